@@ -1,0 +1,15 @@
+using Busway.Platform;
+
+namespace Busway.Game;
+
+/// <summary>The game as the host sees it: its scene table and what it makes before the first scene.</summary>
+public static class BuswayGame
+{
+    public const string Title = "Busway";
+
+    /// <summary>Every scene of the build, in build-index order.</summary>
+    public static SceneTable BuildSceneTable() => GameScenes.Build();
+
+    /// <summary>Runs before the start scene loads.</summary>
+    public static void Boot(Engine engine, GameOptions options) => GameScenes.Boot(engine, options);
+}

@@ -1,0 +1,87 @@
+namespace Busway.Platform;
+
+public enum AudioPlayKind { Play, OneShot }
+
+/// <summary>A clip that was played: by whom, how and when (real seconds since start).</summary>
+public readonly record struct AudioPlayRecord(string Clip, string Source, AudioPlayKind Kind, double At, float Volume);
+
+/// <summary>Where sources send their sound.</summary>
+public interface IAudioBackend
+{
+    void Play(AudioSource source, AudioClip clip, bool oneShot);
+    void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale);
+    void Stop(AudioSource source);
+    bool IsPlaying(AudioSource source);
+    /// <summary>Once per frame: volumes, pitches, loops.</summary>
+    void Update();
+}
+
+/// <summary>The global audio: master volume, the backend, and a record of what was played.</summary>
+public static class AudioOut
+{
+    private static readonly List<AudioPlayRecord> Plays = new();
+    private static float _globalVolume = 1f;
+
+    /// <summary>The global volume (the pause action sets it to 0).</summary>
+    public static float GlobalVolume
+    {
+        get => _globalVolume;
+        set => _globalVolume = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>A further factor from the player's settings (master × effects, or 0 when muted).</summary>
+    public static float SettingsVolume { get; set; } = 1f;
+
+    public static IAudioBackend Backend { get; set; } = new SilentAudio();
+
+    public static IReadOnlyList<AudioPlayRecord> Played
+    {
+        get { lock (Plays) return Plays.ToArray(); }
+    }
+
+    public static int CountPlayed(string clipName)
+    {
+        lock (Plays) return Plays.Count(p => p.Clip == clipName);
+    }
+
+    internal static void Record(AudioSource source, AudioClip clip, AudioPlayKind kind)
+    {
+        lock (Plays)
+        {
+            if (Plays.Count > 10_000) Plays.RemoveRange(0, 5_000);
+            Plays.Add(new AudioPlayRecord(clip.Name, source.IsAttached ? source.Owner.Name : "", kind, Clock.RealElapsed, GlobalVolume * source.Volume));
+        }
+    }
+
+    internal static void Update() => Backend.Update();
+
+    internal static void Reset()
+    {
+        lock (Plays) Plays.Clear();
+        _globalVolume = 1f;
+    }
+}
+
+/// <summary>No device: sources keep their state by the clock, nothing sounds.</summary>
+public sealed class SilentAudio : IAudioBackend
+{
+    private readonly Dictionary<AudioSource, (AudioClip Clip, double Started)> _playing = new();
+
+    public void Play(AudioSource source, AudioClip clip, bool oneShot) => _playing[source] = (clip, Clock.RealElapsed);
+
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale) { }
+
+    public void Stop(AudioSource source) => _playing.Remove(source);
+
+    public bool IsPlaying(AudioSource source) =>
+        _playing.TryGetValue(source, out var p) && (source.Loop || Clock.RealElapsed - p.Started < p.Clip.Length / Math.Max(0.01f, source.Pitch));
+
+    public void Update()
+    {
+        if (_playing.Count == 0) return;
+        List<AudioSource>? gone = null;
+        foreach (var (s, _) in _playing)
+            if (s.IsDestroyed) (gone ??= new()).Add(s);
+        if (gone is not null) foreach (var s in gone) _playing.Remove(s);
+    }
+}

@@ -1,0 +1,423 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Busway.Platform;
+
+/// <summary>Something run once per physics step after the behaviours' own step work (the physics world).</summary>
+public interface IStepHook
+{
+    void Step(float dt);
+}
+
+/// <summary>
+/// The engine: the running scenes, the frame loop and the lifecycle bookkeeping. One frame
+/// (<see cref="Tick"/>): start pending behaviours; the physics steps due by scaled time (each:
+/// behaviours' <c>OnStep</c>, then the step hooks); <c>OnFrame</c>; sequences; scheduled calls;
+/// the main-thread queue; <c>OnLateFrame</c>; scene loads. Drawing and the immediate-mode pass
+/// follow in the host.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    /// <summary>At most this many physics steps in one frame, so a slow frame cannot spiral.</summary>
+    public const int MaxStepsPerFrame = 5;
+
+    [Flags]
+    private enum Hooks { None = 0, Frame = 1, Step = 2, Late = 4, Gui = 8 }
+
+    private static readonly ConcurrentDictionary<Type, Hooks> HookCache = new();
+
+    private readonly List<Behaviour> _frame = new();
+    private readonly List<Behaviour> _step = new();
+    private readonly List<Behaviour> _late = new();
+    private readonly List<Behaviour> _gui = new();
+    private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<Behaviour> _startNow = new();
+    private readonly ConcurrentQueue<Action> _mainThread = new();
+    private readonly Dictionary<Type, object> _services = new();
+    private double _stepAccumulator;
+    private int _destroyedSinceCompact;
+
+    public Engine(SceneTable scenes)
+    {
+        Scenes = scenes;
+        Current = this;
+        Clock.Reset();
+        PlayerInput.Reset();
+        AudioOut.Reset();
+        Persistent = new Scene(this, "kept", -1, persistent: true) { IsLive = true };
+        ActiveScene = new Scene(this, "empty", -1) { IsLive = true };
+        Loader = new SceneLoaderCore(this);
+    }
+
+    /// <summary>The engine of this run.</summary>
+    public static Engine? Current { get; private set; }
+
+    public SceneTable Scenes { get; }
+
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>Where objects kept across loads live.</summary>
+    public Scene Persistent { get; }
+
+    internal SceneLoaderCore Loader { get; }
+
+    internal SequenceRunner Sequences { get; } = new();
+
+    internal ScheduledCalls Schedules { get; } = new();
+
+    public List<IStepHook> StepHooks { get; } = new();
+
+    /// <summary>Raised when a component is attached to an object of any scene.</summary>
+    public event Action<Component>? ComponentAttached;
+
+    /// <summary>Raised after a scene has been switched in and its objects created.</summary>
+    public event Action<Scene>? SceneSwitchedIn;
+
+    /// <summary>Raised before a scene's objects are switched off and destroyed.</summary>
+    public event Action<Scene>? SceneSwitchingOut;
+
+    /// <summary>Raised at the start of every frame, before anything else.</summary>
+    public event Action? FrameStarting;
+
+    /// <summary>True once the game asked to quit.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Headless runs build a scene one step per frame; windowed runs may use a time budget.</summary>
+    public double LoadBudgetSeconds { get; set; }
+
+    public int BehaviourCount => _frame.Count + _step.Count;
+
+    public void Quit()
+    {
+        if (!QuitRequested) Log.Info("Application quit requested");
+        QuitRequested = true;
+    }
+
+    // ---- services -----------------------------------------------------------------------------
+
+    public T GetService<T>(Func<Engine, T> create) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = create(this);
+        _services[typeof(T)] = made;
+        return made;
+    }
+
+    public T? FindService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Queues work for the main thread; safe from any thread. It runs during the next frame.</summary>
+    public void RunOnMainThread(Action work) => _mainThread.Enqueue(work);
+
+    // ---- the frame ----------------------------------------------------------------------------
+
+    public void Tick(float realDelta)
+    {
+        if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
+        FrameStarting?.Invoke();
+        Clock.FrameCount++;
+        Clock.UnscaledDelta = realDelta;
+        float scaled = realDelta * Clock.Scale;
+        Clock.DeltaOfFrame = scaled;
+        Clock.Delta = scaled;
+        Clock.Elapsed += scaled;
+        Clock.RealElapsed += realDelta;
+        PlayerInput.BeginFrame();
+
+        RunStarts();
+        RunSteps(scaled);
+
+        Clock.Delta = scaled;
+        RunList(_frame, Hooks.Frame);
+        Sequences.Resume();
+        Schedules.RunDue();
+        DrainMainThread();
+        RunList(_late, Hooks.Late);
+        Compact();
+        Loader.Process();
+        AudioOut.Update();
+    }
+
+    /// <summary>Runs the immediate-mode GUI pass of every active behaviour that has one.</summary>
+    public void RunImmediateGui(ImmediateGui gui)
+    {
+        int n = _gui.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _gui[i];
+            if (b.Started && b.IsActiveAndEnabled) b.RunImmediateGui(gui);
+        }
+    }
+
+    private void RunStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        _startNow.Clear();
+        _startNow.AddRange(_pendingStart);
+        _pendingStart.Clear();
+        foreach (var b in _startNow)
+        {
+            if (b.Destroyed) continue;
+            if (b.Started) continue;
+            if (!b.IsActiveAndEnabled)
+            {
+                b.StartPending = false;
+                continue;
+            }
+            b.StartPending = false;
+            b.Started = true;
+            b.RunStart();
+        }
+        _startNow.Clear();
+    }
+
+    private void RunSteps(float scaled)
+    {
+        _stepAccumulator += scaled;
+        int steps = 0;
+        const double eps = 1e-7;
+        while (_stepAccumulator + eps >= Clock.FixedStep && steps < MaxStepsPerFrame)
+        {
+            Clock.InStep = true;
+            Clock.Delta = Clock.FixedStep;
+            RunList(_step, Hooks.Step);
+            for (int i = 0; i < StepHooks.Count; i++) StepHooks[i].Step(Clock.FixedStep);
+            Clock.InStep = false;
+            _stepAccumulator -= Clock.FixedStep;
+            steps++;
+        }
+        if (steps == MaxStepsPerFrame && _stepAccumulator > Clock.FixedStep) _stepAccumulator = Clock.FixedStep * 0.5;
+        if (_stepAccumulator < 0) _stepAccumulator = 0;
+        Clock.StepBlend = (float)Math.Clamp(_stepAccumulator / Clock.FixedStep, 0, 1);
+    }
+
+    private static void RunList(List<Behaviour> list, Hooks which)
+    {
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = list[i];
+            if (!b.Started || !b.IsActiveAndEnabled) continue;
+            switch (which)
+            {
+                case Hooks.Frame: b.RunFrame(); break;
+                case Hooks.Step: b.RunStep(); break;
+                case Hooks.Late: b.RunLateFrame(); break;
+            }
+        }
+    }
+
+    private void DrainMainThread()
+    {
+        int n = _mainThread.Count;
+        for (int i = 0; i < n && _mainThread.TryDequeue(out var work); i++) work();
+    }
+
+    private void Compact()
+    {
+        if (_destroyedSinceCompact == 0) return;
+        _destroyedSinceCompact = 0;
+        _frame.RemoveAll(static b => b.Destroyed);
+        _step.RemoveAll(static b => b.Destroyed);
+        _late.RemoveAll(static b => b.Destroyed);
+        _gui.RemoveAll(static b => b.Destroyed);
+    }
+
+    // ---- lifecycle bookkeeping ----------------------------------------------------------------
+
+    private static Hooks HooksOf(Type t) => HookCache.GetOrAdd(t, static type =>
+    {
+        Hooks h = Hooks.None;
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        bool Overrides(string name, Type[] args) => type.GetMethod(name, flags, args)?.DeclaringType != typeof(Behaviour);
+        if (Overrides("OnFrame", Type.EmptyTypes)) h |= Hooks.Frame;
+        if (Overrides("OnStep", Type.EmptyTypes)) h |= Hooks.Step;
+        if (Overrides("OnLateFrame", Type.EmptyTypes)) h |= Hooks.Late;
+        if (Overrides("OnImmediateGui", new[] { typeof(ImmediateGui) })) h |= Hooks.Gui;
+        return h;
+    });
+
+    internal void ComponentAdded(Component c) => ComponentAttached?.Invoke(c);
+
+    internal void Awaken(Behaviour b)
+    {
+        if (b.Created || b.Destroyed) return;
+        b.Created = true;
+        var hooks = HooksOf(b.GetType());
+        if ((hooks & Hooks.Frame) != 0) _frame.Add(b);
+        if ((hooks & Hooks.Step) != 0) _step.Add(b);
+        if ((hooks & Hooks.Late) != 0) _late.Add(b);
+        if ((hooks & Hooks.Gui) != 0) _gui.Add(b);
+        b.RunCreate();
+        if (b.Enabled && !b.Destroyed && b.Owner.ActiveInHierarchy) SwitchOn(b);
+    }
+
+    private void SwitchOn(Behaviour b)
+    {
+        if (b.SwitchedOn) return;
+        b.SwitchedOn = true;
+        b.RunSwitchOn();
+        if (!b.Started && !b.StartPending && !b.Destroyed)
+        {
+            b.StartPending = true;
+            _pendingStart.Add(b);
+        }
+    }
+
+    private static void SwitchOff(Behaviour b)
+    {
+        if (!b.SwitchedOn) return;
+        b.SwitchedOn = false;
+        b.RunSwitchOff();
+    }
+
+    internal void ObjectActivated(SceneObject obj)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b) continue;
+            if (!obj.ActiveInHierarchy) return;
+            if (!b.Created) Awaken(b);
+            else if (b.Enabled) SwitchOn(b);
+        }
+    }
+
+    internal void ObjectDeactivated(SceneObject obj)
+    {
+        Sequences.StopAllOn(obj);
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Behaviour b && b.Created) SwitchOff(b);
+        }
+    }
+
+    /// <summary>An object tree entered a live scene already switched on: notices, parents first.</summary>
+    internal void SubtreeSwitchedIn(SceneObject root)
+    {
+        if (!root.ActiveInHierarchy) return;
+        ObjectActivated(root);
+        var children = root.Children;
+        for (int i = 0; i < children.Count; i++) SubtreeSwitchedIn(children[i]);
+    }
+
+    internal void EnabledChanged(Behaviour b)
+    {
+        if (!b.Owner.Scene.IsLive || !b.Owner.ActiveInHierarchy || b.Destroyed) return;
+        if (!b.Created) { if (b.Enabled) Awaken(b); return; }
+        if (b.Enabled) SwitchOn(b);
+        else SwitchOff(b);
+    }
+
+    internal void DestroyObject(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        if (obj.ActiveInHierarchy) SwitchOffTree(obj);
+        DestroyTree(obj);
+    }
+
+    private void SwitchOffTree(SceneObject obj)
+    {
+        ObjectDeactivated(obj);
+        foreach (var c in obj.Children.ToArray()) if (c.ActiveInHierarchy) SwitchOffTree(c);
+    }
+
+    private void DestroyTree(SceneObject obj)
+    {
+        foreach (var c in obj.Children.ToArray()) DestroyTree(c);
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || b.Destroyed) continue;
+            b.Destroyed = true;
+            _destroyedSinceCompact++;
+            if (b.Created) b.RunDestroyed();
+        }
+        obj.MarkDestroyedSelf();
+    }
+
+    internal void Keep(SceneObject obj)
+    {
+        if (obj.Scene.IsPersistent) return;
+        obj.Scene.RemoveRoot(obj);
+        obj.SetSceneRecursive(Persistent);
+        Persistent.AddRoot(obj);
+    }
+
+    /// <summary>Creates a live root object in the active scene (switched in at once).</summary>
+    public SceneObject CreateObject(string name) => ActiveScene.Create(name);
+
+    internal Scene NewScene(string name, int index) => new(this, name, index);
+
+    /// <summary>Replaces the active scene with a fully built one, with every notice.</summary>
+    internal void SwitchTo(Scene next)
+    {
+        var old = ActiveScene;
+        SceneSwitchingOut?.Invoke(old);
+        foreach (var root in old.Roots.ToArray()) root.Destroy();
+        old.IsLive = false;
+        Compact();
+        _destroyedSinceCompact = 1;
+        ActiveScene = next;
+        next.IsLive = true;
+        foreach (var root in next.Roots.ToArray()) SubtreeSwitchedIn(root);
+        SceneSwitchedIn?.Invoke(next);
+    }
+
+    // ---- finding ------------------------------------------------------------------------------
+
+    internal SceneObject? FindActive(string name)
+    {
+        return Search(Persistent) ?? Search(ActiveScene);
+
+        SceneObject? Search(Scene s)
+        {
+            foreach (var r in s.Roots)
+            {
+                var f = Walk(r);
+                if (f is not null) return f;
+            }
+            return null;
+        }
+
+        SceneObject? Walk(SceneObject o)
+        {
+            if (!o.ActiveInHierarchy) return null;
+            if (o.Name == name) return o;
+            foreach (var c in o.Children)
+            {
+                var f = Walk(c);
+                if (f is not null) return f;
+            }
+            return null;
+        }
+    }
+
+    internal T? FindOfType<T>(bool includeInactive) where T : class
+    {
+        foreach (var scene in new[] { ActiveScene, Persistent })
+        {
+            foreach (var r in scene.Roots)
+            {
+                var c = r.GetComponentInChildren<T>(includeInactive);
+                if (c is not null) return c;
+            }
+        }
+        return null;
+    }
+
+    internal List<T> FindAllOfType<T>(bool includeInactive) where T : class
+    {
+        var list = new List<T>();
+        foreach (var r in ActiveScene.Roots) r.GetComponentsInChildren(list, includeInactive);
+        foreach (var r in Persistent.Roots) r.GetComponentsInChildren(list, includeInactive);
+        return list;
+    }
+
+    public void Dispose()
+    {
+        if (Current == this) Current = null;
+        Sequences.Clear();
+        Schedules.Clear();
+    }
+}

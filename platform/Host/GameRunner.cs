@@ -1,0 +1,190 @@
+using System.Diagnostics;
+
+namespace Busway.Platform;
+
+/// <summary>
+/// The one main loop, for the window and the headless runner alike: open the store and the log,
+/// start the engine, let the game make its kept objects, load the first scene, then run frames
+/// until the game quits, the window closes, the frame or time limit is reached or the script ends.
+/// </summary>
+public sealed class GameRunner : IDisposable
+{
+    public const float HeadlessFrame = 1f / 60f;
+
+    private readonly GameOptions _options;
+    private readonly SceneTable _table;
+    private readonly Action<Engine, GameOptions>? _boot;
+    private readonly HeadlessGui _headlessGui = new();
+
+    public GameRunner(GameOptions options, SceneTable table, Action<Engine, GameOptions>? boot = null, IGameWindow? window = null)
+    {
+        _options = options;
+        _table = table;
+        _boot = boot;
+        Window = window;
+    }
+
+    public Engine Engine { get; private set; } = null!;
+
+    public IGameWindow? Window { get; }
+
+    public GameOptions Options => _options;
+
+    public HeadlessGui HeadlessGui => _headlessGui;
+
+    public long FramesRun { get; private set; }
+
+    public double SecondsRun { get; private set; }
+
+    /// <summary>Raised after each frame (the scenario runner and benchmarks watch this).</summary>
+    public event Action? FrameDone;
+
+    /// <summary>Opens everything and loads the start scene. False with a message when it cannot start.</summary>
+    public bool Start(out string error)
+    {
+        error = "";
+        if (_options.DataDir is not null) DataFolder.Path = _options.DataDir;
+        try
+        {
+            Directory.CreateDirectory(DataFolder.Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"cannot use the data folder {DataFolder.Path}: {e.Message}";
+            return false;
+        }
+        Log.Reset();
+        Log.OpenFile(DataFolder.File("busway.log"));
+        PrefsStore.Open(DataFolder.Path);
+        if (Window is not null && !Window.Open(_options, out error)) return false;
+
+        Engine = new Engine(_table);
+        Engine.LoadBudgetSeconds = Window is null ? 0 : 0.008;
+        _boot?.Invoke(Engine, _options);
+
+        if (_options.Scene is not null)
+        {
+            var entry = _table.ByName(_options.Scene);
+            if (entry is null)
+            {
+                error = $"there is no scene named \"{_options.Scene}\" (scenes: {string.Join(", ", _table.Entries.Select(e => e.Name))})";
+                return false;
+            }
+            SceneLoader.LoadNow(entry.BuildIndex);
+        }
+        else
+        {
+            SceneLoader.LoadNow(0);
+        }
+        // The first scene replaces the empty one before the first frame.
+        Engine.Loader.Process();
+        return true;
+    }
+
+    /// <summary>Runs one frame: poll, tick, draw.</summary>
+    public void Frame()
+    {
+        float dt = Window is null ? HeadlessFrame : Window.BeginFrame();
+        Engine.Tick(dt);
+        if (Window is not null) Window.Draw(Engine);
+        else
+        {
+            _headlessGui.BeginPass();
+            Engine.RunImmediateGui(_headlessGui);
+        }
+        FramesRun++;
+        SecondsRun += dt;
+        FrameDone?.Invoke();
+    }
+
+    public bool ShouldStop =>
+        Engine.QuitRequested
+        || (Window?.CloseRequested ?? false)
+        || (_options.Frames is { } f && FramesRun >= f)
+        || (_options.Seconds is { } s && SecondsRun + 1e-9 >= s);
+
+    /// <summary>Runs until a stop condition; returns the exit status.</summary>
+    public int RunLoop()
+    {
+        while (!ShouldStop) Frame();
+        return 0;
+    }
+
+    public void Dispose()
+    {
+        Log.Info("Shutting down");
+        Engine?.Dispose();
+        Window?.Dispose();
+        PrefsStore.Close();
+        Log.Flush();
+        Log.OpenFile(null);
+    }
+
+    /// <summary>The whole program: options, start, loop (or script), exit status.</summary>
+    public static int Main(string[] args, SceneTable table, Action<Engine, GameOptions>? boot, Func<IGameWindow>? windowFactory)
+    {
+        GameOptions options;
+        try
+        {
+            options = GameOptions.Parse(args);
+        }
+        catch (OptionsException e)
+        {
+            Console.Error.WriteLine($"busway: {e.Message}");
+            Console.Error.WriteLine(GameOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(GameOptions.Usage);
+            return 0;
+        }
+        ScenarioScript? script = null;
+        if (options.Script is not null)
+        {
+            try
+            {
+                script = ScenarioScript.Load(options.Script);
+            }
+            catch (ScenarioException e)
+            {
+                Console.Error.WriteLine($"busway: {e.Message}");
+                return 2;
+            }
+        }
+        var window = options.Headless ? null : windowFactory?.Invoke();
+        if (!options.Headless && window is null)
+        {
+            Console.Error.WriteLine("busway: this build has no window; use --headless");
+            return 2;
+        }
+        using var runner = new GameRunner(options, table, boot, window);
+        try
+        {
+            if (!runner.Start(out var error))
+            {
+                Console.Error.WriteLine($"busway: {error}");
+                return 3;
+            }
+            if (script is not null)
+            {
+                var result = new ScenarioRunner(runner).Run(script);
+                if (!result.Passed)
+                {
+                    Console.Error.WriteLine($"busway: {result.Message}");
+                    return 1;
+                }
+                Console.WriteLine($"scenario {options.Script}: {result.Message}");
+                return 0;
+            }
+            return runner.RunLoop();
+        }
+        catch (Exception e)
+        {
+            var report = CrashReport.Write(e, runner);
+            Console.Error.WriteLine($"busway: the game stopped on an error: {e.GetType().Name}: {e.Message}");
+            if (report is not null) Console.Error.WriteLine($"busway: a crash report was written to {report}");
+            return 70;
+        }
+    }
+}

@@ -1,0 +1,20 @@
+namespace Busway.Platform;
+
+/// <summary>A window the main loop draws into. The headless runner has none.</summary>
+public interface IGameWindow : IDisposable
+{
+    /// <summary>Opens the window; false (with a one-line message) when it cannot.</summary>
+    bool Open(GameOptions options, out string error);
+
+    /// <summary>The player closed the window.</summary>
+    bool CloseRequested { get; }
+
+    /// <summary>Polls the devices into the input path and returns the real frame time.</summary>
+    float BeginFrame();
+
+    /// <summary>Draws the running scenes, the UI and the immediate-mode pass; presents.</summary>
+    void Draw(Engine engine);
+
+    /// <summary>Writes a PNG of the next drawn frame to that path.</summary>
+    void Screenshot(string path);
+}

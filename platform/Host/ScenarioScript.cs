@@ -1,0 +1,58 @@
+namespace Busway.Platform;
+
+public sealed class ScenarioException : Exception
+{
+    public ScenarioException(string message) : base(message) { }
+}
+
+public sealed record ScenarioLine(int Number, string Command, string Args, string Text);
+
+/// <summary>A scenario script: one command a line; '#' starts a comment.</summary>
+public sealed class ScenarioScript
+{
+    private ScenarioScript(string name, List<ScenarioLine> lines) { Name = name; Lines = lines; }
+
+    public string Name { get; }
+
+    public IReadOnlyList<ScenarioLine> Lines { get; }
+
+    public static ScenarioScript Load(string path)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ScenarioException($"cannot read the script {path}: {e.Message}");
+        }
+        return Parse(text, path);
+    }
+
+    public static ScenarioScript Parse(string text, string name = "script")
+    {
+        var lines = new List<ScenarioLine>();
+        int n = 0;
+        foreach (var raw in text.Split('\n'))
+        {
+            n++;
+            var line = StripComment(raw).Trim();
+            if (line.Length == 0) continue;
+            int sp = line.IndexOfAny(new[] { ' ', '\t' });
+            var cmd = sp < 0 ? line : line[..sp];
+            var args = sp < 0 ? "" : line[(sp + 1)..].Trim();
+            if (!ScenarioCommands.Exists(cmd)) throw new ScenarioException($"{name}:{n}: unknown command \"{cmd}\"");
+            lines.Add(new ScenarioLine(n, cmd, args, raw.Trim()));
+        }
+        return new ScenarioScript(name, lines);
+    }
+
+    private static string StripComment(string line)
+    {
+        bool quoted = false;
+        for (int i = 0; i < line.Length; i++)
+        {
+            if (line[i] == '"') quoted = !quoted;
+            else if (line[i] == '#' && !quoted) return line[..i];
+        }
+        return line;
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+
+namespace Busway.Platform;
+
+/// <summary>
+/// The one input path: devices (the window) and scenario scripts both feed it, and behaviours
+/// read it. Edges (went down, went up) are computed once per frame.
+/// </summary>
+public static class PlayerInput
+{
+    private const int KeyCount = (int)Key.Slash + 1;
+    private const int PadCount = (int)PadButton.DpadRight + 1;
+
+    private static readonly bool[] DeviceHeld = new bool[KeyCount];
+    private static readonly bool[] InjectedHeld = new bool[KeyCount];
+    private static readonly bool[] Held = new bool[KeyCount];
+    private static readonly bool[] WasHeld = new bool[KeyCount];
+    private static readonly bool[] TapPending = new bool[KeyCount];
+    private static readonly bool[] PadHeld = new bool[PadCount];
+    private static readonly bool[] PadWas = new bool[PadCount];
+    private static readonly bool[] PadDevice = new bool[PadCount];
+    private static Vector2 _pointerDeltaDevice;
+    private static Vector2 _pointerDeltaInjected;
+
+    /// <summary>The pointer in window pixels.</summary>
+    public static Vector2 PointerPosition { get; set; }
+
+    /// <summary>The pointer's movement this frame in pixels.</summary>
+    public static Vector2 PointerDelta { get; private set; }
+
+    public static bool PointerHeld { get; set; }
+
+    public static float Wheel { get; set; }
+
+    public static bool PadConnected { get; set; }
+
+    public static Vector2 LeftStick { get; set; }
+
+    public static Vector2 RightStick { get; set; }
+
+    public static float LeftTrigger { get; set; }
+
+    public static float RightTrigger { get; set; }
+
+    /// <summary>Raised when the pad in use disconnects.</summary>
+    public static event Action? PadDisconnected;
+
+    public static bool WentDown(Key key) => Held[(int)key] && !WasHeld[(int)key];
+
+    public static bool IsHeld(Key key) => Held[(int)key];
+
+    public static bool WentUp(Key key) => !Held[(int)key] && WasHeld[(int)key];
+
+    public static bool WentDown(PadButton b) => PadHeld[(int)b] && !PadWas[(int)b];
+
+    public static bool IsHeld(PadButton b) => PadHeld[(int)b];
+
+    /// <summary>The back key (Escape) went down this frame.</summary>
+    public static bool BackPressed => WentDown(Key.Escape);
+
+    /// <summary>"Mouse X" and "Mouse Y": the pointer's movement in pixels × 0.1 this frame
+    /// ("Mouse Y" grows upwards). Unknown names read 0.</summary>
+    public static float Axis(string name) => name switch
+    {
+        "Mouse X" => PointerDelta.X * 0.1f,
+        "Mouse Y" => -PointerDelta.Y * 0.1f,
+        _ => 0f,
+    };
+
+    // ---- feeding --------------------------------------------------------------------------------
+
+    /// <summary>A device's key state (the window polls its keyboard into this).</summary>
+    public static void SetDeviceKey(Key key, bool held) => DeviceHeld[(int)key] = held;
+
+    public static void SetDevicePad(PadButton b, bool held) => PadDevice[(int)b] = held;
+
+    public static void AddDevicePointerDelta(Vector2 d) => _pointerDeltaDevice += d;
+
+    /// <summary>Scripts and tests press and release keys here, through the same path.</summary>
+    public static void Inject(Key key, bool held) => InjectedHeld[(int)key] = held;
+
+    /// <summary>Holds the key for exactly one frame.</summary>
+    public static void Tap(Key key) => TapPending[(int)key] = true;
+
+    public static void InjectPointerDelta(Vector2 d) => _pointerDeltaInjected += d;
+
+    public static void RaisePadDisconnected() => PadDisconnected?.Invoke();
+
+    /// <summary>Releases everything held (the window lost focus).</summary>
+    public static void ReleaseAll()
+    {
+        Array.Clear(DeviceHeld);
+        Array.Clear(InjectedHeld);
+        Array.Clear(PadDevice);
+        PointerHeld = false;
+        LeftStick = RightStick = Vector2.Zero;
+        LeftTrigger = RightTrigger = 0;
+        Released?.Invoke();
+    }
+
+    /// <summary>Raised by <see cref="ReleaseAll"/> so on-screen controls let go too.</summary>
+    public static event Action? Released;
+
+    internal static void BeginFrame()
+    {
+        for (int i = 0; i < KeyCount; i++)
+        {
+            WasHeld[i] = Held[i];
+            Held[i] = DeviceHeld[i] || InjectedHeld[i] || TapPending[i];
+            TapPending[i] = false;
+        }
+        for (int i = 0; i < PadCount; i++)
+        {
+            PadWas[i] = PadHeld[i];
+            PadHeld[i] = PadDevice[i];
+        }
+        PointerDelta = _pointerDeltaDevice + _pointerDeltaInjected;
+        _pointerDeltaDevice = Vector2.Zero;
+        _pointerDeltaInjected = Vector2.Zero;
+    }
+
+    internal static void Reset()
+    {
+        Array.Clear(DeviceHeld);
+        Array.Clear(InjectedHeld);
+        Array.Clear(Held);
+        Array.Clear(WasHeld);
+        Array.Clear(TapPending);
+        Array.Clear(PadHeld);
+        Array.Clear(PadWas);
+        Array.Clear(PadDevice);
+        PointerDelta = Vector2.Zero;
+        _pointerDeltaDevice = _pointerDeltaInjected = Vector2.Zero;
+        PointerHeld = false;
+        AppState.Reset();
+    }
+}

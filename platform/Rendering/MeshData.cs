@@ -1,0 +1,51 @@
+using System.Numerics;
+
+namespace Busway.Platform;
+
+/// <summary>Triangle mesh data made in code (positions, normals, texture coordinates, indices).
+/// Pure data: headless runs build scenes with it; the window uploads it when it first draws it.</summary>
+public sealed class MeshData
+{
+    public MeshData(Vector3[] positions, Vector3[] normals, Vector2[] uvs, int[] indices)
+    {
+        if (normals.Length != positions.Length || uvs.Length != positions.Length)
+            throw new ArgumentException("positions, normals and uvs must have the same length");
+        if (indices.Length % 3 != 0) throw new ArgumentException("indices must come in threes");
+        Positions = positions;
+        Normals = normals;
+        Uvs = uvs;
+        Indices = indices;
+        Bounds = BoundsOf(positions);
+    }
+
+    public Vector3[] Positions { get; }
+
+    public Vector3[] Normals { get; }
+
+    public Vector2[] Uvs { get; }
+
+    public int[] Indices { get; }
+
+    /// <summary>Per-vertex colours (optional; multiplied with the material colour).</summary>
+    public Rgba[]? Colours { get; set; }
+
+    public (Vector3 Min, Vector3 Max) Bounds { get; }
+
+    public int TriangleCount => Indices.Length / 3;
+
+    /// <summary>Whatever the window made of it (its GPU handle).</summary>
+    internal object? DeviceHandle { get; set; }
+
+    private static (Vector3, Vector3) BoundsOf(Vector3[] p)
+    {
+        if (p.Length == 0) return (Vector3.Zero, Vector3.Zero);
+        var min = p[0];
+        var max = p[0];
+        foreach (var v in p)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        return (min, max);
+    }
+}

@@ -1,0 +1,22 @@
+namespace Busway.Platform;
+
+public enum TextAlign { Left, Centre, Right }
+
+/// <summary>A text label.</summary>
+public sealed class Label : Behaviour
+{
+    public string Text { get; set; } = "";
+
+    public float FontSize { get; set; } = 28;
+
+    public Rgba Colour { get; set; } = Rgba.White;
+
+    public TextAlign Align { get; set; } = TextAlign.Centre;
+
+    /// <summary>Outline thickness in canvas units (0: none).</summary>
+    public float Outline { get; set; }
+
+    public Rgba OutlineColour { get; set; } = new(0, 0, 0, 200);
+
+    public bool Bold { get; set; }
+}

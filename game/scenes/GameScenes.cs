@@ -2,23 +2,29 @@ using Busway.Platform;
 
 namespace Busway.Game;
 
-/// <summary>The scene table of the build.</summary>
+/// <summary>The scene table of the build. Each scene's builder lives beside it in this folder.</summary>
 internal static class GameScenes
 {
+    public const int LevelCount = 20;
+
     public static SceneTable Build()
     {
         var table = new SceneTable();
-        table.Add("Start", _ => { });
-        table.Add("Splash", _ => { });
-        table.Add("NewMainMenu", _ => { });
-        for (int n = 1; n <= 20; n++) table.Add("Level" + n, _ => { });
-        table.Add("CityStuntMode", _ => { });
-        table.Add("Main Menu", _ => { });
-        table.Add("Game Over", _ => { });
+        table.Add("Start", StartScene.Build);           // build index 0: the ad manager and the consent dialog
+        table.Add("Splash", SplashScene.Build);         // build index 1
+        table.Add("NewMainMenu", MenuScene.Build);
+        for (int n = 1; n <= LevelCount; n++)
+        {
+            int level = n;
+            table.Add("Level" + n, scene => LevelScene.Build(scene, level));
+        }
+        table.Add("CityStuntMode", FreeDriveScene.Build);
+        table.Add("Main Menu", ResultScenes.BuildMainMenu);
+        table.Add("Game Over", ResultScenes.BuildGameOver);
+        TestScenes.AddTo(table);
         return table;
     }
 
-    public static void Boot(Engine engine, GameOptions options)
-    {
-    }
+    /// <summary>Runs before the start scene: with --scene the ad manager is made here first.</summary>
+    public static void Boot(Engine engine, GameOptions options) => StartScene.Boot(engine, options);
 }

@@ -1,0 +1,12 @@
+using Busway.Platform;
+
+namespace Busway.Game;
+
+internal static class MenuScene
+{
+    public static IEnumerable<float> Build(Scene scene)
+    {
+        yield return 1f;
+    }
+
+}

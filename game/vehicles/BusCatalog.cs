@@ -1,0 +1,33 @@
+using System.Numerics;
+using Busway.Platform;
+
+namespace Busway.Game;
+
+/// <summary>What tells one bus from another.</summary>
+public sealed record BusSpec(
+    int Number, string Name, Vector3 Size, float Mass, float TopSpeed, float ZeroToTop, float Grip, Rgba Colour)
+{
+    /// <summary>Garage bars, 0 to 1.</summary>
+    public float SpeedRating => Math.Clamp(TopSpeed / 40f, 0f, 1f);
+
+    public float AccelerationRating => Math.Clamp(1f - (ZeroToTop - 4f) / 10f, 0f, 1f);
+
+    public float GripRating => Math.Clamp(Grip / 1.6f, 0f, 1f);
+}
+
+/// <summary>The six buses.</summary>
+public static class BusCatalog
+{
+    public static readonly IReadOnlyList<BusSpec> All = new[]
+    {
+        new BusSpec(1, "City Hopper", new Vector3(2.5f, 3.0f, 9f), 9000, 24, 10, 1.0f, Rgba.Hex("#F2B233")),
+        new BusSpec(2, "School Runner", new Vector3(2.5f, 3.1f, 10f), 9500, 26, 9.5f, 1.05f, Rgba.Hex("#F7D21E")),
+        new BusSpec(3, "Coastliner", new Vector3(2.55f, 3.4f, 11f), 11000, 28, 9, 1.1f, Rgba.Hex("#2E9BD6")),
+        new BusSpec(4, "Night Express", new Vector3(2.55f, 3.3f, 11.5f), 11500, 31, 8.5f, 1.15f, Rgba.Hex("#7B3FC4")),
+        new BusSpec(5, "Double Decker", new Vector3(2.55f, 4.3f, 10.5f), 12500, 30, 8, 1.2f, Rgba.Hex("#D93A2B")),
+        new BusSpec(6, "Stunt Coach", new Vector3(2.6f, 3.2f, 12f), 10500, 36, 6.5f, 1.35f, Rgba.Hex("#2BBF6A")),
+    };
+
+    public static BusSpec Get(int number) =>
+        number >= 1 && number <= All.Count ? All[number - 1] : throw new ArgumentOutOfRangeException(nameof(number), $"there is no bus {number} (1 to {All.Count})");
+}

@@ -39,6 +39,7 @@ internal static class StartScene
             a.Enabled = false;
             a.consentDialog = placeholderDialog;
         });
+        obj.KeepAcrossLoads();
         // The answer paths also ask for the splash scene; the runner's load of NAME comes after and wins.
         if (PrefsStore.ReadInt(ProgressKeys.Consent) == 1) ads.AcceptGDPRConsent();
         else ads.DoNotAcceptGDPRConsenet();

@@ -64,6 +64,11 @@ public sealed class RaylibWindow : IGameWindow
             error = reason;
             return false;
         }
+        if (!NativeChecks.XDisplayAnswers())
+        {
+            error = $"cannot connect to the display \"{Environment.GetEnvironmentVariable("DISPLAY")}\"; check DISPLAY, or run with --headless";
+            return false;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
         if (options.Extra.ContainsKey("hidden")) flags |= ConfigFlags.HiddenWindow;
@@ -80,6 +85,7 @@ public sealed class RaylibWindow : IGameWindow
         _renderer.Load();
         _painter.Load();
         _gui = new RaylibGui(_painter);
+        NativeChecks.QuietSoundLibrary();
         _audio = RaylibAudio.TryStart();
         Log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, font {_painter.Fonts.Source}, audio {(_audio ? "on" : "silent")}");
         return true;

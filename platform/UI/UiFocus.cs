@@ -144,14 +144,14 @@ public sealed partial class UiFocus
         }
         if (best is null)
         {
-            // Nothing further that way: wrap round to the far side, nearest in line.
+            // Nothing further that way: wrap round to the farthest control on the other side.
             foreach (var c in list)
             {
                 if (ReferenceEquals(c.Control, Focused)) continue;
                 var d = c.Box.Centre - from;
                 float along = Vector2.Dot(d, dir);
                 float across = MathF.Abs(dir.X * d.Y - dir.Y * d.X);
-                float score = along + 2f * across;
+                float score = along + 0.5f * across;
                 if (along < -1f && score < bestScore) { bestScore = score; best = c.Control; }
             }
         }

@@ -112,7 +112,7 @@ public sealed class BusSelectionScriptNew : Behaviour
 
     public void LeftButtonClicked()
     {
-        ClickSound.Play();
+        ButtonClick.Play();
         if (BuyDialogOpen) return;
         CarIndex = Math.Max(0, CarIndex - 1);
         if (CarIndex + 1 < Car.Count) Park(Car[CarIndex + 1]);
@@ -123,7 +123,7 @@ public sealed class BusSelectionScriptNew : Behaviour
 
     public void RightButtonClicked()
     {
-        ClickSound.Play();
+        ButtonClick.Play();
         if (BuyDialogOpen) return;
         CarIndex = Math.Min(Car.Count - 1, CarIndex + 1);
         if (CarIndex - 1 >= 0) Park(Car[CarIndex - 1]);
@@ -188,7 +188,7 @@ public sealed class BusSelectionScriptNew : Behaviour
 
     public void BuyButtonClicked()
     {
-        ClickSound.Play();
+        ButtonClick.Play();
         int cash = PrefsStore.ReadInt(ProgressKeys.UserCash);
         if (cash < PriceOf(currentBus)) NotEnoughCashDialog.SetActive(true);
         else BuyDialog.SetActive(true);
@@ -197,7 +197,7 @@ public sealed class BusSelectionScriptNew : Behaviour
 
     public void YesButtonClickedBuyDialog()
     {
-        ClickSound.Play();
+        ButtonClick.Play();
         BuyDialog.SetActive(false);
         leftButton.SetActive(true);
         rightButton.SetActive(true);
@@ -209,21 +209,21 @@ public sealed class BusSelectionScriptNew : Behaviour
 
     public void NoButtonClickedBuyDialog()
     {
-        ClickSound.Play();
+        ButtonClick.Play();
         BuyDialog.SetActive(false);
         ShowLockedButtons();
     }
 
     public void OkButtonNotEnoughCash()
     {
-        ClickSound.Play();
+        ButtonClick.Play();
         NotEnoughCashDialog.SetActive(false);
         ShowLockedButtons();
     }
 
     public void SelectButtonClicked()
     {
-        ClickSound.Play();
+        ButtonClick.Play();
         if (PrefsStore.ReadInt(ProgressKeys.BusStatus(currentBus)) != 1 && currentBus != 1)
         {
             BuyButtonClicked();
@@ -248,7 +248,7 @@ public sealed class BusSelectionScriptNew : Behaviour
 
     public void BackButtonClicked()
     {
-        ClickSound.Play();
+        ButtonClick.Play();
         Loading.SetActive(true);
         StartSequence(OpenMainMenu());
     }
@@ -270,13 +270,13 @@ public sealed class BusSelectionScriptNew : Behaviour
     /// <summary>The video dialog's close button: closes it without watching.</summary>
     public void HideVideoDialogue()
     {
-        ClickSound.Play();
+        ButtonClick.Play();
         WatchVideoDialog.SetActive(false);
     }
 
     public void ShowAd()
     {
-        ClickSound.Play();
+        ButtonClick.Play();
         AdManager.Instance?.ShowRewardedAd();
         WatchVideoDialog.SetActive(false);
     }
@@ -291,7 +291,7 @@ public sealed class BusSelectionScriptNew : Behaviour
     /// <summary>The free-drive button: shows the loading panel and loads the city stunt mode.</summary>
     public void FreeDriveButtonClicked()
     {
-        ClickSound.Play();
+        ButtonClick.Play();
         Loading.SetActive(true);
         StartSequence(WaitforLoadCityStuntMode());
     }

@@ -33,7 +33,7 @@ public sealed class Levelselection : Behaviour
 
     public void LoadLevel(string levelName)
     {
-        ClickSound.Play();
+        ButtonClick.Play();
         if (!LevelButtons.TryParse(levelName, out int n)) return;
         levelNum = n;
         PrefsStore.WriteInt(ProgressKeys.SelectedLevel, levelNum);
@@ -91,7 +91,7 @@ public sealed class Levelselection : Behaviour
 
     public void BackButton()
     {
-        ClickSound.Play();
+        ButtonClick.Play();
         loading.SetActive(true);
         StartSequence(WaitforBack());
     }

@@ -23,8 +23,8 @@ internal static partial class MenuScene
         var show = BuildShowroom(scene, world);
         yield return 0.45f;
 
-        var click = scene.Create(ClickSound.ObjectName);
-        click.AddComponent<AudioSource>(a => a.Clip = ClickSound.MakeClip());
+        var click = scene.Create(ButtonClick.ObjectName);
+        click.AddComponent<AudioSource>(a => a.Clip = ButtonClick.MakeClip());
 
         var mainCamera = scene.Create("MainCamera");
         PlaceMenuCamera(mainCamera);
@@ -108,7 +108,7 @@ internal static partial class MenuScene
         levelScript.AddComponent<AudioSource>();
         levelScript.AddComponent<LevelselectionScript>(l =>
         {
-            l.click = ClickSound.MakeClip("levelclick");
+            l.click = ButtonClick.MakeClip("levelclick");
             l.levelButton = levelUi.Levels;
             l.loading = loading;
             l.lockDialog = levelUi.LockDialog;

@@ -41,7 +41,7 @@ public sealed class MainMenuScriptNew : Behaviour
 
     public void PlayButtonClicked()
     {
-        ClickSound.Play();
+        ButtonClick.Play();
         Loading.SetActive(true);
         AdManager.Instance?.ShowInterstitial();
         StartSequence(OpenGarage());
@@ -68,7 +68,7 @@ public sealed class MainMenuScriptNew : Behaviour
     public void LikeButtonClicked()
     {
         PrefsStore.WriteInt(ProgressKeys.AlreadyRated, 1);
-        ClickSound.Play();
+        ButtonClick.Play();
         RateUsDialog.SetActive(false);
         MainMenuButtons.SetActive(true);
         SafeAddress.Open(gameStorePageLink);
@@ -76,34 +76,34 @@ public sealed class MainMenuScriptNew : Behaviour
 
     public void LaterButtonClicked()
     {
-        ClickSound.Play();
+        ButtonClick.Play();
         RateUsDialog.SetActive(false);
         MainMenuButtons.SetActive(true);
     }
 
     public void ShowExitDialog()
     {
-        ClickSound.Play();
+        ButtonClick.Play();
         MainMenuButtons.SetActive(false);
         ExitDialog.SetActive(true);
     }
 
     public void YesButtonClicked()
     {
-        ClickSound.Play();
+        ButtonClick.Play();
         Engine.Current?.Quit();
     }
 
     public void NoButtonClicked()
     {
-        ClickSound.Play();
+        ButtonClick.Play();
         MainMenuButtons.SetActive(true);
         ExitDialog.SetActive(false);
     }
 
     public void QuitButtonClicked()
     {
-        ClickSound.Play();
+        ButtonClick.Play();
         Engine.Current?.Quit();
     }
 
@@ -115,7 +115,7 @@ public sealed class MainMenuScriptNew : Behaviour
 
     public void MoreAppsButtonClicked()
     {
-        ClickSound.Play();
+        ButtonClick.Play();
         SafeAddress.Open(developerPageLink);
     }
 }

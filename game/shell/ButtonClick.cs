@@ -4,7 +4,7 @@ namespace Busway.Game;
 
 /// <summary>The menu scene's shared click: the object named "buttonclick", found at each press,
 /// has its sound restarted from the beginning.</summary>
-public static class ClickSound
+public static class ButtonClick
 {
     public const string ObjectName = "buttonclick";
 

@@ -79,6 +79,10 @@ public sealed class Engine : IDisposable
     /// <summary>Raised at the start of every frame, before anything else.</summary>
     public event Action? FrameStarting;
 
+    /// <summary>Raised every frame right after the input path has taken this frame's edges,
+    /// before any behaviour runs (menu navigation reads the keys here).</summary>
+    public event Action? InputPolled;
+
     /// <summary>True once the game asked to quit.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -122,6 +126,7 @@ public sealed class Engine : IDisposable
         Clock.Elapsed += scaled;
         Clock.RealElapsed += realDelta;
         PlayerInput.BeginFrame();
+        InputPolled?.Invoke();
 
         RunStarts();
         RunSteps(scaled);

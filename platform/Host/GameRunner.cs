@@ -56,10 +56,12 @@ public sealed class GameRunner : IDisposable
         Log.Reset();
         Log.OpenFile(DataFolder.File("busway.log"));
         PrefsStore.Open(DataFolder.Path);
+        GameSettings.Apply();
         if (Window is not null && !Window.Open(_options, out error)) return false;
 
         Engine = new Engine(_table);
         Engine.LoadBudgetSeconds = Window is null ? 0 : 0.008;
+        UiFocus.Attach(Engine);
         _boot?.Invoke(Engine, _options);
 
         if (_options.Scene is not null)

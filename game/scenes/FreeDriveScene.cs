@@ -1,12 +1,57 @@
+using System.Numerics;
 using Busway.Platform;
 
 namespace Busway.Game;
 
-internal static class FreeDriveScene
+/// <summary>"CityStuntMode": a timed free drive through a small city of streets and ramps to a
+/// golden goal marker.</summary>
+internal static partial class FreeDriveScene
 {
+    public const float RunSeconds = 120f;
+    public const int Points = 150;
+    public const string Objective = "Drive across the city and reach the golden marker before the clock runs out. The ramps are there for the brave.";
+    public const string Warning = "Less than 30 seconds left! Head straight for the golden marker.";
+
+    /// <summary>Where the buses wait, facing up the first street.</summary>
+    public static readonly Vector3 StartPosition = new(0, 0.2f, 10);
+
     public static IEnumerable<float> Build(Scene scene)
     {
+        var managerObject = scene.Create("FreeModeGameManager");
+        managerObject.AddComponent<AudioSource>();
+        var manager = managerObject.AddComponent<FreeModeGameManager>(m =>
+        {
+            m.totalTime = RunSeconds;
+            m.scoress = Points;
+            m.pointget = 0;
+            m.click = ClickSound.Clip;
+        });
+        yield return 0.05f;
+
+        foreach (var f in BuildCity(scene, manager)) yield return 0.05f + f * 0.7f;
+
+        var cars = scene.Create("Cars");
+        var list = new SceneObject[BusCatalog.All.Count];
+        for (int k = 1; k <= list.Length; k++)
+        {
+            var bus = BusFactory.Create(scene, k, cars);
+            bus.LocalPosition = StartPosition;
+            bus.LocalRotation = Quaternion.Identity;
+            bus.SetActive(false);
+            list[k - 1] = bus;
+        }
+        manager.CarsList = list;
+        manager.Loader = list[0];
+        yield return 0.85f;
+
+        var camera = scene.Create("CityCamera");
+        camera.LocalPosition = StartPosition + new Vector3(0, 6.5f, -15f);
+        camera.AddComponent<CameraView>(c => { c.FieldOfView = 60; c.Far = 1200; c.Background = SkyColour; });
+        camera.AddComponent<FreeDriveCamera>(c => c.manager = manager);
+
+        BuildHud(scene, manager);
+        managerObject.AddComponent<FreeDriveWarning>(w => w.manager = manager);
+        managerObject.AddComponent<FreeDriveBackKey>(k => k.manager = manager);
         yield return 1f;
     }
-
 }

@@ -2,15 +2,52 @@ using Busway.Platform;
 
 namespace Busway.Game;
 
+/// <summary>"Game Over", the free drive's result screen, and "Main Menu", the free drive's way
+/// back to the menu scene.</summary>
 internal static class ResultScenes
 {
+    private static readonly Rgba Night = new(14, 20, 36);
+
     public static IEnumerable<float> BuildMainMenu(Scene scene)
     {
+        Camera(scene);
+        var canvas = UiKit.Canvas(scene, "MainMenuCanvas");
+        var screen = UiKit.Panel(canvas, "MainMenuScreen", UiRect.Stretch(), Night);
+        UiKit.Text(screen, "MainMenuTitle", "BUSWAY", UiRect.Centred(700, 110, 0, -80), 84, TextAlign.Centre, new Rgba(255, 200, 60));
+        UiKit.Text(screen, "MainMenuText", "Back to the garage...", UiRect.Centred(700, 50, 0, 10), 30);
+        var bar = UiKit.Bar(screen, "LoadingBar", UiRect.Centred(600, 26, 0, 80));
+        screen.AddComponent<MainMenuForwarder>(f => f.loadingbar = bar);
         yield return 1f;
     }
 
     public static IEnumerable<float> BuildGameOver(Scene scene)
     {
+        Camera(scene);
+        var canvas = UiKit.Canvas(scene, "GameOverCanvas");
+        var screen = UiKit.Panel(canvas, "GameOverScreen", UiRect.Stretch(), Night);
+        var box = UiKit.Panel(screen, "ResultBox", UiRect.Centred(640, 470));
+        box.AddComponent<FreeDriveResultPanel>(p =>
+        {
+            p.title = UiKit.Text(box, "ResultTitle", "FREE DRIVE", UiRect.At(0.5f, 0, 580, 80, 0, 26), 56);
+            p.earning = UiKit.Text(box, "Earning", "Earning: 0", UiRect.At(0.5f, 0, 580, 50, 0, 130), 34);
+            p.timeLeft = UiKit.Text(box, "TimeLeft", "Time left: 0 Sec", UiRect.At(0.5f, 0, 580, 50, 0, 190), 34);
+            p.nextHint = UiKit.Text(box, "NextHint", "", UiRect.At(0.5f, 0, 580, 40, 0, 260), 24, TextAlign.Centre, new Rgba(190, 200, 220));
+        });
+
+        var loading = UiKit.Panel(canvas, "Loading", UiRect.Stretch(), Night);
+        UiKit.Text(loading, "LoadingText", "LOADING...", UiRect.Centred(600, 80, 0, -40), 48);
+        var slider = UiKit.Bar(loading, "LoadingBar", UiRect.Centred(600, 26, 0, 40));
+        loading.SetActive(false);
+
+        var complete = screen.AddComponent<GameCompleteScript>(g => { g.Loading = loading; g.slider = slider; });
+        UiKit.Button(box, "HomeButton", "HOME", UiRect.At(0, 1, 250, 80, 40, -36), complete.HomeButtonClicked, new Rgba(50, 120, 210), 34);
+        UiKit.Button(box, "NextButton", "NEXT", UiRect.At(1, 1, 250, 80, -40, -36), complete.NextButtonClicked, new Rgba(60, 180, 90), 34);
         yield return 1f;
+    }
+
+    private static void Camera(Scene scene)
+    {
+        var camera = scene.Create("ResultCamera");
+        camera.AddComponent<CameraView>(c => c.Background = Night);
     }
 }

@@ -1,0 +1,14 @@
+using Busway.Platform;
+
+namespace Busway.Game;
+
+/// <summary>The goal marker of a free drive: the bus reaching it completes the run.</summary>
+public sealed class FreeDriveGoal : Behaviour
+{
+    public FreeModeGameManager manager = null!;
+
+    protected override void OnVolumeEnter(Collider other)
+    {
+        if (other.Owner.Tag == "sitcar") manager.LevelComplete();
+    }
+}

@@ -1,0 +1,32 @@
+using System.Globalization;
+using Busway.Platform;
+
+namespace Busway.Game;
+
+/// <summary>The result screen of a free drive: what the last run stored under "GameOver",
+/// "Earning" and "Time", and where the next button leads.</summary>
+public sealed class FreeDriveResultPanel : Behaviour
+{
+    public Label title = null!;
+    public Label earning = null!;
+    public Label timeLeft = null!;
+    public Label nextHint = null!;
+
+    protected override void OnStart()
+    {
+        string result = PrefsStore.ReadString("GameOver");
+        title.Text = result switch
+        {
+            "LevelComplete" => "RUN COMPLETE!",
+            "TimeUp" => "TIME UP!",
+            _ => "FREE DRIVE",
+        };
+        title.Colour = result == "TimeUp" ? new Rgba(255, 110, 90) : new Rgba(255, 205, 60);
+        earning.Text = "Earning: " + PrefsStore.ReadInt("Earning").ToString(CultureInfo.InvariantCulture);
+        timeLeft.Text = "Time left: " + PrefsStore.ReadInt("Time").ToString(CultureInfo.InvariantCulture) + " Sec";
+        int next = PrefsStore.ReadInt("CurrentLevel", 1) + 1;
+        nextHint.Text = next > GameCompleteScript.LastLevelOfTheRun
+            ? "Next: back to the menu"
+            : "Next: Level " + next.ToString(CultureInfo.InvariantCulture);
+    }
+}

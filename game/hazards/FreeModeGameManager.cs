@@ -1,0 +1,171 @@
+using System.Collections;
+using System.Globalization;
+using Busway.Platform;
+
+namespace Busway.Game;
+
+/// <summary>Runs a timed free drive: places the chosen vehicle, holds the world still until the
+/// objective is read, counts the clock down, shows the score, and ends the run as completed or
+/// out of time by storing the result and loading "Game Over". Also serves the scene's pause,
+/// resume, restart and menu buttons.</summary>
+public sealed class FreeModeGameManager : Behaviour
+{
+    public SceneObject pauseMenu = null!;
+    public float mytime;
+    public float totalTime = 120f;
+    public Label timeRemaning = null!;
+    public AudioClip click = null!;
+    public SceneObject Loading = null!;
+    public SceneObject Loader = null!;
+    public Slider loadingbar = null!;
+    public SceneObject[] CarsList = Array.Empty<SceneObject>();
+    public Label scoreshow = null!;
+    public Label totalpoints = null!;
+    public int scoress;
+    public SceneObject controls = null!;
+    public SceneObject objectivedialoge = null!;
+    public SceneObject warningdialoge = null!;
+    public int pointget;
+    public bool modcheck;
+    public SceneObject timebar = null!;
+    public SceneObject scorebar = null!;
+    public static FreeModeGameManager? instance;
+
+    // The run's result is stored and "Game Over" loaded once; later ends (a time-out after the
+    // goal, the clock still below zero while the result scene loads) change nothing.
+    private bool runEnded;
+
+    /// <summary>True once the run was completed or ran out of time.</summary>
+    public bool RunEnded => runEnded;
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void OnStart()
+    {
+        modcheck = true;
+        timebar.SetActive(true);
+        scorebar.SetActive(true);
+        Clock.Scale = 0f;
+        DisplayPower.KeepAwake = true;
+        Loader = VehicleToPlace();
+        Loader.SetActive(true);
+        mytime = totalTime;
+        totalpoints.Text = "/" + scoress.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // "Vehicle" is 1-based; a missing key reads 0, and that or any number outside the list
+    // places the first vehicle.
+    private SceneObject VehicleToPlace()
+    {
+        int number = PrefsStore.ReadInt("Vehicle");
+        int index = number >= 1 && number <= CarsList.Length ? number - 1 : 0;
+        return CarsList[index];
+    }
+
+    protected override void OnFrame()
+    {
+        scoreshow.Text = pointget.ToString(CultureInfo.InvariantCulture);
+        if (modcheck)
+        {
+            if (!(mytime >= 0f)) TimeOver();
+            else mytime -= FrameTime;
+        }
+        timeRemaning.Text = " " + ((int)mytime).ToString(CultureInfo.InvariantCulture) + " Sec";
+    }
+
+    // The frame's time at the scale in force now: the frame in which the run starts (and sets
+    // the scale to 0) or the game is paused already counts as standing still.
+    private static float FrameTime => Clock.UnscaledDelta * Clock.Scale;
+
+    public void objectiveok()
+    {
+        Clock.Scale = 1f;
+        objectivedialoge.SetActive(false);
+        controls.SetActive(true);
+    }
+
+    public void warningok()
+    {
+        Clock.Scale = 1f;
+        warningdialoge.SetActive(false);
+    }
+
+    public void pauseFunction()
+    {
+        playClickSound();
+        controls.SetActive(false);
+        Clock.Scale = 0f;
+        pauseMenu.SetActive(true);
+    }
+
+    public void resumeFunction()
+    {
+        controls.SetActive(true);
+        pauseMenu.SetActive(false);
+        Clock.Scale = 1f;
+    }
+
+    public void restart()
+    {
+        playClickSound();
+        Clock.Scale = 1f;
+        Loading.SetActive(true);
+        StartSequence(Wait());
+    }
+
+    public void Menu()
+    {
+        playClickSound();
+        Clock.Scale = 1f;
+        Loading.SetActive(true);
+        StartSequence(waitformenu());
+    }
+
+    public void LevelComplete()
+    {
+        if (runEnded) return;
+        runEnded = true;
+        PrefsStore.WriteInt("Earning", 150);
+        PrefsStore.WriteInt("Time", (int)mytime);
+        PrefsStore.WriteString("GameOver", "LevelComplete");
+        LoadResult();
+    }
+
+    public void TimeOver()
+    {
+        if (runEnded) return;
+        runEnded = true;
+        PrefsStore.WriteInt("Earning", 0);
+        PrefsStore.WriteInt("Time", 0);
+        PrefsStore.WriteString("GameOver", "TimeUp");
+        LoadResult();
+    }
+
+    public void playClickSound() => GetComponent<AudioSource>()?.PlayOneShot(click);
+
+    private static void LoadResult()
+    {
+        var load = SceneLoader.LoadAsync("Game Over");
+        if (load is not null) load.AllowActivation = true;
+    }
+
+    private IEnumerator Wait() => LoadWithProgress(SceneLoader.LoadAsync(SceneLoader.CurrentName));
+
+    private IEnumerator waitformenu() => LoadWithProgress(SceneLoader.LoadAsync("Main Menu"));
+
+    private IEnumerator LoadWithProgress(LoadHandle? load)
+    {
+        if (load is null) yield break;
+        load.AllowActivation = true;
+        while (!load.IsDone)
+        {
+            loadingbar.Value = load.Progress * 100f;
+            yield return null;
+        }
+    }
+}

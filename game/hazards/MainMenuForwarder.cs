@@ -1,0 +1,24 @@
+using System.Collections;
+using Busway.Platform;
+
+namespace Busway.Game;
+
+/// <summary>The "Main Menu" scene's one job: lead on to the menu scene, showing the load.</summary>
+public sealed class MainMenuForwarder : Behaviour
+{
+    public Slider loadingbar = null!;
+
+    protected override void OnStart() => StartSequence(LoadMenu());
+
+    private IEnumerator LoadMenu()
+    {
+        var load = SceneLoader.LoadAsync("NewMainMenu");
+        if (load is null) yield break;
+        load.AllowActivation = true;
+        while (!load.IsDone)
+        {
+            loadingbar.Value = load.Progress * 100f;
+            yield return null;
+        }
+    }
+}

@@ -1,0 +1,72 @@
+using Busway.Platform;
+
+namespace Busway.Game;
+
+internal static partial class FreeDriveScene
+{
+    private static readonly Rgba Backdrop = new(8, 12, 22, 170);
+    private static readonly Rgba Green = new(60, 180, 90);
+    private static readonly Rgba Red = new(210, 70, 60);
+    private static readonly Rgba Blue = new(50, 120, 210);
+
+    private static void BuildHud(Scene scene, FreeModeGameManager m)
+    {
+        var canvas = UiKit.Canvas(scene, "FreeDriveCanvas");
+
+        // Clock and score bars, shown when the run starts.
+        m.timebar = UiKit.Panel(canvas, "TimeBar", UiRect.At(0, 0, 250, 64, 20, 20), blocksPointer: false);
+        UiKit.Text(m.timebar, "TimeTitle", "TIME", UiRect.At(0, 0.5f, 90, 40, 14), 22, TextAlign.Left, new Rgba(255, 200, 60));
+        m.timeRemaning = UiKit.Text(m.timebar, "TimeRemaining", " " + (int)RunSeconds + " Sec", UiRect.At(1, 0.5f, 150, 48, -14), 34, TextAlign.Right);
+        m.timebar.SetActive(false);
+
+        m.scorebar = UiKit.Panel(canvas, "ScoreBar", UiRect.At(0.5f, 0, 250, 64, 0, 20), blocksPointer: false);
+        UiKit.Text(m.scorebar, "ScoreTitle", "SCORE", UiRect.At(0, 0.5f, 100, 40, 14), 22, TextAlign.Left, new Rgba(255, 200, 60));
+        m.scoreshow = UiKit.Text(m.scorebar, "ScoreShow", "0", UiRect.At(1, 0.5f, 70, 48, -86), 34, TextAlign.Right);
+        m.totalpoints = UiKit.Text(m.scorebar, "TotalPoints", "/0", UiRect.At(1, 0.5f, 76, 48, -12), 28, TextAlign.Left, new Rgba(200, 210, 225));
+        m.scorebar.SetActive(false);
+
+        // On-screen driving controls (also the keyboard: arrows or WASD, Space brakes).
+        m.controls = UiKit.Group(canvas, "Controls");
+        HoldButton(m.controls, "SteerLeft", "<", UiRect.At(0, 1, 130, 130, 30, -30), Key.A);
+        HoldButton(m.controls, "SteerRight", ">", UiRect.At(0, 1, 130, 130, 180, -30), Key.D);
+        HoldButton(m.controls, "Brake", "BRAKE", UiRect.At(1, 1, 150, 110, -200, -30), Key.S, Red);
+        HoldButton(m.controls, "Accelerate", "GO", UiRect.At(1, 1, 150, 150, -30, -30), Key.W, Green);
+        UiKit.Button(m.controls, "PauseButton", "II", UiRect.At(1, 0, 80, 80, -20, 20), m.pauseFunction, Blue, 34);
+        m.controls.SetActive(false);
+
+        m.objectivedialoge = Dialog(canvas, "ObjectiveDialog", "OBJECTIVE", Objective, "ObjectiveOk", m.objectiveok);
+        m.warningdialoge = Dialog(canvas, "WarningDialog", "HURRY UP!", Warning, "WarningOk", m.warningok);
+        m.warningdialoge.SetActive(false);
+
+        m.pauseMenu = UiKit.Panel(canvas, "PauseMenu", UiRect.Stretch(), Backdrop);
+        var pauseBox = UiKit.Panel(m.pauseMenu, "PauseBox", UiRect.Centred(460, 420));
+        UiKit.Text(pauseBox, "PauseTitle", "PAUSED", UiRect.At(0.5f, 0, 400, 70, 0, 24), 48);
+        UiKit.Button(pauseBox, "ResumeButton", "RESUME", UiRect.At(0.5f, 0, 320, 76, 0, 120), m.resumeFunction, Green);
+        UiKit.Button(pauseBox, "RestartButton", "RESTART", UiRect.At(0.5f, 0, 320, 76, 0, 212), m.restart);
+        UiKit.Button(pauseBox, "MenuButton", "MENU", UiRect.At(0.5f, 0, 320, 76, 0, 304), m.Menu, Blue);
+        m.pauseMenu.SetActive(false);
+
+        m.Loading = UiKit.Panel(canvas, "Loading", UiRect.Stretch(), new Rgba(12, 16, 28));
+        UiKit.Text(m.Loading, "LoadingText", "LOADING...", UiRect.Centred(600, 80, 0, -40), 48);
+        m.loadingbar = UiKit.Bar(m.Loading, "LoadingBar", UiRect.Centred(600, 26, 0, 40));
+        m.Loading.SetActive(false);
+    }
+
+    private static SceneObject Dialog(SceneObject canvas, string name, string title, string body, string okName, Action ok)
+    {
+        var dialog = UiKit.Panel(canvas, name, UiRect.Stretch(), Backdrop);
+        var box = UiKit.Panel(dialog, name + "Box", UiRect.Centred(640, 360));
+        UiKit.Text(box, name + "Title", title, UiRect.At(0.5f, 0, 560, 64, 0, 24), 44, TextAlign.Centre, new Rgba(255, 200, 60));
+        UiKit.Text(box, name + "Text", body, UiRect.At(0.5f, 0, 560, 150, 0, 100), 26);
+        UiKit.Button(box, okName, "OK", UiRect.At(0.5f, 1, 220, 72, 0, -28), ok, Green, 34);
+        return dialog;
+    }
+
+    /// <summary>A control held down like a pedal: it holds its key while pressed.</summary>
+    private static void HoldButton(SceneObject parent, string name, string caption, Action<UiRect> place, Key key, Rgba? colour = null)
+    {
+        var b = UiKit.Button(parent, name, caption, place, null, colour ?? new Rgba(40, 50, 70, 200), 30);
+        b.OnPressDown.AddListener(() => PlayerInput.Inject(key, true));
+        b.OnPressUp.AddListener(() => PlayerInput.Inject(key, false));
+    }
+}

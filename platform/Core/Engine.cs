@@ -79,6 +79,10 @@ public sealed class Engine : IDisposable
     /// <summary>Raised at the start of every frame, before anything else.</summary>
     public event Action? FrameStarting;
 
+    /// <summary>Raised every frame right after the input path has taken this frame's edges,
+    /// before any behaviour runs (menu navigation reads the keys here).</summary>
+    public event Action? InputPolled;
+
     /// <summary>True once the game asked to quit.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -113,6 +117,8 @@ public sealed class Engine : IDisposable
     public void Tick(float realDelta)
     {
         if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
+        // A load at once asked for between frames replaces the scene before this frame.
+        if (Loader.HasLoadNow) Loader.Process();
         FrameStarting?.Invoke();
         Clock.FrameCount++;
         Clock.UnscaledDelta = realDelta;
@@ -122,6 +128,7 @@ public sealed class Engine : IDisposable
         Clock.Elapsed += scaled;
         Clock.RealElapsed += realDelta;
         PlayerInput.BeginFrame();
+        InputPolled?.Invoke();
 
         RunStarts();
         RunSteps(scaled);
@@ -338,7 +345,14 @@ public sealed class Engine : IDisposable
 
     internal void Keep(SceneObject obj)
     {
-        if (obj.Scene.IsPersistent) return;
+        if (obj.Scene.IsPersistent || obj.IsDestroyed) return;
+        if (!obj.Scene.IsLive)
+        {
+            // A scene under construction: the object moves when its scene is switched in, with
+            // the rest of that scene's notices.
+            obj.Scene.AddPendingKeep(obj);
+            return;
+        }
         obj.Scene.RemoveRoot(obj);
         obj.SetSceneRecursive(Persistent);
         Persistent.AddRoot(obj);
@@ -359,8 +373,19 @@ public sealed class Engine : IDisposable
         Compact();
         _destroyedSinceCompact = 1;
         ActiveScene = next;
+        var roots = next.Roots.ToArray();
+        if (next.TakePendingKeeps() is { } keeps)
+        {
+            foreach (var k in keeps)
+            {
+                if (k.IsDestroyed || k.Parent is not null || k.Scene != next) continue;
+                next.RemoveRoot(k);
+                k.SetSceneRecursive(Persistent);
+                Persistent.AddRoot(k);
+            }
+        }
         next.IsLive = true;
-        foreach (var root in next.Roots.ToArray()) SubtreeSwitchedIn(root);
+        foreach (var root in roots) SubtreeSwitchedIn(root);
         SceneSwitchedIn?.Invoke(next);
     }
 

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 
 namespace Busway.Platform;
 
-/// <summary>The game's log: info and error lines to standard output and to a log file,
+/// <summary>The game's log: info and error lines ("[info] ...", "[error] ...") to standard output and to a log file,
 /// and a copy in memory that tests and scenario scripts read back.</summary>
 public static class Log
 {
@@ -10,6 +10,7 @@ public static class Log
     private static readonly List<LogLine> Memory = new();
     private static StreamWriter? _file;
     private static bool _echo = true;
+    private static bool _fileDirty;
 
     /// <summary>Lines logged since the last <see cref="Reset"/>.</summary>
     public static IReadOnlyList<LogLine> Lines
@@ -56,8 +57,10 @@ public static class Log
     {
         lock (Gate)
         {
-            _file?.Dispose();
+            try { _file?.Dispose(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Out.WriteLine($"[error] closing the log file failed: {e.Message}"); }
             _file = null;
+            _fileDirty = false;
             if (path is null) return;
             try
             {
@@ -73,7 +76,23 @@ public static class Log
 
     public static void Flush()
     {
-        lock (Gate) { _file?.Flush(); }
+        lock (Gate)
+        {
+            if (_file is null) return;
+            _fileDirty = false;
+            try { _file.Flush(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                _file = null;
+                Console.Out.WriteLine($"[error] the log file cannot be written any more: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>Flushes the file if info lines are waiting (the main loop calls this once a frame).</summary>
+    public static void FlushIfDirty()
+    {
+        if (_fileDirty) Flush();
     }
 
     /// <summary>Forgets the lines kept in memory (a new run).</summary>
@@ -90,13 +109,22 @@ public static class Log
             Memory.Add(line);
             if (Memory.Count > 200_000) Memory.RemoveRange(0, 100_000);
             string text = level == LogLevel.Error ? "[error] " + message : "[info] " + message;
-            if (_echo)
+            if (_echo) Console.Out.WriteLine(text);
+            if (_file is not null)
             {
-                if (level == LogLevel.Error) Console.Error.WriteLine(text);
-                else Console.Out.WriteLine(text);
+                try
+                {
+                    _file.WriteLine(text);
+                    if (level == LogLevel.Error) _file.Flush();
+                    else _fileDirty = true;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+                {
+                    // The log file went away (disk full, folder removed): keep logging to stdout.
+                    _file = null;
+                    Console.Out.WriteLine($"[error] the log file cannot be written any more: {e.Message}");
+                }
             }
-            _file?.WriteLine(text);
-            if (level == LogLevel.Error) _file?.Flush();
         }
         Written?.Invoke(line);
     }

@@ -5,6 +5,7 @@ namespace Busway.Platform;
 public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
+    private List<SceneObject>? _pendingKeeps;
 
     internal Scene(Engine? engine, string name, int buildIndex, bool persistent = false)
     {
@@ -57,6 +58,25 @@ public sealed class Scene
     }
 
     internal void AddRoot(SceneObject o) => _roots.Add(o);
+
+    /// <summary>Roots of a scene under construction asked to be kept: they move to the kept
+    /// objects when this scene is switched in.</summary>
+    internal void AddPendingKeep(SceneObject o)
+    {
+        _pendingKeeps ??= new List<SceneObject>();
+        if (!_pendingKeeps.Contains(o)) _pendingKeeps.Add(o);
+    }
+
+    internal bool IsPendingKeep(SceneObject o) => _pendingKeeps?.Contains(o) ?? false;
+
+    internal List<SceneObject>? TakePendingKeeps()
+    {
+        var list = _pendingKeeps;
+        _pendingKeeps = null;
+        return list;
+    }
+
+    internal void DropPendingKeeps() => _pendingKeeps = null;
 
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
 

@@ -65,7 +65,8 @@ public sealed class SceneObject
             if (now) engine.ObjectActivated(this);
             else engine.ObjectDeactivated(this);
         }
-        for (int i = 0; i < _children.Count; i++) _children[i].UpdateActivity(now);
+        // A notice above may have switched this object again; the children follow what holds now.
+        for (int i = 0; i < _children.Count; i++) _children[i].UpdateActivity(ActiveInHierarchy);
     }
 
     // ---- hierarchy ------------------------------------------------------------------------
@@ -196,7 +197,7 @@ public sealed class SceneObject
         Engine?.Keep(this);
     }
 
-    public bool IsKept => Scene.IsPersistent;
+    public bool IsKept => Scene.IsPersistent || Scene.IsPendingKeep(this);
 
     /// <summary>Switches the object off (with notices) and destroys it and its children.</summary>
     public void Destroy()

@@ -25,6 +25,7 @@ public sealed class Sequence
     internal double ResumeAt;
     internal bool ResumeReal;
     internal LoadHandle? WaitingFor;
+    internal long AdvancedInFrame = -1;
 
     internal Sequence(Behaviour owner, IEnumerator steps)
     {
@@ -86,9 +87,12 @@ internal sealed class SequenceRunner
             var seq = _running[i];
             if (!seq.IsRunning) continue;
             if (!Alive(seq)) { seq.IsRunning = false; continue; }
+            // A sequence started or resumed earlier in this frame (from per-frame work or a
+            // notice) takes its next step in the next frame, never twice in one.
+            if (seq.AdvancedInFrame == Clock.FrameCount) continue;
             if (seq.WaitingFor is { } handle)
             {
-                if (!handle.IsDone) continue;
+                if (!handle.IsDone && !handle.Failed) continue;
                 seq.WaitingFor = null;
             }
             else if (seq.ResumeAt > 0)
@@ -107,6 +111,7 @@ internal sealed class SequenceRunner
 
     private static void Advance(Sequence seq)
     {
+        seq.AdvancedInFrame = Clock.FrameCount;
         while (seq.IsRunning && seq.Stack.Count > 0)
         {
             var top = seq.Stack.Peek();

@@ -56,10 +56,12 @@ public sealed class GameRunner : IDisposable
         Log.Reset();
         Log.OpenFile(DataFolder.File("busway.log"));
         PrefsStore.Open(DataFolder.Path);
+        GameSettings.Apply();
         if (Window is not null && !Window.Open(_options, out error)) return false;
 
         Engine = new Engine(_table);
         Engine.LoadBudgetSeconds = Window is null ? 0 : 0.008;
+        UiFocus.Attach(Engine);
         _boot?.Invoke(Engine, _options);
 
         if (_options.Scene is not null)
@@ -78,6 +80,12 @@ public sealed class GameRunner : IDisposable
         }
         // The first scene replaces the empty one before the first frame.
         Engine.Loader.Process();
+        var wanted = _options.Scene ?? _table.ByIndex(0)?.Name;
+        if (wanted is null || SceneLoader.CurrentName != wanted)
+        {
+            error = wanted is null ? "the scene table is empty" : $"the first scene \"{wanted}\" could not be built (see the log)";
+            return false;
+        }
         return true;
     }
 
@@ -94,6 +102,7 @@ public sealed class GameRunner : IDisposable
         }
         FramesRun++;
         SecondsRun += dt;
+        Log.FlushIfDirty();
         FrameDone?.Invoke();
     }
 
@@ -139,16 +148,21 @@ public sealed class GameRunner : IDisposable
             Console.WriteLine(GameOptions.Usage);
             return 0;
         }
-        ScenarioScript? script = null;
+        if (options.Extra.TryGetValue("store-counter", out var counterKey))
+        {
+            // Hidden: the store's durability check kills this loop at random moments.
+            return StoreCounter.Run(options.DataDir ?? DataFolder.Path, counterKey);
+        }
+        string? scriptText = null;
         if (options.Script is not null)
         {
             try
             {
-                script = ScenarioScript.Load(options.Script);
+                scriptText = File.ReadAllText(options.Script);
             }
-            catch (ScenarioException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"busway: {e.Message}");
+                Console.Error.WriteLine($"busway: cannot read the script {options.Script}: {e.Message}");
                 return 2;
             }
         }
@@ -166,8 +180,19 @@ public sealed class GameRunner : IDisposable
                 Console.Error.WriteLine($"busway: {error}");
                 return 3;
             }
-            if (script is not null)
+            if (scriptText is not null)
             {
+                // Parsed once the game has booted, so the commands it adds are known.
+                ScenarioScript script;
+                try
+                {
+                    script = ScenarioScript.Parse(scriptText, options.Script!);
+                }
+                catch (ScenarioException e)
+                {
+                    Console.Error.WriteLine($"busway: {e.Message}");
+                    return 2;
+                }
                 var result = new ScenarioRunner(runner).Run(script);
                 if (!result.Passed)
                 {
@@ -179,8 +204,10 @@ public sealed class GameRunner : IDisposable
             }
             return runner.RunLoop();
         }
-        catch (Exception e)
+        catch (Exception caught)
         {
+            var e = caught is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : caught;
+            Log.Error($"Uncaught {e.GetType().Name}: {e.Message}");
             var report = CrashReport.Write(e, runner);
             Console.Error.WriteLine($"busway: the game stopped on an error: {e.GetType().Name}: {e.Message}");
             if (report is not null) Console.Error.WriteLine($"busway: a crash report was written to {report}");

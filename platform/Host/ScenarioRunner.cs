@@ -135,7 +135,17 @@ public static class ScenarioCommands
                 throw ScenarioContext.Fail($"\"{parts[i + 1]}\" is not a {ps[i].ParameterType.Name} for {typeName}.{action}");
             }
         }
-        var result = method.Invoke(target, values);
+        object? result;
+        try
+        {
+            result = method.Invoke(target, values);
+        }
+        catch (TargetInvocationException e) when (e.InnerException is not null)
+        {
+            // The action itself failed: that is the game's error, not the script's.
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerException);
+            throw;
+        }
         if (result is System.Collections.IEnumerator steps) target.StartSequence(steps);
     }
 

@@ -55,6 +55,8 @@ public static class PlayerInput
 
     public static bool IsHeld(PadButton b) => PadHeld[(int)b];
 
+    public static bool WentUp(PadButton b) => !PadHeld[(int)b] && PadWas[(int)b];
+
     /// <summary>The back key (Escape) went down this frame.</summary>
     public static bool BackPressed => WentDown(Key.Escape);
 

@@ -18,5 +18,15 @@ public sealed class LoadHandle
 
     public string SceneName => Entry.Name;
 
-    internal bool Cancelled { get; set; }
+    /// <summary>True when the scene could not be built (an error line says why); the current scene stays.</summary>
+    public bool Failed { get; internal set; }
+
+    /// <summary>True when a later load at once replaced this one before it finished.</summary>
+    public bool Cancelled { get; internal set; }
+
+    /// <summary>Wall-clock seconds spent building the scene and switching it in, summed over frames.</summary>
+    public double BuildSeconds { get; internal set; }
+
+    /// <summary>Frames the build was spread over.</summary>
+    public int BuildFrames { get; internal set; }
 }

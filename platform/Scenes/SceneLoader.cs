@@ -21,6 +21,9 @@ public static class SceneLoader
 
     /// <summary>True while a load has been asked for and has not replaced the scene yet.</summary>
     public static bool IsLoading => Engine.Current?.Loader.IsBusy ?? false;
+
+    /// <summary>Wall-clock seconds the last completed load took to build its scene and switch it in.</summary>
+    public static double LastLoadSeconds => Engine.Current?.Loader.LastBuildSeconds ?? 0;
 }
 
 internal sealed class SceneLoaderCore
@@ -33,7 +36,9 @@ internal sealed class SceneLoaderCore
 
     public bool IsBusy => _now is not null || _async.Count > 0;
 
-    /// <summary>Seconds spent on the last completed build (for the benchmarks).</summary>
+    public bool HasLoadNow => _now is not null;
+
+    /// <summary>Seconds spent on the last completed load, building and switching in (for the benchmarks).</summary>
     public double LastBuildSeconds { get; private set; }
 
     public void LoadNow(int index)
@@ -49,7 +54,7 @@ internal sealed class SceneLoaderCore
 
     public LoadHandle? LoadAsync(string name)
     {
-        var entry = _engine.Scenes.ByName(name);
+        var entry = name is null ? null : _engine.Scenes.ByName(name);
         if (entry is null)
         {
             Log.Error($"Scene \"{name}\" is not in the scene table; staying in \"{_engine.ActiveScene.Name}\"");
@@ -73,42 +78,64 @@ internal sealed class SceneLoaderCore
     {
         var handle = new LoadHandle(entry);
         var scene = _engine.NewScene(entry.Name, entry.BuildIndex);
+        // The builder's code runs only when the enumerator is first moved, on a later frame.
         _async.Add((handle, scene, entry.Builder(scene).GetEnumerator()));
         return handle;
     }
 
-    /// <summary>Runs at the end of every frame: builds, and switches scenes in.</summary>
+    /// <summary>Runs at the end of every frame (and before a frame when a load at once is due):
+    /// builds, and switches scenes in.</summary>
     public void Process()
     {
         if (_now is { } entry)
         {
             _now = null;
-            foreach (var a in _async) { a.Handle.Cancelled = true; a.Steps.Dispose(); }
+            foreach (var a in _async) { a.Handle.Cancelled = true; Discard(a.Scene, a.Steps); }
             _async.Clear();
             var scene = _engine.NewScene(entry.Name, entry.BuildIndex);
             var sw = Stopwatch.StartNew();
-            using (var steps = entry.Builder(scene).GetEnumerator())
+            IEnumerator<float>? steps = null;
+            try
             {
+                steps = entry.Builder(scene).GetEnumerator();
                 while (steps.MoveNext()) { }
+                steps.Dispose();
             }
-            LastBuildSeconds = sw.Elapsed.TotalSeconds;
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                BuildFailed(entry, scene, steps, e);
+                return;
+            }
             _engine.SwitchTo(scene);
+            LastBuildSeconds = sw.Elapsed.TotalSeconds;
             return;
         }
         if (_async.Count == 0) return;
 
         var (handle, building, stepsOf) = _async[0];
+        var watch = Stopwatch.StartNew();
         if (handle.Progress < 1f)
         {
-            var sw = Stopwatch.StartNew();
             bool finished = false;
-            do
+            try
             {
-                if (!stepsOf.MoveNext()) { finished = true; break; }
-                handle.Progress = Math.Clamp(stepsOf.Current, handle.Progress, 0.999f);
+                do
+                {
+                    if (!stepsOf.MoveNext()) { finished = true; break; }
+                    float f = stepsOf.Current;
+                    if (float.IsNaN(f)) f = handle.Progress;
+                    handle.Progress = Math.Clamp(f, handle.Progress, 0.999f);
+                }
+                while (watch.Elapsed.TotalSeconds < _engine.LoadBudgetSeconds);
             }
-            while (sw.Elapsed.TotalSeconds < _engine.LoadBudgetSeconds);
-            LastBuildSeconds += sw.Elapsed.TotalSeconds;
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                _async.RemoveAt(0);
+                handle.Failed = true;
+                BuildFailed(handle.Entry, building, stepsOf, e);
+                return;
+            }
+            handle.BuildFrames++;
             if (finished)
             {
                 handle.Progress = 1f;
@@ -119,7 +146,28 @@ internal sealed class SceneLoaderCore
         {
             _async.RemoveAt(0);
             _engine.SwitchTo(building);
+            handle.BuildSeconds += watch.Elapsed.TotalSeconds;
+            LastBuildSeconds = handle.BuildSeconds;
             handle.IsDone = true;
         }
+        else
+        {
+            handle.BuildSeconds += watch.Elapsed.TotalSeconds;
+        }
+    }
+
+    /// <summary>A builder threw: nothing of its scene reaches the game, and the current scene stays.</summary>
+    private void BuildFailed(SceneEntry entry, Scene scene, IEnumerator<float>? steps, Exception e)
+    {
+        Discard(scene, steps);
+        Log.Error($"Scene \"{entry.Name}\" could not be built: {e.GetType().Name}: {e.Message}; staying in \"{_engine.ActiveScene.Name}\"");
+    }
+
+    private static void Discard(Scene scene, IEnumerator<float>? steps)
+    {
+        try { steps?.Dispose(); }
+        catch (Exception e) when (e is not OutOfMemoryException) { Log.Error($"Cleaning up the build of \"{scene.Name}\" failed: {e.Message}"); }
+        foreach (var root in scene.Roots.ToArray()) root.Destroy();
+        scene.DropPendingKeeps();
     }
 }

@@ -94,39 +94,82 @@ public static class PrefsStore
         {
             Values[key] = value;
             if (_path is null || _path == ":memory:") return;
-            if (_db is null && !Reopen()) return;
+            if (!File.Exists(_path))
+            {
+                // Removed under us: an open connection would go on writing into a file that no
+                // longer has a name, and everything would be lost at the next start.
+                Log.Error($"The progress store {_path} was removed while the game ran; it is written again with every value of this run");
+                Rebuild();
+                return;
+            }
+            if (_db is null && !Reopen())
+            {
+                Failing(key, "the store cannot be opened");
+                return;
+            }
             try
             {
                 Persist(_db!, key, value);
                 if (_writeFailing)
                 {
+                    PersistAll();
                     _writeFailing = false;
-                    Log.Info($"The progress store {_path} is writable again");
-                    foreach (var (k, v) in Values) Persist(_db!, k, v);
+                    Log.Info($"The progress store {_path} is writable again; every value of this run is saved");
                 }
+            }
+            catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+            {
+                var aside = MoveAside(_path);
+                Log.Error($"The progress store {_path} was damaged while the game ran ({e.Message}); it was moved to {aside} and a fresh store holds every value of this run");
+                Rebuild();
             }
             catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
             {
-                if (!_writeFailing) Log.Error($"Could not save \"{key}\" to the progress store {_path}: {e.Message}; it is kept for this run and saved when the store works again");
-                _writeFailing = true;
-                if (!File.Exists(_path))
-                {
-                    // The file was removed under us: start it again with everything we know.
-                    DisposeDb();
-                    if (Reopen())
-                    {
-                        foreach (var (k, v) in Values) Persist(_db!, k, v);
-                        _writeFailing = false;
-                        Log.Info($"The progress store {_path} was missing and has been written again");
-                    }
-                }
+                Failing(key, e.Message);
             }
         }
     }
 
-    private static void Persist(SqliteConnection db, string key, object value)
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    private static void Failing(string key, string why)
+    {
+        if (!_writeFailing) Log.Error($"Could not save \"{key}\" to the progress store {_path}: {why}; it is kept for this run and saved when the store works again");
+        _writeFailing = true;
+    }
+
+    /// <summary>Starts the file again from what this run knows (every value read or written).</summary>
+    private static void Rebuild()
+    {
+        DisposeDb();
+        if (!Reopen())
+        {
+            Failing("every value", "a fresh store cannot be created");
+            return;
+        }
+        try
+        {
+            PersistAll();
+            _writeFailing = false;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Failing("every value", e.Message);
+        }
+    }
+
+    private static void PersistAll()
+    {
+        using var tx = _db!.BeginTransaction();
+        foreach (var (k, v) in Values) Persist(_db!, k, v, tx);
+        tx.Commit();
+    }
+
+    private static void Persist(SqliteConnection db, string key, object value, SqliteTransaction? tx = null)
     {
         using var cmd = db.CreateCommand();
+        cmd.Transaction = tx;
         cmd.CommandText = "INSERT INTO prefs(key, kind, int_value, text_value) VALUES ($key, $kind, $int, $text) " +
                           "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, int_value = excluded.int_value, text_value = excluded.text_value";
         cmd.Parameters.AddWithValue("$key", key);
@@ -163,17 +206,18 @@ public static class PrefsStore
     private static bool TryOpen(string path, out string error)
     {
         error = "";
+        SqliteConnection? db = null;
         try
         {
-            var db = Connect(path);
+            db = Connect(path);
             using (var check = db.CreateCommand())
             {
                 check.CommandText = "PRAGMA quick_check";
                 var result = check.ExecuteScalar() as string;
                 if (result != "ok")
                 {
-                    db.Dispose();
                     error = "damaged: " + result;
+                    db.Dispose();
                     return false;
                 }
             }
@@ -192,8 +236,9 @@ public static class PrefsStore
             _db = db;
             return true;
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidCastException or FormatException)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidCastException or FormatException or OverflowException)
         {
+            db?.Dispose();
             SqliteConnection.ClearAllPools();
             error = e.Message;
             return false;
@@ -204,12 +249,20 @@ public static class PrefsStore
     {
         var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString();
         var db = new SqliteConnection(cs);
-        db.Open();
-        using var setup = db.CreateCommand();
-        setup.CommandText = "PRAGMA journal_mode = DELETE; PRAGMA synchronous = FULL; " +
-                            "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, int_value INTEGER, text_value TEXT)";
-        setup.ExecuteNonQuery();
-        return db;
+        try
+        {
+            db.Open();
+            using var setup = db.CreateCommand();
+            setup.CommandText = "PRAGMA journal_mode = DELETE; PRAGMA synchronous = FULL; " +
+                                "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, int_value INTEGER, text_value TEXT)";
+            setup.ExecuteNonQuery();
+            return db;
+        }
+        catch
+        {
+            db.Dispose();
+            throw;
+        }
     }
 
     private static string MoveAside(string path)
@@ -218,6 +271,7 @@ public static class PrefsStore
         try
         {
             if (File.Exists(path)) File.Move(path, aside);
+            else if (Directory.Exists(path)) Directory.Move(path, aside);
             foreach (var extra in new[] { "-journal", "-wal", "-shm" })
                 if (File.Exists(path + extra)) File.Move(path + extra, aside + extra);
         }

@@ -1,0 +1,25 @@
+using System.Globalization;
+
+namespace Busway.Platform;
+
+/// <summary>A hidden mode of the program for the store's durability check: it writes an
+/// increasing counter under one key, and after each write returns prints "ack N", until killed.</summary>
+public static class StoreCounter
+{
+    public static int Run(string folder, string key)
+    {
+        Log.Echo = false;
+        PrefsStore.Open(folder);
+        int n = PrefsStore.ReadInt(key);
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start {n}"));
+        Console.Out.Flush();
+        while (true)
+        {
+            n++;
+            PrefsStore.WriteInt(key, n);
+            PrefsStore.WriteString(key + ".text", "value " + n.ToString(CultureInfo.InvariantCulture));
+            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ack {n}"));
+            Console.Out.Flush();
+        }
+    }
+}

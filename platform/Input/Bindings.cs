@@ -1,0 +1,198 @@
+namespace Busway.Platform;
+
+/// <summary>
+/// Which keys and pad buttons do what. Every action has a key, an optional second key and an
+/// optional pad button; no key and no pad button serves two actions, and the keys the game
+/// keeps for itself (Escape, the back key; Enter, which presses menu buttons; F11 and F12) are
+/// never bound. The bindings live in the progress store under "settings.key.ACTION" ("W,Up")
+/// and "settings.pad.ACTION" ("A", or "" for none); a stored table that cannot be read or that
+/// puts two actions on one key is ignored with a log line and the defaults apply.
+/// </summary>
+public static partial class Bindings
+{
+    public const string KeyPrefix = "settings.key.";
+    public const string PadPrefix = "settings.pad.";
+
+    /// <summary>Keys no action can take.</summary>
+    public static readonly IReadOnlyList<Key> Reserved = new[] { Key.Escape, Key.Enter, Key.F11, Key.F12 };
+
+    public static readonly IReadOnlyList<PlayerAction> Actions = Enum.GetValues<PlayerAction>();
+
+    private static readonly int ActionCount = Enum.GetValues<PlayerAction>().Length;
+    private static readonly Key[] Primary = new Key[ActionCount];
+    private static readonly Key[] Alternate = new Key[ActionCount];
+    private static readonly PadButton?[] Pad = new PadButton?[ActionCount];
+
+    static Bindings() => SetDefaults();
+
+    /// <summary>Raised after any change of a binding.</summary>
+    public static event Action? Changed;
+
+    /// <summary>The key of that slot: 0 the main key, 1 the second key (<see cref="Key.None"/>: none).</summary>
+    public static Key KeyOf(PlayerAction action, int slot = 0) => slot == 0 ? Primary[(int)action] : Alternate[(int)action];
+
+    public static PadButton? PadOf(PlayerAction action) => Pad[(int)action];
+
+    /// <summary>The action that holds this key, if any.</summary>
+    public static PlayerAction? ActionOn(Key key)
+    {
+        if (key == Key.None) return null;
+        for (int i = 0; i < ActionCount; i++)
+            if (Primary[i] == key || Alternate[i] == key) return (PlayerAction)i;
+        return null;
+    }
+
+    public static PlayerAction? ActionOn(PadButton button)
+    {
+        for (int i = 0; i < ActionCount; i++)
+            if (Pad[i] == button) return (PlayerAction)i;
+        return null;
+    }
+
+    /// <summary>Puts a key on an action's slot. Refused (nothing changes) when another action holds
+    /// the key or the key is kept by the game. <see cref="Key.None"/> clears a second key; the main
+    /// key cannot be cleared.</summary>
+    public static BindOutcome BindKey(PlayerAction action, int slot, Key key)
+    {
+        if (slot is not (0 or 1)) throw new ArgumentOutOfRangeException(nameof(slot), "slot is 0 (main key) or 1 (second key)");
+        int a = (int)action;
+        if (key == Key.None)
+        {
+            if (slot == 0) return BindOutcome.Refused($"{Label(action)} needs a key");
+            Alternate[a] = Key.None;
+            Store(action);
+            return BindOutcome.Done($"{Label(action)}: second key cleared");
+        }
+        if (Reserved.Contains(key)) return BindOutcome.Refused($"{KeyName(key)} is kept for the menus and cannot be bound");
+        var holder = ActionOn(key);
+        if (holder is { } h && h != action) return BindOutcome.Refused($"{KeyName(key)} is already used by {Label(h)}", h);
+        if (holder == action)
+        {
+            var mine = slot == 0 ? Primary : Alternate;
+            var other = slot == 0 ? Alternate : Primary;
+            if (mine[a] == key) return BindOutcome.Done($"{Label(action)}: {KeyName(key)}");
+            // The key is this action's other key: the two swap.
+            if (slot == 1 && Alternate[a] == Key.None) return BindOutcome.Refused($"{KeyName(key)} is already {Label(action)}'s main key", action);
+            other[a] = mine[a];
+            mine[a] = key;
+            Store(action);
+            return BindOutcome.Done($"{Label(action)}: {KeyName(Primary[a])}" + (Alternate[a] == Key.None ? "" : $" / {KeyName(Alternate[a])}"));
+        }
+        (slot == 0 ? Primary : Alternate)[a] = key;
+        Store(action);
+        return BindOutcome.Done($"{Label(action)}: {KeyName(key)}");
+    }
+
+    /// <summary>Puts a pad button on an action (null clears it); refused when another action holds it.</summary>
+    public static BindOutcome BindPad(PlayerAction action, PadButton? button)
+    {
+        if (button is { } b && ActionOn(b) is { } h && h != action) return BindOutcome.Refused($"{PadName(b)} is already used by {Label(h)}", h);
+        Pad[(int)action] = button;
+        Store(action);
+        return BindOutcome.Done(button is { } bb ? $"{Label(action)}: {PadName(bb)}" : $"{Label(action)}: pad button cleared");
+    }
+
+    /// <summary>Every action back to its default keys and button, stored.</summary>
+    public static void ResetToDefaults()
+    {
+        SetDefaults();
+        foreach (var a in Actions) Write(a);
+        Changed?.Invoke();
+    }
+
+    /// <summary>Reads the stored bindings (at every start, once the store is open).</summary>
+    public static void Load()
+    {
+        SetDefaults();
+        var keys = new Key[ActionCount];
+        var alts = new Key[ActionCount];
+        var pads = new PadButton?[ActionCount];
+        bool any = false;
+        for (int i = 0; i < ActionCount; i++)
+        {
+            var action = (PlayerAction)i;
+            keys[i] = Primary[i];
+            alts[i] = Alternate[i];
+            pads[i] = Pad[i];
+            var k = PrefsStore.ReadString(KeyPrefix + action);
+            if (k.Length > 0)
+            {
+                any = true;
+                var parts = k.Split(',');
+                if (parts.Length > 2 || !TryKey(parts[0], out keys[i]) || keys[i] == Key.None) { Reject(KeyPrefix + action, k); return; }
+                alts[i] = Key.None;
+                if (parts.Length == 2 && !TryKey(parts[1], out alts[i])) { Reject(KeyPrefix + action, k); return; }
+            }
+            var p = PrefsStore.ReadString(PadPrefix + action);
+            if (p.Length > 0)
+            {
+                any = true;
+                if (p == "-") pads[i] = null;
+                else if (Enum.TryParse<PadButton>(p, out var pb) && Enum.IsDefined(pb)) pads[i] = pb;
+                else { Reject(PadPrefix + action, p); return; }
+            }
+        }
+        if (!any) return;
+        var seenKeys = new HashSet<Key>();
+        var seenPads = new HashSet<PadButton>();
+        for (int i = 0; i < ActionCount; i++)
+        {
+            foreach (var k in new[] { keys[i], alts[i] })
+            {
+                if (k == Key.None) continue;
+                if (Reserved.Contains(k) || !seenKeys.Add(k)) { Reject(KeyPrefix + (PlayerAction)i, KeyName(k)); return; }
+            }
+            if (pads[i] is { } pb && !seenPads.Add(pb)) { Reject(PadPrefix + (PlayerAction)i, pb.ToString()); return; }
+        }
+        Array.Copy(keys, Primary, ActionCount);
+        Array.Copy(alts, Alternate, ActionCount);
+        Array.Copy(pads, Pad, ActionCount);
+        Changed?.Invoke();
+    }
+
+    private static void Reject(string key, string value)
+    {
+        SetDefaults();
+        Log.Error($"The stored control \"{key}\" = \"{value}\" is not usable; the default controls apply");
+    }
+
+    private static bool TryKey(string text, out Key key) =>
+        Enum.TryParse(text.Trim(), ignoreCase: false, out key) && Enum.IsDefined(key) && !int.TryParse(text, out _);
+
+    private static void Store(PlayerAction action)
+    {
+        Write(action);
+        Changed?.Invoke();
+    }
+
+    private static void Write(PlayerAction action)
+    {
+        int a = (int)action;
+        PrefsStore.WriteString(KeyPrefix + action, Alternate[a] == Key.None ? Primary[a].ToString() : $"{Primary[a]},{Alternate[a]}");
+        PrefsStore.WriteString(PadPrefix + action, Pad[a]?.ToString() ?? "-");
+    }
+
+    private static void SetDefaults()
+    {
+        foreach (var (action, key, alt, pad) in Defaults)
+        {
+            Primary[(int)action] = key;
+            Alternate[(int)action] = alt;
+            Pad[(int)action] = pad;
+        }
+    }
+
+    /// <summary>The game's own controls.</summary>
+    public static readonly IReadOnlyList<(PlayerAction Action, Key Key, Key Alternate, PadButton? Pad)> Defaults = new (PlayerAction, Key, Key, PadButton?)[]
+    {
+        (PlayerAction.Accelerate, Key.W, Key.Up, PadButton.RightBumper),
+        (PlayerAction.Brake, Key.S, Key.Down, PadButton.LeftBumper),
+        (PlayerAction.SteerLeft, Key.A, Key.Left, PadButton.DpadLeft),
+        (PlayerAction.SteerRight, Key.D, Key.Right, PadButton.DpadRight),
+        (PlayerAction.Handbrake, Key.Space, Key.None, PadButton.X),
+        (PlayerAction.Nitro, Key.N, Key.LeftShift, PadButton.A),
+        (PlayerAction.Camera, Key.C, Key.None, PadButton.Y),
+        (PlayerAction.Respawn, Key.R, Key.None, PadButton.Back),
+        (PlayerAction.Pause, Key.P, Key.None, PadButton.Start),
+    };
+}

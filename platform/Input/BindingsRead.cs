@@ -1,0 +1,72 @@
+namespace Busway.Platform;
+
+/// <summary>Reading the actions: held, went down, went up, and the analogue axes of the pad
+/// with the dead zone and the steering sensitivity of the settings.</summary>
+public static partial class Bindings
+{
+    public static bool IsHeld(PlayerAction action)
+    {
+        int a = (int)action;
+        return PlayerInput.IsHeld(Primary[a])
+            || (Alternate[a] != Key.None && PlayerInput.IsHeld(Alternate[a]))
+            || (Pad[a] is { } p && PlayerInput.IsHeld(p));
+    }
+
+    /// <summary>The action started this frame: one of its inputs went down and none was held before.</summary>
+    public static bool WentDown(PlayerAction action)
+    {
+        int a = (int)action;
+        bool down = PlayerInput.WentDown(Primary[a])
+            || (Alternate[a] != Key.None && PlayerInput.WentDown(Alternate[a]))
+            || (Pad[a] is { } p && PlayerInput.WentDown(p));
+        return down && !WasHeld(a);
+    }
+
+    /// <summary>The action ended this frame: an input went up and none is held now.</summary>
+    public static bool WentUp(PlayerAction action)
+    {
+        int a = (int)action;
+        bool up = PlayerInput.WentUp(Primary[a])
+            || (Alternate[a] != Key.None && PlayerInput.WentUp(Alternate[a]))
+            || (Pad[a] is { } p && PlayerInput.WentUp(p));
+        return up && !IsHeld(action);
+    }
+
+    private static bool WasHeld(int a)
+    {
+        bool Was(Key k) => k != Key.None && PlayerInput.IsHeld(k) && !PlayerInput.WentDown(k);
+        bool padWas = Pad[a] is { } p && PlayerInput.IsHeld(p) && !PlayerInput.WentDown(p);
+        return Was(Primary[a]) || Was(Alternate[a]) || padWas;
+    }
+
+    /// <summary>Steering, −1 (full left) to 1 (full right): the steering keys, or the left stick
+    /// past the dead zone, times the steering sensitivity.</summary>
+    public static float SteerAxis
+    {
+        get
+        {
+            float keys = (IsHeld(PlayerAction.SteerRight) ? 1f : 0f) - (IsHeld(PlayerAction.SteerLeft) ? 1f : 0f);
+            float stick = PlayerInput.PadConnected ? ApplyDeadZone(PlayerInput.LeftStick.X) : 0f;
+            float raw = keys != 0 ? keys : stick;
+            return Math.Clamp(raw * GameSettings.SteeringFactor, -1f, 1f);
+        }
+    }
+
+    /// <summary>Throttle, 0 to 1: the accelerate keys or button, or the right trigger past the dead zone.</summary>
+    public static float ThrottleAxis =>
+        IsHeld(PlayerAction.Accelerate) ? 1f : PlayerInput.PadConnected ? Math.Max(0f, ApplyDeadZone(PlayerInput.RightTrigger)) : 0f;
+
+    /// <summary>Brake and reverse, 0 to 1: the brake keys or button, or the left trigger past the dead zone.</summary>
+    public static float BrakeAxis =>
+        IsHeld(PlayerAction.Brake) ? 1f : PlayerInput.PadConnected ? Math.Max(0f, ApplyDeadZone(PlayerInput.LeftTrigger)) : 0f;
+
+    /// <summary>A stick or trigger value with the dead zone cut out and the rest stretched to full travel.</summary>
+    public static float ApplyDeadZone(float value)
+    {
+        if (float.IsNaN(value)) return 0f;
+        float dz = GameSettings.DeadZone;
+        float m = Math.Abs(value);
+        if (m <= dz) return 0f;
+        return Math.Sign(value) * Math.Min(1f, (m - dz) / (1f - dz));
+    }
+}

@@ -1,0 +1,8 @@
+namespace Busway.Platform;
+
+/// <summary>What the window needs of the settings: fullscreen, vsync, the frame-rate cap
+/// (0: none) and the render scale (the 3D view drawn at this percentage of the window, 50 to 100).</summary>
+public readonly record struct DisplayOptions(bool Fullscreen, bool Vsync, int FrameCap, int RenderScale)
+{
+    public float RenderFraction => Math.Clamp(RenderScale, 10, 100) / 100f;
+}

@@ -1,0 +1,87 @@
+namespace Busway.Platform;
+
+/// <summary>
+/// The player's settings. Each is stored in the progress store at once when it changes and
+/// applied at once (sound to <see cref="AudioOut.SettingsVolume"/>, the display through
+/// <see cref="DisplayChanged"/>, which the window follows); <see cref="Apply"/> applies them all
+/// at every start. Cameras and the driving controls read their values when they need them.
+/// </summary>
+public static class GameSettings
+{
+    public const string KeyPrefix = "settings.";
+
+    public static readonly Setting MasterVolume = new("settings.masterVolume", "Master volume", 100, 0, 100, step: 5);
+    public static readonly Setting EffectsVolume = new("settings.effectsVolume", "Effects volume", 100, 0, 100, step: 5);
+    public static readonly Setting Muted = new("settings.muted", "Mute", 0, 0, 1);
+    public static readonly Setting Fullscreen = new("settings.fullscreen", "Fullscreen", 0, 0, 1);
+    public static readonly Setting Vsync = new("settings.vsync", "Vsync", 1, 0, 1);
+    public static readonly Setting FrameCap = new("settings.frameCap", "Frame-rate cap", 0, 0, 240, choices: new[] { 0, 30, 60, 120, 144, 240 });
+    public static readonly Setting RenderScale = new("settings.renderScale", "Render scale", 100, 50, 100, step: 5);
+    public static readonly Setting FieldOfView = new("settings.fieldOfView", "Field of view", 60, 45, 100, step: 5);
+    public static readonly Setting CameraDistance = new("settings.cameraDistance", "Camera distance", 100, 60, 160, step: 10);
+    public static readonly Setting SteeringSensitivity = new("settings.steeringSensitivity", "Steering sensitivity", 100, 50, 150, step: 10);
+    public static readonly Setting PadDeadZone = new("settings.padDeadZone", "Pad dead zone", 15, 0, 50, step: 5);
+    public static readonly Setting AutoPause = new("settings.autoPause", "Pause when the window loses focus", 1, 0, 1);
+
+    public static IReadOnlyList<Setting> All { get; } = new[]
+    {
+        MasterVolume, EffectsVolume, Muted, Fullscreen, Vsync, FrameCap, RenderScale,
+        FieldOfView, CameraDistance, SteeringSensitivity, PadDeadZone, AutoPause,
+    };
+
+    private static readonly Setting[] DisplaySettings = { Fullscreen, Vsync, FrameCap, RenderScale };
+
+    /// <summary>Raised after a setting changed (and was stored and applied).</summary>
+    public static event Action<Setting>? Changed;
+
+    /// <summary>Raised when a display setting changed, and by <see cref="Apply"/>. The window follows it.</summary>
+    public static event Action<DisplayOptions>? DisplayChanged;
+
+    public static DisplayOptions Display => new(Fullscreen.On, Vsync.On, FrameCap.Value, RenderScale.Value);
+
+    /// <summary>The volume factor the settings give the sound: master × effects, or 0 when muted.</summary>
+    public static float Volume => Muted.On ? 0f : MasterVolume.Value / 100f * (EffectsVolume.Value / 100f);
+
+    /// <summary>The driving camera's field of view in degrees.</summary>
+    public static float CameraFieldOfView => FieldOfView.Value;
+
+    /// <summary>How far the driving camera sits, as a factor of its normal distance.</summary>
+    public static float CameraDistanceFactor => CameraDistance.Value / 100f;
+
+    /// <summary>How much steering a given input gives, as a factor.</summary>
+    public static float SteeringFactor => SteeringSensitivity.Value / 100f;
+
+    /// <summary>The part of a stick's or trigger's travel that counts as rest (0 to 0.5).</summary>
+    public static float DeadZone => PadDeadZone.Value / 100f;
+
+    /// <summary>Stores a setting (clamped, snapped) and applies it. Storing the value it has already does nothing.</summary>
+    public static void Set(Setting setting, int value)
+    {
+        ArgumentNullException.ThrowIfNull(setting);
+        value = setting.Normalise(value);
+        if (PrefsStore.ReadInt(setting.Key, setting.Default) == value && setting.Value == value) return;
+        PrefsStore.WriteInt(setting.Key, value);
+        ApplySound();
+        if (Array.IndexOf(DisplaySettings, setting) >= 0) DisplayChanged?.Invoke(Display);
+        Changed?.Invoke(setting);
+    }
+
+    public static void Set(Setting setting, bool on) => Set(setting, on ? 1 : 0);
+
+    /// <summary>Every setting back to its default (the bindings too).</summary>
+    public static void ResetAll()
+    {
+        foreach (var s in All) Set(s, s.Default);
+        Bindings.ResetToDefaults();
+    }
+
+    /// <summary>Applies every stored setting and loads the bindings: at every start, once the store is open.</summary>
+    public static void Apply()
+    {
+        ApplySound();
+        Bindings.Load();
+        DisplayChanged?.Invoke(Display);
+    }
+
+    private static void ApplySound() => AudioOut.SettingsVolume = Volume;
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+
+namespace Busway.Platform;
+
+/// <summary>
+/// Menu navigation with the keyboard and the pad. Focus moves between the buttons and sliders
+/// that the pointer could reach (active, interactable, not covered by a panel drawn over them):
+/// the arrow keys, the d-pad and the left stick move it to the nearest control in that direction,
+/// Tab and Shift+Tab walk them in reading order. Enter or A presses the focused button; Left and
+/// Right move a focused slider. Escape or B runs the back action of the topmost
+/// <see cref="UiFocusBack"/>. The focus shows (<see cref="Visible"/>) once keys or the pad are
+/// used and hides when the pointer moves. It runs right after the input is polled, each frame.
+/// </summary>
+public sealed partial class UiFocus
+{
+    private const float StickOn = 0.55f;
+    private const float RepeatFirst = 0.4f;
+    private const float RepeatNext = 0.12f;
+
+    private readonly Engine _engine;
+    private Vector2 _stickDir;
+    private double _stickRepeatAt;
+
+    private UiFocus(Engine engine)
+    {
+        _engine = engine;
+        engine.InputPolled += OnInput;
+    }
+
+    /// <summary>Menu navigation for this engine (once per engine).</summary>
+    public static UiFocus Attach(Engine engine) => engine.GetService(static e => new UiFocus(e));
+
+    /// <summary>The navigation of the running engine, if attached.</summary>
+    public static UiFocus? Current => Engine.Current?.FindService<UiFocus>();
+
+    /// <summary>The focused control (a <see cref="Button"/> or a <see cref="Slider"/>), or null.</summary>
+    public Behaviour? Focused { get; private set; }
+
+    /// <summary>Whether the window should draw the focus (keys or pad used since the pointer last moved).</summary>
+    public bool Visible { get; private set; }
+
+    /// <summary>While true the keys are left alone (a control binding waits for its key).</summary>
+    public bool Suspended { get; set; }
+
+    /// <summary>True when this control has the focus and it shows.</summary>
+    public static bool Shows(Behaviour control) => Current is { Visible: true } f && ReferenceEquals(f.Focused, control);
+
+    /// <summary>Moves the focus to a control (a panel that opens can choose its first control).</summary>
+    public void Focus(Behaviour? control) => Focused = control;
+
+    private void OnInput()
+    {
+        if (Focused is not null && !Usable(Focused)) Focused = null;
+        if (PlayerInput.PointerDelta != Vector2.Zero || PlayerInput.PointerHeld) Visible = false;
+        if (Suspended) return;
+
+        bool shift = PlayerInput.IsHeld(Key.LeftShift) || PlayerInput.IsHeld(Key.RightShift);
+        if (PlayerInput.WentDown(Key.Escape)) { Back(fromPad: false); return; }
+        if (PlayerInput.WentDown(PadButton.B)) { Back(fromPad: true); return; }
+        if (PlayerInput.WentDown(Key.Enter) || PlayerInput.WentDown(PadButton.A)) { Press(); return; }
+        if (PlayerInput.WentDown(Key.Tab)) { Cycle(shift ? -1 : 1); return; }
+
+        var dir = Vector2.Zero;
+        if (PlayerInput.WentDown(Key.Up) || PlayerInput.WentDown(PadButton.DpadUp)) dir = new Vector2(0, -1);
+        else if (PlayerInput.WentDown(Key.Down) || PlayerInput.WentDown(PadButton.DpadDown)) dir = new Vector2(0, 1);
+        else if (PlayerInput.WentDown(Key.Left) || PlayerInput.WentDown(PadButton.DpadLeft)) dir = new Vector2(-1, 0);
+        else if (PlayerInput.WentDown(Key.Right) || PlayerInput.WentDown(PadButton.DpadRight)) dir = new Vector2(1, 0);
+        else dir = StickStep();
+        if (dir != Vector2.Zero) Move(dir);
+    }
+
+    /// <summary>The left stick as a direction: once when pushed past the threshold, then repeating while held.</summary>
+    private Vector2 StickStep()
+    {
+        if (!PlayerInput.PadConnected) return Vector2.Zero;
+        var s = PlayerInput.LeftStick;
+        Vector2 dir = Vector2.Zero;
+        if (MathF.Abs(s.X) >= StickOn && MathF.Abs(s.X) >= MathF.Abs(s.Y)) dir = new Vector2(MathF.Sign(s.X), 0);
+        else if (MathF.Abs(s.Y) >= StickOn) dir = new Vector2(0, MathF.Sign(s.Y));
+        if (dir == Vector2.Zero)
+        {
+            _stickDir = Vector2.Zero;
+            return Vector2.Zero;
+        }
+        double now = Clock.RealElapsed;
+        if (dir != _stickDir)
+        {
+            _stickDir = dir;
+            _stickRepeatAt = now + RepeatFirst;
+            return dir;
+        }
+        if (now < _stickRepeatAt) return Vector2.Zero;
+        _stickRepeatAt = now + RepeatNext;
+        return dir;
+    }
+
+    private void Press()
+    {
+        Visible = true;
+        var list = Candidates();
+        if (Focused is null || !list.Exists(c => ReferenceEquals(c.Control, Focused)))
+        {
+            Focused = list.Count > 0 ? list[0].Control : null;
+            return;
+        }
+        if (Focused is Button b) b.Click();
+    }
+
+    private void Cycle(int by)
+    {
+        Visible = true;
+        var list = Candidates();
+        if (list.Count == 0) { Focused = null; return; }
+        int i = list.FindIndex(c => ReferenceEquals(c.Control, Focused));
+        Focused = i < 0 ? list[by > 0 ? 0 : list.Count - 1].Control : list[(i + by + list.Count) % list.Count].Control;
+    }
+
+    private void Move(Vector2 dir)
+    {
+        Visible = true;
+        var list = Candidates();
+        if (list.Count == 0) { Focused = null; return; }
+        int i = list.FindIndex(c => ReferenceEquals(c.Control, Focused));
+        if (i < 0) { Focused = list[0].Control; return; }
+        if (dir.Y == 0 && Focused is Slider s)
+        {
+            float step = s.Owner.GetComponent<UiFocusStep>()?.Step ?? (s.Max - s.Min) / 20f;
+            float range = s.Max - s.Min;
+            if (range > 0) s.SetByPointer((s.Value + dir.X * step - s.Min) / range);
+            return;
+        }
+        var from = list[i].Box.Centre;
+        Behaviour? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var c in list)
+        {
+            if (ReferenceEquals(c.Control, Focused)) continue;
+            var d = c.Box.Centre - from;
+            float along = Vector2.Dot(d, dir);
+            if (along <= 1f) continue;
+            float across = MathF.Abs(dir.X * d.Y - dir.Y * d.X);
+            float score = along + 2f * across;
+            if (score < bestScore) { bestScore = score; best = c.Control; }
+        }
+        if (best is null)
+        {
+            // Nothing further that way: wrap round to the farthest control on the other side.
+            foreach (var c in list)
+            {
+                if (ReferenceEquals(c.Control, Focused)) continue;
+                var d = c.Box.Centre - from;
+                float along = Vector2.Dot(d, dir);
+                float across = MathF.Abs(dir.X * d.Y - dir.Y * d.X);
+                float score = along + 0.5f * across;
+                if (along < -1f && score < bestScore) { bestScore = score; best = c.Control; }
+            }
+        }
+        if (best is not null) Focused = best;
+    }
+
+    private void Back(bool fromPad)
+    {
+        UiFocusBack? top = null;
+        int topOrder = int.MinValue;
+        foreach (var back in SceneObject.FindAllOfType<UiFocusBack>())
+        {
+            if (!back.IsActiveAndEnabled) continue;
+            int order = back.Owner.GetComponentInParent<Canvas>()?.Order ?? 0;
+            if (top is null || order >= topOrder) { top = back; topOrder = order; }
+        }
+        if (top is null || (top.PadOnly && !fromPad)) return;
+        Visible = Visible || fromPad;
+        top.Back?.Invoke();
+    }
+
+    private static bool Usable(Behaviour control) => control.IsActiveAndEnabled && control switch
+    {
+        Button b => b.Interactable,
+        Slider s => s.Interactable,
+        _ => false,
+    };
+}

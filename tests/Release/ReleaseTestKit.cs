@@ -1,0 +1,45 @@
+using Busway.Platform;
+
+namespace Busway.Tests.Release;
+
+/// <summary>A data folder of its own for one test, removed afterwards.</summary>
+internal sealed class TempFolder : IDisposable
+{
+    public TempFolder() => Directory.CreateDirectory(Path);
+
+    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "busway-release-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        PrefsStore.Close();
+        try { Directory.Delete(Path, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
+
+/// <summary>A window that draws nothing and records the display settings it was asked to follow.</summary>
+internal sealed class RecordingWindow : IGameWindow
+{
+    public DisplayOptions? OpenedWith { get; private set; }
+
+    public DisplayOptions? Now { get; private set; }
+
+    public bool CloseRequested => false;
+
+    public bool Open(GameOptions options, out string error)
+    {
+        error = "";
+        OpenedWith = Now = GameSettings.Display;
+        GameSettings.DisplayChanged += Follow;
+        return true;
+    }
+
+    private void Follow(DisplayOptions d) => Now = d;
+
+    public float BeginFrame() => 1f / 60f;
+
+    public void Draw(Busway.Platform.Engine engine) { }
+
+    public void Screenshot(string path) { }
+
+    public void Dispose() => GameSettings.DisplayChanged -= Follow;
+}

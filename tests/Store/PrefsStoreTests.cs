@@ -1,0 +1,112 @@
+using Busway.Platform;
+using Xunit;
+
+namespace Busway.Tests.Store;
+
+public sealed class PrefsStoreTests : IDisposable
+{
+    private readonly TempFolder _dir = new("busway-store");
+
+    public PrefsStoreTests()
+    {
+        Log.Reset();
+        Log.Echo = false;
+    }
+
+    public void Dispose()
+    {
+        PrefsStore.Close();
+        Log.Echo = true;
+        _dir.Dispose();
+    }
+
+    private void Reopen()
+    {
+        PrefsStore.Close();
+        PrefsStore.Open(_dir.Path);
+    }
+
+    [Fact]
+    public void Reads_of_missing_keys_and_of_keys_of_the_other_kind_give_the_defaults()
+    {
+        PrefsStore.Open(_dir.Path);
+        PrefsStore.WriteString("Name", "Bus");
+        PrefsStore.WriteInt("Count", 4);
+        Reopen();
+        var cases = new (Func<object> Read, object Want)[]
+        {
+            (() => PrefsStore.ReadInt("UserCash"), 0),
+            (() => PrefsStore.ReadInt("ShowRateDialog", 1), 1),
+            (() => PrefsStore.ReadString("GameOver"), ""),
+            (() => PrefsStore.ReadInt("Name"), 0),
+            (() => PrefsStore.ReadInt("Name", 9), 9),
+            (() => PrefsStore.ReadString("Count"), ""),
+            (() => PrefsStore.ReadInt("Count", 9), 4),
+            (() => PrefsStore.ReadString("Name"), "Bus"),
+        };
+        foreach (var (read, want) in cases) Assert.Equal(want, read());
+    }
+
+    [Fact]
+    public void Values_come_back_exactly_after_a_reopen_whatever_the_key()
+    {
+        PrefsStore.Open(_dir.Path);
+        var ints = new Dictionary<string, int>
+        {
+            ["UnlockedLevel"] = 21, ["min"] = int.MinValue, ["max"] = int.MaxValue, ["zero"] = 0,
+            ["'; DROP TABLE prefs; --"] = 7, ["key with \"quotes\" and spaces"] = -1, [""] = 3,
+        };
+        var texts = new Dictionary<string, string>
+        {
+            ["1"] = "1 0", ["empty"] = "", ["unicode ✓"] = "Straße 🚌", ["sql"] = "x'); DELETE FROM prefs; --",
+        };
+        foreach (var (k, v) in ints) PrefsStore.WriteInt(k, v);
+        foreach (var (k, v) in texts) PrefsStore.WriteString(k, v);
+        PrefsStore.WriteInt("UnlockedLevel", 22);
+        ints["UnlockedLevel"] = 22;
+        Reopen();
+        foreach (var (k, v) in ints) Assert.Equal(v, PrefsStore.ReadInt(k, 12345));
+        foreach (var (k, v) in texts) Assert.Equal(v, PrefsStore.ReadString(k));
+        Assert.Equal(ints.Count + texts.Count, PrefsStore.Snapshot().Count);
+        Assert.DoesNotContain(Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("truncated")]
+    [InlineData("folder")]
+    public void A_damaged_store_is_moved_aside_with_a_log_line_and_a_fresh_one_works(string damage)
+    {
+        var file = _dir.File(PrefsStore.FileName);
+        PrefsStore.Open(_dir.Path);
+        for (int i = 0; i < 200; i++) PrefsStore.WriteString("k" + i, new string('x', 100));
+        PrefsStore.Close();
+        switch (damage)
+        {
+            case "garbage":
+                var bytes = File.ReadAllBytes(file);
+                new Random(5).NextBytes(bytes.AsSpan(0, 4096));
+                File.WriteAllBytes(file, bytes);
+                break;
+            case "truncated":
+                var all = File.ReadAllBytes(file);
+                File.WriteAllBytes(file, all.AsSpan(0, all.Length / 3).ToArray());
+                break;
+            case "folder":
+                File.Delete(file);
+                Directory.CreateDirectory(file);
+                break;
+        }
+        PrefsStore.Open(_dir.Path);
+        var line = Assert.Single(Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains("could not be read", line.Text);
+        var aside = Directory.GetFileSystemEntries(_dir.Path, PrefsStore.FileName + ".damaged-*");
+        Assert.Single(aside);
+        Assert.Contains(aside[0], line.Text);
+        Assert.Equal(0, PrefsStore.ReadInt("anything"));
+        PrefsStore.WriteInt("UserCash", 500);
+        Reopen();
+        Assert.Equal(500, PrefsStore.ReadInt("UserCash"));
+        Assert.Single(Log.Lines, l => l.Level == LogLevel.Error);
+    }
+}

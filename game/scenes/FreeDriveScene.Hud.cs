@@ -27,11 +27,12 @@ internal static partial class FreeDriveScene
 
         // On-screen driving controls (also the keyboard: arrows or WASD, Space brakes).
         m.controls = UiKit.Group(canvas, "Controls");
-        HoldButton(m.controls, "SteerLeft", "<", UiRect.At(0, 1, 130, 130, 30, -30), Key.A);
-        HoldButton(m.controls, "SteerRight", ">", UiRect.At(0, 1, 130, 130, 180, -30), Key.D);
+        HoldButton(m.controls, "SteerLeft", "", UiRect.At(0, 1, 130, 130, 30, -30), Key.A, picture: "arrow-left");
+        HoldButton(m.controls, "SteerRight", "", UiRect.At(0, 1, 130, 130, 180, -30), Key.D, picture: "arrow-right");
         HoldButton(m.controls, "Brake", "BRAKE", UiRect.At(1, 1, 150, 110, -200, -30), Key.S, Red);
         HoldButton(m.controls, "Accelerate", "GO", UiRect.At(1, 1, 150, 150, -30, -30), Key.W, Green);
-        UiKit.Button(m.controls, "PauseButton", "II", UiRect.At(1, 0, 80, 80, -20, 20), m.pauseFunction, Blue, 34);
+        var pause = UiKit.Button(m.controls, "PauseButton", "", UiRect.At(1, 0, 80, 80, -20, 20), m.pauseFunction, Blue);
+        UiKit.Picture(pause.Owner, "PauseIcon", UiRect.Stretch(18), Rgba.White, "pause");
         m.controls.SetActive(false);
 
         m.objectivedialoge = Dialog(canvas, "ObjectiveDialog", "OBJECTIVE", Objective, "ObjectiveOk", m.objectiveok);
@@ -63,9 +64,10 @@ internal static partial class FreeDriveScene
     }
 
     /// <summary>A control held down like a pedal: it holds its key while pressed.</summary>
-    private static void HoldButton(SceneObject parent, string name, string caption, Action<UiRect> place, Key key, Rgba? colour = null)
+    private static void HoldButton(SceneObject parent, string name, string caption, Action<UiRect> place, Key key, Rgba? colour = null, string picture = "")
     {
         var b = UiKit.Button(parent, name, caption, place, null, colour ?? new Rgba(40, 50, 70, 200), 30);
+        if (picture.Length > 0) UiKit.Picture(b.Owner, name + "Icon", UiRect.Stretch(28), Rgba.White, picture);
         b.OnPressDown.AddListener(() => PlayerInput.Inject(key, true));
         b.OnPressUp.AddListener(() => PlayerInput.Inject(key, false));
     }

@@ -299,7 +299,7 @@ public sealed class BusSelectionScriptNew : Behaviour
     public IEnumerator WaitforLoadCityStuntMode()
     {
         Loading.SetActive(true);
-        return LoadingScreen.Load(SceneNames.FreeDrive, slider);
+        return LoadingSequence.Load(SceneNames.FreeDrive, slider);
     }
 
     private int PriceOf(int bus) => busPrices[bus - 2];

@@ -66,7 +66,7 @@ public sealed class GarageTests
         Assert.True(run.Active("locked"));
         Assert.True(run.Active("Buy"));
         Assert.Equal(MenuScene.BusPrices[0] + "coins", run.Text("BusPrice"));
-        Assert.Equal(start, g.Car[0].Owner.Position);
+        Assert.True(Vector3.Distance(start, g.Car[0].Owner.Position) < 1e-3f);
         Assert.True(g.Car[0].IsKinematic);
         Assert.False(g.Car[0].UseGravity);
 

@@ -75,7 +75,7 @@ public sealed class SceneFlowTests
         SceneLoader.LoadNow(0);
         engine.Tick(0);
         var host = SceneObject.FindOfType<Host>()!;
-        host.StartSequence(LoadingScreen.Load("Nowhere", host.Bar));
+        host.StartSequence(LoadingSequence.Load("Nowhere", host.Bar));
         engine.Tick(1 / 60f);
         Assert.Equal("From", SceneLoader.CurrentName);
         Assert.True(Log.Contains("Nowhere"));
@@ -103,6 +103,6 @@ public sealed class SceneFlowTests
 
         protected override void OnCreate() => Bar = Owner.AddComponent<Slider>(s => s.Max = 100);
 
-        public void Go() => StartSequence(LoadingScreen.Load("To", Bar));
+        public void Go() => StartSequence(LoadingSequence.Load("To", Bar));
     }
 }

@@ -6,7 +6,7 @@ namespace Busway.Game;
 /// <summary>The loading-screen pattern: start an asynchronous load with activation allowed, then,
 /// in the same frame and once every frame until the load is done, show its progress × 100 on the
 /// slider. The new scene replaces the old one together with the panel and this sequence.</summary>
-public static class LoadingScreen
+public static class LoadingSequence
 {
     public static IEnumerator Load(string sceneName, Slider? slider) => Follow(SceneLoader.LoadAsync(sceneName), slider);
 

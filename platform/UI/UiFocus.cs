@@ -57,7 +57,8 @@ public sealed partial class UiFocus
         bool shift = PlayerInput.IsHeld(Key.LeftShift) || PlayerInput.IsHeld(Key.RightShift);
         if (PlayerInput.WentDown(Key.Escape)) { Back(fromPad: false); return; }
         if (PlayerInput.WentDown(PadButton.B)) { Back(fromPad: true); return; }
-        if (PlayerInput.WentDown(Key.Enter) || PlayerInput.WentDown(PadButton.A)) { Press(); return; }
+        bool alt = PlayerInput.IsHeld(Key.LeftAlt) || PlayerInput.IsHeld(Key.RightAlt);
+        if ((PlayerInput.WentDown(Key.Enter) && !alt) || PlayerInput.WentDown(PadButton.A)) { Press(); return; }
         if (PlayerInput.WentDown(Key.Tab)) { Cycle(shift ? -1 : 1); return; }
 
         var dir = Vector2.Zero;

@@ -96,7 +96,9 @@ internal static class LevelScene
             k.respawnButton = hud.Respawn;
             k.objectiveOk = hud.ObjectiveOk;
         });
-        scene.Create("LevelRoute").AddComponent<LevelRoute>(r => r.CentreLine = layout.CentreLine());
+        DriveInput.Bind(hud.Accelerate, hud.Brake, hud.SteerLeft, hud.SteerRight);
+        var line = scene.Create("DrivingLine").AddComponent<DrivingLine>();
+        line.Points.AddRange(layout.CentreLine());
         yield return 1f;
     }
 

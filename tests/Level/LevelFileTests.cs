@@ -14,15 +14,15 @@ public sealed class LevelFileTests
     {
         var level = LevelFile.Load(1);
         var layout = new TrackLayout(level);
-        // 60 + 30 + 40 + 20 + 8 + 40 + 80 straight, and two arcs.
-        float expected = 278 + 40 * MathF.PI / 3 + 50 * MathF.PI / 4;
+        // 60 + 30 + 50 + 20 + 8 + 60 + 90 straight, and two arcs.
+        float expected = 318 + 40 * MathF.PI / 3 + 70 * MathF.PI / 4;
         Assert.Equal(expected, layout.Length, 2);
         // After a right turn of 60° and a left one of 45°, the road heads 15° right (engine yaw −15).
         Assert.Equal(345f, (layout.At(layout.Length).Yaw + 360) % 360, 2);
-        Assert.False(layout.At(195).OnRoad);
-        Assert.True(layout.At(205).OnRoad);
-        Assert.Equal(20f, layout.At(205).Position.Y, 3);
-        Assert.Equal(23f, layout.At(150 + 40 * MathF.PI / 3).Position.Y, 2);
+        Assert.False(layout.At(205).OnRoad);
+        Assert.True(layout.At(215).OnRoad);
+        Assert.Equal(20f, layout.At(215).Position.Y, 3);
+        Assert.Equal(23f, layout.At(160 + 40 * MathF.PI / 3).Position.Y, 2);
         Assert.True(layout.CentreLine().Count > 150);
     }
 
@@ -41,7 +41,7 @@ public sealed class LevelFileTests
     [InlineData("markers[4].at", "5000", "markers[4].at must be from 0 to")]
     [InlineData("markers[4].script", "\"Boom\"", "markers[4].script must be \"GameFailScript\" or \"StuntFailScript\"")]
     [InlineData("markers[1].script", "\"GameFailScript\"", "markers[1].script is not used by a nitro marker")]
-    [InlineData("markers[10].at", "350", "put the \"slowMotion\" marker before the \"finish\" marker")]
+    [InlineData("markers[10].at", "410", "put the \"slowMotion\" marker before the \"finish\" marker")]
     [InlineData("markers[11].type", "\"checkpoint\"", "markers must hold exactly one \"finish\" marker (it holds 0)")]
     [InlineData("nitro.mode", "\"Rocket\"", "nitro.mode must be \"Acceleration\" or \"Impulse\"")]
     [InlineData("theme.sky", "\"blue\"", "theme.sky must be a colour")]

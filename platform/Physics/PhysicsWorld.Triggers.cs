@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Busway.Platform;
 
@@ -10,6 +11,7 @@ namespace Busway.Platform;
 public sealed partial class PhysicsWorld
 {
     private readonly HashSet<RigidBodyShape> _triggerShapes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<RigidBodyShape> _triggerList = new();
     private HashSet<Contact> _current = new();
     private HashSet<Contact> _found = new();
     private readonly List<IDynamicTreeProxy> _hits = new();
@@ -53,21 +55,40 @@ public sealed partial class PhysicsWorld
 
     private void FindContacts(Collider mine, RigidBodyShape shape)
     {
+        var body = shape.RigidBody;
+        if (!mine.IsTrigger)
+        {
+            // a solid collider of a moving body: only the volumes can hold it (usually few)
+            var box = shape.WorldBoundingBox;
+            for (int t = 0; t < _triggerList.Count; t++)
+            {
+                var other = _triggerList[t];
+                if (other.RigidBody == body || Apart(box, other.WorldBoundingBox)) continue;
+                Test(mine, shape, other, mineIsTrigger: false);
+            }
+            return;
+        }
+        // a volume carried by a moving body: anything solid may be inside
         _hits.Clear();
         _world.DynamicTree.Query(_hits, shape.WorldBoundingBox);
-        bool mineTrigger = mine.IsTrigger;
-        var body = shape.RigidBody;
         for (int h = 0; h < _hits.Count; h++)
         {
-            if (_hits[h] is not RigidBodyShape other || other.RigidBody == body) continue;
-            bool otherTrigger = _triggerShapes.Contains(other);
-            if (otherTrigger == mineTrigger) continue;
-            if (!_shapeOwner.TryGetValue(other, out var oc)) continue;
-            var ob = other.RigidBody;
-            if (!NarrowPhase.Overlap(shape, other, body.Orientation, ob.Orientation, body.Position, ob.Position)) continue;
-            _found.Add(mineTrigger ? new Contact(mine, oc) : new Contact(oc, mine));
+            if (_hits[h] is not RigidBodyShape other || other.RigidBody == body || _triggerShapes.Contains(other)) continue;
+            Test(mine, shape, other, mineIsTrigger: true);
         }
         _hits.Clear();
+    }
+
+    private static bool Apart(in JBoundingBox a, in JBoundingBox b) =>
+        a.Max.X < b.Min.X || b.Max.X < a.Min.X || a.Max.Y < b.Min.Y || b.Max.Y < a.Min.Y || a.Max.Z < b.Min.Z || b.Max.Z < a.Min.Z;
+
+    private void Test(Collider mine, RigidBodyShape shape, RigidBodyShape other, bool mineIsTrigger)
+    {
+        if (!_shapeOwner.TryGetValue(other, out var oc)) return;
+        var body = shape.RigidBody;
+        var ob = other.RigidBody;
+        if (!NarrowPhase.Overlap(shape, other, body.Orientation, ob.Orientation, body.Position, ob.Position)) return;
+        _found.Add(mineIsTrigger ? new Contact(mine, oc) : new Contact(oc, mine));
     }
 
     /// <summary>A collider left the world: its open contacts end, each with one exit.</summary>

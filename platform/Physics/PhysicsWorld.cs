@@ -200,7 +200,7 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IDispos
         {
             e.J.AddShape(s, MassInertiaUpdateMode.Preserve);
             _shapeOwner[s] = c;
-            if (c.IsTrigger) _triggerShapes.Add(s);
+            if (c.IsTrigger && _triggerShapes.Add(s)) _triggerList.Add(s);
         }
         e.J.Friction = e.Body?.Friction ?? c.Friction;
         e.J.Restitution = Math.Clamp(c.Bounce, 0f, 1f);
@@ -216,7 +216,7 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IDispos
         foreach (var s in slot.Shapes)
         {
             _shapeOwner.Remove(s);
-            _triggerShapes.Remove(s);
+            if (_triggerShapes.Remove(s)) _triggerList.Remove(s);
         }
         e.Colliders.Remove(c);
         if (_disposed) return;
@@ -456,6 +456,7 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IDispos
         _statics.Clear();
         _shapeOwner.Clear();
         _triggerShapes.Clear();
+        _triggerList.Clear();
         _world.Dispose();
     }
 

@@ -31,6 +31,7 @@ public sealed class AudioDeviceTests
         using var engine = new Busway.Platform.Engine(table);
         SceneLoader.LoadNow(0);
         engine.Tick(0.01f);
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Info);
         Assert.True(RaylibAudio.TryStart(), "the audio device did not open on the null sink");
         try
         {

@@ -16,6 +16,8 @@ public sealed class UiPointerTests : IDisposable
 
     public UiPointerTests()
     {
+        Canvas.ScreenWidth = Canvas.ReferenceWidth;
+        Canvas.ScreenHeight = Canvas.ReferenceHeight;
         var table = new SceneTable().Add("Ui", s =>
         {
             var canvas = UiKit.Canvas(s);

@@ -21,7 +21,8 @@ internal sealed class InputPoller
 
     private bool _padWas;
 
-    public const float StickDeadZone = 0.15f;
+    /// <summary>The pad's dead zone from the player's settings (0.15 unless changed).</summary>
+    public static float StickDeadZone => GameSettings.DeadZone;
 
     public void Poll()
     {
@@ -57,13 +58,14 @@ internal sealed class InputPoller
     public static Vector2 Dead(Vector2 v)
     {
         float len = v.Length();
-        if (len < StickDeadZone) return Vector2.Zero;
-        float scaled = Math.Min(1f, (len - StickDeadZone) / (1 - StickDeadZone));
+        float dz = StickDeadZone;
+        if (len < dz || len <= 0) return Vector2.Zero;
+        float scaled = Math.Min(1f, (len - dz) / (1 - dz));
         return v / len * scaled;
     }
 
     /// <summary>Triggers report −1 released to 1 pulled; the game reads 0 to 1.</summary>
-    public static float Trigger(float axis) => Math.Clamp((axis + 1) / 2, 0, 1);
+    public static float Trigger(float axis) => Math.Max(0f, Bindings.ApplyDeadZone(Math.Clamp((axis + 1) / 2, 0, 1)));
 
     private static (Key, KeyboardKey)[] BuildKeyMap()
     {

@@ -21,6 +21,7 @@ public sealed class RaylibWindow : IGameWindow
     private readonly UiPointer _pointer = new();
     private readonly SceneRenderer _renderer = new();
     private readonly UiPainter _painter = new();
+    private readonly WindowSettings _settings = new();
     private RaylibGui? _gui;
     private string? _screenshotPath;
     private bool _open;
@@ -70,7 +71,8 @@ public sealed class RaylibWindow : IGameWindow
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (GameSettings.Vsync.On) flags |= ConfigFlags.VSyncHint;
         if (options.Extra.ContainsKey("hidden")) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -92,6 +94,7 @@ public sealed class RaylibWindow : IGameWindow
         _renderer.Load();
         _painter.Load();
         _gui = new RaylibGui(_painter);
+        _settings.Attach();
         NativeChecks.QuietSoundLibrary();
         _audio = RaylibAudio.TryStart();
         Log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, font {_painter.Fonts.Source}, audio {(_audio ? "on" : "silent")}");
@@ -108,7 +111,7 @@ public sealed class RaylibWindow : IGameWindow
         Canvas.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
 
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) GameSettings.Set(GameSettings.Fullscreen, !GameSettings.Fullscreen.On);
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) Screenshot(DataFolder.File($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
 
         _focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
@@ -132,9 +135,10 @@ public sealed class RaylibWindow : IGameWindow
         _renderer.Interpolation.BeginFrame(engine);
         _walk.Collect(engine);
         Raylib.BeginDrawing();
-        _renderer.Draw(_walk, w, h);
+        _settings.Draw3D(_renderer, _walk, w, h);
         _layout.Build(_walk);
         _painter.Draw(_layout);
+        WindowSettings.DrawFocus();
         if (_gui is not null)
         {
             _gui.BeginPass(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
@@ -176,6 +180,7 @@ public sealed class RaylibWindow : IGameWindow
         _open = false;
         _renderer.Interpolation.Detach();
         if (_audio) RaylibAudio.Stop();
+        _settings.Dispose();
         _renderer.Dispose();
         _painter.Dispose();
         GpuResources.UnloadAll();

@@ -1,4 +1,4 @@
 using Busway.Game;
 using Busway.Platform;
 
-return GameRunner.Main(args, BuswayGame.BuildSceneTable(), BuswayGame.Boot, windowFactory: null);
+return GameRunner.Main(args, BuswayGame.BuildSceneTable(), BuswayGame.Boot, windowFactory: RaylibWindow.Create);

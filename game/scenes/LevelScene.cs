@@ -1,11 +1,140 @@
+using System.Numerics;
 using Busway.Platform;
 
 namespace Busway.Game;
 
+/// <summary>Builds a level scene from its file: road, volumes, buses, camera and screen. A file
+/// that cannot be used builds a notice with a way home instead, never half a level.</summary>
 internal static class LevelScene
 {
     public static IEnumerable<float> Build(Scene scene, int level)
     {
+        LevelDescription description;
+        try
+        {
+            description = LevelFile.Load(level);
+        }
+        catch (LevelFileException e)
+        {
+            Log.Error($"Level {level} cannot be loaded: {e.Message}");
+            BuildNotice(scene, level, e.Message);
+            yield break;
+        }
+        yield return 0.1f;
+        foreach (var f in Build(scene, description)) yield return f;
+    }
+
+    /// <summary>Builds the level a checked description gives.</summary>
+    public static IEnumerable<float> Build(Scene scene, LevelDescription level)
+    {
+        LevelHud.RegisterLivesTemplate();
+        var layout = new TrackLayout(level);
+        TrackBuilder.Build(scene, level, layout);
+        yield return 0.4f;
+        var markers = MarkerBuilder.Build(scene, level, layout);
+        yield return 0.55f;
+
+        var camera = Camera(scene, level, layout);
+        var hud = LevelHud.Build(scene, level);
+        yield return 0.7f;
+        var cars = LevelBuses.Build(scene, level, layout, camera, markers.ParticleEffects, hud.NitroBar);
+        yield return 0.85f;
+
+        var manager = scene.Create("GameplayManager");
+        manager.AddComponent<AudioSource>();
+        var gameplay = manager.AddComponent<GameplayScript>(g =>
+        {
+            g.GameButtons = hud.GameButtons;
+            g.Loading = hud.Loading;
+            g.slider = hud.Slider;
+            g.objectivedialoge = hud.Objective;
+            g.GameCompleteDialog = hud.Complete;
+            g.GameFailDialog = hud.GameFail;
+            g.RewardText = hud.RewardText;
+            g.pausedialouge = hud.PauseDialog;
+            g.nitrobutton = hud.Nitro.Owner;
+            g.nextbtn = hud.Next;
+            g.levelcomplete = LevelSounds.Complete;
+            g.levelfailed = LevelSounds.Failed;
+            g.MyCars = cars;
+            g.reviveDialog = hud.Revive;
+        });
+        var pause = scene.Create("PauseMenu").AddComponent<PauseMenuScript>(p =>
+        {
+            p.PauseDialog = hud.PauseDialog;
+            p.Loading = hud.Loading;
+            p.slider = hud.Slider;
+        });
+        var checkpoints = scene.Create("CheckPointManager").AddComponent<MyCheckPointScript>(c => c.checkPoints = markers.RespawnPoints);
+        var fail = hud.GameFail.AddComponent<GameFailScript1>(f => { f.Loading = hud.Loading; f.slider = hud.Slider; });
+
+        hud.ObjectiveOk.OnClick.AddListener(gameplay.objectiveok);
+        hud.Pause.OnClick.AddListener(gameplay.pausebuttonclicked);
+        hud.Nitro.OnPressDown.AddListener(gameplay.NitroButtonClickedDown);
+        hud.Nitro.OnPressUp.AddListener(gameplay.NitroButtonClickedUp);
+        hud.CameraButton.OnClick.AddListener(() => VehicleNitro.instance?.changeCamera());
+        hud.Respawn.OnClick.AddListener(checkpoints.Respawn);
+        hud.Next.GetComponent<Button>()!.OnClick.AddListener(gameplay.Next);
+        hud.CompleteHome.OnClick.AddListener(gameplay.HomeButtonClicked);
+        hud.Resume.OnClick.AddListener(pause.ResumeButtonClicked);
+        hud.Restart.OnClick.AddListener(pause.RestartButtonClicked);
+        hud.PauseHome.OnClick.AddListener(pause.HomeButtonClicked);
+        hud.FailRestart.OnClick.AddListener(fail.RestartButtonClicked);
+        hud.FailHome.OnClick.AddListener(fail.HomeButtonClicked);
+        // The revive offer sounds the failure; the game-over panel itself stays quiet.
+        hud.Revive.AddComponent<InvokeEvents>(e => e.onEnable.AddListener(gameplay.playFailedSound));
+
+        manager.AddComponent<LevelKeys>(k =>
+        {
+            k.pauseButton = hud.Pause;
+            k.resumeButton = hud.Resume;
+            k.nitroButton = hud.Nitro;
+            k.cameraButton = hud.CameraButton;
+            k.respawnButton = hud.Respawn;
+            k.objectiveOk = hud.ObjectiveOk;
+        });
+        scene.Create("LevelRoute").AddComponent<LevelRoute>(r => r.CentreLine = layout.CentreLine());
         yield return 1f;
+    }
+
+    private static SceneObject Camera(Scene scene, LevelDescription level, TrackLayout layout)
+    {
+        var start = layout.At(level.Start.BusAt);
+        var cam = scene.Create("LevelCamera");
+        cam.LocalPosition = start.Position - start.Forward * level.Camera.Distance + new Vector3(0, level.Camera.Height, 0);
+        cam.LookAt(start.Position);
+        cam.AddComponent<CameraView>(c =>
+        {
+            c.FieldOfView = level.Camera.FieldOfView;
+            c.Background = LevelFile.Colour(level.Theme.Sky);
+            c.Far = 2500;
+        });
+        cam.AddComponent<SmoothFollow>(f =>
+        {
+            f.distance = level.Camera.Distance;
+            f.height = level.Camera.Height;
+            f.rotationDamping = level.Camera.RotationDamping;
+            f.heightDamping = level.Camera.HeightDamping;
+        });
+        cam.AddComponent<MouseOrbitScript>(o =>
+        {
+            o.distance = level.Camera.OrbitDistance;
+            o.yMinLimit = level.Camera.OrbitMinTilt;
+            o.yMaxLimit = level.Camera.OrbitMaxTilt;
+            o.rotateSpeed = level.Camera.OrbitTurn;
+            o.Enabled = false;
+        });
+        return cam;
+    }
+
+    private static void BuildNotice(Scene scene, int level, string message)
+    {
+        var cam = scene.Create("LevelCamera");
+        cam.AddComponent<CameraView>(c => c.Background = new Rgba(20, 24, 36));
+        var canvas = UiKit.Canvas(scene, "Canvas");
+        var box = UiKit.Panel(canvas, "LevelError", UiRect.Centred(900, 360));
+        UiKit.Text(box, "Title", $"Level {level} cannot be played", UiRect.At(0.5f, 0, 860, 60, 0, 30), 40);
+        UiKit.Text(box, "Message", message, UiRect.At(0.5f, 0, 860, 160, 0, 100), 24);
+        UiKit.Button(box, "Home", "HOME", UiRect.At(0.5f, 1, 240, 70, 0, -30), () => SceneLoader.LoadAsync("NewMainMenu"));
     }
 }

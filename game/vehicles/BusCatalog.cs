@@ -13,6 +13,18 @@ public sealed record BusSpec(
     public float AccelerationRating => Math.Clamp(1f - (ZeroToTop - 4f) / 10f, 0f, 1f);
 
     public float GripRating => Math.Clamp(Grip / 1.6f, 0f, 1f);
+
+    /// <summary>Wheel radius in metres (the taller double decker rides on larger wheels).</summary>
+    public float WheelRadius => Size.Y > 4f ? 0.62f : 0.55f;
+
+    /// <summary>Full braking, metres per second squared.</summary>
+    public float BrakeDeceleration => 6.5f * Grip;
+
+    /// <summary>The distance within which the bus stops from its top speed on a flat road, metres.</summary>
+    public float StoppingDistance => TopSpeed * TopSpeed / (2f * BrakeDeceleration) * 1.15f + 3f;
+
+    /// <summary>Top speed in reverse, metres per second.</summary>
+    public float ReverseSpeed => 8f;
 }
 
 /// <summary>The six buses.</summary>

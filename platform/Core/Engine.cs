@@ -442,6 +442,7 @@ public sealed class Engine : IDisposable
     public void Dispose()
     {
         if (Current == this) Current = null;
+        foreach (var service in _services.Values.ToArray()) (service as IDisposable)?.Dispose();
         Sequences.Clear();
         Schedules.Clear();
     }

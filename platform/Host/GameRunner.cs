@@ -174,6 +174,16 @@ public sealed class GameRunner : IDisposable
             return 2;
         }
         using var runner = new GameRunner(options, table, boot, window);
+        // An error on another thread ends the process: it still leaves a report.
+        UnhandledExceptionEventHandler onWorkerCrash = (_, e) =>
+        {
+            if (e.ExceptionObject is not Exception ex) return;
+            var path = CrashReport.Write(ex, runner);
+            Console.Error.WriteLine($"busway: the game stopped on an error: {ex.GetType().Name}: {ex.Message}");
+            if (path is not null) Console.Error.WriteLine($"busway: a crash report was written to {path}");
+        };
+        AppDomain.CurrentDomain.UnhandledException += onWorkerCrash;
+        using var unhook = new Unhook(() => AppDomain.CurrentDomain.UnhandledException -= onWorkerCrash);
         try
         {
             if (!runner.Start(out var error))
@@ -214,5 +224,10 @@ public sealed class GameRunner : IDisposable
             if (report is not null) Console.Error.WriteLine($"busway: a crash report was written to {report}");
             return 70;
         }
+    }
+
+    private sealed class Unhook(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
     }
 }

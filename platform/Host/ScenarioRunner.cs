@@ -17,13 +17,19 @@ public sealed class ScenarioContext
     public ScenarioLine Line { get; internal set; } = null!;
 
     /// <summary>Runs frames (each 1/60 s headless).</summary>
+    /// <summary>Runs frames (each 1/60 s headless); it stops early when the game quits or the
+    /// run's --frames or --seconds limit is reached.</summary>
     public void RunFrames(long n)
     {
-        for (long i = 0; i < n && !Runner.Engine.QuitRequested; i++) Runner.Frame();
+        for (long i = 0; i < n && !Runner.ShouldStop; i++) Runner.Frame();
     }
 
     /// <summary>Advances that many seconds of real time in fixed frames.</summary>
-    public void RunSeconds(double seconds) => RunFrames((long)Math.Ceiling(seconds / GameRunner.HeadlessFrame - 1e-6));
+    public void RunSeconds(double seconds)
+    {
+        double frames = Math.Ceiling(seconds / GameRunner.HeadlessFrame - 1e-6);
+        RunFrames(frames >= long.MaxValue ? long.MaxValue : (long)Math.Max(0, frames));
+    }
 
     /// <summary>Stops the script: the message names the line.</summary>
     public static ScenarioException Fail(string message) => new(message);
@@ -63,7 +69,7 @@ public static class ScenarioCommands
     static ScenarioCommands()
     {
         Register("wait", (c, a) => c.RunSeconds(Number(a, "wait takes seconds")));
-        Register("frames", (c, a) => c.RunFrames((long)Number(a, "frames takes a count")));
+        Register("frames", (c, a) => c.RunFrames((long)Math.Min(Number(a, "frames takes a count"), long.MaxValue)));
         Register("click", Click);
         Register("call", Call);
         Register("key", KeyCommand);
@@ -95,7 +101,7 @@ public static class ScenarioCommands
 
     public static double Number(string text, string what)
     {
-        if (!double.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || v < 0 || double.IsInfinity(v))
+        if (!double.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !(v >= 0) || double.IsInfinity(v))
             throw ScenarioContext.Fail(what);
         return v;
     }
@@ -227,7 +233,11 @@ public sealed class ScenarioRunner
                 Log.Error("Scenario failed at " + msg);
                 return new ScenarioResult(false, msg);
             }
-            if (_runner.Engine.QuitRequested) break;
+            if (_runner.ShouldStop)
+            {
+                string why = _runner.Engine.QuitRequested ? "the game quit" : "the run's frame or time limit was reached";
+                return new ScenarioResult(true, $"passed up to line {line.Number}, where {why} ({_runner.FramesRun} frames)");
+            }
         }
         return new ScenarioResult(true, $"passed ({script.Lines.Count} commands, {_runner.FramesRun} frames)");
     }

@@ -40,27 +40,28 @@ public static partial class Bindings
     }
 
     /// <summary>Steering, −1 (full left) to 1 (full right): the steering keys, or the left stick
-    /// past the dead zone, times the steering sensitivity.</summary>
+    /// (the device layer has cut its dead zone), times the steering sensitivity.</summary>
     public static float SteerAxis
     {
         get
         {
             float keys = (IsHeld(PlayerAction.SteerRight) ? 1f : 0f) - (IsHeld(PlayerAction.SteerLeft) ? 1f : 0f);
-            float stick = PlayerInput.PadConnected ? ApplyDeadZone(PlayerInput.LeftStick.X) : 0f;
+            float stick = PlayerInput.PadConnected ? Math.Clamp(PlayerInput.LeftStick.X, -1f, 1f) : 0f;
             float raw = keys != 0 ? keys : stick;
             return Math.Clamp(raw * GameSettings.SteeringFactor, -1f, 1f);
         }
     }
 
-    /// <summary>Throttle, 0 to 1: the accelerate keys or button, or the right trigger past the dead zone.</summary>
+    /// <summary>Throttle, 0 to 1: the accelerate keys or button, or the right trigger.</summary>
     public static float ThrottleAxis =>
-        IsHeld(PlayerAction.Accelerate) ? 1f : PlayerInput.PadConnected ? Math.Max(0f, ApplyDeadZone(PlayerInput.RightTrigger)) : 0f;
+        IsHeld(PlayerAction.Accelerate) ? 1f : PlayerInput.PadConnected ? Math.Clamp(PlayerInput.RightTrigger, 0f, 1f) : 0f;
 
-    /// <summary>Brake and reverse, 0 to 1: the brake keys or button, or the left trigger past the dead zone.</summary>
+    /// <summary>Brake and reverse, 0 to 1: the brake keys or button, or the left trigger.</summary>
     public static float BrakeAxis =>
-        IsHeld(PlayerAction.Brake) ? 1f : PlayerInput.PadConnected ? Math.Max(0f, ApplyDeadZone(PlayerInput.LeftTrigger)) : 0f;
+        IsHeld(PlayerAction.Brake) ? 1f : PlayerInput.PadConnected ? Math.Clamp(PlayerInput.LeftTrigger, 0f, 1f) : 0f;
 
-    /// <summary>A stick or trigger value with the dead zone cut out and the rest stretched to full travel.</summary>
+    /// <summary>A trigger value (or one stick axis) with the settings' dead zone cut out and the
+    /// rest stretched to full travel. The window's device layer applies it as it polls.</summary>
     public static float ApplyDeadZone(float value)
     {
         if (float.IsNaN(value)) return 0f;

@@ -6,8 +6,21 @@ namespace Busway.Platform;
 /// or an ancestor (or are static); triggers report enter and exit instead of pushing back.</summary>
 public abstract class Collider : Behaviour
 {
-    public bool IsTrigger { get; set; }
+    private bool _trigger;
 
+    /// <summary>A trigger reports enter and exit (<see cref="Behaviour"/>'s volume notices) and pushes nothing.</summary>
+    public bool IsTrigger
+    {
+        get => _trigger;
+        set
+        {
+            if (_trigger == value) return;
+            _trigger = value;
+            Reshape();
+        }
+    }
+
+    /// <summary>Offset of the shape from the object's origin, in the object's own axes.</summary>
     public Vector3 Centre { get; set; }
 
     /// <summary>Friction (0 to 1 and more) and bounciness (0 to 1) of the surface.</summary>
@@ -19,6 +32,16 @@ public abstract class Collider : Behaviour
     public RigidBody? AttachedBody => Owner.GetComponentInParent<RigidBody>();
 
     internal object? WorldHandle { get; set; }
+
+    /// <summary>Rebuilds the shape from the current settings (after changing its size or mesh).</summary>
+    public void Reshape()
+    {
+        if (IsAttached && SwitchedOn) PhysicsWorld.Of(Owner.Engine)?.ColliderChanged(this);
+    }
+
+    protected override void OnSwitchOn() => PhysicsWorld.Of(Owner.Engine)?.ColliderOn(this);
+
+    protected override void OnSwitchOff() => PhysicsWorld.Of(Owner.Engine)?.ColliderOff(this);
 }
 
 public sealed class BoxCollider : Collider

@@ -11,4 +11,7 @@ public sealed class MeshRenderer : Behaviour
     public bool Static { get; set; }
 
     public bool CastsShadow { get; set; } = true;
+
+    /// <summary>What the window keeps for this renderer (its static batch).</summary>
+    internal object? DrawState { get; set; }
 }

@@ -193,6 +193,8 @@ public static class PrefsStore
         if (_path is null) return false;
         try
         {
+            // The folder may have gone with the file.
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(_path)!);
             _db = Connect(_path);
             return true;
         }

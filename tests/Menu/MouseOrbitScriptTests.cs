@@ -19,7 +19,7 @@ public sealed class MouseOrbitScriptTests
             var cam = s.Create("Camera");
             cam.Rotation = Rotations.FromEuler(startPitch, startYaw, 0);
             cam.Position = new Vector3(0, 3, -10);
-            cam.AddComponent<RigidBody>();
+            cam.AddComponent<RigidBody>(r => r.UseGravity = false); // a camera body floats; with gravity it would fall under the orbit
             cam.AddComponent<MouseOrbitScript>(o =>
             {
                 o.target = target;

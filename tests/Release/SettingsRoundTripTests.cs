@@ -85,6 +85,8 @@ public sealed class SettingsRoundTripTests
             case "dead zone 30":
                 Assert.Equal(0f, Bindings.ApplyDeadZone(0.29f));
                 Assert.Equal(-0.5f, Bindings.ApplyDeadZone(-0.65f), 3);
+                Assert.Equal(System.Numerics.Vector2.Zero, InputPoller.Dead(new System.Numerics.Vector2(0.2f, -0.2f)));
+                Assert.Equal(0.5f, InputPoller.Dead(new System.Numerics.Vector2(0.65f, 0)).X, 3);
                 break;
             case "no auto-pause": Assert.False(GameSettings.AutoPause.On); break;
             default: throw new InvalidOperationException(expected);

@@ -11,61 +11,7 @@ public sealed class ScenarioTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    /// <summary>A behaviour with actions a script can call.</summary>
-    public sealed class Counter : Behaviour
-    {
-        public void Add(int n)
-        {
-            PrefsStore.WriteInt("Count", PrefsStore.ReadInt("Count") + n);
-            SceneObject.Find("Title")!.GetComponent<Label>()!.Text = "Count " + PrefsStore.ReadInt("Count");
-        }
-
-        public void Next() => SceneLoader.LoadAsync("Next");
-
-        public void Boom() => throw new InvalidOperationException("the counter broke");
-
-        protected override void OnFrame()
-        {
-            if (PlayerInput.WentDown(Key.Space)) Log.Info("space went down");
-        }
-    }
-
-    private static SceneTable Table() => new SceneTable()
-        .Add("Menu", s =>
-        {
-            s.Create("Title").AddComponent<Label>(l => l.Text = "Hello world");
-            s.Create("Logic").AddComponent<Counter>();
-            var ok = s.Create("Ok").AddComponent<Button>();
-            ok.OnClick.AddListener(() => PrefsStore.WriteString("Clicked", "yes please"));
-            var off = s.Create("Off");
-            off.AddComponent<Button>();
-            off.SetActive(false);
-        })
-        .Add("Next", s => s.Create("There"));
-
-    private (int Exit, string Out, string Err) Run(string script, params string[] more)
-    {
-        var file = _dir.File("test.scenario");
-        File.WriteAllText(file, script);
-        var args = new List<string> { "--headless", "--data-dir", _dir.Path };
-        if (script.Length > 0) args.AddRange(new[] { "--script", file });
-        args.AddRange(more);
-        var (oldOut, oldErr) = (Console.Out, Console.Error);
-        using var o = new StringWriter();
-        using var e = new StringWriter();
-        Console.SetOut(o);
-        Console.SetError(e);
-        try
-        {
-            int exit = GameRunner.Main(args.ToArray(), Table(), null, null);
-            return (exit, o.ToString(), e.ToString());
-        }
-        finally
-        {
-            Console.SetOut(oldOut);
-            Console.SetError(oldErr);
-        }
-    }
+    private (int Exit, string Out, string Err) Run(string script, params string[] more) => ScenarioFixture.Run(_dir, script, more);
 
     private const string Passing = """
         # every command once

@@ -1,0 +1,22 @@
+using Busway.Platform;
+
+namespace Busway.Game;
+
+/// <summary>What the crash volumes share: moving a bus to a pose and leaving it at rest.</summary>
+internal static class CrashRespawn
+{
+    /// <summary>Puts <paramref name="vehicle"/> on the pose. Its body keeps no speed from the crash,
+    /// so it does not crash again at once.</summary>
+    public static void PlaceAtRest(SceneObject vehicle, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation)
+    {
+        vehicle.Position = position;
+        vehicle.Rotation = rotation;
+        var body = vehicle.GetComponent<RigidBody>();
+        if (body is null) return;
+        body.Velocity = System.Numerics.Vector3.Zero;
+        body.AngularVelocity = System.Numerics.Vector3.Zero;
+    }
+
+    /// <summary>The body of the entering collider: on its object or the nearest ancestor.</summary>
+    public static RigidBody? BodyOf(Collider other) => other.Owner.GetComponentInParent<RigidBody>();
+}

@@ -1,0 +1,31 @@
+using System.Collections;
+using Busway.Platform;
+
+namespace Busway.Game;
+
+/// <summary>The game-over panel's two buttons: play the level again, or go home.</summary>
+public sealed class GameFailScript1 : Behaviour
+{
+    public SceneObject Loading = null!;
+    public Slider slider = null!;
+
+    public void RestartButtonClicked()
+    {
+        AdManager.Instance?.ShowInterstitial();
+        Clock.Scale = 1f;
+        Loading.SetActive(true);
+        StartSequence(WaitforRestart());
+    }
+
+    public void HomeButtonClicked()
+    {
+        AdManager.Instance?.ShowInterstitial();
+        Clock.Scale = 1f;
+        Loading.SetActive(true);
+        StartSequence(WaitforHome());
+    }
+
+    private IEnumerator WaitforRestart() => LoadingScreen.Follow(SceneLoader.LoadAsync(SceneLoader.CurrentIndex), slider);
+
+    private IEnumerator WaitforHome() => LoadingScreen.Follow(SceneLoader.LoadAsync("NewMainMenu"), slider);
+}

@@ -1,0 +1,36 @@
+using Busway.Platform;
+
+namespace Busway.Game;
+
+/// <summary>The respawn action: puts the selected bus on the checkpoint marker that the level's
+/// count names, or restarts the level when the count is 0. It costs no life.</summary>
+public sealed class MyCheckPointScript : Behaviour
+{
+    public RigidBody player = null!;
+    public SceneObject[] checkPoints = Array.Empty<SceneObject>();
+    private int Loader;
+
+    protected override void OnCreate() => Loader = PrefsStore.ReadInt("SelectedBus", 0) - 1;
+
+    protected override void OnStart()
+    {
+        var cars = GameplayScript.instance.MyCars;
+        if (Loader < 0 || Loader >= cars.Length) Loader = SelectedBus.Index(cars.Length, log: false);
+        player = cars[Loader].RequireComponent<RigidBody>();
+    }
+
+    public void Respawn()
+    {
+        int n = SlowMotionScript.instance?.checkPointCounter ?? 0;
+        if (n <= 0 || checkPoints.Length == 0)
+        {
+            SceneLoader.LoadNow(SceneLoader.CurrentIndex);
+            return;
+        }
+        // A count above the markers goes to the last marker.
+        var marker = checkPoints[Math.Min(n, checkPoints.Length) - 1];
+        player.IsKinematic = true;
+        CrashRespawn.PlaceAtRest(player.Owner, marker.Position, marker.Rotation);
+        player.IsKinematic = false;
+    }
+}

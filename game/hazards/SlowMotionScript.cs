@@ -1,0 +1,72 @@
+using System.Collections;
+using Busway.Platform;
+
+namespace Busway.Game;
+
+/// <summary>The bus's side of the level's marker volumes: slow motion with the orbit camera before
+/// the finish, loose or tight chase camera zones, the finish celebration and the checkpoint pose.</summary>
+public sealed class SlowMotionScript : Behaviour
+{
+    public SceneObject MyCamera = null!;
+    public SceneObject player = null!;
+    public SceneObject ParticleEffects = null!;
+    public int checkPointCounter;
+    public static SlowMotionScript? instance;
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnVolumeEnter(Collider other)
+    {
+        var tag = other.Owner.Tag;
+        if (tag == "SlowMotion")
+        {
+            var follow = MyCamera.RequireComponent<SmoothFollow>();
+            follow.Enabled = false;
+            follow.target = null;
+            var orbit = MyCamera.RequireComponent<MouseOrbitScript>();
+            orbit.Enabled = true;
+            orbit.target = player;
+            Clock.Scale = 0.5f;
+        }
+        if (tag == "StuntCamera")
+        {
+            var follow = MyCamera.RequireComponent<SmoothFollow>();
+            follow.rotationDamping = 0f;
+            follow.heightDamping = 0f;
+        }
+        if (tag == "NormalCamera")
+        {
+            var follow = MyCamera.RequireComponent<SmoothFollow>();
+            follow.rotationDamping = 4f;
+            follow.heightDamping = 4f;
+        }
+        if (tag == "StuntFinish")
+        {
+            Clock.Scale = 1f;
+            var orbit = MyCamera.RequireComponent<MouseOrbitScript>();
+            orbit.target = null;
+            orbit.Enabled = false;
+            var follow = MyCamera.RequireComponent<SmoothFollow>();
+            follow.target = player;
+            follow.Enabled = true;
+            StartSequence(FinishCelebration());
+        }
+        if (tag == "CheckPoint")
+        {
+            var level = GameplayScript.instance;
+            level.lastCheckPointPosition = other.Owner.Position;
+            level.lastCheckPointRotaion = other.Owner.Rotation;
+            other.Owner.SetActive(false);
+        }
+    }
+
+    public IEnumerator FinishCelebration()
+    {
+        yield return Wait.For(1.5f);
+        MyCamera.RequireComponent<SmoothFollow>().target = null;
+        ParticleEffects.SetActive(true);
+        GameplayScript.instance.ShowAdGameComplete();
+    }
+
+    public void Restart() => SceneLoader.LoadNow(SceneLoader.CurrentIndex);
+}

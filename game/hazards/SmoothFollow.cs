@@ -1,0 +1,38 @@
+using System.Numerics;
+using Busway.Platform;
+
+namespace Busway.Game;
+
+/// <summary>The chase camera: behind the bus at a set distance and height, turning and climbing
+/// after it with damped lag, always looking at it. Runs after all other per-frame work.</summary>
+public sealed class SmoothFollow : Behaviour
+{
+    public SceneObject? target;
+    public float distance = 10f;
+    public float height = 5f;
+    public float rotationDamping;
+    public float heightDamping;
+    public static SmoothFollow? instance;
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnLateFrame()
+    {
+        if (target is null || target.IsDestroyed) return;
+        float dt = Clock.Delta;
+        var targetPosition = target.Position;
+        float wantedRotationAngle = target.Yaw;
+        float wantedHeight = targetPosition.Y + height;
+        float currentRotationAngle = Owner.Yaw;
+        float currentHeight = Owner.Position.Y;
+
+        currentRotationAngle = Rotations.LerpAngle(currentRotationAngle, wantedRotationAngle, rotationDamping * dt);
+        currentHeight += (wantedHeight - currentHeight) * Math.Clamp(heightDamping * dt, 0f, 1f);
+
+        var heading = Rotations.Forward(Rotations.FromYaw(currentRotationAngle));
+        var position = targetPosition - heading * distance;
+        position.Y = currentHeight;
+        Owner.Position = position;
+        Owner.LookAt(targetPosition, Vector3.UnitY);
+    }
+}

@@ -1,0 +1,80 @@
+using Busway.Platform;
+
+namespace Busway.Game;
+
+/// <summary>A crash volume of stunt stretches: as <see cref="GameFailScript"/>, but it moves the
+/// selected bus of the level's list, writes no crash line and keeps a revive flag of its own.</summary>
+public sealed class StuntFailScript : Behaviour
+{
+    private bool isgamefail;
+    private int Loader;
+    public static bool isRevived;
+    private RigidBody? rb;
+
+    protected override void OnSwitchOn()
+    {
+        var ads = AdManager.Instance;
+        if (ads is not null) ads.onRewardedAdComplete += DoRevive;
+    }
+
+    protected override void OnSwitchOff()
+    {
+        var ads = AdManager.Instance;
+        if (ads is not null) ads.onRewardedAdComplete -= DoRevive;
+    }
+
+    protected override void OnStart()
+    {
+        isRevived = false;
+        isgamefail = false;
+    }
+
+    protected override void OnVolumeEnter(Collider other)
+    {
+        if (other.Owner.Tag != "sitcar" || isgamefail) return;
+        rb = CrashRespawn.BodyOf(other);
+        if (GameplayScript.totalLifes >= 1 && !isRevived)
+        {
+            if (rb is not null) rb.IsKinematic = true;
+            GameplayScript.totalLifes--;
+            Respawn();
+        }
+        else if (GameplayScript.totalLifes <= 0 && !isRevived)
+        {
+            if (rb is not null) rb.IsKinematic = true;
+            GameplayScript.instance.reviveDialog.SetActive(true);
+        }
+        if (isRevived && GameplayScript.totalLifes <= 0) Gameovershow();
+    }
+
+    public void Respawn()
+    {
+        Log.Info("Respawning");
+        var level = GameplayScript.instance;
+        Loader = SelectedBus.Index(level.MyCars.Length, log: false);
+        CrashRespawn.PlaceAtRest(level.MyCars[Loader], level.lastCheckPointPosition, level.lastCheckPointRotaion);
+        if (rb is not null) rb.IsKinematic = false;
+    }
+
+    public void DoRevive()
+    {
+        isRevived = true;
+        GameplayScript.instance.reviveDialog.SetActive(false);
+        Respawn();
+    }
+
+    public void Gameovershow()
+    {
+        GameplayScript.instance.LivesPanel.SetActive(false);
+        Schedule("show", 2f);
+    }
+
+    public void show()
+    {
+        GameplayScript.instance.reviveDialog.SetActive(false);
+        isgamefail = true;
+        if (rb is not null) rb.IsKinematic = false;
+        Clock.Scale = 0.5f;
+        SceneObject.FindOfType<GameplayScript>()?.ShowGameOver();
+    }
+}

@@ -1,0 +1,184 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Busway.Platform;
+
+namespace Busway.Game;
+
+/// <summary>The hub of a level scene: puts the chosen bus on the road, keeps the lives, completes
+/// the level or shows game over, pauses, and leaves by next level or home.</summary>
+public sealed class GameplayScript : Behaviour
+{
+    public const int LastLevel = 20;
+
+    public SceneObject GameButtons = null!;
+    public static bool isGameStarted;
+    public static bool isGameComplete;
+    public SceneObject Loading = null!;
+    public Slider slider = null!;
+    public SceneObject objectivedialoge = null!;
+    public SceneObject GameCompleteDialog = null!;
+    public SceneObject GameFailDialog = null!;
+    public Label RewardText = null!;
+    public SceneObject pausedialouge = null!;
+    public SceneObject nitrobutton = null!;
+    public SceneObject nextbtn = null!;
+    public AudioClip? levelcomplete;
+    public AudioClip? levelfailed;
+    public SceneObject[] MyCars = Array.Empty<SceneObject>();
+    private int Loader;
+    public Vector3 lastCheckPointPosition;
+    public Quaternion lastCheckPointRotaion = Quaternion.Identity;
+    public static int totalLifes;
+    public SceneObject reviveDialog = null!;
+    public Button reviveDialogNoButton = null!;
+    public Button reviveDialogYesButton = null!;
+    public Label lifeText = null!;
+    public static GameplayScript instance = null!;
+
+    private int _shownLifes = int.MinValue;
+
+    /// <summary>Index in <see cref="MyCars"/> of the bus being driven.</summary>
+    internal int DrivenIndex => Loader;
+
+    /// <summary>The lives panel (the parent of the lives label).</summary>
+    internal SceneObject LivesPanel => lifeText.Owner.Parent!;
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnStart()
+    {
+        AdManager.Instance?.RequestBannerAdGamePlay();
+
+        var lives = Templates.Instantiate("Lifes", GameFailDialog.Parent!);
+        lives.SetAsFirstSibling();
+        lifeText = lives.GetChild(0).RequireComponent<Label>();
+        lives.SetActive(false);
+
+        isGameStarted = true;
+        isGameComplete = false;
+        totalLifes = 2;
+
+        GameButtons.SetActive(false);
+
+        var buttons = reviveDialog.GetChild(0);
+        reviveDialogNoButton = buttons.GetChild(1).RequireComponent<Button>();
+        reviveDialogYesButton = buttons.GetChild(2).RequireComponent<Button>();
+        reviveDialogNoButton.OnClick.AddListener(GameOver);
+        var ads = AdManager.Instance;
+        if (ads is not null) reviveDialogYesButton.OnClick.AddListener(ads.ShowRewardedAd);
+
+        lastCheckPointPosition = MyCars[Loader].Position;
+        lastCheckPointRotaion = MyCars[Loader].Rotation;
+
+        if (PrefsStore.ReadInt("Level") == LastLevel) nextbtn.SetActive(false);
+
+        Loader = SelectedBus.Index(MyCars.Length, log: true);
+        MyCars[Loader].SetActive(true);
+
+        if (SmoothFollow.instance is not null) SmoothFollow.instance.target = MyCars[Loader];
+    }
+
+    protected override void OnFrame()
+    {
+        if (lifeText is null || totalLifes == _shownLifes) return;
+        _shownLifes = totalLifes;
+        lifeText.Text = "Life:   " + totalLifes.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void objectiveok()
+    {
+        Clock.Scale = 1f;
+        objectivedialoge.SetActive(false);
+        GameButtons.SetActive(true);
+        LivesPanel.SetActive(true);
+    }
+
+    public void pausebuttonclicked()
+    {
+        AudioOut.GlobalVolume = 0f;
+        LivesPanel.SetActive(false);
+        GameButtons.SetActive(false);
+        pausedialouge.SetActive(true);
+        Clock.Scale = 0f;
+    }
+
+    public void NitroButtonClickedDown() => SceneObject.FindOfType<VehicleNitro>()?.NitroButtonClickedDown1();
+
+    public void NitroButtonClickedUp() => SceneObject.FindOfType<VehicleNitro>()?.NitroButtonClickedUp1();
+
+    public void playCompleteSound() => GetComponent<AudioSource>()?.PlayOneShot(levelcomplete);
+
+    public void playFailedSound() => GetComponent<AudioSource>()?.PlayOneShot(levelfailed);
+
+    public void ShowAdGameComplete()
+    {
+        playCompleteSound();
+        Log.Info("leve complete ma gaya");
+        isGameComplete = true;
+        GameButtons.SetActive(false);
+        LivesPanel.SetActive(false);
+        PrefsStore.WriteString("GameOver", "LevelComplete");
+        StartSequence(waitforcompleted());
+    }
+
+    private IEnumerator waitforcompleted()
+    {
+        yield return Wait.For(0.1f);
+        int cash = PrefsStore.ReadInt("UserCash");
+        RewardText.Text = "500";
+        PrefsStore.WriteInt("UserCash", cash + 500);
+        if (PrefsStore.ReadString("GameOver") == "LevelComplete")
+        {
+            if (PrefsStore.ReadInt("UnlockedLevel") == PrefsStore.ReadInt("Level"))
+                PrefsStore.WriteInt("UnlockedLevel", PrefsStore.ReadInt("UnlockedLevel") + 1);
+            GameCompleteDialog.SetActive(true);
+        }
+    }
+
+    public void ShowGameOver()
+    {
+        GameButtons.SetActive(false);
+        isGameComplete = true;
+        GameFailDialog.SetActive(true);
+        LivesPanel.SetActive(false);
+    }
+
+    public void GameOver()
+    {
+        reviveDialog.SetActive(false);
+        LivesPanel.SetActive(false);
+        ShowGameOver();
+    }
+
+    public void ShowAdGamefail()
+    {
+        nitrobutton.SetActive(false);
+        Schedule("ShowGameOver", 1f);
+    }
+
+    public void Next()
+    {
+        if (PrefsStore.ReadInt("Level") >= LastLevel) return;
+        AdManager.Instance?.ShowInterstitial();
+        Loading.SetActive(true);
+        PrefsStore.WriteInt("Level", PrefsStore.ReadInt("Level") + 1);
+        StartSequence(Wait2());
+    }
+
+    private IEnumerator Wait2()
+    {
+        var load = SceneLoader.LoadAsync("Level" + PrefsStore.ReadInt("Level").ToString(CultureInfo.InvariantCulture));
+        return LoadingScreen.Follow(load, slider);
+    }
+
+    public void HomeButtonClicked()
+    {
+        AdManager.Instance?.ShowInterstitial();
+        Clock.Scale = 1f;
+        Loading.SetActive(true);
+        StartSequence(BackToMainMenu());
+    }
+
+    private IEnumerator BackToMainMenu() => LoadingScreen.Follow(SceneLoader.LoadAsync("NewMainMenu"), slider);
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Busway.Platform;
+
+namespace Busway.Game;
+
+/// <summary>The six buses of a level, all switched off at the start pose, each carrying the
+/// level's trigger handler and nitro (a behaviour on a switched-off bus starts when it is driven).</summary>
+internal static class LevelBuses
+{
+    public static SceneObject[] Build(Scene scene, LevelDescription level, TrackLayout layout, SceneObject camera,
+        SceneObject effects, Image nitroBar)
+    {
+        var start = layout.At(level.Start.BusAt);
+        var cars = new SceneObject[BusCatalog.All.Count];
+        for (int i = 0; i < cars.Length; i++)
+        {
+            var bus = BusFactory.Create(scene, i + 1);
+            bus.LocalPosition = start.Position + new Vector3(0, 0.2f, 0);
+            bus.LocalRotation = Rotations.FromYaw(start.Yaw);
+            bus.SetActive(false);
+            var spec = BusCatalog.Get(i + 1);
+            var body = bus.RequireComponent<RigidBody>();
+            bus.AddComponent<AudioSource>();
+            var flame1 = AfterBurner(bus, spec, -0.6f);
+            var flame2 = AfterBurner(bus, spec, 0.6f);
+            bus.AddComponent<SlowMotionScript>(s =>
+            {
+                s.MyCamera = camera;
+                s.player = bus;
+                s.ParticleEffects = effects;
+                s.checkPointCounter = level.CheckPointCounter;
+            });
+            bus.AddComponent<VehicleNitro>(n =>
+            {
+                n.mode = level.Nitro.Mode == "Impulse" ? VehicleNitro.Mode.Impulse : VehicleNitro.Mode.Acceleration;
+                n.value = level.Nitro.Value;
+                n.maxVelocity = level.Nitro.MaxVelocity;
+                n.startLook = level.Camera.FieldOfView;
+                n.EndLook = level.Camera.NitroFieldOfView;
+                n.nitrobar = nitroBar;
+                n.Car1AfterBurner1 = flame1;
+                n.Car1AfterBurner2 = flame2;
+                n.m_rigidbody = body;
+                n.nitroClip = LevelSounds.Nitro;
+            });
+            cars[i] = bus;
+        }
+        return cars;
+    }
+
+    private static SceneObject AfterBurner(SceneObject bus, BusSpec spec, float side)
+    {
+        var flame = bus.CreateChild(side < 0 ? "AfterBurner1" : "AfterBurner2");
+        flame.LocalPosition = new Vector3(side, 0.9f, -spec.Size.Z / 2 - 0.9f);
+        // A cone lying along the bus, its tip backwards.
+        flame.LocalRotation = Rotations.FromEuler(-90, 0, 0);
+        var outer = flame.CreateChild("Flame");
+        outer.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Meshes.Cone(0.35f, 1.8f, 10);
+            r.CastsShadow = false;
+            r.Material = new Material { Name = "flame", Colour = new Rgba(255, 140, 30), Lit = false };
+        });
+        var inner = flame.CreateChild("Core");
+        inner.LocalScale = new Vector3(0.55f, 0.7f, 0.55f);
+        inner.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Meshes.Cone(0.35f, 1.8f, 10);
+            r.CastsShadow = false;
+            r.Material = new Material { Name = "flame core", Colour = new Rgba(120, 220, 255), Lit = false };
+        });
+        flame.SetActive(false);
+        return flame;
+    }
+}

@@ -1,0 +1,173 @@
+using System.Globalization;
+using Busway.Platform;
+
+namespace Busway.Game;
+
+/// <summary>The rules a level file must keep beyond its shape.</summary>
+internal sealed class LevelCheck
+{
+    private readonly string _file;
+
+    public LevelCheck(string file) => _file = file;
+
+    private LevelFileException Bad(string field, string problem) => new(_file, $"{field} {problem}");
+
+    private void Finite(string field, float v)
+    {
+        if (!float.IsFinite(v)) throw Bad(field, "must be a finite number");
+    }
+
+    private void Range(string field, float v, float min, float max)
+    {
+        Finite(field, v);
+        if (v < min || v > max) throw Bad(field, $"must be from {F(min)} to {F(max)} (it is {F(v)})");
+    }
+
+    private void Above(string field, float v, float min)
+    {
+        Finite(field, v);
+        if (v <= min) throw Bad(field, $"must be above {F(min)} (it is {F(v)})");
+    }
+
+    private static string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+
+    public void Level(LevelDescription d, int expectedLevel)
+    {
+        if (d.Level != expectedLevel) throw Bad("level", $"is {d.Level} but the file is for level {expectedLevel}");
+        if (string.IsNullOrWhiteSpace(d.Objective)) throw Bad("objective", "must not be empty");
+        Range("roadWidth", d.RoadWidth, 6, 30);
+        Start(d);
+        Camera(d.Camera);
+        Nitro(d.Nitro);
+        float length = Track(d);
+        if (d.Start.BusAt < 0 || d.Start.BusAt > length) throw Bad("start.busAt", $"must be on the road, from 0 to {F(length)}");
+        Markers(d, length);
+        for (int i = 0; i < d.RespawnPoints.Count; i++) Range($"respawnPoints[{i}]", d.RespawnPoints[i], 0, length);
+        if (d.CheckPointCounter < 0 || d.CheckPointCounter > d.RespawnPoints.Count)
+            throw Bad("checkPointCounter", $"must be from 0 to the number of respawnPoints ({d.RespawnPoints.Count})");
+        Theme(d.Theme);
+    }
+
+    private void Start(LevelDescription d)
+    {
+        if (d.Start.Position is not { Length: 3 } p) throw Bad("start.position", "must be three numbers [x, y, z]");
+        for (int i = 0; i < 3; i++) Finite($"start.position[{i}]", p[i]);
+        Finite("start.heading", d.Start.Heading);
+        Finite("start.busAt", d.Start.BusAt);
+    }
+
+    private void Camera(CameraSettings c)
+    {
+        Above("camera.distance", c.Distance, 0);
+        Range("camera.height", c.Height, -50, 50);
+        Range("camera.rotationDamping", c.RotationDamping, 0, 100);
+        Range("camera.heightDamping", c.HeightDamping, 0, 100);
+        Range("camera.fieldOfView", c.FieldOfView, 20, 120);
+        Range("camera.nitroFieldOfView", c.NitroFieldOfView, c.FieldOfView, 140);
+        Above("camera.orbitDistance", c.OrbitDistance, 0);
+        Range("camera.orbitMinTilt", c.OrbitMinTilt, -89, 89);
+        Range("camera.orbitMaxTilt", c.OrbitMaxTilt, c.OrbitMinTilt, 89);
+        Range("camera.orbitTurn", c.OrbitTurn, -10, 10);
+    }
+
+    private void Nitro(NitroSettings n)
+    {
+        if (n.Mode is not ("Acceleration" or "Impulse")) throw Bad("nitro.mode", $"must be \"Acceleration\" or \"Impulse\" (it is \"{n.Mode}\")");
+        Above("nitro.value", n.Value, 0);
+        Above("nitro.maxVelocity", n.MaxVelocity, 0);
+        Range("nitro.startFill", n.StartFill, 0, 1);
+    }
+
+    private float Track(LevelDescription d)
+    {
+        if (d.Track.Count == 0) throw Bad("track", "must hold at least one piece");
+        float total = 0;
+        for (int i = 0; i < d.Track.Count; i++)
+        {
+            var p = d.Track[i];
+            string at = $"track[{i}]";
+            if (p is null) throw Bad(at, "must be a piece, not null");
+            if (p.Rise is { } rise) Range(at + ".rise", rise, -30, 30);
+            switch (p.Kind)
+            {
+                case "straight":
+                case "gap":
+                    if (p.Length is not { } len) throw Bad(at + ".length", $"is needed by a {p.Kind} piece");
+                    if (p.Kind == "gap") Range(at + ".length", len, 1, 40);
+                    else Range(at + ".length", len, 1, 2000);
+                    if (p.Angle is not null) throw Bad(at + ".angle", $"is not used by a {p.Kind} piece");
+                    if (p.Radius is not null) throw Bad(at + ".radius", $"is not used by a {p.Kind} piece");
+                    if (p.Kind == "gap" && (i == 0 || i == d.Track.Count - 1)) throw Bad(at, "is a gap: the road must begin and end with road");
+                    if (p.Kind == "gap" && d.Track[i - 1].Kind == "gap") throw Bad(at, "is a gap after a gap");
+                    total += len;
+                    break;
+                case "turn":
+                    if (p.Angle is not { } angle) throw Bad(at + ".angle", "is needed by a turn piece");
+                    if (p.Radius is not { } radius) throw Bad(at + ".radius", "is needed by a turn piece");
+                    Range(at + ".angle", angle, -180, 180);
+                    if (angle == 0) throw Bad(at + ".angle", "must not be 0 (use a straight piece)");
+                    Range(at + ".radius", radius, d.RoadWidth, 1000);
+                    if (p.Length is not null) throw Bad(at + ".length", "is not used by a turn piece (its length follows from angle and radius)");
+                    total += radius * MathF.Abs(angle) * MathF.PI / 180f;
+                    break;
+                default:
+                    throw Bad(at + ".kind", $"must be \"straight\", \"turn\" or \"gap\" (it is \"{p.Kind}\")");
+            }
+        }
+        return total;
+    }
+
+    private void Markers(LevelDescription d, float length)
+    {
+        int finishes = 0;
+        float finishAt = 0, slowAt = -1;
+        for (int i = 0; i < d.Markers.Count; i++)
+        {
+            var m = d.Markers[i];
+            string at = $"markers[{i}]";
+            if (m is null) throw Bad(at, "must be a marker, not null");
+            if (Array.IndexOf(LevelFile.MarkerTypes, m.Type) < 0)
+                throw Bad(at + ".type", $"must be one of {string.Join(", ", LevelFile.MarkerTypes.Select(t => "\"" + t + "\""))} (it is \"{m.Type}\")");
+            Range(at + ".at", m.At, 0, length);
+            Range(at + ".offset", m.Offset, -d.RoadWidth * 2, d.RoadWidth * 2);
+            bool hazard = m.Type == "hazard", spinner = m.Type == "spinner", arrows = m.Type == "arrows";
+            if (m.Size is not null)
+            {
+                if (m.Type is not ("hazard" or "spinner" or "nitro")) throw Bad(at + ".size", $"is not used by a {m.Type} marker");
+                if (m.Size.Length != 3) throw Bad(at + ".size", "must be three numbers [width, height, length]");
+                for (int k = 0; k < 3; k++) Range($"{at}.size[{k}]", m.Size[k], 0.1f, 200);
+            }
+            if (m.Script is not null)
+            {
+                if (!hazard) throw Bad(at + ".script", $"is not used by a {m.Type} marker");
+                if (m.Script is not ("GameFailScript" or "StuntFailScript")) throw Bad(at + ".script", $"must be \"GameFailScript\" or \"StuntFailScript\" (it is \"{m.Script}\")");
+            }
+            if (m.Factor is not null)
+            {
+                if (!hazard && !spinner) throw Bad(at + ".factor", $"is not used by a {m.Type} marker");
+                if (m.Factor.Length != 3) throw Bad(at + ".factor", "must be three numbers [x, y, z]");
+                for (int k = 0; k < 3; k++) Range($"{at}.factor[{k}]", m.Factor[k], -20, 20);
+            }
+            if (m.Speed is { } speed)
+            {
+                if (!hazard && !spinner && !arrows) throw Bad(at + ".speed", $"is not used by a {m.Type} marker");
+                Range(at + ".speed", speed, -1000, 1000);
+            }
+            if (m.Length is { } len)
+            {
+                if (!arrows) throw Bad(at + ".length", $"is not used by a {m.Type} marker");
+                Range(at + ".length", len, 1, 200);
+            }
+            if (m.Type == "finish") { finishes++; finishAt = m.At; }
+            if (m.Type == "slowMotion") slowAt = m.At;
+        }
+        if (finishes != 1) throw Bad("markers", $"must hold exactly one \"finish\" marker (it holds {finishes})");
+        if (slowAt >= 0 && slowAt >= finishAt) throw Bad("markers", "put the \"slowMotion\" marker before the \"finish\" marker");
+    }
+
+    private void Theme(LevelTheme t)
+    {
+        foreach (var (field, value) in new[] { ("theme.sky", t.Sky), ("theme.water", t.Water), ("theme.pillars", t.Pillars), ("theme.hazards", t.Hazards) })
+            if (!Rgba.TryHex(value, out _)) throw Bad(field, $"must be a colour \"#RRGGBB\" (it is \"{value}\")");
+    }
+}

@@ -1,0 +1,257 @@
+using System.Numerics;
+using Busway.Platform;
+
+namespace Busway.Game;
+
+/// <summary>Builds what the level file places along the road: checkpoint, camera, slow-motion and
+/// finish volumes, hazards with their crash volumes, nitro pickups, arrow strips, spinning props,
+/// the respawn markers and the finish celebration.</summary>
+internal static class MarkerBuilder
+{
+    private const float VolumeHeight = 7f;
+
+    public sealed record Built(SceneObject ParticleEffects, SceneObject[] RespawnPoints);
+
+    public static Built Build(Scene scene, LevelDescription level, TrackLayout layout)
+    {
+        var root = scene.Create("Markers");
+        SceneObject? effects = null;
+        int n = 0;
+        foreach (var m in level.Markers)
+        {
+            n++;
+            var at = layout.At(m.At);
+            var pos = at.Position + at.Right * m.Offset;
+            var rot = Rotations.FromYaw(at.Yaw);
+            switch (m.Type)
+            {
+                case "checkpoint":
+                    Checkpoint(root, level, pos, rot, n);
+                    break;
+                case "hazard":
+                    Hazard(root, level, m, pos, rot, n);
+                    break;
+                case "slowMotion":
+                    Volume(root, "SlowMotion", "SlowMotion", level, pos, rot, depth: 3);
+                    break;
+                case "finish":
+                    Volume(root, "StuntFinish", "StuntFinish", level, pos, rot, depth: 3);
+                    FinishArch(root, level, pos, rot);
+                    effects = Celebration(root, level, pos, rot);
+                    break;
+                case "stuntCamera":
+                    Volume(root, "StuntCamera", "StuntCamera", level, pos, rot, depth: 3);
+                    break;
+                case "normalCamera":
+                    Volume(root, "NormalCamera", "NormalCamera", level, pos, rot, depth: 3);
+                    break;
+                case "nitro":
+                    Nitro(root, m, pos, rot, n);
+                    break;
+                case "arrows":
+                    Arrows(root, layout, m, n);
+                    break;
+                case "spinner":
+                    Spinner(root, m, pos, rot, n);
+                    break;
+            }
+        }
+        var points = new SceneObject[level.RespawnPoints.Count];
+        for (int k = 0; k < points.Length; k++)
+        {
+            var at = layout.At(level.RespawnPoints[k]);
+            var p = root.CreateChild("RespawnPoint" + (k + 1));
+            p.LocalPosition = at.Position + new Vector3(0, 0.3f, 0);
+            p.LocalRotation = Rotations.FromYaw(at.Yaw);
+            points[k] = p;
+        }
+        return new Built(effects!, points);
+    }
+
+    private static void Volume(SceneObject root, string name, string tag, LevelDescription level, Vector3 pos, Quaternion rot, float depth)
+    {
+        var v = root.CreateChild(name);
+        v.Tag = tag;
+        v.LocalPosition = pos;
+        v.LocalRotation = rot;
+        v.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = new Vector3(level.RoadWidth + 6, VolumeHeight, depth);
+            c.Centre = new Vector3(0, VolumeHeight / 2 - 1, 0);
+        });
+    }
+
+    private static void Checkpoint(SceneObject root, LevelDescription level, Vector3 pos, Quaternion rot, int n)
+    {
+        var v = root.CreateChild("CheckPoint" + n);
+        v.Tag = "CheckPoint";
+        v.LocalPosition = pos + new Vector3(0, 0.3f, 0);
+        v.LocalRotation = rot;
+        v.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = new Vector3(level.RoadWidth + 6, VolumeHeight, 3);
+            c.Centre = new Vector3(0, VolumeHeight / 2 - 1, 0);
+        });
+        // A gate of two posts and a banner; it goes with the volume once passed.
+        float half = level.RoadWidth / 2 + 0.8f;
+        var glow = new Material { Name = "checkpoint", Colour = new Rgba(60, 220, 120), Lit = false };
+        var b = new MeshBuilder();
+        b.Add(Meshes.Box(new Vector3(0.5f, 5, 0.5f)), Matrix4x4.CreateTranslation(half, 2.5f, 0));
+        b.Add(Meshes.Box(new Vector3(0.5f, 5, 0.5f)), Matrix4x4.CreateTranslation(-half, 2.5f, 0));
+        b.Add(Meshes.Box(new Vector3(half * 2 + 0.5f, 0.8f, 0.3f)), Matrix4x4.CreateTranslation(0, 5.2f, 0));
+        var mesh = b.Build();
+        v.CreateChild("Gate").AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = glow; });
+    }
+
+    private static void Hazard(SceneObject root, LevelDescription level, LevelMarker m, Vector3 pos, Quaternion rot, int n)
+    {
+        var size = m.Size is { } s ? new Vector3(s[0], s[1], s[2]) : new Vector3(3, 3, 2);
+        var h = root.CreateChild("Hazard" + n);
+        h.LocalPosition = pos + new Vector3(0, size.Y / 2, 0);
+        h.LocalRotation = rot;
+        h.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Meshes.Box(size);
+            r.Material = new Material { Name = "hazard", Colour = LevelFile.Colour(level.Theme.Hazards) };
+        });
+        // The crash volume reaches a little beyond the block, so the bus is caught before it bounces off.
+        h.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = size + new Vector3(0.6f, 0.6f, 0.6f); });
+        if (m.Script == "StuntFailScript") h.AddComponent<StuntFailScript>();
+        else h.AddComponent<GameFailScript>();
+        if (m.Factor is { } f)
+        {
+            var factor = new Vector3(f[0], f[1], f[2]);
+            h.AddComponent<RotationScript>(r => { r.RotateFactor = factor; r.speed = m.Speed ?? 50f; });
+        }
+    }
+
+    private static void Nitro(SceneObject root, LevelMarker m, Vector3 pos, Quaternion rot, int n)
+    {
+        var size = m.Size is { } s ? new Vector3(s[0], s[1], s[2]) : new Vector3(2.5f, 2.5f, 2.5f);
+        var p = root.CreateChild("Nitro" + n);
+        p.Tag = "nitro";
+        p.LocalPosition = pos + new Vector3(0, 1.4f, 0);
+        p.LocalRotation = rot;
+        p.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = size + new Vector3(1, 1, 1); });
+        p.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Meshes.Cylinder(size.X * 0.35f, size.Y * 0.8f, 14);
+            r.Material = new Material { Name = "nitro", Colour = new Rgba(40, 220, 255), Lit = false };
+        });
+        p.AddComponent<RotationScript>(r => r.RotateFactor = new Vector3(0, 1.6f, 0));
+    }
+
+    private static void Arrows(SceneObject root, TrackLayout layout, LevelMarker m, int n)
+    {
+        float length = m.Length ?? 12f, width = 3f;
+        var b = new MeshBuilder();
+        int prevL = -1, prevR = -1;
+        int steps = Math.Max(1, (int)MathF.Ceiling(length / 2f));
+        for (int k = 0; k <= steps; k++)
+        {
+            float d = m.At + length * k / steps;
+            var at = layout.At(d);
+            var c = at.Position + at.Right * m.Offset + new Vector3(0, 0.06f, 0);
+            float u = (d - m.At) / width;
+            int l = b.Vertex(c - at.Right * width / 2, Vector3.UnitY, new Vector2(u, 0));
+            int r = b.Vertex(c + at.Right * width / 2, Vector3.UnitY, new Vector2(u, 1));
+            if (prevL >= 0)
+            {
+                b.Triangle(prevL, prevR, r);
+                b.Triangle(prevL, r, l);
+            }
+            prevL = l;
+            prevR = r;
+        }
+        var strip = root.CreateChild("ArrowStrip" + n);
+        var mesh = b.Build();
+        strip.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh;
+            r.CastsShadow = false;
+            r.Material = new Material { Name = "arrows", Texture = LevelTextures.Arrows, Lit = false };
+        });
+        strip.AddComponent<Arrow>(a => { a.quadObject = strip; if (m.Speed is { } s) a.scrollSpeed = s; });
+    }
+
+    private static void Spinner(SceneObject root, LevelMarker m, Vector3 pos, Quaternion rot, int n)
+    {
+        var size = m.Size is { } s ? new Vector3(s[0], s[1], s[2]) : new Vector3(0.6f, 7, 0.6f);
+        var prop = root.CreateChild("Spinner" + n);
+        prop.LocalPosition = pos;
+        prop.LocalRotation = rot;
+        var pole = prop.CreateChild("Pole");
+        pole.LocalPosition = new Vector3(0, size.Y / 2, 0);
+        pole.AddComponent<MeshRenderer>(r => { r.Mesh = Meshes.Box(size); r.Material = new Material { Name = "pole", Colour = new Rgba(90, 90, 100) }; });
+        var head = prop.CreateChild("Head");
+        head.LocalPosition = new Vector3(0, size.Y + 1.2f, 0);
+        var b = new MeshBuilder();
+        b.Add(Meshes.Box(new Vector3(5, 0.5f, 0.5f)), Matrix4x4.Identity);
+        b.Add(Meshes.Box(new Vector3(0.5f, 0.5f, 5)), Matrix4x4.Identity);
+        b.Add(Meshes.Box(new Vector3(1.2f, 1.2f, 1.2f)), Matrix4x4.Identity);
+        var mesh = b.Build();
+        head.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = new Material { Name = "spinner", Colour = new Rgba(255, 200, 40) }; });
+        var factor = m.Factor is { } f ? new Vector3(f[0], f[1], f[2]) : new Vector3(0, 1, 0);
+        head.AddComponent<RotationScript>(r => { r.RotateFactor = factor; r.speed = m.Speed ?? 50f; });
+    }
+
+    private static void FinishArch(SceneObject root, LevelDescription level, Vector3 pos, Quaternion rot)
+    {
+        float half = level.RoadWidth / 2 + 1;
+        var b = new MeshBuilder();
+        b.Add(Meshes.Box(new Vector3(1, 8, 1)), Matrix4x4.CreateTranslation(half, 4, 0));
+        b.Add(Meshes.Box(new Vector3(1, 8, 1)), Matrix4x4.CreateTranslation(-half, 4, 0));
+        var posts = b.Build();
+        var arch = root.CreateChild("FinishArch");
+        arch.LocalPosition = pos;
+        arch.LocalRotation = rot;
+        arch.AddComponent<MeshRenderer>(r => { r.Mesh = posts; r.Material = new Material { Name = "arch", Colour = new Rgba(230, 230, 235) }; });
+        var banner = arch.CreateChild("Banner");
+        banner.LocalPosition = new Vector3(0, 8, 0);
+        banner.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Meshes.Box(new Vector3(half * 2 + 1, 1.6f, 0.4f), new Vector3(1.6f, 0.8f, 1));
+            r.Material = new Material { Name = "chequer", Texture = Chequer(), Colour = Rgba.White };
+        });
+    }
+
+    private static TextureData Chequer()
+    {
+        var px = new Rgba[16 * 16];
+        for (int y = 0; y < 16; y++)
+            for (int x = 0; x < 16; x++)
+                px[y * 16 + x] = ((x / 8) + (y / 8)) % 2 == 0 ? Rgba.White : new Rgba(20, 20, 20);
+        return new TextureData("chequer", 16, 16, px);
+    }
+
+    /// <summary>Confetti and glowing stars over the finish, switched on by the celebration.</summary>
+    private static SceneObject Celebration(SceneObject root, LevelDescription level, Vector3 pos, Quaternion rot)
+    {
+        var fx = root.CreateChild("ParticleEffects");
+        fx.LocalPosition = pos;
+        fx.LocalRotation = rot;
+        var rng = new Random(level.Level * 31 + 5);
+        var colours = new[] { new Rgba(255, 80, 80), new Rgba(255, 210, 40), new Rgba(80, 220, 120), new Rgba(70, 160, 255), new Rgba(230, 90, 230) };
+        for (int i = 0; i < 36; i++)
+        {
+            var bit = fx.CreateChild("Confetti" + i);
+            bit.LocalPosition = new Vector3((float)(rng.NextDouble() - 0.5) * (level.RoadWidth + 8), 3 + (float)rng.NextDouble() * 9, (float)(rng.NextDouble() - 0.5) * 12);
+            var colour = colours[i % colours.Length];
+            bool star = i % 6 == 0;
+            bit.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = star ? Meshes.Sphere(0.5f, 6, 8) : Meshes.Box(new Vector3(0.5f, 0.08f, 0.3f));
+                r.CastsShadow = false;
+                r.Material = new Material { Name = "confetti", Colour = colour, Lit = false };
+            });
+            var factor = new Vector3((float)rng.NextDouble() * 4 - 2, (float)rng.NextDouble() * 4 - 2, (float)rng.NextDouble() * 4 - 2);
+            bit.AddComponent<RotationScript>(r => { r.RotateFactor = factor; r.speed = 120; });
+        }
+        var cheer = fx.AddComponent<AudioSource>();
+        fx.AddComponent<InvokeEvents>(e => e.onEnable.AddListener(() => cheer.PlayOneShot(LevelSounds.Cheer)));
+        fx.SetActive(false);
+        return fx;
+    }
+}

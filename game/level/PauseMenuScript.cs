@@ -1,0 +1,69 @@
+using System.Collections;
+using Busway.Platform;
+
+namespace Busway.Game;
+
+/// <summary>The pause dialog of a level: stops and restarts time, resumes, restarts or goes home.</summary>
+public sealed class PauseMenuScript : Behaviour
+{
+    public SceneObject PauseDialog = null!;
+    public static bool isGamePaused;
+    public SceneObject Loading = null!;
+    public Slider slider = null!;
+    public static PauseMenuScript instance = null!;
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnStart() => isGamePaused = false;
+
+    public void PauseButtonClicked()
+    {
+        isGamePaused = true;
+        ShowPauseDailog();
+    }
+
+    public void ShowPauseDailog()
+    {
+        PauseDialog.SetActive(true);
+        Clock.Scale = 0f;
+    }
+
+    public void HidePauseDialog()
+    {
+        PauseDialog.SetActive(false);
+        Clock.Scale = 1f;
+    }
+
+    public void ResumeButtonClicked()
+    {
+        AdManager.Instance?.ShowInterstitial();
+        AudioOut.GlobalVolume = 1f;
+        isGamePaused = false;
+        var level = GameplayScript.instance;
+        level.LivesPanel.SetActive(true);
+        level.GameButtons.SetActive(true);
+        HidePauseDialog();
+    }
+
+    public void RestartButtonClicked()
+    {
+        AdManager.Instance?.ShowInterstitial();
+        AudioOut.GlobalVolume = 1f;
+        isGamePaused = false;
+        Clock.Scale = 1f;
+        Loading.SetActive(true);
+        SceneLoader.LoadNow(SceneLoader.CurrentIndex);
+    }
+
+    public void HomeButtonClicked()
+    {
+        AdManager.Instance?.ShowInterstitial();
+        AudioOut.GlobalVolume = 1f;
+        isGamePaused = false;
+        Clock.Scale = 1f;
+        Loading.SetActive(true);
+        StartSequence(BackToMainMenu());
+    }
+
+    private IEnumerator BackToMainMenu() => LoadingScreen.Follow(SceneLoader.LoadAsync("NewMainMenu"), slider);
+}

@@ -1,0 +1,26 @@
+namespace Busway.Game;
+
+/// <summary>Something placed along the road: a volume, a hazard, a pickup or a prop, at a
+/// distance along the road and a sideways offset (positive right).</summary>
+public sealed class LevelMarker
+{
+    public required string Type { get; init; }
+
+    public required float At { get; init; }
+
+    public float Offset { get; init; }
+
+    /// <summary>Width, height and length (hazards; volumes default to the road's width).</summary>
+    public float[]? Size { get; init; }
+
+    /// <summary>Hazards: "GameFailScript" (default) or "StuntFailScript".</summary>
+    public string? Script { get; init; }
+
+    /// <summary>Spin weights about x, y, z (spinners, and hazards that turn).</summary>
+    public float[]? Factor { get; init; }
+
+    public float? Speed { get; init; }
+
+    /// <summary>Arrow strips: their length along the road.</summary>
+    public float? Length { get; init; }
+}

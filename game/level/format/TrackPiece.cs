@@ -1,0 +1,17 @@
+namespace Busway.Game;
+
+/// <summary>One piece of the road, laid after the previous one: "straight" (length, rise),
+/// "turn" (angle, radius, rise) or "gap" (length, rise: no road, the bus jumps).</summary>
+public sealed class TrackPiece
+{
+    public required string Kind { get; init; }
+
+    public float? Length { get; init; }
+
+    public float? Rise { get; init; }
+
+    /// <summary>Degrees; positive turns right, negative left.</summary>
+    public float? Angle { get; init; }
+
+    public float? Radius { get; init; }
+}

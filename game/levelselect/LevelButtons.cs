@@ -1,0 +1,39 @@
+using System.Globalization;
+using Busway.Platform;
+
+namespace Busway.Game;
+
+/// <summary>What the two level selections share: reading a level button's bound text, the first
+/// unlock, and opening the lock overlays (child 0 of each button) up to the unlocked level.</summary>
+internal static class LevelButtons
+{
+    /// <summary>The bound text as a level number; false (and a log line) when it is not a decimal number.</summary>
+    public static bool TryParse(string? levelName, out int level)
+    {
+        if (int.TryParse(levelName, NumberStyles.None, CultureInfo.InvariantCulture, out level)) return true;
+        Log.Error($"Level button text \"{levelName}\" is not a level number; the press is ignored");
+        return false;
+    }
+
+    /// <summary>On the first opening ("UnlockedLevel" reads 0): level 1 is unlocked.</summary>
+    public static void FirstUnlock()
+    {
+        if (PrefsStore.ReadInt(ProgressKeys.UnlockedLevel) != 0) return;
+        PrefsStore.WriteInt(ProgressKeys.UnlockedLevel, 1);
+        PrefsStore.WriteString(ProgressKeys.FirstUnlock, ProgressKeys.FirstUnlockValue);
+    }
+
+    /// <summary>Hides the lock overlay of the first <paramref name="unlocked"/> buttons (all when more).</summary>
+    public static void Open(Button[] buttons, int unlocked)
+    {
+        int n = Math.Min(unlocked, buttons.Length);
+        for (int i = 0; i < n; i++) buttons[i].Owner.GetChild(0).SetActive(false);
+    }
+
+    /// <summary>"UnlockedLevel" plus one, without limit, and "unlockleveladd" := 1.</summary>
+    public static void UnlockOneMore()
+    {
+        PrefsStore.WriteInt(ProgressKeys.UnlockedLevel, PrefsStore.ReadInt(ProgressKeys.UnlockedLevel) + 1);
+        PrefsStore.WriteInt(ProgressKeys.UnlockLevelAdd, 1);
+    }
+}

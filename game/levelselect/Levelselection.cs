@@ -1,0 +1,115 @@
+using System.Collections;
+using Busway.Platform;
+
+namespace Busway.Game;
+
+/// <summary>
+/// The second level selection: as the first, but it clicks with the scene's shared click (level
+/// and back buttons only), stores "SelectedLevel" too, goes back to the main menu after 2 s with
+/// a still bar, and switches the panels back to the main menu once a level load is done.
+/// </summary>
+public sealed class Levelselection : Behaviour
+{
+    public Button[] levelButton = Array.Empty<Button>();
+    public SceneObject loading = null!;
+    public int levelNum = 1;
+    private int unlockLevelNum;
+    public SceneObject lockDialog = null!;
+    public SceneObject levelSelectionScript = null!;
+    public SceneObject LevelSelectionPanel = null!;
+    public SceneObject MainMenuPanel = null!;
+    public SceneObject MainMenuScript = null!;
+    public Slider loadingbar = null!;
+
+    public int UnlockLevelNum => unlockLevelNum;
+
+    protected override void OnSwitchOn()
+    {
+        LevelButtons.FirstUnlock();
+        levelNum = 1;
+        unlockLevelNum = PrefsStore.ReadInt(ProgressKeys.UnlockedLevel);
+        LevelButtons.Open(levelButton, unlockLevelNum);
+    }
+
+    public void LoadLevel(string levelName)
+    {
+        ButtonClick.Play();
+        if (!LevelButtons.TryParse(levelName, out int n)) return;
+        levelNum = n;
+        PrefsStore.WriteInt(ProgressKeys.SelectedLevel, levelNum);
+        PrefsStore.WriteInt(ProgressKeys.Level, levelNum);
+        lockDialog.SetActive(unlockLevelNum < levelNum);
+        nextButtonFunction();
+    }
+
+    public void selectlevel()
+    {
+        PrefsStore.WriteInt(ProgressKeys.Level, levelNum);
+        if (unlockLevelNum < levelNum)
+        {
+            Log.Info(levelNum.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            lockDialog.SetActive(true);
+        }
+        else
+        {
+            lockDialog.SetActive(false);
+        }
+        nextButtonFunction();
+    }
+
+    public void nextButtonFunction()
+    {
+        if (unlockLevelNum < levelNum)
+        {
+            lockDialog.SetActive(true);
+            return;
+        }
+        loading.SetActive(true);
+        StartSequence(Wait());
+    }
+
+    /// <summary>Loads "Level" + <see cref="levelNum"/> behind the loading screen; in the frame the
+    /// load is done, the panels are switched back to the main menu.</summary>
+    public IEnumerator Wait()
+    {
+        var handle = SceneLoader.LoadAsync(SceneNames.Level(levelNum));
+        if (handle is null) yield break;
+        handle.AllowActivation = true;
+        while (!handle.IsDone)
+        {
+            loadingbar.Value = handle.Progress * 100f;
+            yield return null;
+        }
+        MainMenuScript.SetActive(true);
+        MainMenuPanel.SetActive(true);
+        LevelSelectionPanel.SetActive(false);
+        loading.SetActive(false);
+        levelSelectionScript.SetActive(false);
+    }
+
+    public void OkButtonClick() => lockDialog.SetActive(false);
+
+    public void BackButton()
+    {
+        ButtonClick.Play();
+        loading.SetActive(true);
+        StartSequence(WaitforBack());
+    }
+
+    public IEnumerator WaitforBack()
+    {
+        yield return Busway.Platform.Wait.For(2f);
+        MainMenuScript.SetActive(true);
+        MainMenuPanel.SetActive(true);
+        loading.SetActive(false);
+        LevelSelectionPanel.SetActive(false);
+        levelSelectionScript.SetActive(false);
+    }
+
+    public void unlocklevelbutton()
+    {
+        LevelButtons.UnlockOneMore();
+        unlockLevelNum = PrefsStore.ReadInt(ProgressKeys.UnlockedLevel);
+        LevelButtons.Open(levelButton, unlockLevelNum);
+    }
+}

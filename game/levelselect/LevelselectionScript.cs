@@ -1,0 +1,139 @@
+using System.Collections;
+using System.Globalization;
+using Busway.Platform;
+
+namespace Busway.Game;
+
+/// <summary>
+/// The level selection panel of the menu scene: one button per level, locked above "UnlockedLevel";
+/// an open level loads behind the loading screen, a locked one shows the lock dialog. The two
+/// back actions wait 1 s with the bar filling a step per frame.
+/// </summary>
+public sealed class LevelselectionScript : Behaviour
+{
+    public AudioClip? click;
+    public Button[] levelButton = Array.Empty<Button>();
+    public SceneObject loading = null!;
+    public int levelNum = 1;
+    private int unlockLevelNum;
+    public SceneObject lockDialog = null!;
+    public SceneObject levelSelectionPanel = null!;
+    public SceneObject vehicleselectionscript = null!;
+    public SceneObject vehicleselectionpanel = null!;
+    public SceneObject mainMenuScript = null!;
+    public SceneObject mainMenuPanel = null!;
+    public SceneObject levelSelectionScripts = null!;
+    public Slider loadingbar = null!;
+    public bool check;
+
+    public int UnlockLevelNum => unlockLevelNum;
+
+    protected override void OnSwitchOn()
+    {
+        LevelButtons.FirstUnlock();
+        levelNum = 1;
+        unlockLevelNum = PrefsStore.ReadInt(ProgressKeys.UnlockedLevel);
+        LevelButtons.Open(levelButton, unlockLevelNum);
+    }
+
+    protected override void OnFrame()
+    {
+        if (check) loadingbar.Value += 1f;
+    }
+
+    public void LoadLevel(string levelName)
+    {
+        playClickSound();
+        if (!LevelButtons.TryParse(levelName, out int n)) return;
+        levelNum = n;
+        Log.Info(levelNum.ToString(CultureInfo.InvariantCulture));
+        PrefsStore.WriteInt(ProgressKeys.Level, levelNum);
+        lockDialog.SetActive(unlockLevelNum < levelNum);
+        nextButtonFunction();
+    }
+
+    public void selectlevel()
+    {
+        PrefsStore.WriteInt(ProgressKeys.Level, levelNum);
+        if (unlockLevelNum < levelNum)
+        {
+            Log.Info(levelNum.ToString(CultureInfo.InvariantCulture));
+            lockDialog.SetActive(true);
+        }
+        else
+        {
+            lockDialog.SetActive(false);
+        }
+        nextButtonFunction();
+    }
+
+    public void nextButtonFunction()
+    {
+        playClickSound();
+        if (unlockLevelNum < levelNum)
+        {
+            lockDialog.SetActive(true);
+            return;
+        }
+        loading.SetActive(true);
+        StartSequence(Wait());
+    }
+
+    /// <summary>Loads "Level" + <see cref="levelNum"/> behind the loading screen.</summary>
+    public IEnumerator Wait() => LoadingSequence.Load(SceneNames.Level(levelNum), loadingbar);
+
+    public void OkButtonClick()
+    {
+        playClickSound();
+        lockDialog.SetActive(false);
+    }
+
+    public void BackButton()
+    {
+        playClickSound();
+        check = true;
+        loading.SetActive(true);
+        StartSequence(WaitforBack());
+    }
+
+    public IEnumerator WaitforBack()
+    {
+        yield return Busway.Platform.Wait.For(1f);
+        levelSelectionScripts.SetActive(false);
+        levelSelectionPanel.SetActive(false);
+        vehicleselectionpanel.SetActive(true);
+        vehicleselectionscript.SetActive(true);
+        loadingbar.Value = 0f;
+        loading.SetActive(false);
+        check = false;
+    }
+
+    public void backclick()
+    {
+        check = true;
+        loading.SetActive(true);
+        StartSequence(gotoback());
+    }
+
+    public IEnumerator gotoback()
+    {
+        yield return Busway.Platform.Wait.For(1f);
+        mainMenuScript.SetActive(true);
+        mainMenuPanel.SetActive(true);
+        levelSelectionScripts.SetActive(false);
+        levelSelectionPanel.SetActive(false);
+        loadingbar.Value = 0f;
+        loading.SetActive(false);
+        check = false;
+    }
+
+    public void unlocklevelbutton()
+    {
+        playClickSound();
+        LevelButtons.UnlockOneMore();
+        unlockLevelNum = PrefsStore.ReadInt(ProgressKeys.UnlockedLevel);
+        LevelButtons.Open(levelButton, unlockLevelNum);
+    }
+
+    public void playClickSound() => Owner.GetComponent<AudioSource>()?.PlayOneShot(click);
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Busway.Platform;
+
+namespace Busway.Game;
+
+internal static partial class MenuScene
+{
+    public static readonly Rgba SkyColour = new(118, 168, 226);
+
+    /// <summary>Where the menu camera looks: a show bus turning on a podium before a skyline.</summary>
+    public static readonly Vector3 StageCentre = new(160, 0, 0);
+
+    private sealed record Showroom(List<RigidBody> Buses, SceneObject StartPoint, SceneObject EndPoint, SceneObject Focus);
+
+    private static SceneObject BuildBackdrop(Scene scene)
+    {
+        var world = scene.Create("MenuWorld");
+        Solid(world, "Ground", new Vector3(0, -0.3f, 0), new Vector3(600, 0.6f, 600), new Rgba(92, 120, 84), collide: true);
+        Skyline(world, StageCentre + new Vector3(0, 0, 70), 26, 17);
+        Skyline(world, new Vector3(0, 0, 120), 40, 99);
+
+        // The menu stage: a podium with a show bus turning on it, a road and lamp posts.
+        var stage = world.CreateChild("Stage");
+        stage.LocalPosition = StageCentre;
+        Solid(stage, "Road", new Vector3(0, 0.01f, 18), new Vector3(200, 0.04f, 14), new Rgba(52, 54, 60));
+        for (int i = -4; i <= 4; i++) Solid(stage, "Stripe", new Vector3(i * 12, 0.05f, 18), new Vector3(5, 0.02f, 0.5f), new Rgba(240, 240, 240));
+        Shape(stage, "Podium", Vector3.Zero + new Vector3(0, 0.25f, 0), Meshes.Cylinder(8, 0.5f, 40), new Rgba(230, 160, 40));
+        Shape(stage, "PodiumTop", new Vector3(0, 0.52f, 0), Meshes.Cylinder(7.4f, 0.06f, 40), new Rgba(40, 44, 56));
+        for (int i = -1; i <= 1; i += 2)
+        {
+            Solid(stage, "LampPost", new Vector3(i * 14, 3, 8), new Vector3(0.3f, 6, 0.3f), new Rgba(60, 64, 70));
+            Solid(stage, "Lamp", new Vector3(i * 14, 6.1f, 8), new Vector3(1.2f, 0.3f, 1.2f), new Rgba(255, 240, 190), lit: false);
+        }
+        var turntable = stage.CreateChild("ShowBusTurntable");
+        turntable.LocalPosition = new Vector3(0, 0.55f, 0);
+        turntable.AddComponent<Turntable>();
+        var bus = BusFactory.Create(scene, 6, turntable);
+        Hold(bus.GetComponent<RigidBody>());
+        return world;
+    }
+
+    /// <summary>The garage: a hall with a show podium at the end point, and a door in its west wall
+    /// behind which the buses wait at the start point.</summary>
+    private static Showroom BuildShowroom(Scene scene, SceneObject world)
+    {
+        var hall = world.CreateChild("Garage");
+        var floorColour = new Rgba(70, 74, 84);
+        Solid(hall, "Floor", new Vector3(0, 0.05f, 0), new Vector3(50, 0.1f, 50), floorColour, collide: true);
+        Shape(hall, "ShowSpot", new Vector3(0, 0.12f, 0), Meshes.Cylinder(7, 0.06f, 40), new Rgba(255, 170, 30));
+        Shape(hall, "ShowSpotInner", new Vector3(0, 0.16f, 0), Meshes.Cylinder(6.5f, 0.04f, 40), new Rgba(36, 40, 50));
+        var wall = new Rgba(200, 204, 214);
+        Solid(hall, "NorthWall", new Vector3(0, 6, 25), new Vector3(50, 12, 0.5f), wall);
+        Solid(hall, "SouthWall", new Vector3(0, 6, -25), new Vector3(50, 12, 0.5f), wall);
+        Solid(hall, "EastWall", new Vector3(25, 6, 0), new Vector3(0.5f, 12, 50), wall);
+        Solid(hall, "WestWallNorth", new Vector3(-25, 6, 15), new Vector3(0.5f, 12, 20), wall);
+        Solid(hall, "WestWallSouth", new Vector3(-25, 6, -15), new Vector3(0.5f, 12, 20), wall);
+        Solid(hall, "WestWallLintel", new Vector3(-25, 10, 0), new Vector3(0.5f, 4, 10), wall);
+        Solid(hall, "DoorFrame", new Vector3(-24.7f, 8, 0), new Vector3(0.3f, 0.4f, 10.4f), new Rgba(255, 170, 30));
+        Solid(hall, "Stripe", new Vector3(0, 2.5f, 24.7f), new Vector3(50, 0.6f, 0.2f), new Rgba(255, 170, 30));
+        Solid(hall, "Ceiling", new Vector3(0, 12.2f, 0), new Vector3(50.5f, 0.4f, 50.5f), new Rgba(150, 154, 164));
+        for (int x = -1; x <= 1; x++)
+            for (int z = -1; z <= 1; z++)
+                Solid(hall, "CeilingLight", new Vector3(x * 14, 11.9f, z * 14), new Vector3(5, 0.2f, 1.2f), new Rgba(255, 250, 230), lit: false);
+
+        var start = scene.Create("StartPoint").At(-42, 0.5f, 0);
+        var end = scene.Create("EndPoint").At(0, 0.5f, 0);
+        var focus = scene.Create("ShowFocus").At(0, 1.8f, 0);
+        var buses = new List<RigidBody>();
+        for (int n = 1; n <= BusCatalog.All.Count; n++)
+        {
+            var bus = BusFactory.Create(scene, n);
+            bus.Position = start.Position;
+            bus.Rotation = Rotations.FromYaw(90);
+            var body = bus.GetComponent<RigidBody>()!;
+            Hold(body);
+            buses.Add(body);
+        }
+        return new Showroom(buses, start, end, focus);
+    }
+
+    private static void PlaceMenuCamera(SceneObject camera)
+    {
+        camera.Position = StageCentre + new Vector3(-3f, 4.2f, -17f);
+        camera.LookAt(StageCentre + new Vector3(-5.5f, 2.2f, 0));
+    }
+
+    private static void PlaceGarageCamera(SceneObject camera)
+    {
+        camera.Position = new Vector3(9f, 5f, -9f);
+        camera.LookAt(new Vector3(0, 1.8f, 0));
+    }
+
+    private static void Hold(RigidBody? body)
+    {
+        if (body is null) return;
+        body.IsKinematic = true;
+        body.UseGravity = false;
+    }
+
+    private static void Skyline(SceneObject parent, Vector3 centre, int count, int seed)
+    {
+        var rng = new Random(seed);
+        var city = parent.CreateChild("Skyline");
+        for (int i = 0; i < count; i++)
+        {
+            float w = 8 + (float)rng.NextDouble() * 10;
+            float h = 14 + (float)rng.NextDouble() * 46;
+            float x = centre.X + (i - count / 2f) * 13 + (float)rng.NextDouble() * 4;
+            float z = centre.Z + (float)rng.NextDouble() * 30;
+            byte shade = (byte)(120 + rng.Next(80));
+            var colour = new Rgba(shade, (byte)(shade + 10), (byte)Math.Min(255, shade + 30));
+            Solid(city, "Tower", new Vector3(x, h / 2, z), new Vector3(w, h, w), colour);
+            if (rng.Next(3) == 0) Solid(city, "Roof", new Vector3(x, h + 1, z), new Vector3(w * 0.5f, 2, w * 0.5f), new Rgba(230, 120, 60));
+        }
+    }
+
+    private static SceneObject Solid(SceneObject parent, string name, Vector3 at, Vector3 size, Rgba colour, bool collide = false, bool lit = true)
+    {
+        var o = Shape(parent, name, at, Meshes.Box(size), colour, lit);
+        if (collide) o.AddComponent<BoxCollider>(c => c.Size = size);
+        return o;
+    }
+
+    private static SceneObject Shape(SceneObject parent, string name, Vector3 at, MeshData mesh, Rgba colour, bool lit = true)
+    {
+        var o = parent.CreateChild(name);
+        o.LocalPosition = at;
+        o.AddComponent<MeshRenderer>(m => { m.Mesh = mesh; m.Material = new Material { Colour = colour, Lit = lit }; m.Static = true; });
+        return o;
+    }
+}

@@ -1,0 +1,87 @@
+using Busway.Platform;
+
+namespace Busway.Game;
+
+internal static partial class MenuScene
+{
+    private sealed record GarageUi(
+        SceneObject Panel, Label Cash, SceneObject Buy, SceneObject Locked, Label Price,
+        SceneObject BuyDialog, SceneObject NotEnoughCash, SceneObject WatchVideo,
+        SceneObject Left, SceneObject Right, Label BusName, Image Speed, Image Acceleration, Image Grip);
+
+    private static GarageUi BuildGaragePanel(SceneObject canvas, SceneObject script)
+    {
+        BusSelectionScriptNew G() => script.GetComponent<BusSelectionScriptNew>()!;
+
+        var panel = UiKit.Group(canvas, "BusSelectionPanel");
+        panel.SetActive(false);
+
+        // The drag area lies under every control of the panel: dragging the free space turns the camera.
+        var drag = UiKit.Group(panel, "DragArea");
+        drag.AddComponent<DragArea>();
+
+        // Top bar: back, the bus's name, the cash.
+        UiKit.Button(panel, "BackButton", "< BACK", MenuLook.Place(0f, 0f, 0f, 0f, 170, 64, 30, 26), () => G().BackButtonClicked(), MenuLook.Slate, 28);
+        var name = UiKit.Text(panel, "BusName", "", MenuLook.Place(0.5f, 0f, 0.5f, 0f, 560, 70, 0, 22), 52, colour: Rgba.White);
+        name.Bold = true;
+        name.Outline = 3;
+        var cashBox = UiKit.Panel(panel, "CashBox", MenuLook.Place(1f, 0f, 1f, 0f, 240, 64, -30, 26), new Rgba(12, 18, 30, 210), blocksPointer: false);
+        UiKit.Picture(cashBox, "Coin", MenuLook.Place(0f, 0.5f, 0f, 0.5f, 40, 40, 14, 0), MenuLook.Gold, shape: ImageShape.Circle);
+        var cash = UiKit.Text(cashBox, "CashText", "", MenuLook.Place(1f, 0.5f, 1f, 0.5f, 170, 56, -16, 0), 34, TextAlign.Right, MenuLook.Gold);
+        cash.Bold = true;
+        UiKit.Button(panel, "WatchVideoButton", "+100 COINS: VIDEO", MenuLook.Place(1f, 0f, 1f, 0f, 300, 56, -30, 104), () => G().ShowVideoDialogue(), new Rgba(150, 70, 200), 24);
+
+        // The arrows either side of the bus.
+        var left = UiKit.Button(panel, "LeftButton", "<", MenuLook.Place(0f, 0.5f, 0f, 0.5f, 96, 120, 40, -10), () => G().LeftButtonClicked(), MenuLook.Orange, 84).Owner;
+        var right = UiKit.Button(panel, "RightButton", ">", MenuLook.Place(1f, 0.5f, 1f, 0.5f, 96, 120, -40, -10), () => G().RightButtonClicked(), MenuLook.Orange, 84).Owner;
+
+        // Lock sign and price, over the bus; both hidden while bus 1 is on show.
+        var locked = UiKit.Panel(panel, "locked", MenuLook.Place(0.5f, 0f, 0.5f, 0f, 220, 60, 0, 108), MenuLook.Red.WithAlpha(230), blocksPointer: false);
+        locked.SetActive(false);
+        UiKit.Text(locked, "Text", "LOCKED", UiRect.Stretch(), 32).Bold = true;
+        var price = UiKit.Text(panel, "BusPrice", "", MenuLook.Place(0.5f, 0f, 0.5f, 0f, 320, 48, 0, 174), 36, colour: MenuLook.Gold);
+        price.Outline = 2;
+
+        // Ratings of the bus on show.
+        var stats = UiKit.Panel(panel, "Stats", MenuLook.Place(0f, 1f, 0f, 1f, 380, 170, 30, -30), new Rgba(12, 18, 30, 200), blocksPointer: false);
+        var speed = StatBar(stats, "Speed", "SPEED", 0);
+        var accel = StatBar(stats, "Acceleration", "ACCELERATION", 1);
+        var grip = StatBar(stats, "Grip", "GRIP", 2);
+
+        // Actions at the bottom right.
+        var buy = UiKit.Button(panel, "Buy", "BUY", MenuLook.Place(1f, 1f, 1f, 1f, 220, 84, -290, -30), () => G().BuyButtonClicked(), MenuLook.Gold, 40).Owner;
+        buy.SetActive(false);
+        UiKit.Button(panel, "SelectButton", "SELECT", MenuLook.Place(1f, 1f, 1f, 1f, 240, 84, -30, -30), () => G().SelectButtonClicked(), MenuLook.Green, 40);
+        UiKit.Button(panel, "FreeDriveButton", "FREE DRIVE", MenuLook.Place(1f, 1f, 1f, 1f, 240, 56, -30, -130), () => G().FreeDriveButtonClicked(), MenuLook.Blue, 26);
+
+        var buyDialog = MenuLook.Dialog(panel, "BuyDialog", "Buy this bus?", "The price is taken from your coins. The bus is yours for good.");
+        buyDialog.SetActive(false);
+        MenuLook.DialogButton(buyDialog, "BuyYesButton", "YES", 0, () => G().YesButtonClickedBuyDialog(), MenuLook.Green);
+        MenuLook.DialogButton(buyDialog, "BuyNoButton", "NO", 1, () => G().NoButtonClickedBuyDialog(), MenuLook.Slate);
+
+        var notEnough = MenuLook.Dialog(panel, "NotEnoughCashDialog", "Not enough coins", "Finish levels (500 coins each) or watch a video (100 coins) to earn more.");
+        notEnough.SetActive(false);
+        MenuLook.DialogButton(notEnough, "NotEnoughOkButton", "OK", -1, () => G().OkButtonNotEnoughCash(), MenuLook.Orange);
+
+        var video = MenuLook.Dialog(panel, "WatchVideoDialog", "Free coins", "Watch a short video and get 100 coins.");
+        video.SetActive(false);
+        MenuLook.DialogButton(video, "WatchButton", "WATCH", 0, () => G().ShowAd(), MenuLook.Green);
+        MenuLook.DialogButton(video, "VideoCloseButton", "NO, THANKS", 1, () => G().HideVideoDialogue(), MenuLook.Slate);
+
+        // Escape or B backs out of a dialog, or else out of the garage.
+        SettingsEntry.BackOut(panel, () => G().BackButtonClicked());
+        SettingsEntry.BackOut(buyDialog, () => G().NoButtonClickedBuyDialog());
+        SettingsEntry.BackOut(notEnough, () => G().OkButtonNotEnoughCash());
+        SettingsEntry.BackOut(video, () => G().HideVideoDialogue());
+
+        return new GarageUi(panel, cash, buy, locked, price, buyDialog, notEnough, video, left, right, name, speed, accel, grip);
+    }
+
+    private static Image StatBar(SceneObject stats, string name, string caption, int row)
+    {
+        float y = 20 + row * 50;
+        UiKit.Text(stats, name + "Caption", caption, MenuLook.Place(0f, 0f, 0f, 0f, 170, 30, 18, y), 22, TextAlign.Left);
+        var track = UiKit.Picture(stats, name + "Track", MenuLook.Place(0f, 0f, 0f, 0f, 170, 20, 190, y + 6), new Rgba(40, 50, 70));
+        return UiKit.Picture(track.Owner, name + "Bar", UiRect.Stretch(), MenuLook.Orange);
+    }
+}

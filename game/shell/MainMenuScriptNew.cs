@@ -1,0 +1,121 @@
+using System.Collections;
+using Busway.Platform;
+
+namespace Busway.Game;
+
+/// <summary>The main menu panel: play (on to the garage), the rate dialog every third start,
+/// the exit dialog on the back key, privacy, more games and quit.</summary>
+public sealed class MainMenuScriptNew : Behaviour
+{
+    public SceneObject MainMenuButtons = null!;
+    public SceneObject RateUsDialog = null!;
+    public SceneObject ExitDialog = null!;
+    public SceneObject Loading = null!;
+    public SceneObject MainMenuPanel = null!;
+    public SceneObject MainMenuScript = null!;
+    public SceneObject CarSelectionPanel = null!;
+    public SceneObject CarSelectionScript = null!;
+    public SceneObject MainCamera = null!;
+    public SceneObject CarSelectionCamera = null!;
+
+    /// <summary>Settings of the build: this game's store page and the developer's page.</summary>
+    public string gameStorePageLink = StoreLinks.GamePage;
+    public string developerPageLink = StoreLinks.DeveloperPage;
+
+    protected override void OnStart()
+    {
+        AdManager.Instance?.RequestBannerAdMainMenu();
+        Clock.Scale = 1f;
+        RateUsDialog.SetActive(false);
+        ExitDialog.SetActive(false);
+        MainMenuButtons.SetActive(true);
+        int c = PrefsStore.ReadInt(ProgressKeys.ShowRateDialog, 1);
+        if (c % 3 == 0 && PrefsStore.ReadInt(ProgressKeys.AlreadyRated) == 0) ShowRateDialog();
+        PrefsStore.WriteInt(ProgressKeys.ShowRateDialog, c + 1);
+    }
+
+    protected override void OnFrame()
+    {
+        if (PlayerInput.BackPressed) ShowExitDialog();
+    }
+
+    public void PlayButtonClicked()
+    {
+        ButtonClick.Play();
+        Loading.SetActive(true);
+        AdManager.Instance?.ShowInterstitial();
+        StartSequence(OpenGarage());
+    }
+
+    private IEnumerator OpenGarage()
+    {
+        yield return Wait.For(2f);
+        CarSelectionScript.SetActive(true);
+        CarSelectionPanel.SetActive(true);
+        MainMenuPanel.SetActive(false);
+        Loading.SetActive(false);
+        MainMenuScript.SetActive(false);
+        MainCamera.SetActive(false);
+        CarSelectionCamera.SetActive(true);
+    }
+
+    public void ShowRateDialog()
+    {
+        RateUsDialog.SetActive(true);
+        MainMenuButtons.SetActive(false);
+    }
+
+    public void LikeButtonClicked()
+    {
+        PrefsStore.WriteInt(ProgressKeys.AlreadyRated, 1);
+        ButtonClick.Play();
+        RateUsDialog.SetActive(false);
+        MainMenuButtons.SetActive(true);
+        SafeAddress.Open(gameStorePageLink);
+    }
+
+    public void LaterButtonClicked()
+    {
+        ButtonClick.Play();
+        RateUsDialog.SetActive(false);
+        MainMenuButtons.SetActive(true);
+    }
+
+    public void ShowExitDialog()
+    {
+        ButtonClick.Play();
+        MainMenuButtons.SetActive(false);
+        ExitDialog.SetActive(true);
+    }
+
+    public void YesButtonClicked()
+    {
+        ButtonClick.Play();
+        Engine.Current?.Quit();
+    }
+
+    public void NoButtonClicked()
+    {
+        ButtonClick.Play();
+        MainMenuButtons.SetActive(true);
+        ExitDialog.SetActive(false);
+    }
+
+    public void QuitButtonClicked()
+    {
+        ButtonClick.Play();
+        Engine.Current?.Quit();
+    }
+
+    public void privcypol()
+    {
+        var ads = AdManager.Instance;
+        if (ads is not null) SafeAddress.Open(ads.privacyPolicyLink);
+    }
+
+    public void MoreAppsButtonClicked()
+    {
+        ButtonClick.Play();
+        SafeAddress.Open(developerPageLink);
+    }
+}

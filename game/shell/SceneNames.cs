@@ -1,0 +1,17 @@
+using System.Globalization;
+
+namespace Busway.Game;
+
+/// <summary>The scenes the game loads by name, and the two it loads by build index.</summary>
+public static class SceneNames
+{
+    public const int StartIndex = 0;
+    public const int SplashIndex = 1;
+    public const string Menu = "NewMainMenu";
+    public const string FreeDrive = "CityStuntMode";
+    public const string FreeDriveMenu = "Main Menu";
+    public const string FreeDriveResult = "Game Over";
+
+    /// <summary>"Level" followed by the number in decimal.</summary>
+    public static string Level(int number) => "Level" + number.ToString(CultureInfo.InvariantCulture);
+}

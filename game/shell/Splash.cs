@@ -1,0 +1,17 @@
+using System.Collections;
+using Busway.Platform;
+
+namespace Busway.Game;
+
+/// <summary>The splash scene: waits 2 s of real time, then loads the menu scene with no loading screen.</summary>
+public sealed class Splash : Behaviour
+{
+    protected override void OnStart() => StartSequence(LoadMenu());
+
+    public IEnumerator LoadMenu()
+    {
+        yield return Wait.ForReal(2f);
+        var handle = SceneLoader.LoadAsync(SceneNames.Menu);
+        if (handle is not null) handle.AllowActivation = true;
+    }
+}

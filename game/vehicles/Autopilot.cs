@@ -1,0 +1,191 @@
+using System.Numerics;
+using Busway.Platform;
+
+namespace Busway.Game;
+
+/// <summary>
+/// Drives its bus along a path of points (a level's centre line): it steers toward a point a
+/// little ahead on the path, holds a cruising speed and slows where the path bends. It stops at
+/// the end of an open path and reports <see cref="Finished"/>. Its bus's driver asks it for the
+/// controls each physics step while it is <see cref="Active"/>.
+/// </summary>
+public sealed class Autopilot : Behaviour
+{
+    private int _segment;
+
+    /// <summary>The points to follow; empty: the scene's <see cref="DrivingLine"/>.</summary>
+    public List<Vector3> Path { get; } = new();
+
+    public bool Loop { get; set; }
+
+    public bool Active { get; private set; }
+
+    /// <summary>Speed on straight stretches, metres per second (0: 60 % of the bus's top speed).</summary>
+    public float CruiseSpeed { get; set; }
+
+    /// <summary>Speed in the tightest bends, as a fraction of the cruising speed.</summary>
+    public float BendSlowdown { get; set; } = 0.45f;
+
+    /// <summary>True once the bus has come to the end of an open path.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>Distance from the path at the last step, metres.</summary>
+    public float OffPath { get; private set; }
+
+    /// <summary>How far along the path the bus has come (segments passed).</summary>
+    public int Segment => _segment;
+
+    public event Action? Arrived;
+
+    /// <summary>Takes over the driving (with the scene's line when no path is given).</summary>
+    public void Engage()
+    {
+        if (Path.Count == 0)
+        {
+            var line = DrivingLine.Find();
+            if (line is not null)
+            {
+                Path.AddRange(line.Points);
+                Loop = line.Closed;
+            }
+        }
+        if (Path.Count < 2)
+        {
+            Log.Error($"autopilot on {Owner.Name}: no path to follow");
+            return;
+        }
+        Active = true;
+        Finished = false;
+        _segment = NearestSegment(Owner.Position);
+    }
+
+    /// <summary>Hands the bus back to the player, with every control released.</summary>
+    public void Disengage()
+    {
+        if (!Active) return;
+        Active = false;
+        var driver = Owner.GetComponent<BusDriver>();
+        if (driver is null) return;
+        driver.Throttle = 0;
+        driver.SteerInput = 0;
+        driver.Handbrake = false;
+    }
+
+    protected override void OnSwitchOff() => Active = false;
+
+    private int NearestSegment(Vector3 p)
+    {
+        int best = 0;
+        float bestD = float.MaxValue;
+        for (int i = 0; i + 1 < Path.Count; i++)
+        {
+            float d = Vector3.DistanceSquared(Closest(Path[i], Path[i + 1], p, out _), p);
+            if (d < bestD)
+            {
+                bestD = d;
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    private static Vector3 Closest(Vector3 a, Vector3 b, Vector3 p, out float t)
+    {
+        var ab = b - a;
+        float len2 = ab.LengthSquared();
+        t = len2 < 1e-9f ? 0 : Math.Clamp(Vector3.Dot(p - a, ab) / len2, 0f, 1f);
+        return a + ab * t;
+    }
+
+    /// <summary>Sets the driver's controls for this step.</summary>
+    internal void Decide(BusDriver driver)
+    {
+        var pos = Owner.Position;
+        int last = Path.Count - 1;
+        // move on while the next segment is nearer
+        while (_segment < last - 1)
+        {
+            var here = Closest(Path[_segment], Path[_segment + 1], pos, out float t);
+            var next = Closest(Path[_segment + 1], Path[_segment + 2], pos, out _);
+            if (t >= 1f || Vector3.DistanceSquared(next, pos) < Vector3.DistanceSquared(here, pos)) _segment++;
+            else break;
+        }
+        if (Loop && _segment >= last - 1 && Vector3.Distance(pos, Path[0]) < Vector3.Distance(pos, Path[last]))
+            _segment = 0;
+        var onPath = Closest(Path[_segment], Path[_segment + 1], pos, out float along);
+        OffPath = Flat(pos - onPath).Length();
+
+        float speed = MathF.Max(driver.ForwardSpeed, 0);
+        float cruise = CruiseSpeed > 0 ? CruiseSpeed : driver.Spec.TopSpeed * 0.6f;
+        float lookahead = 7f + speed * 0.45f;
+        var target = PointAhead(_segment, along, lookahead);
+
+        bool atEnd = !Loop && _segment >= last - 1 && (along >= 0.999f || Flat(Path[last] - pos).Length() < 4f);
+        if (atEnd)
+        {
+            driver.SteerInput = 0;
+            driver.Throttle = speed > 0.5f ? -1f : 0f;
+            driver.Handbrake = speed <= 0.5f;
+            if (!Finished && speed <= 0.5f)
+            {
+                Finished = true;
+                Arrived?.Invoke();
+            }
+            return;
+        }
+
+        var fwd = Flat(Owner.Forward);
+        var toTarget = Flat(target - pos);
+        float steer = 0;
+        if (toTarget.LengthSquared() > 1e-4f && fwd.LengthSquared() > 1e-6f)
+        {
+            fwd = Vector3.Normalize(fwd);
+            toTarget = Vector3.Normalize(toTarget);
+            // positive: the target lies to the right (the right is −X of the bus's own axes)
+            float cross = fwd.X * toTarget.Z - fwd.Z * toTarget.X;
+            float angle = MathF.Atan2(cross, Vector3.Dot(fwd, toTarget));
+            steer = Math.Clamp(angle * 2.2f, -1f, 1f);
+        }
+
+        // slow down for the bend ahead: the turn between here and well beyond the lookahead
+        var far = PointAhead(_segment, along, lookahead + 12f + speed * 1.2f);
+        var d1 = Flat(target - onPath);
+        var d2 = Flat(far - target);
+        float bend = 0;
+        if (d1.LengthSquared() > 1e-4f && d2.LengthSquared() > 1e-4f)
+            bend = 1f - Math.Clamp(Vector3.Dot(Vector3.Normalize(d1), Vector3.Normalize(d2)), -1f, 1f);
+        float wanted = cruise * (1f - (1f - BendSlowdown) * Math.Clamp(bend * 2.5f, 0f, 1f));
+        if (!Loop)
+        {
+            float left = Flat(Path[last] - pos).Length();
+            wanted = MathF.Min(wanted, MathF.Sqrt(2f * driver.Spec.BrakeDeceleration * 0.5f * MathF.Max(left - 3f, 0f)) + 1f);
+        }
+        driver.SteerInput = steer;
+        driver.Throttle = Math.Clamp((wanted - speed) * 0.6f, -1f, 1f);
+        driver.Handbrake = false;
+    }
+
+    private Vector3 PointAhead(int segment, float along, float distance)
+    {
+        int last = Path.Count - 1;
+        var a = Path[segment];
+        var b = Path[segment + 1];
+        var p = a + (b - a) * along;
+        while (true)
+        {
+            float rest = Vector3.Distance(p, b);
+            if (distance <= rest) return p + (b - p) / MathF.Max(rest, 1e-6f) * distance;
+            distance -= rest;
+            segment++;
+            if (segment >= last)
+            {
+                if (!Loop) return Path[last];
+                segment = 0;
+            }
+            p = Path[segment];
+            b = Path[segment + 1];
+        }
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+}

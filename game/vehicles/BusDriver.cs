@@ -1,0 +1,258 @@
+using System.Numerics;
+using Busway.Platform;
+
+namespace Busway.Game;
+
+/// <summary>
+/// The driving model of a bus, on its root beside the rigid body. Every physics step each wheel
+/// casts a ray down its suspension; a grounded wheel pushes the body up with a damped spring and
+/// grips the road sideways and along its rolling direction within a friction limit. The engine
+/// pulls over a speed curve, the brakes hold, reverse engages from standstill, steering narrows
+/// with speed, the handbrake locks and loosens the rear, an anti-roll bar ties each axle and a
+/// little downforce presses a grounded bus onto the track. Off the track there is nothing to
+/// hold it and it falls.
+/// </summary>
+public sealed class BusDriver : Behaviour
+{
+    private const float Gravity = 9.81f;
+    private const float Deg = MathF.PI / 180f;
+
+    public BusSpec Spec { get; set; } = BusCatalog.All[0];
+
+    /// <summary>Reads the player's controls (<see cref="DriveInput"/>); off, the inputs below are set by code.</summary>
+    public bool PlayerControlled { get; set; } = true;
+
+    /// <summary>−1 (brake, then reverse) to 1 (full power).</summary>
+    public float Throttle { get; set; }
+
+    /// <summary>−1 (left) to 1 (right).</summary>
+    public float SteerInput { get; set; }
+
+    public bool Handbrake { get; set; }
+
+    public float SuspensionTravel { get; set; } = 0.36f;
+
+    /// <summary>Damping of the suspension as a fraction of critical.</summary>
+    public float SuspensionDamping { get; set; } = 0.65f;
+
+    public float AntiRoll { get; set; } = 1.2f;
+
+    /// <summary>Steering lock at a standstill and at top speed, degrees.</summary>
+    public float MaxSteerSlow { get; set; } = 34f;
+
+    public float MaxSteerFast { get; set; } = 7f;
+
+    /// <summary>How fast the wheels turn toward the asked lock, degrees per second.</summary>
+    public float SteerRate { get; set; } = 120f;
+
+    /// <summary>Extra downward push at top speed, as a fraction of the bus's weight.</summary>
+    public float DownforceAtTop { get; set; } = 0.3f;
+
+    /// <summary>How high above the contact the tyres push sideways, as a fraction of the centre
+    /// of mass's height: 1 puts it level with the centre (no roll at all).</summary>
+    public float RollCentre { get; set; } = 0.6f;
+
+    public List<BusWheel> Wheels { get; } = new();
+
+    /// <summary>Speed along the bus's own forward axis, metres per second (negative in reverse).</summary>
+    public float ForwardSpeed { get; private set; }
+
+    public int GroundedWheels { get; private set; }
+
+    public bool Braking { get; private set; }
+
+    /// <summary>The wheels' steering angle, degrees (positive to the right).</summary>
+    public float SteerAngle { get; private set; }
+
+    /// <summary>Lit when braking (the tail lights' material).</summary>
+    public Material? BrakeLights { get; set; }
+
+    private RigidBody _rb = null!;
+    private Autopilot? _autopilot;
+    private PhysicsWorld? _world;
+
+    protected override void OnCreate()
+    {
+        _rb = Owner.GetComponent<RigidBody>() ?? throw new InvalidOperationException($"{Owner.Name} has no rigid body to drive");
+        _autopilot = Owner.GetComponent<Autopilot>();
+    }
+
+    protected override void OnSwitchOn()
+    {
+        _world = PhysicsWorld.Of(Engine.Current);
+        foreach (var w in Wheels)
+        {
+            w.Compression = SuspensionTravel * 0.5f;
+            w.Grounded = false;
+            w.SpinSpeed = 0;
+        }
+    }
+
+    /// <summary>The engine's pull at a forward speed: full up to 60 % of top speed, then easing
+    /// off (it would reach zero at 108 %), and cut by the governor at top speed.</summary>
+    public float EngineAcceleration(float forwardSpeed)
+    {
+        float top = Spec.TopSpeed;
+        float v = MathF.Max(forwardSpeed, 0);
+        if (v >= top) return 0;
+        float full = FullAcceleration(Spec);
+        float flat = 0.6f * top, fade = 1.08f * top;
+        return v < flat ? full : full * (fade - v) / (fade - flat);
+    }
+
+    /// <summary>The engine's pull below 60 % of top speed, chosen so that a flat run reaches top
+    /// speed in about 85 % of the stated time (rolling losses take some of the rest).</summary>
+    public static float FullAcceleration(BusSpec spec)
+    {
+        // time to top: a flat pull to 0.6 of top, then a straight fall toward zero at 1.08 of top
+        float t = spec.TopSpeed * (0.6f + 0.48f * MathF.Log(0.48f / 0.08f));
+        return t / (0.85f * spec.ZeroToTop);
+    }
+
+    protected override void OnStep()
+    {
+        if (_world is null || !_rb.IsSimulated || _rb.IsKinematic || Wheels.Count == 0) return;
+        ReadControls();
+        float dt = Clock.Delta;
+        var rot = Owner.Rotation;
+        var pos = Owner.Position;
+        var up = Rotations.Up(rot);
+        var fwd = Rotations.Forward(rot);
+        var vel = _rb.Velocity;
+        float vLong = Vector3.Dot(vel, fwd);
+        ForwardSpeed = vLong;
+
+        float speedShare = Math.Clamp(MathF.Abs(vLong) / Spec.TopSpeed, 0f, 1f);
+        float maxSteer = MaxSteerSlow + (MaxSteerFast - MaxSteerSlow) * speedShare;
+        SteerAngle = MoveTowards(SteerAngle, SteerInput * maxSteer, SteerRate * dt);
+
+        float drive = 0, brake = 0;
+        if (Throttle > 0.01f)
+        {
+            if (vLong < -1f) brake = Throttle;
+            else drive = Throttle * EngineAcceleration(vLong);
+        }
+        else if (Throttle < -0.01f)
+        {
+            if (vLong > 1f) brake = -Throttle;
+            else if (-vLong < Spec.ReverseSpeed) drive = Throttle * FullAcceleration(Spec) * 0.6f;
+        }
+        Braking = brake > 0;
+        if (BrakeLights is not null) BrakeLights.Colour = Braking ? new Rgba(255, 40, 30) : new Rgba(150, 20, 20);
+
+        int n = Wheels.Count;
+        float mass = _rb.Mass;
+        float share = mass / n;
+        float k = share * Gravity / (SuspensionTravel * 0.5f);
+        float c = 2f * SuspensionDamping * MathF.Sqrt(k * share);
+        float maxLoad = share * Gravity * 8f;
+        float mu = Spec.Grip * 1.1f;
+        float comHeight = _rb.CentreOfMass.Y;
+        int grounded = 0;
+
+        for (int i = 0; i < n; i++)
+        {
+            var w = Wheels[i];
+            var mount = pos + Vector3.Transform(w.Mount, rot);
+            if (!_world.RayCast(mount, -up, SuspensionTravel + w.Radius, out var hit, _rb))
+            {
+                w.Grounded = false;
+                w.Ground = null;
+                w.Load = 0;
+                w.Compression = 0;
+                w.SpinSpeed *= 0.99f;
+                continue;
+            }
+            grounded++;
+            float spring = Math.Clamp(hit.Distance - w.Radius, 0f, SuspensionTravel);
+            float x = SuspensionTravel - spring;
+            float xVel = (x - w.Compression) / dt;
+            w.Compression = x;
+            w.Grounded = true;
+            w.Ground = hit.Collider;
+            float load = Math.Clamp(k * x + c * xVel, 0f, maxLoad);
+            w.Load = load;
+            var centre = mount - up * spring;
+            _rb.AddForce(up * load, centre);
+
+            // the tyre's axes in the road's plane
+            var normal = hit.Normal;
+            var heading = w.IsFront ? Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, -SteerAngle * Deg)) : fwd;
+            var along = heading - normal * Vector3.Dot(heading, normal);
+            if (along.LengthSquared() < 1e-6f) continue;
+            along = Vector3.Normalize(along);
+            var side = Vector3.Cross(normal, along);
+            var vc = _rb.VelocityAt(hit.Point);
+            float vSide = Vector3.Dot(vc, side);
+            float vAlong = Vector3.Dot(vc, along);
+            w.SpinSpeed = vAlong / w.Radius;
+
+            bool locked = Handbrake && !w.IsFront;
+            float grip = mu * (locked ? 0.45f : 1f);
+            float fSide = -vSide * share / dt * 0.5f;
+            float fAlong = drive * mass / n;
+            float stopAll = MathF.Abs(vAlong) * share / dt;
+            if (brake > 0) fAlong -= MathF.Sign(vAlong) * MathF.Min(brake * Spec.BrakeDeceleration * share, stopAll);
+            if (locked) fAlong -= MathF.Sign(vAlong) * MathF.Min(grip * load, stopAll);
+            if (drive == 0 && brake == 0) fAlong -= MathF.Sign(vAlong) * MathF.Min(0.25f * share, stopAll); // rolling
+            float limit = grip * MathF.Min(load, share * Gravity * 2.5f);
+            float total = MathF.Sqrt(fSide * fSide + fAlong * fAlong);
+            if (total > limit && total > 0)
+            {
+                float s = limit / total;
+                fSide *= s;
+                fAlong *= s;
+            }
+            var at = hit.Point + up * (comHeight * RollCentre);
+            _rb.AddForce(side * fSide + along * fAlong, at);
+        }
+        GroundedWheels = grounded;
+
+        // anti-roll bars: wheels of one axle in pairs (left, right)
+        for (int i = 0; i + 1 < n; i += 2)
+        {
+            var a = Wheels[i];
+            var b = Wheels[i + 1];
+            if (!a.Grounded && !b.Grounded) continue;
+            float f = (a.Compression - b.Compression) * k * AntiRoll;
+            if (a.Grounded) _rb.AddForce(up * f, pos + Vector3.Transform(a.Mount, rot));
+            if (b.Grounded) _rb.AddForce(-up * f, pos + Vector3.Transform(b.Mount, rot));
+        }
+
+        if (grounded > 0)
+        {
+            float downforce = DownforceAtTop * Gravity * mass * (vLong * vLong) / (Spec.TopSpeed * Spec.TopSpeed);
+            _rb.AddForce(-up * downforce);
+        }
+    }
+
+    private void ReadControls()
+    {
+        if (_autopilot is not null && _autopilot.Active)
+        {
+            _autopilot.Decide(this);
+            return;
+        }
+        if (!PlayerControlled) return;
+        Throttle = DriveInput.Throttle;
+        SteerInput = DriveInput.Steer;
+        Handbrake = DriveInput.Handbrake;
+    }
+
+    protected override void OnFrame()
+    {
+        float dt = Clock.Delta;
+        foreach (var w in Wheels)
+        {
+            if (w.Pivot is null) continue;
+            float spring = SuspensionTravel - w.Compression;
+            w.Pivot.LocalPosition = w.Mount - new Vector3(0, spring, 0);
+            w.Pivot.LocalRotation = w.IsFront ? Rotations.FromYaw(-SteerAngle) : Quaternion.Identity;
+            w.SpinAngle = (w.SpinAngle + w.SpinSpeed * dt) % MathF.Tau;
+            if (w.Tyre is not null) w.Tyre.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.SpinAngle);
+        }
+    }
+
+    private static float MoveTowards(float from, float to, float step) =>
+        MathF.Abs(to - from) <= step ? to : from + MathF.Sign(to - from) * step;
+}

@@ -1,0 +1,90 @@
+using Busway.Platform;
+
+namespace Busway.Game;
+
+/// <summary>
+/// What the player asks of the bus: keyboard (W/S or Up/Down, A/D or Left/Right, Space), a
+/// gamepad (left stick, triggers, A for the handbrake) and the on-screen pedals and steering
+/// buttons, which a HUD binds with <see cref="Bind"/>. Everything lets go when the window loses
+/// focus.
+/// </summary>
+public static class DriveInput
+{
+    private const float StickDeadZone = 0.15f;
+
+    private static bool _gas, _brake, _left, _right, _handbrake;
+
+    static DriveInput() => PlayerInput.Released += ReleaseAll;
+
+    public static bool GasHeld => _gas;
+
+    public static bool BrakeHeld => _brake;
+
+    public static bool LeftHeld => _left;
+
+    public static bool RightHeld => _right;
+
+    public static bool HandbrakeButtonHeld => _handbrake;
+
+    /// <summary>Throttle from −1 (brake, then reverse) to 1 (full power).</summary>
+    public static float Throttle
+    {
+        get
+        {
+            float t = 0;
+            if (_gas || PlayerInput.IsHeld(Key.W) || PlayerInput.IsHeld(Key.Up)) t += 1;
+            if (_brake || PlayerInput.IsHeld(Key.S) || PlayerInput.IsHeld(Key.Down)) t -= 1;
+            t += PlayerInput.RightTrigger - PlayerInput.LeftTrigger;
+            return Math.Clamp(t, -1f, 1f);
+        }
+    }
+
+    /// <summary>Steering from −1 (left) to 1 (right).</summary>
+    public static float Steer
+    {
+        get
+        {
+            float s = 0;
+            if (_left || PlayerInput.IsHeld(Key.A) || PlayerInput.IsHeld(Key.Left)) s -= 1;
+            if (_right || PlayerInput.IsHeld(Key.D) || PlayerInput.IsHeld(Key.Right)) s += 1;
+            float stick = PlayerInput.LeftStick.X;
+            if (MathF.Abs(stick) > StickDeadZone) s += (stick - MathF.CopySign(StickDeadZone, stick)) / (1 - StickDeadZone);
+            return Math.Clamp(s, -1f, 1f);
+        }
+    }
+
+    public static bool Handbrake => _handbrake || PlayerInput.IsHeld(Key.Space) || PlayerInput.IsHeld(PadButton.A);
+
+    public static void SetGas(bool held) => _gas = held;
+
+    public static void SetBrake(bool held) => _brake = held;
+
+    public static void SetLeft(bool held) => _left = held;
+
+    public static void SetRight(bool held) => _right = held;
+
+    public static void SetHandbrake(bool held) => _handbrake = held;
+
+    /// <summary>Binds on-screen held buttons to the controls (any may be null).</summary>
+    public static void Bind(Button? gas, Button? brake, Button? left, Button? right, Button? handbrake = null)
+    {
+        Hook(gas, SetGas);
+        Hook(brake, SetBrake);
+        Hook(left, SetLeft);
+        Hook(right, SetRight);
+        Hook(handbrake, SetHandbrake);
+    }
+
+    private static void Hook(Button? button, Action<bool> set)
+    {
+        if (button is null) return;
+        button.OnPressDown.AddListener(() => set(true));
+        button.OnPressUp.AddListener(() => set(false));
+    }
+
+    /// <summary>Lets go of every on-screen control.</summary>
+    public static void ReleaseAll()
+    {
+        _gas = _brake = _left = _right = _handbrake = false;
+    }
+}

@@ -1,0 +1,199 @@
+using Raylib_cs;
+
+namespace Busway.Platform;
+
+/// <summary>
+/// Sound on the real audio device. Each clip is loaded once; each source plays its clip on a
+/// voice of its own (restarting it on Play), one-shots take a free voice from the clip's pool so
+/// they overlap. Volumes (source × global × settings), pitches and loops are refreshed once per
+/// frame. Started by the window; with no device the game stays on <see cref="SilentAudio"/>.
+/// </summary>
+internal sealed class RaylibAudio : IAudioBackend
+{
+    private const int OneShotVoices = 8;
+
+    private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
+    private readonly List<OneShot> _oneShots = new();
+    private readonly List<AudioSource> _gone = new();
+    private readonly List<LoadedClip> _clips = new();
+
+    private sealed class LoadedClip
+    {
+        public Sound Sound;
+        public readonly List<Sound> Pool = new();
+        public AudioClip Clip = null!;
+    }
+
+    private sealed class Voice
+    {
+        public Sound Sound;
+        public AudioClip Clip = null!;
+        public bool Active;
+        public float Volume = -1;
+        public float Pitch = -1;
+    }
+
+    private struct OneShot
+    {
+        public Sound Sound;
+        public AudioSource Source;
+        public float Scale;
+    }
+
+    /// <summary>Opens the device and switches the game's audio to it; false (silent) when there is none.</summary>
+    public static bool TryStart()
+    {
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady()) return false;
+        AudioOut.Backend = new RaylibAudio();
+        return true;
+    }
+
+    /// <summary>Frees every sound, closes the device and goes back to silence.</summary>
+    public static void Stop()
+    {
+        if (AudioOut.Backend is RaylibAudio a) a.UnloadAll();
+        AudioOut.Backend = new SilentAudio();
+        if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+    }
+
+    private LoadedClip Load(AudioClip clip)
+    {
+        if (clip.DeviceHandle is LoadedClip l) return l;
+        var wav = WavFile.Encode(clip.Samples, clip.SampleRate);
+        var wave = Raylib.LoadWaveFromMemory(".wav", wav);
+        l = new LoadedClip { Sound = Raylib.LoadSoundFromWave(wave), Clip = clip };
+        Raylib.UnloadWave(wave);
+        clip.DeviceHandle = l;
+        _clips.Add(l);
+        return l;
+    }
+
+    private static float VolumeOf(AudioSource s, float scale) => s.Volume * scale * AudioOut.GlobalVolume * AudioOut.SettingsVolume;
+
+    public void Play(AudioSource source, AudioClip clip, bool oneShot)
+    {
+        var loaded = Load(clip);
+        if (!_voices.TryGetValue(source, out var v))
+        {
+            v = new Voice();
+            _voices[source] = v;
+        }
+        if (!ReferenceEquals(v.Clip, clip))
+        {
+            if (v.Clip is not null)
+            {
+                Raylib.StopSound(v.Sound);
+                Raylib.UnloadSoundAlias(v.Sound);
+            }
+            v.Sound = Raylib.LoadSoundAlias(loaded.Sound);
+            v.Clip = clip;
+            v.Volume = v.Pitch = -1;
+        }
+        Raylib.StopSound(v.Sound);
+        Apply(v, source);
+        Raylib.PlaySound(v.Sound);
+        v.Active = true;
+    }
+
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
+    {
+        var loaded = Load(clip);
+        Sound? free = null;
+        foreach (var s in loaded.Pool)
+            if (!Raylib.IsSoundPlaying(s)) { free = s; break; }
+        if (free is null)
+        {
+            if (loaded.Pool.Count < OneShotVoices)
+            {
+                free = Raylib.LoadSoundAlias(loaded.Sound);
+                loaded.Pool.Add(free.Value);
+            }
+            else
+            {
+                // All voices busy: cut the oldest short.
+                free = loaded.Pool[0];
+                loaded.Pool.RemoveAt(0);
+                loaded.Pool.Add(free.Value);
+                Raylib.StopSound(free.Value);
+            }
+        }
+        var sound = free.Value;
+        Raylib.SetSoundVolume(sound, VolumeOf(source, volumeScale));
+        Raylib.SetSoundPitch(sound, Math.Clamp(source.Pitch, 0.05f, 8f));
+        Raylib.PlaySound(sound);
+        _oneShots.Add(new OneShot { Sound = sound, Source = source, Scale = volumeScale });
+    }
+
+    public void Stop(AudioSource source)
+    {
+        if (_voices.TryGetValue(source, out var v))
+        {
+            Raylib.StopSound(v.Sound);
+            v.Active = false;
+        }
+    }
+
+    public bool IsPlaying(AudioSource source) =>
+        _voices.TryGetValue(source, out var v) && v.Active && (Raylib.IsSoundPlaying(v.Sound) || source.Loop);
+
+    public void Update()
+    {
+        _gone.Clear();
+        foreach (var (source, v) in _voices)
+        {
+            if (source.IsDestroyed)
+            {
+                _gone.Add(source);
+                continue;
+            }
+            if (!v.Active) continue;
+            Apply(v, source);
+            if (!Raylib.IsSoundPlaying(v.Sound))
+            {
+                if (source.Loop) Raylib.PlaySound(v.Sound);
+                else v.Active = false;
+            }
+        }
+        foreach (var s in _gone)
+        {
+            var v = _voices[s];
+            Raylib.StopSound(v.Sound);
+            Raylib.UnloadSoundAlias(v.Sound);
+            _voices.Remove(s);
+        }
+        for (int i = _oneShots.Count - 1; i >= 0; i--)
+        {
+            var o = _oneShots[i];
+            if (!Raylib.IsSoundPlaying(o.Sound)) { _oneShots.RemoveAt(i); continue; }
+            Raylib.SetSoundVolume(o.Sound, VolumeOf(o.Source, o.Scale));
+        }
+    }
+
+    private static void Apply(Voice v, AudioSource source)
+    {
+        float vol = VolumeOf(source, 1f);
+        if (vol != v.Volume) { Raylib.SetSoundVolume(v.Sound, vol); v.Volume = vol; }
+        float pitch = Math.Clamp(source.Pitch, 0.05f, 8f);
+        if (pitch != v.Pitch) { Raylib.SetSoundPitch(v.Sound, pitch); v.Pitch = pitch; }
+    }
+
+    private void UnloadAll()
+    {
+        foreach (var (_, v) in _voices)
+        {
+            Raylib.StopSound(v.Sound);
+            Raylib.UnloadSoundAlias(v.Sound);
+        }
+        _voices.Clear();
+        _oneShots.Clear();
+        foreach (var c in _clips)
+        {
+            foreach (var p in c.Pool) { Raylib.StopSound(p); Raylib.UnloadSoundAlias(p); }
+            Raylib.StopSound(c.Sound);
+            Raylib.UnloadSound(c.Sound);
+            c.Clip.DeviceHandle = null;
+        }
+        _clips.Clear();
+    }
+}

@@ -1,0 +1,490 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Busway.Platform;
+
+/// <summary>
+/// The physics world of one engine: a service that runs once per physics step after the
+/// behaviours' own step work. Bodies and colliders join it when they are switched on and leave
+/// it when they are switched off or destroyed. Each step: structure changes, then the game's
+/// settings, teleports, velocities and pushes go into the simulation; the world steps
+/// (single-threaded); the bodies' poses and velocities come back to their objects; then the
+/// trigger volumes report their contacts.
+/// </summary>
+public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IDisposable
+{
+    /// <summary>Static bodies checked for having been moved by game code, per step.</summary>
+    private const int StaticChecksPerStep = 64;
+
+    private readonly Engine _engine;
+    private readonly World _world;
+    private readonly List<BodyEntry> _moving = new();
+    private readonly List<BodyEntry> _statics = new();
+    private readonly HashSet<Collider> _dirty = new();
+    private readonly List<Collider> _dirtyList = new();
+    private readonly Dictionary<RigidBodyShape, Collider> _shapeOwner = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Collider> _scratchColliders = new();
+    private int _staticCursor;
+    private bool _disposed;
+
+    private PhysicsWorld(Engine engine)
+    {
+        _engine = engine;
+        _world = new World { BroadPhaseFilter = this, AllowDeactivation = true };
+        _rayPre = RayPre;
+        engine.StepHooks.Add(this);
+    }
+
+    /// <summary>The physics world of that engine, made on first use (null without an engine).</summary>
+    public static PhysicsWorld? Of(Engine? engine) => engine?.GetService(static e => new PhysicsWorld(e));
+
+    /// <summary>The physics world of the running engine.</summary>
+    public static PhysicsWorld? Current => Of(Engine.Current);
+
+    /// <summary>Gravity in world units per second squared (default 9.81 down).</summary>
+    public Vector3 Gravity
+    {
+        get => _world.Gravity;
+        set => _world.Gravity = value;
+    }
+
+    /// <summary>Bodies that move (dynamic or kinematic) now in the world.</summary>
+    public int MovingBodyCount => _moving.Count;
+
+    /// <summary>Static colliders now in the world.</summary>
+    public int StaticCount => _statics.Count;
+
+    /// <summary>The simulation itself, for benchmarks that compare against it.</summary>
+    internal World Raw => _world;
+
+    // ---- joining and leaving ---------------------------------------------------------------
+
+    internal void BodyOn(RigidBody b)
+    {
+        if (b.WorldHandle is not null || _disposed) return;
+        var j = _world.CreateRigidBody();
+        var e = new BodyEntry(j, b, b.Owner) { Com = b.CentreOfMass };
+        j.Tag = e;
+        var rot = b.Owner.Rotation;
+        j.Position = b.Owner.Position + Vector3.Transform(e.Com, rot);
+        j.Orientation = rot;
+        e.Version = b.Owner.PlacementVersion;
+        b.PreviousPosition = b.Owner.Position;
+        b.PreviousRotation = rot;
+        ApplySettings(e, force: true);
+        j.Velocity = b.Velocity;
+        j.AngularVelocity = b.AngularVelocity;
+        b.VelocityDirty = false;
+        b.WorldHandle = e;
+        e.Index = _moving.Count;
+        _moving.Add(e);
+        // colliders below this body (already switched on) now belong to it
+        _scratchColliders.Clear();
+        b.Owner.GetComponentsInChildren(_scratchColliders);
+        foreach (var c in _scratchColliders) MarkDirty(c);
+        _scratchColliders.Clear();
+    }
+
+    internal void BodyOff(RigidBody b)
+    {
+        if (b.WorldHandle is not BodyEntry e) return;
+        for (int i = e.Colliders.Count - 1; i >= 0; i--)
+        {
+            var c = e.Colliders[i];
+            Detach(c);
+            if (c.SwitchedOn) MarkDirty(c);
+        }
+        if (!_disposed) _world.Remove(e.J);
+        RemoveAt(_moving, e);
+        b.WorldHandle = null;
+        b.PendingForces.Clear();
+        b.PendingAcceleration = Vector3.Zero;
+    }
+
+    internal void ColliderOn(Collider c) => MarkDirty(c);
+
+    internal void ColliderOff(Collider c)
+    {
+        Detach(c);
+        if (_dirty.Remove(c)) _dirtyList.Remove(c);
+        EndContacts(c);
+    }
+
+    internal void ColliderChanged(Collider c)
+    {
+        Detach(c);
+        MarkDirty(c);
+    }
+
+    private void MarkDirty(Collider c)
+    {
+        if (_dirty.Add(c)) _dirtyList.Add(c);
+    }
+
+    /// <summary>Applies pending structure changes: colliders joining, leaving or changing owner.</summary>
+    private void Sync()
+    {
+        if (_dirtyList.Count == 0 || _disposed) return;
+        for (int i = 0; i < _dirtyList.Count; i++)
+        {
+            var c = _dirtyList[i];
+            if (!c.SwitchedOn || c.IsDestroyed) continue;
+            var target = ResolveOwner(c);
+            if (c.WorldHandle is ColliderSlot slot)
+            {
+                if (slot.Entry == target && target is not null) continue;
+                Detach(c);
+            }
+            Attach(c, target);
+        }
+        _dirty.Clear();
+        _dirtyList.Clear();
+        foreach (var e in _moving)
+        {
+            if (!e.MassDirty) continue;
+            ApplyMass(e);
+        }
+    }
+
+    /// <summary>The nearest simulated body on the collider's object or an ancestor (null: static).</summary>
+    private static BodyEntry? ResolveOwner(Collider c)
+    {
+        for (var o = c.Owner; o is not null; o = o.Parent)
+        {
+            var rb = o.GetComponent<RigidBody>();
+            if (rb?.WorldHandle is BodyEntry e) return e;
+        }
+        return null;
+    }
+
+    private void Attach(Collider c, BodyEntry? target)
+    {
+        var obj = c.Owner;
+        BodyEntry e;
+        Vector3 relPos;
+        Quaternion relRot;
+        if (target is null)
+        {
+            var j = _world.CreateRigidBody();
+            j.MotionType = MotionType.Static;
+            j.Position = obj.Position;
+            j.Orientation = obj.Rotation;
+            e = new BodyEntry(j, null, obj) { Version = obj.PlacementVersion, Index = _statics.Count };
+            j.Tag = e;
+            _statics.Add(e);
+            relPos = Vector3.Zero;
+            relRot = Quaternion.Identity;
+        }
+        else
+        {
+            if (c is MeshCollider)
+            {
+                Log.Error($"a mesh collider only stands still: {obj.Name} moves with a body, so it has no shape");
+                return;
+            }
+            e = target;
+            var bodyObj = target.Source;
+            var inv = Quaternion.Inverse(bodyObj.Rotation);
+            relRot = Quaternion.Normalize(inv * obj.Rotation);
+            relPos = Vector3.Transform(obj.Position - bodyObj.Position, inv) - target.Com;
+            e.MassDirty = true;
+        }
+        var slot = new ColliderSlot(e);
+        ShapeBuilder.Build(c, relPos, relRot, obj.LossyScale, slot.Shapes);
+        foreach (var s in slot.Shapes)
+        {
+            e.J.AddShape(s, MassInertiaUpdateMode.Preserve);
+            _shapeOwner[s] = c;
+            if (c.IsTrigger) _triggerShapes.Add(s);
+        }
+        e.J.Friction = e.Body?.Friction ?? c.Friction;
+        e.J.Restitution = Math.Clamp(c.Bounce, 0f, 1f);
+        e.Colliders.Add(c);
+        c.WorldHandle = slot;
+    }
+
+    private void Detach(Collider c)
+    {
+        if (c.WorldHandle is not ColliderSlot slot) return;
+        c.WorldHandle = null;
+        var e = slot.Entry;
+        foreach (var s in slot.Shapes)
+        {
+            _shapeOwner.Remove(s);
+            _triggerShapes.Remove(s);
+        }
+        e.Colliders.Remove(c);
+        if (_disposed) return;
+        if (e.Body is null)
+        {
+            _world.Remove(e.J);
+            RemoveAt(_statics, e);
+            return;
+        }
+        foreach (var s in slot.Shapes) e.J.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        e.MassDirty = true;
+    }
+
+    private static void RemoveAt(List<BodyEntry> list, BodyEntry e)
+    {
+        int i = e.Index;
+        if ((uint)i >= (uint)list.Count || list[i] != e) return;
+        int last = list.Count - 1;
+        if (i != last)
+        {
+            list[i] = list[last];
+            list[i].Index = i;
+        }
+        list.RemoveAt(last);
+        e.Index = -1;
+    }
+
+    private static void ApplyMass(BodyEntry e)
+    {
+        e.MassDirty = false;
+        var b = e.Body!;
+        float mass = MathF.Max(b.Mass, 1e-4f);
+        if (b.FreezeRotation) e.J.SetMassInertia(JSymmetricMatrix.Zero, 1f / mass, true);
+        else e.J.SetMassInertia(mass);
+        e.Mass = b.Mass;
+        e.Freeze = b.FreezeRotation;
+    }
+
+    private static void ApplySettings(BodyEntry e, bool force)
+    {
+        var b = e.Body!;
+        var j = e.J;
+        if (force || b.IsKinematic != e.Kinematic)
+        {
+            j.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            e.Kinematic = b.IsKinematic;
+            if (!force) j.SetActivationState(true);
+        }
+        if (force || b.UseGravity != e.Gravity)
+        {
+            j.AffectedByGravity = b.UseGravity;
+            e.Gravity = b.UseGravity;
+            if (!force) j.SetActivationState(true);
+        }
+        if (force || b.Mass != e.Mass || b.FreezeRotation != e.Freeze) e.MassDirty = true;
+        if (force || b.LinearDamping != e.LinearDamping || b.AngularDamping != e.AngularDamping)
+        {
+            e.LinearDamping = b.LinearDamping;
+            e.AngularDamping = b.AngularDamping;
+            float lin = Math.Clamp(b.LinearDamping * Clock.FixedStep, 0f, 1f);
+            float ang = Math.Clamp(b.AngularDamping * Clock.FixedStep, 0f, 1f);
+            j.Damping = (lin, ang);
+        }
+    }
+
+    // ---- the step --------------------------------------------------------------------------
+
+    /// <summary>One physics step of <paramref name="dt"/> seconds.</summary>
+    public void Step(float dt)
+    {
+        if (_disposed) return;
+        Sync();
+        PushIn(dt);
+        _world.Step(dt, false);
+        PullOut();
+        UpdateContacts();
+    }
+
+    private void PushIn(float dt)
+    {
+        var moving = _moving;
+        for (int i = 0; i < moving.Count; i++)
+        {
+            var e = moving[i];
+            var b = e.Body!;
+            var j = e.J;
+            ApplySettings(e, force: false);
+            if (b.CentreOfMass != e.Com)
+            {
+                e.Com = b.CentreOfMass;
+                e.Version = -1;
+                foreach (var c in e.Colliders) MarkDirty(c);
+            }
+            if (e.MassDirty) ApplyMass(e);
+            var obj = e.Source;
+            if (obj.PlacementVersion != e.Version)
+            {
+                var rot = obj.Rotation;
+                var pos = obj.Position;
+                j.Position = pos + Vector3.Transform(e.Com, rot);
+                j.Orientation = rot;
+                e.Version = obj.PlacementVersion;
+                b.PreviousPosition = pos;
+                b.PreviousRotation = rot;
+            }
+            if (b.VelocityDirty)
+            {
+                b.VelocityDirty = false;
+                j.Velocity = b.Velocity;
+                j.AngularVelocity = b.AngularVelocity;
+                if (!j.IsActive) j.SetActivationState(true);
+            }
+            if (b.IsKinematic)
+            {
+                b.PendingAcceleration = Vector3.Zero;
+                b.PendingForces.Clear();
+                continue;
+            }
+            // pushes act within this step: accelerations as a velocity change, forces as impulses
+            if (b.PendingAcceleration != Vector3.Zero)
+            {
+                j.Velocity += (JVector)(b.PendingAcceleration * dt);
+                b.PendingAcceleration = Vector3.Zero;
+                if (!j.IsActive) j.SetActivationState(true);
+            }
+            var forces = b.PendingForces;
+            if (forces.Count > 0 && !j.IsActive) j.SetActivationState(true);
+            for (int k = 0; k < forces.Count; k++)
+            {
+                JVector impulse = forces[k].Force * dt;
+                if (forces[k].At is Vector3 at)
+                {
+                    JVector p = at;
+                    j.ApplyImpulse(impulse, p);
+                }
+                else j.ApplyImpulse(impulse);
+            }
+            forces.Clear();
+        }
+        Sync(); // colliders of a body whose centre of mass moved are rebuilt before the step
+        CheckMovedStatics();
+    }
+
+    private void CheckMovedStatics()
+    {
+        int n = _statics.Count;
+        if (n == 0) return;
+        int checks = Math.Min(n, StaticChecksPerStep);
+        for (int k = 0; k < checks; k++)
+        {
+            if (_staticCursor >= n) _staticCursor = 0;
+            var e = _statics[_staticCursor++];
+            var obj = e.Source;
+            if (obj.PlacementVersion == e.Version) continue;
+            e.Version = obj.PlacementVersion;
+            e.J.Position = obj.Position;
+            e.J.Orientation = obj.Rotation;
+        }
+    }
+
+    private void PullOut()
+    {
+        var moving = _moving;
+        for (int i = 0; i < moving.Count; i++)
+        {
+            var e = moving[i];
+            var b = e.Body!;
+            var obj = e.Source;
+            var j = e.J;
+            if (!j.IsActive)
+            {
+                b.PreviousPosition = obj.Position;
+                b.PreviousRotation = obj.Rotation;
+                b.ReadBack(Vector3.Zero, Vector3.Zero);
+                continue;
+            }
+            b.PreviousPosition = obj.Position;
+            b.PreviousRotation = obj.Rotation;
+            Quaternion rot = j.Orientation;
+            Vector3 pos = (Vector3)j.Position - Vector3.Transform(e.Com, rot);
+            obj.Position = pos;
+            obj.Rotation = rot;
+            e.Version = obj.PlacementVersion;
+            b.ReadBack(j.Velocity, j.AngularVelocity);
+        }
+    }
+
+    // ---- ray casts -------------------------------------------------------------------------
+
+    private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private JBody? _rayIgnore;
+    private bool _rayTriggers;
+
+    /// <summary>The nearest collider along a ray within <paramref name="maxDistance"/>, skipping the
+    /// shapes of <paramref name="ignore"/> and (unless asked) trigger volumes.</summary>
+    public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, RigidBody? ignore = null, bool hitTriggers = false)
+    {
+        hit = default;
+        if (_disposed) return false;
+        Sync();
+        float len = direction.Length();
+        if (len < 1e-9f || !(maxDistance > 0) || float.IsNaN(len)) return false;
+        var dir = direction / len;
+        _rayIgnore = (ignore?.WorldHandle as BodyEntry)?.J;
+        _rayTriggers = hitTriggers;
+        bool found = _world.DynamicTree.RayCast(origin, dir, maxDistance, _rayPre, null, out var proxy, out var normal, out var lambda);
+        _rayIgnore = null;
+        if (!found || proxy is not RigidBodyShape s || !_shapeOwner.TryGetValue(s, out var c)) return false;
+        hit = new RayHit(origin + dir * lambda, normal, lambda, c);
+        return true;
+    }
+
+    private bool RayPre(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape s) return false;
+        if (_rayIgnore is not null && s.RigidBody == _rayIgnore) return false;
+        return _rayTriggers || !_triggerShapes.Contains(s);
+    }
+
+    // ---- no contact response for triggers --------------------------------------------------
+
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (_triggerShapes.Count == 0) return true;
+        return !(proxyA is RigidBodyShape a && _triggerShapes.Contains(a)) && !(proxyB is RigidBodyShape b && _triggerShapes.Contains(b));
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _engine.StepHooks.Remove(this);
+        foreach (var e in _moving) if (e.Body is not null) e.Body.WorldHandle = null;
+        foreach (var c in _shapeOwner.Values) c.WorldHandle = null;
+        _disposed = true;
+        _moving.Clear();
+        _statics.Clear();
+        _shapeOwner.Clear();
+        _triggerShapes.Clear();
+        _world.Dispose();
+    }
+
+    /// <summary>What the world keeps for one simulated body (a rigid body, or one static collider).</summary>
+    internal sealed class BodyEntry
+    {
+        public BodyEntry(JBody j, RigidBody? body, SceneObject source)
+        {
+            J = j;
+            Body = body;
+            Source = source;
+        }
+
+        public readonly JBody J;
+        public readonly RigidBody? Body;
+        public readonly SceneObject Source;
+        public readonly List<Collider> Colliders = new();
+        public int Index;
+        public int Version;
+        public Vector3 Com;
+        public bool Kinematic, Gravity, Freeze, MassDirty;
+        public float Mass = float.NaN, LinearDamping = float.NaN, AngularDamping = float.NaN;
+    }
+
+    /// <summary>A collider's shapes and the body they sit on.</summary>
+    internal sealed class ColliderSlot
+    {
+        public ColliderSlot(BodyEntry entry) => Entry = entry;
+
+        public readonly BodyEntry Entry;
+        public readonly List<RigidBodyShape> Shapes = new();
+    }
+}

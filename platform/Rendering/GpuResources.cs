@@ -1,0 +1,145 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Busway.Platform;
+
+/// <summary>A mesh on the GPU: one or more parts (each under 65,536 vertices, the index limit).</summary>
+internal sealed class GpuMesh
+{
+    public GpuMesh(Mesh[] parts) { Parts = parts; }
+
+    public Mesh[] Parts { get; }
+
+    public void Unload()
+    {
+        foreach (var p in Parts) Raylib.UnloadMesh(p);
+    }
+}
+
+/// <summary>Uploads meshes and textures made in code when they are first drawn and keeps them
+/// on the data's own handle. Needs the window's GL context.</summary>
+internal static class GpuResources
+{
+    private const int MaxPartVertices = 65535;
+
+    private static readonly List<GpuMesh> Uploaded = new();
+    private static readonly List<Texture2D> UploadedTextures = new();
+    private static readonly List<MeshData> MeshOwners = new();
+    private static readonly List<TextureData> TextureOwners = new();
+
+    public static GpuMesh MeshOf(MeshData data)
+    {
+        if (data.DeviceHandle is GpuMesh g) return g;
+        g = Upload(data);
+        data.DeviceHandle = g;
+        Uploaded.Add(g);
+        MeshOwners.Add(data);
+        return g;
+    }
+
+    /// <summary>Uploads a mesh that the caller owns and unloads itself (merged statics).</summary>
+    public static GpuMesh UploadOwned(MeshData data) => Upload(data);
+
+    public static Texture2D TextureOf(TextureData data)
+    {
+        if (data.DeviceHandle is Texture2D t) return t;
+        t = UploadTexture(data);
+        data.DeviceHandle = t;
+        UploadedTextures.Add(t);
+        TextureOwners.Add(data);
+        return t;
+    }
+
+    public static unsafe Texture2D UploadTexture(TextureData data)
+    {
+        var image = Raylib.GenImageColor(data.Width, data.Height, Color.White);
+        var dst = (Color*)image.Data;
+        for (int i = 0; i < data.Pixels.Length; i++)
+        {
+            var p = data.Pixels[i];
+            dst[i] = new Color(p.R, p.G, p.B, p.A);
+        }
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+        return tex;
+    }
+
+    /// <summary>Frees everything uploaded (the window is closing).</summary>
+    public static void UnloadAll()
+    {
+        foreach (var g in Uploaded) g.Unload();
+        foreach (var t in UploadedTextures) Raylib.UnloadTexture(t);
+        foreach (var m in MeshOwners) m.DeviceHandle = null;
+        foreach (var t in TextureOwners) t.DeviceHandle = null;
+        Uploaded.Clear();
+        UploadedTextures.Clear();
+        MeshOwners.Clear();
+        TextureOwners.Clear();
+    }
+
+    private static GpuMesh Upload(MeshData data)
+    {
+        if (data.Positions.Length <= MaxPartVertices) return new GpuMesh(new[] { UploadPart(data, null) });
+        // Split by triangles into parts that each fit 16-bit indices.
+        var parts = new List<Mesh>();
+        var remap = new int[data.Positions.Length];
+        var tris = new List<int>();
+        var used = new List<int>();
+        Array.Fill(remap, -1);
+        for (int t = 0; t < data.Indices.Length; t += 3)
+        {
+            int fresh = 0;
+            for (int k = 0; k < 3; k++) if (remap[data.Indices[t + k]] < 0) fresh++;
+            if (used.Count + fresh > MaxPartVertices)
+            {
+                parts.Add(UploadPart(data, (used, tris)));
+                foreach (var u in used) remap[u] = -1;
+                used.Clear();
+                tris.Clear();
+            }
+            for (int k = 0; k < 3; k++)
+            {
+                int v = data.Indices[t + k];
+                if (remap[v] < 0) { remap[v] = used.Count; used.Add(v); }
+                tris.Add(remap[v]);
+            }
+        }
+        if (tris.Count > 0) parts.Add(UploadPart(data, (used, tris)));
+        return new GpuMesh(parts.ToArray());
+    }
+
+    private static Mesh UploadPart(MeshData data, (List<int> Vertices, List<int> Triangles)? subset)
+    {
+        int vCount = subset?.Vertices.Count ?? data.Positions.Length;
+        int iCount = subset?.Triangles.Count ?? data.Indices.Length;
+        var mesh = new Mesh(vCount, iCount / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        if (data.Colours is not null) mesh.AllocColors();
+        var pos = mesh.VerticesAs<Vector3>();
+        var nor = mesh.NormalsAs<Vector3>();
+        var uv = mesh.TexCoordsAs<Vector2>();
+        var idx = mesh.IndicesAs<ushort>();
+        var col = data.Colours is not null ? mesh.ColorsAs<Color>() : default;
+        for (int i = 0; i < vCount; i++)
+        {
+            int src = subset?.Vertices[i] ?? i;
+            pos[i] = data.Positions[src];
+            nor[i] = data.Normals[src];
+            uv[i] = data.Uvs[src];
+            if (data.Colours is not null)
+            {
+                var c = data.Colours[src];
+                col[i] = new Color(c.R, c.G, c.B, c.A);
+            }
+        }
+        for (int i = 0; i < iCount; i++) idx[i] = (ushort)(subset?.Triangles[i] ?? data.Indices[i]);
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+}

@@ -1,0 +1,78 @@
+namespace Busway.Platform;
+
+/// <summary>One pass over the running scenes (the active one, then the kept objects) that gathers
+/// what a frame draws: visible mesh renderers (moving and static apart), particle emitters,
+/// canvases and the camera that draws. Reuses its lists, so a frame allocates nothing.</summary>
+public sealed class SceneWalk
+{
+    public List<MeshRenderer> Moving { get; } = new();
+
+    public List<MeshRenderer> Statics { get; } = new();
+
+    public List<ParticleEmitter> Emitters { get; } = new();
+
+    public List<Canvas> Canvases { get; } = new();
+
+    public CameraView? Camera { get; private set; }
+
+    public void Collect(Engine engine)
+    {
+        Moving.Clear();
+        Statics.Clear();
+        Emitters.Clear();
+        Canvases.Clear();
+        Camera = null;
+        Visit(engine.ActiveScene);
+        Visit(engine.Persistent);
+        SortCanvases();
+    }
+
+    private void Visit(Scene scene)
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
+    }
+
+    private void Visit(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case MeshRenderer r when r.Mesh is not null && r.IsActiveAndEnabled:
+                    (r.Static ? Statics : Moving).Add(r);
+                    break;
+                case ParticleEmitter e when e.IsActiveAndEnabled && e.Count > 0:
+                    Emitters.Add(e);
+                    break;
+                case Canvas c when c.IsActiveAndEnabled:
+                    Canvases.Add(c);
+                    break;
+                case CameraView cam when cam.IsActiveAndEnabled && (Camera is null || cam.Depth >= Camera.Depth):
+                    Camera = cam;
+                    break;
+            }
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i]);
+    }
+
+    // Insertion sort: stable, allocation-free, and canvases are few.
+    private void SortCanvases()
+    {
+        var list = Canvases;
+        for (int i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].Order > c.Order)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = c;
+        }
+    }
+}

@@ -1,0 +1,230 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Busway.Platform;
+
+/// <summary>Draws a laid-out UI with Raylib: rounded tinted panels, images filled from the left,
+/// sliders, buttons in their four looks and labels in the system font with an outline.</summary>
+internal sealed class UiPainter : IDisposable
+{
+    private readonly FontSet _fonts = new();
+    private readonly Dictionary<Label, WrapCache> _wraps = new(ReferenceEqualityComparer.Instance);
+    private int _sweep;
+
+    private sealed class WrapCache
+    {
+        public string Text = "";
+        public float Size;
+        public float Width;
+        public bool Bold;
+        public string[] Lines = Array.Empty<string>();
+        public int Seen;
+    }
+
+    public FontSet Fonts => _fonts;
+
+    public void Load() => _fonts.Load();
+
+    public void Draw(UiLayout layout)
+    {
+        float k = Canvas.Scale;
+        var entries = layout.Entries;
+        for (int i = 0; i < entries.Length; i++)
+        {
+            ref readonly var e = ref entries[i];
+            var r = new Rectangle(e.Box.X * k, e.Box.Y * k, e.Box.Width * k, e.Box.Height * k);
+            if (e.Image is { } im && im.IsActiveAndEnabled) DrawImage(im, r, e.Button, k);
+            if (e.Slider is { } s && s.IsActiveAndEnabled) DrawSlider(s, r, k);
+            if (e.Button is { } b && b.IsActiveAndEnabled && e.Image is null) DrawButton(b, r, k);
+            if (e.Label is { } l && l.IsActiveAndEnabled && l.Text.Length > 0)
+            {
+                float dim = e.Button is { Look: ButtonLook.Disabled } ? 0.6f : 1f;
+                if (e.Button is null && e.Owner.Parent?.GetComponent<Button>() is { Look: ButtonLook.Disabled }) dim = 0.6f;
+                DrawLabel(l, r, k, dim);
+            }
+        }
+        if (++_sweep % 300 == 0) SweepWraps();
+    }
+
+    // ---- shapes ----------------------------------------------------------------------------------
+
+    public static void Rounded(Rectangle r, float radiusPx, Color c)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || c.A == 0) return;
+        float half = MathF.Min(r.Width, r.Height) / 2;
+        float roundness = half > 0 ? Math.Clamp(radiusPx / half, 0, 1) : 0;
+        if (roundness <= 0.001f) Raylib.DrawRectangleRec(r, c);
+        else Raylib.DrawRectangleRounded(r, roundness, 8, c);
+    }
+
+    private static void DrawImage(Image im, Rectangle r, Button? button, float k)
+    {
+        var colour = im.Colour;
+        if (button is not null) colour = Tint(colour, button.Look);
+        var c = SceneRenderer.ToColor(colour);
+        bool clip = im.FillAmount < 0.999f;
+        if (clip)
+        {
+            if (im.FillAmount <= 0) return;
+            Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width * im.FillAmount), (int)MathF.Ceiling(r.Height));
+        }
+        if (im.Picture.Length > 0) Pictures.Draw(im.Picture, r, c);
+        else
+        {
+            switch (im.Shape)
+            {
+                case ImageShape.Circle:
+                    Raylib.DrawEllipse((int)(r.X + r.Width / 2), (int)(r.Y + r.Height / 2), r.Width / 2, r.Height / 2, c);
+                    break;
+                case ImageShape.Rectangle:
+                    Raylib.DrawRectangleRec(r, c);
+                    break;
+                default:
+                    Rounded(r, im.CornerRadius * k, c);
+                    break;
+            }
+            if (im.Border.A > 0)
+            {
+                float half = MathF.Min(r.Width, r.Height) / 2;
+                Raylib.DrawRectangleRoundedLinesEx(r, half > 0 ? Math.Clamp(im.CornerRadius * k / half, 0, 1) : 0, 8, MathF.Max(1, 2 * k), SceneRenderer.ToColor(im.Border));
+            }
+        }
+        if (clip) Raylib.EndScissorMode();
+    }
+
+    private static Rgba Tint(Rgba c, ButtonLook look) => look switch
+    {
+        ButtonLook.Hover => Rgba.Lerp(c, Rgba.White.WithAlpha(c.A), 0.18f),
+        ButtonLook.Pressed => c.Scale(0.72f),
+        ButtonLook.Disabled => Rgba.Lerp(c, new Rgba(128, 128, 128, c.A), 0.65f).WithAlpha((byte)(c.A * 0.8f)),
+        _ => c,
+    };
+
+    private static void DrawButton(Button b, Rectangle r, float k)
+    {
+        var body = Tint(b.Colour, b.Look);
+        float radius = b.CornerRadius * k;
+        float lift = b.Look == ButtonLook.Pressed ? 1 * k : 4 * k;
+        var shadow = new Rectangle(r.X, r.Y + lift, r.Width, r.Height);
+        Rounded(shadow, radius, SceneRenderer.ToColor(body.Scale(0.55f).WithAlpha((byte)(body.A * 0.9f))));
+        var face = b.Look == ButtonLook.Pressed ? new Rectangle(r.X, r.Y + 3 * k, r.Width, r.Height) : r;
+        Rounded(face, radius, SceneRenderer.ToColor(body));
+        var shine = new Rectangle(face.X + 3 * k, face.Y + 3 * k, face.Width - 6 * k, face.Height * 0.42f);
+        Rounded(shine, MathF.Max(0, radius - 3 * k), new Color(255, 255, 255, (int)(b.Look == ButtonLook.Disabled ? 10 : 34)));
+    }
+
+    private static void DrawSlider(Slider s, Rectangle r, float k)
+    {
+        float radius = MathF.Min(r.Height / 2, 12 * k);
+        Rounded(r, radius, SceneRenderer.ToColor(s.Track));
+        float inset = MathF.Min(3 * k, r.Height / 4);
+        var inner = new Rectangle(r.X + inset, r.Y + inset, (r.Width - 2 * inset) * s.Fraction, r.Height - 2 * inset);
+        if (inner.Width > 0.5f) Rounded(inner, MathF.Max(0, radius - inset), SceneRenderer.ToColor(s.Fill));
+        if (s.Interactable)
+        {
+            float x = r.X + inset + (r.Width - 2 * inset) * s.Fraction;
+            float rad = MathF.Max(r.Height * 0.75f, 8 * k);
+            Raylib.DrawCircleV(new Vector2(x, r.Y + r.Height / 2 + 2 * k), rad, new Color(0, 0, 0, 90));
+            Raylib.DrawCircleV(new Vector2(x, r.Y + r.Height / 2), rad, Color.White);
+            Raylib.DrawCircleV(new Vector2(x, r.Y + r.Height / 2), rad * 0.55f, SceneRenderer.ToColor(s.Fill));
+        }
+    }
+
+    // ---- text ------------------------------------------------------------------------------------
+
+    public static float Spacing(Font f, float size) => f.Texture.Id == Raylib.GetFontDefault().Texture.Id ? size / 10f : 0f;
+
+    public Vector2 Measure(string text, float sizePx, bool bold)
+    {
+        var f = bold ? _fonts.Bold : _fonts.Regular;
+        return Raylib.MeasureTextEx(f, text, sizePx, Spacing(f, sizePx));
+    }
+
+    private void DrawLabel(Label l, Rectangle r, float k, float dim)
+    {
+        var font = l.Bold ? _fonts.Bold : _fonts.Regular;
+        float size = MathF.Max(1, l.FontSize * k);
+        float spacing = Spacing(font, size);
+        var lines = Wrap(l, font, size, spacing, r.Width);
+        float lineHeight = size * 1.12f;
+        float total = lineHeight * lines.Length;
+        float y = r.Y + (r.Height - total) / 2 + (lineHeight - size) / 2;
+        var colour = l.Colour;
+        if (dim < 1) colour = colour.WithAlpha((byte)(colour.A * dim));
+        var c = SceneRenderer.ToColor(colour);
+        float outline = l.Outline * k;
+        var oc = SceneRenderer.ToColor(l.OutlineColour.WithAlpha((byte)(l.OutlineColour.A * colour.A / 255)));
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            float w = Raylib.MeasureTextEx(font, line, size, spacing).X;
+            float x = l.Align switch
+            {
+                TextAlign.Left => r.X,
+                TextAlign.Right => r.X + r.Width - w,
+                _ => r.X + (r.Width - w) / 2,
+            };
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (outline > 0.25f)
+            {
+                for (int d = 0; d < 8; d++)
+                {
+                    float a = d * MathF.PI / 4;
+                    Raylib.DrawTextEx(font, line, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, size, spacing, oc);
+                }
+            }
+            Raylib.DrawTextEx(font, line, at, size, spacing, c);
+            y += lineHeight;
+        }
+    }
+
+    /// <summary>The label's lines: its own line breaks, and words wrapped to the box width.</summary>
+    private string[] Wrap(Label l, Font font, float size, float spacing, float width)
+    {
+        if (!_wraps.TryGetValue(l, out var w))
+        {
+            w = new WrapCache();
+            _wraps[l] = w;
+        }
+        w.Seen = _sweep;
+        if (w.Lines.Length > 0 && ReferenceEquals(w.Text, l.Text) && w.Size == size && w.Width == width && w.Bold == l.Bold) return w.Lines;
+        w.Text = l.Text;
+        w.Size = size;
+        w.Width = width;
+        w.Bold = l.Bold;
+        var lines = new List<string>();
+        foreach (var para in l.Text.Split('\n'))
+        {
+            if (width <= 0 || Raylib.MeasureTextEx(font, para, size, spacing).X <= width)
+            {
+                lines.Add(para);
+                continue;
+            }
+            var words = para.Split(' ');
+            var current = "";
+            foreach (var word in words)
+            {
+                var attempt = current.Length == 0 ? word : current + " " + word;
+                if (current.Length > 0 && Raylib.MeasureTextEx(font, attempt, size, spacing).X > width)
+                {
+                    lines.Add(current);
+                    current = word;
+                }
+                else current = attempt;
+            }
+            lines.Add(current);
+        }
+        w.Lines = lines.ToArray();
+        return w.Lines;
+    }
+
+    private void SweepWraps()
+    {
+        List<Label>? gone = null;
+        foreach (var (label, cache) in _wraps)
+            if (label.IsDestroyed || _sweep - cache.Seen > 600) (gone ??= new()).Add(label);
+        if (gone is not null) foreach (var g in gone) _wraps.Remove(g);
+    }
+
+    public void Dispose() => _fonts.Dispose();
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Busway.Platform;
+
+/// <summary>Polls the keyboard, mouse and first gamepad into the one input path.</summary>
+internal sealed class InputPoller
+{
+    private static readonly (Key Key, KeyboardKey Device)[] KeyMap = BuildKeyMap();
+
+    private static readonly (PadButton Button, GamepadButton Device)[] PadMap =
+    {
+        (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft), (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.LeftBumper, GamepadButton.LeftTrigger1), (PadButton.RightBumper, GamepadButton.RightTrigger1),
+        (PadButton.Back, GamepadButton.MiddleLeft), (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.LeftStick, GamepadButton.LeftThumb), (PadButton.RightStick, GamepadButton.RightThumb),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp), (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft), (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+    };
+
+    private bool _padWas;
+
+    /// <summary>The pad's dead zone from the player's settings (0.15 unless changed).</summary>
+    public static float StickDeadZone => GameSettings.DeadZone;
+
+    public void Poll()
+    {
+        foreach (var (key, device) in KeyMap) PlayerInput.SetDeviceKey(key, Raylib.IsKeyDown(device));
+
+        PlayerInput.PointerPosition = Raylib.GetMousePosition();
+        PlayerInput.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var d = Raylib.GetMouseDelta();
+        if (d != Vector2.Zero) PlayerInput.AddDevicePointerDelta(d);
+        PlayerInput.Wheel = Raylib.GetMouseWheelMove();
+
+        bool pad = Raylib.IsGamepadAvailable(0);
+        PlayerInput.PadConnected = pad;
+        if (pad)
+        {
+            foreach (var (b, device) in PadMap) PlayerInput.SetDevicePad(b, Raylib.IsGamepadButtonDown(0, device));
+            PlayerInput.LeftStick = Dead(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
+            PlayerInput.RightStick = Dead(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
+            PlayerInput.LeftTrigger = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger));
+            PlayerInput.RightTrigger = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger));
+        }
+        else if (_padWas)
+        {
+            foreach (var (b, _) in PadMap) PlayerInput.SetDevicePad(b, false);
+            PlayerInput.LeftStick = PlayerInput.RightStick = Vector2.Zero;
+            PlayerInput.LeftTrigger = PlayerInput.RightTrigger = 0;
+            PlayerInput.RaisePadDisconnected();
+        }
+        _padWas = pad;
+    }
+
+    /// <summary>Sticks read (x right, y up) with a radial dead zone, rescaled to reach 1.</summary>
+    public static Vector2 Dead(Vector2 v)
+    {
+        float len = v.Length();
+        float dz = StickDeadZone;
+        if (len < dz || len <= 0) return Vector2.Zero;
+        float scaled = Math.Min(1f, (len - dz) / (1 - dz));
+        return v / len * scaled;
+    }
+
+    /// <summary>Triggers report −1 released to 1 pulled; the game reads 0 to 1.</summary>
+    public static float Trigger(float axis) => Math.Max(0f, Bindings.ApplyDeadZone(Math.Clamp((axis + 1) / 2, 0, 1)));
+
+    private static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var list = new List<(Key, KeyboardKey)>();
+        for (var k = Key.A; k <= Key.Z; k++) list.Add((k, KeyboardKey.A + (k - Key.A)));
+        for (var k = Key.Zero; k <= Key.Nine; k++) list.Add((k, KeyboardKey.Zero + (k - Key.Zero)));
+        for (var k = Key.F1; k <= Key.F12; k++) list.Add((k, KeyboardKey.F1 + (k - Key.F1)));
+        list.AddRange(new (Key, KeyboardKey)[]
+        {
+            (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+            (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab),
+            (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+            (Key.Minus, KeyboardKey.Minus), (Key.Equal, KeyboardKey.Equal), (Key.Comma, KeyboardKey.Comma),
+            (Key.Period, KeyboardKey.Period), (Key.Slash, KeyboardKey.Slash),
+        });
+        return list.ToArray();
+    }
+}

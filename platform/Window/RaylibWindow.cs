@@ -1,0 +1,182 @@
+using Raylib_cs;
+
+namespace Busway.Platform;
+
+/// <summary>
+/// The game's desktop window: resizable, vsync on, 4× multisampling where the driver has it,
+/// titled "Busway". Each frame it polls the devices into the input path, routes the pointer to the
+/// UI, and draws the scene from the camera, the canvases and the immediate-mode pass. F11 or
+/// Alt+Enter toggles fullscreen, F12 writes a screenshot into the data folder. Losing focus or
+/// being minimised becomes the app's background notice. Without a display it refuses to open
+/// with a one-line reason instead of crashing in the graphics driver.
+/// </summary>
+public sealed class RaylibWindow : IGameWindow
+{
+    public const string Title = "Busway";
+
+    private readonly InputPoller _input = new();
+    private readonly FocusWatch _focus = new();
+    private readonly SceneWalk _walk = new();
+    private readonly UiLayout _layout = new();
+    private readonly UiPointer _pointer = new();
+    private readonly SceneRenderer _renderer = new();
+    private readonly UiPainter _painter = new();
+    private readonly WindowSettings _settings = new();
+    private RaylibGui? _gui;
+    private string? _screenshotPath;
+    private bool _open;
+    private bool _audio;
+
+    /// <summary>Makes windows for <see cref="GameRunner.Main"/>.</summary>
+    public static IGameWindow Create() => new RaylibWindow();
+
+    public bool IsOpen => _open;
+
+    /// <summary>Draw calls of the last frame's 3D part (statics merged by material).</summary>
+    public int DrawCalls => _renderer.DrawCalls;
+
+    public int StaticBatches => _renderer.StaticBatchCount;
+
+    public Interpolation Interpolation => _renderer.Interpolation;
+
+    /// <summary>The background/foreground watch (tests feed it focus changes directly).</summary>
+    public FocusWatch Focus => _focus;
+
+    public UiPointer Pointer => _pointer;
+
+    /// <summary>Why there is no display to open a window on, or null when there is one.</summary>
+    public static string? NoDisplayReason()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var x = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland))
+            return "there is no display to open the window on (DISPLAY is not set); run it on a desktop, under xvfb-run, or with --headless";
+        return null;
+    }
+
+    public bool Open(GameOptions options, out string error)
+    {
+        error = "";
+        if (_open) return true;
+        var reason = NoDisplayReason();
+        if (reason is not null)
+        {
+            error = reason;
+            return false;
+        }
+        if (!NativeChecks.XDisplayAnswers())
+        {
+            error = $"cannot connect to the display \"{Environment.GetEnvironmentVariable("DISPLAY")}\"; check DISPLAY, or run with --headless";
+            return false;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (GameSettings.Vsync.On) flags |= ConfigFlags.VSyncHint;
+        if (options.Extra.ContainsKey("hidden")) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            error = $"could not open a window on display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" (no X server answered, or it has no OpenGL 3.3); run with --headless";
+            return false;
+        }
+        _open = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 240);
+        _renderer.Load();
+        _painter.Load();
+        _gui = new RaylibGui(_painter);
+        _settings.Attach();
+        NativeChecks.QuietSoundLibrary();
+        _audio = RaylibAudio.TryStart();
+        Log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, font {_painter.Fonts.Source}, audio {(_audio ? "on" : "silent")}");
+        return true;
+    }
+
+    public bool CloseRequested => _open && Raylib.WindowShouldClose();
+
+    public float BeginFrame()
+    {
+        float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
+        _input.Poll();
+        Canvas.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
+        Canvas.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
+
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) GameSettings.Set(GameSettings.Fullscreen, !GameSettings.Fullscreen.On);
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) Screenshot(DataFolder.File($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+
+        _focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+
+        var engine = Engine.Current;
+        if (engine is not null)
+        {
+            _walk.Collect(engine);
+            _layout.Build(_walk);
+            _pointer.Update(_layout, PlayerInput.PointerPosition, PlayerInput.PointerHeld);
+        }
+        return dt;
+    }
+
+    public void Draw(Engine engine)
+    {
+        if (!_open) return;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Canvas.ScreenWidth = Math.Max(1, w);
+        Canvas.ScreenHeight = Math.Max(1, h);
+        _renderer.Interpolation.BeginFrame(engine);
+        _walk.Collect(engine);
+        Raylib.BeginDrawing();
+        _settings.Draw3D(_renderer, _walk, w, h);
+        _layout.Build(_walk);
+        _painter.Draw(_layout);
+        WindowSettings.DrawFocus();
+        if (_gui is not null)
+        {
+            _gui.BeginPass(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+            engine.RunImmediateGui(_gui);
+        }
+        if (_screenshotPath is not null) WriteScreenshot(_screenshotPath);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Presses an immediate-mode button by caption in the next pass (scripts).</summary>
+    public void PressGui(string caption) => _gui?.Press(caption);
+
+    public void Screenshot(string path) => _screenshotPath = path;
+
+    private void WriteScreenshot(string path)
+    {
+        _screenshotPath = null;
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (ok) Log.Info($"Screenshot written to {path}");
+            else Log.Error($"Could not write the screenshot {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not write the screenshot {path}: {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        _pointer.Dispose();
+        if (!_open) return;
+        _open = false;
+        _renderer.Interpolation.Detach();
+        if (_audio) RaylibAudio.Stop();
+        _settings.Dispose();
+        _renderer.Dispose();
+        _painter.Dispose();
+        GpuResources.UnloadAll();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,108 @@
+using Busway.Game;
+using Busway.Platform;
+using Xunit;
+
+namespace Busway.Tests.Level;
+
+/// <summary>A level scene on a bare engine with an in-memory store: the test level's file served
+/// as every level number, an empty menu scene, and an ad manager kept across loads.</summary>
+internal sealed class LevelRig : IDisposable
+{
+    public const float Frame = 1 / 60f;
+    public readonly Busway.Platform.Engine Engine;
+    public readonly List<string> SwitchedIn = new();
+
+    public LevelRig(int level = 1, int selectedBus = 1, int unlocked = 1, Action? beforeLoad = null)
+    {
+        PrefsStore.OpenInMemory();
+        Log.Reset();
+        PrefsStore.WriteInt("SelectedBus", selectedBus);
+        PrefsStore.WriteInt("Level", level);
+        PrefsStore.WriteInt("UnlockedLevel", unlocked);
+        var json = File.ReadAllText(LevelFile.PathOf(1));
+        var table = new SceneTable().Add("Start", _ => { }).Add("NewMainMenu", _ => { });
+        for (int n = 1; n <= GameplayScript.LastLevel; n++)
+        {
+            int number = n;
+            var text = json.Replace("\"level\": 1,", $"\"level\": {number},", StringComparison.Ordinal);
+            table.Add("Level" + n, s => LevelScene.Build(s, LevelFile.Parse(text, $"level{number}.json", number)));
+        }
+        Engine = new Busway.Platform.Engine(table);
+        Engine.SceneSwitchedIn += s => SwitchedIn.Add(s.Name);
+        var ads = Engine.CreateObject("AdManager");
+        ads.AddComponent<AdManager>();
+        ads.KeepAcrossLoads();
+        beforeLoad?.Invoke();
+        SceneLoader.LoadNow(table.ByName("Level" + level)!.BuildIndex);
+        Engine.Tick(0);
+        Engine.Tick(Frame);
+    }
+
+    public GameplayScript Level => GameplayScript.instance;
+
+    public SceneObject Bus => Level.MyCars[Level.DrivenIndex];
+
+    public void Frames(int n, float dt = Frame)
+    {
+        for (int i = 0; i < n; i++) Engine.Tick(dt);
+    }
+
+    /// <summary>Runs frames until that much scaled time has passed.</summary>
+    public void Seconds(double scaled)
+    {
+        double end = Clock.Elapsed + scaled - 1e-6;
+        int guard = 0;
+        while (Clock.Elapsed < end && guard++ < 100_000) Engine.Tick(Frame);
+    }
+
+    public bool RunUntil(Func<bool> done, int maxFrames = 900)
+    {
+        for (int i = 0; i < maxFrames && !done(); i++) Engine.Tick(Frame);
+        return done();
+    }
+
+    /// <summary>The objective dialog's OK, as the player presses it.</summary>
+    public void Ok()
+    {
+        Assert.True(Find("ObjectiveOk").RequireComponent<Button>().Click());
+        Frames(1);
+    }
+
+    public static SceneObject Find(string name) => SceneObject.Find(name) ?? throw new InvalidOperationException($"no active object named {name}");
+
+    public static SceneObject FindAny(string name) =>
+        Busway.Platform.Engine.Current!.ActiveScene.FindAny(name) ?? throw new InvalidOperationException($"no object named {name}");
+
+    public static Button ButtonOf(string path) => FindAny(path).RequireComponent<Button>();
+
+    /// <summary>The body collider of the driven bus (tagged "sitcar").</summary>
+    public Collider BusBody()
+    {
+        var list = new List<Collider>();
+        Bus.GetComponentsInChildren(list);
+        return list.First(c => c.Owner.Tag == "sitcar");
+    }
+
+    /// <summary>A collider meets a volume: the notices both sides get from the physics world.</summary>
+    public static void Meet(SceneObject volume, Collider other)
+    {
+        foreach (var b in volume.GetComponents<Behaviour>()) if (b.IsActiveAndEnabled) b.RunVolumeEnter(other);
+        var vc = volume.GetComponent<Collider>()!;
+        var body = other.Owner.GetComponentInParent<RigidBody>();
+        if (body is not null) foreach (var b in body.Owner.GetComponents<Behaviour>()) if (b.IsActiveAndEnabled) b.RunVolumeEnter(vc);
+    }
+
+    public static void Leave(SceneObject volume, Collider other)
+    {
+        var vc = volume.GetComponent<Collider>()!;
+        var body = other.Owner.GetComponentInParent<RigidBody>();
+        if (body is not null) foreach (var b in body.Owner.GetComponents<Behaviour>()) if (b.IsActiveAndEnabled) b.RunVolumeExit(vc);
+    }
+
+    public void Dispose()
+    {
+        Clock.Scale = 1f;
+        AudioOut.GlobalVolume = 1f;
+        Engine.Dispose();
+    }
+}

@@ -1,0 +1,123 @@
+using Busway.Game;
+using Busway.Platform;
+using Busway.Tests.Support;
+using Xunit;
+
+namespace Busway.Tests.Menu;
+
+public sealed class MainMenuTests
+{
+    private static int MenuIndex => BuswayGame.BuildSceneTable().ByName(SceneNames.Menu)!.BuildIndex;
+
+    [Fact]
+    public void MenuStartsWithOnlyTheMainMenuObjectsOnAndTimeRunning()
+    {
+        Clock.Scale = 0f;
+        using var run = new GameRun(SceneNames.Menu);
+        run.Frames(2);
+        Assert.Equal(1f, Clock.Scale);
+        foreach (var on in new[] { "MainMenuPanel", "MainMenuScript", "MainCamera", "buttonclick", "MainMenuButtons" })
+            Assert.True(run.Active(on), on + " should start on");
+        foreach (var off in new[] { "BusSelectionPanel", "BusSelectionScript", "LevelSelectionPanel", "LevelSelectionScript", "Loading", "CarSelectionCamera", "RateUsDialog", "ExitDialog" })
+            Assert.False(run.Active(off), off + " should start off");
+    }
+
+    [Fact]
+    public void RateDialogComesEveryThirdStartUntilRated()
+    {
+        using var run = new GameRun(SceneNames.Menu);
+        var shown = new List<bool>();
+        int ratedWhenOpened = -1;
+        for (int start = 1; start <= 9; start++)
+        {
+            if (start > 1)
+            {
+                SceneLoader.LoadNow(MenuIndex);
+                run.Frames(1);
+            }
+            run.Frames(1);
+            bool open = run.Active("RateUsDialog");
+            shown.Add(open);
+            Assert.Equal(start + 1, PrefsStore.ReadInt(ProgressKeys.ShowRateDialog));
+            if (!open) continue;
+            Assert.False(run.Active("MainMenuButtons"));
+            if (start == 3)
+            {
+                Assert.True(run.Click("LaterButton"));
+            }
+            else
+            {
+                SafeAddress.Launcher = _ => ratedWhenOpened = PrefsStore.ReadInt(ProgressKeys.AlreadyRated);
+                Assert.True(run.Click("RateNowButton"));
+                Assert.Equal(1, ratedWhenOpened);
+            }
+            Assert.False(run.Active("RateUsDialog"));
+            Assert.True(run.Active("MainMenuButtons"));
+        }
+        Assert.Equal(new[] { false, false, true, false, false, true, false, false, false }, shown);
+    }
+
+    [Fact]
+    public void BackKeyOpensTheExitDialogAndNoClosesIt()
+    {
+        using var run = new GameRun(SceneNames.Menu);
+        run.Frames(2);
+        int clicks = GameRun.Clicks();
+        PlayerInput.Tap(Key.Escape);
+        run.Frames(2);
+        Assert.True(run.Active("ExitDialog"));
+        Assert.False(run.Active("MainMenuButtons"));
+        PlayerInput.Tap(Key.Escape);
+        run.Frames(2);
+        Assert.True(run.Active("ExitDialog"));
+        Assert.Equal(clicks + 2, GameRun.Clicks());
+
+        Assert.True(run.Click("ExitNoButton"));
+        Assert.False(run.Active("ExitDialog"));
+        Assert.True(run.Active("MainMenuButtons"));
+        Assert.False(run.Engine.QuitRequested);
+
+        PlayerInput.Tap(Key.Escape);
+        run.Frames(2);
+        Assert.True(run.Click("ExitYesButton"));
+        Assert.True(run.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void PlayShowsLoadingAtOnceAndTheGarageTwoSecondsLater()
+    {
+        using var run = new GameRun(SceneNames.Menu);
+        run.Frames(2);
+        int clicks = GameRun.Clicks();
+        Assert.True(run.Click("PlayButton"));
+        Assert.Equal(clicks + 1, GameRun.Clicks());
+        Assert.True(run.Active("Loading"));
+        run.Seconds(1.9);
+        Assert.False(run.Active("BusSelectionPanel"));
+        run.Seconds(0.2);
+        foreach (var on in new[] { "BusSelectionScript", "BusSelectionPanel", "CarSelectionCamera" })
+            Assert.True(run.Active(on), on);
+        foreach (var off in new[] { "MainMenuPanel", "Loading", "MainMenuScript", "MainCamera" })
+            Assert.False(run.Active(off), off);
+    }
+
+    [Fact]
+    public void LinksOpenOnlyWebAddresses()
+    {
+        using var run = new GameRun(SceneNames.Menu);
+        run.Frames(2);
+        Assert.True(run.Click("MoreGamesButton"));
+        Assert.True(run.Click("PrivacyButton"));
+        Assert.Equal(new[] { StoreLinks.DeveloperPage, AdManager.Instance!.privacyPolicyLink }, run.Opened);
+
+        run.Opened.Clear();
+        var menu = run.Behaviour<MainMenuScriptNew>();
+        foreach (var bad in new[] { "file:///etc/passwd", "javascript:alert(1)", "", "ftp://x.example/", "https://ok.example/\nrm" })
+        {
+            menu.developerPageLink = bad;
+            menu.MoreAppsButtonClicked();
+        }
+        Assert.Empty(run.Opened);
+        Assert.Equal(5, Log.Count("Refused to open"));
+    }
+}

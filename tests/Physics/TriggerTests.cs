@@ -1,0 +1,139 @@
+using System.Numerics;
+using Busway.Platform;
+using Xunit;
+
+namespace Busway.Tests.Physics;
+
+public sealed class TriggerTests
+{
+    /// <summary>A bus-like body: the rigid body on the root, the tagged collider on a child.</summary>
+    private static (SceneObject Root, VolumeLog Log) Vehicle(PhysicsFixture f, Vector3 at, bool kinematic)
+    {
+        var root = f.Engine.CreateObject("car");
+        root.Position = at;
+        root.AddComponent<RigidBody>(r => { r.IsKinematic = kinematic; r.UseGravity = !kinematic; });
+        var log = root.AddComponent<VolumeLog>();
+        var body = root.CreateChild("carbody");
+        body.Tag = "sitcar";
+        body.LocalPosition = new Vector3(0, 1, 0);
+        body.AddComponent<BoxCollider>(c => c.Size = new Vector3(2, 1, 4));
+        return (root, log);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABodyPassingThroughAVolumeEntersAndLeavesOnceOnBothSides(bool kinematic)
+    {
+        using var f = new PhysicsFixture();
+        var gate = f.Volume("gate", new Vector3(0, 10, 20), new Vector3(6, 6, 1), "CheckPoint");
+        var gateLog = gate.AddComponent<VolumeLog>();
+        var (car, carLog) = Vehicle(f, new Vector3(0, 9, 0), kinematic);
+        var rb = car.GetComponent<RigidBody>()!;
+        if (!kinematic)
+        {
+            rb.UseGravity = false;
+            rb.Velocity = new Vector3(0, 0, 10);
+        }
+        for (int i = 0; i < 250; i++)
+        {
+            if (kinematic) car.Position += new Vector3(0, 0, 0.2f); // moved by the game, step by step
+            f.Steps(1);
+        }
+        Assert.True(car.Position.Z > 40f);
+        Assert.Equal(new[] { "enter:carbody", "exit:carbody" }, gateLog.Lines);
+        Assert.Equal(new[] { "enter:gate", "exit:gate" }, carLog.Lines);
+        // what the trigger side learns about the other collider
+        var other = gateLog.LastOther!;
+        Assert.Equal("sitcar", other.Owner.Tag);
+        Assert.Same(rb, other.AttachedBody);
+        Assert.Equal("CheckPoint", carLog.LastOther!.Owner.Tag);
+        Assert.Equal(new Vector3(0, 10, 20), carLog.LastOther.Owner.Position);
+    }
+
+    [Fact]
+    public void TheOtherSidesPoseIsCurrentWhenTheNoticeArrives()
+    {
+        using var f = new PhysicsFixture();
+        var gate = f.Volume("gate", new Vector3(0, 0, 0), new Vector3(4, 4, 4));
+        var seen = gate.AddComponent<PoseProbe>();
+        var (car, _) = Vehicle(f, new Vector3(0, -12, 0), kinematic: false);
+        car.GetComponent<RigidBody>()!.UseGravity = false;
+        car.GetComponent<RigidBody>()!.Velocity = new Vector3(0, 10, 0);
+        f.Seconds(1.2f);
+        Assert.NotNull(seen.Position);
+        // the collider's object stood where the body was after the step that found the contact
+        Assert.InRange(seen.Position!.Value.Y, -2.6f, -1.9f);
+        Assert.Equal(Quaternion.Identity, seen.Rotation);
+    }
+
+    [Fact]
+    public void ABodySwitchedOffInsideEndsTheContactWithOneExit()
+    {
+        using var f = new PhysicsFixture();
+        var gate = f.Volume("gate", new Vector3(0, 1, 0), new Vector3(10, 10, 10));
+        var gateLog = gate.AddComponent<VolumeLog>();
+        var (car, carLog) = Vehicle(f, Vector3.Zero, kinematic: true);
+        f.Steps(3);
+        car.SetActive(false);
+        f.Steps(10);
+        Assert.Equal(new[] { "enter:carbody", "exit:carbody" }, gateLog.Lines);
+        Assert.Equal(new[] { "enter:gate" }, carLog.Lines); // switched off: it hears nothing more
+        car.SetActive(true);
+        f.Steps(10);
+        Assert.Equal(new[] { "enter:carbody", "exit:carbody", "enter:carbody" }, gateLog.Lines);
+    }
+
+    [Fact]
+    public void AVolumeSwitchedOffEndsTheContactWithOneExitAndNoSecondEnter()
+    {
+        using var f = new PhysicsFixture();
+        var gate = f.Volume("gate", new Vector3(0, 1, 0), new Vector3(10, 10, 10));
+        var (car, carLog) = Vehicle(f, Vector3.Zero, kinematic: true);
+        f.Steps(3);
+        gate.SetActive(false);
+        f.Steps(10);
+        Assert.Equal(new[] { "enter:gate", "exit:gate" }, carLog.Lines);
+    }
+
+    [Fact]
+    public void AVolumeSwitchedOffByItsOwnEnterNoticeLeavesOnce()
+    {
+        using var f = new PhysicsFixture();
+        var gate = f.Volume("gate", new Vector3(0, 1, 0), new Vector3(10, 10, 10));
+        gate.AddComponent<SwitchOffOnEnter>();
+        var (_, carLog) = Vehicle(f, Vector3.Zero, kinematic: true);
+        f.Steps(10);
+        Assert.Equal(new[] { "enter:gate", "exit:gate" }, carLog.Lines);
+        Assert.False(gate.ActiveSelf);
+    }
+
+    [Fact]
+    public void ABodyRestingInsideAVolumeStaysInsideWhileItSleeps()
+    {
+        using var f = new PhysicsFixture();
+        f.Floor();
+        var pad = f.Volume("pad", new Vector3(0, 1, 0), new Vector3(10, 2, 10));
+        var padLog = pad.AddComponent<VolumeLog>();
+        Vehicle(f, new Vector3(0, 0.5f, 0), kinematic: false);
+        f.Seconds(8);
+        Assert.Equal(new[] { "enter:carbody" }, padLog.Lines);
+    }
+
+    private sealed class PoseProbe : Behaviour
+    {
+        public Vector3? Position;
+        public Quaternion Rotation;
+
+        protected override void OnVolumeEnter(Collider other)
+        {
+            Position ??= other.Owner.Position;
+            Rotation = other.Owner.Rotation;
+        }
+    }
+
+    private sealed class SwitchOffOnEnter : Behaviour
+    {
+        protected override void OnVolumeEnter(Collider other) => Owner.SetActive(false);
+    }
+}

@@ -1,0 +1,67 @@
+using Busway.Platform;
+using Busway.Tests.Store;
+
+namespace Busway.Tests.Scenario;
+
+/// <summary>A two-scene game for scripts: a title label, buttons (one switched off) and a
+/// behaviour with actions, and the program's entry point run in this process.</summary>
+internal static class ScenarioFixture
+{
+    /// <summary>A behaviour with actions a script can call.</summary>
+    public sealed class Counter : Behaviour
+    {
+        public void Add(int n)
+        {
+            PrefsStore.WriteInt("Count", PrefsStore.ReadInt("Count") + n);
+            SceneObject.Find("Title")!.GetComponent<Label>()!.Text = "Count " + PrefsStore.ReadInt("Count");
+        }
+
+        public void Next() => SceneLoader.LoadAsync("Next");
+
+        public void Boom() => throw new InvalidOperationException("the counter broke");
+
+        protected override void OnFrame()
+        {
+            if (PlayerInput.WentDown(Key.Space)) Log.Info("space went down");
+        }
+    }
+
+    public static SceneTable Table() => new SceneTable()
+        .Add("Menu", s =>
+        {
+            s.Create("Title").AddComponent<Label>(l => l.Text = "Hello world");
+            s.Create("Logic").AddComponent<Counter>();
+            var ok = s.Create("Ok").AddComponent<Button>();
+            ok.OnClick.AddListener(() => PrefsStore.WriteString("Clicked", "yes please"));
+            var off = s.Create("Off");
+            off.AddComponent<Button>();
+            off.SetActive(false);
+        })
+        .Add("Next", s => s.Create("There"));
+
+    /// <summary>Runs the program headless in the folder with the script (none when empty) and
+    /// further options; its exit status and what it wrote.</summary>
+    public static (int Exit, string Out, string Err) Run(TempFolder dir, string script, params string[] more)
+    {
+        var file = dir.File("test.scenario");
+        File.WriteAllText(file, script, new System.Text.UTF8Encoding(false));
+        var args = new List<string> { "--headless", "--data-dir", dir.Path };
+        if (script.Length > 0) args.AddRange(new[] { "--script", file });
+        args.AddRange(more);
+        var (oldOut, oldErr) = (Console.Out, Console.Error);
+        using var o = new StringWriter();
+        using var e = new StringWriter();
+        Console.SetOut(o);
+        Console.SetError(e);
+        try
+        {
+            int exit = GameRunner.Main(args.ToArray(), Table(), null, null);
+            return (exit, o.ToString(), e.ToString());
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldErr);
+        }
+    }
+}

@@ -1,0 +1,14 @@
+using Busway.Platform;
+using Xunit;
+
+namespace Busway.Tests.Window;
+
+/// <summary>A test that needs a display: skipped, with the reason, when there is none.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        var reason = RaylibWindow.NoDisplayReason();
+        if (reason is not null) Skip = $"needs a display: {reason}";
+    }
+}

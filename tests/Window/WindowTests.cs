@@ -1,0 +1,75 @@
+using Busway.Platform;
+using Raylib_cs;
+using Xunit;
+
+namespace Busway.Tests.Window;
+
+public sealed class WindowTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "busway-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (DirectoryNotFoundException) { }
+    }
+
+    private static Color Pixel(Raylib_cs.Image img, float fx, float fy) =>
+        Raylib.GetImageColor(img, (int)(fx * img.Width), (int)(fy * img.Height));
+
+    /// <summary>Copies a screenshot to $BUSWAY_SHOTS (when set) for a person to look at.</summary>
+    internal static void KeepShot(string shot)
+    {
+        var keep = Environment.GetEnvironmentVariable("BUSWAY_SHOTS");
+        if (string.IsNullOrEmpty(keep)) return;
+        Directory.CreateDirectory(keep);
+        File.Copy(shot, Path.Combine(keep, Path.GetFileName(shot)), overwrite: true);
+    }
+
+    [WindowFact]
+    public void ASmallSceneDrawsSkyPanelAndText()
+    {
+        var table = new SceneTable().Add("Showcase", ShowcaseScene.Build);
+        var options = GameOptions.Parse(new[] { "--data-dir", _dir, "--size", "960x540" });
+        var shot = Path.Combine(_dir, "shots", "showcase.png");
+        using (var runner = new GameRunner(options, table, window: new RaylibWindow()))
+        {
+            Assert.True(runner.Start(out var error), error);
+            for (int i = 0; i < 30; i++) runner.Frame();
+            runner.Window!.Screenshot(shot);
+            runner.Frame();
+        }
+        Assert.True(File.Exists(shot));
+        KeepShot(shot);
+        var img = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal(960, img.Width);
+            // The sky at the top: bluer than it is red.
+            var sky = Pixel(img, 0.7f, 0.02f);
+            Assert.True(sky.B > sky.R + 40, $"sky {sky}");
+            // The panel's colour inside it, away from its caption.
+            var panel = Pixel(img, 25f / 1280 + 0.005f, 20f / 720 + 0.03f);
+            Assert.InRange(panel.R, 180, 220);
+            Assert.InRange(panel.G, 20, 60);
+            Assert.InRange(panel.B, 140, 180);
+            // The caption's white letters where the label stands (the panel's middle band).
+            int white = 0;
+            int y0 = (int)(60f / 720 * img.Height), y1 = (int)(140f / 720 * img.Height);
+            int x0 = (int)(40f / 1280 * img.Width), x1 = (int)(400f / 1280 * img.Width);
+            for (int y = y0; y < y1; y += 2)
+                for (int x = x0; x < x1; x += 2)
+                {
+                    var c = Raylib.GetImageColor(img, x, y);
+                    if (c.R > 230 && c.G > 230 && c.B > 230) white++;
+                }
+            Assert.True(white > 50, $"only {white} white pixels where the caption stands");
+            // The red box in the middle of the view.
+            var box = Pixel(img, 0.5f, 0.5f);
+            Assert.True(box.R > 80 && box.R > 3 * box.G, $"box {box}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+    }
+}

@@ -7,5 +7,6 @@ internal static class TestScenes
 {
     public static void AddTo(SceneTable table)
     {
+        table.Add(ShowroomScene.Name, ShowroomScene.Build);
     }
 }

@@ -10,6 +10,7 @@ internal static class TestScenes
     public static void AddTo(SceneTable table)
     {
         table.Add(AdTests, BuildAdTests);
+        table.Add(ShowroomScene.Name, ShowroomScene.Build);
     }
 
     /// <summary>The dialog demo (immediate-mode buttons, top), the ad test panel and a rectangle

@@ -54,7 +54,8 @@ public sealed class UiPointer : IDisposable
         {
             _released = false;
             CancelAll();
-            _wasHeld = false;
+            // A press still held across the focus change is stale: wait for its release.
+            _wasHeld = true;
         }
         var p = Canvas.ScreenToCanvas(pointerPixels);
         int hit = HitTest(layout, p);

@@ -7,29 +7,81 @@ namespace Busway.Platform;
 /// card does not fill the terminal with the sound library's complaints.</summary>
 internal static partial class NativeChecks
 {
+    [LibraryImport("libasound.so.2")]
+    private static partial int snd_lib_error_set_handler(IntPtr handler);
+
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XOpenDisplay(IntPtr name);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
-    [LibraryImport("libasound.so.2")]
-    private static partial int snd_lib_error_set_handler(IntPtr handler);
+    private static string? _checkedDisplay;
 
-    /// <summary>Whether an X server answers on $DISPLAY (true when it cannot be checked).</summary>
+    /// <summary>Whether an X server lets us in at $DISPLAY (true when it cannot be told). The X
+    /// library is asked only once per display and process: asking again after the window library
+    /// has shut down once keeps it from starting a second time.</summary>
     public static bool XDisplayAnswers()
     {
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(display)) return true;
+        if (display == _checkedDisplay) return true;
+        if (!XSocketAnswers()) return false;
         try
         {
             var d = XOpenDisplay(IntPtr.Zero);
             if (d == IntPtr.Zero) return false;
             XCloseDisplay(d);
-            return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
+        }
+        _checkedDisplay = display;
+        return true;
+    }
+
+    /// <summary>Whether something listens where $DISPLAY points (a quick test before the X library).</summary>
+    private static bool XSocketAnswers()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(display)) return true;
+        int colon = display.LastIndexOf(':');
+        if (colon < 0) return false;
+        var host = display[..colon];
+        var rest = display[(colon + 1)..];
+        int dot = rest.IndexOf('.');
+        if (dot >= 0) rest = rest[..dot];
+        if (!int.TryParse(rest, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int number)) return false;
+        try
+        {
+            if (host.Length == 0 || host == "unix")
+            {
+                var path = $"/tmp/.X11-unix/X{number}";
+                if (TryUnix(path)) return true;
+                // Linux servers also listen in the abstract namespace.
+                return TryUnix("\0" + path);
+            }
+            if (host.StartsWith('/')) return true;
+            using var tcp = new System.Net.Sockets.TcpClient();
+            return tcp.ConnectAsync(host, 6000 + number).Wait(TimeSpan.FromSeconds(2)) && tcp.Connected;
+        }
+        catch (Exception e) when (e is System.Net.Sockets.SocketException or AggregateException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    private static bool TryUnix(string path)
+    {
+        try
+        {
+            using var s = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+            s.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
             return true;
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            return false;
         }
     }
 

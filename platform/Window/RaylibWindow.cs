@@ -82,6 +82,13 @@ public sealed class RaylibWindow : IGameWindow
             return false;
         }
         _open = true;
+        // Scripts press immediate-mode buttons in the window's pass as they do headless.
+        ScenarioCommands.Register("gui", static (c, a) =>
+        {
+            var caption = ScenarioContext.Split(a).FirstOrDefault() ?? "";
+            if (c.Runner.Window is RaylibWindow w) w.PressGui(caption);
+            else c.Runner.HeadlessGui.Press(caption);
+        });
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
         _renderer.Load();

@@ -36,6 +36,7 @@ internal static partial class MenuScene
         turntable.AddComponent<Turntable>();
         var bus = BusFactory.Create(scene, 6, turntable);
         Hold(bus.GetComponent<RigidBody>());
+        BusFactory.DriverOf(bus).Enabled = false;
         return world;
     }
 
@@ -73,6 +74,8 @@ internal static partial class MenuScene
             bus.Rotation = Rotations.FromYaw(90);
             var body = bus.GetComponent<RigidBody>()!;
             Hold(body);
+            // On show, not on the road: the keys must not drive it.
+            BusFactory.DriverOf(bus).PlayerControlled = false;
             buses.Add(body);
         }
         return new Showroom(buses, start, end, focus);

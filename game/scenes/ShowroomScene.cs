@@ -35,6 +35,7 @@ internal static class ShowroomScene
             var body = bus.GetComponent<RigidBody>()!;
             body.IsKinematic = true;
             body.UseGravity = false;
+            BusFactory.DriverOf(bus).PlayerControlled = false;
             if (n > 1) bus.SetActive(false);
             cars.Add(body);
         }

@@ -15,6 +15,7 @@ internal static class SplashScene
         bus.GetComponent<RigidBody>()!.IsKinematic = true;
         bus.GetComponent<RigidBody>()!.UseGravity = false;
         bus.Rotation = Rotations.FromYaw(150);
+        BusFactory.DriverOf(bus).Enabled = false;
         var sun = scene.Create("Floor").At(0, -0.05f, 0);
         sun.AddComponent<MeshRenderer>(m => { m.Mesh = Meshes.Box(new Vector3(40, 0.1f, 40)); m.Material = new Material { Colour = new Rgba(40, 48, 66) }; m.Static = true; });
 

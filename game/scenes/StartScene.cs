@@ -6,7 +6,6 @@ namespace Busway.Game;
 /// at the very first start.</summary>
 internal static class StartScene
 {
-    public const string AdManagerObject = "AdManager";
     public const string ConsentDialogObject = "ConsentDialog";
 
     public static IEnumerable<float> Build(Scene scene)
@@ -15,9 +14,7 @@ internal static class StartScene
         var dialog = BuildConsentDialog(canvas);
         yield return 0.5f;
 
-        var obj = scene.Create(AdManagerObject);
-        obj.AddComponent<AndroidDialogAndToastBinding>();
-        var ads = obj.AddComponent<AdManager>(a => a.consentDialog = dialog);
+        var ads = AdManager.CreateObject(scene, dialog);
         WireConsentButtons(dialog, ads);
         var camera = scene.Create("StartCamera");
         camera.AddComponent<CameraView>(c => c.Background = new Rgba(16, 22, 36));
@@ -30,21 +27,7 @@ internal static class StartScene
     public static void Boot(Engine engine, GameOptions options)
     {
         if (options.Scene is null) return;
-        var obj = engine.CreateObject(AdManagerObject);
-        // The consent gate is not run: the manager stays switched off, so only its creation steps
-        // (the single instance, kept across loads) happen.
-        obj.AddComponent<AndroidDialogAndToastBinding>();
-        var placeholderDialog = obj.CreateChild(ConsentDialogObject);
-        placeholderDialog.SetActive(false);
-        var ads = obj.AddComponent<AdManager>(a =>
-        {
-            a.Enabled = false;
-            a.consentDialog = placeholderDialog;
-        });
-        obj.KeepAcrossLoads();
-        // The answer paths also ask for the splash scene; the runner's load of NAME comes after and wins.
-        if (PrefsStore.ReadInt(ProgressKeys.Consent) == 1) ads.AcceptGDPRConsent();
-        else ads.DoNotAcceptGDPRConsenet();
+        AdManager.CreateForSceneStart(engine);
         Log.Info($"Started in \"{options.Scene}\" with the stored consent answer applied");
     }
 

@@ -71,7 +71,7 @@ public sealed class MainMenuScriptNew : Behaviour
         ButtonClick.Play();
         RateUsDialog.SetActive(false);
         MainMenuButtons.SetActive(true);
-        SafeAddress.Open(gameStorePageLink);
+        Browser.Open(gameStorePageLink);
     }
 
     public void LaterButtonClicked()
@@ -110,12 +110,12 @@ public sealed class MainMenuScriptNew : Behaviour
     public void privcypol()
     {
         var ads = AdManager.Instance;
-        if (ads is not null) SafeAddress.Open(ads.privacyPolicyLink);
+        if (ads is not null) Browser.Open(ads.privacyPolicyLink);
     }
 
     public void MoreAppsButtonClicked()
     {
         ButtonClick.Play();
-        SafeAddress.Open(developerPageLink);
+        Browser.Open(developerPageLink);
     }
 }

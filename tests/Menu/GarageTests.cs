@@ -228,6 +228,19 @@ public sealed class GarageTests
     }
 
     [Fact]
+    public void TheDrivingKeysDoNotMoveTheBusOnShow()
+    {
+        using var run = Garage();
+        var g = run.Behaviour<BusSelectionScriptNew>();
+        run.Seconds(4);
+        var at = g.Car[0].Owner.Position;
+        PlayerInput.Inject(Key.W, true);
+        run.Seconds(1.5);
+        PlayerInput.Inject(Key.W, false);
+        Assert.True(Vector3.Distance(at, g.Car[0].Owner.Position) < 0.2f);
+    }
+
+    [Fact]
     public void FreeDriveButtonLoadsTheCityStuntModeBehindTheLoadingPanel()
     {
         using var run = Garage();

@@ -47,7 +47,7 @@ public sealed class MainMenuTests
             }
             else
             {
-                SafeAddress.Launcher = _ => ratedWhenOpened = PrefsStore.ReadInt(ProgressKeys.AlreadyRated);
+                Browser.Launcher = _ => ratedWhenOpened = PrefsStore.ReadInt(ProgressKeys.AlreadyRated);
                 Assert.True(run.Click("RateNowButton"));
                 Assert.Equal(1, ratedWhenOpened);
             }

@@ -23,7 +23,7 @@ public sealed class GameRun : IDisposable
             PrefsStore.Close();
         }
         Opened = new List<string>();
-        SafeAddress.Launcher = Opened.Add;
+        Browser.Launcher = start => Opened.Add(start.ArgumentList.Count > 0 ? start.ArgumentList[^1] : start.Arguments);
         Runner = new GameRunner(GameOptions.Parse(args), BuswayGame.BuildSceneTable(), BuswayGame.Boot);
         if (!Runner.Start(out var error)) throw new InvalidOperationException(error);
     }
@@ -84,7 +84,7 @@ public sealed class GameRun : IDisposable
     public void Dispose()
     {
         Runner.Dispose();
-        SafeAddress.Launcher = _ => { };
+        Browser.Launcher = _ => { };
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -27,11 +27,13 @@ internal static partial class FreeDriveScene
 
         // On-screen driving controls (also the keyboard: arrows or WASD, Space brakes).
         m.controls = UiKit.Group(canvas, "Controls");
-        HoldButton(m.controls, "SteerLeft", "<", UiRect.At(0, 1, 130, 130, 30, -30), Key.A);
-        HoldButton(m.controls, "SteerRight", ">", UiRect.At(0, 1, 130, 130, 180, -30), Key.D);
-        HoldButton(m.controls, "Brake", "BRAKE", UiRect.At(1, 1, 150, 110, -200, -30), Key.S, Red);
-        HoldButton(m.controls, "Accelerate", "GO", UiRect.At(1, 1, 150, 150, -30, -30), Key.W, Green);
-        UiKit.Button(m.controls, "PauseButton", "II", UiRect.At(1, 0, 80, 80, -20, 20), m.pauseFunction, Blue, 34);
+        var left = HoldButton(m.controls, "SteerLeft", "", UiRect.At(0, 1, 130, 130, 30, -30), picture: "arrow-left");
+        var right = HoldButton(m.controls, "SteerRight", "", UiRect.At(0, 1, 130, 130, 180, -30), picture: "arrow-right");
+        var brake = HoldButton(m.controls, "Brake", "BRAKE", UiRect.At(1, 1, 150, 110, -200, -30), Red);
+        var gas = HoldButton(m.controls, "Accelerate", "GO", UiRect.At(1, 1, 150, 150, -30, -30), Green);
+        DriveInput.Bind(gas, brake, left, right);
+        var pause = UiKit.Button(m.controls, "PauseButton", "", UiRect.At(1, 0, 80, 80, -20, 20), m.pauseFunction, Blue);
+        UiKit.Picture(pause.Owner, "PauseIcon", UiRect.Stretch(18), Rgba.White, "pause");
         m.controls.SetActive(false);
 
         m.objectivedialoge = Dialog(canvas, "ObjectiveDialog", "OBJECTIVE", Objective, "ObjectiveOk", m.objectiveok);
@@ -62,11 +64,11 @@ internal static partial class FreeDriveScene
         return dialog;
     }
 
-    /// <summary>A control held down like a pedal: it holds its key while pressed.</summary>
-    private static void HoldButton(SceneObject parent, string name, string caption, Action<UiRect> place, Key key, Rgba? colour = null)
+    /// <summary>A control held down like a pedal.</summary>
+    private static Button HoldButton(SceneObject parent, string name, string caption, Action<UiRect> place, Rgba? colour = null, string picture = "")
     {
         var b = UiKit.Button(parent, name, caption, place, null, colour ?? new Rgba(40, 50, 70, 200), 30);
-        b.OnPressDown.AddListener(() => PlayerInput.Inject(key, true));
-        b.OnPressUp.AddListener(() => PlayerInput.Inject(key, false));
+        if (picture.Length > 0) UiKit.Picture(b.Owner, name + "Icon", UiRect.Stretch(28), Rgba.White, picture);
+        return b;
     }
 }

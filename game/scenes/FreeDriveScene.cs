@@ -17,6 +17,7 @@ internal static partial class FreeDriveScene
 
     public static IEnumerable<float> Build(Scene scene)
     {
+        scene.Create("Atmosphere").AddComponent<SceneAtmosphere>();
         var managerObject = scene.Create("FreeModeGameManager");
         managerObject.AddComponent<AudioSource>();
         var manager = managerObject.AddComponent<FreeModeGameManager>(m =>

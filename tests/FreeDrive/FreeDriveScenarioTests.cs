@@ -8,9 +8,9 @@ namespace Busway.Tests.FreeDrive;
 public sealed class FreeDriveScenarioTests
 {
     [Fact]
-    public void ARunThatTimesOutShowsItsResultAndGoesHome()
+    public void FromTheGarageARunThatTimesOutShowsItsResultAndGoesHome()
     {
-        var result = Run("free-drive-time-out.scenario", "CityStuntMode");
+        var result = Run("free-drive-time-out.scenario", "NewMainMenu");
         Assert.True(result.Passed, result.Message);
     }
 

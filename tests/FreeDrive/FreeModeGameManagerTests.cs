@@ -89,6 +89,25 @@ public sealed class FreeModeGameManagerTests
     }
 
     [Fact]
+    public void DrivingIntoTheGoalMarkerWinsTheRun()
+    {
+        using var run = new GameRun("CityStuntMode");
+        var m = GameRun.Get<FreeModeGameManager>();
+        m.objectiveok();
+        var pilot = m.Loader.GetComponent<Autopilot>()!;
+        float end = FreeDriveScene.CityEnd;
+        pilot.Path.AddRange(new[]
+        {
+            FreeDriveScene.StartPosition, new(0, 0, end - 20), new(6, 0, end - 6), new(20, 0, end), new(end + 20, 0, end),
+        });
+        pilot.CruiseSpeed = 18;
+        pilot.Engage();
+        Assert.True(run.RunUntilScene("Game Over", 60 * 90), $"the bus stopped at {m.Loader.Position}");
+        Assert.Equal("LevelComplete", PrefsStore.ReadString("GameOver"));
+        Assert.InRange(PrefsStore.ReadInt("Time"), 1, (int)FreeDriveScene.RunSeconds - 20);
+    }
+
+    [Fact]
     public void ATimeOutLoadsTheResultSceneOnceThoughTheClockStaysBelowZero()
     {
         using var run = new GameRun("CityStuntMode");

@@ -33,7 +33,7 @@ internal sealed class GameRun : IDisposable
         return done();
     }
 
-    public bool RunUntilScene(string name) => RunUntil(() => SceneLoader.CurrentName == name);
+    public bool RunUntilScene(string name, int maxFrames = 600) => RunUntil(() => SceneLoader.CurrentName == name, maxFrames);
 
     public static T Get<T>() where T : class => SceneObject.FindOfType<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} is active");
 

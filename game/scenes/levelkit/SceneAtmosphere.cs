@@ -1,0 +1,75 @@
+using System.Numerics;
+using Busway.Platform;
+
+namespace Busway.Game;
+
+/// <summary>The light and air of a scene (sun, ambient light, sky, fog), put in force when the
+/// scene is switched in so a night level leaves no dusk behind in the next scene.</summary>
+public sealed class SceneAtmosphere : Behaviour
+{
+    public Vector3 sunDirection = new(-0.35f, -1f, 0.45f);
+    public Rgba sunColour = new(255, 246, 228);
+    public Rgba ambient = new(112, 120, 140);
+    public Rgba skyTop = new(58, 118, 210);
+    public Rgba skyHorizon = new(190, 218, 240);
+    public float fogStart = 120f;
+    public float fogEnd = 700f;
+
+    protected override void OnCreate() => Apply();
+
+    public void Apply()
+    {
+        Lighting.SunDirection = sunDirection;
+        Lighting.SunColour = sunColour;
+        Lighting.Ambient = ambient;
+        Lighting.SkyTop = skyTop;
+        Lighting.SkyHorizon = skyHorizon;
+        Lighting.FogStart = fogStart;
+        Lighting.FogEnd = fogEnd;
+    }
+
+    /// <summary>The look of each setting of the levels.</summary>
+    public static Action<SceneAtmosphere> For(ScenerySetting setting) => setting switch
+    {
+        ScenerySetting.Desert => a =>
+        {
+            a.sunDirection = new Vector3(-0.5f, -0.8f, 0.3f);
+            a.sunColour = new Rgba(255, 236, 200);
+            a.ambient = new Rgba(132, 118, 104);
+            a.skyTop = new Rgba(70, 132, 214);
+            a.skyHorizon = new Rgba(236, 214, 176);
+            a.fogStart = 180f;
+            a.fogEnd = 900f;
+        },
+        ScenerySetting.Coast => a =>
+        {
+            a.sunDirection = new Vector3(-0.3f, -1f, 0.5f);
+            a.sunColour = new Rgba(255, 248, 232);
+            a.ambient = new Rgba(112, 128, 150);
+            a.skyTop = new Rgba(46, 120, 220);
+            a.skyHorizon = new Rgba(186, 222, 246);
+            a.fogStart = 160f;
+            a.fogEnd = 850f;
+        },
+        ScenerySetting.NightCity => a =>
+        {
+            a.sunDirection = new Vector3(0.4f, -1f, 0.6f);
+            a.sunColour = new Rgba(120, 132, 178);
+            a.ambient = new Rgba(58, 62, 92);
+            a.skyTop = new Rgba(6, 8, 22);
+            a.skyHorizon = new Rgba(44, 36, 78);
+            a.fogStart = 120f;
+            a.fogEnd = 700f;
+        },
+        _ => a =>
+        {
+            a.sunDirection = new Vector3(-0.2f, -0.9f, 0.6f);
+            a.sunColour = new Rgba(255, 250, 240);
+            a.ambient = new Rgba(120, 128, 146);
+            a.skyTop = new Rgba(60, 110, 196);
+            a.skyHorizon = new Rgba(214, 228, 242);
+            a.fogStart = 150f;
+            a.fogEnd = 950f;
+        },
+    };
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Busway.Platform;
+
+namespace Busway.Game;
+
+/// <summary>Collects static scenery by material and makes one merged renderer for each.</summary>
+internal sealed class SceneryBatch
+{
+    private readonly List<(Material Material, List<(MeshData, Matrix4x4)> Parts)> _groups = new();
+
+    public void Add(Material material, MeshData mesh, Matrix4x4 transform)
+    {
+        foreach (var g in _groups)
+        {
+            if (!ReferenceEquals(g.Material, material)) continue;
+            g.Parts.Add((mesh, transform));
+            return;
+        }
+        _groups.Add((material, new List<(MeshData, Matrix4x4)> { (mesh, transform) }));
+    }
+
+    public void Add(Material material, MeshData mesh, Vector3 at, float yawDeg = 0, Vector3? scale = null) =>
+        Add(material, mesh, Matrix4x4.CreateScale(scale ?? Vector3.One) * Matrix4x4.CreateRotationY(yawDeg * MathF.PI / 180f) * Matrix4x4.CreateTranslation(at));
+
+    public int Parts => _groups.Sum(g => g.Parts.Count);
+
+    /// <summary>One child of <paramref name="parent"/> per material, named after the material.</summary>
+    public void Emit(SceneObject parent)
+    {
+        foreach (var (material, parts) in _groups)
+        {
+            // Keep each merged mesh within 16-bit indices for the window.
+            var chunk = new List<(MeshData, Matrix4x4)>();
+            int vertices = 0, n = 0;
+            foreach (var part in parts)
+            {
+                if (vertices + part.Item1.Positions.Length > 60000 && chunk.Count > 0)
+                {
+                    Flush(parent, material, chunk, n++);
+                    chunk = new List<(MeshData, Matrix4x4)>();
+                    vertices = 0;
+                }
+                chunk.Add(part);
+                vertices += part.Item1.Positions.Length;
+            }
+            if (chunk.Count > 0) Flush(parent, material, chunk, n);
+        }
+    }
+
+    private static void Flush(SceneObject parent, Material material, List<(MeshData, Matrix4x4)> chunk, int n)
+    {
+        var mesh = Meshes.Merge(chunk);
+        var o = parent.CreateChild(n == 0 ? material.Name : material.Name + " " + n);
+        o.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material; r.Static = true; r.CastsShadow = false; });
+    }
+}

@@ -1,0 +1,10 @@
+namespace Busway.Game;
+
+/// <summary>The four looks of the levels, one for each group of five.</summary>
+public enum ScenerySetting
+{
+    Desert,
+    Coast,
+    NightCity,
+    Mountains,
+}

@@ -1,33 +1,215 @@
 using Busway.Platform;
+using Busway.Platform.Ads;
 
 namespace Busway.Game;
 
-// Placeholder surface so the rest of the game compiles; the ads work replaces this file.
-public sealed class AdManager : Behaviour
+/// <summary>
+/// The one ad manager of a run: the consent gate, the ad network's start-up, the rules all
+/// formats share (the "npa" extra, test ids, the retry schedule, the status log) and the
+/// operations menus and levels call. One file per format beside this one.
+///
+/// Setting it up in a scene builder:
+/// <code>
+///   // the first scene: the kept object with the toast binding, the manager and its dialog
+///   var manager = AdManager.CreateObject(scene, consentDialog);
+///   // before a scene started on its own (--scene): made first, stored answer replayed silently
+///   AdManager.CreateForSceneStart(engine);
+/// </code>
+/// The configuration fields start with this build's settings (ids, links, positions, banner
+/// types, <see cref="useTestAds"/>); <see cref="ApplyDefaults"/> puts them back on a manager.
+/// </summary>
+public sealed partial class AdManager : Behaviour
 {
+    public const string ObjectName = "AdManager";
+    public const string DefaultPrivacyPolicyLink = "https://busway.example/privacy";
+
     private static AdManager? instance;
 
-    public string privacyPolicyLink = "https://busway.example/privacy";
-    public SceneObject? consentDialog;
+    /// <summary>The player's consent answer for this run.</summary>
+    public static bool consent;
 
+    // ---- configuration (this build's settings) -------------------------------------------------
+
+    public string privacyPolicyLink = DefaultPrivacyPolicyLink;
+    public SceneObject? consentDialog;
+    public ScreenOrientation screenOrientation = ScreenOrientation.Landscape;
+    public List<string> appOpenAdIds = new() { "busway/app-open-1", "busway/app-open-2" };
+    public List<string> bannerAdIds = new() { "busway/banner-menu", "busway/banner-gameplay" };
+    public List<string> interstitalAdIds = new() { "busway/interstitial-1", "busway/interstitial-2" };
+    public List<string> rewardedAdIds = new() { "busway/rewarded-1", "busway/rewarded-2" };
+    public string rectangleAdId = "busway/rectangle";
+    public AdPosition bannerAdPositionMainMenu = AdPosition.Bottom;
+    public BannerAdType mainMenuBannerType = BannerAdType.SmartBanner;
+    public AdPosition gamePlayBannerAdPosition = AdPosition.Top;
+    public BannerAdType gamePlayBannerType = BannerAdType.SimpleBanner;
+    public AdPosition rectangleAdPosition = AdPosition.TopLeft;
+    public bool useTestAds;
+
+    /// <summary>Raised on the main thread once for each reward earned.</summary>
     public event Action? onRewardedAdComplete;
 
-    public static AdManager? Instance => instance;
+    private bool _gateSettled;
+    private bool _sdkStarted;
 
-    public void AcceptGDPRConsent() { }
-    public void DoNotAcceptGDPRConsenet() { }
-    public void ShowPrivacy() { }
-    public void RequestBannerAdMainMenu() { }
-    public void RequestBannerAdGamePlay() { }
-    public void ShowBanner() { }
-    public void HideBanner() { }
-    public void RequestRectangleAd() { }
-    public void HideRectangle() { }
-    public void ShowInterstitial() { }
-    public void RequestInterstitial() { }
-    public void CreateAndLoadRewardedAd() { }
-    public void ShowRewardedAd() => onRewardedAdComplete?.Invoke();
-    public bool IsRewardedAvailable() => false;
+    /// <summary>Puts this build's settings on a manager.</summary>
+    public static void ApplyDefaults(AdManager m)
+    {
+        ArgumentNullException.ThrowIfNull(m);
+        var d = new AdManager();
+        m.privacyPolicyLink = d.privacyPolicyLink;
+        m.screenOrientation = d.screenOrientation;
+        m.appOpenAdIds = new List<string>(d.appOpenAdIds);
+        m.bannerAdIds = new List<string>(d.bannerAdIds);
+        m.interstitalAdIds = new List<string>(d.interstitalAdIds);
+        m.rewardedAdIds = new List<string>(d.rewardedAdIds);
+        m.rectangleAdId = d.rectangleAdId;
+        m.bannerAdPositionMainMenu = d.bannerAdPositionMainMenu;
+        m.mainMenuBannerType = d.mainMenuBannerType;
+        m.gamePlayBannerAdPosition = d.gamePlayBannerAdPosition;
+        m.gamePlayBannerType = d.gamePlayBannerType;
+        m.rectangleAdPosition = d.rectangleAdPosition;
+        m.useTestAds = d.useTestAds;
+    }
 
-    protected override void OnCreate() => instance = this;
+    /// <summary>The first scene's kept object: the toast binding and the manager, with its consent dialog.</summary>
+    public static AdManager CreateObject(Scene scene, SceneObject? consentDialog, Action<AdManager>? configure = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var o = scene.Create(ObjectName);
+        o.AddComponent<AndroidDialogAndToastBinding>();
+        return o.AddComponent<AdManager>(m => { m.consentDialog = consentDialog; configure?.Invoke(m); });
+    }
+
+    /// <summary>For a scene started on its own: makes the kept manager object before the scene
+    /// loads and replays the stored answer (declined when there is none) without the dialog and
+    /// without loading the next scene.</summary>
+    public static AdManager CreateForSceneStart(Engine engine, Action<AdManager>? configure = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var o = engine.CreateObject(ObjectName);
+        o.AddComponent<AndroidDialogAndToastBinding>();
+        var m = o.AddComponent<AdManager>(m => { m._gateSettled = true; configure?.Invoke(m); });
+        m.ConsentPath(PrefsStore.ReadInt("Consent") == 1, loadNextScene: false);
+        return m;
+    }
+
+    // ---- lookup and lifetime --------------------------------------------------------------------
+
+    /// <summary>The single ad manager (searched for when not known yet); logs when there is none.</summary>
+    public static AdManager? Instance
+    {
+        get
+        {
+            if (instance is null || !IsLive(instance))
+            {
+                instance = null;
+                foreach (var m in SceneObject.FindAllOfType<AdManager>())
+                {
+                    if (IsLive(m)) { instance = m; break; }
+                }
+                if (instance is null) Log.Error("Cannot Find Object of TYpe AdManager");
+            }
+            return instance;
+        }
+    }
+
+    private static bool IsLive(AdManager m)
+    {
+        if (m.IsDestroyed || !m.IsAttached || !m.Owner.ActiveInHierarchy) return false;
+        var engine = Engine.Current;
+        return engine is not null && (m.Owner.Scene == engine.Persistent || m.Owner.Scene == engine.ActiveScene);
+    }
+
+    protected override void OnCreate()
+    {
+        _ = Instance;
+        Owner.KeepAcrossLoads();
+        AdsSdk.AppStateChanged += OnAppStateChanged;
+    }
+
+    protected override void OnDestroyed()
+    {
+        AdsSdk.AppStateChanged -= OnAppStateChanged;
+        if (instance == this) instance = null;
+    }
+
+    // ---- consent ----------------------------------------------------------------------------------
+
+    protected override void OnStart()
+    {
+        if (_gateSettled) return;
+        _gateSettled = true;
+        if (PrefsStore.ReadInt("consentShown") != 0)
+        {
+            if (PrefsStore.ReadInt("Consent") == 1) AcceptGDPRConsent();
+            else DoNotAcceptGDPRConsenet();
+            return;
+        }
+        consentDialog?.SetActive(true);
+        PrefsStore.WriteInt("consentShown", 1);
+    }
+
+    public void AcceptGDPRConsent() => ConsentPath(true, loadNextScene: true);
+
+    public void DoNotAcceptGDPRConsenet() => ConsentPath(false, loadNextScene: true);
+
+    private void ConsentPath(bool accepted, bool loadNextScene)
+    {
+        consentDialog?.SetActive(false);
+        PrefsStore.WriteInt("Consent", accepted ? 1 : 0);
+        consent = accepted;
+        IntializeMobileAds();
+        if (loadNextScene) SceneLoader.LoadNow(1);
+    }
+
+    public void ShowPrivacy() => Browser.Open(privacyPolicyLink);
+
+    // ---- the network ------------------------------------------------------------------------------
+
+    /// <summary>Starts the ad network (once a run); when it has started, the first ad of each format is requested.</summary>
+    public void IntializeMobileAds()
+    {
+        if (_sdkStarted) return;
+        _sdkStarted = true;
+        AdsSdk.RaiseAdEventsOnMainThread = true;
+        AdsSdk.Initialize(_ =>
+        {
+            RequestBannerAdMainMenu();
+            RequestInit(0);
+            LoadRewardedAd();
+            RequestAndLoadAppOpenAd();
+        });
+    }
+
+    /// <summary>A new request with the one extra, "npa": "0" with consent, "1" without.</summary>
+    private static AdRequest NewRequest() => new AdRequest().AddExtra("npa", consent ? "0" : "1");
+
+    /// <summary>Writes a status line at the next pass of the main-thread queue.</summary>
+    public void PrintStatus(string message) => AdsSdk.RunOnMainThread(() => Log.Info(message));
+
+    private static string PaidStatus(string what, AdValue value) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} (currency: {1}, value: {2}", what, value.CurrencyCode, value.Value);
+
+    /// <summary>Counts one load (or show) failure of a format and schedules its retry by name after
+    /// 2, 4, 8, 16, 32, then 64 s of game time; the 21st counted failure stops the format.</summary>
+    private void CountFailure(ref int counter, ref bool stopped, string retryOperation, string notAvailable)
+    {
+        if (stopped) return;
+        int c = counter;
+        counter = c + 1;
+        if (c < 20) Schedule(retryOperation, RetryDelay(c));
+        else
+        {
+            PrintStatus(notAvailable);
+            stopped = true;
+        }
+    }
+
+    /// <summary>Seconds before the retry after a failure that found the counter at <paramref name="c"/>.</summary>
+    internal static float RetryDelay(int c) => (float)Math.Pow(2, Math.Min(6, c + 1));
+
+    /// <summary>The entry of an id list, or "" when the list has no such entry (the network then refuses the load).</summary>
+    private static string IdAt(List<string> ids, int index) => index >= 0 && index < ids.Count ? ids[index] : "";
+
+    private static int Next(int index, List<string> ids) => (index + 1) % Math.Max(1, ids.Count);
 }

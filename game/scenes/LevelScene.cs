@@ -7,12 +7,15 @@ namespace Busway.Game;
 /// that cannot be used builds a notice with a way home instead, never half a level.</summary>
 internal static class LevelScene
 {
-    public static IEnumerable<float> Build(Scene scene, int level)
+    public static IEnumerable<float> Build(Scene scene, int level) => Build(scene, level, () => LevelFile.Load(level));
+
+    /// <summary>Builds level <paramref name="level"/> from what <paramref name="load"/> reads, or the notice.</summary>
+    internal static IEnumerable<float> Build(Scene scene, int level, Func<LevelDescription> load)
     {
         LevelDescription description;
         try
         {
-            description = LevelFile.Load(level);
+            description = load();
         }
         catch (LevelFileException e)
         {
@@ -93,7 +96,9 @@ internal static class LevelScene
             k.respawnButton = hud.Respawn;
             k.objectiveOk = hud.ObjectiveOk;
         });
-        scene.Create("LevelRoute").AddComponent<LevelRoute>(r => r.CentreLine = layout.CentreLine());
+        DriveInput.Bind(hud.Accelerate, hud.Brake, hud.SteerLeft, hud.SteerRight);
+        var line = scene.Create("DrivingLine").AddComponent<DrivingLine>();
+        line.Points.AddRange(layout.CentreLine());
         yield return 1f;
     }
 

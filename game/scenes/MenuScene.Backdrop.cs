@@ -25,7 +25,7 @@ internal static partial class MenuScene
         Solid(stage, "Road", new Vector3(0, 0.01f, 18), new Vector3(200, 0.04f, 14), new Rgba(52, 54, 60));
         for (int i = -4; i <= 4; i++) Solid(stage, "Stripe", new Vector3(i * 12, 0.05f, 18), new Vector3(5, 0.02f, 0.5f), new Rgba(240, 240, 240));
         Shape(stage, "Podium", Vector3.Zero + new Vector3(0, 0.25f, 0), Meshes.Cylinder(8, 0.5f, 40), new Rgba(230, 160, 40));
-        Shape(stage, "PodiumTop", new Vector3(0, 0.52f, 0), Meshes.Cylinder(7.4f, 0.06f, 40), new Rgba(40, 44, 56));
+        Shape(stage, "PodiumTop", new Vector3(0, 0.52f, 0), Meshes.Cylinder(7.4f, 0.06f, 40), new Rgba(120, 126, 140));
         for (int i = -1; i <= 1; i += 2)
         {
             Solid(stage, "LampPost", new Vector3(i * 14, 3, 8), new Vector3(0.3f, 6, 0.3f), new Rgba(60, 64, 70));
@@ -47,7 +47,7 @@ internal static partial class MenuScene
         var floorColour = new Rgba(70, 74, 84);
         Solid(hall, "Floor", new Vector3(0, 0.05f, 0), new Vector3(50, 0.1f, 50), floorColour, collide: true);
         Shape(hall, "ShowSpot", new Vector3(0, 0.12f, 0), Meshes.Cylinder(7, 0.06f, 40), new Rgba(255, 170, 30));
-        Shape(hall, "ShowSpotInner", new Vector3(0, 0.16f, 0), Meshes.Cylinder(6.5f, 0.04f, 40), new Rgba(36, 40, 50));
+        Shape(hall, "ShowSpotInner", new Vector3(0, 0.16f, 0), Meshes.Cylinder(6.5f, 0.04f, 40), new Rgba(110, 116, 130));
         var wall = new Rgba(200, 204, 214);
         Solid(hall, "NorthWall", new Vector3(0, 6, 25), new Vector3(50, 12, 0.5f), wall);
         Solid(hall, "SouthWall", new Vector3(0, 6, -25), new Vector3(50, 12, 0.5f), wall);
@@ -80,8 +80,9 @@ internal static partial class MenuScene
 
     private static void PlaceMenuCamera(SceneObject camera)
     {
-        camera.Position = StageCentre + new Vector3(-3f, 4.2f, -17f);
-        camera.LookAt(StageCentre + new Vector3(-5.5f, 2.2f, 0));
+        // Looking past the podium to the viewer's left (+X), so the show bus stands right of the buttons.
+        camera.Position = StageCentre + new Vector3(6f, 5.5f, -24f);
+        camera.LookAt(StageCentre + new Vector3(8.5f, 2.5f, 0));
     }
 
     private static void PlaceGarageCamera(SceneObject camera)

@@ -68,6 +68,12 @@ internal static partial class MenuScene
         MenuLook.DialogButton(video, "WatchButton", "WATCH", 0, () => G().ShowAd(), MenuLook.Green);
         MenuLook.DialogButton(video, "VideoCloseButton", "NO, THANKS", 1, () => G().HideVideoDialogue(), MenuLook.Slate);
 
+        // Escape or B backs out of a dialog, or else out of the garage.
+        SettingsEntry.BackOut(panel, () => G().BackButtonClicked());
+        SettingsEntry.BackOut(buyDialog, () => G().NoButtonClickedBuyDialog());
+        SettingsEntry.BackOut(notEnough, () => G().OkButtonNotEnoughCash());
+        SettingsEntry.BackOut(video, () => G().HideVideoDialogue());
+
         return new GarageUi(panel, cash, buy, locked, price, buyDialog, notEnough, video, left, right, name, speed, accel, grip);
     }
 

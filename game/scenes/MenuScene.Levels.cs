@@ -27,6 +27,8 @@ internal static partial class MenuScene
         var lockDialog = MenuLook.Dialog(panel, "LockDialog", "Level locked", "Finish the level before it to drive this one.");
         lockDialog.SetActive(false);
         MenuLook.DialogButton(lockDialog, "LockOkButton", "OK", -1, () => L().OkButtonClick(), MenuLook.Orange);
+        SettingsEntry.BackOut(panel, () => L().BackButton());
+        SettingsEntry.BackOut(lockDialog, () => L().OkButtonClick());
         return new LevelUi(panel, levels, lockDialog);
     }
 

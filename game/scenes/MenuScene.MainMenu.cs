@@ -22,16 +22,21 @@ internal static partial class MenuScene
         UiKit.Button(buttons, "MoreGamesButton", "MORE GAMES", MenuLook.Place(0f, 0f, 0f, 0f, 360, 66, 0, 204), () => M().MoreAppsButtonClicked(), MenuLook.Blue, 28);
         UiKit.Button(buttons, "PrivacyButton", "PRIVACY", MenuLook.Place(0f, 0f, 0f, 0f, 174, 60, 0, 286), () => M().privcypol(), MenuLook.Slate, 24);
         UiKit.Button(buttons, "QuitButton", "QUIT", MenuLook.Place(0f, 0f, 0f, 0f, 174, 60, 186, 286), () => M().QuitButtonClicked(), MenuLook.Red, 24);
+        // Settings: the menu's behaviour object rests while the panel is open, so Escape closes the panel.
+        SettingsEntry.Add(canvas, buttons, MenuLook.Place(0f, 0f, 0f, 0f, 360, 60, 0, 366), MenuLook.Slate, 24, "SETTINGS", script);
+        SettingsEntry.BackOut(buttons, () => M().ShowExitDialog(), padOnly: true);
 
         var rate = MenuLook.Dialog(panel, "RateUsDialog", "Enjoying Busway?", "If the buses make you smile, a rating in the store helps us a lot.");
         rate.SetActive(false);
         MenuLook.DialogButton(rate, "RateNowButton", "RATE", 0, () => M().LikeButtonClicked(), MenuLook.Green);
         MenuLook.DialogButton(rate, "LaterButton", "LATER", 1, () => M().LaterButtonClicked(), MenuLook.Slate);
+        SettingsEntry.BackOut(rate, () => M().LaterButtonClicked(), padOnly: true);
 
         var exit = MenuLook.Dialog(panel, "ExitDialog", "Leave Busway?", "Your coins, buses and levels are saved.");
         exit.SetActive(false);
         MenuLook.DialogButton(exit, "ExitYesButton", "YES", 0, () => M().YesButtonClicked(), MenuLook.Red);
         MenuLook.DialogButton(exit, "ExitNoButton", "NO", 1, () => M().NoButtonClicked(), MenuLook.Green);
+        SettingsEntry.BackOut(exit, () => M().NoButtonClicked(), padOnly: true);
         return new MainMenuUi(panel, buttons, rate, exit);
     }
 }

@@ -16,6 +16,7 @@ internal static class StartScene
         yield return 0.5f;
 
         var obj = scene.Create(AdManagerObject);
+        obj.AddComponent<AndroidDialogAndToastBinding>();
         var ads = obj.AddComponent<AdManager>(a => a.consentDialog = dialog);
         WireConsentButtons(dialog, ads);
         var camera = scene.Create("StartCamera");
@@ -32,6 +33,7 @@ internal static class StartScene
         var obj = engine.CreateObject(AdManagerObject);
         // The consent gate is not run: the manager stays switched off, so only its creation steps
         // (the single instance, kept across loads) happen.
+        obj.AddComponent<AndroidDialogAndToastBinding>();
         var placeholderDialog = obj.CreateChild(ConsentDialogObject);
         placeholderDialog.SetActive(false);
         var ads = obj.AddComponent<AdManager>(a =>

@@ -147,14 +147,7 @@ public sealed class Autopilot : Behaviour
             steer = Math.Clamp(angle * 2.2f, -1f, 1f);
         }
 
-        // slow down for the bend ahead: the turn between here and well beyond the lookahead
-        var far = PointAhead(_segment, along, lookahead + 12f + speed * 1.2f);
-        var d1 = Flat(target - onPath);
-        var d2 = Flat(far - target);
-        float bend = 0;
-        if (d1.LengthSquared() > 1e-4f && d2.LengthSquared() > 1e-4f)
-            bend = 1f - Math.Clamp(Vector3.Dot(Vector3.Normalize(d1), Vector3.Normalize(d2)), -1f, 1f);
-        float wanted = cruise * (1f - (1f - BendSlowdown) * Math.Clamp(bend * 2.5f, 0f, 1f));
+        float wanted = MathF.Min(cruise, BendSpeedLimit(driver, along, cruise, speed));
         if (!Loop)
         {
             float left = Flat(Path[last] - pos).Length();
@@ -163,6 +156,33 @@ public sealed class Autopilot : Behaviour
         driver.SteerInput = steer;
         driver.Throttle = Math.Clamp((wanted - speed) * 0.6f, -1f, 1f);
         driver.Handbrake = false;
+    }
+
+    /// <summary>The fastest speed from which the bus can still brake down for every bend within
+    /// its braking reach: each bend's speed follows from its radius, judged over 15 m of path.</summary>
+    private float BendSpeedLimit(BusDriver driver, float along, float cruise, float speed)
+    {
+        const float Window = 15f, Stride = 5f;
+        float brake = driver.Spec.BrakeDeceleration * 0.55f;
+        float grip = driver.Spec.Grip * 9.81f * 0.6f;
+        float reach = speed * speed / (2f * brake) + 30f;
+        float limit = cruise;
+        for (float ahead = 0; ahead <= reach; ahead += Stride)
+        {
+            var a = PointAhead(_segment, along, ahead);
+            var b = PointAhead(_segment, along, ahead + 2f);
+            var c = PointAhead(_segment, along, ahead + Window);
+            var d = PointAhead(_segment, along, ahead + Window + 2f);
+            var d1 = Flat(b - a);
+            var d2 = Flat(d - c);
+            if (d1.LengthSquared() < 1e-4f || d2.LengthSquared() < 1e-4f) break; // the end of an open path
+            float turn = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(d1), Vector3.Normalize(d2)), -1f, 1f));
+            if (turn < 0.02f) continue;
+            float bendSpeed = MathF.Max(MathF.Sqrt(grip * Window / turn) * (1f - (1f - BendSlowdown) * 0.3f), 5f);
+            float fromHere = MathF.Sqrt(bendSpeed * bendSpeed + 2f * brake * ahead);
+            limit = MathF.Min(limit, fromHere);
+        }
+        return limit;
     }
 
     private Vector3 PointAhead(int segment, float along, float distance)

@@ -228,6 +228,7 @@ public sealed class BusDriver : Behaviour
 
     private void ReadControls()
     {
+        _autopilot ??= Owner.GetComponent<Autopilot>();
         if (_autopilot is not null && _autopilot.Active)
         {
             _autopilot.Decide(this);

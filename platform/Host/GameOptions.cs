@@ -68,7 +68,11 @@ public sealed class GameOptions
                     break;
                 case "--script": o.Script = Next(); break;
                 case "--data-dir": o.DataDir = Next(); break;
-                case "--ads": o.Ads = Next(); break;
+                case "--ads":
+                    o.Ads = Next();
+                    try { Busway.Platform.Ads.AdNetworkSettings.Parse(o.Ads); }
+                    catch (FormatException e) { throw new OptionsException("--ads: " + e.Message); }
+                    break;
                 case "--size":
                     var parts = Next().Split('x');
                     if (parts.Length != 2 || !int.TryParse(parts[0], CultureInfo.InvariantCulture, out var w) || !int.TryParse(parts[1], CultureInfo.InvariantCulture, out var h) || w < 320 || h < 240)

@@ -65,6 +65,7 @@ public sealed class GameRunner : IDisposable
         Engine = new Engine(_table);
         Engine.LoadBudgetSeconds = Window is null ? 0 : 0.008;
         UiFocus.Attach(Engine);
+        Busway.Platform.Ads.AdsSdk.Attach(Engine, _options.Ads);
         _boot?.Invoke(Engine, _options);
 
         if (_options.Scene is not null)

@@ -386,11 +386,12 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IDispos
             var b = e.Body!;
             var obj = e.Source;
             var j = e.J;
-            if (!j.IsActive)
+            bool still = b.IsKinematic && b.Velocity == Vector3.Zero && b.AngularVelocity == Vector3.Zero;
+            if (!j.IsActive || still)
             {
                 b.PreviousPosition = obj.Position;
                 b.PreviousRotation = obj.Rotation;
-                b.ReadBack(Vector3.Zero, Vector3.Zero);
+                if (!still) b.ReadBack(Vector3.Zero, Vector3.Zero);
                 continue;
             }
             b.PreviousPosition = obj.Position;

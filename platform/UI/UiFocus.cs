@@ -8,7 +8,7 @@ namespace Busway.Platform;
 /// the arrow keys, the d-pad and the left stick move it to the nearest control in that direction,
 /// Tab and Shift+Tab walk them in reading order. Enter or A presses the focused button; Left and
 /// Right move a focused slider. Escape or B runs the back action of the topmost
-/// <see cref="UiFocusBack"/>. The focus shows (<see cref="Visible"/>) once keys or the pad are
+/// <see cref="UiFocusBack"/> that no later panel covers. The focus shows (<see cref="Visible"/>) once keys or the pad are
 /// used and hides when the pointer moves. It runs right after the input is polled, each frame.
 /// </summary>
 public sealed partial class UiFocus
@@ -130,9 +130,11 @@ public sealed partial class UiFocus
             if (range > 0) s.SetByPointer((s.Value + dir.X * step - s.Min) / range);
             return;
         }
-        var from = list[i].Box.Centre;
+        var fromBox = list[i].Box;
+        var from = fromBox.Centre;
         Behaviour? best = null;
         float bestScore = float.MaxValue;
+        bool bestInBeam = false;
         foreach (var c in list)
         {
             if (ReferenceEquals(c.Control, Focused)) continue;
@@ -140,8 +142,17 @@ public sealed partial class UiFocus
             float along = Vector2.Dot(d, dir);
             if (along <= 1f) continue;
             float across = MathF.Abs(dir.X * d.Y - dir.Y * d.X);
-            float score = along + 2f * across;
-            if (score < bestScore) { bestScore = score; best = c.Control; }
+            // Controls that overlap the focused one across the move (the same column or row) come first, nearest first.
+            bool inBeam = dir.X == 0
+                ? c.Box.X < fromBox.X + fromBox.Width && fromBox.X < c.Box.X + c.Box.Width
+                : c.Box.Y < fromBox.Y + fromBox.Height && fromBox.Y < c.Box.Y + c.Box.Height;
+            float score = inBeam ? along : along + 2f * across;
+            if ((inBeam && !bestInBeam) || (inBeam == bestInBeam && score < bestScore))
+            {
+                bestScore = score;
+                best = c.Control;
+                bestInBeam = inBeam;
+            }
         }
         if (best is null)
         {
@@ -161,14 +172,7 @@ public sealed partial class UiFocus
 
     private void Back(bool fromPad)
     {
-        UiFocusBack? top = null;
-        int topOrder = int.MinValue;
-        foreach (var back in SceneObject.FindAllOfType<UiFocusBack>())
-        {
-            if (!back.IsActiveAndEnabled) continue;
-            int order = back.Owner.GetComponentInParent<Canvas>()?.Order ?? 0;
-            if (top is null || order >= topOrder) { top = back; topOrder = order; }
-        }
+        var top = TopBack();
         if (top is null || (top.PadOnly && !fromPad)) return;
         Visible = Visible || fromPad;
         top.Back?.Invoke();

@@ -8,10 +8,21 @@ public sealed partial class UiFocus
     private readonly record struct Cover(SceneObject Owner, UiBox Box, int DrawIndex);
 
     /// <summary>The reachable controls, top to bottom, then left to right.</summary>
-    internal List<Candidate> Candidates()
+    internal List<Candidate> Candidates() => Walk(out _);
+
+    /// <summary>The back action that applies now: the one drawn last among those that no later panel
+    /// (other than their own parts) covers.</summary>
+    internal UiFocusBack? TopBack()
+    {
+        Walk(out var back);
+        return back;
+    }
+
+    private List<Candidate> Walk(out UiFocusBack? topBack)
     {
         var found = new List<Candidate>();
         var covers = new List<Cover>();
+        var backs = new List<(UiFocusBack Back, UiBox Box, int DrawIndex)>();
         var canvases = SceneObject.FindAllOfType<Canvas>();
         // Draw order: canvases by their order (stable), then each tree in sibling order.
         var ordered = canvases.Select((c, i) => (c, i)).OrderBy(t => t.c.Order).ThenBy(t => t.i).Select(t => t.c);
@@ -19,10 +30,10 @@ public sealed partial class UiFocus
         foreach (var canvas in ordered)
         {
             if (!canvas.IsActiveAndEnabled) continue;
-            Walk(canvas.Owner, ignored: false);
+            Visit(canvas.Owner, ignored: false);
         }
 
-        void Walk(SceneObject o, bool ignored)
+        void Visit(SceneObject o, bool ignored)
         {
             if (!o.ActiveInHierarchy) return;
             ignored |= o.GetComponent<UiFocusIgnore>() is not null;
@@ -31,6 +42,7 @@ public sealed partial class UiFocus
             if (rect is not null)
             {
                 if (o.GetComponent<Image>() is { BlocksPointer: true } img && img.IsActiveAndEnabled) covers.Add(new Cover(o, rect.Box, at));
+                if (o.GetComponent<UiFocusBack>() is { } back && back.IsActiveAndEnabled) backs.Add((back, rect.Box, at));
                 if (!ignored)
                 {
                     if (o.GetComponent<Button>() is { } b && Usable(b)) found.Add(new Candidate(b, rect.Box, at));
@@ -40,8 +52,15 @@ public sealed partial class UiFocus
             foreach (var c in o.Children)
             {
                 if (c.GetComponent<Canvas>() is not null) continue;
-                Walk(c, ignored);
+                Visit(c, ignored);
             }
+        }
+
+        topBack = null;
+        for (int i = backs.Count - 1; i >= 0 && topBack is null; i--)
+        {
+            var (back, box, at) = backs[i];
+            if (!covers.Exists(cv => cv.DrawIndex > at && !IsAncestor(cv.Owner, back.Owner) && !IsAncestor(back.Owner, cv.Owner) && cv.Box.Contains(box.Centre))) topBack = back;
         }
 
         found.RemoveAll(c => covers.Exists(cv => cv.DrawIndex > c.DrawIndex && !IsAncestor(cv.Owner, c.Control.Owner) && cv.Box.Contains(c.Box.Centre)));

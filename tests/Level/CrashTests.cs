@@ -54,6 +54,8 @@ public sealed class CrashTests
 
         // The reward arrives: back at the checkpoint, driving, still no lives.
         rig.Level.reviveDialogYesButton.Click();
+        Busway.Platform.Ads.AdOverlay.Current!.WatchToEnd();
+        rig.Engine.Tick(0);
         Assert.True(GameFailScript.isRevived);
         Assert.False(rig.Level.reviveDialog.ActiveSelf);
         Assert.Equal(pose, (bus.Position, bus.Rotation));
@@ -119,6 +121,8 @@ public sealed class CrashTests
         GameplayScript.totalLifes = 0;
         LevelRig.Meet(fall, rig.BusBody());
         rig.Level.reviveDialogYesButton.Click();
+        Busway.Platform.Ads.AdOverlay.Current!.WatchToEnd();
+        rig.Engine.Tick(0);
         Clock.Scale = 0.5f;
         fall.RequireComponent<GameFailScript>().RestartButtonClicked();
         rig.Frames(2);

@@ -29,9 +29,8 @@ internal sealed class LevelRig : IDisposable
         }
         Engine = new Busway.Platform.Engine(table);
         Engine.SceneSwitchedIn += s => SwitchedIn.Add(s.Name);
-        var ads = Engine.CreateObject("AdManager");
-        ads.AddComponent<AdManager>();
-        ads.KeepAcrossLoads();
+        Busway.Platform.Ads.AdsSdk.Attach(Engine, "latency=0");
+        AdManager.CreateForSceneStart(Engine);
         beforeLoad?.Invoke();
         SceneLoader.LoadNow(table.ByName("Level" + level)!.BuildIndex);
         Engine.Tick(0);

@@ -105,6 +105,13 @@ public sealed class UiFocusTests
         Tap(f, Key.Enter);
         Assert.Equal(new[] { "Ok" }, f.Clicks);
 
+        // A panel under the dialog does not back out while the dialog covers it.
+        var modalBack = SceneObject.Find("Modal")!.GetComponent<UiFocusBack>()!;
+        modalBack.Enabled = false;
+        Tap(f, Key.Escape);
+        Assert.Equal(new[] { "Ok" }, f.Clicks);
+        modalBack.Enabled = true;
+
         Tap(f, Key.Escape);
         Tap(f, Key.Escape);
         Assert.Equal(new[] { "Ok", "modal back", "menu back" }, f.Clicks);

@@ -1,0 +1,156 @@
+namespace Busway.Platform.Ads;
+
+/// <summary>One load as the network received it (tests and the scenario read these back).</summary>
+public sealed record AdLoadRecord(AdFormat Format, string AdUnitId, IReadOnlyDictionary<string, string> Extras, AdSize? Size, AdPosition? Position, long Frame);
+
+/// <summary>
+/// The local ad network of one engine: it answers loads after its latency on the real clock,
+/// fills them as its settings say, raises every ad event either on the main thread (through the
+/// engine's queue) or on a worker thread, and shows full-screen ads and banners as UI over the game.
+/// Nothing leaves the machine.
+/// </summary>
+public sealed class AdNetwork
+{
+    private readonly Engine _engine;
+    private readonly List<(double Due, Action Answer)> _pending = new();
+    private readonly List<Action<AppStateKind>> _appStateHandlers = new();
+    private readonly object _gate = new();
+    private Random _random;
+    private int _seedUsed;
+
+    internal AdNetwork(Engine engine)
+    {
+        _engine = engine;
+        _seedUsed = Settings.Seed;
+        _random = new Random(_seedUsed);
+        engine.FrameStarting += Pump;
+    }
+
+    /// <summary>The network of the running engine.</summary>
+    public static AdNetwork Current =>
+        (Engine.Current ?? throw new InvalidOperationException("the ad network needs a running engine")).GetService(static e => new AdNetwork(e));
+
+    /// <summary>The network of the running engine, if one was made.</summary>
+    public static AdNetwork? Existing => Engine.Current?.FindService<AdNetwork>();
+
+    public Engine Engine => _engine;
+
+    public AdNetworkSettings Settings { get; } = new();
+
+    /// <summary>Raise every ad event on the main thread (else on a worker thread).</summary>
+    public bool RaiseOnMainThread { get; set; }
+
+    public bool Initialized { get; private set; }
+
+    /// <summary>Every load asked for, in order.</summary>
+    public List<AdLoadRecord> Loads { get; } = new();
+
+    /// <summary>What happened to ads and views, in order ("banner#1 created", "interstitial#2 shown" ...).</summary>
+    public List<string> Journal { get; } = new();
+
+    /// <summary>The full-screen ad on screen, if any.</summary>
+    public FullScreenAd? Showing { get; internal set; }
+
+    /// <summary>Banner views that exist (created and not destroyed).</summary>
+    public List<BannerView> Banners { get; } = new();
+
+    /// <summary>Loads still waiting for their answer.</summary>
+    public int PendingCount { get { lock (_gate) return _pending.Count; } }
+
+    private int _nextId;
+
+    internal int NextId() => ++_nextId;
+
+    // ---- start-up ----------------------------------------------------------------------------
+
+    internal void Initialize(Action<InitStatus>? done)
+    {
+        After(() =>
+        {
+            Initialized = true;
+            Journal.Add("initialized");
+            if (done is not null) Raise(() => done(new InitStatus(true)));
+        });
+    }
+
+    // ---- loads -------------------------------------------------------------------------------
+
+    /// <summary>Records a load and answers it after the latency, on the main thread at the start of
+    /// a frame: the answer is an error, or null when it filled. The answer raises its own events.</summary>
+    internal void Load(AdFormat format, string adUnitId, AdRequest request, AdSize? size, AdPosition? position, Action<AdError?> answer)
+    {
+        Loads.Add(new AdLoadRecord(format, adUnitId, request.Snapshot(), size, position, Clock.FrameCount));
+        After(() => answer(Decide(adUnitId)));
+    }
+
+    private AdError? Decide(string adUnitId)
+    {
+        if (string.IsNullOrWhiteSpace(adUnitId)) return new AdError(AdError.CodeInvalidRequest, "Invalid request: the ad unit id is empty.");
+        if (Settings.FailIds.Contains(adUnitId)) return new AdError(AdError.CodeNoFill, $"No fill for ad unit {adUnitId}.");
+        if (Settings.FillRate >= 1) return null;
+        if (Settings.Seed != _seedUsed) { _seedUsed = Settings.Seed; _random = new Random(_seedUsed); }
+        return _random.NextDouble() < Settings.FillRate ? null : new AdError(AdError.CodeNoFill, "No fill.");
+    }
+
+    private void After(Action answer)
+    {
+        lock (_gate) _pending.Add((Clock.RealElapsed + Settings.Latency, answer));
+    }
+
+    /// <summary>Answers the loads that are due (start of every frame).</summary>
+    private void Pump()
+    {
+        List<Action>? due = null;
+        lock (_gate)
+        {
+            if (_pending.Count == 0) return;
+            double now = Clock.RealElapsed;
+            for (int i = 0; i < _pending.Count; i++)
+            {
+                if (_pending[i].Due <= now + 1e-9)
+                {
+                    (due ??= new List<Action>()).Add(_pending[i].Answer);
+                    _pending.RemoveAt(i);
+                    i--;
+                }
+            }
+        }
+        if (due is null) return;
+        foreach (var a in due) a();
+    }
+
+    // ---- events ------------------------------------------------------------------------------
+
+    /// <summary>Raises an ad event the way the setting says: queued for the main thread, or at once on a worker thread.</summary>
+    internal void Raise(Action handler)
+    {
+        if (RaiseOnMainThread) _engine.RunOnMainThread(handler);
+        else ThreadPool.QueueUserWorkItem(static h => ((Action)h!)(), handler);
+    }
+
+    internal void Raise<T>(Action<T>? handler, T value)
+    {
+        if (handler is not null) Raise(() => handler(value));
+    }
+
+    internal void RaiseIf(Action? handler)
+    {
+        if (handler is not null) Raise(handler);
+    }
+
+    // ---- app state ---------------------------------------------------------------------------
+
+    internal void AddAppStateHandler(Action<AppStateKind> h) { lock (_gate) _appStateHandlers.Add(h); }
+
+    internal void RemoveAppStateHandler(Action<AppStateKind> h) { lock (_gate) _appStateHandlers.Remove(h); }
+
+    /// <summary>Passes an app-state notice to the subscribers, on the caller's thread.</summary>
+    internal void NotifyAppState(AppStateKind state)
+    {
+        Action<AppStateKind>[] handlers;
+        lock (_gate) handlers = _appStateHandlers.ToArray();
+        foreach (var h in handlers) h(state);
+    }
+
+    internal int AppStateHandlerCount { get { lock (_gate) return _appStateHandlers.Count; } }
+}

@@ -1,0 +1,115 @@
+using System.Globalization;
+
+namespace Busway.Platform.Ads;
+
+/// <summary>How the local network behaves: how often a load fills, how long a load takes (real
+/// seconds), which ad unit ids always fail to load or to show, and how long a full-screen ad runs.
+/// Written on the command line and in scenario scripts as
+/// "fill=0.5,latency=0.8,fail=ID;ID,showfail=ID;ID,length=5,seed=7".</summary>
+public sealed class AdNetworkSettings
+{
+    private double _fill = 1;
+    private double _latency = 0.5;
+
+    /// <summary>Chance that a load fills, 0 to 1.</summary>
+    public double FillRate
+    {
+        get => _fill;
+        set => _fill = double.IsNaN(value) ? 0 : Math.Clamp(value, 0, 1);
+    }
+
+    /// <summary>Real seconds from a load (or the start-up) to its answer.</summary>
+    public double Latency
+    {
+        get => _latency;
+        set => _latency = double.IsNaN(value) || value < 0 ? 0 : value;
+    }
+
+    /// <summary>Ad unit ids whose loads always fail.</summary>
+    public HashSet<string> FailIds { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Ad unit ids whose full-screen ads always fail to show.</summary>
+    public HashSet<string> ShowFailIds { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Real seconds a full-screen ad counts down before its close button (and, for a
+    /// rewarded ad, its reward); null: the format's own length.</summary>
+    public double? ShowSeconds { get; set; }
+
+    /// <summary>Seed of the fill decisions, so a run can be repeated.</summary>
+    public int Seed { get; set; } = 1;
+
+    /// <summary>Applies "key=value" pairs separated by commas; unknown keys or bad values are an
+    /// error naming them (nothing is changed then).</summary>
+    public void Apply(string text)
+    {
+        var copy = Clone();
+        foreach (var raw in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            int eq = raw.IndexOf('=', StringComparison.Ordinal);
+            if (eq <= 0) throw new FormatException($"ad setting \"{raw}\" is not key=value");
+            var key = raw[..eq].Trim();
+            var value = raw[(eq + 1)..].Trim();
+            switch (key)
+            {
+                case "fill":
+                    var f = Number(key, value);
+                    if (f > 1) throw new FormatException($"ad setting fill takes 0 to 1, not {value}");
+                    copy.FillRate = f;
+                    break;
+                case "latency": copy.Latency = Number(key, value); break;
+                case "length": copy.ShowSeconds = Number(key, value); break;
+                case "seed":
+                    if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)) throw new FormatException($"ad setting seed takes a whole number, not {value}");
+                    copy.Seed = seed;
+                    break;
+                case "fail": Ids(copy.FailIds, value); break;
+                case "showfail": Ids(copy.ShowFailIds, value); break;
+                default: throw new FormatException($"unknown ad setting \"{key}\" (fill, latency, fail, showfail, length, seed)");
+            }
+        }
+        CopyFrom(copy);
+    }
+
+    public static AdNetworkSettings Parse(string text)
+    {
+        var s = new AdNetworkSettings();
+        s.Apply(text);
+        return s;
+    }
+
+    public override string ToString() =>
+        string.Create(CultureInfo.InvariantCulture, $"fill={FillRate},latency={Latency},fail={string.Join(';', FailIds)},showfail={string.Join(';', ShowFailIds)}{(ShowSeconds is { } l ? $",length={l}" : "")},seed={Seed}");
+
+    private static double Number(string key, string value)
+    {
+        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || v < 0 || double.IsNaN(v) || double.IsInfinity(v))
+            throw new FormatException($"ad setting {key} takes a number of at least 0, not \"{value}\"");
+        return v;
+    }
+
+    private static void Ids(HashSet<string> into, string value)
+    {
+        into.Clear();
+        foreach (var id in value.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)) into.Add(id);
+    }
+
+    private AdNetworkSettings Clone()
+    {
+        var c = new AdNetworkSettings { FillRate = FillRate, Latency = Latency, ShowSeconds = ShowSeconds, Seed = Seed };
+        c.FailIds.UnionWith(FailIds);
+        c.ShowFailIds.UnionWith(ShowFailIds);
+        return c;
+    }
+
+    private void CopyFrom(AdNetworkSettings o)
+    {
+        FillRate = o.FillRate;
+        Latency = o.Latency;
+        ShowSeconds = o.ShowSeconds;
+        Seed = o.Seed;
+        FailIds.Clear();
+        FailIds.UnionWith(o.FailIds);
+        ShowFailIds.Clear();
+        ShowFailIds.UnionWith(o.ShowFailIds);
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+
+namespace Busway.Platform.Ads;
+
+/// <summary>The UI of one banner view: a kept canvas with a marked test banner at its anchor.</summary>
+internal sealed class BannerDisplay
+{
+    public const int CanvasOrder = 4000;
+
+    private readonly SceneObject _root;
+
+    private BannerDisplay(SceneObject root) => _root = root;
+
+    public static BannerDisplay Create(BannerView view)
+    {
+        var engine = Engine.Current ?? throw new InvalidOperationException("no engine");
+        var root = engine.Persistent.Create("AdBanner#" + view.Serial);
+        root.AddComponent<Canvas>(c => c.Order = CanvasOrder);
+        root.AddComponent<UiRect>(UiRect.Stretch());
+        var (ax, ay) = Anchor(view.Position);
+        var strip = UiKit.Panel(root, "Banner", UiRect.At(ax, ay, view.Size.Width, view.Size.Height), new Rgba(250, 246, 228), blocksPointer: true);
+        var image = strip.GetComponent<Image>()!;
+        image.CornerRadius = 4;
+        image.Border = new Rgba(30, 30, 30);
+        bool tall = view.Size.Height >= 120;
+        UiKit.Text(strip, "Mark", "TEST AD", UiRect.At(0, 0, 90, 22, 6, 4), 16, TextAlign.Left, new Rgba(200, 40, 40));
+        UiKit.Text(strip, "Caption", tall ? "Busway test rectangle" : "Busway test banner",
+            tall ? UiRect.Centred(view.Size.Width - 20, 40, 0, -20) : UiRect.Centred(view.Size.Width - 100, view.Size.Height - 8, 40, 0),
+            tall ? 26 : 20, TextAlign.Centre, new Rgba(30, 30, 30));
+        UiKit.Text(strip, "Size", $"{view.Size.Width:0}×{view.Size.Height:0}", tall ? UiRect.Centred(200, 26, 0, 30) : UiRect.At(1, 1, 90, 18, -6, -2), 14, TextAlign.Right, new Rgba(90, 90, 90));
+        var press = UiKit.Button(strip, "Press", "", UiRect.Stretch(), view.Press, new Rgba(0, 0, 0, 0));
+        press.CornerRadius = 4;
+        return new BannerDisplay(root);
+    }
+
+    public void SetVisible(bool on)
+    {
+        if (!_root.IsDestroyed) _root.SetActive(on);
+    }
+
+    public void Remove() => _root.Destroy();
+
+    /// <summary>The anchor point of a position, as fractions of the screen (0,0 top left).</summary>
+    public static (float X, float Y) Anchor(AdPosition p) => p switch
+    {
+        AdPosition.Top => (0.5f, 0f),
+        AdPosition.Bottom => (0.5f, 1f),
+        AdPosition.TopLeft => (0f, 0f),
+        AdPosition.TopRight => (1f, 0f),
+        AdPosition.BottomLeft => (0f, 1f),
+        AdPosition.BottomRight => (1f, 1f),
+        _ => (0.5f, 0.5f),
+    };
+
+    internal SceneObject Root => _root;
+
+    internal static Vector2 Centre(AdPosition p)
+    {
+        var (x, y) = Anchor(p);
+        return new Vector2(x, y);
+    }
+}

@@ -1,0 +1,143 @@
+using System.Text.Json.Nodes;
+using Busway.Game;
+using Busway.Platform;
+using Xunit;
+
+namespace Busway.Tests.Level;
+
+public sealed class LevelFileTests
+{
+    private static JsonObject TestLevel() => JsonNode.Parse(File.ReadAllText(LevelFile.PathOf(1)))!.AsObject();
+
+    [Fact]
+    public void TheTestLevelLoadsAndItsRoadIsLaidPieceByPiece()
+    {
+        var level = LevelFile.Load(1);
+        var layout = new TrackLayout(level);
+        // 60 + 30 + 50 + 20 + 8 + 60 + 90 straight, and two arcs.
+        float expected = 318 + 40 * MathF.PI / 3 + 70 * MathF.PI / 4;
+        Assert.Equal(expected, layout.Length, 2);
+        // After a right turn of 60° and a left one of 45°, the road heads 15° right (engine yaw −15).
+        Assert.Equal(345f, (layout.At(layout.Length).Yaw + 360) % 360, 2);
+        Assert.False(layout.At(205).OnRoad);
+        Assert.True(layout.At(215).OnRoad);
+        Assert.Equal(20f, layout.At(215).Position.Y, 3);
+        Assert.Equal(23f, layout.At(160 + 40 * MathF.PI / 3).Position.Y, 2);
+        Assert.True(layout.CentreLine().Count > 150);
+    }
+
+    [Theory]
+    [InlineData("level", "9", "level is 9 but the file is for level 1")]
+    [InlineData("objective", null, "objective")]
+    [InlineData("roadWidth", "2", "roadWidth must be from 6 to 30")]
+    [InlineData("colour", "\"red\"", "'colour' could not be mapped")]
+    [InlineData("checkPointCounter", "3", "checkPointCounter must be from 0 to the number of respawnPoints (2)")]
+    [InlineData("track[2].kind", "\"loop\"", "track[2].kind must be \"straight\", \"turn\" or \"gap\"")]
+    [InlineData("track[2].radius", null, "track[2].radius is needed by a turn piece")]
+    [InlineData("track[0].radius", "30", "track[0].radius is not used by a straight piece")]
+    [InlineData("track[5].length", "80", "track[5].length must be from 1 to 40")]
+    [InlineData("track[0].length", "\"long\"", "track[0].length")]
+    [InlineData("markers[4].type", "\"lava\"", "markers[4].type must be one of")]
+    [InlineData("markers[4].at", "5000", "markers[4].at must be from 0 to")]
+    [InlineData("markers[4].script", "\"Boom\"", "markers[4].script must be \"GameFailScript\" or \"StuntFailScript\"")]
+    [InlineData("markers[1].script", "\"GameFailScript\"", "markers[1].script is not used by a nitro marker")]
+    [InlineData("markers[10].at", "410", "put the \"slowMotion\" marker before the \"finish\" marker")]
+    [InlineData("markers[11].type", "\"checkpoint\"", "markers must hold exactly one \"finish\" marker (it holds 0)")]
+    [InlineData("nitro.mode", "\"Rocket\"", "nitro.mode must be \"Acceleration\" or \"Impulse\"")]
+    [InlineData("theme.sky", "\"blue\"", "theme.sky must be a colour")]
+    [InlineData("start.position", "[1, 2]", "start.position must be three numbers")]
+    [InlineData("camera.orbitMaxTilt", "-20", "camera.orbitMaxTilt must be from 5 to 89")]
+    public void ABadFieldStopsTheLoadNamingTheFileAndTheField(string field, string? value, string message)
+    {
+        var doc = TestLevel();
+        Edit(doc, field, value);
+        var e = Assert.Throws<LevelFileException>(() => LevelFile.Parse(doc.ToJsonString(), "level1.json", 1));
+        Assert.StartsWith("level1.json: ", e.Message, StringComparison.Ordinal);
+        Assert.Contains(message, e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("{ \"level\": 1,", "level1.json: ")]
+    [InlineData("", "level1.json: ")]
+    [InlineData("null", "level1.json: holds null")]
+    public void AFileThatIsNoLevelAtAllIsRefused(string text, string message)
+    {
+        var e = Assert.Throws<LevelFileException>(() => LevelFile.Parse(text, "level1.json", 1));
+        Assert.StartsWith(message, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AMissingOrBadFileBuildsANoticeWithAWayHomeInsteadOfALevel()
+    {
+        PrefsStore.OpenInMemory();
+        Log.Reset();
+        var dir = Path.Combine(Path.GetTempPath(), "busway-level-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var bad = TestLevel();
+            Edit(bad, "track[2].angle", "0");
+            File.WriteAllText(Path.Combine(dir, "level1.json"), bad.ToJsonString());
+            var table = new SceneTable()
+                .Add("Bad", s => Notice(s, () => LevelFile.Load(Path.Combine(dir, "level1.json"), 1), 1))
+                .Add("Missing", s => Notice(s, () => LevelFile.Load(Path.Combine(dir, "level2.json"), 2), 2))
+                .Add("NewMainMenu", _ => { });
+            using var engine = new Busway.Platform.Engine(table);
+            foreach (var (index, text) in new[] { (0, "track[2].angle must not be 0"), (1, "level2.json: cannot be read") })
+            {
+                SceneLoader.LoadNow(index);
+                engine.Tick(0);
+                Assert.Null(SceneObject.FindOfType<GameplayScript>());
+                Assert.Empty(engine.ActiveScene.AllOfType<Collider>());
+                Assert.Contains(text, SceneObject.Find("Message")!.RequireComponent<Label>().Text, StringComparison.Ordinal);
+                Assert.True(Log.Contains(text));
+            }
+            SceneObject.Find("Home")!.RequireComponent<Button>().Click();
+            for (int i = 0; i < 10 && SceneLoader.CurrentName != "NewMainMenu"; i++) engine.Tick(1 / 60f);
+            Assert.Equal("NewMainMenu", SceneLoader.CurrentName);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static IEnumerable<float> Notice(Scene s, Func<LevelDescription> load, int level) =>
+        LevelScene.Build(s, level, load);
+
+    /// <summary>Sets (or, with null, removes) a field given as a path "a.b[2].c".</summary>
+    private static void Edit(JsonObject doc, string path, string? value)
+    {
+        JsonNode node = doc;
+        var parts = path.Split('.');
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var part = parts[i];
+            int? index = null;
+            int br = part.IndexOf('[', StringComparison.Ordinal);
+            if (br >= 0)
+            {
+                index = int.Parse(part[(br + 1)..^1], System.Globalization.CultureInfo.InvariantCulture);
+                part = part[..br];
+            }
+            bool last = i == parts.Length - 1;
+            if (last && index is null)
+            {
+                var obj = node.AsObject();
+                if (value is null) obj.Remove(part);
+                else obj[part] = JsonNode.Parse(value);
+                return;
+            }
+            node = node[part]!;
+            if (index is { } k)
+            {
+                if (last)
+                {
+                    node.AsArray()[k] = value is null ? null : JsonNode.Parse(value);
+                    return;
+                }
+                node = node[k]!;
+            }
+        }
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Busway.Game;
+using Busway.Platform;
+using Busway.Tests.Support;
+using Xunit;
+
+namespace Busway.Tests.Menu;
+
+/// <summary>The plain carousel and the second level selection, in the showroom scene that carries them.</summary>
+public sealed class CarouselAndSecondLevelSelectionTests
+{
+    private static GameRun Showroom(int unlocked = -1)
+    {
+        var run = new GameRun(ShowroomScene.Name, unlocked < 0 ? null : () => PrefsStore.WriteInt(ProgressKeys.UnlockedLevel, unlocked));
+        run.Frames(2);
+        return run;
+    }
+
+    [Fact]
+    public void CarouselAtTheEndsKeepsTheVehicleAndParksItsNeighbourHidden()
+    {
+        using var run = Showroom();
+        var c = run.Behaviour<CarSelectionScript>();
+        var start = run.Obj("StartPoint").Position;
+        run.Seconds(5);
+        Assert.False(c.IsGliding);
+
+        c.LeftButton();
+        Assert.Equal(0, c.ShownIndex);
+        Assert.True(c.Car[0].Owner.ActiveSelf);
+        Assert.False(c.Car[1].Owner.ActiveSelf);
+        Assert.True(Vector3.Distance(start, c.Car[1].Owner.Position) < 1e-3f);
+        Assert.True(c.Car[0].IsKinematic);
+        // Already at the show spot: physics comes back in the first frame, without a move.
+        var at = c.Car[0].Owner.Position;
+        run.Frames(1);
+        Assert.False(c.IsGliding);
+        Assert.False(c.Car[0].IsKinematic);
+        Assert.True(c.Car[0].UseGravity);
+        Assert.True(Vector3.Distance(at, c.Car[0].Owner.Position) < 0.05f);
+
+        for (int i = 0; i < 5; i++) c.RightButton();
+        Assert.Equal(5, c.ShownIndex);
+        Assert.All(c.Car.Take(5), car => Assert.False(car.Owner.ActiveSelf));
+        run.Seconds(5);
+        c.RightButton();
+        Assert.Equal(5, c.ShownIndex);
+        Assert.True(c.Car[5].Owner.ActiveSelf);
+        Assert.False(c.Car[4].Owner.ActiveSelf);
+        Assert.True(Vector3.Distance(start, c.Car[4].Owner.Position) < 1e-3f);
+        Assert.True(c.Car[5].IsKinematic);
+    }
+
+    [Fact]
+    public void CarouselGlidesTheArrivingVehicleFrozen()
+    {
+        using var run = Showroom();
+        var c = run.Behaviour<CarSelectionScript>();
+        var end = run.Obj("EndPoint").Position;
+        run.Click("RightButton");
+        Assert.True(c.Car[1].IsKinematic);
+        Assert.False(c.Car[1].UseGravity);
+        float d0 = Vector3.Distance(c.Car[1].Owner.Position, end);
+        run.Frames(1);
+        Assert.True(c.Car[1].Owner.ActiveSelf);
+        Assert.Equal(MenuScene.GlideSpeed / 60f, d0 - Vector3.Distance(c.Car[1].Owner.Position, end), 2);
+        run.Seconds(5);
+        Assert.False(c.Car[1].IsKinematic);
+        Assert.Equal(0, PrefsStore.ReadInt(ProgressKeys.SelectedBus));
+    }
+
+    private static GameRun Levels(int unlocked)
+    {
+        var run = Showroom(unlocked);
+        Assert.True(run.Click("LevelsButton"));
+        run.Frames(1);
+        Assert.True(run.Active("LevelSelectionPanel"));
+        return run;
+    }
+
+    [Fact]
+    public void OpenLevelClicksOnceStoresBothKeysAndLoads()
+    {
+        using var run = Levels(6);
+        int clicks = GameRun.Clicks();
+        Assert.True(run.Click("Level4"));
+        Assert.Equal(clicks + 1, GameRun.Clicks());
+        Assert.Equal((4, 4), (PrefsStore.ReadInt(ProgressKeys.SelectedLevel), PrefsStore.ReadInt(ProgressKeys.Level)));
+        Assert.Equal(1, PrefsStore.ReadInt(ProgressKeys.SelectedBus));
+        Assert.True(run.Active("Loading"));
+        run.UntilScene(SceneNames.Level(4), 600);
+    }
+
+    [Fact]
+    public void LockedLevelClicksOnceAndShowsTheLock()
+    {
+        using var run = Levels(6);
+        int clicks = GameRun.Clicks();
+        Assert.True(run.Click("Level8"));
+        Assert.Equal(clicks + 1, GameRun.Clicks());
+        Assert.Equal((8, 8), (PrefsStore.ReadInt(ProgressKeys.SelectedLevel), PrefsStore.ReadInt(ProgressKeys.Level)));
+        Assert.True(run.Active("LockDialog"));
+        Assert.False(run.Active("Loading"));
+        Assert.True(run.Click("LockOkButton"));
+        Assert.Equal(clicks + 1, GameRun.Clicks());
+        Assert.False(run.Active("LockDialog"));
+        run.Behaviour<Levelselection>().LoadLevel("eight");
+        Assert.Equal(8, PrefsStore.ReadInt(ProgressKeys.Level));
+        Assert.True(Log.Contains("is not a level number"));
+    }
+
+    [Fact]
+    public void BackWaitsTwoSecondsWithAStillBarThenShowsTheMainPanel()
+    {
+        using var run = Levels(6);
+        var bar = run.Obj("LoadingSlider").RequireComponent<Slider>();
+        bar.Value = 40;
+        Assert.True(run.Click("BackButton"));
+        Assert.True(run.Active("Loading"));
+        run.Seconds(1.9);
+        Assert.Equal(40f, bar.Value);
+        Assert.True(run.Active("LevelSelectionPanel"));
+        run.Seconds(0.15);
+        Assert.True(run.Active("ShowroomPanel"));
+        Assert.False(run.Active("Loading"));
+        Assert.False(run.Active("LevelSelectionPanel"));
+        Assert.False(run.Active("LevelSelectionScript"));
+        Assert.Equal(40f, bar.Value);
+    }
+
+    [Fact]
+    public void UnlockOpensOneMoreWithoutAClick()
+    {
+        using var run = Levels(6);
+        int clicks = GameRun.Clicks();
+        run.Click("UnlockLevelButton");
+        Assert.Equal(clicks, GameRun.Clicks());
+        Assert.Equal(7, PrefsStore.ReadInt(ProgressKeys.UnlockedLevel));
+        Assert.False(run.Obj("Level7").GetChild(0).ActiveSelf);
+        Assert.True(run.Obj("Level8").GetChild(0).ActiveSelf);
+    }
+}

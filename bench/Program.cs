@@ -44,6 +44,7 @@ internal static class Program
             {
                 var inner = e is TargetInvocationException { InnerException: { } i } ? i : e;
                 table.Add(mode.Name, "failed", double.NaN, "", inner.GetType().Name + ": " + inner.Message);
+                Console.Error.WriteLine($"bench: {mode.Name} failed: {inner}");
                 failures++;
             }
         }

@@ -36,6 +36,9 @@ public sealed class GameRunner : IDisposable
 
     public double SecondsRun { get; private set; }
 
+    /// <summary>Seconds from the start of the process to the end of the first frame.</summary>
+    public double FirstFrameSeconds { get; private set; }
+
     /// <summary>Raised after each frame (the scenario runner and benchmarks watch this).</summary>
     public event Action? FrameDone;
 
@@ -103,6 +106,11 @@ public sealed class GameRunner : IDisposable
         }
         FramesRun++;
         SecondsRun += dt;
+        if (FramesRun == 1)
+        {
+            FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            Log.Info($"First frame {FirstFrameSeconds * 1000:0} ms after the program started");
+        }
         Log.FlushIfDirty();
         FrameDone?.Invoke();
     }

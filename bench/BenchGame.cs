@@ -1,0 +1,96 @@
+using Busway.Game;
+using Busway.Platform;
+
+namespace Busway.Bench;
+
+/// <summary>The real game for the benchmarks, headless or in a window, on a fresh data folder:
+/// start in a scene, run frames, open the garage, start a level with the autopilot driving.</summary>
+internal sealed class BenchGame : IDisposable
+{
+    private readonly string _dir;
+
+    public BenchGame(string scene, bool window)
+    {
+        _dir = Path.Combine(Path.GetTempPath(), "busway-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_dir);
+        // A returning player with bus 1 chosen; no vsync, no frame cap (the window measures itself).
+        PrefsStore.Open(_dir);
+        PrefsStore.WriteInt("SelectedBus", 1);
+        PrefsStore.WriteInt("UnlockedLevel", GameplayScript.LastLevel);
+        PrefsStore.WriteInt("consentShown", 1);
+        PrefsStore.WriteInt("settings.vsync", 0);
+        PrefsStore.WriteInt("settings.frameCap", 0);
+        PrefsStore.Close();
+        var args = new List<string> { "--data-dir", _dir, "--scene", scene };
+        if (!window) args.Add("--headless");
+        Log.Echo = false;
+        Runner = new GameRunner(GameOptions.Parse(args), BuswayGame.BuildSceneTable(), BuswayGame.Boot, window ? RaylibWindow.Create() : null);
+        if (!Runner.Start(out var error)) throw new InvalidOperationException(error);
+    }
+
+    public GameRunner Runner { get; }
+
+    public Busway.Platform.Engine Engine => Runner.Engine;
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Runner.Frame();
+    }
+
+    /// <summary>Runs frames until that much real (frame) time has passed.</summary>
+    public void Seconds(double s)
+    {
+        double end = Runner.SecondsRun + s;
+        while (Runner.SecondsRun < end) Runner.Frame();
+    }
+
+    public void Click(string name)
+    {
+        var obj = SceneObject.Find(name) ?? throw new InvalidOperationException($"no active object named {name} in {SceneLoader.CurrentName}");
+        if (!obj.RequireComponent<Button>().Click()) throw new InvalidOperationException($"{name} cannot be pressed");
+    }
+
+    /// <summary>From the menu: play, and the 2 s switch to the garage.</summary>
+    public void OpenGarage()
+    {
+        Frames(2);
+        Click("PlayButton");
+        Seconds(2.2);
+        if (SceneObject.Find("BusSelectionPanel") is null) throw new InvalidOperationException("the garage did not open");
+    }
+
+    /// <summary>In a level scene: the objective's OK, then the autopilot takes the bus.</summary>
+    public Autopilot Drive()
+    {
+        Frames(2);
+        for (int i = 0; i < 600 && SceneObject.Find("ObjectiveOk") is null; i++) Runner.Frame();
+        Click("ObjectiveOk");
+        Frames(1);
+        var level = GameplayScript.instance;
+        var pilot = level.MyCars[level.DrivenIndex].GetComponent<Autopilot>() ?? throw new InvalidOperationException("the bus has no autopilot");
+        if (DrivingLine.Find() is null && LevelRoute.Current is { } route)
+        {
+            pilot.Path.Clear();
+            pilot.Path.AddRange(route.CentreLine);
+        }
+        pilot.Engage();
+        if (!pilot.Active) throw new InvalidOperationException("the autopilot did not engage");
+        return pilot;
+    }
+
+    /// <summary>Bytes allocated on the main thread per frame over <paramref name="frames"/> frames.</summary>
+    public double BytesPerFrame(int frames)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(frames);
+        return (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+    }
+
+    public void Dispose()
+    {
+        Runner.Dispose();
+        Log.Echo = true;
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (IOException) { }
+    }
+}

@@ -68,11 +68,6 @@ internal sealed class BenchGame : IDisposable
         Frames(1);
         var level = GameplayScript.instance;
         var pilot = level.MyCars[level.DrivenIndex].GetComponent<Autopilot>() ?? throw new InvalidOperationException("the bus has no autopilot");
-        if (DrivingLine.Find() is null && LevelRoute.Current is { } route)
-        {
-            pilot.Path.Clear();
-            pilot.Path.AddRange(route.CentreLine);
-        }
         pilot.Engage();
         if (!pilot.Active) throw new InvalidOperationException("the autopilot did not engage");
         return pilot;

@@ -1,4 +1,6 @@
 using Busway.Platform;
+using Busway.Platform.Ads;
+using Busway.Platform.NativeBridge;
 
 namespace Busway.Game;
 
@@ -23,6 +25,8 @@ public sealed class GuiManager : Behaviour
 
     protected override void OnImmediateGui(ImmediateGui gui)
     {
+        // A full-screen ad or a native dialog covers the game, this panel included.
+        if (AdOverlay.Current is not null || DialogView.OnScreen.Count > 0) return;
         gui.Colour = Rgba.White;
         float w = ButtonWidth, h = ButtonHeight;
         var b = AndroidDialogAndToastBinding.instance;

@@ -14,7 +14,7 @@ internal static class TestScenes
     }
 
     /// <summary>The dialog demo (immediate-mode buttons, top), the ad test panel and a rectangle
-    /// panel that can be switched on and off (bottom right).</summary>
+    /// panel that can be switched on and off (its rectangle shows at the manager's rectangle anchor).</summary>
     private static void BuildAdTests(Scene scene)
     {
         var camera = scene.Create("Camera");
@@ -44,7 +44,7 @@ internal static class TestScenes
                 UiRect.At(0, 0, 225, 60, col * 238, row * 72), act, textSize: 22);
         }
 
-        var rectanglePanel = UiKit.Panel(canvas, "RectanglePanel", UiRect.At(0, 1, 320, 270, 0, 0), new Rgba(255, 255, 255, 30), blocksPointer: false);
+        var rectanglePanel = UiKit.Group(canvas, "RectanglePanel", UiRect.At(0, 0, 320, 270));
         rectanglePanel.AddComponent<ShowHideRectangleAds>();
         rectanglePanel.SetActive(false);
         UiKit.Button(panel, "RectanglePanelToggle", "Rectangle Panel", UiRect.At(0, 0, 225, 60, 2 * 238, 72),

@@ -1,7 +1,8 @@
 namespace Busway.Platform.Ads;
 
 /// <summary>Scenario commands for the ad network: "ads SETTINGS" (as --ads writes them),
-/// "ad close" (close the full-screen ad showing) and "ad watch" (let it run to its end, then close it).</summary>
+/// "ad close" (close the full-screen ad showing) and "ad watch" (let it run to its end, then close it);
+/// both run a few frames after the close so that the status lines it causes reach the log.</summary>
 public static class AdScenarioCommands
 {
     private static int _registered;
@@ -23,16 +24,16 @@ public static class AdScenarioCommands
             if (what == "close")
             {
                 overlay.Close();
-                c.RunFrames(1);
+                c.RunFrames(3);
                 return;
             }
             long limit = (long)Math.Ceiling(overlay.Ad.Length / GameRunner.HeadlessFrame) + 120;
             for (long i = 0; i < limit && !overlay.CountdownDone && !overlay.IsDestroyed; i++) c.RunFrames(1);
             if (overlay.IsDestroyed) throw ScenarioContext.Fail("the ad went away before its end");
             if (!overlay.CountdownDone) throw ScenarioContext.Fail("the ad's countdown did not end");
-            c.RunFrames(1);
+            c.RunFrames(3);
             overlay.Close();
-            c.RunFrames(1);
+            c.RunFrames(3);
         });
     }
 }

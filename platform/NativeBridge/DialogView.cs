@@ -41,7 +41,9 @@ public sealed class DialogView : Behaviour
             UiKit.Text(disc.Owner, "Sign", icon.Sign, UiRect.Stretch(), 34).Bold = true;
             textLeft = 100;
         }
-        UiKit.Text(panel, "Title", title, UiRect.At(0, 0, 700 - textLeft - 30, 50, textLeft, 28), 32, TextAlign.Left, new Rgba(20, 20, 20)).Bold = true;
+        var titleLabel = UiKit.Text(panel, "Title", title, UiRect.At(0, 0, 700 - textLeft - 30, 50, textLeft, 28), 32, TextAlign.Left, new Rgba(20, 20, 20));
+        titleLabel.Bold = true;
+        titleLabel.Outline = 0;
         UiKit.Text(panel, "Message", message, UiRect.At(0, 0, 640, 120, 30, 100), 24, TextAlign.Left, new Rgba(60, 60, 60));
         var view = root.AddComponent<DialogView>(d =>
         {

@@ -41,7 +41,9 @@ internal static partial class FreeDriveScene
 
         BuildRamps(city);
         BuildWalls(city);
+        BuildSkyline(city, rnd);
         BuildGoal(city, manager);
+        BuildRoute(city);
         yield return 1f;
     }
 
@@ -183,6 +185,45 @@ internal static partial class FreeDriveScene
             wall.AddComponent<BoxCollider>(c => c.Size = size);
             wall.AddComponent<MeshRenderer>(r => { r.Mesh = Meshes.Box(size, new Vector3(2, 3, 2)); r.Material = material; r.Static = true; });
         }
+    }
+
+    /// <summary>Towers beyond the city walls, so the city does not end at a bare fence.</summary>
+    private static void BuildSkyline(SceneObject city, Random rnd)
+    {
+        var towers = new List<(MeshData, Matrix4x4)>();
+        var roofs = new List<(MeshData, Matrix4x4)>();
+        float near = 30f, mid = CityEnd / 2, span = CityEnd + 2 * near + 40;
+        for (float along = -span / 2; along < span / 2; along += 24)
+            foreach (var side in new[] { 0, 1, 2, 3 })
+            {
+                float w = 14 + (float)rnd.NextDouble() * 8, d = 14 + (float)rnd.NextDouble() * 8;
+                float h = 24 + rnd.Next(0, 12) * 3.5f;
+                float depth = near + d / 2 + (float)rnd.NextDouble() * 20;
+                var at = side switch
+                {
+                    0 => new Vector3(mid + along, h / 2, -depth),
+                    1 => new Vector3(mid + along, h / 2, CityEnd + depth),
+                    2 => new Vector3(-depth, h / 2, mid + along),
+                    _ => new Vector3(CityEnd + depth, h / 2, mid + along),
+                };
+                towers.Add((Meshes.Box(new Vector3(w, h, d), new Vector3(16, 14, 16)), Matrix4x4.CreateTranslation(at)));
+                roofs.Add((Meshes.Box(new Vector3(w + 0.6f, 0.5f, d + 0.6f)), Matrix4x4.CreateTranslation(at + new Vector3(0, h / 2 + 0.25f, 0))));
+            }
+        Static(city, "Skyline", Meshes.Merge(towers), new Material
+        {
+            Name = "skyline",
+            Texture = ProceduralTextures.Facade(new Rgba(150, 158, 170), new Rgba(110, 150, 190), new Rgba(255, 220, 140), 0.03f, 14),
+        });
+        Static(city, "SkylineRoofs", Meshes.Merge(roofs), new Material { Name = "roof", Colour = new Rgba(88, 90, 96) });
+    }
+
+    /// <summary>A route from the start to the goal, for a bus that drives itself (demos and tests).</summary>
+    private static void BuildRoute(SceneObject city)
+    {
+        city.CreateChild("GoalRoute").AddComponent<DrivingLine>(l => l.Points.AddRange(new[]
+        {
+            StartPosition, new(0, 0, CityEnd - 20), new(6, 0, CityEnd - 6), new(20, 0, CityEnd), GoalPosition + new Vector3(20, 0, 0),
+        }));
     }
 
     private static void BuildGoal(SceneObject city, FreeModeGameManager manager)

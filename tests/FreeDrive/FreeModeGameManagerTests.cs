@@ -95,11 +95,6 @@ public sealed class FreeModeGameManagerTests
         var m = GameRun.Get<FreeModeGameManager>();
         m.objectiveok();
         var pilot = m.Loader.GetComponent<Autopilot>()!;
-        float end = FreeDriveScene.CityEnd;
-        pilot.Path.AddRange(new[]
-        {
-            FreeDriveScene.StartPosition, new(0, 0, end - 20), new(6, 0, end - 6), new(20, 0, end), new(end + 20, 0, end),
-        });
         pilot.CruiseSpeed = 18;
         pilot.Engage();
         Assert.True(run.RunUntilScene("Game Over", 60 * 90), $"the bus stopped at {m.Loader.Position}");

@@ -67,6 +67,7 @@ internal static class LevelHud
     private static void InGameButtons(SceneObject canvas, Parts p)
     {
         var g = UiKit.Group(canvas, "GameButtons");
+        g.AddComponent<UiFocusIgnore>(); // driving keys, not menu keys
         p.GameButtons = g;
         p.SteerLeft = UiKit.Button(g, "SteerLeft", "<", UiRect.At(0, 1, 130, 130, 30, -30), colour: new Rgba(40, 40, 50, 190), textSize: 60);
         p.SteerRight = UiKit.Button(g, "SteerRight", ">", UiRect.At(0, 1, 130, 130, 180, -30), colour: new Rgba(40, 40, 50, 190), textSize: 60);
@@ -92,10 +93,11 @@ internal static class LevelHud
 
     private static void Objective(SceneObject canvas, LevelDescription level, Parts p)
     {
-        var d = Dialog(canvas, "objectivedialoge", 640, 380, out var box);
+        var d = Dialog(canvas, "objectivedialoge", 760, 470, out var box);
         UiKit.Text(box, "Title", "LEVEL " + level.Level, UiRect.At(0.5f, 0, 600, 60, 0, 24), 44);
         if (level.Name.Length > 0) UiKit.Text(box, "Name", level.Name, UiRect.At(0.5f, 0, 600, 40, 0, 84), 28, colour: new Rgba(255, 200, 60));
-        UiKit.Text(box, "ObjectiveText", level.Objective, UiRect.At(0.5f, 0, 580, 120, 0, 134), 28);
+        UiKit.Text(box, "ObjectiveText", level.Objective, UiRect.At(0.5f, 0, 700, 110, 0, 130), 28);
+        UiKit.Text(box, "ControlsText", Bindings.Describe(withPad: PlayerInput.PadConnected), UiRect.At(0.5f, 0, 720, 110, 0, 246), 20, colour: new Rgba(190, 205, 230));
         p.ObjectiveOk = UiKit.Button(box, "ObjectiveOk", "OK", UiRect.At(0.5f, 1, 220, 70, 0, -28));
         p.Objective = d;
     }
@@ -137,11 +139,12 @@ internal static class LevelHud
 
     private static void PauseDialog(SceneObject canvas, Parts p)
     {
-        var d = Dialog(canvas, "PauseDialog", 480, 420, out var box);
+        var d = Dialog(canvas, "PauseDialog", 480, 510, out var box);
         UiKit.Text(box, "Title", "PAUSED", UiRect.At(0.5f, 0, 440, 70, 0, 24), 48);
         p.Resume = UiKit.Button(box, "Resume", "RESUME", UiRect.At(0.5f, 0, 300, 70, 0, 110), colour: Green);
         p.Restart = UiKit.Button(box, "Restart", "RESTART", UiRect.At(0.5f, 0, 300, 70, 0, 200));
         p.PauseHome = UiKit.Button(box, "Home", "HOME", UiRect.At(0.5f, 0, 300, 70, 0, 290), colour: Blue);
+        SettingsEntry.Add(canvas, box, UiRect.At(0.5f, 0, 300, 70, 0, 380), new Rgba(70, 90, 130), 28);
         d.SetActive(false);
         p.PauseDialog = d;
     }

@@ -2,9 +2,10 @@ using Busway.Platform;
 
 namespace Busway.Game;
 
-/// <summary>The keyboard and pad for a level's own actions: Escape or P pauses (and resumes from
-/// the pause dialog), N or Shift holds nitro, C is the camera button, R respawns, Enter confirms
-/// the objective. Each acts like its on-screen button and only while that button is showing.</summary>
+/// <summary>The keyboard and pad for a level's own actions, from the player's bindings (by default
+/// P pauses and resumes from the pause dialog, as Escape always does; N or Left Shift holds nitro,
+/// C is the camera button, R respawns); Enter confirms the objective. Each acts like its on-screen
+/// button and only while that button is showing.</summary>
 public sealed class LevelKeys : Behaviour
 {
     public Button pauseButton = null!;
@@ -18,17 +19,16 @@ public sealed class LevelKeys : Behaviour
 
     protected override void OnFrame()
     {
-        if (PlayerInput.WentDown(Key.Escape) || PlayerInput.WentDown(Key.P) || PlayerInput.WentDown(PadButton.Start))
+        if (PlayerInput.WentDown(Key.Escape) || Bindings.WentDown(PlayerAction.Pause))
         {
             if (resumeButton.IsActiveAndEnabled) resumeButton.Click();
             else pauseButton.Click();
         }
         if (PlayerInput.WentDown(Key.Enter) || PlayerInput.WentDown(PadButton.A)) objectiveOk.Click();
-        if (PlayerInput.WentDown(Key.C) || PlayerInput.WentDown(PadButton.Y)) cameraButton.Click();
-        if (PlayerInput.WentDown(Key.R) || PlayerInput.WentDown(PadButton.Back)) respawnButton.Click();
+        if (Bindings.WentDown(PlayerAction.Camera)) cameraButton.Click();
+        if (Bindings.WentDown(PlayerAction.Respawn)) respawnButton.Click();
 
-        bool held = PlayerInput.IsHeld(Key.N) || PlayerInput.IsHeld(Key.LeftShift) || PlayerInput.IsHeld(Key.RightShift)
-            || PlayerInput.IsHeld(PadButton.RightBumper);
+        bool held = Bindings.IsHeld(PlayerAction.Nitro);
         var level = GameplayScript.instance;
         if (held && !_nitroHeld && nitroButton.IsActiveAndEnabled && nitroButton.Interactable)
         {

@@ -87,6 +87,7 @@ internal static class LevelScene
         // The revive offer sounds the failure; the game-over panel itself stays quiet.
         hud.Revive.AddComponent<InvokeEvents>(e => e.onEnable.AddListener(gameplay.playFailedSound));
 
+        manager.AddComponent<AutoPauseScript>();
         manager.AddComponent<LevelKeys>(k =>
         {
             k.pauseButton = hud.Pause;
@@ -121,6 +122,7 @@ internal static class LevelScene
             f.rotationDamping = level.Camera.RotationDamping;
             f.heightDamping = level.Camera.HeightDamping;
         });
+        cam.AddComponent<SettingsCamera>();
         cam.AddComponent<MouseOrbitScript>(o =>
         {
             o.distance = level.Camera.OrbitDistance;

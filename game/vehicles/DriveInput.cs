@@ -3,15 +3,14 @@ using Busway.Platform;
 namespace Busway.Game;
 
 /// <summary>
-/// What the player asks of the bus: keyboard (W/S or Up/Down, A/D or Left/Right, Space), a
-/// gamepad (left stick, triggers, A for the handbrake) and the on-screen pedals and steering
-/// buttons, which a HUD binds with <see cref="Bind"/>. Everything lets go when the window loses
-/// focus.
+/// What the player asks of the bus: the keys and pad buttons of the player's bindings (by
+/// default W/S or Up/Down, A/D or Left/Right, Space; A for the handbrake), the pad's left stick
+/// (its dead zone cut by the device layer) and triggers, and the on-screen pedals and steering
+/// buttons, which a HUD binds with <see cref="Bind"/>. Steering follows the steering sensitivity
+/// of the settings. Everything lets go when the window loses focus.
 /// </summary>
 public static class DriveInput
 {
-    private const float StickDeadZone = 0.15f;
-
     private static bool _gas, _brake, _left, _right, _handbrake;
 
     static DriveInput() => PlayerInput.Released += ReleaseAll;
@@ -32,8 +31,8 @@ public static class DriveInput
         get
         {
             float t = 0;
-            if (_gas || PlayerInput.IsHeld(Key.W) || PlayerInput.IsHeld(Key.Up)) t += 1;
-            if (_brake || PlayerInput.IsHeld(Key.S) || PlayerInput.IsHeld(Key.Down)) t -= 1;
+            if (_gas || Bindings.IsHeld(PlayerAction.Accelerate)) t += 1;
+            if (_brake || Bindings.IsHeld(PlayerAction.Brake)) t -= 1;
             t += PlayerInput.RightTrigger - PlayerInput.LeftTrigger;
             return Math.Clamp(t, -1f, 1f);
         }
@@ -45,15 +44,14 @@ public static class DriveInput
         get
         {
             float s = 0;
-            if (_left || PlayerInput.IsHeld(Key.A) || PlayerInput.IsHeld(Key.Left)) s -= 1;
-            if (_right || PlayerInput.IsHeld(Key.D) || PlayerInput.IsHeld(Key.Right)) s += 1;
-            float stick = PlayerInput.LeftStick.X;
-            if (MathF.Abs(stick) > StickDeadZone) s += (stick - MathF.CopySign(StickDeadZone, stick)) / (1 - StickDeadZone);
-            return Math.Clamp(s, -1f, 1f);
+            if (_left || Bindings.IsHeld(PlayerAction.SteerLeft)) s -= 1;
+            if (_right || Bindings.IsHeld(PlayerAction.SteerRight)) s += 1;
+            s += Math.Clamp(PlayerInput.LeftStick.X, -1f, 1f);
+            return Math.Clamp(s * GameSettings.SteeringFactor, -1f, 1f);
         }
     }
 
-    public static bool Handbrake => _handbrake || PlayerInput.IsHeld(Key.Space) || PlayerInput.IsHeld(PadButton.A);
+    public static bool Handbrake => _handbrake || Bindings.IsHeld(PlayerAction.Handbrake);
 
     public static void SetGas(bool held) => _gas = held;
 

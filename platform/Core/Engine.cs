@@ -44,6 +44,7 @@ public sealed class Engine : IDisposable
         Clock.Reset();
         PlayerInput.Reset();
         AudioOut.Reset();
+        GameSettings.Apply();
         Persistent = new Scene(this, "kept", -1, persistent: true) { IsLive = true };
         ActiveScene = new Scene(this, "empty", -1) { IsLive = true };
         Loader = new SceneLoaderCore(this);

@@ -59,7 +59,6 @@ public sealed class GameRunner : IDisposable
         Log.Reset();
         Log.OpenFile(DataFolder.File("busway.log"));
         PrefsStore.Open(DataFolder.Path);
-        GameSettings.Apply();
         if (Window is not null && !Window.Open(_options, out error)) return false;
 
         Engine = new Engine(_table);

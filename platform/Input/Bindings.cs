@@ -185,12 +185,12 @@ public static partial class Bindings
     /// <summary>The game's own controls.</summary>
     public static readonly IReadOnlyList<(PlayerAction Action, Key Key, Key Alternate, PadButton? Pad)> Defaults = new (PlayerAction, Key, Key, PadButton?)[]
     {
-        (PlayerAction.Accelerate, Key.W, Key.Up, PadButton.RightBumper),
-        (PlayerAction.Brake, Key.S, Key.Down, PadButton.LeftBumper),
+        (PlayerAction.Accelerate, Key.W, Key.Up, null),
+        (PlayerAction.Brake, Key.S, Key.Down, null),
         (PlayerAction.SteerLeft, Key.A, Key.Left, PadButton.DpadLeft),
         (PlayerAction.SteerRight, Key.D, Key.Right, PadButton.DpadRight),
-        (PlayerAction.Handbrake, Key.Space, Key.None, PadButton.X),
-        (PlayerAction.Nitro, Key.N, Key.LeftShift, PadButton.A),
+        (PlayerAction.Handbrake, Key.Space, Key.None, PadButton.A),
+        (PlayerAction.Nitro, Key.N, Key.LeftShift, PadButton.RightBumper),
         (PlayerAction.Camera, Key.C, Key.None, PadButton.Y),
         (PlayerAction.Respawn, Key.R, Key.None, PadButton.Back),
         (PlayerAction.Pause, Key.P, Key.None, PadButton.Start),

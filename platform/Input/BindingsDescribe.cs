@@ -58,10 +58,10 @@ public static partial class Bindings
     public static string Describe(bool withPad = true)
     {
         var sb = new StringBuilder();
-        sb.Append($"Drive {KeysOf(PlayerAction.Accelerate)}   Brake {KeysOf(PlayerAction.Brake)}   ");
+        sb.Append($"Drive {KeysOf(PlayerAction.Accelerate)}  ·  Brake {KeysOf(PlayerAction.Brake)}  ·  ");
         sb.Append($"Steer {KeysOf(PlayerAction.SteerLeft)} and {KeysOf(PlayerAction.SteerRight)}\n");
-        sb.Append($"Handbrake {KeysOf(PlayerAction.Handbrake)}   Nitro {KeysOf(PlayerAction.Nitro)}   ");
-        sb.Append($"Camera {KeysOf(PlayerAction.Camera)}   Respawn {KeysOf(PlayerAction.Respawn)}   Pause {KeysOf(PlayerAction.Pause)}");
+        sb.Append($"Handbrake {KeysOf(PlayerAction.Handbrake)}  ·  Nitro {KeysOf(PlayerAction.Nitro)}  ·  ");
+        sb.Append($"Camera {KeysOf(PlayerAction.Camera)}  ·  Respawn {KeysOf(PlayerAction.Respawn)}  ·  Pause {KeysOf(PlayerAction.Pause)}");
         if (withPad)
         {
             sb.Append("\nPad: left stick steers, triggers drive and brake");

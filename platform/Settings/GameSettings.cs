@@ -75,7 +75,8 @@ public static class GameSettings
         Bindings.ResetToDefaults();
     }
 
-    /// <summary>Applies every stored setting and loads the bindings: at every start, once the store is open.</summary>
+    /// <summary>Applies every stored setting and loads the bindings: at every start (the engine does
+    /// it when it is made, after the store is open).</summary>
     public static void Apply()
     {
         ApplySound();

@@ -13,6 +13,7 @@ internal sealed class WindowSettings : IDisposable
     private bool _hasTarget;
     private DisplayOptions _now;
     private bool _attached;
+    private bool _applied;
 
     public DisplayOptions Now => _now;
 
@@ -27,8 +28,10 @@ internal sealed class WindowSettings : IDisposable
 
     public void Apply(DisplayOptions d)
     {
+        if (_applied && d == _now) return;
         _now = d;
         if (!Raylib.IsWindowReady()) return;
+        _applied = true;
         if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != d.Fullscreen) Raylib.ToggleBorderlessWindowed();
         if (d.Vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);

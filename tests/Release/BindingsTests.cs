@@ -38,11 +38,11 @@ public sealed class BindingsTests
     {
         PrefsStore.OpenInMemory();
         Bindings.Load();
-        var outcome = Bindings.BindPad(PlayerAction.Nitro, PadButton.X);
+        var outcome = Bindings.BindPad(PlayerAction.Nitro, PadButton.A);
         Assert.False(outcome.Accepted);
         Assert.Equal(PlayerAction.Handbrake, outcome.Holder);
-        Assert.Equal(PadButton.A, Bindings.PadOf(PlayerAction.Nitro));
-        Assert.Equal(PadButton.X, Bindings.PadOf(PlayerAction.Handbrake));
+        Assert.Equal(PadButton.RightBumper, Bindings.PadOf(PlayerAction.Nitro));
+        Assert.Equal(PadButton.A, Bindings.PadOf(PlayerAction.Handbrake));
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public sealed class BindingsTests
     [InlineData("settings.key.Brake", "W")]          // two actions on one key
     [InlineData("settings.key.Pause", "Escape")]     // a key the menus keep
     [InlineData("settings.key.Camera", "NoSuchKey")]
-    [InlineData("settings.pad.Camera", "A")]         // the pad button of Nitro
+    [InlineData("settings.pad.Camera", "A")]         // the pad button of the handbrake
     public void AStoredTableThatCannotBeUsedGivesTheDefaultsWithALogLine(string key, string value)
     {
         PrefsStore.OpenInMemory();

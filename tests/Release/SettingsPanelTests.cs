@@ -126,6 +126,6 @@ public sealed class SettingsPanelTests
         h.Tap(Key.Escape);
         Assert.False(h.Panel.IsCapturing);
         Assert.True(h.Panel.IsOpen);
-        Assert.Equal(PadButton.A, Bindings.PadOf(PlayerAction.Nitro));
+        Assert.Equal(PadButton.RightBumper, Bindings.PadOf(PlayerAction.Nitro));
     }
 }

@@ -25,7 +25,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Load()
     {
         if (_loaded) return;
-        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        _shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
         _locUv = Raylib.GetShaderLocation(_shader, "uvTransform");
         _locSun = Raylib.GetShaderLocation(_shader, "sunDirection");
         _locSunColour = Raylib.GetShaderLocation(_shader, "sunColour");

@@ -2,7 +2,7 @@ namespace Busway.Platform;
 
 /// <summary>The lit shader's source: sun diffuse with a sky/ground ambient, per-material texture
 /// tiling and offset, vertex colours, and distance fog towards the horizon colour.</summary>
-internal static class LitShader
+internal static class LitShaderSource
 {
     public const string Vertex = """
         #version 330

@@ -36,7 +36,8 @@ internal static partial class FreeDriveScene
         UiKit.Picture(pause.Owner, "PauseIcon", UiRect.Stretch(18), Rgba.White, "pause");
         m.controls.SetActive(false);
 
-        m.objectivedialoge = Dialog(canvas, "ObjectiveDialog", "OBJECTIVE", Objective, "ObjectiveOk", m.objectiveok);
+        m.objectivedialoge = Dialog(canvas, "ObjectiveDialog", "OBJECTIVE", Objective, "ObjectiveOk", m.objectiveok,
+            Bindings.Describe(withPad: PlayerInput.PadConnected));
         m.warningdialoge = Dialog(canvas, "WarningDialog", "HURRY UP!", Warning, "WarningOk", m.warningok);
         m.warningdialoge.SetActive(false);
 
@@ -54,12 +55,16 @@ internal static partial class FreeDriveScene
         m.Loading.SetActive(false);
     }
 
-    private static SceneObject Dialog(SceneObject canvas, string name, string title, string body, string okName, Action ok)
+    /// <summary>A dialog with a title, a text, an OK button and, when given, a line of the controls below the text.</summary>
+    private static SceneObject Dialog(SceneObject canvas, string name, string title, string body, string okName, Action ok, string controls = "")
     {
         var dialog = UiKit.Panel(canvas, name, UiRect.Stretch(), Backdrop);
-        var box = UiKit.Panel(dialog, name + "Box", UiRect.Centred(640, 360));
-        UiKit.Text(box, name + "Title", title, UiRect.At(0.5f, 0, 560, 64, 0, 24), 44, TextAlign.Centre, new Rgba(255, 200, 60));
-        UiKit.Text(box, name + "Text", body, UiRect.At(0.5f, 0, 560, 150, 0, 100), 26);
+        bool withControls = controls.Length > 0;
+        var box = UiKit.Panel(dialog, name + "Box", UiRect.Centred(withControls ? 780 : 640, withControls ? 460 : 360));
+        float inner = withControls ? 720 : 560;
+        UiKit.Text(box, name + "Title", title, UiRect.At(0.5f, 0, inner, 64, 0, 24), 44, TextAlign.Centre, new Rgba(255, 200, 60));
+        UiKit.Text(box, name + "Text", body, UiRect.At(0.5f, 0, inner, withControls ? 110 : 150, 0, 100), 26);
+        if (withControls) UiKit.Text(box, "ControlsText", controls, UiRect.At(0.5f, 0, inner, 100, 0, 220), 20, TextAlign.Centre, new Rgba(190, 205, 230));
         UiKit.Button(box, okName, "OK", UiRect.At(0.5f, 1, 220, 72, 0, -28), ok, Green, 34);
         return dialog;
     }

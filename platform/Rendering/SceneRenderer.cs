@@ -56,7 +56,7 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         Raylib.ClearBackground(ToColor(cam.Background));
-        DrawSky(cam, width, height);
+        if (cam.Sky) DrawSky(cam, width, height);
         _batches.Update(walk.Statics);
 
         var eye = cam.Owner.Position;

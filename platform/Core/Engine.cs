@@ -44,6 +44,7 @@ public sealed class Engine : IDisposable
         Clock.Reset();
         PlayerInput.Reset();
         AudioOut.Reset();
+        Lighting.Reset();
         GameSettings.Apply();
         Persistent = new Scene(this, "kept", -1, persistent: true) { IsLive = true };
         ActiveScene = new Scene(this, "empty", -1) { IsLive = true };
@@ -386,6 +387,8 @@ public sealed class Engine : IDisposable
             }
         }
         next.IsLive = true;
+        // Every scene starts in the default light; a scene of its own look sets it as it switches in.
+        Lighting.Reset();
         foreach (var root in roots) SubtreeSwitchedIn(root);
         SceneSwitchedIn?.Invoke(next);
     }

@@ -78,8 +78,7 @@ internal static class LevelHud
         p.CameraButton = UiKit.Button(g, "CameraButton", "CAM", UiRect.At(1, 0, 80, 80, -120, 20), colour: new Rgba(40, 40, 50, 200), textSize: 26);
         p.Respawn = UiKit.Button(g, "RespawnButton", "RESET", UiRect.At(1, 0, 100, 80, -220, 20), colour: new Rgba(40, 40, 50, 200), textSize: 24);
 
-        // Below the band a banner at the top of the screen takes.
-        var barFrame = UiKit.Panel(g, "NitroBarFrame", UiRect.At(0.5f, 0, 320, 34, 0, 66), new Rgba(10, 14, 24, 200), blocksPointer: false);
+        var barFrame = UiKit.Panel(g, "NitroBarFrame", UiRect.At(0.5f, 0, 320, 34, 0, 24), new Rgba(10, 14, 24, 200), blocksPointer: false);
         var bar = UiKit.Picture(barFrame, "NitroBar", UiRect.Stretch(4), new Rgba(30, 200, 255), shape: ImageShape.Rounded);
         p.NitroBar = bar;
         UiKit.Text(barFrame, "NitroCaption", "NITRO", UiRect.Stretch(), 22);

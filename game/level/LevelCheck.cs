@@ -88,6 +88,11 @@ internal sealed class LevelCheck
             string at = $"track[{i}]";
             if (p is null) throw Bad(at, "must be a piece, not null");
             if (p.Rise is { } rise) Range(at + ".rise", rise, -30, 30);
+            if (p.Bank is { } bank)
+            {
+                if (p.Kind != "turn") throw Bad(at + ".bank", $"is not used by a {p.Kind} piece");
+                Range(at + ".bank", bank, -30, 30);
+            }
             switch (p.Kind)
             {
                 case "straight":
@@ -130,7 +135,7 @@ internal sealed class LevelCheck
                 throw Bad(at + ".type", $"must be one of {string.Join(", ", LevelFile.MarkerTypes.Select(t => "\"" + t + "\""))} (it is \"{m.Type}\")");
             Range(at + ".at", m.At, 0, length);
             Range(at + ".offset", m.Offset, -d.RoadWidth * 2, d.RoadWidth * 2);
-            bool hazard = m.Type == "hazard", spinner = m.Type == "spinner", arrows = m.Type == "arrows";
+            bool hazard = m.Type == "hazard", spinner = m.Type == "spinner", arrows = m.Type == "arrows", lane = m.Type == "lane";
             if (m.Size is not null)
             {
                 if (m.Type is not ("hazard" or "spinner" or "nitro")) throw Bad(at + ".size", $"is not used by a {m.Type} marker");
@@ -155,8 +160,25 @@ internal sealed class LevelCheck
             }
             if (m.Length is { } len)
             {
-                if (!arrows) throw Bad(at + ".length", $"is not used by a {m.Type} marker");
-                Range(at + ".length", len, 1, 200);
+                if (!arrows && !lane) throw Bad(at + ".length", $"is not used by a {m.Type} marker");
+                Range(at + ".length", len, 1, lane ? 2000 : 200);
+            }
+            if (lane)
+            {
+                if (m.Length is null) throw Bad(at + ".length", "is needed by a lane marker");
+                float room = d.RoadWidth / 2 - 2;
+                Range(at + ".offset", m.Offset, -room, room);
+            }
+            if (m.Move is not null)
+            {
+                if (!hazard) throw Bad(at + ".move", $"is not used by a {m.Type} marker");
+                if (m.Move.Length != 3) throw Bad(at + ".move", "must be three numbers [right, up, forward]");
+                for (int k = 0; k < 3; k++) Range($"{at}.move[{k}]", m.Move[k], -30, 30);
+            }
+            if (m.Period is { } period)
+            {
+                if (m.Move is null) throw Bad(at + ".period", "is only used by a hazard that moves");
+                Range(at + ".period", period, 0.5f, 60);
             }
             if (m.Type == "finish") { finishes++; finishAt = m.At; }
             if (m.Type == "slowMotion") slowAt = m.At;
@@ -167,7 +189,19 @@ internal sealed class LevelCheck
 
     private void Theme(LevelTheme t)
     {
-        foreach (var (field, value) in new[] { ("theme.sky", t.Sky), ("theme.water", t.Water), ("theme.pillars", t.Pillars), ("theme.hazards", t.Hazards) })
-            if (!Rgba.TryHex(value, out _)) throw Bad(field, $"must be a colour \"#RRGGBB\" (it is \"{value}\")");
+        if (t.Setting is not (null or "Desert" or "Coast" or "NightCity" or "Mountains"))
+            throw Bad("theme.setting", $"must be \"Desert\", \"Coast\", \"NightCity\" or \"Mountains\" (it is \"{t.Setting}\")");
+        foreach (var (field, value) in new[] { ("theme.sky", t.Sky), ("theme.horizon", t.Horizon), ("theme.water", t.Water), ("theme.pillars", t.Pillars), ("theme.hazards", t.Hazards) })
+        {
+            if (value is null && field is "theme.sky" or "theme.horizon" or "theme.water") continue;
+            if (!Rgba.TryHex(value ?? "", out _)) throw Bad(field, $"must be a colour \"#RRGGBB\" (it is \"{value}\")");
+        }
+        Range("theme.scenery", t.Scenery, 0, 3);
+        if (t.Fog is not null)
+        {
+            if (t.Fog.Length != 2) throw Bad("theme.fog", "must be two numbers [start, end]");
+            Range("theme.fog[0]", t.Fog[0], 10, 5000);
+            Range("theme.fog[1]", t.Fog[1], t.Fog[0], 5000);
+        }
     }
 }

@@ -11,7 +11,7 @@ public static class LevelFile
 {
     public static readonly string[] MarkerTypes =
     {
-        "checkpoint", "hazard", "slowMotion", "finish", "stuntCamera", "normalCamera", "nitro", "arrows", "spinner",
+        "checkpoint", "hazard", "slowMotion", "finish", "stuntCamera", "normalCamera", "nitro", "arrows", "spinner", "lane",
     };
 
     private static readonly JsonSerializerOptions Options = new()

@@ -21,7 +21,7 @@ internal static class MarkerBuilder
         {
             n++;
             var at = layout.At(m.At);
-            var pos = at.Position + at.Right * m.Offset;
+            var pos = at.Across(m.Offset);
             var rot = Rotations.FromYaw(at.Yaw);
             switch (m.Type)
             {
@@ -54,6 +54,9 @@ internal static class MarkerBuilder
                 case "spinner":
                     Spinner(root, m, pos, rot, n);
                     break;
+                case "lane":
+                    break; // only the driving line moves
+
             }
         }
         var points = new SceneObject[level.RespawnPoints.Count];
@@ -125,6 +128,11 @@ internal static class MarkerBuilder
             var factor = new Vector3(f[0], f[1], f[2]);
             h.AddComponent<RotationScript>(r => { r.RotateFactor = factor; r.speed = m.Speed ?? 50f; });
         }
+        if (m.Move is { } mv)
+        {
+            var swing = Vector3.Transform(new Vector3(-mv[0], mv[1], mv[2]), rot);
+            h.AddComponent<Shuttle>(sh => { sh.swing = swing; sh.period = m.Period ?? 4f; });
+        }
     }
 
     private static void Nitro(SceneObject root, LevelMarker m, Vector3 pos, Quaternion rot, int n)
@@ -153,10 +161,10 @@ internal static class MarkerBuilder
         {
             float d = m.At + length * k / steps;
             var at = layout.At(d);
-            var c = at.Position + at.Right * m.Offset + new Vector3(0, 0.06f, 0);
+            var lift = new Vector3(0, 0.06f, 0);
             float u = (d - m.At) / width;
-            int l = b.Vertex(c - at.Right * width / 2, Vector3.UnitY, new Vector2(u, 0));
-            int r = b.Vertex(c + at.Right * width / 2, Vector3.UnitY, new Vector2(u, 1));
+            int l = b.Vertex(at.Across(m.Offset - width / 2) + lift, Vector3.UnitY, new Vector2(u, 0));
+            int r = b.Vertex(at.Across(m.Offset + width / 2) + lift, Vector3.UnitY, new Vector2(u, 1));
             if (prevL >= 0)
             {
                 b.Triangle(prevL, prevR, r);

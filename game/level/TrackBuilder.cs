@@ -44,8 +44,8 @@ internal static class TrackBuilder
         for (int k = from; k <= to; k++)
         {
             var p = s[k];
-            var l = p.Position - p.Right * half;
-            var r = p.Position + p.Right * half;
+            var l = p.Across(-half);
+            var r = p.Across(half);
             float v = p.Distance / TextureLength;
             int li = top.Vertex(l, Vector3.UnitY, new Vector2(0, v));
             int ri = top.Vertex(r, Vector3.UnitY, new Vector2(1, v));
@@ -54,8 +54,8 @@ internal static class TrackBuilder
                 // Counter-clockwise seen from above.
                 AddUp(top, prevL, prevR, ri, li, s[k - 1].Position, p.Position, l);
                 var down = new Vector3(0, -Thickness, 0);
-                var pl = s[k - 1].Position - s[k - 1].Right * half;
-                var pr = s[k - 1].Position + s[k - 1].Right * half;
+                var pl = s[k - 1].Across(-half);
+                var pr = s[k - 1].Across(half);
                 sides.Face(pl, l, l + down, pl + down, -p.Right, (p.Distance - s[k - 1].Distance) / TextureLength, 0.15f);
                 sides.Face(pr, r, r + down, pr + down, p.Right, (p.Distance - s[k - 1].Distance) / TextureLength, 0.15f);
                 sides.Face(pl + down, pr + down, r + down, l + down, -Vector3.UnitY, 1, 1);
@@ -125,6 +125,12 @@ internal static class TrackBuilder
 
     private static void Water(SceneObject root, LevelDescription level, Vector3 min, Vector3 max, float waterY)
     {
+        var setting = level.Theme.SettingFor(level.Level);
+        var colour = LevelFile.Colour(level.Theme.WaterFor(setting));
+        // Sea ripples gently; sand, city ground and valley floor are speckled.
+        var texture = setting == ScenerySetting.Coast
+            ? ProceduralTextures.Noise("water", colour, 0.93f, 1.05f, 11)
+            : ProceduralTextures.Noise("ground", colour, 0.84f, 1.1f, 12);
         var water = root.CreateChild("Water");
         float w = max.X - min.X + 1200, l = max.Z - min.Z + 1200;
         water.LocalPosition = new Vector3((min.X + max.X) / 2, waterY, (min.Z + max.Z) / 2);
@@ -133,7 +139,7 @@ internal static class TrackBuilder
             r.Mesh = Meshes.Plane(w, l, w / 20, l / 20);
             r.Static = true;
             r.CastsShadow = false;
-            r.Material = new Material { Name = "water", Colour = LevelFile.Colour(level.Theme.Water) };
+            r.Material = new Material { Name = "water", Texture = texture, Colour = Rgba.White };
         });
     }
 

@@ -25,6 +25,8 @@ public sealed class TrackLayout
                 float arc = radius * MathF.Abs(angle) * MathF.PI / 180f;
                 int n = Math.Max(2, (int)MathF.Ceiling(Math.Max(MathF.Abs(angle) / 4f, arc / 3f)));
                 float dyaw = -angle / n;
+                // The outer edge rises: the left one in a right-hand turn.
+                float bank = (piece.Bank ?? 0) * MathF.Sign(angle);
                 for (int k = 0; k < n; k++)
                 {
                     float mid = yaw + dyaw / 2;
@@ -32,7 +34,9 @@ public sealed class TrackLayout
                     p += step + new Vector3(0, rise / n, 0);
                     yaw += dyaw;
                     d += arc / n;
-                    _samples.Add(new RoadSample(d, p, yaw, road, i));
+                    float t = (k + 1f) / n;
+                    float lean = bank * Math.Clamp(MathF.Min(t, 1 - t) * 4f, 0f, 1f);
+                    _samples.Add(new RoadSample(d, p, yaw, road, i, lean));
                 }
             }
             else
@@ -71,7 +75,7 @@ public sealed class TrackLayout
         float t = span > 1e-6f ? (distance - a.Distance) / span : 0;
         var pos = Vector3.Lerp(a.Position, b.Position, t);
         float yaw = Rotations.LerpAngle(a.Yaw, b.Yaw, t);
-        return new RoadSample(distance, pos, yaw, b.OnRoad, b.Piece);
+        return new RoadSample(distance, pos, yaw, b.OnRoad, b.Piece, a.Bank + (b.Bank - a.Bank) * t);
     }
 
     /// <summary>The rotation of a pose facing along the road at that distance, level with the ground.</summary>
@@ -83,6 +87,29 @@ public sealed class TrackLayout
         var list = new List<Vector3>();
         for (float s = 0; s < Length; s += spacing) list.Add(At(s).Position);
         list.Add(At(Length).Position);
+        return list;
+    }
+
+    /// <summary>The line a driver keeps: the centre line, moved sideways along the level's "lane"
+    /// markers (easing over up to 10 m at each end of a lane).</summary>
+    public List<Vector3> DrivingLine(IReadOnlyList<LevelMarker> markers, float spacing = 2f)
+    {
+        var lanes = markers.Where(m => m.Type == "lane" && m.Length is not null).ToList();
+        var list = new List<Vector3>();
+        for (float s = 0; ; s += spacing)
+        {
+            s = MathF.Min(s, Length);
+            float offset = 0;
+            foreach (var lane in lanes)
+            {
+                float len = lane.Length!.Value, ease = MathF.Min(10f, len / 3f);
+                float w = MathF.Min(Math.Clamp((s - lane.At) / ease, 0, 1), Math.Clamp((lane.At + len - s) / ease, 0, 1));
+                w = w * w * (3 - 2 * w);
+                offset += (lane.Offset - offset) * w;
+            }
+            list.Add(At(s).Across(offset));
+            if (s >= Length) break;
+        }
         return list;
     }
 

@@ -31,8 +31,13 @@ internal static class LevelScene
     public static IEnumerable<float> Build(Scene scene, LevelDescription level)
     {
         LevelHud.RegisterLivesTemplate();
+        var setting = level.Theme.SettingFor(level.Level);
+        scene.Create("Atmosphere").AddComponent<SceneAtmosphere>(a => Atmosphere(a, setting, level.Theme));
         var layout = new TrackLayout(level);
         TrackBuilder.Build(scene, level, layout);
+        yield return 0.3f;
+        var (low, _) = layout.Bounds();
+        LevelScenery.Build(scene, setting, layout.CentreLine(4f), level.RoadWidth + 4, low.Y - TrackBuilder.WaterDepth, level.Level * 97 + 13, level.Theme.Scenery);
         yield return 0.4f;
         var markers = MarkerBuilder.Build(scene, level, layout);
         yield return 0.55f;
@@ -99,8 +104,21 @@ internal static class LevelScene
         });
         DriveInput.Bind(hud.Accelerate, hud.Brake, hud.SteerLeft, hud.SteerRight);
         var line = scene.Create("DrivingLine").AddComponent<DrivingLine>();
-        line.Points.AddRange(layout.CentreLine());
+        line.Points.AddRange(layout.DrivingLine(level.Markers));
         yield return 1f;
+    }
+
+    /// <summary>The setting's light and air, with the sky and haze the level's theme names.</summary>
+    private static void Atmosphere(SceneAtmosphere a, ScenerySetting setting, LevelTheme theme)
+    {
+        SceneAtmosphere.For(setting)(a);
+        if (theme.Sky is { } sky) a.skyTop = LevelFile.Colour(sky);
+        if (theme.Horizon is { } horizon) a.skyHorizon = LevelFile.Colour(horizon);
+        if (theme.Fog is { } fog)
+        {
+            a.fogStart = fog[0];
+            a.fogEnd = fog[1];
+        }
     }
 
     private static SceneObject Camera(Scene scene, LevelDescription level, TrackLayout layout)
@@ -112,7 +130,7 @@ internal static class LevelScene
         cam.AddComponent<CameraView>(c =>
         {
             c.FieldOfView = level.Camera.FieldOfView;
-            c.Background = LevelFile.Colour(level.Theme.Sky);
+            c.Background = LevelFile.Colour(level.Theme.Horizon ?? level.Theme.Sky ?? "#BED8F0");
             c.Far = 2500;
         });
         cam.AddComponent<SmoothFollow>(f =>

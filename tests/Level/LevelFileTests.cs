@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Busway.Game;
 using Busway.Platform;
@@ -26,6 +27,35 @@ public sealed class LevelFileTests
         Assert.True(layout.CentreLine().Count > 150);
     }
 
+    [Fact]
+    public void BankedTurnsLeanIntoTheTurnAndLanesMoveTheDrivingLine()
+    {
+        var doc = TestLevel();
+        Edit(doc, "track[2].bank", "20");
+        Edit(doc, "markers[0].type", "\"lane\"");
+        Edit(doc, "markers[0].offset", "3");
+        Edit(doc, "markers[0].length", "40");
+        var level = LevelFile.Parse(doc.ToJsonString(), "level1.json", 1);
+        var layout = new TrackLayout(level);
+        // The right-hand turn (from 90 m) leans fully in its middle, its left edge raised, and
+        // not at all on the straights around it.
+        var middle = layout.At(90 + 40 * MathF.PI / 6);
+        Assert.Equal(20f, middle.Bank, 2);
+        Assert.True(middle.Across(-6).Y - middle.Across(6).Y > 4f);
+        Assert.Equal(0f, layout.At(80).Bank);
+        Assert.Equal(0f, layout.At(90 + 40 * MathF.PI / 3 + 5).Bank);
+        // The lane from 20 m to 60 m: 3 m right in its middle, on the centre line outside it.
+        var line = layout.DrivingLine(level.Markers);
+        Assert.Equal(3f, Vector3.Distance(line[20], layout.At(40).Position), 2);
+        Assert.True(Vector3.Distance(line[20], layout.At(40).Across(3)) < 0.01f);
+        Assert.True(Vector3.Distance(line[40], layout.At(80).Position) < 0.01f);
+        Assert.True(Vector3.Distance(line[5], layout.At(10).Position) < 0.01f);
+        // A lane must leave the bus on the road.
+        Edit(doc, "markers[0].offset", "5");
+        var e = Assert.Throws<LevelFileException>(() => LevelFile.Parse(doc.ToJsonString(), "level1.json", 1));
+        Assert.Contains("markers[0].offset must be from -4 to 4", e.Message, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("level", "9", "level is 9 but the file is for level 1")]
     [InlineData("objective", null, "objective")]
@@ -47,6 +77,15 @@ public sealed class LevelFileTests
     [InlineData("theme.sky", "\"blue\"", "theme.sky must be a colour")]
     [InlineData("start.position", "[1, 2]", "start.position must be three numbers")]
     [InlineData("camera.orbitMaxTilt", "-20", "camera.orbitMaxTilt must be from 5 to 89")]
+    [InlineData("track[0].bank", "10", "track[0].bank is not used by a straight piece")]
+    [InlineData("track[2].bank", "45", "track[2].bank must be from -30 to 30")]
+    [InlineData("markers[1].move", "[1, 0, 0]", "markers[1].move is not used by a nitro marker")]
+    [InlineData("markers[4].move", "[1, 0]", "markers[4].move must be three numbers")]
+    [InlineData("markers[4].period", "3", "markers[4].period is only used by a hazard that moves")]
+    [InlineData("markers[1].type", "\"lane\"", "markers[1].length is needed by a lane marker")]
+    [InlineData("theme.setting", "\"Moon\"", "theme.setting must be \"Desert\", \"Coast\", \"NightCity\" or \"Mountains\"")]
+    [InlineData("theme.scenery", "4", "theme.scenery must be from 0 to 3")]
+    [InlineData("theme.fog", "[300, 100]", "theme.fog[1] must be from 300 to 5000")]
     public void ABadFieldStopsTheLoadNamingTheFileAndTheField(string field, string? value, string message)
     {
         var doc = TestLevel();

@@ -5,14 +5,15 @@ using Xunit;
 namespace Busway.Tests.Level;
 
 /// <summary>A level scene on a bare engine with an in-memory store: the test level's file served
-/// as every level number, an empty menu scene, and an ad manager kept across loads.</summary>
+/// as every level number (or, with <c>ownFiles</c>, each level's own file), an empty menu scene,
+/// and an ad manager kept across loads.</summary>
 internal sealed class LevelRig : IDisposable
 {
     public const float Frame = 1 / 60f;
     public readonly Busway.Platform.Engine Engine;
     public readonly List<string> SwitchedIn = new();
 
-    public LevelRig(int level = 1, int selectedBus = 1, int unlocked = 1, Action? beforeLoad = null)
+    public LevelRig(int level = 1, int selectedBus = 1, int unlocked = 1, Action? beforeLoad = null, bool ownFiles = false)
     {
         PrefsStore.OpenInMemory();
         Log.Reset();
@@ -25,7 +26,8 @@ internal sealed class LevelRig : IDisposable
         {
             int number = n;
             var text = json.Replace("\"level\": 1,", $"\"level\": {number},", StringComparison.Ordinal);
-            table.Add("Level" + n, s => LevelScene.Build(s, LevelFile.Parse(text, $"level{number}.json", number)));
+            if (ownFiles) table.Add("Level" + n, s => LevelScene.Build(s, LevelFile.Load(number)));
+            else table.Add("Level" + n, s => LevelScene.Build(s, LevelFile.Parse(text, $"level{number}.json", number)));
         }
         Engine = new Busway.Platform.Engine(table);
         Engine.SceneSwitchedIn += s => SwitchedIn.Add(s.Name);

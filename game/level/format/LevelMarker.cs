@@ -1,7 +1,8 @@
 namespace Busway.Game;
 
 /// <summary>Something placed along the road: a volume, a hazard, a pickup or a prop, at a
-/// distance along the road and a sideways offset (positive right).</summary>
+/// distance along the road and a sideways offset (positive right). A "lane" marker moves the
+/// driving line sideways by its offset over its length.</summary>
 public sealed class LevelMarker
 {
     public required string Type { get; init; }
@@ -21,6 +22,13 @@ public sealed class LevelMarker
 
     public float? Speed { get; init; }
 
-    /// <summary>Arrow strips: their length along the road.</summary>
+    /// <summary>Arrow strips and lanes: their length along the road.</summary>
     public float? Length { get; init; }
+
+    /// <summary>Hazards that shuttle: how far they swing to each side of their place, metres
+    /// along the road's right, up and forward.</summary>
+    public float[]? Move { get; init; }
+
+    /// <summary>Shuttling hazards: seconds for one swing there and back (default 4).</summary>
+    public float? Period { get; init; }
 }

@@ -10,10 +10,10 @@ internal static class LevelScenery
 {
     /// <summary>Builds the scenery of <paramref name="setting"/> around the road's centre line,
     /// standing on the ground at <paramref name="groundY"/>.</summary>
-    public static SceneObject Build(Scene scene, ScenerySetting setting, IReadOnlyList<Vector3> centreLine, float roadWidth, float groundY, int seed)
+    public static SceneObject Build(Scene scene, ScenerySetting setting, IReadOnlyList<Vector3> centreLine, float roadWidth, float groundY, int seed, float density = 1f)
     {
         var root = scene.Create("Scenery");
-        var place = new SceneryPlacer(centreLine, roadWidth, seed);
+        var place = new SceneryPlacer(centreLine, roadWidth, seed) { Density = density };
         var batch = new SceneryBatch();
         switch (setting)
         {

@@ -41,6 +41,9 @@ internal sealed class SceneryPlacer
 
     public Random Random => _rnd;
 
+    /// <summary>Scales every count asked of <see cref="Scatter"/> (a count of one stays one).</summary>
+    public float Density { get; set; } = 1f;
+
     /// <summary>The distance on the ground from <paramref name="p"/> to the road's nearer edge,
     /// looked for up to <paramref name="within"/> metres (farther counts as that far).</summary>
     public float EdgeDistance(Vector2 p, float within)
@@ -63,6 +66,7 @@ internal sealed class SceneryPlacer
     /// <paramref name="maxDistance"/>, no farther than that).</summary>
     public List<Vector2> Scatter(int count, float clearance, float margin, float maxDistance = float.MaxValue)
     {
+        if (count > 1) count = (int)MathF.Round(count * Density);
         var found = new List<Vector2>(count);
         for (int tries = 0; tries < count * 12 && found.Count < count; tries++)
         {

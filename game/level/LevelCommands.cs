@@ -1,0 +1,37 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using Busway.Platform;
+
+namespace Busway.Game;
+
+/// <summary>Scenario command <c>level N [BUS]</c>: stores what the garage and the level selection
+/// leave behind on the way into level N (the level, its unlock, the bus, 1 unless given) and loads
+/// the level's scene, waiting until it is in.</summary>
+internal static class LevelCommands
+{
+#pragma warning disable CA2255 // the game's commands must exist before any script is read
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Register() => ScenarioCommands.Register("level", Level);
+
+    private static void Level(ScenarioContext context, string args)
+    {
+        var parts = ScenarioContext.Split(args);
+        if (parts.Count is < 1 or > 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int level)
+            || level is < 1 or > GameplayScript.LastLevel)
+            throw ScenarioContext.Fail($"level takes a level number from 1 to {GameplayScript.LastLevel} and a bus number");
+        int bus = 1;
+        if (parts.Count == 2 && (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out bus) || bus is < 1 or > 6))
+            throw ScenarioContext.Fail("level: the bus number is from 1 to 6");
+        PrefsStore.WriteInt("Level", level);
+        PrefsStore.WriteInt("UnlockedLevel", Math.Max(level, PrefsStore.ReadInt("UnlockedLevel", 1)));
+        PrefsStore.WriteInt("SelectedBus", bus);
+        string name = "Level" + level.ToString(CultureInfo.InvariantCulture);
+        if (SceneLoader.LoadAsync(name) is null) throw ScenarioContext.Fail($"level: there is no scene {name}");
+        for (int i = 0; i < 1200 && (SceneLoader.IsLoading || SceneLoader.CurrentName != name); i++) context.RunFrames(1);
+        if (SceneLoader.CurrentName != name) throw ScenarioContext.Fail($"level: {name} did not load");
+        context.RunFrames(2);
+        Log.Info($"{name} built in {SceneLoader.LastLoadSeconds * 1000:F0} ms");
+    }
+}

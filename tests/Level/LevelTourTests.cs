@@ -1,0 +1,108 @@
+using System.Globalization;
+using System.Numerics;
+using Busway.Game;
+using Busway.Platform;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Busway.Tests.Level;
+
+/// <summary>Every level file the game ships, driven end to end and read for what its play needs.</summary>
+public sealed class LevelTourTests
+{
+    private readonly ITestOutputHelper _out;
+
+    public LevelTourTests(ITestOutputHelper output) => _out = output;
+
+    /// <summary>The level numbers of the files in the game's content.</summary>
+    public static IEnumerable<int> Shipped() =>
+        Directory.GetFiles(LevelFile.Folder, "level*.json")
+            .Select(f => Path.GetFileNameWithoutExtension(f)["level".Length..])
+            .Select(n => int.Parse(n, CultureInfo.InvariantCulture))
+            .Order();
+
+    public static TheoryData<int> Levels()
+    {
+        var data = new TheoryData<int>();
+        foreach (var n in Shipped()) data.Add(n);
+        return data;
+    }
+
+    public static TheoryData<int, int> LevelsAndBuses()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var n in Shipped())
+        {
+            data.Add(n, 1);
+            data.Add(n, 6);
+        }
+        return data;
+    }
+
+    [Fact]
+    public void TheGameShipsEveryLevelInOrderFromTheFirst()
+    {
+        var shipped = Shipped().ToList();
+        Assert.Equal(Enumerable.Range(1, shipped.Count), shipped);
+        Assert.InRange(shipped.Count, 1, GameplayScript.LastLevel);
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelsAndBuses))]
+    public void TheAutopilotFinishesTheLevelWithoutACrash(int level, int bus)
+    {
+        using var rig = new LevelRig(level, bus, unlocked: level, ownFiles: true);
+        rig.Ok();
+        var pilot = rig.Bus.RequireComponent<Autopilot>();
+        pilot.Engage();
+        Assert.True(pilot.Active);
+        double start = Clock.Elapsed;
+        var complete = rig.Level.GameCompleteDialog;
+        float worst = 0;
+        bool ended = rig.RunUntil(() =>
+        {
+            worst = MathF.Max(worst, pilot.OffPath);
+            return complete.ActiveSelf || GameplayScript.totalLifes < 2 || rig.Level.reviveDialog.ActiveSelf;
+        }, maxFrames: 60 * 300);
+        double seconds = Clock.Elapsed - start;
+        _out.WriteLine($"level {level}, bus {bus}: {seconds:F1} s of game time, at most {worst:F1} m off the line");
+        Assert.True(GameplayScript.totalLifes == 2 && !Log.Contains("SitCar"),
+            $"level {level}, bus {bus}: crashed near {rig.Bus.Position} after {seconds:F1} s (segment {pilot.Segment})");
+        Assert.True(ended && complete.ActiveSelf, $"level {level}, bus {bus}: not finished after {seconds:F1} s, standing at {rig.Bus.Position} (segment {pilot.Segment})");
+        Assert.True(seconds < 150, $"level {level}, bus {bus}: took {seconds:F1} s");
+        Assert.Equal(2, PrefsStore.ReadInt("UnlockedLevel") - level + 1);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void TheLevelHoldsItsCheckpointsSlowMotionFinishAndCrashVolumes(int level)
+    {
+        var d = LevelFile.Load(level);
+        Assert.False(string.IsNullOrWhiteSpace(d.Name));
+        float finish = d.Markers.Single(m => m.Type == "finish").At;
+        var checkpoints = d.Markers.Where(m => m.Type == "checkpoint").ToList();
+        Assert.True(checkpoints.Count >= 2, $"level {level} has {checkpoints.Count} checkpoints");
+        Assert.All(checkpoints, c => Assert.True(c.At < finish));
+        var slow = d.Markers.Single(m => m.Type == "slowMotion");
+        Assert.InRange(finish - slow.At, 5, 80);
+        Assert.True(checkpoints.Max(c => c.At) < slow.At, "the last checkpoint comes before the slow motion");
+
+        using var rig = new LevelRig(level, ownFiles: true);
+        var layout = new TrackLayout(d);
+        var (min, max) = layout.Bounds();
+        // Off the road anywhere, the bus falls into the crash volume under the level.
+        var floor = LevelRig.FindAny("FallCrash");
+        Assert.NotNull(floor.GetComponent<GameFailScript>());
+        var box = floor.RequireComponent<BoxCollider>();
+        var centre = floor.Position;
+        Assert.True(centre.Y + box.Size.Y / 2 < min.Y - 1, "the crash floor lies under the lowest road");
+        Assert.True(centre.X - box.Size.X / 2 < min.X - 150 && centre.X + box.Size.X / 2 > max.X + 150);
+        Assert.True(centre.Z - box.Size.Z / 2 < min.Z - 150 && centre.Z + box.Size.Z / 2 > max.Z + 150);
+        // Every level has hazards of its own on or beside the road.
+        int hazards = Busway.Platform.Engine.Current!.ActiveScene.AllOfType<GameFailScript>().Count(g => g.Owner != floor)
+            + Busway.Platform.Engine.Current.ActiveScene.AllOfType<StuntFailScript>().Count();
+        Assert.True(hazards >= 1, $"level {level} has no hazard");
+        Assert.Equal(d.Markers.Count(m => m.Type == "checkpoint"), Busway.Platform.Engine.Current.ActiveScene.AllOfType<BoxCollider>().Count(c => c.Owner.Tag == "CheckPoint"));
+        _ = Vector3.Zero;
+    }
+}

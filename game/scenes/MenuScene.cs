@@ -105,6 +105,8 @@ internal static partial class MenuScene
             g.GripBar = garageUi.Grip;
         });
 
+        garageUi.Panel.AddComponent<GarageCameras>(c => { c.MainCamera = mainCamera; c.CarSelectionCamera = garageCamera; });
+
         levelScript.AddComponent<AudioSource>();
         levelScript.AddComponent<LevelselectionScript>(l =>
         {

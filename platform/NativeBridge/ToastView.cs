@@ -27,7 +27,8 @@ public sealed class ToastView : Behaviour
     {
         double length = longToast ? LongSeconds : ShortSeconds;
         History.Add((text, length));
-        var view = _current is { IsDestroyed: false } v ? v : Create();
+        // A view left over from an engine that has ended (a toast still up when it stopped) is not reused.
+        var view = _current is { IsDestroyed: false } v && v.Owner.Engine == Engine.Current ? v : Create();
         if (view.Owner.ActiveSelf) view._waiting.Enqueue((text, length));
         else view.Begin(text, length);
     }

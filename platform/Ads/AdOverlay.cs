@@ -15,7 +15,14 @@ public sealed class AdOverlay : Behaviour
     private bool _closed;
 
     /// <summary>The full-screen ad showing now, if any.</summary>
-    public static AdOverlay? Current { get; private set; }
+    public static AdOverlay? Current
+    {
+        // One left on screen by an engine that has ended is none of the running game's.
+        get => _current is { IsDestroyed: false } c && c.Owner.Engine == Engine.Current ? c : null;
+        private set => _current = value;
+    }
+
+    private static AdOverlay? _current;
 
     public FullScreenAd Ad => _ad;
 
@@ -83,7 +90,7 @@ public sealed class AdOverlay : Behaviour
     {
         if (_closed) return;
         _closed = true;
-        if (Current == this) Current = null;
+        if (_current == this) _current = null;
         Owner.Destroy();
         _ad.RaiseClosed();
     }
@@ -99,6 +106,6 @@ public sealed class AdOverlay : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (Current == this) Current = null;
+        if (_current == this) _current = null;
     }
 }

@@ -386,6 +386,8 @@ public sealed class Engine : IDisposable
             }
         }
         next.IsLive = true;
+        // Each scene starts in the default light; one with light of its own sets it as it wakes.
+        Lighting.Reset();
         foreach (var root in roots) SubtreeSwitchedIn(root);
         SceneSwitchedIn?.Invoke(next);
     }

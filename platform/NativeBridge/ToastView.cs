@@ -27,8 +27,11 @@ public sealed class ToastView : Behaviour
     {
         double length = longToast ? LongSeconds : ShortSeconds;
         History.Add((text, length));
-        // A view left over from an engine that has ended (a toast still up when it stopped) is not reused.
-        var view = _current is { IsDestroyed: false } v && v.Owner.Engine == Engine.Current ? v : Create();
+        // No running game: nothing to show it on. A view left over from an engine that has ended
+        // (a toast still up when it stopped) is not reused.
+        var engine = Engine.Current;
+        if (engine is null) return;
+        var view = _current is { IsDestroyed: false } v && v.Owner.Engine == engine ? v : Create(engine);
         if (view.Owner.ActiveSelf) view._waiting.Enqueue((text, length));
         else view.Begin(text, length);
     }
@@ -39,9 +42,8 @@ public sealed class ToastView : Behaviour
         History.Clear();
     }
 
-    private static ToastView Create()
+    private static ToastView Create(Engine engine)
     {
-        var engine = Engine.Current ?? throw new InvalidOperationException("no engine");
         var root = engine.Persistent.Create("NativeToasts");
         root.AddComponent<Canvas>(c => c.Order = CanvasOrder);
         root.AddComponent<UiRect>(UiRect.Stretch());

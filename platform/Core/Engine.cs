@@ -44,6 +44,7 @@ public sealed class Engine : IDisposable
         Clock.Reset();
         PlayerInput.Reset();
         AudioOut.Reset();
+        Lighting.Reset();
         GameSettings.Apply();
         Persistent = new Scene(this, "kept", -1, persistent: true) { IsLive = true };
         ActiveScene = new Scene(this, "empty", -1) { IsLive = true };
@@ -385,9 +386,9 @@ public sealed class Engine : IDisposable
                 Persistent.AddRoot(k);
             }
         }
-        next.IsLive = true;
-        // Each scene starts in the default light; one with light of its own sets it as it wakes.
+        // Every scene starts in the default light and air; one that wants its own sets it as it is created.
         Lighting.Reset();
+        next.IsLive = true;
         foreach (var root in roots) SubtreeSwitchedIn(root);
         SceneSwitchedIn?.Invoke(next);
     }

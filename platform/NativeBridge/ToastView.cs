@@ -18,7 +18,10 @@ public sealed class ToastView : Behaviour
     private static ToastView? _current;
 
     /// <summary>The text on screen now, or null.</summary>
-    public static string? ShowingText => _current is { IsDestroyed: false, Owner.ActiveSelf: true } t ? t._label.Text : null;
+    public static string? ShowingText => Live is { Owner.ActiveSelf: true } t ? t._label.Text : null;
+
+    /// <summary>The toast view of the running engine, if it has one.</summary>
+    private static ToastView? Live => _current is { IsDestroyed: false } t && t.Owner.Engine is { } e && e == Engine.Current ? t : null;
 
     /// <summary>Every toast asked for in this run, with its length in seconds.</summary>
     public static List<(string Text, double Seconds)> History { get; } = new();
@@ -27,11 +30,9 @@ public sealed class ToastView : Behaviour
     {
         double length = longToast ? LongSeconds : ShortSeconds;
         History.Add((text, length));
-        // No running game: nothing to show it on. A view left over from an engine that has ended
-        // (a toast still up when it stopped) is not reused.
-        var engine = Engine.Current;
-        if (engine is null) return;
-        var view = _current is { IsDestroyed: false } v && v.Owner.Engine == engine ? v : Create(engine);
+        // No running game (an ad's answer arriving after it ended): nothing to show it on.
+        if (Engine.Current is null) return;
+        var view = Live ?? Create();
         if (view.Owner.ActiveSelf) view._waiting.Enqueue((text, length));
         else view.Begin(text, length);
     }
@@ -42,8 +43,9 @@ public sealed class ToastView : Behaviour
         History.Clear();
     }
 
-    private static ToastView Create(Engine engine)
+    private static ToastView Create()
     {
+        var engine = Engine.Current ?? throw new InvalidOperationException("no engine");
         var root = engine.Persistent.Create("NativeToasts");
         root.AddComponent<Canvas>(c => c.Order = CanvasOrder);
         root.AddComponent<UiRect>(UiRect.Stretch());

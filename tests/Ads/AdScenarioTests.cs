@@ -12,6 +12,7 @@ public sealed class AdScenarioTests
     [Theory]
     [InlineData("level-revive.scenario", "Level1")]
     [InlineData("garage-video.scenario", "NewMainMenu")]
+    [InlineData("ad-test-scene.scenario", "AdTests")]
     public void ScenarioPasses(string name, string scene) => Play(name, scene);
 
     [Theory]

@@ -1,5 +1,6 @@
 using Busway.Game;
 using Busway.Platform;
+using Busway.Platform.Ads;
 using Busway.Platform.NativeBridge;
 using Xunit;
 
@@ -141,5 +142,27 @@ public sealed class DialogBridgeTests
         Assert.True(Log.Contains("Native class not found: com.nowhere.Missing"));
         Assert.True(Log.Contains("has no method toastLong taking 2 text argument(s)"));
         Assert.Empty(ToastView.History);
+    }
+
+    [Fact]
+    public void A_new_run_inherits_no_toast_dialog_or_full_screen_ad_of_the_last()
+    {
+        using (var first = new AdRig().WithManager())
+        {
+            var b = Binding(first);
+            b.toastLong("old toast");
+            b.dialogBoxWithOneButton("T", "M", "OK", "", "Tag 001");
+            first.M.ShowInterstitial();
+            Assert.NotNull(AdOverlay.Current);
+        }
+        using var rig = new AdRig().WithManager();
+        Assert.Null(AdOverlay.Current);
+        Assert.Empty(DialogView.OnScreen);
+        rig.M.ShowInterstitial();
+        Assert.Same(rig.M.interstitial, AdOverlay.Current!.Ad);
+        var b2 = Binding(rig);
+        b2.toastShort("new toast");
+        rig.Frames(1);
+        Assert.Equal("new toast", ToastView.ShowingText);
     }
 }

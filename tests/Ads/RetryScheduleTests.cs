@@ -173,4 +173,15 @@ public sealed class RetryScheduleTests
 
         static double RetryDelay(int failure) => Math.Pow(2, Math.Min(6, failure));
     }
+
+    [Fact]
+    public void An_empty_id_list_fails_its_loads_and_retries_instead_of_breaking()
+    {
+        using var rig = new AdRig().WithManager(configure: m => { m.interstitalAdIds.Clear(); m.rewardedAdIds.Clear(); });
+        rig.Seconds(7, Step);
+        Assert.Equal(3, rig.LoadsOf(AdFormat.Interstitial).Count);
+        Assert.All(rig.LoadsOf(AdFormat.Rewarded), l => Assert.Equal("", l.AdUnitId));
+        Assert.Equal(3, rig.Logged("HandleRewardedAdFailedToLoad event received with message: Invalid request: the ad unit id is empty."));
+        Assert.Equal(0, rig.M.initAdIndex);
+    }
 }

@@ -90,4 +90,17 @@ public sealed class RewardedTests
         Assert.Equal(1, rig.Logged("Rewarded ad failed to show with error: "));
         Assert.Equal(0, rig.M.rewardedFailedCounter);
     }
+
+    [Fact]
+    public void With_no_dialog_binding_started_the_missing_toast_is_a_log_line()
+    {
+        using var rig = new AdRig("latency=30").WithManager();
+        AndroidDialogAndToastBinding.instance = null;
+        rig.M.ShowRewardedAd();
+        rig.Frames(1);
+        Assert.Empty(ToastView.History);
+        Assert.True(Log.Contains("the toast \"" + AdManager.NoVideoToast + "\" is not shown"));
+        Assert.Equal(1, rig.Logged("Rewarded ad is not ready yet."));
+        Assert.Single(rig.LoadsOf(AdFormat.Rewarded));
+    }
 }

@@ -38,11 +38,13 @@ public sealed partial class AdManager : Behaviour
     public List<string> interstitalAdIds = new() { "busway/interstitial-1", "busway/interstitial-2" };
     public List<string> rewardedAdIds = new() { "busway/rewarded-1", "busway/rewarded-2" };
     public string rectangleAdId = "busway/rectangle";
+    // The strips sit at the bottom centre, where the menu, the garage and the level HUD keep
+    // clear of buttons (a full-width strip would cover the garage's select button).
     public AdPosition bannerAdPositionMainMenu = AdPosition.Bottom;
-    public BannerAdType mainMenuBannerType = BannerAdType.SmartBanner;
-    public AdPosition gamePlayBannerAdPosition = AdPosition.Top;
+    public BannerAdType mainMenuBannerType = BannerAdType.SimpleBanner;
+    public AdPosition gamePlayBannerAdPosition = AdPosition.Bottom;
     public BannerAdType gamePlayBannerType = BannerAdType.SimpleBanner;
-    public AdPosition rectangleAdPosition = AdPosition.TopLeft;
+    public AdPosition rectangleAdPosition = AdPosition.BottomLeft;
     public bool useTestAds;
 
     /// <summary>Raised on the main thread once for each reward earned.</summary>

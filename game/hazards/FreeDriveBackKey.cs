@@ -2,14 +2,15 @@ using Busway.Platform;
 
 namespace Busway.Game;
 
-/// <summary>The back key pauses a free drive while the bus is being driven and resumes it from the pause menu.</summary>
+/// <summary>The back key (or the bound pause key) pauses a free drive while the bus is being driven and resumes it from the pause menu.</summary>
 public sealed class FreeDriveBackKey : Behaviour
 {
     public FreeModeGameManager manager = null!;
 
     protected override void OnFrame()
     {
-        if (!PlayerInput.BackPressed || manager.RunEnded || manager.Loading.ActiveSelf) return;
+        bool pressed = PlayerInput.BackPressed || Bindings.WentDown(PlayerAction.Pause);
+        if (!pressed || manager.RunEnded || manager.Loading.ActiveSelf) return;
         if (manager.pauseMenu.ActiveSelf) manager.resumeFunction();
         else if (manager.controls.ActiveSelf && !manager.warningdialoge.ActiveSelf) manager.pauseFunction();
     }

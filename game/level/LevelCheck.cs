@@ -51,8 +51,9 @@ internal sealed class LevelCheck
     private void Start(LevelDescription d)
     {
         if (d.Start.Position is not { Length: 3 } p) throw Bad("start.position", "must be three numbers [x, y, z]");
-        for (int i = 0; i < 3; i++) Finite($"start.position[{i}]", p[i]);
-        Finite("start.heading", d.Start.Heading);
+        // Far out, single floats lose the centimetres the road and its bodies are built from.
+        for (int i = 0; i < 3; i++) Range($"start.position[{i}]", p[i], -10000, 10000);
+        Range("start.heading", d.Start.Heading, -360, 360);
         Finite("start.busAt", d.Start.BusAt);
     }
 

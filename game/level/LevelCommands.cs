@@ -4,15 +4,36 @@ using Busway.Platform;
 
 namespace Busway.Game;
 
-/// <summary>Scenario command <c>level N [BUS]</c>: stores what the garage and the level selection
-/// leave behind on the way into level N (the level, its unlock, the bus, 1 unless given) and loads
-/// the level's scene, waiting until it is in.</summary>
+/// <summary>Scenario commands for levels. <c>level N [BUS]</c> stores what the garage and the level
+/// selection leave behind on the way into level N (the level, its unlock, the bus, 1 unless given)
+/// and loads the level's scene, waiting until it is in. <c>await slowmotion|complete [SECONDS]</c>
+/// runs frames until the level's slow motion starts or its level-complete panel shows (at most
+/// SECONDS of frame time, 300 unless given).</summary>
 internal static class LevelCommands
 {
 #pragma warning disable CA2255 // the game's commands must exist before any script is read
     [ModuleInitializer]
 #pragma warning restore CA2255
-    internal static void Register() => ScenarioCommands.Register("level", Level);
+    internal static void Register()
+    {
+        ScenarioCommands.Register("level", Level);
+        ScenarioCommands.Register("await", Await);
+    }
+
+    private static void Await(ScenarioContext context, string args)
+    {
+        var parts = ScenarioContext.Split(args);
+        if (parts.Count is < 1 or > 2 || parts[0] is not ("slowmotion" or "complete"))
+            throw ScenarioContext.Fail("await takes slowmotion or complete, and a number of seconds");
+        double limit = parts.Count == 2 ? ScenarioCommands.Number(parts[1], "await: the limit is a number of seconds") : 300;
+        bool slow = parts[0] == "slowmotion";
+        bool Reached() => slow
+            ? Clock.Scale == 0.5f
+            : GameplayScript.instance?.GameCompleteDialog?.ActiveSelf == true;
+        double start = context.Runner.SecondsRun;
+        while (!Reached() && context.Runner.SecondsRun - start < limit && !context.Runner.ShouldStop) context.RunFrames(1);
+        if (!Reached()) throw ScenarioContext.Fail($"await: no {parts[0]} within {limit} s");
+    }
 
     private static void Level(ScenarioContext context, string args)
     {

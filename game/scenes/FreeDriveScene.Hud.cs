@@ -9,6 +9,10 @@ internal static partial class FreeDriveScene
     private static readonly Rgba Red = new(210, 70, 60);
     private static readonly Rgba Blue = new(50, 120, 210);
 
+    /// <summary>The menu banner stays along the bottom edge through a free drive: the driving
+    /// controls keep above it.</summary>
+    private const float BannerClearance = 106;
+
     private static void BuildHud(Scene scene, FreeModeGameManager m)
     {
         var canvas = UiKit.Canvas(scene, "FreeDriveCanvas");
@@ -27,16 +31,17 @@ internal static partial class FreeDriveScene
 
         // On-screen driving controls (also the keyboard: arrows or WASD, Space brakes).
         m.controls = UiKit.Group(canvas, "Controls");
-        var left = HoldButton(m.controls, "SteerLeft", "", UiRect.At(0, 1, 130, 130, 30, -30), picture: "arrow-left");
-        var right = HoldButton(m.controls, "SteerRight", "", UiRect.At(0, 1, 130, 130, 180, -30), picture: "arrow-right");
-        var brake = HoldButton(m.controls, "Brake", "BRAKE", UiRect.At(1, 1, 150, 110, -200, -30), Red);
-        var gas = HoldButton(m.controls, "Accelerate", "GO", UiRect.At(1, 1, 150, 150, -30, -30), Green);
+        var left = HoldButton(m.controls, "SteerLeft", "", UiRect.At(0, 1, 130, 130, 30, -BannerClearance), picture: "arrow-left");
+        var right = HoldButton(m.controls, "SteerRight", "", UiRect.At(0, 1, 130, 130, 180, -BannerClearance), picture: "arrow-right");
+        var brake = HoldButton(m.controls, "Brake", "BRAKE", UiRect.At(1, 1, 150, 110, -200, -BannerClearance), Red);
+        var gas = HoldButton(m.controls, "Accelerate", "GO", UiRect.At(1, 1, 150, 150, -30, -BannerClearance), Green);
         DriveInput.Bind(gas, brake, left, right);
         var pause = UiKit.Button(m.controls, "PauseButton", "", UiRect.At(1, 0, 80, 80, -20, 20), m.pauseFunction, Blue);
         UiKit.Picture(pause.Owner, "PauseIcon", UiRect.Stretch(18), Rgba.White, "pause");
         m.controls.SetActive(false);
 
-        m.objectivedialoge = Dialog(canvas, "ObjectiveDialog", "OBJECTIVE", Objective, "ObjectiveOk", m.objectiveok);
+        m.objectivedialoge = Dialog(canvas, "ObjectiveDialog", "OBJECTIVE", Objective, "ObjectiveOk", m.objectiveok,
+            Bindings.Describe(withPad: PlayerInput.PadConnected));
         m.warningdialoge = Dialog(canvas, "WarningDialog", "HURRY UP!", Warning, "WarningOk", m.warningok);
         m.warningdialoge.SetActive(false);
 
@@ -54,12 +59,16 @@ internal static partial class FreeDriveScene
         m.Loading.SetActive(false);
     }
 
-    private static SceneObject Dialog(SceneObject canvas, string name, string title, string body, string okName, Action ok)
+    /// <summary>A dialog with a title, a text, an OK button and, when given, a line of the controls below the text.</summary>
+    private static SceneObject Dialog(SceneObject canvas, string name, string title, string body, string okName, Action ok, string controls = "")
     {
         var dialog = UiKit.Panel(canvas, name, UiRect.Stretch(), Backdrop);
-        var box = UiKit.Panel(dialog, name + "Box", UiRect.Centred(640, 360));
-        UiKit.Text(box, name + "Title", title, UiRect.At(0.5f, 0, 560, 64, 0, 24), 44, TextAlign.Centre, new Rgba(255, 200, 60));
-        UiKit.Text(box, name + "Text", body, UiRect.At(0.5f, 0, 560, 150, 0, 100), 26);
+        bool withControls = controls.Length > 0;
+        var box = UiKit.Panel(dialog, name + "Box", UiRect.Centred(withControls ? 900 : 640, withControls ? 440 : 360));
+        float inner = withControls ? 840 : 560;
+        UiKit.Text(box, name + "Title", title, UiRect.At(0.5f, 0, inner, 64, 0, 24), 44, TextAlign.Centre, new Rgba(255, 200, 60));
+        UiKit.Text(box, name + "Text", body, UiRect.At(0.5f, 0, inner, withControls ? 110 : 150, 0, 100), 26);
+        if (withControls) UiKit.Text(box, "ControlsText", controls, UiRect.At(0.5f, 0, inner, 100, 0, 220), 20, TextAlign.Centre, new Rgba(190, 205, 230));
         UiKit.Button(box, okName, "OK", UiRect.At(0.5f, 1, 220, 72, 0, -28), ok, Green, 34);
         return dialog;
     }

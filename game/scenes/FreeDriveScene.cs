@@ -53,6 +53,7 @@ internal static partial class FreeDriveScene
         BuildHud(scene, manager);
         managerObject.AddComponent<FreeDriveWarning>(w => w.manager = manager);
         managerObject.AddComponent<FreeDriveBackKey>(k => k.manager = manager);
+        managerObject.AddComponent<FreeDriveAutoPause>(p => p.manager = manager);
         yield return 1f;
     }
 }

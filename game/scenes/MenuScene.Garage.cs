@@ -9,6 +9,9 @@ internal static partial class MenuScene
         SceneObject BuyDialog, SceneObject NotEnoughCash, SceneObject WatchVideo,
         SceneObject Left, SceneObject Right, Label BusName, Image Speed, Image Acceleration, Image Grip);
 
+    /// <summary>The menu banner sits along the bottom edge: controls anchored there keep above it.</summary>
+    private const float BannerClearance = 106;
+
     private static GarageUi BuildGaragePanel(SceneObject canvas, SceneObject script)
     {
         BusSelectionScriptNew G() => script.GetComponent<BusSelectionScriptNew>()!;
@@ -43,16 +46,16 @@ internal static partial class MenuScene
         price.Outline = 2;
 
         // Ratings of the bus on show.
-        var stats = UiKit.Panel(panel, "Stats", MenuLook.Place(0f, 1f, 0f, 1f, 380, 170, 30, -30), new Rgba(12, 18, 30, 200), blocksPointer: false);
+        var stats = UiKit.Panel(panel, "Stats", MenuLook.Place(0f, 1f, 0f, 1f, 380, 170, 30, -BannerClearance), new Rgba(12, 18, 30, 200), blocksPointer: false);
         var speed = StatBar(stats, "Speed", "SPEED", 0);
         var accel = StatBar(stats, "Acceleration", "ACCELERATION", 1);
         var grip = StatBar(stats, "Grip", "GRIP", 2);
 
         // Actions at the bottom right.
-        var buy = UiKit.Button(panel, "Buy", "BUY", MenuLook.Place(1f, 1f, 1f, 1f, 220, 84, -290, -30), () => G().BuyButtonClicked(), MenuLook.Gold, 40).Owner;
+        var buy = UiKit.Button(panel, "Buy", "BUY", MenuLook.Place(1f, 1f, 1f, 1f, 220, 84, -290, -BannerClearance), () => G().BuyButtonClicked(), MenuLook.Gold, 40).Owner;
         buy.SetActive(false);
-        UiKit.Button(panel, "SelectButton", "SELECT", MenuLook.Place(1f, 1f, 1f, 1f, 240, 84, -30, -30), () => G().SelectButtonClicked(), MenuLook.Green, 40);
-        UiKit.Button(panel, "FreeDriveButton", "FREE DRIVE", MenuLook.Place(1f, 1f, 1f, 1f, 240, 56, -30, -130), () => G().FreeDriveButtonClicked(), MenuLook.Blue, 26);
+        UiKit.Button(panel, "SelectButton", "SELECT", MenuLook.Place(1f, 1f, 1f, 1f, 240, 84, -30, -BannerClearance), () => G().SelectButtonClicked(), MenuLook.Green, 40);
+        UiKit.Button(panel, "FreeDriveButton", "FREE DRIVE", MenuLook.Place(1f, 1f, 1f, 1f, 240, 56, -30, -BannerClearance - 100), () => G().FreeDriveButtonClicked(), MenuLook.Blue, 26);
 
         var buyDialog = MenuLook.Dialog(panel, "BuyDialog", "Buy this bus?", "The price is taken from your coins. The bus is yours for good.");
         buyDialog.SetActive(false);

@@ -22,7 +22,7 @@ internal static partial class MenuScene
         UiKit.Button(panel, "HomeButton", "MENU", MenuLook.Place(1f, 0f, 1f, 0f, 170, 64, -30, 30), () => L().backclick(), MenuLook.Slate, 28);
 
         var levels = LevelGrid(panel, level => L().LoadLevel(level));
-        UiKit.Button(panel, "UnlockLevelButton", "UNLOCK NEXT LEVEL", MenuLook.Place(0.5f, 1f, 0.5f, 1f, 380, 64, 0, -24), () => L().unlocklevelbutton(), new Rgba(150, 70, 200), 26);
+        UiKit.Button(panel, "UnlockLevelButton", "UNLOCK NEXT LEVEL", MenuLook.Place(0.5f, 1f, 0.5f, 1f, 380, 56, 0, -BannerClearance), () => L().unlocklevelbutton(), new Rgba(150, 70, 200), 26);
 
         var lockDialog = MenuLook.Dialog(panel, "LockDialog", "Level locked", "Finish the level before it to drive this one.");
         lockDialog.SetActive(false);
@@ -36,8 +36,8 @@ internal static partial class MenuScene
     /// button is its lock overlay, shown as built.</summary>
     internal static Button[] LevelGrid(SceneObject panel, Action<string> press)
     {
-        const float w = 150, h = 100, gap = 20;
-        var grid = UiKit.Group(panel, "LevelGrid", UiRect.Centred(Columns * w + (Columns - 1) * gap, 4 * h + 3 * gap, 0, 10));
+        const float w = 150, h = 90, gap = 16;
+        var grid = UiKit.Group(panel, "LevelGrid", UiRect.Centred(Columns * w + (Columns - 1) * gap, 4 * h + 3 * gap, 0, -16));
         var buttons = new Button[GameScenes.LevelCount];
         for (int i = 0; i < buttons.Length; i++)
         {

@@ -16,14 +16,14 @@ internal static partial class MenuScene
         title.Outline = 5;
         UiKit.Text(panel, "Tagline", "Stunt buses. Twenty tracks. One driver.", MenuLook.Place(0f, 0f, 0f, 0f, 620, 40, 76, 165), 28, TextAlign.Left);
 
-        var buttons = UiKit.Group(panel, "MainMenuButtons", MenuLook.Place(0f, 0f, 0f, 0f, 380, 470, 70, 230));
-        UiKit.Button(buttons, "PlayButton", "PLAY", MenuLook.Place(0f, 0f, 0f, 0f, 360, 100, 0, 0), () => M().PlayButtonClicked(), MenuLook.Orange, 48);
-        UiKit.Button(buttons, "RateButton", "RATE US", MenuLook.Place(0f, 0f, 0f, 0f, 360, 66, 0, 124), () => M().ShowRateDialog(), MenuLook.Blue, 28);
-        UiKit.Button(buttons, "MoreGamesButton", "MORE GAMES", MenuLook.Place(0f, 0f, 0f, 0f, 360, 66, 0, 204), () => M().MoreAppsButtonClicked(), MenuLook.Blue, 28);
-        UiKit.Button(buttons, "PrivacyButton", "PRIVACY", MenuLook.Place(0f, 0f, 0f, 0f, 174, 60, 0, 286), () => M().privcypol(), MenuLook.Slate, 24);
-        UiKit.Button(buttons, "QuitButton", "QUIT", MenuLook.Place(0f, 0f, 0f, 0f, 174, 60, 186, 286), () => M().QuitButtonClicked(), MenuLook.Red, 24);
+        var buttons = UiKit.Group(panel, "MainMenuButtons", MenuLook.Place(0f, 0f, 0f, 0f, 380, 380, 70, 215));
+        UiKit.Button(buttons, "PlayButton", "PLAY", MenuLook.Place(0f, 0f, 0f, 0f, 360, 90, 0, 0), () => M().PlayButtonClicked(), MenuLook.Orange, 48);
+        UiKit.Button(buttons, "RateButton", "RATE US", MenuLook.Place(0f, 0f, 0f, 0f, 360, 60, 0, 104), () => M().ShowRateDialog(), MenuLook.Blue, 28);
+        UiKit.Button(buttons, "MoreGamesButton", "MORE GAMES", MenuLook.Place(0f, 0f, 0f, 0f, 360, 60, 0, 176), () => M().MoreAppsButtonClicked(), MenuLook.Blue, 28);
+        UiKit.Button(buttons, "PrivacyButton", "PRIVACY", MenuLook.Place(0f, 0f, 0f, 0f, 174, 56, 0, 248), () => M().privcypol(), MenuLook.Slate, 24);
+        UiKit.Button(buttons, "QuitButton", "QUIT", MenuLook.Place(0f, 0f, 0f, 0f, 174, 56, 186, 248), () => M().QuitButtonClicked(), MenuLook.Red, 24);
         // Settings: the menu's behaviour object rests while the panel is open, so Escape closes the panel.
-        SettingsEntry.Add(canvas, buttons, MenuLook.Place(0f, 0f, 0f, 0f, 360, 60, 0, 366), MenuLook.Slate, 24, "SETTINGS", script);
+        SettingsEntry.Add(canvas, buttons, MenuLook.Place(0f, 0f, 0f, 0f, 360, 56, 0, 316), MenuLook.Slate, 24, "SETTINGS", script);
         SettingsEntry.BackOut(buttons, () => M().ShowExitDialog(), padOnly: true);
 
         var rate = MenuLook.Dialog(panel, "RateUsDialog", "Enjoying Busway?", "If the buses make you smile, a rating in the store helps us a lot.");

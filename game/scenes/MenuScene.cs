@@ -105,6 +105,8 @@ internal static partial class MenuScene
             g.GripBar = garageUi.Grip;
         });
 
+        garageUi.Panel.AddComponent<GarageCameras>(c => { c.MainCamera = mainCamera; c.CarSelectionCamera = garageCamera; });
+
         levelScript.AddComponent<AudioSource>();
         levelScript.AddComponent<LevelselectionScript>(l =>
         {
@@ -125,7 +127,7 @@ internal static partial class MenuScene
 
     private static SceneObject BuildLoadingPanel(SceneObject canvas, out Slider slider)
     {
-        var loading = UiKit.Panel(canvas, "Loading", UiRect.Stretch(), new Rgba(8, 12, 22, 238));
+        var loading = UiKit.Panel(canvas, "Loading", UiRect.Stretch(), new Rgba(8, 12, 22));
         loading.SetActive(false);
         var title = UiKit.Text(loading, "Title", "LOADING", UiRect.Centred(600, 90, 0, -70), 64, colour: MenuLook.Orange);
         title.Bold = true;

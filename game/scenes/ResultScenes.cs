@@ -25,7 +25,8 @@ internal static class ResultScenes
         Camera(scene);
         var canvas = UiKit.Canvas(scene, "GameOverCanvas");
         var screen = UiKit.Panel(canvas, "GameOverScreen", UiRect.Stretch(), Night);
-        var box = UiKit.Panel(screen, "ResultBox", UiRect.Centred(640, 470));
+        var box = UiKit.Panel(screen, "ResultBox", UiRect.Centred(640, 470), new Rgba(24, 32, 52, 245));
+        box.GetComponent<Image>()!.Border = new Rgba(255, 255, 255, 40);
         box.AddComponent<FreeDriveResultPanel>(p =>
         {
             p.title = UiKit.Text(box, "ResultTitle", "FREE DRIVE", UiRect.At(0.5f, 0, 580, 80, 0, 26), 56);

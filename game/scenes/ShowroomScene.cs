@@ -70,12 +70,12 @@ internal static class ShowroomScene
         heading.Bold = true;
         UiKit.Button(panel, "BackButton", "< BACK", MenuLook.Place(0f, 0f, 0f, 0f, 180, 64, 30, 30), () => L().BackButton(), MenuLook.Slate, 28);
         var levels = MenuScene.LevelGrid(panel, level => L().LoadLevel(level));
-        UiKit.Button(panel, "UnlockLevelButton", "UNLOCK NEXT LEVEL", MenuLook.Place(0.5f, 1f, 0.5f, 1f, 380, 64, 0, -24), () => L().unlocklevelbutton(), new Rgba(150, 70, 200), 26);
+        UiKit.Button(panel, "UnlockLevelButton", "UNLOCK NEXT LEVEL", MenuLook.Place(0.5f, 1f, 0.5f, 1f, 380, 56, 0, -106), () => L().unlocklevelbutton(), new Rgba(150, 70, 200), 26);
         var lockDialog = MenuLook.Dialog(panel, "LockDialog", "Level locked", "Finish the level before it to drive this one.");
         lockDialog.SetActive(false);
         MenuLook.DialogButton(lockDialog, "LockOkButton", "OK", -1, () => L().OkButtonClick(), MenuLook.Orange);
 
-        var loading = UiKit.Panel(canvas, "Loading", UiRect.Stretch(), new Rgba(8, 12, 22, 238));
+        var loading = UiKit.Panel(canvas, "Loading", UiRect.Stretch(), new Rgba(8, 12, 22));
         loading.SetActive(false);
         UiKit.Text(loading, "Title", "LOADING", UiRect.Centred(600, 90, 0, -60), 64, colour: MenuLook.Orange);
         var slider = UiKit.Bar(loading, "LoadingSlider", UiRect.Centred(640, 30, 0, 20));
@@ -92,7 +92,7 @@ internal static class ShowroomScene
             l.loadingbar = slider;
         });
 
-        UiKit.Button(main, "LevelsButton", "LEVELS", MenuLook.Place(0.5f, 1f, 0.5f, 1f, 300, 84, 0, -30), () =>
+        UiKit.Button(main, "LevelsButton", "LEVELS", MenuLook.Place(0.5f, 1f, 0.5f, 1f, 300, 84, 0, -106), () =>
         {
             ButtonClick.Play();
             if (PrefsStore.ReadInt(ProgressKeys.SelectedBus) == 0) PrefsStore.WriteInt(ProgressKeys.SelectedBus, 1);

@@ -21,6 +21,12 @@ public sealed class SettingsPanel : Behaviour
 
     public SceneObject GeneralPage = null!;
     public SceneObject ControlsPage = null!;
+
+    /// <summary>The two page tabs; the one of the page on show is lit.</summary>
+    public Button? GeneralTab;
+    public Button? ControlsTab;
+    public Rgba TabColour = new(70, 90, 130);
+    public Rgba OpenTabColour = new(255, 170, 30);
     public Label Message = null!;
 
     /// <summary>The controls of each setting: its slider (or null), its value label or toggle caption.</summary>
@@ -159,6 +165,8 @@ public sealed class SettingsPanel : Behaviour
         EndCapture();
         GeneralPage.SetActive(general);
         ControlsPage.SetActive(!general);
+        if (GeneralTab is not null) GeneralTab.Colour = general ? OpenTabColour : TabColour;
+        if (ControlsTab is not null) ControlsTab.Colour = general ? TabColour : OpenTabColour;
         Message.Text = "";
         Refresh();
     }
@@ -177,10 +185,18 @@ public sealed class SettingsPanel : Behaviour
             caption.Text = slot switch
             {
                 0 or 1 => Bindings.KeyName(Bindings.KeyOf(action, slot)),
-                _ => Bindings.PadOf(action) is { } b ? Bindings.PadName(b) : "—",
+                _ => Bindings.PadOf(action) is { } b ? Bindings.PadName(b) : UnboundPad(action),
             };
         }
     }
+
+    // Driving and braking always follow the triggers, with or without a button of their own.
+    private static string UnboundPad(PlayerAction action) => action switch
+    {
+        PlayerAction.Accelerate => "Right trigger",
+        PlayerAction.Brake => "Left trigger",
+        _ => "—",
+    };
 
     private void RefreshValueLabels()
     {

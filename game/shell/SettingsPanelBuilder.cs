@@ -24,23 +24,23 @@ public static class SettingsPanelBuilder
     public static SettingsPanel Build(SceneObject canvas, string name = "SettingsPanel")
     {
         var root = UiKit.Panel(canvas, name, UiRect.Stretch(), Backdrop);
-        var panel = root.AddComponent<SettingsPanel>();
+        var panel = root.AddComponent<SettingsPanel>(p => p.TabColour = TabColour);
         root.AddComponent<UiFocusBack>(b => b.Back = panel.Close);
-        var box = UiKit.Panel(root, "SettingsBox", UiRect.Centred(1140, 670));
-        UiKit.Text(box, "SettingsTitle", "Settings", UiRect.Centred(600, 50, 0, -295), 40);
-        UiKit.Button(box, "SettingsGeneralTab", "General", UiRect.Centred(220, 46, -120, -238), panel.ShowGeneral, TabColour, 24);
-        UiKit.Button(box, "SettingsControlsTab", "Controls", UiRect.Centred(220, 46, 120, -238), panel.ShowControls, TabColour, 24);
+        var box = UiKit.Panel(root, "SettingsBox", UiRect.Centred(1140, 530));
+        UiKit.Text(box, "SettingsTitle", "Settings", UiRect.Centred(400, 50, -330, -225), 40, TextAlign.Left);
+        panel.GeneralTab = UiKit.Button(box, "SettingsGeneralTab", "General", UiRect.Centred(220, 46, 160, -225), panel.ShowGeneral, TabColour, 24);
+        panel.ControlsTab = UiKit.Button(box, "SettingsControlsTab", "Controls", UiRect.Centred(220, 46, 400, -225), panel.ShowControls, TabColour, 24);
 
         panel.GeneralPage = UiKit.Group(box, "SettingsGeneral");
-        for (int i = 0; i < LeftColumn.Length; i++) AddRow(panel, LeftColumn[i], -280, -170 + i * 62);
-        for (int i = 0; i < RightColumn.Length; i++) AddRow(panel, RightColumn[i], 280, -170 + i * 62);
+        for (int i = 0; i < LeftColumn.Length; i++) AddRow(panel, LeftColumn[i], -280, -150 + i * 54);
+        for (int i = 0; i < RightColumn.Length; i++) AddRow(panel, RightColumn[i], 280, -150 + i * 54);
 
         panel.ControlsPage = UiKit.Group(box, "SettingsControls");
         BuildControls(panel);
 
-        panel.Message = UiKit.Text(box, "SettingsMessage", "", UiRect.Centred(1000, 34, 0, 232), 22, colour: new Rgba(255, 220, 120));
-        UiKit.Button(box, "SettingsReset", "Reset to defaults", UiRect.Centred(280, 54, -180, 290), panel.ResetPage, TabColour, 24);
-        UiKit.Button(box, "SettingsBack", "Back", UiRect.Centred(280, 54, 180, 290), panel.Close, textSize: 26);
+        panel.Message = UiKit.Text(box, "SettingsMessage", "", UiRect.Centred(1000, 30, 0, 186), 22, colour: new Rgba(255, 220, 120));
+        UiKit.Button(box, "SettingsReset", "Reset to defaults", UiRect.Centred(280, 50, -180, 232), panel.ResetPage, TabColour, 24);
+        UiKit.Button(box, "SettingsBack", "Back", UiRect.Centred(280, 50, 180, 232), panel.Close, textSize: 26);
         root.SetActive(false);
         return panel;
     }
@@ -48,11 +48,11 @@ public static class SettingsPanelBuilder
     private static void AddRow(SettingsPanel panel, Setting setting, float x, float y)
     {
         string id = setting.Key[GameSettings.KeyPrefix.Length..];
-        var row = UiKit.Group(panel.GeneralPage, "Setting." + id, UiRect.Centred(520, 56, x, y));
+        var row = UiKit.Group(panel.GeneralPage, "Setting." + id, UiRect.Centred(520, 50, x, y));
         UiKit.Text(row, "Name", setting.Label, UiRect.At(0, 0.5f, 250, 50), 22, TextAlign.Left);
         if (setting.IsSwitch || setting.Choices is not null)
         {
-            var button = UiKit.Button(row, "Toggle", "", UiRect.At(1, 0.5f, 250, 48), () => panel.Toggle(setting), CellColour, 22);
+            var button = UiKit.Button(row, "Toggle", "", UiRect.At(1, 0.5f, 250, 44), () => panel.Toggle(setting), CellColour, 22);
             var caption = UiKit.Text(button.Owner, "Text", "", UiRect.Stretch(), 22);
             panel.Rows.Add((setting, null, caption));
             return;
@@ -73,16 +73,16 @@ public static class SettingsPanelBuilder
         float[] xs = { -360, -60, 170, 400 };
         string[] heads = { "Action", "Key", "Second key", "Pad" };
         for (int c = 0; c < heads.Length; c++)
-            UiKit.Text(page, "Head" + c, heads[c], UiRect.Centred(c == 0 ? 300 : 210, 34, xs[c], -185), 22, c == 0 ? TextAlign.Left : TextAlign.Centre, new Rgba(170, 190, 230));
+            UiKit.Text(page, "Head" + c, heads[c], UiRect.Centred(c == 0 ? 300 : 210, 30, xs[c], -178), 22, c == 0 ? TextAlign.Left : TextAlign.Centre, new Rgba(170, 190, 230));
         int row = 0;
         foreach (var action in Bindings.Actions)
         {
-            float y = -140 + row++ * 42;
-            UiKit.Text(page, "Action." + action, Bindings.Label(action), UiRect.Centred(300, 38, xs[0], y), 22, TextAlign.Left);
+            float y = -142 + row++ * 36;
+            UiKit.Text(page, "Action." + action, Bindings.Label(action), UiRect.Centred(300, 34, xs[0], y), 22, TextAlign.Left);
             for (int slot = 0; slot < 3; slot++)
             {
                 int s = slot;
-                var cell = UiKit.Button(page, $"Bind.{action}.{slot}", "", UiRect.Centred(210, 38, xs[slot + 1], y), () => panel.BeginCapture(action, s), CellColour, 20);
+                var cell = UiKit.Button(page, $"Bind.{action}.{slot}", "", UiRect.Centred(210, 32, xs[slot + 1], y), () => panel.BeginCapture(action, s), CellColour, 20);
                 var caption = UiKit.Text(cell.Owner, "Text", "", UiRect.Stretch(), 20);
                 panel.BindingCells.Add((action, slot, caption));
             }

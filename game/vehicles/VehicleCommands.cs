@@ -4,13 +4,34 @@ using Busway.Platform;
 namespace Busway.Game;
 
 /// <summary>Scenario commands for the buses: <c>autopilot on|off</c> hands every driving bus
-/// to its autopilot (along the scene's driving line) or back to the player.</summary>
+/// to its autopilot (along the scene's driving line) or back to the player; <c>bus into NAME</c>
+/// puts the bus the camera follows, still moving as it was, at the centre of the named object
+/// (a crash volume, a checkpoint), so that the next physics step finds it there.</summary>
 internal static class VehicleCommands
 {
 #pragma warning disable CA2255 // the game's commands must exist before any script is read
     [ModuleInitializer]
 #pragma warning restore CA2255
-    internal static void Register() => ScenarioCommands.Register("autopilot", Autopilot);
+    internal static void Register()
+    {
+        ScenarioCommands.Register("autopilot", Autopilot);
+        ScenarioCommands.Register("bus", Bus);
+    }
+
+    private static void Bus(ScenarioContext context, string args)
+    {
+        var words = ScenarioContext.Split(args);
+        if (words.Count != 2 || words[0] != "into") throw ScenarioContext.Fail("bus takes into NAME");
+        var follow = SmoothFollow.instance;
+        var followed = follow is { IsDestroyed: false, target: { IsDestroyed: false } t } && t.ActiveInHierarchy ? t : null;
+        var bus = followed
+            ?? SceneObject.FindAllOfType<BusDriver>().FirstOrDefault(d => d.IsActiveAndEnabled)?.Owner
+            ?? throw ScenarioContext.Fail("bus: no bus is driving in this scene");
+        var place = SceneObject.Find(words[1]) ?? throw ScenarioContext.Fail($"bus: no active object named \"{words[1]}\"");
+        bus.Position = place.Position;
+        Log.Info($"Bus {bus.Name} put into {place.Name}");
+        context.RunFrames(3);
+    }
 
     private static void Autopilot(ScenarioContext context, string args)
     {

@@ -14,8 +14,14 @@ public sealed class AdOverlay : Behaviour
     private double _elapsed;
     private bool _closed;
 
-    /// <summary>The full-screen ad showing now, if any.</summary>
-    public static AdOverlay? Current { get; private set; }
+    private static AdOverlay? _current;
+
+    /// <summary>The full-screen ad showing now in the running engine, if any.</summary>
+    public static AdOverlay? Current
+    {
+        get => _current is { IsDestroyed: false } c && c.Owner.Engine is { } e && e == Engine.Current ? c : null;
+        private set => _current = value;
+    }
 
     public FullScreenAd Ad => _ad;
 
@@ -30,7 +36,7 @@ public sealed class AdOverlay : Behaviour
         var root = engine.Persistent.Create("AdOverlay");
         root.AddComponent<Canvas>(c => c.Order = CanvasOrder);
         root.AddComponent<UiRect>(UiRect.Stretch());
-        UiKit.Panel(root, "Backdrop", UiRect.Stretch(), new Rgba(10, 12, 20, 245)).GetComponent<Image>()!.Shape = ImageShape.Rectangle;
+        UiKit.Panel(root, "Backdrop", UiRect.Stretch(), new Rgba(10, 12, 20)).GetComponent<Image>()!.Shape = ImageShape.Rectangle;
         var badge = UiKit.Panel(root, "Badge", UiRect.At(0, 0, 170, 48, 24, 24), new Rgba(250, 200, 40));
         UiKit.Text(badge, "Text", "TEST AD", UiRect.Stretch(), 26, TextAlign.Centre, new Rgba(20, 20, 20)).Bold = true;
         UiKit.Text(root, "Title", Title(ad.Format), UiRect.Centred(900, 70, 0, -150), 52);
@@ -83,7 +89,7 @@ public sealed class AdOverlay : Behaviour
     {
         if (_closed) return;
         _closed = true;
-        if (Current == this) Current = null;
+        if (_current == this) Current = null;
         Owner.Destroy();
         _ad.RaiseClosed();
     }
@@ -99,6 +105,6 @@ public sealed class AdOverlay : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (Current == this) Current = null;
+        if (_current == this) Current = null;
     }
 }

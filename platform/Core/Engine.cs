@@ -44,6 +44,7 @@ public sealed class Engine : IDisposable
         Clock.Reset();
         PlayerInput.Reset();
         AudioOut.Reset();
+        Lighting.Reset();
         GameSettings.Apply();
         Persistent = new Scene(this, "kept", -1, persistent: true) { IsLive = true };
         ActiveScene = new Scene(this, "empty", -1) { IsLive = true };
@@ -385,7 +386,11 @@ public sealed class Engine : IDisposable
                 Persistent.AddRoot(k);
             }
         }
+        // Every scene starts in the default light and air; one that wants its own sets it as it is created.
+        Lighting.Reset();
         next.IsLive = true;
+        // Every scene starts in the default light; a scene of its own look sets it as it switches in.
+        Lighting.Reset();
         foreach (var root in roots) SubtreeSwitchedIn(root);
         SceneSwitchedIn?.Invoke(next);
     }

@@ -16,7 +16,6 @@ public sealed class ScenarioContext
 
     public ScenarioLine Line { get; internal set; } = null!;
 
-    /// <summary>Runs frames (each 1/60 s headless).</summary>
     /// <summary>Runs frames (each 1/60 s headless); it stops early when the game quits or the
     /// run's --frames or --seconds limit is reached.</summary>
     public void RunFrames(long n)
@@ -235,7 +234,9 @@ public sealed class ScenarioRunner
             }
             if (_runner.ShouldStop)
             {
-                string why = _runner.Engine.QuitRequested ? "the game quit" : "the run's frame or time limit was reached";
+                string why = _runner.Engine.QuitRequested ? "the game quit"
+                    : _runner.Window?.CloseRequested == true ? "the window was closed"
+                    : "the run's frame or time limit was reached";
                 return new ScenarioResult(true, $"passed up to line {line.Number}, where {why} ({_runner.FramesRun} frames)");
             }
         }

@@ -9,8 +9,18 @@ public sealed class DialogView : Behaviour
     private NativeDialogBridge _bridge = null!;
     private string _tag = "";
 
-    /// <summary>Dialogs on screen, oldest first.</summary>
-    public static List<DialogView> OnScreen { get; } = new();
+    private static readonly List<DialogView> _onScreen = new();
+
+    /// <summary>Dialogs on screen in the running engine, oldest first.</summary>
+    public static List<DialogView> OnScreen
+    {
+        get
+        {
+            var engine = Engine.Current;
+            _onScreen.RemoveAll(d => d.IsDestroyed || d.Owner.Engine != engine);
+            return _onScreen;
+        }
+    }
 
     public string Title { get; private set; } = "";
 
@@ -73,10 +83,10 @@ public sealed class DialogView : Behaviour
     public void Press(string callback)
     {
         if (IsDestroyed) return;
-        OnScreen.Remove(this);
+        _onScreen.Remove(this);
         Owner.Destroy();
         _bridge.Pressed(callback, _tag);
     }
 
-    protected override void OnDestroyed() => OnScreen.Remove(this);
+    protected override void OnDestroyed() => _onScreen.Remove(this);
 }

@@ -18,7 +18,10 @@ public sealed class ToastView : Behaviour
     private static ToastView? _current;
 
     /// <summary>The text on screen now, or null.</summary>
-    public static string? ShowingText => _current is { IsDestroyed: false, Owner.ActiveSelf: true } t ? t._label.Text : null;
+    public static string? ShowingText => Live is { Owner.ActiveSelf: true } t ? t._label.Text : null;
+
+    /// <summary>The toast view of the running engine, if it has one.</summary>
+    private static ToastView? Live => _current is { IsDestroyed: false } t && t.Owner.Engine is { } e && e == Engine.Current ? t : null;
 
     /// <summary>Every toast asked for in this run, with its length in seconds.</summary>
     public static List<(string Text, double Seconds)> History { get; } = new();
@@ -27,7 +30,7 @@ public sealed class ToastView : Behaviour
     {
         double length = longToast ? LongSeconds : ShortSeconds;
         History.Add((text, length));
-        var view = _current is { IsDestroyed: false } v ? v : Create();
+        var view = Live ?? Create();
         if (view.Owner.ActiveSelf) view._waiting.Enqueue((text, length));
         else view.Begin(text, length);
     }

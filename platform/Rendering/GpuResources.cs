@@ -63,6 +63,9 @@ internal static class GpuResources
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        // Roads and kerbs are seen at a glancing angle: anisotropic sampling keeps them sharp into
+        // the distance where plain mipmaps blur them (kept on top of the trilinear filter).
+        Raylib.SetTextureFilter(tex, TextureFilter.Anisotropic16X);
         Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
         return tex;
     }

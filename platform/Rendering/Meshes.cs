@@ -55,19 +55,19 @@ public static class Meshes
             int v1 = b.Vertex(d1 * bottomRadius + new Vector3(0, -h, 0), n1, new((i + 1) / (float)sides, 0));
             int v2 = b.Vertex(d1 * topRadius + new Vector3(0, h, 0), n1, new((i + 1) / (float)sides, 1));
             int v3 = b.Vertex(d0 * topRadius + new Vector3(0, h, 0), n0, new(i / (float)sides, 1));
-            b.Triangle(v0, v2, v1);
-            b.Triangle(v0, v3, v2);
+            b.Triangle(v0, v1, v2);
+            b.Triangle(v0, v2, v3);
             // caps
             int cb = b.Vertex(new(0, -h, 0), -Vector3.UnitY, new(0.5f, 0.5f));
             int b0 = b.Vertex(d0 * bottomRadius + new Vector3(0, -h, 0), -Vector3.UnitY, new(0.5f + d0.X / 2, 0.5f + d0.Z / 2));
             int b1 = b.Vertex(d1 * bottomRadius + new Vector3(0, -h, 0), -Vector3.UnitY, new(0.5f + d1.X / 2, 0.5f + d1.Z / 2));
-            b.Triangle(cb, b0, b1);
+            b.Triangle(cb, b1, b0);
             if (topRadius > 0.01f)
             {
                 int ct = b.Vertex(new(0, h, 0), Vector3.UnitY, new(0.5f, 0.5f));
                 int t0 = b.Vertex(d0 * topRadius + new Vector3(0, h, 0), Vector3.UnitY, new(0.5f + d0.X / 2, 0.5f + d0.Z / 2));
                 int t1 = b.Vertex(d1 * topRadius + new Vector3(0, h, 0), Vector3.UnitY, new(0.5f + d1.X / 2, 0.5f + d1.Z / 2));
-                b.Triangle(ct, t1, t0);
+                b.Triangle(ct, t0, t1);
             }
         }
         return b.Build();

@@ -3,20 +3,31 @@ using Raylib_cs;
 
 namespace Busway.Platform;
 
-/// <summary>The UI's fonts: a TrueType face found through fontconfig (regular and bold), loaded
-/// large with the characters the game shows and drawn scaled; Raylib's own font when none is found.</summary>
+/// <summary>The UI's fonts: a TrueType face found through fontconfig (regular and bold), with
+/// the characters the game shows; Raylib's own font when none is found. Text is drawn from an
+/// atlas rasterised at a size just above the one asked for (a ladder of sizes, each loaded the
+/// first time it is needed), so small labels stay as sharp as large ones instead of being shrunk
+/// from one big atlas.</summary>
 internal sealed class FontSet : IDisposable
 {
-    public const int LoadSize = 64;
+    /// <summary>The atlas sizes in pixels. Text is drawn from the smallest one at least as large
+    /// as it is, so it is never enlarged and shrunk by at most about an eighth.</summary>
+    private static readonly int[] Ladder =
+    {
+        8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 20, 22, 24, 26, 28, 30, 32, 36, 40, 44, 48,
+        54, 60, 66, 72, 80, 88, 96, 108, 120, 136, 152, 170, 192,
+    };
 
-    private Font _regular;
-    private Font _bold;
-    private bool _ownRegular;
-    private bool _ownBold;
+    private readonly Face _regular = new();
+    private readonly Face _bold = new();
+    private int[] _codepoints = Array.Empty<int>();
 
-    public Font Regular => _regular;
-
-    public Font Bold => _bold;
+    private sealed class Face
+    {
+        public string? File;
+        public readonly Font?[] Sizes = new Font?[Ladder.Length];
+        public bool Own => File is not null;
+    }
 
     public string Source { get; private set; } = "built-in";
 
@@ -29,13 +40,41 @@ internal sealed class FontSet : IDisposable
         return list.ToArray();
     }
 
+    /// <summary>Finds the faces and checks that they load; the sizes themselves load on first use.</summary>
     public void Load()
     {
-        var cps = Codepoints();
-        _regular = TryLoad(Find("sans-serif"), cps, out _ownRegular);
-        _bold = TryLoad(Find("sans-serif:bold"), cps, out _ownBold);
-        if (!_ownBold) { _bold = _regular; }
-        if (_ownRegular) Source = "fontconfig";
+        _codepoints = Codepoints();
+        _regular.File = Usable(Find("sans-serif"), _regular);
+        _bold.File = Usable(Find("sans-serif:bold"), _bold) ?? _regular.File;
+        if (_regular.Own) Source = "fontconfig";
+    }
+
+    /// <summary>The font to draw text of that pixel size with.</summary>
+    public Font For(float sizePx, bool bold)
+    {
+        var face = bold ? _bold : _regular;
+        if (!face.Own) return Raylib.GetFontDefault();
+        int i = Rung(sizePx);
+        if (face.Sizes[i] is { } loaded) return loaded;
+        var f = Raylib.LoadFontEx(face.File!, Ladder[i], _codepoints, _codepoints.Length);
+        if (!Raylib.IsFontValid(f) || f.GlyphCount == 0)
+        {
+            // Unusable at this size: remember the built-in font in its place rather than retry every frame.
+            if (Raylib.IsFontValid(f)) Raylib.UnloadFont(f);
+            face.File = null;
+            return Raylib.GetFontDefault();
+        }
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        face.Sizes[i] = f;
+        return f;
+    }
+
+    /// <summary>The index of the smallest atlas size at least <paramref name="sizePx"/> (the largest for anything bigger).</summary>
+    public static int Rung(float sizePx)
+    {
+        for (int i = 0; i < Ladder.Length; i++)
+            if (Ladder[i] >= sizePx - 0.01f) return i;
+        return Ladder.Length - 1;
     }
 
     /// <summary>The font file fontconfig picks for a pattern, or null.</summary>
@@ -61,27 +100,31 @@ internal sealed class FontSet : IDisposable
         }
     }
 
-    private static Font TryLoad(string? file, int[] cps, out bool own)
+    /// <summary>The file when Raylib can load a font from it (tried at a small size), else null.</summary>
+    private string? Usable(string? file, Face face)
     {
-        own = false;
-        if (file is not null)
+        if (file is null) return null;
+        var f = Raylib.LoadFontEx(file, Ladder[0], _codepoints, _codepoints.Length);
+        bool ok = Raylib.IsFontValid(f) && f.GlyphCount > 0;
+        if (ok)
         {
-            var f = Raylib.LoadFontEx(file, LoadSize, cps, cps.Length);
-            if (Raylib.IsFontValid(f) && f.GlyphCount > 0)
-            {
-                Raylib.GenTextureMipmaps(ref f.Texture);
-                Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-                own = true;
-                return f;
-            }
+            Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+            face.Sizes[0] = f;
         }
-        return Raylib.GetFontDefault();
+        else if (Raylib.IsFontValid(f)) Raylib.UnloadFont(f);
+        return ok ? file : null;
     }
 
     public void Dispose()
     {
-        if (_ownBold) Raylib.UnloadFont(_bold);
-        if (_ownRegular) Raylib.UnloadFont(_regular);
-        _ownBold = _ownRegular = false;
+        foreach (var face in new[] { _regular, _bold })
+        {
+            for (int i = 0; i < face.Sizes.Length; i++)
+            {
+                if (face.Sizes[i] is { } f) Raylib.UnloadFont(f);
+                face.Sizes[i] = null;
+            }
+            face.File = null;
+        }
     }
 }

@@ -51,7 +51,7 @@ internal sealed class RaylibGui : ImmediateGui
         var m = _painter.Measure(caption, size, false);
         if (m.X > width - 8) size *= (width - 8) / m.X;
         m = _painter.Measure(caption, size, false);
-        var font = _painter.Fonts.Regular;
+        var font = _painter.Fonts.For(size, bold: false);
         Raylib.DrawTextEx(font, caption, new Vector2(MathF.Round(x + (width - m.X) / 2), MathF.Round(y + (height - m.Y) / 2)), size, UiPainter.Spacing(font, size), Color.White);
         if (_presses.Count > 0 && _presses.Peek() == caption)
         {
@@ -63,7 +63,7 @@ internal sealed class RaylibGui : ImmediateGui
 
     public override void Text(float x, float y, string text, float size)
     {
-        var font = _painter.Fonts.Regular;
+        var font = _painter.Fonts.For(size, bold: false);
         Raylib.DrawTextEx(font, text, new Vector2(x + 1, y + 1), size, UiPainter.Spacing(font, size), new Color(0, 0, 0, 160));
         Raylib.DrawTextEx(font, text, new Vector2(x, y), size, UiPainter.Spacing(font, size), SceneRenderer.ToColor(Colour));
     }

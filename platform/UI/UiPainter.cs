@@ -136,14 +136,14 @@ internal sealed class UiPainter : IDisposable
 
     public Vector2 Measure(string text, float sizePx, bool bold)
     {
-        var f = bold ? _fonts.Bold : _fonts.Regular;
+        var f = _fonts.For(sizePx, bold);
         return Raylib.MeasureTextEx(f, text, sizePx, Spacing(f, sizePx));
     }
 
     private void DrawLabel(Label l, Rectangle r, float k, float dim)
     {
-        var font = l.Bold ? _fonts.Bold : _fonts.Regular;
         float size = MathF.Max(1, l.FontSize * k);
+        var font = _fonts.For(size, l.Bold);
         float spacing = Spacing(font, size);
         var lines = Wrap(l, font, size, spacing, r.Width);
         float lineHeight = size * 1.12f;

@@ -29,7 +29,13 @@ internal static partial class NativeChecks
         if (!XSocketAnswers()) return false;
         try
         {
-            var d = XOpenDisplay(IntPtr.Zero);
+            // A busy server now and then turns a connection away: ask a few times before giving up.
+            var d = IntPtr.Zero;
+            for (int attempt = 0; attempt < 5 && d == IntPtr.Zero; attempt++)
+            {
+                if (attempt > 0) Thread.Sleep(50);
+                d = XOpenDisplay(IntPtr.Zero);
+            }
             if (d == IntPtr.Zero) return false;
             XCloseDisplay(d);
         }

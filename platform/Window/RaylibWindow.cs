@@ -110,10 +110,6 @@ public sealed class RaylibWindow : IGameWindow
         Canvas.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
         Canvas.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
 
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) GameSettings.Set(GameSettings.Fullscreen, !GameSettings.Fullscreen.On);
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) Screenshot(DataFolder.File($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
-
         _focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
 
         var engine = Engine.Current;
@@ -132,6 +128,7 @@ public sealed class RaylibWindow : IGameWindow
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Canvas.ScreenWidth = Math.Max(1, w);
         Canvas.ScreenHeight = Math.Max(1, h);
+        WindowKeys();
         _renderer.Interpolation.BeginFrame(engine);
         _walk.Collect(engine);
         Raylib.BeginDrawing();
@@ -141,11 +138,20 @@ public sealed class RaylibWindow : IGameWindow
         WindowSettings.DrawFocus();
         if (_gui is not null)
         {
-            _gui.BeginPass(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+            _gui.BeginPass(PlayerInput.PointerPosition, PlayerInput.PointerHeld);
             engine.RunImmediateGui(_gui);
         }
         if (_screenshotPath is not null) WriteScreenshot(_screenshotPath);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>The window's own keys, read from the input path after the frame's tick (so scripts
+    /// press them too): F11 or Alt+Enter toggles fullscreen, F12 writes a screenshot into the data folder.</summary>
+    private void WindowKeys()
+    {
+        bool alt = PlayerInput.IsHeld(Key.LeftAlt) || PlayerInput.IsHeld(Key.RightAlt);
+        if (PlayerInput.WentDown(Key.F11) || (alt && PlayerInput.WentDown(Key.Enter))) GameSettings.Set(GameSettings.Fullscreen, !GameSettings.Fullscreen.On);
+        if (PlayerInput.WentDown(Key.F12)) Screenshot(DataFolder.File($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
     }
 
     /// <summary>Presses an immediate-mode button by caption in the next pass (scripts).</summary>

@@ -64,6 +64,7 @@ internal sealed class AdRig : IDisposable
         Engine.Dispose();
         PrefsStore.Close();
         Clock.Scale = 1f;
+        Clock.LocalNow = () => DateTime.Now;
         AppState.Reset();
         NativeRuntime.InsideEditor = false;
         Log.Echo = true;

@@ -76,6 +76,22 @@ public sealed class LoadTests
     }
 
     [Fact]
+    public void A_scene_without_light_of_its_own_starts_in_the_default_light()
+    {
+        var dusk = new Rgba(40, 30, 90);
+        using var rig = new Rig(
+            Rig.Scene("Night", s => Probe.Add(s, "n").GetComponent<Probe>()!.WhenCreated = _ => Lighting.SkyTop = dusk),
+            Rig.Scene("Menu", s => Probe.Add(s, "m")));
+        var daylight = Lighting.SkyTop;
+        rig.Load();
+        rig.Frames(1);
+        Assert.Equal(dusk, Lighting.SkyTop);
+        SceneLoader.LoadNow(1);
+        rig.Frames(1);
+        Assert.Equal(daylight, Lighting.SkyTop);
+    }
+
+    [Fact]
     public void Kept_objects_survive_loads_without_notices()
     {
         using var rig = new Rig(

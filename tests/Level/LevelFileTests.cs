@@ -76,6 +76,8 @@ public sealed class LevelFileTests
     [InlineData("nitro.mode", "\"Rocket\"", "nitro.mode must be \"Acceleration\" or \"Impulse\"")]
     [InlineData("theme.sky", "\"blue\"", "theme.sky must be a colour")]
     [InlineData("start.position", "[1, 2]", "start.position must be three numbers")]
+    [InlineData("start.position[0]", "3.4e38", "start.position[0] must be from -10000 to 10000")]
+    [InlineData("start.heading", "3.4e38", "start.heading must be from -360 to 360")]
     [InlineData("camera.orbitMaxTilt", "-20", "camera.orbitMaxTilt must be from 5 to 89")]
     [InlineData("track[0].bank", "10", "track[0].bank is not used by a straight piece")]
     [InlineData("track[2].bank", "45", "track[2].bank must be from -30 to 30")]

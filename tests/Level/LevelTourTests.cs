@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Busway.Game;
 using Busway.Platform;
 using Xunit;
@@ -70,6 +69,9 @@ public sealed class LevelTourTests
             $"level {level}, bus {bus}: crashed near {rig.Bus.Position} after {seconds:F1} s (segment {pilot.Segment})");
         Assert.True(ended && complete.ActiveSelf, $"level {level}, bus {bus}: not finished after {seconds:F1} s, standing at {rig.Bus.Position} (segment {pilot.Segment})");
         Assert.True(seconds < 150, $"level {level}, bus {bus}: took {seconds:F1} s");
+        // The road runs on past the finish: the bus is not lost over its end as the panel shows.
+        rig.Seconds(4);
+        Assert.True(GameplayScript.totalLifes == 2 && !Log.Contains("SitCar"), $"level {level}, bus {bus}: crashed after the finish near {rig.Bus.Position}");
         Assert.Equal(2, PrefsStore.ReadInt("UnlockedLevel") - level + 1);
     }
 
@@ -86,9 +88,10 @@ public sealed class LevelTourTests
         var slow = d.Markers.Single(m => m.Type == "slowMotion");
         Assert.InRange(finish - slow.At, 5, 80);
         Assert.True(checkpoints.Max(c => c.At) < slow.At, "the last checkpoint comes before the slow motion");
+        var layout = new TrackLayout(d);
+        Assert.True(layout.Length - finish >= 40, $"level {level}: only {layout.Length - finish:F0} m of road after the finish to stop on");
 
         using var rig = new LevelRig(level, ownFiles: true);
-        var layout = new TrackLayout(d);
         var (min, max) = layout.Bounds();
         // Off the road anywhere, the bus falls into the crash volume under the level.
         var floor = LevelRig.FindAny("FallCrash");
@@ -103,6 +106,5 @@ public sealed class LevelTourTests
             + Busway.Platform.Engine.Current.ActiveScene.AllOfType<StuntFailScript>().Count();
         Assert.True(hazards >= 1, $"level {level} has no hazard");
         Assert.Equal(d.Markers.Count(m => m.Type == "checkpoint"), Busway.Platform.Engine.Current.ActiveScene.AllOfType<BoxCollider>().Count(c => c.Owner.Tag == "CheckPoint"));
-        _ = Vector3.Zero;
     }
 }

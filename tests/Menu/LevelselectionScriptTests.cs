@@ -82,8 +82,8 @@ public sealed class LevelselectionScriptTests
         run.Frames(30);
         Assert.Equal(30f, slider.Value);
         run.Seconds(0.6);
-        foreach (var on in new[] { "BusSelectionPanel", "BusSelectionScript" }) Assert.True(run.Active(on), on);
-        foreach (var off in new[] { "Loading", "LevelSelectionPanel", "LevelSelectionScript" }) Assert.False(run.Active(off), off);
+        foreach (var on in new[] { "BusSelectionPanel", "BusSelectionScript", "CarSelectionCamera" }) Assert.True(run.Active(on), on);
+        foreach (var off in new[] { "Loading", "LevelSelectionPanel", "LevelSelectionScript", "MainCamera" }) Assert.False(run.Active(off), off);
         Assert.Equal(0f, slider.Value);
         Assert.False(run.Behaviour<LevelselectionScript>().check);
     }

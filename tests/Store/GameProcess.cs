@@ -22,9 +22,12 @@ internal static class GameProcess
     }
 
     /// <summary>Runs to the end; the exit status and everything written.</summary>
-    public static (int Exit, string Out, string Err) Run(TimeSpan timeout, params string[] args)
+    public static (int Exit, string Out, string Err) Run(TimeSpan timeout, params string[] args) => Run(Info(args), timeout);
+
+    public static (int Exit, string Out, string Err) Run(ProcessStartInfo info, TimeSpan timeout)
     {
-        using var p = Process.Start(Info(args))!;
+        var args = info.ArgumentList.Skip(1).ToArray();
+        using var p = Process.Start(info)!;
         var err = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEnd();
         if (!p.WaitForExit(timeout))

@@ -8,7 +8,7 @@ public sealed class AudioFactAttribute : FactAttribute
 {
     public AudioFactAttribute()
     {
-        if (NullSink.Missing() is { } tool) Skip = $"needs {tool} (a null-sink sound server) to hear what is played";
+        if (NullSink.Missing() is { } tool) Skip = DeviceTests.SkipUnlessRequired($"needs {tool} (a null-sink sound server) to hear what is played");
     }
 }
 

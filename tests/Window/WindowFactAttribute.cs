@@ -3,12 +3,13 @@ using Xunit;
 
 namespace Busway.Tests.Window;
 
-/// <summary>A test that needs a display: skipped, with the reason, when there is none.</summary>
+/// <summary>A test that needs a display: skipped, with the reason, when there is none (unless
+/// devices are required, as in CI, where it runs and fails).</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
         var reason = RaylibWindow.NoDisplayReason();
-        if (reason is not null) Skip = $"needs a display: {reason}";
+        if (reason is not null) Skip = DeviceTests.SkipUnlessRequired($"needs a display: {reason}");
     }
 }

@@ -37,6 +37,10 @@ public sealed class WindowTests : IDisposable
             for (int i = 0; i < 30; i++) runner.Frame();
             runner.Window!.Screenshot(shot);
             runner.Frame();
+            // Thirteen static pieces in four materials draw as four merged meshes, plus the two moving ones.
+            var window = (RaylibWindow)runner.Window;
+            Assert.Equal(4, window.StaticBatches);
+            Assert.Equal(6, window.DrawCalls);
         }
         Assert.True(File.Exists(shot));
         KeepShot(shot);

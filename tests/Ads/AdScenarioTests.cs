@@ -1,0 +1,61 @@
+using System.Runtime.CompilerServices;
+using Busway.Game;
+using Busway.Platform;
+using Xunit;
+
+namespace Busway.Tests.Ads;
+
+/// <summary>Scenario scripts of tests/scenarios in which ads are shown and watched, run on the
+/// real game, headless, started in a scene on a fresh data folder.</summary>
+public sealed class AdScenarioTests
+{
+    [Theory]
+    [InlineData("level-revive.scenario", "Level1")]
+    [InlineData("garage-video.scenario", "NewMainMenu")]
+    [InlineData("ad-test-scene.scenario", "AdTests")]
+    public void ScenarioPasses(string name, string scene) => Play(name, scene);
+
+    [Theory]
+    [InlineData("ad close", "no full-screen ad is showing")]
+    [InlineData("ad watch", "no full-screen ad is showing")]
+    [InlineData("ad skip", "ad takes close or watch")]
+    [InlineData("ads fill=2", "ad setting fill takes 0 to 1, not 2")]
+    [InlineData("ads colour=red", "unknown ad setting \"colour\"")]
+    [InlineData("bus onto FallCrash", "bus takes into NAME")]
+    public void Ad_commands_name_what_is_wrong(string line, string message)
+    {
+        var result = Run("frames 2\n" + line, "script", "NewMainMenu");
+        Assert.False(result.Passed);
+        Assert.Contains(message, result.Message);
+    }
+
+    private static void Play(string name, string scene, [CallerFilePath] string here = "")
+    {
+        var path = Path.Combine(Path.GetDirectoryName(here)!, "..", "scenarios", name);
+        var result = Run(File.ReadAllText(path), path, scene);
+        Assert.True(result.Passed, result.Message);
+    }
+
+    /// <summary>Runs a script's text, parsed once the game has booted (the ad commands come with it).</summary>
+    private static ScenarioResult Run(string text, string scriptName, string scene)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "busway-ads-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var options = new GameOptions { Headless = true, DataDir = dir, Scene = scene };
+            using var runner = new GameRunner(options, BuswayGame.BuildSceneTable(), BuswayGame.Boot);
+            Assert.True(runner.Start(out var error), error);
+            // What the garage and the level selection leave in the store on the way into a level.
+            PrefsStore.WriteInt("Level", 1);
+            PrefsStore.WriteInt("UnlockedLevel", 1);
+            PrefsStore.WriteInt("SelectedBus", 1);
+            return new ScenarioRunner(runner).Run(ScenarioScript.Parse(text, scriptName));
+        }
+        finally
+        {
+            Clock.Scale = 1f;
+            AudioOut.GlobalVolume = 1f;
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+}

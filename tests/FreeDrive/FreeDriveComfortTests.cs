@@ -1,0 +1,54 @@
+using Busway.Game;
+using Busway.Platform;
+using Xunit;
+
+namespace Busway.Tests.FreeDrive;
+
+public sealed class FreeDriveComfortTests
+{
+    // Focus lost while driving, with the setting on or off, and before the objective's OK:
+    // held inputs let go every time; the run pauses (and its clock stands) only while driving
+    // with the setting on.
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void LosingFocusReleasesHeldInputsAndPausesARunBeingDriven(bool driving, bool autoPause, bool pauses)
+    {
+        using var run = new GameRun("CityStuntMode", () => PrefsStore.WriteInt("settings.autoPause", autoPause ? 1 : 0));
+        var m = GameRun.Get<FreeModeGameManager>();
+        if (driving) m.objectiveok();
+        PlayerInput.Inject(Key.W, true);
+        run.Frames(2);
+        Assert.True(Bindings.IsHeld(PlayerAction.Accelerate));
+
+        AppState.Notify(AppStateKind.Background);
+        run.Frames(2);
+        Assert.False(PlayerInput.IsHeld(Key.W));
+        Assert.Equal(pauses, m.pauseMenu.ActiveSelf);
+        Assert.Equal(driving && !pauses, Clock.Scale == 1f);
+        float left = m.mytime;
+        run.Frames(30);
+        Assert.Equal(driving && !pauses, m.mytime < left);
+        AppState.Notify(AppStateKind.Foreground);
+    }
+
+    [Fact]
+    public void TheBoundPauseKeyPausesAndResumesAndTheObjectiveListsTheControls()
+    {
+        using var run = new GameRun("CityStuntMode");
+        var m = GameRun.Get<FreeModeGameManager>();
+        var controls = SceneObject.Find("ControlsText")!.GetComponent<Label>()!.Text;
+        Assert.Contains("Drive W / Up", controls);
+        m.objectiveok();
+        run.Frames(2);
+        PlayerInput.Tap(Key.P);
+        run.Frames(2);
+        Assert.True(m.pauseMenu.ActiveSelf);
+        Assert.Equal(0f, Clock.Scale);
+        PlayerInput.Tap(Key.P);
+        run.Frames(2);
+        Assert.False(m.pauseMenu.ActiveSelf);
+        Assert.Equal(1f, Clock.Scale);
+    }
+}

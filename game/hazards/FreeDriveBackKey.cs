@@ -7,11 +7,18 @@ public sealed class FreeDriveBackKey : Behaviour
 {
     public FreeModeGameManager manager = null!;
 
+    /// <summary>The pause menu's buttons: put away while the settings panel is open over them,
+    /// and then the back key belongs to that panel.</summary>
+    public SceneObject? pauseButtons;
+
     protected override void OnFrame()
     {
         bool pressed = PlayerInput.BackPressed || Bindings.WentDown(PlayerAction.Pause);
         if (!pressed || manager.RunEnded || manager.Loading.ActiveSelf) return;
-        if (manager.pauseMenu.ActiveSelf) manager.resumeFunction();
+        if (manager.pauseMenu.ActiveSelf)
+        {
+            if (pauseButtons is null || pauseButtons.ActiveSelf) manager.resumeFunction();
+        }
         else if (manager.controls.ActiveSelf && !manager.warningdialoge.ActiveSelf) manager.pauseFunction();
     }
 }

@@ -13,7 +13,8 @@ internal static partial class FreeDriveScene
     /// controls keep above it.</summary>
     private const float BannerClearance = 106;
 
-    private static void BuildHud(Scene scene, FreeModeGameManager m)
+    /// <summary>Builds the HUD, dialogs and pause menu; gives the pause menu's box of buttons.</summary>
+    private static SceneObject BuildHud(Scene scene, FreeModeGameManager m)
     {
         var canvas = UiKit.Canvas(scene, "FreeDriveCanvas");
 
@@ -46,17 +47,19 @@ internal static partial class FreeDriveScene
         m.warningdialoge.SetActive(false);
 
         m.pauseMenu = UiKit.Panel(canvas, "PauseMenu", UiRect.Stretch(), Backdrop);
-        var pauseBox = UiKit.Panel(m.pauseMenu, "PauseBox", UiRect.Centred(460, 420));
+        var pauseBox = UiKit.Panel(m.pauseMenu, "PauseBox", UiRect.Centred(460, 510));
         UiKit.Text(pauseBox, "PauseTitle", "PAUSED", UiRect.At(0.5f, 0, 400, 70, 0, 24), 48);
         UiKit.Button(pauseBox, "ResumeButton", "RESUME", UiRect.At(0.5f, 0, 320, 76, 0, 120), m.resumeFunction, Green);
         UiKit.Button(pauseBox, "RestartButton", "RESTART", UiRect.At(0.5f, 0, 320, 76, 0, 212), m.restart);
         UiKit.Button(pauseBox, "MenuButton", "MENU", UiRect.At(0.5f, 0, 320, 76, 0, 304), m.Menu, Blue);
+        SettingsEntry.Add(canvas, pauseBox, UiRect.At(0.5f, 0, 320, 76, 0, 396), new Rgba(70, 90, 130), 30);
         m.pauseMenu.SetActive(false);
 
         m.Loading = UiKit.Panel(canvas, "Loading", UiRect.Stretch(), new Rgba(12, 16, 28));
         UiKit.Text(m.Loading, "LoadingText", "LOADING...", UiRect.Centred(600, 80, 0, -40), 48);
         m.loadingbar = UiKit.Bar(m.Loading, "LoadingBar", UiRect.Centred(600, 26, 0, 40));
         m.Loading.SetActive(false);
+        return pauseBox;
     }
 
     /// <summary>A dialog with a title, a text, an OK button and, when given, a line of the controls below the text.</summary>

@@ -50,9 +50,9 @@ internal static partial class FreeDriveScene
         camera.AddComponent<CameraView>(c => { c.FieldOfView = 60; c.Far = 1200; c.Background = SkyColour; });
         camera.AddComponent<FreeDriveCamera>(c => c.manager = manager);
 
-        BuildHud(scene, manager);
+        var pauseButtons = BuildHud(scene, manager);
         managerObject.AddComponent<FreeDriveWarning>(w => w.manager = manager);
-        managerObject.AddComponent<FreeDriveBackKey>(k => k.manager = manager);
+        managerObject.AddComponent<FreeDriveBackKey>(k => { k.manager = manager; k.pauseButtons = pauseButtons; });
         managerObject.AddComponent<FreeDriveAutoPause>(p => p.manager = manager);
         yield return 1f;
     }

@@ -14,7 +14,7 @@ internal static class ResultScenes
         var canvas = UiKit.Canvas(scene, "MainMenuCanvas");
         var screen = UiKit.Panel(canvas, "MainMenuScreen", UiRect.Stretch(), Night);
         UiKit.Text(screen, "MainMenuTitle", "BUSWAY", UiRect.Centred(700, 110, 0, -80), 84, TextAlign.Centre, new Rgba(255, 200, 60));
-        UiKit.Text(screen, "MainMenuText", "Back to the garage...", UiRect.Centred(700, 50, 0, 10), 30);
+        UiKit.Text(screen, "MainMenuText", "Back to the menu...", UiRect.Centred(700, 50, 0, 10), 30);
         var bar = UiKit.Bar(screen, "LoadingBar", UiRect.Centred(600, 26, 0, 80));
         screen.AddComponent<MainMenuForwarder>(f => f.loadingbar = bar);
         yield return 1f;

@@ -34,13 +34,14 @@ internal static class StartScene
     private static SceneObject BuildConsentDialog(SceneObject canvas)
     {
         var backdrop = UiKit.Panel(canvas, ConsentDialogObject, UiRect.Stretch(), new Rgba(10, 14, 24, 235));
+        backdrop.GetComponent<Image>()!.Shape = ImageShape.Rectangle;
         backdrop.SetActive(false);
         var card = UiKit.Panel(backdrop, "Card", UiRect.Centred(820, 470), new Rgba(28, 38, 60, 250));
         UiKit.Text(card, "Title", "Before you drive", UiRect.At(0.5f, 0f, 760, 70, 0, 28), 44);
         UiKit.Text(card, "Body",
             "Busway is free because it shows ads. May we use information about how you play to show ads that suit you better? " +
             "If you say no, you still get ads, just not personalised ones. You can read how we handle your data in our privacy policy.",
-            UiRect.At(0.5f, 0f, 740, 200, 0, 110), 26);
+            UiRect.At(0.5f, 0f, 740, 160, 0, 100), 26);
         return backdrop;
     }
 

@@ -35,7 +35,8 @@ public static class BusFactory
         var driver = new BusDriver { Spec = spec };
         float r = spec.WheelRadius;
         float mountY = r + driver.SuspensionTravel * 0.5f;
-        float x = spec.Size.X / 2 - 0.3f;
+        // the tyres (0.38 wide) stand a touch proud of the body's sides, so the bus is seen on its wheels
+        float x = spec.Size.X / 2 - 0.17f;
         float front = spec.Size.Z / 2 - 1.9f;
         float rear = -spec.Size.Z / 2 + 2.3f;
         // in axle pairs, left then right (+X is the bus's left)

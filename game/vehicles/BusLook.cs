@@ -10,8 +10,8 @@ internal static class BusLook
 {
     private static readonly Rgba Glass = new(40, 60, 90);
     private static readonly Rgba Trim = new(35, 35, 40);
-    private static readonly Rgba Tyre = new(25, 25, 28);
-    private static readonly Rgba Hub = new(200, 200, 205);
+    private static readonly Rgba Tyre = new(38, 38, 42);
+    private static readonly Rgba Hub = new(225, 225, 232);
 
     /// <summary>Per bus: window rows, stripe colour, roof feature.</summary>
     private static (int Rows, int Windows, Rgba Stripe, string Roof) StyleOf(int number) => number switch
@@ -111,7 +111,7 @@ internal static class BusLook
         });
         var hubMesh = Meshes.Merge(new[]
         {
-            (Meshes.Cylinder(spec.WheelRadius * 0.55f, 0.4f, 8), Matrix4x4.CreateRotationZ(MathF.PI / 2)),
+            (Meshes.Cylinder(spec.WheelRadius * 0.62f, 0.42f, 12), Matrix4x4.CreateRotationZ(MathF.PI / 2)),
             (Meshes.Box(new Vector3(0.41f, spec.WheelRadius * 1.2f, 0.12f)), Matrix4x4.Identity),
         });
         var tyreMat = new Material { Name = "tyre", Colour = Tyre };

@@ -32,6 +32,10 @@ public sealed class GameRunner : IDisposable
 
     public HeadlessGui HeadlessGui => _headlessGui;
 
+    /// <summary>When set, every frame advances this much time, in a window too (a script's frames
+    /// are fixed so that its waits and keys land where it says, however fast the window draws).</summary>
+    public float? FixedFrame { get; set; }
+
     public long FramesRun { get; private set; }
 
     public double SecondsRun { get; private set; }
@@ -96,6 +100,7 @@ public sealed class GameRunner : IDisposable
     public void Frame()
     {
         float dt = Window is null ? HeadlessFrame : Window.BeginFrame();
+        if (FixedFrame is { } fixedFrame) dt = fixedFrame;
         Engine.Tick(dt);
         if (Window is not null) Window.Draw(Engine);
         else

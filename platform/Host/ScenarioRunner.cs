@@ -219,6 +219,20 @@ public sealed class ScenarioRunner
     public ScenarioResult Run(ScenarioScript script)
     {
         var ctx = new ScenarioContext(_runner, script);
+        var before = _runner.FixedFrame;
+        _runner.FixedFrame = GameRunner.HeadlessFrame;
+        try
+        {
+            return RunLines(ctx, script);
+        }
+        finally
+        {
+            _runner.FixedFrame = before;
+        }
+    }
+
+    private ScenarioResult RunLines(ScenarioContext ctx, ScenarioScript script)
+    {
         foreach (var line in script.Lines)
         {
             ctx.Line = line;

@@ -51,4 +51,26 @@ public sealed class FreeDriveComfortTests
         Assert.False(m.pauseMenu.ActiveSelf);
         Assert.Equal(1f, Clock.Scale);
     }
+
+    [Fact]
+    public void EscapeClosesTheSettingsOverThePauseMenuBeforeItResumes()
+    {
+        using var run = new Busway.Tests.Support.GameRun("CityStuntMode");
+        run.Frames(2);
+        Assert.True(run.Click("ObjectiveOk"));
+        Assert.True(run.Click("PauseButton"));
+        Assert.True(run.Click("SettingsButton"));
+        Assert.True(run.Active("SettingsPanel"));
+
+        PlayerInput.Tap(Key.Escape);
+        run.Frames(2);
+        Assert.False(run.Active("SettingsPanel"));
+        Assert.True(run.Active("ResumeButton"));
+        Assert.Equal(0f, Clock.Scale);
+
+        PlayerInput.Tap(Key.Escape);
+        run.Frames(2);
+        Assert.False(run.Active("PauseMenu"));
+        Assert.Equal(1f, Clock.Scale);
+    }
 }

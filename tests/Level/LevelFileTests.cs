@@ -15,8 +15,8 @@ public sealed class LevelFileTests
     {
         var level = LevelFile.Load(1);
         var layout = new TrackLayout(level);
-        // 60 + 30 + 50 + 20 + 8 + 60 + 90 straight, and two arcs.
-        float expected = 318 + 40 * MathF.PI / 3 + 70 * MathF.PI / 4;
+        // 60 + 30 + 50 + 20 + 8 + 60 + 140 straight, and two arcs.
+        float expected = 368 + 40 * MathF.PI / 3 + 70 * MathF.PI / 4;
         Assert.Equal(expected, layout.Length, 2);
         // After a right turn of 60° and a left one of 45°, the road heads 15° right (engine yaw −15).
         Assert.Equal(345f, (layout.At(layout.Length).Yaw + 360) % 360, 2);

@@ -162,27 +162,90 @@ public sealed class Autopilot : Behaviour
     /// its braking reach: each bend's speed follows from its radius, judged over 15 m of path.</summary>
     private float BendSpeedLimit(BusDriver driver, float along, float cruise, float speed)
     {
-        const float Window = 15f, Stride = 5f;
+        const float Window = 15f, Stride = 5f, Chord = 2f;
+        const int WindowStrides = 3; // Window / Stride
         float brake = driver.Spec.BrakeDeceleration * 0.55f;
         float grip = driver.Spec.Grip * 9.81f * 0.6f;
         float reach = speed * speed / (2f * brake) + 30f;
         float limit = cruise;
-        for (float ahead = 0; ahead <= reach; ahead += Stride)
+        // The path's points every stride and a chord after each, in one walk along it: a bend is
+        // judged from the chord at one stride against the chord a window further on.
+        int strides = (int)MathF.Floor(reach / Stride);
+        int samples = strides + WindowStrides + 1;
+        if (_strideStart.Length < samples)
         {
-            var a = PointAhead(_segment, along, ahead);
-            var b = PointAhead(_segment, along, ahead + 2f);
-            var c = PointAhead(_segment, along, ahead + Window);
-            var d = PointAhead(_segment, along, ahead + Window + 2f);
-            var d1 = Flat(b - a);
-            var d2 = Flat(d - c);
+            _strideStart = new Vector3[samples * 2];
+            _strideChord = new Vector3[samples * 2];
+        }
+        var walk = new PathWalk(this, _segment, along);
+        for (int k = 0; k < samples; k++)
+        {
+            _strideStart[k] = walk.To(k * Stride);
+            _strideChord[k] = walk.To(k * Stride + Chord);
+        }
+        for (int k = 0; k <= strides; k++)
+        {
+            var d1 = Flat(_strideChord[k] - _strideStart[k]);
+            var d2 = Flat(_strideChord[k + WindowStrides] - _strideStart[k + WindowStrides]);
             if (d1.LengthSquared() < 1e-4f || d2.LengthSquared() < 1e-4f) break; // the end of an open path
             float turn = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(d1), Vector3.Normalize(d2)), -1f, 1f));
             if (turn < 0.02f) continue;
             float bendSpeed = MathF.Max(MathF.Sqrt(grip * Window / turn) * (1f - (1f - BendSlowdown) * 0.3f), 5f);
-            float fromHere = MathF.Sqrt(bendSpeed * bendSpeed + 2f * brake * ahead);
+            float fromHere = MathF.Sqrt(bendSpeed * bendSpeed + 2f * brake * (k * Stride));
             limit = MathF.Min(limit, fromHere);
         }
         return limit;
+    }
+
+    private Vector3[] _strideStart = new Vector3[64];
+    private Vector3[] _strideChord = new Vector3[64];
+
+    /// <summary>Walks forward along the path from a point on a segment, answering the point at
+    /// growing distances without going back over the segments already passed.</summary>
+    private struct PathWalk
+    {
+        private readonly Autopilot _pilot;
+        private int _segment;
+        private Vector3 _from;
+        private float _walked;
+        private bool _atEnd;
+
+        public PathWalk(Autopilot pilot, int segment, float along)
+        {
+            _pilot = pilot;
+            _segment = segment;
+            var a = pilot.Path[segment];
+            _from = a + (pilot.Path[segment + 1] - a) * along;
+            _walked = 0;
+            _atEnd = false;
+        }
+
+        /// <summary>The point <paramref name="distance"/> along from the start (never less than the last asked).</summary>
+        public Vector3 To(float distance)
+        {
+            var path = _pilot.Path;
+            int last = path.Count - 1;
+            if (_atEnd) return path[last];
+            while (true)
+            {
+                var b = path[_segment + 1];
+                float rest = Vector3.Distance(_from, b);
+                float left = distance - _walked;
+                if (left <= rest) return _from + (b - _from) / MathF.Max(rest, 1e-6f) * left;
+                _walked += rest;
+                _segment++;
+                if (_segment >= last)
+                {
+                    if (!_pilot.Loop)
+                    {
+                        _atEnd = true;
+                        return path[last];
+                    }
+                    _segment = 0;
+                }
+                _from = path[_segment];
+            }
+        }
     }
 
     private Vector3 PointAhead(int segment, float along, float distance)

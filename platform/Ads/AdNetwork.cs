@@ -15,6 +15,7 @@ public sealed class AdNetwork
     private readonly List<(double Due, Action Answer)> _pending = new();
     private readonly List<Action<AppStateKind>> _appStateHandlers = new();
     private readonly object _gate = new();
+    private int _pendingCount; // read without the lock by the per-frame pump
     private Random _random;
     private int _seedUsed;
 
@@ -94,12 +95,18 @@ public sealed class AdNetwork
 
     private void After(Action answer)
     {
-        lock (_gate) _pending.Add((Clock.RealElapsed + Settings.Latency, answer));
+        lock (_gate)
+        {
+            _pending.Add((Clock.RealElapsed + Settings.Latency, answer));
+            Volatile.Write(ref _pendingCount, _pending.Count);
+        }
     }
 
     /// <summary>Answers the loads that are due (start of every frame).</summary>
     private void Pump()
     {
+        // Most frames have nothing waiting: no lock taken for those.
+        if (Volatile.Read(ref _pendingCount) == 0) return;
         List<Action>? due = null;
         lock (_gate)
         {
@@ -114,6 +121,7 @@ public sealed class AdNetwork
                     i--;
                 }
             }
+            Volatile.Write(ref _pendingCount, _pending.Count);
         }
         if (due is null) return;
         foreach (var a in due) a();

@@ -389,8 +389,6 @@ public sealed class Engine : IDisposable
         // Every scene starts in the default light and air; one that wants its own sets it as it is created.
         Lighting.Reset();
         next.IsLive = true;
-        // Every scene starts in the default light; a scene of its own look sets it as it switches in.
-        Lighting.Reset();
         foreach (var root in roots) SubtreeSwitchedIn(root);
         SceneSwitchedIn?.Invoke(next);
     }

@@ -30,6 +30,8 @@ public sealed class ToastView : Behaviour
     {
         double length = longToast ? LongSeconds : ShortSeconds;
         History.Add((text, length));
+        // No running game (an ad's answer arriving after it ended): nothing to show it on.
+        if (Engine.Current is null) return;
         var view = Live ?? Create();
         if (view.Owner.ActiveSelf) view._waiting.Enqueue((text, length));
         else view.Begin(text, length);

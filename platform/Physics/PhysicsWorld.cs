@@ -165,6 +165,11 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IDispos
     private void Attach(Collider c, BodyEntry? target)
     {
         var obj = c.Owner;
+        if (!ShapeBuilder.Finite(c, obj.Position, obj.Rotation, obj.LossyScale))
+        {
+            Log.Error($"the collider on {obj.Name} has a size or a place that is not a finite number, so it has no shape");
+            return;
+        }
         BodyEntry e;
         Vector3 relPos;
         Quaternion relRot;

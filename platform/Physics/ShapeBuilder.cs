@@ -9,6 +9,21 @@ internal static class ShapeBuilder
 {
     private const float MinExtent = 0.001f;
 
+    /// <summary>False when the collider's size or its place in the world is not made of finite numbers (no
+    /// shape can be made of it).</summary>
+    public static bool Finite(Collider c, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        static bool F(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+        bool place = F(position) && F(scale) && F(c.Centre) && float.IsFinite(rotation.X) && float.IsFinite(rotation.Y) && float.IsFinite(rotation.Z) && float.IsFinite(rotation.W);
+        return place && c switch
+        {
+            BoxCollider box => F(box.Size),
+            SphereCollider sphere => float.IsFinite(sphere.Radius),
+            CapsuleCollider cap => float.IsFinite(cap.Radius) && float.IsFinite(cap.Height),
+            _ => true,
+        };
+    }
+
     public static void Build(Collider c, Vector3 relPos, Quaternion relRot, Vector3 scale, List<RigidBodyShape> into)
     {
         scale = Vector3.Abs(scale);

@@ -12,6 +12,10 @@ public sealed partial class LevelFileFuzzTests
 {
     private static readonly string Original = File.ReadAllText(LevelFile.PathOf(1));
 
+    /// <summary>Every level file the game ships, with its number: the mutations start from each.</summary>
+    private static readonly (int Level, string Text)[] Shipped =
+        Busway.Tests.Level.LevelTourTests.Shipped().Select(n => (n, File.ReadAllText(LevelFile.PathOf(n)))).ToArray();
+
     private static readonly string[] Numbers =
     {
         "0", "-0", "-1", "1e39", "-1e39", "1e308", "3.4e38", "1e-45", "999999999", "-999999999", "2147483648", "0.5",
@@ -55,11 +59,11 @@ public sealed partial class LevelFileFuzzTests
     }
 
     /// <summary>Parses; null when the file was refused the way it should be.</summary>
-    private static LevelDescription? Parse(string text)
+    private static LevelDescription? Parse(string text, int level = 1)
     {
         try
         {
-            return LevelFile.Parse(text, "fuzz.json", 1);
+            return LevelFile.Parse(text, "fuzz.json", level);
         }
         catch (LevelFileException e)
         {
@@ -73,20 +77,21 @@ public sealed partial class LevelFileFuzzTests
     public void Mutated_level_files_are_refused_clearly_or_accepted()
     {
         int accepted = 0, refused = 0;
-        Edit.Array[1, 4].Sample(edits =>
+        Gen.Select(Gen.Int[0, 1000], Edit.Array[1, 4]).Sample((source, edits) =>
         {
-            var text = Mutate(Original, edits);
+            var (level, original) = Shipped[source % Shipped.Length];
+            var text = Mutate(original, edits);
             try
             {
-                if (Parse(text) is null) refused++;
+                if (Parse(text, level) is null) refused++;
                 else accepted++;
             }
             catch (Exception e) when (e is not InvalidOperationException)
             {
                 throw new InvalidOperationException($"{e.GetType().Name}: {e.Message} for:\n{text}", e);
             }
-        }, iter: 5000, threads: 1, seed: "0N0XIzNsQ0O2");
-        Assert.True(accepted > 100 && refused > 1000, $"{accepted} accepted, {refused} refused");
+        }, iter: 20_000, threads: 1, seed: "0N0XIzNsQ0O2");
+        Assert.True(accepted > 400 && refused > 4000, $"{accepted} accepted, {refused} refused");
     }
 
     [Fact]

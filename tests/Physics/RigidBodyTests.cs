@@ -57,6 +57,23 @@ public sealed class RigidBodyTests
         Assert.True(Vector3.Dot(box.Position, forward) > 12f, "it moved along its own forward axis");
     }
 
+    [Theory]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(1f, float.PositiveInfinity)]
+    public void AColliderOfNoFiniteSizeOrPlaceIsLoggedAndLeftOutWhileTheWorldSteps(float size, float x)
+    {
+        using var f = new PhysicsFixture();
+        f.Floor();
+        var box = f.Box("crate", new Vector3(0, 5, 0));
+        var bad = f.Engine.ActiveScene.Create("broken");
+        bad.Position = new Vector3(x, 0, 0);
+        bad.AddComponent<BoxCollider>(c => c.Size = new Vector3(size, 1, 1));
+        Log.Reset();
+        f.Steps(60);
+        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("the collider on broken", StringComparison.Ordinal));
+        Assert.True(box.Position.Y < 5f, "the world goes on stepping");
+    }
+
     [Fact]
     public void FreezingStopsTheBodyAndMovingItsObjectMovesTheBody()
     {

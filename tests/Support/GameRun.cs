@@ -10,12 +10,13 @@ public sealed class GameRun : IDisposable
 {
     private readonly string _dir;
 
-    public GameRun(string? scene, Action? seed = null)
+    public GameRun(string? scene, Action? seed = null, params string[] extra)
     {
         _dir = Path.Combine(Path.GetTempPath(), "busway-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dir);
         var args = new List<string> { "--headless", "--data-dir", _dir };
         if (scene is not null) { args.Add("--scene"); args.Add(scene); }
+        args.AddRange(extra);
         if (seed is not null)
         {
             PrefsStore.Open(_dir);

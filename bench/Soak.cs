@@ -1,0 +1,359 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Busway.Game;
+using Busway.Platform;
+using Busway.Platform.Ads;
+
+namespace Busway.Bench;
+
+/// <summary>
+/// A long headless run of the real game: the autopilot plays every level file present in turn,
+/// with buses taken in turn, while the ad network fills only some loads. Now and then the bus is
+/// thrown off the road, so lives are lost, the revive is offered and taken or refused, and levels
+/// end in a game over and a restart; finished levels go on with "next level", the last one goes
+/// home to the menu and round again. Ads that show are watched to the end. Every error line and
+/// every exception is kept; the managed heap is sampled at each level start.
+/// </summary>
+public sealed class Soak
+{
+    /// <summary>Log lines the game writes as errors by design when an ad is not there in time
+    /// (a shown interstitial whose replacement has not arrived): counted, not failures.</summary>
+    public static readonly string[] ExpectedErrors = { "Interstital is Not Avaliable Requesting Again*****" };
+
+    public double GameSeconds { get; init; } = 1800;
+
+    public string Ads { get; init; } = "fill=0.5";
+
+    public int Seed { get; init; } = 7;
+
+    /// <summary>Share of the run after which the heap is taken as warmed up.</summary>
+    public double WarmUp { get; init; } = 0.25;
+
+    public sealed class Result
+    {
+        public double GameSeconds, WallSeconds;
+        public int LevelsStarted, LevelsFinished, Crashes, RevivesOffered, RevivesTaken, RevivesRefused, GameOvers, AdsShown, Stuck;
+        public readonly List<string> Errors = new();
+        public readonly List<string> Exceptions = new();
+        public readonly Dictionary<string, int> ExpectedErrorCounts = new();
+        public readonly List<(double GameSeconds, long Heap)> Heap = new();
+        public readonly SortedSet<int> LevelsPlayed = new();
+        public long PeakWorkingSet;
+
+        /// <summary>Heap at the warm-up's end and at the end, and the largest after the warm-up.</summary>
+        public (long AtWarmUp, long AtEnd, long Max) HeapAfter(double warmUpSeconds)
+        {
+            var after = Heap.Where(h => h.GameSeconds >= warmUpSeconds).ToList();
+            if (after.Count == 0) return (0, 0, 0);
+            return (after[0].Heap, after[^1].Heap, after.Max(h => h.Heap));
+        }
+    }
+
+    private enum Stage { Menu, Objective, Driving, Thrown, Revive, ReviveAd, Over, Complete, Leaving }
+
+    private Random _rng = null!;
+    private GameRunner _runner = null!;
+    private Result _r = null!;
+    private List<int> _levels = null!;
+    private Stage _stage;
+    private double _stageSince;
+    private double _nextThrow;
+    private int _throwsLeft;
+    private int _lifesBefore;
+    private int _bus;
+    private int _levelAt;
+
+    /// <summary>The level numbers with a file of their own, in order.</summary>
+    public static List<int> LevelsPresent() =>
+        Directory.GetFiles(LevelFile.Folder, "level*.json")
+            .Select(f => Path.GetFileNameWithoutExtension(f)["level".Length..])
+            .Select(n => int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out var v) ? v : -1)
+            .Where(n => n >= 1 && n <= GameplayScript.LastLevel)
+            .Order().ToList();
+
+    public Result Run()
+    {
+        _rng = new Random(Seed);
+        _r = new Result();
+        _levels = LevelsPresent();
+        if (_levels.Count == 0) throw new InvalidOperationException("no level files in " + LevelFile.Folder);
+        var dir = Path.Combine(Path.GetTempPath(), "busway-soak-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        PrefsStore.Open(dir);
+        PrefsStore.WriteInt("consentShown", 1);
+        PrefsStore.WriteInt("UnlockedLevel", GameplayScript.LastLevel);
+        PrefsStore.WriteInt("SelectedBus", 1);
+        PrefsStore.Close();
+        bool echo = Log.Echo;
+        Log.Echo = false;
+        Action<LogLine> watch = line =>
+        {
+            if (line.Level != LogLevel.Error) return;
+            var expected = ExpectedErrors.FirstOrDefault(e => line.Text.Contains(e, StringComparison.Ordinal));
+            lock (_r)
+            {
+                if (expected is not null) _r.ExpectedErrorCounts[expected] = _r.ExpectedErrorCounts.GetValueOrDefault(expected) + 1;
+                else if (_r.Errors.Count < 50) _r.Errors.Add(line.Text);
+            }
+        };
+        UnhandledExceptionEventHandler onWorker = (_, e) => { lock (_r) _r.Exceptions.Add("worker thread: " + e.ExceptionObject); };
+        Log.Written += watch;
+        AppDomain.CurrentDomain.UnhandledException += onWorker;
+        var args = new[] { "--headless", "--data-dir", dir, "--scene", "NewMainMenu", "--ads", $"{Ads},seed={Seed}" };
+        _runner = new GameRunner(GameOptions.Parse(args), BuswayGame.BuildSceneTable(), BuswayGame.Boot);
+        var wall = Stopwatch.StartNew();
+        try
+        {
+            if (!_runner.Start(out var error)) throw new InvalidOperationException(error);
+            Enter(Stage.Menu);
+            while (_runner.SecondsRun < GameSeconds && _r.Exceptions.Count == 0)
+            {
+                try
+                {
+                    _runner.Frame();
+                    Drive();
+                }
+                catch (Exception e)
+                {
+                    _r.Exceptions.Add($"{e.GetType().Name}: {e.Message} (scene {SceneLoader.CurrentName}, stage {_stage})\n{e.StackTrace}");
+                }
+                if (_runner.FramesRun % 600 == 0)
+                {
+                    using var p = Process.GetCurrentProcess();
+                    _r.PeakWorkingSet = Math.Max(_r.PeakWorkingSet, p.WorkingSet64);
+                }
+            }
+        }
+        finally
+        {
+            _r.WallSeconds = wall.Elapsed.TotalSeconds;
+            _r.GameSeconds = _runner.SecondsRun;
+            Log.Written -= watch;
+            AppDomain.CurrentDomain.UnhandledException -= onWorker;
+            _runner.Dispose();
+            Log.Echo = echo;
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+        return _r;
+    }
+
+    private double Now => _runner.SecondsRun;
+
+    private double InStage => Now - _stageSince;
+
+    private void Enter(Stage s)
+    {
+        _stage = s;
+        _stageSince = Now;
+    }
+
+    private static GameplayScript? Level => SceneLoader.CurrentName.StartsWith("Level", StringComparison.Ordinal) ? GameplayScript.instance : null;
+
+    /// <summary>One look at the game after a frame: answer what it shows.</summary>
+    private void Drive()
+    {
+        // An ad on screen is watched to its end, whatever else is going on.
+        if (AdOverlay.Current is { } overlay)
+        {
+            if (overlay.CountdownDone) overlay.WatchToEnd();
+            return;
+        }
+        if (InStage > 240)
+        {
+            // Nothing moved on for four minutes of game time: note it and start the next level.
+            _r.Stuck++;
+            StartLevel(NextLevel());
+            return;
+        }
+        var level = Level;
+        switch (_stage)
+        {
+            case Stage.Menu:
+                if (SceneLoader.CurrentName == "NewMainMenu" && InStage > 3) StartLevel(_levels[0]);
+                break;
+            case Stage.Leaving:
+                if (SceneLoader.CurrentName == "NewMainMenu") Enter(Stage.Menu);
+                else if (level is not null && level.objectivedialoge.ActiveInHierarchy && InStage > 1) BeginObjective();
+                break;
+            case Stage.Objective:
+                if (level is null) break;
+                var ok = level.objectivedialoge.FindDescendant("ObjectiveOk");
+                if (ok is not null && ok.ActiveInHierarchy && InStage > 0.5)
+                {
+                    ok.RequireComponent<Button>().Click();
+                    Engage(level);
+                    _throwsLeft = _rng.Next(0, 5);
+                    _nextThrow = Now + 4 + _rng.NextDouble() * 20;
+                    Enter(Stage.Driving);
+                }
+                break;
+            case Stage.Driving:
+                if (level is null) break;
+                if (level.GameCompleteDialog.ActiveInHierarchy)
+                {
+                    _r.LevelsFinished++;
+                    Enter(Stage.Complete);
+                }
+                else if (level.reviveDialog.ActiveInHierarchy) OfferRevive();
+                else if (level.GameFailDialog.ActiveInHierarchy) GameOver();
+                else if (_throwsLeft > 0 && Now >= _nextThrow && !GameplayScript.isGameComplete && Clock.Scale >= 1f) ThrowOff(level);
+                break;
+            case Stage.Thrown:
+                if (level is null) break;
+                if (level.reviveDialog.ActiveInHierarchy) OfferRevive();
+                else if (level.GameFailDialog.ActiveInHierarchy) GameOver();
+                else if (GameplayScript.totalLifes < _lifesBefore && InStage > 0.5)
+                {
+                    // A life went and the bus stands at the checkpoint again.
+                    Engage(level);
+                    _nextThrow = Now + 3 + _rng.NextDouble() * 15;
+                    Enter(Stage.Driving);
+                }
+                else if (InStage > 20) Enter(Stage.Driving);
+                break;
+            case Stage.Revive:
+                if (level is null || InStage < 1) break;
+                if (_rng.NextDouble() < 0.7)
+                {
+                    level.reviveDialogYesButton.Click();
+                    Enter(Stage.ReviveAd);
+                }
+                else
+                {
+                    _r.RevivesRefused++;
+                    level.reviveDialogNoButton.Click();
+                    Enter(Stage.Over);
+                }
+                break;
+            case Stage.ReviveAd:
+                if (level is null) break;
+                if (!level.reviveDialog.ActiveInHierarchy)
+                {
+                    _r.RevivesTaken++;
+                    Engage(level);
+                    _throwsLeft = Math.Min(_throwsLeft, 1);
+                    _nextThrow = Now + 5 + _rng.NextDouble() * 10;
+                    Enter(Stage.Driving);
+                }
+                else if (InStage > 3)
+                {
+                    // No video came: give up the revive.
+                    _r.RevivesRefused++;
+                    level.reviveDialogNoButton.Click();
+                    Enter(Stage.Over);
+                }
+                break;
+            case Stage.Over:
+                if (level is null) break;
+                if (level.GameFailDialog.ActiveInHierarchy && InStage > 1.5)
+                {
+                    _r.GameOvers++;
+                    bool home = _rng.NextDouble() < 0.3;
+                    level.GameFailDialog.FindDescendant(home ? "Home" : "Restart")!.RequireComponent<Button>().Click();
+                    if (home) Enter(Stage.Leaving);
+                    else BeginObjectiveAfterLoad();
+                }
+                break;
+            case Stage.Complete:
+                if (level is null || InStage < 2) break;
+                int at = PrefsStore.ReadInt("Level");
+                if (_levels.Contains(at + 1) && at < GameplayScript.LastLevel)
+                {
+                    level.GameCompleteDialog.FindDescendant("Next")!.RequireComponent<Button>().Click();
+                    _levelAt = at + 1;
+                    BeginObjectiveAfterLoad();
+                }
+                else
+                {
+                    level.GameCompleteDialog.FindDescendant("Home")!.RequireComponent<Button>().Click();
+                    Enter(Stage.Leaving);
+                }
+                break;
+        }
+    }
+
+    private int NextLevel()
+    {
+        int i = _levels.IndexOf(_levelAt);
+        return _levels[(i + 1) % _levels.Count];
+    }
+
+    private void StartLevel(int n)
+    {
+        Clock.Scale = 1f;
+        _levelAt = n;
+        _bus = _bus % 6 + 1;
+        PrefsStore.WriteInt("Level", n);
+        PrefsStore.WriteInt("SelectedBus", _bus);
+        SceneLoader.LoadNow(_runner.Engine.Scenes.ByName("Level" + n.ToString(CultureInfo.InvariantCulture))!.BuildIndex);
+        BeginObjectiveAfterLoad();
+    }
+
+    private void BeginObjectiveAfterLoad() => Enter(Stage.Leaving);
+
+    private void BeginObjective()
+    {
+        _r.LevelsStarted++;
+        _r.LevelsPlayed.Add(_levelAt = PrefsStore.ReadInt("Level"));
+        _r.Heap.Add((Now, GC.GetTotalMemory(forceFullCollection: true)));
+        Enter(Stage.Objective);
+    }
+
+    private void Engage(GameplayScript level)
+    {
+        var bus = level.MyCars.FirstOrDefault(c => c.ActiveSelf) ?? level.MyCars[0];
+        bus.GetComponent<Autopilot>()?.Engage();
+        _lifesBefore = GameplayScript.totalLifes;
+    }
+
+    /// <summary>Lifts the bus off the road to one side: it falls into the crash volume below.</summary>
+    private void ThrowOff(GameplayScript level)
+    {
+        var bus = level.MyCars.FirstOrDefault(c => c.ActiveSelf);
+        if (bus is null) return;
+        bus.GetComponent<Autopilot>()?.Disengage();
+        var side = Vector3.Cross(Vector3.UnitY, bus.Forward);
+        if (side.LengthSquared() < 1e-4f) side = Vector3.UnitX;
+        bus.Position += Vector3.Normalize(side) * 40f * (_rng.Next(2) * 2 - 1) + new Vector3(0, 2, 0);
+        var rb = bus.GetComponent<RigidBody>();
+        if (rb is not null)
+        {
+            rb.Velocity = Vector3.Zero;
+            rb.AngularVelocity = Vector3.Zero;
+        }
+        _throwsLeft--;
+        _r.Crashes++;
+        _lifesBefore = GameplayScript.totalLifes;
+        Enter(Stage.Thrown);
+    }
+
+    private void OfferRevive()
+    {
+        _r.RevivesOffered++;
+        Enter(Stage.Revive);
+    }
+
+    private void GameOver() => Enter(Stage.Over);
+
+    /// <summary>The figures as table rows: (figure, value, unit, goal).</summary>
+    public static IEnumerable<(string Figure, double Value, string Unit, string Goal)> Figures(Result r, double warmUpShare)
+    {
+        var (atWarm, atEnd, max) = r.HeapAfter(r.GameSeconds * warmUpShare);
+        yield return ("game time played", r.GameSeconds / 60, "min", "30");
+        yield return ("wall time", r.WallSeconds, "s", "");
+        yield return ($"levels started (of {r.LevelsPlayed.Count} files: {string.Join(",", r.LevelsPlayed)})", r.LevelsStarted, "", "");
+        yield return ("levels finished", r.LevelsFinished, "", "");
+        yield return ("buses thrown off the road", r.Crashes, "", "");
+        yield return ("revives offered / taken / refused", r.RevivesOffered, "", $"{r.RevivesTaken} / {r.RevivesRefused}");
+        yield return ("game overs", r.GameOvers, "", "");
+        yield return ("runs stuck (no progress for 4 min)", r.Stuck, "", "0");
+        yield return ("exceptions", r.Exceptions.Count, "", "0");
+        yield return ("unexpected error lines", r.Errors.Count, "", "0");
+        foreach (var (_, n) in r.ExpectedErrorCounts) yield return ($"  the ad-not-ready error line the game writes by design", n, "", "");
+        yield return ("managed heap after warm-up", atWarm / 1048576.0, "MiB", "");
+        yield return ("managed heap at the end", atEnd / 1048576.0, "MiB", "");
+        yield return ("largest heap after warm-up / heap at warm-up", atWarm == 0 ? double.NaN : (double)max / atWarm, "×", "≤ 1.10");
+        yield return ("peak working set", r.PeakWorkingSet / 1048576.0, "MiB", "");
+    }
+}

@@ -25,15 +25,11 @@ public static class DriveInput
 
     public static bool HandbrakeButtonHeld => _handbrake;
 
-    /// <summary>A full-screen ad covers the game: nothing the player presses reaches the bus.</summary>
-    public static bool Covered => Busway.Platform.Ads.AdOverlay.Current is not null;
-
     /// <summary>Throttle from −1 (brake, then reverse) to 1 (full power).</summary>
     public static float Throttle
     {
         get
         {
-            if (Covered) return 0;
             float t = 0;
             if (_gas || Bindings.IsHeld(PlayerAction.Accelerate)) t += 1;
             if (_brake || Bindings.IsHeld(PlayerAction.Brake)) t -= 1;
@@ -47,7 +43,6 @@ public static class DriveInput
     {
         get
         {
-            if (Covered) return 0;
             float s = 0;
             if (_left || Bindings.IsHeld(PlayerAction.SteerLeft)) s -= 1;
             if (_right || Bindings.IsHeld(PlayerAction.SteerRight)) s += 1;
@@ -56,7 +51,7 @@ public static class DriveInput
         }
     }
 
-    public static bool Handbrake => !Covered && (_handbrake || Bindings.IsHeld(PlayerAction.Handbrake));
+    public static bool Handbrake => _handbrake || Bindings.IsHeld(PlayerAction.Handbrake);
 
     public static void SetGas(bool held) => _gas = held;
 

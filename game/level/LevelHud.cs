@@ -55,6 +55,7 @@ internal static class LevelHud
         drag.AddComponent<DragArea>();
 
         InGameButtons(canvas, p);
+        p.NitroBar.FillAmount = level.Nitro.StartFill;
         Objective(canvas, level, p);
         Revive(canvas, p);
         GameFail(canvas, p);

@@ -17,6 +17,13 @@ internal static class MarkerBuilder
         var root = scene.Create("Markers");
         SceneObject? effects = null;
         int n = 0;
+        // Hazards wear the level's warning colour in diagonal bands with white, like road barriers.
+        var hazardLook = new Material
+        {
+            Name = "hazard",
+            Texture = ProceduralTextures.Stripes(LevelFile.Colour(level.Theme.Hazards), new Rgba(244, 242, 236)),
+            Colour = Rgba.White,
+        };
         foreach (var m in level.Markers)
         {
             n++;
@@ -29,7 +36,7 @@ internal static class MarkerBuilder
                     Checkpoint(root, level, pos, rot, n);
                     break;
                 case "hazard":
-                    Hazard(root, level, m, pos, rot, n);
+                    Hazard(root, hazardLook, m, pos, rot, n);
                     break;
                 case "slowMotion":
                     Volume(root, "SlowMotion", "SlowMotion", level, pos, rot, depth: 3);
@@ -108,7 +115,7 @@ internal static class MarkerBuilder
         v.CreateChild("Gate").AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = glow; });
     }
 
-    private static void Hazard(SceneObject root, LevelDescription level, LevelMarker m, Vector3 pos, Quaternion rot, int n)
+    private static void Hazard(SceneObject root, Material look, LevelMarker m, Vector3 pos, Quaternion rot, int n)
     {
         var size = m.Size is { } s ? new Vector3(s[0], s[1], s[2]) : new Vector3(3, 3, 2);
         var h = root.CreateChild("Hazard" + n);
@@ -116,8 +123,8 @@ internal static class MarkerBuilder
         h.LocalRotation = rot;
         h.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = Meshes.Box(size);
-            r.Material = new Material { Name = "hazard", Colour = LevelFile.Colour(level.Theme.Hazards) };
+            r.Mesh = Meshes.Box(size, new Vector3(1.6f, 1.6f, 1.6f));
+            r.Material = look;
         });
         // The crash volume reaches a little beyond the block, so the bus is caught before it bounces off.
         h.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = size + new Vector3(0.6f, 0.6f, 0.6f); });

@@ -2,7 +2,8 @@ namespace Busway.Platform.Ads;
 
 /// <summary>A full-screen ad on screen: a kept canvas over everything, marked as a test ad, with
 /// a countdown on the real clock and a close button. A rewarded ad grants its reward when the
-/// countdown ends; closing it before that grants nothing.</summary>
+/// countdown ends; closing it before that grants nothing. While it shows it has the keys (the game
+/// under it reads none held); once it may be closed, Escape or Enter closes it.</summary>
 public sealed class AdOverlay : Behaviour
 {
     public const int CanvasOrder = 5000;
@@ -49,6 +50,7 @@ public sealed class AdOverlay : Behaviour
         overlay._close.Interactable = ad.Format == AdFormat.Rewarded;
         overlay.RefreshText();
         Current = overlay;
+        PlayerInput.SetCovered(true);
     }
 
     private static string Title(AdFormat f) => f switch
@@ -60,6 +62,12 @@ public sealed class AdOverlay : Behaviour
 
     protected override void OnFrame()
     {
+        // The ad has the keys: once it may be closed, Escape or Enter closes it.
+        if (!_closed && _close.Interactable && (PlayerInput.CoverWentDown(Key.Escape) || PlayerInput.CoverWentDown(Key.Enter)))
+        {
+            Close();
+            return;
+        }
         if (_closed || CountdownDone) return;
         _elapsed += Clock.UnscaledDelta;
         if (_elapsed + 1e-9 >= _ad.Length) FinishCountdown();
@@ -90,6 +98,7 @@ public sealed class AdOverlay : Behaviour
         if (_closed) return;
         _closed = true;
         if (_current == this) Current = null;
+        PlayerInput.SetCovered(false);
         Owner.Destroy();
         _ad.RaiseClosed();
     }
@@ -105,6 +114,10 @@ public sealed class AdOverlay : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (_current == this) Current = null;
+        if (_current == this)
+        {
+            Current = null;
+            PlayerInput.SetCovered(false);
+        }
     }
 }

@@ -37,7 +37,8 @@ public sealed class GameOptions
           --seconds S         stop after S seconds of real (frame) time
           --script FILE       run a scenario script (see README.md)
           --data-dir DIR      keep progress, settings and logs in DIR
-          --ads SETTINGS      local ad network: fill=0..1,latency=SECONDS,fail=ID;ID
+          --ads SETTINGS      local ad network: fill=0..1,latency=SECONDS,fail=ID;ID,
+                              showfail=ID;ID,length=SECONDS,seed=N
           --size WxH          window size (default 1280x720)
           --help              this text
         """;

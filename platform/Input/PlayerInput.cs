@@ -19,6 +19,10 @@ public static class PlayerInput
     private static readonly bool[] PadHeld = new bool[PadCount];
     private static readonly bool[] PadWas = new bool[PadCount];
     private static readonly bool[] PadDevice = new bool[PadCount];
+    private static readonly bool[] _coverHeld = new bool[KeyCount];
+    private static readonly bool[] _coverWas = new bool[KeyCount];
+    private static Vector2 _leftStick, _rightStick;
+    private static float _leftTrigger, _rightTrigger;
     private static Vector2 _pointerDeltaDevice;
     private static Vector2 _pointerDeltaInjected;
 
@@ -34,13 +38,18 @@ public static class PlayerInput
 
     public static bool PadConnected { get; set; }
 
-    public static Vector2 LeftStick { get; set; }
+    public static Vector2 LeftStick { get => Covered ? Vector2.Zero : _leftStick; set => _leftStick = value; }
 
-    public static Vector2 RightStick { get; set; }
+    public static Vector2 RightStick { get => Covered ? Vector2.Zero : _rightStick; set => _rightStick = value; }
 
-    public static float LeftTrigger { get; set; }
+    public static float LeftTrigger { get => Covered ? 0f : _leftTrigger; set => _leftTrigger = value; }
 
-    public static float RightTrigger { get; set; }
+    public static float RightTrigger { get => Covered ? 0f : _rightTrigger; set => _rightTrigger = value; }
+
+    /// <summary>True while something drawn over the whole game (a full-screen ad) has the input:
+    /// the game then reads no keys, pad buttons, sticks or triggers. The cover reads its own keys
+    /// with <see cref="CoverWentDown"/>.</summary>
+    public static bool Covered { get; private set; }
 
     /// <summary>Raised when the pad in use disconnects.</summary>
     public static event Action? PadDisconnected;
@@ -88,6 +97,19 @@ public static class PlayerInput
 
     public static void RaisePadDisconnected() => PadDisconnected?.Invoke();
 
+    /// <summary>Something now covers the game, or no longer does. Taking the cover lets go of
+    /// everything held, so a key or on-screen pedal held when an ad came up is not still held
+    /// when it goes.</summary>
+    public static void SetCovered(bool covered)
+    {
+        if (covered == Covered) return;
+        Covered = covered;
+        if (covered) ReleaseAll();
+    }
+
+    /// <summary>The key went down this frame, for whatever covers the game.</summary>
+    public static bool CoverWentDown(Key key) => _coverHeld[(int)key] && !_coverWas[(int)key];
+
     /// <summary>Releases everything held (the window lost focus).</summary>
     public static void ReleaseAll()
     {
@@ -107,14 +129,17 @@ public static class PlayerInput
     {
         for (int i = 0; i < KeyCount; i++)
         {
+            bool now = DeviceHeld[i] || InjectedHeld[i] || TapPending[i];
             WasHeld[i] = Held[i];
-            Held[i] = DeviceHeld[i] || InjectedHeld[i] || TapPending[i];
+            Held[i] = now && !Covered;
+            _coverWas[i] = _coverHeld[i];
+            _coverHeld[i] = now && Covered;
             TapPending[i] = false;
         }
         for (int i = 0; i < PadCount; i++)
         {
             PadWas[i] = PadHeld[i];
-            PadHeld[i] = PadDevice[i];
+            PadHeld[i] = PadDevice[i] && !Covered;
         }
         PointerDelta = _pointerDeltaDevice + _pointerDeltaInjected;
         _pointerDeltaDevice = Vector2.Zero;
@@ -131,6 +156,9 @@ public static class PlayerInput
         Array.Clear(PadHeld);
         Array.Clear(PadWas);
         Array.Clear(PadDevice);
+        Array.Clear(_coverHeld);
+        Array.Clear(_coverWas);
+        Covered = false;
         PointerDelta = Vector2.Zero;
         _pointerDeltaDevice = _pointerDeltaInjected = Vector2.Zero;
         PointerHeld = false;

@@ -12,6 +12,9 @@ public sealed class CameraView : Behaviour
     /// <summary>The colour behind everything where no sky is drawn.</summary>
     public Rgba Background { get; set; } = new(120, 170, 230);
 
+    /// <summary>Whether the sky gradient is drawn behind the scene; without it the background colour shows.</summary>
+    public bool Sky { get; set; } = true;
+
     public int Depth { get; set; }
 
     /// <summary>The camera of the running scene that draws: active, enabled, highest depth.</summary>

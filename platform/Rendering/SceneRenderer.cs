@@ -15,6 +15,9 @@ internal sealed class SceneRenderer : IDisposable
     private Texture2D _white;
     private int _locUv, _locSun, _locSunColour, _locAmbient, _locFog, _locFogRange, _locView, _locLit;
     private bool _loaded;
+    private bool _uniformsSent;
+    private Vector4 _uvSent;
+    private bool _litSent;
 
     public int DrawCalls { get; private set; }
 
@@ -53,7 +56,7 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         Raylib.ClearBackground(ToColor(cam.Background));
-        DrawSky(cam, width, height);
+        if (cam.Sky) DrawSky(cam, width, height);
         _batches.Update(walk.Statics);
 
         var eye = cam.Owner.Position;
@@ -108,9 +111,19 @@ internal sealed class SceneRenderer : IDisposable
             map->Color = new Color(c.R, c.G, c.B, c.A);
             map->Texture = m.Texture is null ? _white : GpuResources.TextureOf(m.Texture);
         }
+        // Uniforms stay set in the program between draws: send them only when they change.
         var uv = new Vector4(m.TextureScale.X, m.TextureScale.Y, m.TextureOffset.X, m.TextureOffset.Y);
-        Raylib.SetShaderValue(_shader, _locUv, uv, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_shader, _locLit, m.Lit ? 1f : 0f, ShaderUniformDataType.Float);
+        if (!_uniformsSent || uv != _uvSent)
+        {
+            Raylib.SetShaderValue(_shader, _locUv, uv, ShaderUniformDataType.Vec4);
+            _uvSent = uv;
+        }
+        if (!_uniformsSent || m.Lit != _litSent)
+        {
+            Raylib.SetShaderValue(_shader, _locLit, m.Lit ? 1f : 0f, ShaderUniformDataType.Float);
+            _litSent = m.Lit;
+        }
+        _uniformsSent = true;
         // Raylib takes column-vector matrices: ours are row-vector, so hand it the transpose.
         var t = Matrix4x4.Transpose(world);
         var parts = mesh.Parts;
@@ -123,6 +136,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void SetFrameUniforms(Vector3 eye)
     {
+        _uniformsSent = false;
         Raylib.SetShaderValue(_shader, _locSun, Lighting.SunDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locSunColour, ToVec3(Lighting.SunColour), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locAmbient, ToVec3(Lighting.Ambient), ShaderUniformDataType.Vec3);

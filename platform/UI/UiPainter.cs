@@ -192,6 +192,13 @@ internal sealed class UiPainter : IDisposable
         w.Size = size;
         w.Width = width;
         w.Bold = l.Bold;
+        // One line that fits (most labels, and counters that change every frame): no new arrays.
+        if (l.Text.IndexOf('\n', StringComparison.Ordinal) < 0 && (width <= 0 || Raylib.MeasureTextEx(font, l.Text, size, spacing).X <= width))
+        {
+            if (w.Lines.Length != 1) w.Lines = new string[1];
+            w.Lines[0] = l.Text;
+            return w.Lines;
+        }
         var lines = new List<string>();
         foreach (var para in l.Text.Split('\n'))
         {

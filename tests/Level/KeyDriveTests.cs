@@ -102,4 +102,36 @@ public sealed class KeyDriveTests
         Assert.Equal(0, GameplayScript.totalLifes);
         Assert.False(rig.Level.reviveDialog.ActiveSelf);
     }
+
+    [Fact]
+    public void KeysPressedUnderAFullScreenAdNeitherStartNorDriveTheLevel()
+    {
+        using var rig = new LevelRig(selectedBus: 1);
+        rig.Frames(30);
+        AdManager.Instance!.ShowInterstitial();
+        Assert.NotNull(Busway.Platform.Ads.AdOverlay.Current);
+        var body = rig.Bus.RequireComponent<RigidBody>();
+        try
+        {
+            PlayerInput.Tap(Key.Enter);
+            rig.Frames(2);
+            Assert.True(rig.Level.objectivedialoge.ActiveSelf);
+            // The objective's OK reached by a script under the ad: still the keys do not drive.
+            rig.Ok();
+            PlayerInput.Inject(Key.W, true);
+            PlayerInput.Inject(Key.N, true);
+            rig.Frames(90);
+            Assert.True(body.Speed < 0.1f);
+            Assert.False(rig.Bus.RequireComponent<VehicleNitro>().IsRequested);
+
+            Busway.Platform.Ads.AdOverlay.Current!.Close();
+            rig.Frames(90);
+            Assert.True(body.Speed > 2f);
+        }
+        finally
+        {
+            PlayerInput.Inject(Key.W, false);
+            PlayerInput.Inject(Key.N, false);
+        }
+    }
 }

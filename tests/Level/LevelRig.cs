@@ -6,14 +6,14 @@ namespace Busway.Tests.Level;
 
 /// <summary>A level scene on a bare engine with an in-memory store: the test level's file served
 /// as every level number (or, with <c>ownFiles</c>, each level's own file), an empty menu scene,
-/// and an ad manager kept across loads.</summary>
+/// and an ad manager kept across loads. <c>edit</c> changes the test level's text first.</summary>
 internal sealed class LevelRig : IDisposable
 {
     public const float Frame = 1 / 60f;
     public readonly Busway.Platform.Engine Engine;
     public readonly List<string> SwitchedIn = new();
 
-    public LevelRig(int level = 1, int selectedBus = 1, int unlocked = 1, Action? beforeLoad = null, bool ownFiles = false)
+    public LevelRig(int level = 1, int selectedBus = 1, int unlocked = 1, Action? beforeLoad = null, bool ownFiles = false, Func<string, string>? edit = null)
     {
         PrefsStore.OpenInMemory();
         Log.Reset();
@@ -21,6 +21,7 @@ internal sealed class LevelRig : IDisposable
         PrefsStore.WriteInt("Level", level);
         PrefsStore.WriteInt("UnlockedLevel", unlocked);
         var json = File.ReadAllText(LevelFile.PathOf(1));
+        if (edit is not null) json = edit(json);
         var table = new SceneTable().Add("Start", _ => { }).Add("NewMainMenu", _ => { });
         for (int n = 1; n <= GameplayScript.LastLevel; n++)
         {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Busway.Game;
 using Busway.Platform;
 using Xunit;
@@ -106,5 +107,30 @@ public sealed class LevelTourTests
             + Busway.Platform.Engine.Current.ActiveScene.AllOfType<StuntFailScript>().Count();
         Assert.True(hazards >= 1, $"level {level} has no hazard");
         Assert.Equal(d.Markers.Count(m => m.Type == "checkpoint"), Busway.Platform.Engine.Current.ActiveScene.AllOfType<BoxCollider>().Count(c => c.Owner.Tag == "CheckPoint"));
+    }
+
+    [Fact]
+    public void AShuttlingHazardSwingsAcrossItsPlaceOnTheRoad()
+    {
+        // Level 5's block beside the slalom swings 1 m each way across the road every 2 s.
+        var d = LevelFile.Load(5);
+        var marker = d.Markers.Single(m => m.Move is not null);
+        var at = new TrackLayout(d).At(marker.At);
+        var home = at.Across(marker.Offset) + new Vector3(0, marker.Size![1] / 2, 0);
+        using var rig = new LevelRig(5, ownFiles: true);
+        var block = Busway.Platform.Engine.Current!.ActiveScene.AllOfType<Shuttle>().Single().Owner;
+        Assert.NotNull(block.GetComponent<GameFailScript>());
+        float least = float.MaxValue, most = float.MinValue;
+        for (int i = 0; i < 150; i++)
+        {
+            rig.Frames(1);
+            var off = block.Position - home;
+            float across = Vector3.Dot(off, at.Right);
+            Assert.True((off - at.Right * across).Length() < 0.01f, "it swings straight across the road");
+            least = MathF.Min(least, across);
+            most = MathF.Max(most, across);
+        }
+        Assert.Equal(marker.Move![0], most, 1);
+        Assert.Equal(-marker.Move[0], least, 1);
     }
 }

@@ -180,4 +180,29 @@ public sealed class VehicleNitroTests
         }
         Assert.Equal(new[] { (8f, 3f), (6f, 2f), (8f, 3f), (6f, 2f) }, seen);
     }
+
+    [Fact]
+    public void InALevelTheBarStartsAsTheFileSaysAndTheNitroKeyBurnsIt()
+    {
+        using var rig = new LevelRig(edit: json => json.Replace("\"startFill\": 1", "\"startFill\": 0.5", StringComparison.Ordinal));
+        var nitro = rig.Bus.RequireComponent<VehicleNitro>();
+        Assert.Equal(0.5f, nitro.nitrobar.FillAmount, 3);
+        rig.Ok();
+        PlayerInput.Inject(Key.N, true);
+        try
+        {
+            rig.Frames(30);
+            Assert.True(nitro.IsRequested);
+            Assert.True(nitro.Car1AfterBurner1.ActiveSelf && nitro.Car1AfterBurner2.ActiveSelf);
+            // Half a second held (the push starts with the frame after the press): a net 0.2 a second.
+            Assert.InRange(nitro.nitrobar.FillAmount, 0.4f, 0.42f);
+        }
+        finally
+        {
+            PlayerInput.Inject(Key.N, false);
+        }
+        rig.Frames(2);
+        Assert.False(nitro.IsRequested);
+        Assert.False(nitro.Car1AfterBurner1.ActiveSelf);
+    }
 }

@@ -31,6 +31,7 @@ public sealed class WindowTests : IDisposable
         var table = new SceneTable().Add("Showcase", ShowcaseScene.Build);
         var options = GameOptions.Parse(new[] { "--data-dir", _dir, "--size", "960x540" });
         var shot = Path.Combine(_dir, "shots", "showcase.png");
+        var plain = Path.Combine(_dir, "shots", "no-sky.png");
         using (var runner = new GameRunner(options, table, window: new RaylibWindow()))
         {
             Assert.True(runner.Start(out var error), error);
@@ -41,6 +42,22 @@ public sealed class WindowTests : IDisposable
             var window = (RaylibWindow)runner.Window;
             Assert.Equal(4, window.StaticBatches);
             Assert.Equal(6, window.DrawCalls);
+            // Without its sky the camera's own background colour shows above the horizon.
+            var cam = SceneObject.Find("Camera")!.GetComponent<CameraView>()!;
+            cam.Sky = false;
+            cam.Background = new Rgba(10, 200, 20);
+            window.Screenshot(plain);
+            runner.Frame();
+        }
+        var bare = Raylib.LoadImage(plain);
+        try
+        {
+            var top = Pixel(bare, 0.7f, 0.02f);
+            Assert.Equal((10, 200, 20), (top.R, top.G, top.B));
+        }
+        finally
+        {
+            Raylib.UnloadImage(bare);
         }
         Assert.True(File.Exists(shot));
         KeepShot(shot);

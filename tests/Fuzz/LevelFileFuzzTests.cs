@@ -103,11 +103,13 @@ public sealed partial class LevelFileFuzzTests
         int built = 0;
         try
         {
-            NumberEdit.Array[1, 3].Sample(edits =>
+            Gen.Select(Gen.Int[0, 1000], NumberEdit.Array[1, 3]).Sample((source, edits) =>
             {
-                var text = Mutate(Original, edits);
-                var level = Parse(text);
+                var (number, original) = Shipped[source % Shipped.Length];
+                var text = Mutate(original, edits);
+                var level = Parse(text, number);
                 if (level is null) return;
+                PrefsStore.WriteInt("Level", number);
                 Log.Reset();
                 Log.Echo = false;
                 var table = new SceneTable().Add("Start", _ => { }).Add("Fuzz", s => LevelScene.Build(s, level));

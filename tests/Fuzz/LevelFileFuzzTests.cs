@@ -10,8 +10,6 @@ namespace Busway.Tests.Fuzz;
 /// or it builds a whole level that runs; never another exception, never half a scene.</summary>
 public sealed partial class LevelFileFuzzTests
 {
-    private static readonly string Original = File.ReadAllText(LevelFile.PathOf(1));
-
     /// <summary>Every level file the game ships, with its number: the mutations start from each.</summary>
     private static readonly (int Level, string Text)[] Shipped =
         Busway.Tests.Level.LevelTourTests.Shipped().Select(n => (n, File.ReadAllText(LevelFile.PathOf(n)))).ToArray();

@@ -232,13 +232,13 @@ public sealed class BusDriver : Behaviour
 
     private void ReadControls()
     {
+        HoldingStill = false;
         _autopilot ??= Owner.GetComponent<Autopilot>();
         if (_autopilot is not null && _autopilot.Active)
         {
             _autopilot.Decide(this);
             return;
         }
-        HoldingStill = false;
         if (!PlayerControlled) return;
         HoldingStill = !DriveInput.ControlsShown;
         Throttle = DriveInput.Throttle;

@@ -38,6 +38,7 @@ internal static class LevelScene
         yield return 0.3f;
         var (low, _) = layout.Bounds();
         LevelScenery.Build(scene, setting, layout.CentreLine(4f), level.RoadWidth + 4, low.Y - TrackBuilder.WaterDepth, level.Level * 97 + 13, level.Theme.Scenery);
+        RoadsideProps.Build(scene, setting, layout, level.RoadWidth);
         yield return 0.4f;
         var markers = MarkerBuilder.Build(scene, level, layout);
         yield return 0.55f;

@@ -63,6 +63,7 @@ public sealed class Soak
     private int _lifesBefore;
     private int _bus;
     private int _levelAt;
+    private int _resume;
 
     /// <summary>The level numbers with a file of their own, in order.</summary>
     public static List<int> LevelsPresent() =>
@@ -106,6 +107,7 @@ public sealed class Soak
         try
         {
             if (!_runner.Start(out var error)) throw new InvalidOperationException(error);
+            _resume = _levels[0];
             Enter(Stage.Menu);
             while (_runner.SecondsRun < GameSeconds && _r.Exceptions.Count == 0)
             {
@@ -170,7 +172,7 @@ public sealed class Soak
         switch (_stage)
         {
             case Stage.Menu:
-                if (SceneLoader.CurrentName == "NewMainMenu" && InStage > 3) StartLevel(_levels[0]);
+                if (SceneLoader.CurrentName == "NewMainMenu" && InStage > 3) StartLevel(_resume);
                 break;
             case Stage.Leaving:
                 if (SceneLoader.CurrentName == "NewMainMenu") Enter(Stage.Menu);
@@ -251,7 +253,12 @@ public sealed class Soak
                     _r.GameOvers++;
                     bool home = _rng.NextDouble() < 0.3;
                     level.GameFailDialog.FindDescendant(home ? "Home" : "Restart")!.RequireComponent<Button>().Click();
-                    if (home) Enter(Stage.Leaving);
+                    if (home)
+                    {
+                        // back from the menu with the next level: the tour goes on
+                        _resume = NextLevel();
+                        Enter(Stage.Leaving);
+                    }
                     else BeginObjectiveAfterLoad();
                 }
                 break;
@@ -267,6 +274,7 @@ public sealed class Soak
                 else
                 {
                     level.GameCompleteDialog.FindDescendant("Home")!.RequireComponent<Button>().Click();
+                    _resume = NextLevel();
                     Enter(Stage.Leaving);
                 }
                 break;
@@ -336,13 +344,28 @@ public sealed class Soak
 
     private void GameOver() => Enter(Stage.Over);
 
+    private static string Ranges(IEnumerable<int> numbers)
+    {
+        var parts = new List<string>();
+        foreach (var n in numbers)
+        {
+            if (parts.Count > 0 && parts[^1].Split('-')[^1] is var end && int.Parse(end, CultureInfo.InvariantCulture) == n - 1)
+            {
+                var start = parts[^1].Split('-')[0];
+                parts[^1] = $"{start}-{n}";
+            }
+            else parts.Add(n.ToString(CultureInfo.InvariantCulture));
+        }
+        return string.Join(",", parts);
+    }
+
     /// <summary>The figures as table rows: (figure, value, unit, goal).</summary>
     public static IEnumerable<(string Figure, double Value, string Unit, string Goal)> Figures(Result r, double warmUpShare)
     {
         var (atWarm, atEnd, max) = r.HeapAfter(r.GameSeconds * warmUpShare);
         yield return ("game time played", r.GameSeconds / 60, "min", "30");
         yield return ("wall time", r.WallSeconds, "s", "");
-        yield return ($"levels started (of {r.LevelsPlayed.Count} files: {string.Join(",", r.LevelsPlayed)})", r.LevelsStarted, "", "");
+        yield return ($"levels started ({r.LevelsPlayed.Count} different: {Ranges(r.LevelsPlayed)})", r.LevelsStarted, "", "");
         yield return ("levels finished", r.LevelsFinished, "", "");
         yield return ("buses thrown off the road", r.Crashes, "", "");
         yield return ("revives offered / taken / refused", r.RevivesOffered, "", $"{r.RevivesTaken} / {r.RevivesRefused}");

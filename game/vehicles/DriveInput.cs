@@ -12,6 +12,7 @@ namespace Busway.Game;
 public static class DriveInput
 {
     private static bool _gas, _brake, _left, _right, _handbrake;
+    private static SceneObject? _controls;
 
     static DriveInput() => PlayerInput.Released += ReleaseAll;
 
@@ -25,11 +26,18 @@ public static class DriveInput
 
     public static bool HandbrakeButtonHeld => _handbrake;
 
+    /// <summary>False while the scene's on-screen driving controls are hidden (before the
+    /// objective's OK, paused, after the finish or game over): the keys and the pad then do not
+    /// drive either, as on a touch screen, where there is nothing to press.</summary>
+    public static bool ControlsShown =>
+        _controls is not { IsDestroyed: false } c || c.Scene != Engine.Current?.ActiveScene || c.ActiveInHierarchy;
+
     /// <summary>Throttle from −1 (brake, then reverse) to 1 (full power).</summary>
     public static float Throttle
     {
         get
         {
+            if (!ControlsShown) return 0;
             float t = 0;
             if (_gas || Bindings.IsHeld(PlayerAction.Accelerate)) t += 1;
             if (_brake || Bindings.IsHeld(PlayerAction.Brake)) t -= 1;
@@ -43,6 +51,7 @@ public static class DriveInput
     {
         get
         {
+            if (!ControlsShown) return 0;
             float s = 0;
             if (_left || Bindings.IsHeld(PlayerAction.SteerLeft)) s -= 1;
             if (_right || Bindings.IsHeld(PlayerAction.SteerRight)) s += 1;
@@ -51,7 +60,7 @@ public static class DriveInput
         }
     }
 
-    public static bool Handbrake => _handbrake || Bindings.IsHeld(PlayerAction.Handbrake);
+    public static bool Handbrake => ControlsShown && (_handbrake || Bindings.IsHeld(PlayerAction.Handbrake));
 
     public static void SetGas(bool held) => _gas = held;
 
@@ -63,9 +72,11 @@ public static class DriveInput
 
     public static void SetHandbrake(bool held) => _handbrake = held;
 
-    /// <summary>Binds on-screen held buttons to the controls (any may be null).</summary>
+    /// <summary>Binds on-screen held buttons to the controls (any may be null). The group the
+    /// throttle button sits in is the scene's driving controls (see <see cref="ControlsShown"/>).</summary>
     public static void Bind(Button? gas, Button? brake, Button? left, Button? right, Button? handbrake = null)
     {
+        _controls = gas?.Owner.Parent;
         Hook(gas, SetGas);
         Hook(brake, SetBrake);
         Hook(left, SetLeft);

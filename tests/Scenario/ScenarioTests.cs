@@ -58,6 +58,8 @@ public sealed class ScenarioTests : IDisposable
     [InlineData("call Counter.Fly", 1, "Counter has no public action Fly with 0 argument(s)")]
     [InlineData("wait soon", 1, ":1: wait soon: wait takes seconds")]
     [InlineData("key tap Nokey", 1, "no key named \"Nokey\"")]
+    [InlineData("key down -1", 1, "no key named \"-1\"")]
+    [InlineData("key tap 7", 1, "no key named \"7\"")]
     [InlineData("expect text Title \"open", 1, "a quoted text is not closed")]
     [InlineData("expect log \"never said\"", 1, "expected a log line containing \"never said\"")]
     [InlineData("frames 2\nteleport home", 2, "test.scenario:2: unknown command \"teleport\"")]

@@ -43,7 +43,8 @@ internal static class Program
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 var inner = e is TargetInvocationException { InnerException: { } i } ? i : e;
-                table.Add(mode.Name, "failed", double.NaN, "", inner.GetType().Name + ": " + inner.Message);
+                var first = inner.Message.Split('\n')[0];
+                table.Add(mode.Name, "failed", double.NaN, "", inner.GetType().Name + ": " + (first.Length > 120 ? first[..120] + "…" : first));
                 Console.Error.WriteLine($"bench: {mode.Name} failed: {inner}");
                 failures++;
             }

@@ -13,7 +13,8 @@ namespace Busway.Bench;
 /// thrown off the road, so lives are lost, the revive is offered and taken or refused, and levels
 /// end in a game over and a restart; finished levels go on with "next level", the last one goes
 /// home to the menu and round again. Ads that show are watched to the end. Every error line and
-/// every exception is kept; the managed heap is sampled at each level start.
+/// every exception is kept; the managed heap is sampled at each level start (a level's first visit
+/// is its warm-up, later visits are held against it).
 /// </summary>
 public sealed class Soak
 {
@@ -27,9 +28,6 @@ public sealed class Soak
 
     public int Seed { get; init; } = 7;
 
-    /// <summary>Share of the run after which the heap is taken as warmed up.</summary>
-    public double WarmUp { get; init; } = 0.25;
-
     public sealed class Result
     {
         public double GameSeconds, WallSeconds;
@@ -37,16 +35,30 @@ public sealed class Soak
         public readonly List<string> Errors = new();
         public readonly List<string> Exceptions = new();
         public readonly Dictionary<string, int> ExpectedErrorCounts = new();
-        public readonly List<(double GameSeconds, long Heap)> Heap = new();
+        public readonly List<(double GameSeconds, int Level, long Heap)> Heap = new();
         public readonly SortedSet<int> LevelsPlayed = new();
         public long PeakWorkingSet;
+        public int LogLinesKept;
 
-        /// <summary>Heap at the warm-up's end and at the end, and the largest after the warm-up.</summary>
-        public (long AtWarmUp, long AtEnd, long Max) HeapAfter(double warmUpSeconds)
+        /// <summary>The heap at a level's later starts against its first start once warmed up (the
+        /// first visit of each level is the warm-up): the largest ratio, and how many starts it covers.</summary>
+        public (double WorstRatio, int Compared) HeapFlatness()
         {
-            var after = Heap.Where(h => h.GameSeconds >= warmUpSeconds).ToList();
-            if (after.Count == 0) return (0, 0, 0);
-            return (after[0].Heap, after[^1].Heap, after.Max(h => h.Heap));
+            var first = new Dictionary<int, long>();
+            double worst = double.NaN;
+            int compared = 0;
+            foreach (var (_, level, heap) in Heap)
+            {
+                if (!first.TryGetValue(level, out var f))
+                {
+                    first[level] = heap;
+                    continue;
+                }
+                compared++;
+                double r = (double)heap / f;
+                worst = double.IsNaN(worst) ? r : Math.Max(worst, r);
+            }
+            return (worst, compared);
         }
     }
 
@@ -63,6 +75,7 @@ public sealed class Soak
     private int _lifesBefore;
     private int _bus;
     private int _levelAt;
+    private int _resume;
 
     /// <summary>The level numbers with a file of their own, in order.</summary>
     public static List<int> LevelsPresent() =>
@@ -106,6 +119,7 @@ public sealed class Soak
         try
         {
             if (!_runner.Start(out var error)) throw new InvalidOperationException(error);
+            _resume = _levels[0];
             Enter(Stage.Menu);
             while (_runner.SecondsRun < GameSeconds && _r.Exceptions.Count == 0)
             {
@@ -129,6 +143,7 @@ public sealed class Soak
         {
             _r.WallSeconds = wall.Elapsed.TotalSeconds;
             _r.GameSeconds = _runner.SecondsRun;
+            _r.LogLinesKept = Log.Lines.Count;
             Log.Written -= watch;
             AppDomain.CurrentDomain.UnhandledException -= onWorker;
             _runner.Dispose();
@@ -170,7 +185,7 @@ public sealed class Soak
         switch (_stage)
         {
             case Stage.Menu:
-                if (SceneLoader.CurrentName == "NewMainMenu" && InStage > 3) StartLevel(_levels[0]);
+                if (SceneLoader.CurrentName == "NewMainMenu" && InStage > 3) StartLevel(_resume);
                 break;
             case Stage.Leaving:
                 if (SceneLoader.CurrentName == "NewMainMenu") Enter(Stage.Menu);
@@ -251,7 +266,12 @@ public sealed class Soak
                     _r.GameOvers++;
                     bool home = _rng.NextDouble() < 0.3;
                     level.GameFailDialog.FindDescendant(home ? "Home" : "Restart")!.RequireComponent<Button>().Click();
-                    if (home) Enter(Stage.Leaving);
+                    if (home)
+                    {
+                        // back from the menu with the next level: the tour goes on
+                        _resume = NextLevel();
+                        Enter(Stage.Leaving);
+                    }
                     else BeginObjectiveAfterLoad();
                 }
                 break;
@@ -267,6 +287,7 @@ public sealed class Soak
                 else
                 {
                     level.GameCompleteDialog.FindDescendant("Home")!.RequireComponent<Button>().Click();
+                    _resume = NextLevel();
                     Enter(Stage.Leaving);
                 }
                 break;
@@ -296,7 +317,7 @@ public sealed class Soak
     {
         _r.LevelsStarted++;
         _r.LevelsPlayed.Add(_levelAt = PrefsStore.ReadInt("Level"));
-        _r.Heap.Add((Now, GC.GetTotalMemory(forceFullCollection: true)));
+        _r.Heap.Add((Now, _levelAt, GC.GetTotalMemory(forceFullCollection: true)));
         Enter(Stage.Objective);
     }
 
@@ -336,13 +357,28 @@ public sealed class Soak
 
     private void GameOver() => Enter(Stage.Over);
 
-    /// <summary>The figures as table rows: (figure, value, unit, goal).</summary>
-    public static IEnumerable<(string Figure, double Value, string Unit, string Goal)> Figures(Result r, double warmUpShare)
+    private static string Ranges(IEnumerable<int> numbers)
     {
-        var (atWarm, atEnd, max) = r.HeapAfter(r.GameSeconds * warmUpShare);
+        var parts = new List<string>();
+        foreach (var n in numbers)
+        {
+            if (parts.Count > 0 && parts[^1].Split('-')[^1] is var end && int.Parse(end, CultureInfo.InvariantCulture) == n - 1)
+            {
+                var start = parts[^1].Split('-')[0];
+                parts[^1] = $"{start}-{n}";
+            }
+            else parts.Add(n.ToString(CultureInfo.InvariantCulture));
+        }
+        return string.Join(",", parts);
+    }
+
+    /// <summary>The figures as table rows: (figure, value, unit, goal).</summary>
+    public static IEnumerable<(string Figure, double Value, string Unit, string Goal)> Figures(Result r)
+    {
+        var (worst, compared) = r.HeapFlatness();
         yield return ("game time played", r.GameSeconds / 60, "min", "30");
         yield return ("wall time", r.WallSeconds, "s", "");
-        yield return ($"levels started (of {r.LevelsPlayed.Count} files: {string.Join(",", r.LevelsPlayed)})", r.LevelsStarted, "", "");
+        yield return ($"levels started ({r.LevelsPlayed.Count} different: {Ranges(r.LevelsPlayed)})", r.LevelsStarted, "", "");
         yield return ("levels finished", r.LevelsFinished, "", "");
         yield return ("buses thrown off the road", r.Crashes, "", "");
         yield return ("revives offered / taken / refused", r.RevivesOffered, "", $"{r.RevivesTaken} / {r.RevivesRefused}");
@@ -351,9 +387,10 @@ public sealed class Soak
         yield return ("exceptions", r.Exceptions.Count, "", "0");
         yield return ("unexpected error lines", r.Errors.Count, "", "0");
         foreach (var (_, n) in r.ExpectedErrorCounts) yield return ($"  the ad-not-ready error line the game writes by design", n, "", "");
-        yield return ("managed heap after warm-up", atWarm / 1048576.0, "MiB", "");
-        yield return ("managed heap at the end", atEnd / 1048576.0, "MiB", "");
-        yield return ("largest heap after warm-up / heap at warm-up", atWarm == 0 ? double.NaN : (double)max / atWarm, "×", "≤ 1.10");
+        yield return ("managed heap at the first level start", r.Heap.Count == 0 ? double.NaN : r.Heap[0].Heap / 1048576.0, "MiB", "");
+        yield return ("managed heap at the last level start", r.Heap.Count == 0 ? double.NaN : r.Heap[^1].Heap / 1048576.0, "MiB", "");
+        yield return ($"heap at a level's later start / at its first ({compared} later starts)", worst, "×", "≤ 1.10");
         yield return ("peak working set", r.PeakWorkingSet / 1048576.0, "MiB", "");
+        yield return ("log lines kept in memory at the end (the log's copy, capped)", r.LogLinesKept, "", "");
     }
 }

@@ -14,7 +14,8 @@ internal sealed class SoakBench : IBenchMode
     {
         var soak = new Soak { GameSeconds = Environment.GetEnvironmentVariable("BUSWAY_SOAK_SECONDS") is { } s ? double.Parse(s, System.Globalization.CultureInfo.InvariantCulture) : 1800, Ads = "fill=0.5" };
         var r = soak.Run();
-        foreach (var (figure, value, unit, goal) in Soak.Figures(r, soak.WarmUp)) table.Add(Name, figure, value, unit, goal);
+        foreach (var (figure, value, unit, goal) in Soak.Figures(r)) table.Add(Name, figure, value, unit, goal);
+        Console.Error.WriteLine("soak: heap at level starts (level: MiB): " + string.Join(" ", r.Heap.Select(h => $"{h.Level}:{h.Heap / 1048576.0:F2}")));
         foreach (var e in r.Exceptions.Take(5)) Console.Error.WriteLine("soak: exception: " + e);
         foreach (var e in r.Errors.Take(10)) Console.Error.WriteLine("soak: error line: " + e);
     }

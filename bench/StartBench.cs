@@ -27,10 +27,12 @@ internal sealed partial class StartBench : IBenchMode
             try
             {
                 string how = window ? "window" : "headless";
+                _displayFailures = 0;
                 table.Add(Name, $"start to first frame, first start, {how}", Once(dir, window), "ms");
                 double best = double.MaxValue;
                 for (int i = 0; i < 3; i++) best = Math.Min(best, Once(dir, window));
                 table.Add(Name, $"start to first frame, later start (best of 3), {how}", best, "ms");
+                if (window) table.Add(Name, "  window starts that died opening the display (tried again)", _displayFailures, "", "0");
             }
             finally
             {
@@ -39,7 +41,26 @@ internal sealed partial class StartBench : IBenchMode
         }
     }
 
+    private static int _displayFailures;
+
+    /// <summary>One start; a windowed start that dies opening the display (the X server busy on a
+    /// shared machine) is counted and tried again, a few times.</summary>
     private static double Once(string dir, bool window)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return OnceTried(dir, window);
+            }
+            catch (InvalidOperationException e) when (window && attempt < 5 && e.Message.Contains("Failed to open display", StringComparison.Ordinal))
+            {
+                _displayFailures++;
+            }
+        }
+    }
+
+    private static double OnceTried(string dir, bool window)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "busway.dll"));
@@ -50,7 +71,11 @@ internal sealed partial class StartBench : IBenchMode
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         var m = FirstFrame().Match(output);
-        if (p.ExitCode != 0 || !m.Success) throw new InvalidOperationException($"the program ended with {p.ExitCode}: {err.Result}{output}");
+        if (p.ExitCode != 0 || !m.Success)
+        {
+            var why = (err.Result + output).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            throw new InvalidOperationException($"the program ended with {p.ExitCode}: {string.Join(" / ", why.Take(2))}");
+        }
         return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
     }
 }

@@ -31,7 +31,9 @@ public sealed class StuntFailScript : Behaviour
 
     protected override void OnVolumeEnter(Collider other)
     {
-        if (other.Owner.Tag != "sitcar" || isgamefail) return;
+        // A level already over (complete, or the game-over panel up) costs no more lives: a bus
+        // that rolls on past the finish and off the end of the road changes nothing.
+        if (other.Owner.Tag != "sitcar" || isgamefail || GameplayScript.isGameComplete) return;
         rb = CrashRespawn.BodyOf(other);
         if (GameplayScript.totalLifes >= 1 && !isRevived)
         {

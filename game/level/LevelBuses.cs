@@ -62,7 +62,9 @@ internal static class LevelBuses
             r.Material = new Material { Name = "flame", Colour = new Rgba(255, 140, 30), Lit = false };
         });
         var inner = flame.CreateChild("Core");
-        inner.LocalScale = new Vector3(0.55f, 0.7f, 0.55f);
+        // A hot collar at the nozzle, a little wider than the plume and a third as long.
+        inner.LocalScale = new Vector3(1.2f, 0.42f, 1.2f);
+        inner.LocalPosition = new Vector3(0, -0.9f * (1 - 0.42f), 0);
         inner.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = Meshes.Cone(0.35f, 1.8f, 10);

@@ -5,7 +5,7 @@ namespace Busway.Game;
 /// <summary>The keyboard and pad for a level's own actions, from the player's bindings (by default
 /// P pauses and resumes from the pause dialog, as Escape always does; N or Left Shift holds nitro,
 /// C is the camera button, R respawns); Enter confirms the objective. Each acts like its on-screen
-/// button and only while that button is showing, and none while a full-screen ad covers the level.</summary>
+/// button and only while that button is showing.</summary>
 public sealed class LevelKeys : Behaviour
 {
     public Button pauseButton = null!;
@@ -19,16 +19,6 @@ public sealed class LevelKeys : Behaviour
 
     protected override void OnFrame()
     {
-        if (DriveInput.Covered)
-        {
-            // Keys pressed while a full-screen ad covers the level are not the level's.
-            if (_nitroHeld)
-            {
-                _nitroHeld = false;
-                GameplayScript.instance.NitroButtonClickedUp();
-            }
-            return;
-        }
         if (PlayerInput.WentDown(Key.Escape) || Bindings.WentDown(PlayerAction.Pause))
         {
             if (resumeButton.IsActiveAndEnabled) resumeButton.Click();

@@ -44,7 +44,9 @@ internal static class MarkerBuilder
                 case "finish":
                     Volume(root, "StuntFinish", "StuntFinish", level, pos, rot, depth: 3);
                     FinishArch(root, level, pos, rot);
-                    effects = Celebration(root, level, pos, rot);
+                    // The camera halts a little past the line, behind the bus: the confetti flies ahead of it.
+                    var beyond = layout.At(m.At + 26);
+                    effects = Celebration(root, level, beyond.Position, Rotations.FromYaw(beyond.Yaw));
                     break;
                 case "stuntCamera":
                     Volume(root, "StuntCamera", "StuntCamera", level, pos, rot, depth: 3);
@@ -241,7 +243,7 @@ internal static class MarkerBuilder
         return new TextureData("chequer", 16, 16, px);
     }
 
-    /// <summary>Confetti and glowing stars over the finish, switched on by the celebration.</summary>
+    /// <summary>Confetti and glowing stars over the road past the finish, switched on by the celebration.</summary>
     private static SceneObject Celebration(SceneObject root, LevelDescription level, Vector3 pos, Quaternion rot)
     {
         var fx = root.CreateChild("ParticleEffects");
@@ -249,10 +251,10 @@ internal static class MarkerBuilder
         fx.LocalRotation = rot;
         var rng = new Random(level.Level * 31 + 5);
         var colours = new[] { new Rgba(255, 80, 80), new Rgba(255, 210, 40), new Rgba(80, 220, 120), new Rgba(70, 160, 255), new Rgba(230, 90, 230) };
-        for (int i = 0; i < 36; i++)
+        for (int i = 0; i < 60; i++)
         {
             var bit = fx.CreateChild("Confetti" + i);
-            bit.LocalPosition = new Vector3((float)(rng.NextDouble() - 0.5) * (level.RoadWidth + 8), 3 + (float)rng.NextDouble() * 9, (float)(rng.NextDouble() - 0.5) * 12);
+            bit.LocalPosition = new Vector3((float)(rng.NextDouble() - 0.5) * (level.RoadWidth + 8), 3 + (float)rng.NextDouble() * 9, (float)(rng.NextDouble() - 0.5) * 30);
             var colour = colours[i % colours.Length];
             bool star = i % 6 == 0;
             bit.AddComponent<MeshRenderer>(r =>

@@ -30,6 +30,9 @@ public sealed class BusDriver : Behaviour
 
     public bool Handbrake { get; set; }
 
+    /// <summary>Brakes to a stop and holds there: a player's bus whose driving controls are withdrawn.</summary>
+    public bool HoldingStill { get; private set; }
+
     public float SuspensionTravel { get; set; } = 0.36f;
 
     /// <summary>Damping of the suspension as a fraction of critical.</summary>
@@ -127,7 +130,8 @@ public sealed class BusDriver : Behaviour
         SteerAngle = MoveTowards(SteerAngle, SteerInput * maxSteer, SteerRate * dt);
 
         float drive = 0, brake = 0;
-        if (Throttle > 0.01f)
+        if (HoldingStill) brake = 1;
+        else if (Throttle > 0.01f)
         {
             if (vLong < -1f) brake = Throttle;
             else drive = Throttle * EngineAcceleration(vLong);
@@ -228,6 +232,7 @@ public sealed class BusDriver : Behaviour
 
     private void ReadControls()
     {
+        HoldingStill = false;
         _autopilot ??= Owner.GetComponent<Autopilot>();
         if (_autopilot is not null && _autopilot.Active)
         {
@@ -235,6 +240,7 @@ public sealed class BusDriver : Behaviour
             return;
         }
         if (!PlayerControlled) return;
+        HoldingStill = !DriveInput.ControlsShown;
         Throttle = DriveInput.Throttle;
         SteerInput = DriveInput.Steer;
         Handbrake = DriveInput.Handbrake;

@@ -12,6 +12,7 @@ namespace Busway.Game;
 public static class DriveInput
 {
     private static bool _gas, _brake, _left, _right, _handbrake;
+    private static SceneObject? _controls;
 
     static DriveInput() => PlayerInput.Released += ReleaseAll;
 
@@ -25,15 +26,18 @@ public static class DriveInput
 
     public static bool HandbrakeButtonHeld => _handbrake;
 
-    /// <summary>A full-screen ad covers the game: nothing the player presses reaches the bus.</summary>
-    public static bool Covered => Busway.Platform.Ads.AdOverlay.Current is not null;
+    /// <summary>False while the scene's on-screen driving controls are hidden (before the
+    /// objective's OK, paused, after the finish or game over): the keys and the pad then do not
+    /// drive either, as on a touch screen, where there is nothing to press.</summary>
+    public static bool ControlsShown =>
+        _controls is not { IsDestroyed: false } c || c.Scene != Engine.Current?.ActiveScene || c.ActiveInHierarchy;
 
     /// <summary>Throttle from −1 (brake, then reverse) to 1 (full power).</summary>
     public static float Throttle
     {
         get
         {
-            if (Covered) return 0;
+            if (!ControlsShown) return 0;
             float t = 0;
             if (_gas || Bindings.IsHeld(PlayerAction.Accelerate)) t += 1;
             if (_brake || Bindings.IsHeld(PlayerAction.Brake)) t -= 1;
@@ -47,7 +51,7 @@ public static class DriveInput
     {
         get
         {
-            if (Covered) return 0;
+            if (!ControlsShown) return 0;
             float s = 0;
             if (_left || Bindings.IsHeld(PlayerAction.SteerLeft)) s -= 1;
             if (_right || Bindings.IsHeld(PlayerAction.SteerRight)) s += 1;
@@ -56,7 +60,7 @@ public static class DriveInput
         }
     }
 
-    public static bool Handbrake => !Covered && (_handbrake || Bindings.IsHeld(PlayerAction.Handbrake));
+    public static bool Handbrake => ControlsShown && (_handbrake || Bindings.IsHeld(PlayerAction.Handbrake));
 
     public static void SetGas(bool held) => _gas = held;
 
@@ -68,9 +72,11 @@ public static class DriveInput
 
     public static void SetHandbrake(bool held) => _handbrake = held;
 
-    /// <summary>Binds on-screen held buttons to the controls (any may be null).</summary>
+    /// <summary>Binds on-screen held buttons to the controls (any may be null). The group the
+    /// throttle button sits in is the scene's driving controls (see <see cref="ControlsShown"/>).</summary>
     public static void Bind(Button? gas, Button? brake, Button? left, Button? right, Button? handbrake = null)
     {
+        _controls = gas?.Owner.Parent;
         Hook(gas, SetGas);
         Hook(brake, SetBrake);
         Hook(left, SetLeft);

@@ -43,7 +43,7 @@ public sealed class AdNetwork
 
     public bool Initialized { get; private set; }
 
-    /// <summary>Every load asked for, in order.</summary>
+    /// <summary>Every load asked for, in order (the latest few thousand in a long session).</summary>
     public List<AdLoadRecord> Loads { get; } = new();
 
     /// <summary>What happened to ads and views, in order ("banner#1 created", "interstitial#2 shown" ...).</summary>
@@ -102,9 +102,15 @@ public sealed class AdNetwork
         }
     }
 
+    /// <summary>How many of the latest loads and journal lines a long session keeps.</summary>
+    public const int Kept = 2000;
+
     /// <summary>Answers the loads that are due (start of every frame).</summary>
     private void Pump()
     {
+        // A long session keeps the latest records only.
+        if (Loads.Count > Kept * 2) Loads.RemoveRange(0, Loads.Count - Kept);
+        if (Journal.Count > Kept * 2) Journal.RemoveRange(0, Journal.Count - Kept);
         // Most frames have nothing waiting: no lock taken for those.
         if (Volatile.Read(ref _pendingCount) == 0) return;
         List<Action>? due = null;

@@ -20,11 +20,13 @@ public static class AdsSdk
         set => AdNetwork.Current.RaiseOnMainThread = value;
     }
 
-    /// <summary>Queues an action for the main thread; it runs, in order, at the next frame's queue pass. Safe from any thread.</summary>
+    /// <summary>Queues an action for the main thread; it runs, in order, at the next frame's queue pass.
+    /// Safe from any thread. A late ad event that arrives after the game has stopped is dropped:
+    /// there is no main loop left to run it (and throwing on a worker thread would end the process).</summary>
     public static void RunOnMainThread(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        AdNetwork.Current.Engine.RunOnMainThread(action);
+        AdNetwork.Existing?.Engine.RunOnMainThread(action);
     }
 
     /// <summary>Background and foreground notices. Handlers may be called on any thread.</summary>

@@ -23,13 +23,14 @@ public sealed class ToastView : Behaviour
     /// <summary>The toast view of the running engine, if it has one.</summary>
     private static ToastView? Live => _current is { IsDestroyed: false } t && t.Owner.Engine is { } e && e == Engine.Current ? t : null;
 
-    /// <summary>Every toast asked for in this run, with its length in seconds.</summary>
+    /// <summary>Every toast asked for in this run (the latest thousands), with its length in seconds.</summary>
     public static List<(string Text, double Seconds)> History { get; } = new();
 
     internal static void Show(string text, bool longToast)
     {
         double length = longToast ? LongSeconds : ShortSeconds;
         History.Add((text, length));
+        if (History.Count > 2000) History.RemoveRange(0, 1000);
         // No running game (an ad's answer arriving after it ended): nothing to show it on.
         if (Engine.Current is null) return;
         var view = Live ?? Create();

@@ -17,10 +17,14 @@ internal static partial class NativeChecks
     private static partial int XCloseDisplay(IntPtr display);
 
     private static string? _checkedDisplay;
+    private static IntPtr _heldDisplay;
 
     /// <summary>Whether an X server lets us in at $DISPLAY (true when it cannot be told). The X
     /// library is asked only once per display and process: asking again after the window library
-    /// has shut down once keeps it from starting a second time.</summary>
+    /// has shut down once keeps it from starting a second time. The connection that answered is
+    /// kept open, idle, for the rest of the process: a server now and then turns away a client
+    /// that connects just after the process's last connection closed, and with this one open the
+    /// window library's own connections (a window reopened, as the tests do) always get in.</summary>
     public static bool XDisplayAnswers()
     {
         var display = Environment.GetEnvironmentVariable("DISPLAY");
@@ -37,7 +41,8 @@ internal static partial class NativeChecks
                 d = XOpenDisplay(IntPtr.Zero);
             }
             if (d == IntPtr.Zero) return false;
-            XCloseDisplay(d);
+            if (_heldDisplay != IntPtr.Zero) XCloseDisplay(_heldDisplay);
+            _heldDisplay = d;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

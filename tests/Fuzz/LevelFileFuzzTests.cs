@@ -10,8 +10,6 @@ namespace Busway.Tests.Fuzz;
 /// or it builds a whole level that runs; never another exception, never half a scene.</summary>
 public sealed partial class LevelFileFuzzTests
 {
-    private static readonly string Original = File.ReadAllText(LevelFile.PathOf(1));
-
     /// <summary>Every level file the game ships, with its number: the mutations start from each.</summary>
     private static readonly (int Level, string Text)[] Shipped =
         Busway.Tests.Level.LevelTourTests.Shipped().Select(n => (n, File.ReadAllText(LevelFile.PathOf(n)))).ToArray();
@@ -103,11 +101,13 @@ public sealed partial class LevelFileFuzzTests
         int built = 0;
         try
         {
-            NumberEdit.Array[1, 3].Sample(edits =>
+            Gen.Select(Gen.Int[0, 1000], NumberEdit.Array[1, 3]).Sample((source, edits) =>
             {
-                var text = Mutate(Original, edits);
-                var level = Parse(text);
+                var (number, original) = Shipped[source % Shipped.Length];
+                var text = Mutate(original, edits);
+                var level = Parse(text, number);
                 if (level is null) return;
+                PrefsStore.WriteInt("Level", number);
                 Log.Reset();
                 Log.Echo = false;
                 var table = new SceneTable().Add("Start", _ => { }).Add("Fuzz", s => LevelScene.Build(s, level));

@@ -87,7 +87,7 @@ public sealed class ScenarioFuzzTests
             if (exit == 0 && !output.Contains("passed", StringComparison.Ordinal))
                 throw new InvalidOperationException($"exit 0 without saying so for:\n{script}");
             outcomes[exit]++;
-        }, iter: 3000, threads: 1, seed: "0N0XIzNsQ0O2");
+        }, iter: 5000, threads: 1, seed: "0N0XIzNsQ0O2");
         // The mutations reach every outcome, so the run means something.
         Assert.All(outcomes, n => Assert.True(n > 0, string.Join(", ", outcomes)));
     }

@@ -94,6 +94,25 @@ public sealed class CrashTests
         Assert.False(Log.Contains("SitCar"));
     }
 
+    [Theory]
+    [InlineData("GameFailScript")]
+    [InlineData("StuntFailScript")]
+    public void OnceTheLevelIsCompleteACrashVolumeCostsNothing(string script)
+    {
+        using var rig = new LevelRig();
+        rig.Ok();
+        rig.Level.ShowAdGameComplete();
+        rig.Frames(10);
+        var volume = script == "GameFailScript" ? LevelRig.FindAny("FallCrash") : Hazard(script);
+        var at = rig.Bus.Position;
+        LevelRig.Meet(volume, rig.BusBody());
+        Assert.Equal(2, GameplayScript.totalLifes);
+        Assert.False(rig.Level.reviveDialog.ActiveSelf);
+        Assert.False(Log.Contains("Respawning"));
+        Assert.Equal(at, rig.Bus.Position);
+        Assert.True(rig.Level.GameCompleteDialog.ActiveSelf);
+    }
+
     [Fact]
     public void TheStuntVolumeMovesTheSelectedBusWhateverTheCameraFollowsAndLogsNoCrash()
     {

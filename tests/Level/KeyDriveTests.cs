@@ -134,4 +134,34 @@ public sealed class KeyDriveTests
             PlayerInput.Inject(Key.N, false);
         }
     }
+
+    [Fact]
+    public void OnceTheLevelIsCompleteTheKeysNoLongerDriveAndTheBusPullsUpOnTheRoad()
+    {
+        using var rig = new LevelRig(selectedBus: 6);
+        rig.Ok();
+        var pilot = rig.Bus.RequireComponent<Autopilot>();
+        pilot.Engage();
+        Assert.True(rig.RunUntil(() => GameplayScript.isGameComplete, 60 * 90));
+        pilot.Disengage();
+        var body = rig.Bus.RequireComponent<RigidBody>();
+        Assert.True(body.Speed > 5f, "the bus crossed the finish at speed");
+
+        // The player keeps the throttle down past the finish.
+        PlayerInput.Inject(Key.W, true);
+        try
+        {
+            rig.Frames(60 * 20);
+        }
+        finally
+        {
+            PlayerInput.Inject(Key.W, false);
+        }
+        Assert.Equal(0, Log.Count("SitCar"));
+        Assert.Equal(2, GameplayScript.totalLifes);
+        Assert.False(rig.Level.reviveDialog.ActiveSelf);
+        Assert.True(rig.Level.GameCompleteDialog.ActiveSelf);
+        Assert.True(body.Speed < 0.5f);
+        Assert.Equal(4, BusFactory.DriverOf(rig.Bus).GroundedWheels);
+    }
 }

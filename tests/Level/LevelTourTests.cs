@@ -133,4 +133,48 @@ public sealed class LevelTourTests
         Assert.Equal(marker.Move![0], most, 1);
         Assert.Equal(-marker.Move[0], least, 1);
     }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void NoSceneryStandsOnTheRoadOrInTheBusesWay(int level)
+    {
+        var d = LevelFile.Load(level);
+        var layout = new TrackLayout(d);
+        // The road's centre every 2 m, by 16 m cells of the ground.
+        var cells = new Dictionary<(int, int), List<Vector3>>();
+        for (float s = 0; s <= layout.Length; s += 2f)
+        {
+            var at = layout.At(s);
+            if (!at.OnRoad) continue;
+            var key = ((int)MathF.Floor(at.Position.X / 16), (int)MathF.Floor(at.Position.Z / 16));
+            if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<Vector3>();
+            list.Add(at.Position);
+        }
+        using var rig = new LevelRig(level, ownFiles: true);
+        var renderers = new List<MeshRenderer>();
+        LevelRig.FindAny("Scenery").GetComponentsInChildren(renderers);
+        Assert.NotEmpty(renderers);
+        float reach = d.RoadWidth / 2 + 1;
+        foreach (var r in renderers)
+        {
+            var world = r.Owner.WorldMatrix;
+            foreach (var local in r.Mesh!.Positions)
+            {
+                var v = Vector3.Transform(local, world);
+                int cx = (int)MathF.Floor(v.X / 16), cz = (int)MathF.Floor(v.Z / 16);
+                for (int x = cx - 1; x <= cx + 1; x++)
+                    for (int z = cz - 1; z <= cz + 1; z++)
+                    {
+                        if (!cells.TryGetValue((x, z), out var list)) continue;
+                        foreach (var c in list)
+                        {
+                            // Within the road's width, from just under its slab to well over a bus's roof.
+                            bool beside = MathF.Sqrt((v.X - c.X) * (v.X - c.X) + (v.Z - c.Z) * (v.Z - c.Z)) < reach;
+                            Assert.False(beside && v.Y > c.Y - 1.5f && v.Y < c.Y + 12f,
+                                $"level {level}: scenery \"{r.Owner.Name}\" at {v} stands on the road at {c}");
+                        }
+                    }
+            }
+        }
+    }
 }

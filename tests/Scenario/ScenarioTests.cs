@@ -58,6 +58,8 @@ public sealed class ScenarioTests : IDisposable
     [InlineData("call Counter.Fly", 1, "Counter has no public action Fly with 0 argument(s)")]
     [InlineData("wait soon", 1, ":1: wait soon: wait takes seconds")]
     [InlineData("key tap Nokey", 1, "no key named \"Nokey\"")]
+    [InlineData("key down -1", 1, "no key named \"-1\"")]
+    [InlineData("key tap 7", 1, "no key named \"7\"")]
     [InlineData("expect text Title \"open", 1, "a quoted text is not closed")]
     [InlineData("expect log \"never said\"", 1, "expected a log line containing \"never said\"")]
     [InlineData("frames 2\nteleport home", 2, "test.scenario:2: unknown command \"teleport\"")]
@@ -95,5 +97,41 @@ public sealed class ScenarioTests : IDisposable
         Assert.Contains("[info]", output);
         (exit, _, err) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--data-dir", _dir.Path, "--frames", "30");
         Assert.True(exit == 0, err);
+    }
+
+    /// <summary>A window that draws nothing and reports a slow frame every time.</summary>
+    private sealed class SlowWindow : IGameWindow
+    {
+        public bool CloseRequested => false;
+
+        public bool Open(GameOptions options, out string error)
+        {
+            error = "";
+            return true;
+        }
+
+        public float BeginFrame() => 0.1f;
+
+        public void Draw(Busway.Platform.Engine engine) { }
+
+        public void Screenshot(string path) { }
+
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void A_script_steps_fixed_frames_in_a_slow_window_and_the_window_keeps_its_own_time_after()
+    {
+        var options = new GameOptions { DataDir = _dir.Path };
+        using var runner = new GameRunner(options, ScenarioFixture.Table(), window: new SlowWindow());
+        Assert.True(runner.Start(out var error), error);
+        double start = Clock.Elapsed;
+        var result = new ScenarioRunner(runner).Run(ScenarioScript.Parse("wait 1\nframes 6"));
+        Assert.True(result.Passed, result.Message);
+        // 60 frames of a second's wait and 6 more, each 1/60 s, however slow the window draws
+        Assert.Equal(66, runner.FramesRun);
+        Assert.Equal(1.1, Clock.Elapsed - start, 3);
+        runner.Frame();
+        Assert.Equal(1.2, Clock.Elapsed - start, 3);
     }
 }

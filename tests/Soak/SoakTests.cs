@@ -19,7 +19,7 @@ public sealed class SoakTests
     {
         var soak = new Busway.Bench.Soak { GameSeconds = 240, Ads = "fill=0.5", Seed = seed };
         var r = soak.Run();
-        foreach (var (figure, value, unit, goal) in Busway.Bench.Soak.Figures(r, soak.WarmUp)) _out.WriteLine($"{figure}: {value:0.##} {unit} {goal}");
+        foreach (var (figure, value, unit, goal) in Busway.Bench.Soak.Figures(r)) _out.WriteLine($"{figure}: {value:0.##} {unit} {goal}");
         Assert.Empty(r.Exceptions);
         Assert.Empty(r.Errors);
         Assert.Equal(0, r.Stuck);

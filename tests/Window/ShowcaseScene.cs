@@ -4,7 +4,7 @@ using Busway.Platform;
 namespace Busway.Tests.Window;
 
 /// <summary>A small scene with 3D and UI whose pixels the window tests check: a camera looking
-/// down a road at a red box, a magenta panel at the top left with a white caption, and a button.</summary>
+/// down a road at a red box (confetti, flames and sparks beside it), a magenta panel at the top left with a white caption, and a button.</summary>
 internal static class ShowcaseScene
 {
     public static readonly Rgba PanelColour = new(200, 40, 160);
@@ -48,6 +48,14 @@ internal static class ShowcaseScene
         sparks.LocalPosition = new Vector3(3, 1, 6);
         sparks.LocalRotation = Rotations.FromEuler(-60, 0, 0);
         sparks.AddComponent<ParticleEmitter>(p => { p.Kind = ParticleKind.Confetti; p.Rate = 200; p.Speed = 6; p.Size = 0.3f; p.Gravity = 3; p.Lifetime = 2; });
+        var flames = s.Create("Flames");
+        flames.LocalPosition = new Vector3(-3, 0.5f, 8);
+        flames.LocalRotation = Rotations.FromEuler(-90, 0, 0);
+        flames.AddComponent<ParticleEmitter>(p => { p.Kind = ParticleKind.Flames; p.Rate = 120; p.Speed = 2; p.Size = 0.6f; p.Lifetime = 0.8f; });
+        var grinding = s.Create("Grinding");
+        grinding.LocalPosition = new Vector3(1.5f, 0.1f, 5);
+        grinding.LocalRotation = Rotations.FromEuler(-30, 90, 0);
+        grinding.AddComponent<ParticleEmitter>(p => { p.Kind = ParticleKind.Sparks; p.Rate = 150; p.Speed = 7; p.Size = 0.15f; p.Spread = 0.6f; });
 
         var canvas = UiKit.Canvas(s);
         var panel = UiKit.Panel(canvas, "Panel", UiRect.At(0, 0, 400, 160, 20, 20), PanelColour);

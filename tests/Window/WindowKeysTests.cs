@@ -5,7 +5,7 @@ using Xunit;
 
 namespace Busway.Tests.Window;
 
-/// <summary>The window's own keys and its refusal to start without a display.</summary>
+/// <summary>The window's own keys, closing it, and its refusal to start without a display.</summary>
 public sealed class WindowKeysTests
 {
     [WindowFact]
@@ -46,6 +46,34 @@ public sealed class WindowKeysTests
         var shots = Directory.GetFiles(folder.Path, "screenshot-*.png");
         Assert.Single(shots);
         Assert.True(new FileInfo(shots[0]).Length > 1000);
+    }
+
+    [WindowFact]
+    public void ClosingTheWindowEndsTheGameCleanly()
+    {
+        using var folder = new TempFolder("busway-close");
+        var table = new SceneTable().Add("Showcase", ShowcaseScene.Build);
+        bool sent = false;
+        void Boot(Busway.Platform.Engine engine, GameOptions _)
+        {
+            engine.FrameStarting += () =>
+            {
+                if (Clock.FrameCount != 10) return;
+                PrefsStore.WriteInt("beforeClose", 7);
+                sent = WindowCloser.Close(RaylibWindow.Title);
+            };
+        }
+        int exit = GameRunner.Main(new[] { "--data-dir", folder.Path, "--size", "640x360", "--frames", "3000" }, table, Boot, RaylibWindow.Create);
+        Assert.True(sent, "no window to close");
+        Assert.Equal(0, exit);
+        Assert.False(PrefsStore.IsOpen);
+        // The log was written out to its end, and what was stored is there.
+        var log = File.ReadAllText(folder.File("busway.log"));
+        Assert.EndsWith("Shutting down", log.TrimEnd());
+        PrefsStore.Open(folder.Path);
+        Assert.Equal(7, PrefsStore.ReadInt("beforeClose"));
+        PrefsStore.Close();
+        Assert.True(Clock.FrameCount < 3000, $"the game ran {Clock.FrameCount} frames: the close did not end it");
     }
 
     [Fact]

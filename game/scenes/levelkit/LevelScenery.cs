@@ -42,7 +42,7 @@ internal static class LevelScenery
         var mesaLow = M("mesa", new Rgba(186, 102, 64));
         var mesaTop = M("mesa top", new Rgba(206, 150, 96));
         var dune = Meshes.Sphere(1, 8, 14);
-        foreach (var p in at.Scatter(70, 14, 260))
+        foreach (var p in at.Scatter(70, 22, 260))
             b.Add(sand, dune, On(p, y), at.Range(0, 180), new Vector3(at.Range(14, 34), at.Range(2, 6), at.Range(10, 26)));
         var boulder = Meshes.Sphere(1, 5, 7);
         foreach (var p in at.Scatter(90, 10, 200))

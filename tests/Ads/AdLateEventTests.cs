@@ -1,0 +1,19 @@
+using Busway.Platform;
+using Busway.Platform.Ads;
+using Xunit;
+
+namespace Busway.Tests.Ads;
+
+public sealed class AdLateEventTests
+{
+    [Fact]
+    public async Task An_ad_event_that_arrives_after_the_game_stopped_is_dropped_without_an_error()
+    {
+        using (var engine = new Busway.Platform.Engine(new SceneTable()))
+            AdsSdk.Attach(engine, null);
+        bool ran = false;
+        // As a worker thread's answer would, once the engine is gone.
+        await Task.Run(() => AdsSdk.RunOnMainThread(() => ran = true));
+        Assert.False(ran);
+    }
+}

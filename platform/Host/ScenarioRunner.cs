@@ -159,7 +159,7 @@ public static class ScenarioCommands
         var parts = ScenarioContext.Split(args);
         if (parts.Count != 2) throw ScenarioContext.Fail("key takes down|up|tap and a key name");
         // Names only: the parser would also take a number, and one out of range reaches past the key table.
-        if (!char.IsLetter(parts[1][0]) || !Enum.TryParse<Key>(parts[1], ignoreCase: true, out var key) || !Enum.IsDefined(key) || key == Key.None)
+        if (parts[1].Length == 0 || !char.IsLetter(parts[1][0]) || !Enum.TryParse<Key>(parts[1], ignoreCase: true, out var key) || !Enum.IsDefined(key) || key == Key.None)
             throw ScenarioContext.Fail($"no key named \"{parts[1]}\"");
         switch (parts[0])
         {

@@ -60,6 +60,7 @@ public sealed class ScenarioTests : IDisposable
     [InlineData("key tap Nokey", 1, "no key named \"Nokey\"")]
     [InlineData("key down -1", 1, "no key named \"-1\"")]
     [InlineData("key tap 7", 1, "no key named \"7\"")]
+    [InlineData("key up \"\"", 1, "no key named \"\"")]
     [InlineData("expect text Title \"open", 1, "a quoted text is not closed")]
     [InlineData("expect log \"never said\"", 1, "expected a log line containing \"never said\"")]
     [InlineData("frames 2\nteleport home", 2, "test.scenario:2: unknown command \"teleport\"")]

@@ -19,12 +19,14 @@ public sealed class FreeDriveCamera : Behaviour
     {
         var target = manager.Loader;
         if (target is null || !target.ActiveInHierarchy) return;
-        var flat = target.Forward with { Y = 0 };
+        // Follow the bus where it is drawn, between physics steps.
+        var (at, rotation) = Interpolation.DrawnPose(target);
+        var flat = Rotations.Forward(rotation) with { Y = 0 };
         flat = flat.LengthSquared() > 1e-4f ? Vector3.Normalize(flat) : Vector3.UnitZ;
-        var wanted = target.Position - flat * distance + Vector3.UnitY * height;
+        var wanted = at - flat * distance + Vector3.UnitY * height;
         float t = placed ? 1f - MathF.Exp(-ease * Clock.UnscaledDelta) : 1f;
         Owner.Position = Vector3.Lerp(Owner.Position, wanted, t);
-        Owner.LookAt(target.Position + Vector3.UnitY * lookHeight);
+        Owner.LookAt(at + Vector3.UnitY * lookHeight);
         placed = true;
     }
 }

@@ -4,7 +4,8 @@ using Busway.Platform;
 namespace Busway.Game;
 
 /// <summary>The chase camera: behind the bus at a set distance and height, turning and climbing
-/// after it with damped lag, always looking at it. Runs after all other per-frame work.</summary>
+/// after it with damped lag, always looking at it. Runs after all other per-frame work, and follows
+/// the bus where it is drawn (between physics steps), so the bus does not shake against the view.</summary>
 public sealed class SmoothFollow : Behaviour
 {
     public SceneObject? target;
@@ -20,8 +21,8 @@ public sealed class SmoothFollow : Behaviour
     {
         if (target is null || target.IsDestroyed) return;
         float dt = Clock.Delta;
-        var targetPosition = target.Position;
-        float wantedRotationAngle = target.Yaw;
+        var (targetPosition, targetRotation) = Interpolation.DrawnPose(target);
+        float wantedRotationAngle = Rotations.YawOf(targetRotation);
         float wantedHeight = targetPosition.Y + height;
         float currentRotationAngle = Owner.Yaw;
         float currentHeight = Owner.Position.Y;

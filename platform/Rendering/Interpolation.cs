@@ -18,6 +18,17 @@ public sealed class Interpolation
     /// <summary>Starts a frame of drawing (kept for the window's frame order; the poses live on the bodies).</summary>
     public void BeginFrame(Engine engine) => ArgumentNullException.ThrowIfNull(engine);
 
+    /// <summary>Where an object is drawn this frame (its world position and rotation): for the
+    /// root of a simulated body, the blended pose between its last two steps; for anything else,
+    /// its pose. What follows a body on screen follows this.</summary>
+    public static (Vector3 Position, Quaternion Rotation) DrawnPose(SceneObject o, float snapDistance = 5f)
+    {
+        var body = o.GetComponent<RigidBody>();
+        if (body is null || body.IsKinematic || !body.IsActiveAndEnabled || !body.IsSimulated) return (o.Position, o.Rotation);
+        if (Vector3.DistanceSquared(o.Position, body.PreviousPosition) > snapDistance * snapDistance) return (o.Position, o.Rotation);
+        return body.BlendedPose(Clock.StepBlend);
+    }
+
     /// <summary>The world matrix to draw an object with.</summary>
     public Matrix4x4 WorldOf(SceneObject o)
     {

@@ -45,4 +45,28 @@ public sealed class InterpolationTests
         Assert.Equal(bus.Position.Z, drawn.WorldOf(bus).Translation.Z, 3);
         drawn.Detach();
     }
+
+    [Fact]
+    public void The_chase_camera_keeps_an_even_distance_to_the_bus_as_drawn()
+    {
+        using var rig = new PhysicsFixture();
+        var bus = rig.Box("Bus", new Vector3(0, 10, 0), setup: r => { r.UseGravity = false; r.LinearDamping = 0; r.AngularDamping = 0; });
+        bus.Rotation = Rotations.FromYaw(90); // driving along +X
+        var cam = rig.Engine.CreateObject("Cam");
+        cam.AddComponent<Busway.Game.SmoothFollow>(f => { f.target = bus; f.rotationDamping = 0; f.heightDamping = 0; });
+        rig.Steps(1);
+        bus.GetComponent<RigidBody>()!.Velocity = new Vector3(12, 0, 0);
+        var drawn = new Interpolation();
+        const float frame = 0.007f;
+        var gaps = new List<float>();
+        for (int i = 0; i < 60; i++)
+        {
+            rig.Engine.Tick(frame);
+            drawn.BeginFrame(rig.Engine);
+            if (i > 5) gaps.Add(drawn.WorldOf(bus).Translation.X - cam.Position.X);
+        }
+        // Following the raw body, the gap would jump by a step's travel (0.24 m) whenever a step runs.
+        Assert.True(gaps.Max() - gaps.Min() < 0.01f, $"the gap ranged {gaps.Min():0.000} to {gaps.Max():0.000}");
+        drawn.Detach();
+    }
 }

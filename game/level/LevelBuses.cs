@@ -21,6 +21,7 @@ internal static class LevelBuses
             var spec = BusCatalog.Get(i + 1);
             var body = bus.RequireComponent<RigidBody>();
             bus.AddComponent<AudioSource>();
+            bus.AddComponent<EngineSound>();
             var flame1 = AfterBurner(bus, spec, -0.6f);
             var flame2 = AfterBurner(bus, spec, 0.6f);
             bus.AddComponent<SlowMotionScript>(s =>

@@ -38,6 +38,7 @@ internal static partial class FreeDriveScene
             var bus = BusFactory.Create(scene, k, cars);
             bus.LocalPosition = StartPosition;
             bus.LocalRotation = Quaternion.Identity;
+            bus.AddComponent<EngineSound>();
             bus.SetActive(false);
             list[k - 1] = bus;
         }

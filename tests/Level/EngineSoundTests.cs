@@ -1,0 +1,33 @@
+using Busway.Game;
+using Busway.Platform;
+using Xunit;
+
+namespace Busway.Tests.Level;
+
+public sealed class EngineSoundTests
+{
+    [Fact]
+    public void The_driven_bus_hums_higher_as_it_speeds_up_and_falls_silent_while_paused()
+    {
+        using var rig = new LevelRig();
+        rig.Ok();
+        rig.Frames(2);
+        var hum = rig.Bus.RequireComponent<EngineSound>().Hum;
+        Assert.True(hum.IsPlaying);
+        Assert.Equal(Synth.EnginePitch(0), hum.Pitch, 2);
+        // Only the driven bus sounds.
+        Assert.All(rig.Level.MyCars.Where(c => c != rig.Bus), c => Assert.False(c.GetComponent<EngineSound>()?.Hum?.IsPlaying ?? false));
+
+        PlayerInput.Inject(Key.W, true);
+        rig.Seconds(3);
+        float speed = rig.Bus.RequireComponent<BusDriver>().ForwardSpeed;
+        Assert.True(speed > 5f, $"the bus only reached {speed} m/s");
+        Assert.True(hum.Pitch > Synth.EnginePitch(0) + 0.2f);
+        Assert.True(hum.Volume > EngineSound.IdleVolume);
+
+        rig.Level.pausebuttonclicked();
+        rig.Frames(2);
+        Assert.False(hum.IsPlaying);
+        PlayerInput.ReleaseAll();
+    }
+}

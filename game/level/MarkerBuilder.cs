@@ -251,6 +251,7 @@ internal static class MarkerBuilder
         fx.LocalRotation = rot;
         var rng = new Random(level.Level * 31 + 5);
         var colours = new[] { new Rgba(255, 80, 80), new Rgba(255, 210, 40), new Rgba(80, 220, 120), new Rgba(70, 160, 255), new Rgba(230, 90, 230) };
+        var spin = fx.AddComponent<ConfettiSpin>(sp => sp.speed = 120);
         for (int i = 0; i < 60; i++)
         {
             var bit = fx.CreateChild("Confetti" + i);
@@ -264,7 +265,7 @@ internal static class MarkerBuilder
                 r.Material = new Material { Name = "confetti", Colour = colour, Lit = false };
             });
             var factor = new Vector3((float)rng.NextDouble() * 4 - 2, (float)rng.NextDouble() * 4 - 2, (float)rng.NextDouble() * 4 - 2);
-            bit.AddComponent<RotationScript>(r => { r.RotateFactor = factor; r.speed = 120; });
+            spin.Add(bit, factor);
         }
         var cheer = fx.AddComponent<AudioSource>();
         fx.AddComponent<InvokeEvents>(e => e.onEnable.AddListener(() => cheer.PlayOneShot(LevelSounds.Cheer)));

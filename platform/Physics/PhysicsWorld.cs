@@ -377,8 +377,12 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IDispos
             var obj = e.Source;
             if (obj.PlacementVersion == e.Version) continue;
             e.Version = obj.PlacementVersion;
-            e.J.Position = obj.Position;
-            e.J.Orientation = obj.Rotation;
+            // each change of pose re-files the body's shapes in the tree: a spun object only turns,
+            // a shuttled one only slides
+            JVector pos = obj.Position;
+            JQuaternion rot = obj.Rotation;
+            if (pos != e.J.Position) e.J.Position = pos;
+            if (rot != e.J.Orientation) e.J.Orientation = rot;
         }
     }
 

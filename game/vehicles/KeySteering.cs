@@ -3,9 +3,10 @@ namespace Busway.Game;
 /// <summary>
 /// Turns the on/off steering keys into a wheel the player can hold. A pressed key eases in over
 /// <see cref="RampIn"/> and lets go faster, over <see cref="RampOut"/>, so a tap gives a nudge and
-/// a hold a smooth turn-in. A held key asks for a turn at <see cref="HeldTurnRate"/> rather than
-/// for the full lock: slow, the lock is the limit; at cruising speed the bus sweeps round a bend
-/// instead of diving for its inside; fast, the tyres' grip is the limit, as with the full lock.
+/// a hold a smooth turn-in. A held key asks for a steady turn rather than the full lock (which at
+/// speed turns at the tyres' limit and swings the bus round far quicker than a bend does): at
+/// <see cref="HeldTurnRate"/>, or tighter where <see cref="HeldGrip"/> of the grip allows it
+/// (slow, or on a grippy bus), and never past the lock. The pad's stick keeps the whole lock.
 /// </summary>
 public sealed class KeySteering
 {
@@ -18,7 +19,7 @@ public sealed class KeySteering
     public float RampOut { get; set; } = 0.12f;
 
     /// <summary>How fast a held key turns the bus, degrees per second, at the least.</summary>
-    public float HeldTurnRate { get; set; } = 28f;
+    public float HeldTurnRate { get; set; } = 30f;
 
     /// <summary>Where the grip allows a tighter turn than <see cref="HeldTurnRate"/> (slow, and
     /// the more so the grippier the bus), a held key pulls up to this share of the tyres' grip.</summary>

@@ -73,11 +73,12 @@ public sealed class KeyDriveTests
     }
 
     /// <summary>A player who holds D from where the first bend (60° right) begins until the bus
-    /// points down the next straight, then lets go, throttle on up to a cruising speed: the bus
+    /// points down the next straight, then lets go, throttle on up to a cruising speed (or all the way): the bus
     /// follows the bend closely enough to stay on the 12 m road and reach the checkpoint.</summary>
     [Theory]
     [InlineData(1, 17f)]
     [InlineData(1, 20f)]
+    [InlineData(1, 99f)] // the throttle held all the way
     [InlineData(6, 17f)]
     [InlineData(6, 20f)]
     public void HoldingTheSteerKeyThroughTheFirstBendKeepsTheBusOnTheRoad(int number, float cruise)

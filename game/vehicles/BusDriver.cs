@@ -57,6 +57,9 @@ public sealed class BusDriver : Behaviour
 
     public List<BusWheel> Wheels { get; } = new();
 
+    /// <summary>How the player's steering keys ease in and how far a held one turns.</summary>
+    public KeySteering Keys { get; } = new();
+
     /// <summary>Speed along the bus's own forward axis, metres per second (negative in reverse).</summary>
     public float ForwardSpeed { get; private set; }
 
@@ -115,7 +118,6 @@ public sealed class BusDriver : Behaviour
     protected override void OnStep()
     {
         if (_world is null || !_rb.IsSimulated || _rb.IsKinematic || Wheels.Count == 0) return;
-        ReadControls();
         float dt = Clock.Delta;
         var rot = Owner.Rotation;
         var pos = Owner.Position;
@@ -127,6 +129,7 @@ public sealed class BusDriver : Behaviour
 
         float speedShare = Math.Clamp(MathF.Abs(vLong) / Spec.TopSpeed, 0f, 1f);
         float maxSteer = MaxSteerSlow + (MaxSteerFast - MaxSteerSlow) * speedShare;
+        ReadControls(vLong, maxSteer, dt);
         SteerAngle = MoveTowards(SteerAngle, SteerInput * maxSteer, SteerRate * dt);
 
         float drive = 0, brake = 0;
@@ -230,20 +233,48 @@ public sealed class BusDriver : Behaviour
         }
     }
 
-    private void ReadControls()
+    private void ReadControls(float forwardSpeed, float steerLock, float dt)
     {
         HoldingStill = false;
         _autopilot ??= Owner.GetComponent<Autopilot>();
         if (_autopilot is not null && _autopilot.Active)
         {
+            Keys.Reset();
             _autopilot.Decide(this);
             return;
         }
-        if (!PlayerControlled) return;
+        if (!PlayerControlled)
+        {
+            Keys.Reset();
+            return;
+        }
         HoldingStill = !DriveInput.ControlsShown;
         Throttle = DriveInput.Throttle;
-        SteerInput = DriveInput.Steer;
+        float keys = Keys.Step(DriveInput.KeySteer, dt) * Keys.HeldShare(forwardSpeed, Wheelbase, TyreGrip(forwardSpeed), steerLock);
+        SteerInput = Math.Clamp((keys + DriveInput.StickSteer) * GameSettings.SteeringFactor, -1f, 1f);
         Handbrake = DriveInput.Handbrake;
+    }
+
+    /// <summary>The sideways pull the tyres give at a speed, m/s² (the downforce adds to it).</summary>
+    public float TyreGrip(float forwardSpeed)
+    {
+        float share = forwardSpeed / Spec.TopSpeed;
+        return Spec.Grip * 1.1f * Gravity * (1 + DownforceAtTop * share * share);
+    }
+
+    /// <summary>From the rear axle to the front one, metres.</summary>
+    public float Wheelbase
+    {
+        get
+        {
+            float front = float.MinValue, rear = float.MaxValue;
+            foreach (var w in Wheels)
+            {
+                if (w.IsFront) front = MathF.Max(front, w.Mount.Z);
+                else rear = MathF.Min(rear, w.Mount.Z);
+            }
+            return front > rear ? front - rear : 1f;
+        }
     }
 
     protected override void OnFrame()

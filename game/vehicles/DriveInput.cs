@@ -46,8 +46,12 @@ public static class DriveInput
         }
     }
 
-    /// <summary>Steering from −1 (left) to 1 (right).</summary>
-    public static float Steer
+    /// <summary>Steering from −1 (left) to 1 (right), as asked this instant (the bus eases held
+    /// keys in: see <see cref="KeySteering"/>).</summary>
+    public static float Steer => Math.Clamp((KeySteer + StickSteer) * GameSettings.SteeringFactor, -1f, 1f);
+
+    /// <summary>The steering keys and on-screen buttons: −1, 0 or 1.</summary>
+    public static float KeySteer
     {
         get
         {
@@ -55,10 +59,12 @@ public static class DriveInput
             float s = 0;
             if (_left || Bindings.IsHeld(PlayerAction.SteerLeft)) s -= 1;
             if (_right || Bindings.IsHeld(PlayerAction.SteerRight)) s += 1;
-            s += Math.Clamp(PlayerInput.LeftStick.X, -1f, 1f);
-            return Math.Clamp(s * GameSettings.SteeringFactor, -1f, 1f);
+            return s;
         }
     }
+
+    /// <summary>The pad's stick across, −1 to 1.</summary>
+    public static float StickSteer => ControlsShown ? Math.Clamp(PlayerInput.LeftStick.X, -1f, 1f) : 0;
 
     public static bool Handbrake => ControlsShown && (_handbrake || Bindings.IsHeld(PlayerAction.Handbrake));
 

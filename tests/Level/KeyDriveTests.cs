@@ -72,6 +72,64 @@ public sealed class KeyDriveTests
         Assert.Equal(4, BusFactory.DriverOf(rig.Bus).GroundedWheels);
     }
 
+    /// <summary>A player who holds D from where the first bend (60° right) begins until the bus
+    /// points down the next straight, then lets go, throttle on up to a cruising speed (or all the way): the bus
+    /// follows the bend closely enough to stay on the 12 m road and reach the checkpoint.</summary>
+    [Theory]
+    [InlineData(1, 17f)]
+    [InlineData(1, 20f)]
+    [InlineData(1, 99f)] // the throttle held all the way
+    [InlineData(6, 17f)]
+    [InlineData(6, 20f)]
+    public void HoldingTheSteerKeyThroughTheFirstBendKeepsTheBusOnTheRoad(int number, float cruise)
+    {
+        const float BendStartsAt = 90f, BusStartsAt = 8f, HalfRoad = 6f;
+        using var rig = new LevelRig(selectedBus: number);
+        var start = rig.Level.lastCheckPointPosition;
+        var line = SceneObject.FindOfType<DrivingLine>()!.Points;
+        rig.Ok();
+        var bus = rig.Bus;
+        var body = bus.RequireComponent<RigidBody>();
+        float yaw0 = bus.Yaw, widest = 0;
+        bool held = false, letGo = false;
+        try
+        {
+            for (int i = 0; i < 60 * 25 && rig.Level.lastCheckPointPosition == start && Log.Count("SitCar") == 0; i++)
+            {
+                PlayerInput.Inject(Key.W, body.Speed < cruise);
+                float turned = (yaw0 - bus.Yaw + 360) % 360;
+                held |= bus.Position.Z - start.Z + BusStartsAt >= BendStartsAt;
+                letGo |= held && turned >= 60 && turned < 180;
+                PlayerInput.Inject(Key.D, held && !letGo);
+                rig.Frames(1);
+                widest = MathF.Max(widest, OffLine(line, bus.Position));
+            }
+        }
+        finally
+        {
+            PlayerInput.Inject(Key.W, false);
+            PlayerInput.Inject(Key.D, false);
+        }
+        Assert.True(letGo, "the bus never came round the bend");
+        Assert.Equal(0, Log.Count("SitCar"));
+        Assert.NotEqual(start, rig.Level.lastCheckPointPosition);
+        Assert.True(widest < HalfRoad - 1f, $"bus {number} at {cruise} m/s came {widest:F1} m off the centre line");
+    }
+
+    private static float OffLine(List<Vector3> line, Vector3 p)
+    {
+        var at = new Vector2(p.X, p.Z);
+        float best = float.MaxValue;
+        for (int i = 0; i + 1 < line.Count; i++)
+        {
+            var a = new Vector2(line[i].X, line[i].Z);
+            var ab = new Vector2(line[i + 1].X, line[i + 1].Z) - a;
+            float t = ab.LengthSquared() < 1e-9f ? 0 : Math.Clamp(Vector2.Dot(at - a, ab) / ab.LengthSquared(), 0f, 1f);
+            best = MathF.Min(best, Vector2.Distance(at, a + ab * t));
+        }
+        return best;
+    }
+
     [Fact]
     public void HoldingOnlyTheThrottleRunsOffTheFirstBendAndEachFallCostsOneLifeFromAStandingStart()
     {

@@ -9,13 +9,24 @@ public sealed class RotationScript : Behaviour
     public float speed = 50f;
     public Vector3 RotateFactor;
 
+    // the last frame's turn, kept while the frame length and the rate stay the same
+    private Quaternion _turn;
+    private float _turnDt = float.NaN, _turnSpeed;
+    private Vector3 _turnFactor;
+
     protected override void OnFrame()
     {
         float dt = Clock.Delta;
         if (RotateFactor == Vector3.Zero || dt == 0f) return;
-        var angles = speed * RotateFactor * dt;
-        // About the world axes, z first, then x, then y.
-        var turn = Rotations.FromEuler(angles.X, angles.Y, angles.Z);
-        Owner.Rotation = turn * Owner.Rotation;
+        if (dt != _turnDt || speed != _turnSpeed || RotateFactor != _turnFactor)
+        {
+            var angles = speed * RotateFactor * dt;
+            // About the world axes, z first, then x, then y.
+            _turn = Rotations.FromEuler(angles.X, angles.Y, angles.Z);
+            _turnDt = dt;
+            _turnSpeed = speed;
+            _turnFactor = RotateFactor;
+        }
+        Owner.Rotation = _turn * Owner.Rotation;
     }
 }

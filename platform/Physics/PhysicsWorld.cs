@@ -377,6 +377,13 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IDispos
             var obj = e.Source;
             if (obj.PlacementVersion == e.Version) continue;
             e.Version = obj.PlacementVersion;
+            if (e.J.MotionType == MotionType.Static && OnlyVolumes(e))
+            {
+                // a volume that moves (a spinning or sliding hazard) is carried by the simulation as a
+                // body that moves without being pushed, so moving it does not re-file it as ground
+                e.J.MotionType = MotionType.Kinematic;
+                e.J.DeactivationTime = TimeSpan.FromDays(1);
+            }
             // each change of pose re-files the body's shapes in the tree: a spun object only turns,
             // a shuttled one only slides
             JVector pos = obj.Position;
@@ -384,6 +391,12 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IDispos
             if (pos != e.J.Position) e.J.Position = pos;
             if (rot != e.J.Orientation) e.J.Orientation = rot;
         }
+    }
+
+    private static bool OnlyVolumes(BodyEntry e)
+    {
+        foreach (var c in e.Colliders) if (!c.IsTrigger) return false;
+        return e.Colliders.Count > 0;
     }
 
     private void PullOut()

@@ -120,6 +120,44 @@ public sealed class TriggerTests
         Assert.Equal(new[] { "enter:carbody" }, padLog.Lines);
     }
 
+    [Fact]
+    public void AVolumeTurnedAndSlidByTheGameMeetsAParkedBodyEachPassAndNeverTheGroundItCuts()
+    {
+        using var f = new PhysicsFixture();
+        f.Floor();
+        // an arm of a volume standing half in the ground, turned a degree a step about the vertical
+        var arm = f.Volume("arm", new Vector3(0, 0.5f, 0), new Vector3(12, 2, 1));
+        var armLog = arm.AddComponent<VolumeLog>();
+        var (car, carLog) = Vehicle(f, new Vector3(0, 0, 4.5f), kinematic: true);
+        var body = car.Children[0].GetComponent<BoxCollider>()!;
+        for (int i = 0; i < 90; i++)
+        {
+            arm.Rotation = Rotations.FromYaw(1) * arm.Rotation;
+            f.Steps(1);
+        }
+        Assert.Equal(new[] { "enter:carbody" }, armLog.Lines);
+        Assert.True(f.World.RayCast(new Vector3(0, 5, -4.5f), -Vector3.UnitY, 10, out var hit, hitTriggers: true));
+        Assert.Same(arm.GetComponent<BoxCollider>(), hit.Collider);
+        for (int i = 0; i < 270; i++)
+        {
+            arm.Rotation = Rotations.FromYaw(1) * arm.Rotation;
+            f.Steps(1);
+        }
+        Assert.Equal(new[] { "enter:carbody", "exit:carbody", "enter:carbody", "exit:carbody" }, armLog.Lines);
+        // slid along under the parked body, then away from it
+        arm.Rotation = Rotations.FromYaw(90);
+        arm.Position = new Vector3(-20, 0.5f, 0);
+        f.Steps(2);
+        for (int i = 0; i < 40; i++)
+        {
+            arm.Position += new Vector3(1, 0, 0);
+            f.Steps(1);
+            Assert.Equal(MathF.Abs(arm.Position.X) < 1.5f + 0.01f, f.World.IsInside(arm.GetComponent<BoxCollider>()!, body));
+        }
+        Assert.Equal(6, armLog.Lines.Count);
+        Assert.Equal(armLog.Lines.Count, carLog.Lines.Count);
+    }
+
     private sealed class PoseProbe : Behaviour
     {
         public Vector3? Position;

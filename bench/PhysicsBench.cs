@@ -194,7 +194,7 @@ internal sealed class PhysicsBench : IBenchMode
             for (int s = 0; s < n; s++)
             {
                 var rot = JMatrix.CreateFromQuaternion(_bus.Orientation);
-                var up = JVector.Transform(JVector.UnitY, rot);
+                var up = JVector.Transform(new JVector(0, 1, 0), rot);
                 var fwd = JVector.Transform(JVector.UnitZ, rot);
                 for (int w = 0; w < 4; w++)
                 {

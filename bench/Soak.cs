@@ -334,7 +334,7 @@ public sealed class Soak
         var bus = level.MyCars.FirstOrDefault(c => c.ActiveSelf);
         if (bus is null) return;
         bus.GetComponent<Autopilot>()?.Disengage();
-        var side = Vector3.Cross(Vector3.UnitY, bus.Forward);
+        var side = Vector3.Cross(Rotations.WorldUp, bus.Forward);
         if (side.LengthSquared() < 1e-4f) side = Vector3.UnitX;
         bus.Position += Vector3.Normalize(side) * 40f * (_rng.Next(2) * 2 - 1) + new Vector3(0, 2, 0);
         var rb = bus.GetComponent<RigidBody>();

@@ -23,10 +23,10 @@ public sealed class FreeDriveCamera : Behaviour
         var (at, rotation) = Interpolation.DrawnPose(target);
         var flat = Rotations.Forward(rotation) with { Y = 0 };
         flat = flat.LengthSquared() > 1e-4f ? Vector3.Normalize(flat) : Vector3.UnitZ;
-        var wanted = at - flat * distance + Vector3.UnitY * height;
+        var wanted = at - flat * distance + Rotations.WorldUp * height;
         float t = placed ? 1f - MathF.Exp(-ease * Clock.UnscaledDelta) : 1f;
         Owner.Position = Vector3.Lerp(Owner.Position, wanted, t);
-        Owner.LookAt(at + Vector3.UnitY * lookHeight);
+        Owner.LookAt(at + Rotations.WorldUp * lookHeight);
         placed = true;
     }
 }

@@ -34,6 +34,6 @@ public sealed class SmoothFollow : Behaviour
         var position = targetPosition - heading * distance;
         position.Y = currentHeight;
         Owner.Position = position;
-        Owner.LookAt(targetPosition, Vector3.UnitY);
+        Owner.LookAt(targetPosition, Rotations.WorldUp);
     }
 }

@@ -172,8 +172,8 @@ internal static class MarkerBuilder
             var at = layout.At(d);
             var lift = new Vector3(0, 0.06f, 0);
             float u = (d - m.At) / width;
-            int l = b.Vertex(at.Across(m.Offset - width / 2) + lift, Vector3.UnitY, new Vector2(u, 0));
-            int r = b.Vertex(at.Across(m.Offset + width / 2) + lift, Vector3.UnitY, new Vector2(u, 1));
+            int l = b.Vertex(at.Across(m.Offset - width / 2) + lift, Rotations.WorldUp, new Vector2(u, 0));
+            int r = b.Vertex(at.Across(m.Offset + width / 2) + lift, Rotations.WorldUp, new Vector2(u, 1));
             if (prevL >= 0)
             {
                 b.Triangle(prevL, prevR, r);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Busway.Platform;
 
 namespace Busway.Game;
 
@@ -17,6 +18,6 @@ public readonly record struct RoadSample(float Distance, Vector3 Position, float
     public Vector3 Across(float offset)
     {
         float b = Bank * MathF.PI / 180f;
-        return Position + Right * (offset * MathF.Cos(b)) - Vector3.UnitY * (offset * MathF.Sin(b));
+        return Position + Right * (offset * MathF.Cos(b)) - Rotations.WorldUp * (offset * MathF.Sin(b));
     }
 }

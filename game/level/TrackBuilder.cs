@@ -47,8 +47,8 @@ internal static class TrackBuilder
             var l = p.Across(-half);
             var r = p.Across(half);
             float v = p.Distance / TextureLength;
-            int li = top.Vertex(l, Vector3.UnitY, new Vector2(0, v));
-            int ri = top.Vertex(r, Vector3.UnitY, new Vector2(1, v));
+            int li = top.Vertex(l, Rotations.WorldUp, new Vector2(0, v));
+            int ri = top.Vertex(r, Rotations.WorldUp, new Vector2(1, v));
             if (prevL >= 0)
             {
                 // Counter-clockwise seen from above.
@@ -58,7 +58,7 @@ internal static class TrackBuilder
                 var pr = s[k - 1].Across(half);
                 sides.Face(pl, l, l + down, pl + down, -p.Right, (p.Distance - s[k - 1].Distance) / TextureLength, 0.15f);
                 sides.Face(pr, r, r + down, pr + down, p.Right, (p.Distance - s[k - 1].Distance) / TextureLength, 0.15f);
-                sides.Face(pl + down, pr + down, r + down, l + down, -Vector3.UnitY, 1, 1);
+                sides.Face(pl + down, pr + down, r + down, l + down, -Rotations.WorldUp, 1, 1);
             }
             prevL = li;
             prevR = ri;

@@ -10,16 +10,19 @@ public static class Rotations
     public const float Deg = 180f / MathF.PI;
     public const float Rad = MathF.PI / 180f;
 
+    /// <summary>The world's up axis, +Y.</summary>
+    public static readonly Vector3 WorldUp = new(0, 1, 0);
+
     public static Quaternion FromEuler(float pitchDeg, float yawDeg, float rollDeg) =>
         Quaternion.CreateFromYawPitchRoll(yawDeg * Rad, pitchDeg * Rad, rollDeg * Rad);
 
-    public static Quaternion FromYaw(float yawDeg) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDeg * Rad);
+    public static Quaternion FromYaw(float yawDeg) => Quaternion.CreateFromAxisAngle(WorldUp, yawDeg * Rad);
 
     public static Quaternion AxisAngle(Vector3 axis, float deg) => Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), deg * Rad);
 
     public static Vector3 Forward(Quaternion q) => Vector3.Transform(Vector3.UnitZ, q);
 
-    public static Vector3 Up(Quaternion q) => Vector3.Transform(Vector3.UnitY, q);
+    public static Vector3 Up(Quaternion q) => Vector3.Transform(WorldUp, q);
 
     /// <summary>The axis to the viewer's right when looking along forward with up up (−X locally).</summary>
     public static Vector3 Right(Quaternion q) => Vector3.Transform(-Vector3.UnitX, q);

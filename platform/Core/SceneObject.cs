@@ -391,7 +391,7 @@ public sealed class SceneObject
     {
         var d = point - Position;
         if (d.LengthSquared() < 1e-12f) return;
-        Rotation = Rotations.LookRotation(d, up ?? Vector3.UnitY);
+        Rotation = Rotations.LookRotation(d, up ?? Rotations.WorldUp);
     }
 
     public SceneObject At(float x, float y, float z)

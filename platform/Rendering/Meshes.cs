@@ -16,8 +16,8 @@ public static class Meshes
         var b = new MeshBuilder();
         var h = size / 2;
         // +Y, -Y, +X, -X, +Z, -Z faces: (normal, u axis, v axis)
-        b.Quad(new(0, h.Y, 0), Vector3.UnitY, new(h.X, 0, 0), new(0, 0, h.Z), size.X / tile.X, size.Z / tile.Z);
-        b.Quad(new(0, -h.Y, 0), -Vector3.UnitY, new(h.X, 0, 0), new(0, 0, -h.Z), size.X / tile.X, size.Z / tile.Z);
+        b.Quad(new(0, h.Y, 0), Rotations.WorldUp, new(h.X, 0, 0), new(0, 0, h.Z), size.X / tile.X, size.Z / tile.Z);
+        b.Quad(new(0, -h.Y, 0), -Rotations.WorldUp, new(h.X, 0, 0), new(0, 0, -h.Z), size.X / tile.X, size.Z / tile.Z);
         b.Quad(new(h.X, 0, 0), Vector3.UnitX, new(0, 0, -h.Z), new(0, h.Y, 0), size.Z / tile.Z, size.Y / tile.Y);
         b.Quad(new(-h.X, 0, 0), -Vector3.UnitX, new(0, 0, h.Z), new(0, h.Y, 0), size.Z / tile.Z, size.Y / tile.Y);
         b.Quad(new(0, 0, h.Z), Vector3.UnitZ, new(h.X, 0, 0), new(0, h.Y, 0), size.X / tile.X, size.Y / tile.Y);
@@ -29,7 +29,7 @@ public static class Meshes
     public static MeshData Plane(float width, float length, float uRepeat = 1, float vRepeat = 1)
     {
         var b = new MeshBuilder();
-        b.Quad(Vector3.Zero, Vector3.UnitY, new(width / 2, 0, 0), new(0, 0, length / 2), uRepeat, vRepeat);
+        b.Quad(Vector3.Zero, Rotations.WorldUp, new(width / 2, 0, 0), new(0, 0, length / 2), uRepeat, vRepeat);
         return b.Build();
     }
 
@@ -58,15 +58,15 @@ public static class Meshes
             b.Triangle(v0, v1, v2);
             b.Triangle(v0, v2, v3);
             // caps
-            int cb = b.Vertex(new(0, -h, 0), -Vector3.UnitY, new(0.5f, 0.5f));
-            int b0 = b.Vertex(d0 * bottomRadius + new Vector3(0, -h, 0), -Vector3.UnitY, new(0.5f + d0.X / 2, 0.5f + d0.Z / 2));
-            int b1 = b.Vertex(d1 * bottomRadius + new Vector3(0, -h, 0), -Vector3.UnitY, new(0.5f + d1.X / 2, 0.5f + d1.Z / 2));
+            int cb = b.Vertex(new(0, -h, 0), -Rotations.WorldUp, new(0.5f, 0.5f));
+            int b0 = b.Vertex(d0 * bottomRadius + new Vector3(0, -h, 0), -Rotations.WorldUp, new(0.5f + d0.X / 2, 0.5f + d0.Z / 2));
+            int b1 = b.Vertex(d1 * bottomRadius + new Vector3(0, -h, 0), -Rotations.WorldUp, new(0.5f + d1.X / 2, 0.5f + d1.Z / 2));
             b.Triangle(cb, b1, b0);
             if (topRadius > 0.01f)
             {
-                int ct = b.Vertex(new(0, h, 0), Vector3.UnitY, new(0.5f, 0.5f));
-                int t0 = b.Vertex(d0 * topRadius + new Vector3(0, h, 0), Vector3.UnitY, new(0.5f + d0.X / 2, 0.5f + d0.Z / 2));
-                int t1 = b.Vertex(d1 * topRadius + new Vector3(0, h, 0), Vector3.UnitY, new(0.5f + d1.X / 2, 0.5f + d1.Z / 2));
+                int ct = b.Vertex(new(0, h, 0), Rotations.WorldUp, new(0.5f, 0.5f));
+                int t0 = b.Vertex(d0 * topRadius + new Vector3(0, h, 0), Rotations.WorldUp, new(0.5f + d0.X / 2, 0.5f + d0.Z / 2));
+                int t1 = b.Vertex(d1 * topRadius + new Vector3(0, h, 0), Rotations.WorldUp, new(0.5f + d1.X / 2, 0.5f + d1.Z / 2));
                 b.Triangle(ct, t0, t1);
             }
         }
@@ -85,7 +85,7 @@ public static class Meshes
         float slopeLen = MathF.Sqrt(length * length + height * height);
         var up = Vector3.Normalize(new Vector3(0, length, -height));
         b.Face(p0, p1, p4, p5, up, width / tile, slopeLen / tile);          // slope
-        b.Face(p3, p2, p1, p0, -Vector3.UnitY, width / tile, length / tile); // bottom
+        b.Face(p3, p2, p1, p0, -Rotations.WorldUp, width / tile, length / tile); // bottom
         b.Face(p2, p3, p5, p4, Vector3.UnitZ, width / tile, height / tile);  // back
         int a = b.Vertex(p1, Vector3.UnitX, new(0, 0)); int c = b.Vertex(p2, Vector3.UnitX, new(length / tile, 0)); int d = b.Vertex(p4, Vector3.UnitX, new(length / tile, height / tile));
         b.Triangle(a, d, c);
@@ -190,7 +190,7 @@ public sealed class MeshBuilder
         {
             _p.Add(Vector3.Transform(mesh.Positions[k], transform));
             var n = Vector3.TransformNormal(mesh.Normals[k], normalM);
-            _n.Add(n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY);
+            _n.Add(n.LengthSquared() > 0 ? Vector3.Normalize(n) : Rotations.WorldUp);
             _uv.Add(mesh.Uvs[k]);
             if (mesh.Colours is not null || _c is not null)
             {

@@ -128,7 +128,7 @@ public sealed class ParticleEmitter : Behaviour
     private Vector3 RandomUnit()
     {
         var v = new Vector3((float)_rng.NextDouble() * 2 - 1, (float)_rng.NextDouble() * 2 - 1, (float)_rng.NextDouble() * 2 - 1);
-        return v.LengthSquared() > 1e-6f ? Vector3.Normalize(v) : Vector3.UnitY;
+        return v.LengthSquared() > 1e-6f ? Vector3.Normalize(v) : Rotations.WorldUp;
     }
 
     private static readonly Rgba[] ConfettiColours =

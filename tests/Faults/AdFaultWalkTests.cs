@@ -41,7 +41,7 @@ public sealed class AdFaultWalkTests
     {
         var bus = GameplayScript.instance.MyCars.First(c => c.ActiveSelf);
         bus.GetComponent<Autopilot>()?.Disengage();
-        bus.Position += Vector3.Normalize(Vector3.Cross(Vector3.UnitY, bus.Forward)) * 40f + new Vector3(0, 2, 0);
+        bus.Position += Vector3.Normalize(Vector3.Cross(Rotations.WorldUp, bus.Forward)) * 40f + new Vector3(0, 2, 0);
         var rb = bus.RequireComponent<Busway.Platform.RigidBody>();
         rb.Velocity = Vector3.Zero;
         int crashes = Log.Count("SitCar");

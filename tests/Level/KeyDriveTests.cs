@@ -8,7 +8,7 @@ namespace Busway.Tests.Level;
 /// <summary>The test level driven with the keys, on the real physics: no volume is met by hand.</summary>
 public sealed class KeyDriveTests
 {
-    private static float Uprightness(SceneObject bus) => Vector3.Dot(Rotations.Up(bus.Rotation), Vector3.UnitY);
+    private static float Uprightness(SceneObject bus) => Vector3.Dot(Rotations.Up(bus.Rotation), Rotations.WorldUp);
 
     private static List<Collider> CrashVolumes()
     {

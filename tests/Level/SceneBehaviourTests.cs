@@ -40,7 +40,7 @@ public sealed class SceneBehaviourTests
         });
         var prop = SceneObject.Find("Prop")!;
         engine.Tick(1f);
-        var expected = Rotations.AxisAngle(Vector3.UnitY, 90) * Rotations.AxisAngle(Vector3.UnitX, 90);
+        var expected = Rotations.AxisAngle(Rotations.WorldUp, 90) * Rotations.AxisAngle(Vector3.UnitX, 90);
         Assert.True(MathF.Abs(Quaternion.Dot(expected, prop.Rotation)) > 0.9999f);
     }
 
@@ -52,7 +52,7 @@ public sealed class SceneBehaviourTests
             var strip = s.Create("Strip");
             strip.AddComponent<MeshRenderer>();
             strip.AddComponent<Arrow>(a => a.quadObject = strip);
-            s.Create("Prop").AddComponent<RotationScript>(r => r.RotateFactor = Vector3.UnitY);
+            s.Create("Prop").AddComponent<RotationScript>(r => r.RotateFactor = Rotations.WorldUp);
         });
         var renderer = SceneObject.Find("Strip")!.RequireComponent<MeshRenderer>();
         var prop = SceneObject.Find("Prop")!;

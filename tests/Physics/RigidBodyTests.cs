@@ -142,15 +142,15 @@ public sealed class RigidBodyTests
         f.Volume("cloud", new Vector3(0, 3, 0), new Vector3(4, 1, 4));
         var box = f.Box("crate", new Vector3(0, 6, 0), setup: r => r.UseGravity = false);
         var rb = box.GetComponent<RigidBody>()!;
-        Assert.True(f.World.RayCast(new Vector3(0, 6, 0), -Vector3.UnitY, 20, out var hit, ignore: rb));
+        Assert.True(f.World.RayCast(new Vector3(0, 6, 0), -Rotations.WorldUp, 20, out var hit, ignore: rb));
         Assert.Equal("Floor", hit.Collider.Owner.Name);
         Assert.Equal(6f, hit.Distance, 2);
         Assert.Equal(1f, hit.Normal.Y, 2);
-        Assert.True(f.World.RayCast(new Vector3(0, 10, 0), -Vector3.UnitY, 20, out hit));
+        Assert.True(f.World.RayCast(new Vector3(0, 10, 0), -Rotations.WorldUp, 20, out hit));
         Assert.Equal("crate", hit.Collider.Owner.Name);
         Assert.Same(rb, hit.Body);
-        Assert.True(f.World.RayCast(new Vector3(0, 5, 0), -Vector3.UnitY, 20, out hit, hitTriggers: true));
+        Assert.True(f.World.RayCast(new Vector3(0, 5, 0), -Rotations.WorldUp, 20, out hit, hitTriggers: true));
         Assert.Equal("cloud", hit.Collider.Owner.Name);
-        Assert.False(f.World.RayCast(new Vector3(0, 6, 0), Vector3.UnitY, 20, out _, ignore: rb));
+        Assert.False(f.World.RayCast(new Vector3(0, 6, 0), Rotations.WorldUp, 20, out _, ignore: rb));
     }
 }

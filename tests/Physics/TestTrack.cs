@@ -18,7 +18,7 @@ internal static class TestTrack
             var b = line[i + 1];
             var piece = f.Engine.CreateObject($"Piece{i}");
             piece.Position = (a + b) / 2 - new Vector3(0, 0.5f, 0);
-            piece.Rotation = Rotations.LookRotation(b - a, Vector3.UnitY);
+            piece.Rotation = Rotations.LookRotation(b - a, Rotations.WorldUp);
             float len = Vector3.Distance(a, b);
             piece.AddComponent<MeshCollider>(c => c.Mesh = Meshes.Box(new Vector3(width, 1, len)));
             // a square at every bend so the corner has no gap
@@ -38,7 +38,7 @@ internal static class TestTrack
     {
         var bus = BusFactory.Create(f.Engine.ActiveScene, number);
         bus.Position = line[0] + new Vector3(0, 0.2f, 0);
-        bus.Rotation = Rotations.LookRotation(line[1] - line[0], Vector3.UnitY);
+        bus.Rotation = Rotations.LookRotation(line[1] - line[0], Rotations.WorldUp);
         var driver = BusFactory.DriverOf(bus);
         driver.PlayerControlled = false;
         f.Seconds(1); // settle on the springs

@@ -136,7 +136,7 @@ public sealed class TriggerTests
             f.Steps(1);
         }
         Assert.Equal(new[] { "enter:carbody" }, armLog.Lines);
-        Assert.True(f.World.RayCast(new Vector3(0, 5, -4.5f), -Vector3.UnitY, 10, out var hit, hitTriggers: true));
+        Assert.True(f.World.RayCast(new Vector3(0, 5, -4.5f), -Rotations.WorldUp, 10, out var hit, hitTriggers: true));
         Assert.Same(arm.GetComponent<BoxCollider>(), hit.Collider);
         for (int i = 0; i < 270; i++)
         {

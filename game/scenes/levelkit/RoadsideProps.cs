@@ -77,7 +77,7 @@ internal static class RoadsideProps
     private static Matrix4x4 Frame(Vector3 across, Vector3 centre, Vector3 size)
     {
         var x = Vector3.Normalize(across);
-        var z = Vector3.Cross(x, Vector3.UnitY);
+        var z = Vector3.Cross(x, Rotations.WorldUp);
         return Matrix4x4.CreateScale(size) * new Matrix4x4(
             x.X, x.Y, x.Z, 0,
             0, 1, 0, 0,

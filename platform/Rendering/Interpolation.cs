@@ -21,11 +21,15 @@ public sealed class Interpolation
     /// <summary>Where an object is drawn this frame (its world position and rotation): for the
     /// root of a simulated body, the blended pose between its last two steps; for anything else,
     /// its pose. What follows a body on screen follows this.</summary>
-    public static (Vector3 Position, Quaternion Rotation) DrawnPose(SceneObject o, float snapDistance = 5f)
+    public static (Vector3 Position, Quaternion Rotation) DrawnPose(SceneObject o, float snapDistance = 5f) =>
+        o.GetComponent<RigidBody>() is { } body && Blended(body, snapDistance) is { } pose ? pose : (o.Position, o.Rotation);
+
+    /// <summary>The blended pose of a body's root, or null where it is drawn as it stands (not
+    /// simulated, kinematic, or it jumped further than <paramref name="snapDistance"/>: a teleport).</summary>
+    private static (Vector3 Position, Quaternion Rotation)? Blended(RigidBody body, float snapDistance)
     {
-        var body = o.GetComponent<RigidBody>();
-        if (body is null || body.IsKinematic || !body.IsActiveAndEnabled || !body.IsSimulated) return (o.Position, o.Rotation);
-        if (Vector3.DistanceSquared(o.Position, body.PreviousPosition) > snapDistance * snapDistance) return (o.Position, o.Rotation);
+        if (body.IsKinematic || !body.IsActiveAndEnabled || !body.IsSimulated) return null;
+        if (Vector3.DistanceSquared(body.Owner.Position, body.PreviousPosition) > snapDistance * snapDistance) return null;
         return body.BlendedPose(Clock.StepBlend);
     }
 
@@ -34,11 +38,9 @@ public sealed class Interpolation
     {
         if (!Enabled) return o.WorldMatrix;
         var body = o.GetComponentInParent<RigidBody>();
-        if (body is null || body.IsKinematic || !body.IsActiveAndEnabled || !body.IsSimulated) return o.WorldMatrix;
+        if (body is null || Blended(body, SnapDistance) is not { } pose) return o.WorldMatrix;
+        var (p, r) = pose;
         var root = body.Owner;
-        var pos = root.Position;
-        if (Vector3.DistanceSquared(pos, body.PreviousPosition) > SnapDistance * SnapDistance) return o.WorldMatrix;
-        var (p, r) = body.BlendedPose(Clock.StepBlend);
         var rootDrawn = Matrix4x4.CreateScale(root.LossyScale) * Matrix4x4.CreateFromQuaternion(r) * Matrix4x4.CreateTranslation(p);
         if (ReferenceEquals(o, root)) return rootDrawn;
         if (!Matrix4x4.Invert(root.WorldMatrix, out var inv)) return o.WorldMatrix;

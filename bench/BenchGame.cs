@@ -1,5 +1,12 @@
 using Busway.Game;
-using Busway.Platform;
+using Busway.Game.Level;
+using Busway.Game.Vehicles;
+using Busway.Platform.Core;
+using Busway.Platform.Host;
+using Busway.Platform.Scenes;
+using Busway.Platform.Storage;
+using Busway.Platform.UI;
+using Busway.Platform.Window;
 
 namespace Busway.Bench;
 
@@ -30,7 +37,7 @@ internal sealed class BenchGame : IDisposable
 
     public GameRunner Runner { get; }
 
-    public Busway.Platform.Engine Engine => Runner.Engine;
+    public Busway.Platform.Core.Engine Engine => Runner.Engine;
 
     public void Frames(int n)
     {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Diagnostics;
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Scenes;
 
 namespace Busway.Bench;
 
@@ -45,7 +46,7 @@ internal sealed class EngineLoopBench : IBenchMode
         {
             for (int i = 0; i < Behaviours; i++) s.Create("w" + i).AddComponent<Worker>();
         });
-        using var engine = new Busway.Platform.Engine(scenes);
+        using var engine = new Busway.Platform.Core.Engine(scenes);
         SceneLoader.LoadNow(0);
         engine.Tick(Clock.FixedStep);
         var workers = SceneObject.FindAllOfType<Worker>();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Scenes;
 
 namespace Busway.Bench;
 

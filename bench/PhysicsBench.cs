@@ -1,13 +1,17 @@
 using System.Diagnostics;
 using System.Numerics;
-using Busway.Game;
-using Busway.Platform;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+
 using JBody = Jitter2.Dynamics.RigidBody;
+using Busway.Platform.Core;
+using Busway.Platform.Physics;
+using Busway.Platform.Rendering;
+using Busway.Platform.Scenes;
+using Busway.Game.Vehicles;
 
 namespace Busway.Bench;
 
@@ -76,7 +80,7 @@ internal sealed class PhysicsBench : IBenchMode
     /// <summary>The game's way: an engine running a scene with the road, the volumes and bus 1.</summary>
     private sealed class Ours : IDisposable
     {
-        private readonly Busway.Platform.Engine _engine;
+        private readonly Busway.Platform.Core.Engine _engine;
         private readonly SceneObject _bus;
         private readonly BusDriver _driver;
 
@@ -98,7 +102,7 @@ internal sealed class PhysicsBench : IBenchMode
                     v.AddComponent<BoxCollider>(c => { c.Size = new Vector3(16, 6, 2); c.IsTrigger = true; });
                 }
             });
-            _engine = new Busway.Platform.Engine(scenes);
+            _engine = new Busway.Platform.Core.Engine(scenes);
             SceneLoader.LoadNow(0);
             _engine.Tick(0); // the load switches the scene in at the end of a frame
             _bus = BusFactory.Create(_engine.ActiveScene, 1);

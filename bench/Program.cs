@@ -30,7 +30,7 @@ internal static class Program
             Console.Error.WriteLine($"bench: no mode named {string.Join(", ", unknown)}; modes: all, {string.Join(", ", modes.Select(m => m.Name))}");
             return 2;
         }
-        Busway.Platform.Log.Echo = false;
+        Busway.Platform.Core.Log.Echo = false;
         var table = new BenchTable();
         int failures = 0;
         foreach (var mode in modes.Where(m => wanted.Contains(m.Name)))

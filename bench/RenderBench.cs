@@ -1,6 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Host;
+using Busway.Platform.Rendering;
+using Busway.Platform.Scenes;
+using Busway.Platform.Window;
 using Raylib_cs;
 
 namespace Busway.Bench;
@@ -27,7 +31,7 @@ internal sealed class RenderBench : IBenchMode
         new(220, 60, 60), new(60, 160, 220), new(240, 200, 40), new(80, 200, 120), new(200, 120, 220), new(240, 140, 60),
     };
 
-    private static void Build(Scene s, MeshData[] kinds, Busway.Platform.Material[] materials)
+    private static void Build(Scene s, MeshData[] kinds, Busway.Platform.Rendering.Material[] materials)
     {
         var cam = s.Create("Camera");
         cam.LocalPosition = new Vector3(0, 45, -70);
@@ -51,8 +55,8 @@ internal sealed class RenderBench : IBenchMode
             table.Add(Name, "skipped: " + reason, double.NaN, "");
             return;
         }
-        var kinds = new[] { Busway.Platform.Meshes.Box(new Vector3(1, 1, 1)), Busway.Platform.Meshes.Cylinder(0.5f, 1, 12), Busway.Platform.Meshes.Wedge(1, 0.6f, 1) };
-        var materials = Colours.Select(c => new Busway.Platform.Material { Colour = c }).ToArray();
+        var kinds = new[] { Busway.Platform.Rendering.Meshes.Box(new Vector3(1, 1, 1)), Busway.Platform.Rendering.Meshes.Cylinder(0.5f, 1, 12), Busway.Platform.Rendering.Meshes.Wedge(1, 0.6f, 1) };
+        var materials = Colours.Select(c => new Busway.Platform.Rendering.Material { Colour = c }).ToArray();
         var dir = Path.Combine(Path.GetTempPath(), "busway-bench-render-" + Environment.ProcessId);
         var options = GameOptions.Parse(new[] { "--data-dir", dir, "--size", "1280x720" });
         var scenes = new SceneTable().Add("Meshes", s => Build(s, kinds, materials));

@@ -1,4 +1,4 @@
-using Busway.Platform;
+using Busway.Platform.Scenes;
 
 namespace Busway.Bench;
 
@@ -35,7 +35,7 @@ internal sealed class ScenesBench : IBenchMode
         foreach (var e in entries)
         {
             bool level = e.Name.StartsWith("Level", StringComparison.Ordinal) && int.TryParse(e.Name.AsSpan(5), out _);
-            if (level && !File.Exists(Busway.Game.LevelFile.PathOf(int.Parse(e.Name.AsSpan(5), System.Globalization.CultureInfo.InvariantCulture)))) continue;
+            if (level && !File.Exists(Busway.Game.Level.LevelFile.PathOf(int.Parse(e.Name.AsSpan(5), System.Globalization.CultureInfo.InvariantCulture)))) continue;
             table.Add(Name, $"load \"{e.Name}\" (best of 3, warm)", best[e.Name] * 1000, "ms", level ? "< 150 ms" : "");
             table.Add(Name, $"load \"{e.Name}\" (first in the run)", first[e.Name] * 1000, "ms");
         }

@@ -2,8 +2,15 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Busway.Game;
-using Busway.Platform;
+using Busway.Game.Level;
+using Busway.Game.Vehicles;
 using Busway.Platform.Ads;
+using Busway.Platform.Core;
+using Busway.Platform.Host;
+using Busway.Platform.Physics;
+using Busway.Platform.Scenes;
+using Busway.Platform.Storage;
+using Busway.Platform.UI;
 
 namespace Busway.Bench;
 

@@ -20,7 +20,7 @@ internal sealed partial class StartBench : IBenchMode
 
     public void Run(BenchTable table)
     {
-        bool display = Busway.Platform.RaylibWindow.NoDisplayReason() is null;
+        bool display = Busway.Platform.Window.RaylibWindow.NoDisplayReason() is null;
         foreach (bool window in display ? new[] { true, false } : new[] { false })
         {
             var dir = Path.Combine(Path.GetTempPath(), "busway-start-" + Guid.NewGuid().ToString("N"));

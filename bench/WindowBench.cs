@@ -1,8 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
-using Busway.Platform;
 using Raylib_cs;
+
 using Material = Raylib_cs.Material;
+using Busway.Platform.Core;
+using Busway.Platform.Rendering;
+using Busway.Platform.Scenes;
+using Busway.Platform.Window;
 
 namespace Busway.Bench;
 
@@ -75,7 +79,7 @@ internal sealed class WindowBench : IBenchMode
     /// <summary>A frame that draws every mesh the level shows, each with its own draw call, from the
     /// game camera's pose, as a plain program would: with raylib's default material, or with the
     /// game's lit shader after a sky band.</summary>
-    private static unsafe Action Bare(Busway.Platform.Engine engine, bool lit, out int meshes)
+    private static unsafe Action Bare(Busway.Platform.Core.Engine engine, bool lit, out int meshes)
     {
         var walk = new SceneWalk();
         walk.Collect(engine);

@@ -1,4 +1,7 @@
-using Busway.Platform;
+using Busway.Game.Scenes;
+using Busway.Platform.Core;
+using Busway.Platform.Host;
+using Busway.Platform.Scenes;
 
 namespace Busway.Game;
 

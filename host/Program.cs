@@ -1,4 +1,5 @@
 using Busway.Game;
-using Busway.Platform;
+using Busway.Platform.Host;
+using Busway.Platform.Window;
 
 return GameRunner.Main(args, BuswayGame.BuildSceneTable(), BuswayGame.Boot, windowFactory: RaylibWindow.Create);

@@ -1,7 +1,7 @@
-using Busway.Platform;
 using Busway.Platform.Ads;
+using Busway.Platform.Core;
 
-namespace Busway.Game;
+namespace Busway.Game.Ads;
 
 // App-open ads: one kept loaded, shown when the game comes back to the foreground while fresh.
 public sealed partial class AdManager

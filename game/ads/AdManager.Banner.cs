@@ -1,7 +1,7 @@
-using Busway.Platform;
 using Busway.Platform.Ads;
+using Busway.Platform.Core;
 
-namespace Busway.Game;
+namespace Busway.Game.Ads;
 
 // The strip banner (main menu and gameplay placements) and the medium rectangle.
 public sealed partial class AdManager

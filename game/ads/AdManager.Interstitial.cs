@@ -1,7 +1,7 @@
-using Busway.Platform;
 using Busway.Platform.Ads;
+using Busway.Platform.Core;
 
-namespace Busway.Game;
+namespace Busway.Game.Ads;
 
 // Interstitials: one kept loaded, shown on request, reloaded after a close, and on failure
 // retried from the next id of the list.

@@ -1,8 +1,9 @@
 using System.Globalization;
-using Busway.Platform;
+using Busway.Game.NativeDialogs;
 using Busway.Platform.Ads;
+using Busway.Platform.Core;
 
-namespace Busway.Game;
+namespace Busway.Game.Ads;
 
 // Rewarded videos: loading with fallback through the list, showing, and the reward event.
 public sealed partial class AdManager

@@ -1,7 +1,11 @@
-using Busway.Platform;
+using Busway.Game.NativeDialogs;
 using Busway.Platform.Ads;
+using Busway.Platform.Core;
+using Busway.Platform.Desktop;
+using Busway.Platform.Scenes;
+using Busway.Platform.Storage;
 
-namespace Busway.Game;
+namespace Busway.Game.Ads;
 
 /// <summary>
 /// The one ad manager of a run: the consent gate, the ad network's start-up, the rules all

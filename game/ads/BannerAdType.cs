@@ -1,4 +1,4 @@
-namespace Busway.Game;
+namespace Busway.Game.Ads;
 
 /// <summary>The size kind of a strip banner.</summary>
 public enum BannerAdType

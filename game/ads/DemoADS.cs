@@ -1,7 +1,7 @@
-namespace Busway.Game;
+namespace Busway.Game.Ads;
 
 /// <summary>The ad test panel: each action, bound to a button, drives one ad manager operation.</summary>
-public sealed class DemoADS : Busway.Platform.Behaviour
+public sealed class DemoADS : Busway.Platform.Core.Behaviour
 {
     public void RequestBannerAd() => AdManager.Instance?.RequestBannerAdMainMenu();
 

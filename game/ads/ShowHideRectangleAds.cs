@@ -1,6 +1,6 @@
-using Busway.Platform;
+using Busway.Platform.Core;
 
-namespace Busway.Game;
+namespace Busway.Game.Ads;
 
 /// <summary>On a panel: the medium rectangle is requested while the panel is on and hidden when it goes off.</summary>
 public sealed class ShowHideRectangleAds : Behaviour

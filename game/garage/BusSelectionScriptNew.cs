@@ -1,8 +1,14 @@
 using System.Collections;
 using System.Globalization;
-using Busway.Platform;
+using Busway.Game.Ads;
+using Busway.Game.Shell;
+using Busway.Game.Vehicles;
+using Busway.Platform.Core;
+using Busway.Platform.Physics;
+using Busway.Platform.Storage;
+using Busway.Platform.UI;
 
-namespace Busway.Game;
+namespace Busway.Game.Garage;
 
 /// <summary>
 /// The bus garage: six buses shown one at a time, each gliding from the parking spot to the show

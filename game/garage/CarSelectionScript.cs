@@ -1,6 +1,7 @@
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Physics;
 
-namespace Busway.Game;
+namespace Busway.Game.Garage;
 
 /// <summary>
 /// A plain showroom carousel: one vehicle on show, two arrows step through the list; the arriving

@@ -1,6 +1,6 @@
-using Busway.Platform;
+using Busway.Platform.Core;
 
-namespace Busway.Game;
+namespace Busway.Game.Garage;
 
 /// <summary>Sits on the garage panel: whenever the panel comes on, the garage camera takes over
 /// from the menu camera, whichever way the player came in (from the main menu, or back from the

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Input;
+using Busway.Platform.Physics;
+using Busway.Platform.UI;
 
-namespace Busway.Game;
+namespace Busway.Game.Garage;
 
 /// <summary>
 /// Swings its camera around <see cref="target"/>: a drag on the scene's drag area turns and tilts

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Rendering;
 
-namespace Busway.Game;
+namespace Busway.Game.Hazards;
 
 /// <summary>Scrolls the texture of a direction-arrow strip with game time.</summary>
 public sealed class Arrow : Behaviour

@@ -1,6 +1,7 @@
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Physics;
 
-namespace Busway.Game;
+namespace Busway.Game.Hazards;
 
 /// <summary>What the crash volumes share: moving a bus to a pose and leaving it at rest.</summary>
 internal static class CrashRespawn

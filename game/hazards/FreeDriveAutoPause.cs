@@ -1,6 +1,7 @@
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Settings;
 
-namespace Busway.Game;
+namespace Busway.Game.Hazards;
 
 /// <summary>Pauses a free drive that is being driven (the pause button's action) when the window
 /// loses focus or the pad in use disconnects, unless the player turned that off in the settings.

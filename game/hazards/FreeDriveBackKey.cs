@@ -1,6 +1,7 @@
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Input;
 
-namespace Busway.Game;
+namespace Busway.Game.Hazards;
 
 /// <summary>The back key (or the bound pause key) pauses a free drive while the bus is being driven and resumes it from the pause menu.</summary>
 public sealed class FreeDriveBackKey : Behaviour

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Rendering;
 
-namespace Busway.Game;
+namespace Busway.Game.Hazards;
 
 /// <summary>The free drive's camera: behind and above the placed vehicle, easing after it in
 /// real time (so it settles while the world stands still).</summary>

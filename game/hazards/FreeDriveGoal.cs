@@ -1,6 +1,7 @@
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Physics;
 
-namespace Busway.Game;
+namespace Busway.Game.Hazards;
 
 /// <summary>The goal marker of a free drive: the bus reaching it completes the run.</summary>
 public sealed class FreeDriveGoal : Behaviour

@@ -1,7 +1,10 @@
 using System.Globalization;
-using Busway.Platform;
+using Busway.Game.Level;
+using Busway.Platform.Core;
+using Busway.Platform.Storage;
+using Busway.Platform.UI;
 
-namespace Busway.Game;
+namespace Busway.Game.Hazards;
 
 /// <summary>The result screen of a free drive: what the last run stored under "GameOver",
 /// "Earning" and "Time", and where the next button leads.</summary>

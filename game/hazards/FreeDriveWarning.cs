@@ -1,6 +1,6 @@
-using Busway.Platform;
+using Busway.Platform.Core;
 
-namespace Busway.Game;
+namespace Busway.Game.Hazards;
 
 /// <summary>Shows the free drive's warning dialog once, when the clock first drops below
 /// <see cref="secondsLeft"/>, and holds the world still until its OK is pressed.</summary>

@@ -1,8 +1,12 @@
 using System.Collections;
 using System.Globalization;
-using Busway.Platform;
+using Busway.Platform.Audio;
+using Busway.Platform.Core;
+using Busway.Platform.Scenes;
+using Busway.Platform.Storage;
+using Busway.Platform.UI;
 
-namespace Busway.Game;
+namespace Busway.Game.Hazards;
 
 /// <summary>Runs a timed free drive: places the chosen vehicle, holds the world still until the
 /// objective is read, counts the clock down, shows the score, and ends the run as completed or

@@ -1,7 +1,11 @@
 using System.Collections;
-using Busway.Platform;
+using Busway.Game.Ads;
+using Busway.Game.Level;
+using Busway.Platform.Core;
+using Busway.Platform.Physics;
+using Busway.Platform.Scenes;
 
-namespace Busway.Game;
+namespace Busway.Game.Hazards;
 
 /// <summary>A crash volume: a crash costs a life and puts the bus back at the checkpoint pose;
 /// with no lives left it offers the revive, and a crash after the revive ends the level.</summary>

@@ -1,7 +1,11 @@
 using System.Collections;
-using Busway.Platform;
+using Busway.Game.Ads;
+using Busway.Game.Level;
+using Busway.Platform.Core;
+using Busway.Platform.Scenes;
+using Busway.Platform.UI;
 
-namespace Busway.Game;
+namespace Busway.Game.Hazards;
 
 /// <summary>The game-over panel's two buttons: play the level again, or go home.</summary>
 public sealed class GameFailScript1 : Behaviour

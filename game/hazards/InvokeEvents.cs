@@ -1,6 +1,7 @@
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.UI;
 
-namespace Busway.Game;
+namespace Busway.Game.Hazards;
 
 /// <summary>Raises the calls wired in the scene when its object is switched on or off.</summary>
 public sealed class InvokeEvents : Behaviour

@@ -1,7 +1,9 @@
 using System.Collections;
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Scenes;
+using Busway.Platform.UI;
 
-namespace Busway.Game;
+namespace Busway.Game.Hazards;
 
 /// <summary>The "Main Menu" scene's one job: lead on to the menu scene, showing the load.</summary>
 public sealed class MainMenuForwarder : Behaviour

@@ -1,6 +1,10 @@
-using Busway.Platform;
+using Busway.Game.Level;
+using Busway.Platform.Core;
+using Busway.Platform.Physics;
+using Busway.Platform.Scenes;
+using Busway.Platform.Storage;
 
-namespace Busway.Game;
+namespace Busway.Game.Hazards;
 
 /// <summary>The respawn action: puts the selected bus on the checkpoint marker that the level's
 /// count names, or restarts the level when the count is 0. It costs no life.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Busway.Platform;
+using Busway.Platform.Core;
 
-namespace Busway.Game;
+namespace Busway.Game.Hazards;
 
 /// <summary>Spins its object about the world axes at a steady rate of scaled time.</summary>
 public sealed class RotationScript : Behaviour

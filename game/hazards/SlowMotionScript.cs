@@ -1,7 +1,11 @@
 using System.Collections;
-using Busway.Platform;
+using Busway.Game.Garage;
+using Busway.Game.Level;
+using Busway.Platform.Core;
+using Busway.Platform.Physics;
+using Busway.Platform.Scenes;
 
-namespace Busway.Game;
+namespace Busway.Game.Hazards;
 
 /// <summary>The bus's side of the level's marker volumes: slow motion with the orbit camera before
 /// the finish, loose or tight chase camera zones, the finish celebration and the checkpoint pose.</summary>

@@ -1,7 +1,7 @@
-using System.Numerics;
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Rendering;
 
-namespace Busway.Game;
+namespace Busway.Game.Hazards;
 
 /// <summary>The chase camera: behind the bus at a set distance and height, turning and climbing
 /// after it with damped lag, always looking at it. Runs after all other per-frame work, and follows

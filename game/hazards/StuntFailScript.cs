@@ -1,6 +1,9 @@
-using Busway.Platform;
+using Busway.Game.Ads;
+using Busway.Game.Level;
+using Busway.Platform.Core;
+using Busway.Platform.Physics;
 
-namespace Busway.Game;
+namespace Busway.Game.Hazards;
 
 /// <summary>A crash volume of stunt stretches: as <see cref="GameFailScript"/>, but it moves the
 /// selected bus of the level's list, writes no crash line and keeps a revive flag of its own.</summary>

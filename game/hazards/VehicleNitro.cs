@@ -1,6 +1,10 @@
-using Busway.Platform;
+using Busway.Platform.Audio;
+using Busway.Platform.Core;
+using Busway.Platform.Physics;
+using Busway.Platform.Rendering;
+using Busway.Platform.UI;
 
-namespace Busway.Game;
+namespace Busway.Game.Hazards;
 
 /// <summary>The nitro boost of the driven bus: a push along its forward axis while requested, a
 /// fuel bar, a wider field of view, two afterburner flames, pickups that refill and fire it, and

@@ -1,6 +1,7 @@
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Settings;
 
-namespace Busway.Game;
+namespace Busway.Game.Level;
 
 /// <summary>
 /// Pauses a level that is being driven (the level controller's own pause action) when the window

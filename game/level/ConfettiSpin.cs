@@ -1,7 +1,7 @@
 using System.Numerics;
-using Busway.Platform;
+using Busway.Platform.Core;
 
-namespace Busway.Game;
+namespace Busway.Game.Level;
 
 /// <summary>Spins every piece of the finish confetti about the world axes, each at its own rate
 /// of scaled time: one behaviour for the whole shower instead of one per piece. The pieces are

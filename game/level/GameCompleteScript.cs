@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Globalization;
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Scenes;
+using Busway.Platform.Storage;
+using Busway.Platform.UI;
 
-namespace Busway.Game;
+namespace Busway.Game.Level;
 
 /// <summary>A level-complete screen with a level counter of its own ("CurrentLevel"): next moves
 /// the counter on and plays that level, or goes home once it has passed 14; home goes home.</summary>

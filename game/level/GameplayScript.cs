@@ -1,9 +1,15 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Busway.Platform;
+using Busway.Game.Ads;
+using Busway.Game.Hazards;
+using Busway.Platform.Audio;
+using Busway.Platform.Core;
+using Busway.Platform.Scenes;
+using Busway.Platform.Storage;
+using Busway.Platform.UI;
 
-namespace Busway.Game;
+namespace Busway.Game.Level;
 
 /// <summary>The hub of a level scene: puts the chosen bus on the road, keeps the lives, completes
 /// the level or shows game over, pauses, and leaves by next level or home.</summary>

@@ -1,7 +1,14 @@
 using System.Numerics;
-using Busway.Platform;
+using Busway.Game.Hazards;
+using Busway.Game.Level.Format;
+using Busway.Game.Vehicles;
+using Busway.Platform.Audio;
+using Busway.Platform.Core;
+using Busway.Platform.Physics;
+using Busway.Platform.Rendering;
+using Busway.Platform.UI;
 
-namespace Busway.Game;
+namespace Busway.Game.Level;
 
 /// <summary>The six buses of a level, all switched off at the start pose, each carrying the
 /// level's trigger handler and nitro (a behaviour on a switched-off bus starts when it is driven).</summary>

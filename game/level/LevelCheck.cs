@@ -1,7 +1,8 @@
 using System.Globalization;
-using Busway.Platform;
+using Busway.Game.Level.Format;
+using Busway.Platform.Core;
 
-namespace Busway.Game;
+namespace Busway.Game.Level;
 
 /// <summary>The rules a level file must keep beyond its shape.</summary>
 internal sealed class LevelCheck

@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Host;
+using Busway.Platform.Scenes;
+using Busway.Platform.Storage;
 
-namespace Busway.Game;
+namespace Busway.Game.Level;
 
 /// <summary>Scenario commands for levels. <c>level N [BUS]</c> stores what the garage and the level
 /// selection leave behind on the way into level N (the level, its unlock, the bus, 1 unless given)

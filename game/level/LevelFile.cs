@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Busway.Platform;
+using Busway.Game.Level.Format;
+using Busway.Platform.Core;
 
-namespace Busway.Game;
+namespace Busway.Game.Level;
 
 /// <summary>Reads and checks a level file. Everything is checked before a scene is built from it:
 /// a bad file throws <see cref="LevelFileException"/> naming the file and the field.</summary>

@@ -1,4 +1,4 @@
-namespace Busway.Game;
+namespace Busway.Game.Level;
 
 /// <summary>A level file that cannot be used: the message names the file and the field.</summary>
 public sealed class LevelFileException : Exception

@@ -1,6 +1,10 @@
-using Busway.Platform;
+using Busway.Game.Level.Format;
+using Busway.Game.Shell;
+using Busway.Platform.Core;
+using Busway.Platform.Input;
+using Busway.Platform.UI;
 
-namespace Busway.Game;
+namespace Busway.Game.Level;
 
 /// <summary>Builds the level's screen: drag area, in-game buttons with the nitro bar, objective,
 /// revive, game-over, level-complete, pause and loading panels.</summary>

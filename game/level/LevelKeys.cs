@@ -1,6 +1,8 @@
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Input;
+using Busway.Platform.UI;
 
-namespace Busway.Game;
+namespace Busway.Game.Level;
 
 /// <summary>The keyboard and pad for a level's own actions, from the player's bindings (by default
 /// P pauses and resumes from the pause dialog, as Escape always does; N or Left Shift holds nitro,

@@ -1,6 +1,6 @@
-using Busway.Platform;
+using Busway.Platform.Audio;
 
-namespace Busway.Game;
+namespace Busway.Game.Level;
 
 /// <summary>The level's sounds, synthesised once and shared.</summary>
 internal static class LevelSounds

@@ -1,6 +1,7 @@
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Rendering;
 
-namespace Busway.Game;
+namespace Busway.Game.Level;
 
 /// <summary>The level's textures, drawn in code once and shared.</summary>
 internal static class LevelTextures

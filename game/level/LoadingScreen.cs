@@ -1,7 +1,8 @@
 using System.Collections;
-using Busway.Platform;
+using Busway.Platform.Scenes;
+using Busway.Platform.UI;
 
-namespace Busway.Game;
+namespace Busway.Game.Level;
 
 /// <summary>The loading-screen wait: until the load is done, the bar shows its progress × 100.</summary>
 internal static class LoadingScreen

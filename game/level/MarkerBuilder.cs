@@ -1,7 +1,13 @@
 using System.Numerics;
-using Busway.Platform;
+using Busway.Game.Hazards;
+using Busway.Game.Level.Format;
+using Busway.Game.Scenes.LevelKit;
+using Busway.Platform.Audio;
+using Busway.Platform.Core;
+using Busway.Platform.Physics;
+using Busway.Platform.Rendering;
 
-namespace Busway.Game;
+namespace Busway.Game.Level;
 
 /// <summary>Builds what the level file places along the road: checkpoint, camera, slow-motion and
 /// finish volumes, hazards with their crash volumes, nitro pickups, arrow strips, spinning props,

@@ -1,7 +1,11 @@
 using System.Collections;
-using Busway.Platform;
+using Busway.Game.Ads;
+using Busway.Platform.Audio;
+using Busway.Platform.Core;
+using Busway.Platform.Scenes;
+using Busway.Platform.UI;
 
-namespace Busway.Game;
+namespace Busway.Game.Level;
 
 /// <summary>The pause dialog of a level: stops and restarts time, resumes, restarts or goes home.</summary>
 public sealed class PauseMenuScript : Behaviour

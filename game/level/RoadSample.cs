@@ -1,7 +1,7 @@
 using System.Numerics;
-using Busway.Platform;
+using Busway.Platform.Core;
 
-namespace Busway.Game;
+namespace Busway.Game.Level;
 
 /// <summary>A point of the road's centre line: where, which way (engine yaw, degrees), how far
 /// along, whether road lies there (false over a gap) and how far the road leans (degrees,

@@ -1,6 +1,7 @@
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Storage;
 
-namespace Busway.Game;
+namespace Busway.Game.Level;
 
 /// <summary>Which element of a level's bus list the stored selection names.</summary>
 internal static class SelectedBus

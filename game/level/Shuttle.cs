@@ -1,7 +1,7 @@
 using System.Numerics;
-using Busway.Platform;
+using Busway.Platform.Core;
 
-namespace Busway.Game;
+namespace Busway.Game.Level;
 
 /// <summary>Swings its object to and fro about the place it started from, smoothly, once per
 /// <see cref="period"/> seconds of scaled time (a moving hazard).</summary>

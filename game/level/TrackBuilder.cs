@@ -1,7 +1,12 @@
 using System.Numerics;
-using Busway.Platform;
+using Busway.Game.Hazards;
+using Busway.Game.Level.Format;
+using Busway.Game.Scenes.LevelKit;
+using Busway.Platform.Core;
+using Busway.Platform.Physics;
+using Busway.Platform.Rendering;
 
-namespace Busway.Game;
+namespace Busway.Game.Level;
 
 /// <summary>Builds the road (textured slab meshes with their static colliders), the pillars under
 /// it, the water far below and the crash volume that catches a bus falling off.</summary>

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Busway.Platform;
+using Busway.Game.Level.Format;
+using Busway.Platform.Core;
 
-namespace Busway.Game;
+namespace Busway.Game.Level;
 
 /// <summary>The road's centre line, laid piece after piece from the start pose.</summary>
 public sealed class TrackLayout

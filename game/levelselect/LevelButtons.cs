@@ -1,7 +1,10 @@
 using System.Globalization;
-using Busway.Platform;
+using Busway.Game.Shell;
+using Busway.Platform.Core;
+using Busway.Platform.Storage;
+using Busway.Platform.UI;
 
-namespace Busway.Game;
+namespace Busway.Game.LevelSelect;
 
 /// <summary>What the two level selections share: reading a level button's bound text, the first
 /// unlock, and opening the lock overlays (child 0 of each button) up to the unlocked level.</summary>

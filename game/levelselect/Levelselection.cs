@@ -1,7 +1,11 @@
 using System.Collections;
-using Busway.Platform;
+using Busway.Game.Shell;
+using Busway.Platform.Core;
+using Busway.Platform.Scenes;
+using Busway.Platform.Storage;
+using Busway.Platform.UI;
 
-namespace Busway.Game;
+namespace Busway.Game.LevelSelect;
 
 /// <summary>
 /// The second level selection: as the first, but it clicks with the scene's shared click (level
@@ -98,7 +102,7 @@ public sealed class Levelselection : Behaviour
 
     public IEnumerator WaitforBack()
     {
-        yield return Busway.Platform.Wait.For(2f);
+        yield return Busway.Platform.Core.Wait.For(2f);
         MainMenuScript.SetActive(true);
         MainMenuPanel.SetActive(true);
         loading.SetActive(false);

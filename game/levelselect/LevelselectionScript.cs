@@ -1,8 +1,12 @@
 using System.Collections;
 using System.Globalization;
-using Busway.Platform;
+using Busway.Game.Shell;
+using Busway.Platform.Audio;
+using Busway.Platform.Core;
+using Busway.Platform.Storage;
+using Busway.Platform.UI;
 
-namespace Busway.Game;
+namespace Busway.Game.LevelSelect;
 
 /// <summary>
 /// The level selection panel of the menu scene: one button per level, locked above "UnlockedLevel";
@@ -98,7 +102,7 @@ public sealed class LevelselectionScript : Behaviour
 
     public IEnumerator WaitforBack()
     {
-        yield return Busway.Platform.Wait.For(1f);
+        yield return Busway.Platform.Core.Wait.For(1f);
         levelSelectionScripts.SetActive(false);
         levelSelectionPanel.SetActive(false);
         vehicleselectionpanel.SetActive(true);
@@ -117,7 +121,7 @@ public sealed class LevelselectionScript : Behaviour
 
     public IEnumerator gotoback()
     {
-        yield return Busway.Platform.Wait.For(1f);
+        yield return Busway.Platform.Core.Wait.For(1f);
         mainMenuScript.SetActive(true);
         mainMenuPanel.SetActive(true);
         levelSelectionScripts.SetActive(false);

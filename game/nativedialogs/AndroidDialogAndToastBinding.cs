@@ -1,7 +1,7 @@
-using Busway.Platform;
+using Busway.Platform.Core;
 using Busway.Platform.NativeBridge;
 
-namespace Busway.Game;
+namespace Busway.Game.NativeDialogs;
 
 /// <summary>The game's half of the dialog and toast bridge: it gets the native object when its
 /// scene starts, forwards each request to it by method name, and hears the dialog buttons back.</summary>

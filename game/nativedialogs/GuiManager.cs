@@ -1,8 +1,9 @@
-using Busway.Platform;
 using Busway.Platform.Ads;
+using Busway.Platform.Core;
 using Busway.Platform.NativeBridge;
+using Busway.Platform.UI;
 
-namespace Busway.Game;
+namespace Busway.Game.NativeDialogs;
 
 /// <summary>The dialog and toast demo: five immediate-mode buttons in two columns.</summary>
 public sealed class GuiManager : Behaviour

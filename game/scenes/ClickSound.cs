@@ -1,6 +1,6 @@
-using Busway.Platform;
+using Busway.Platform.Audio;
 
-namespace Busway.Game;
+namespace Busway.Game.Scenes;
 
 /// <summary>A short, soft button click made in code.</summary>
 internal static class ClickSound

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Busway.Platform;
+using Busway.Game.Hazards;
+using Busway.Game.Scenes.LevelKit;
+using Busway.Game.Vehicles;
+using Busway.Platform.Core;
+using Busway.Platform.Physics;
+using Busway.Platform.Rendering;
 
-namespace Busway.Game;
+namespace Busway.Game.Scenes;
 
 internal static partial class FreeDriveScene
 {

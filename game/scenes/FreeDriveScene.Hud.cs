@@ -1,6 +1,11 @@
-using Busway.Platform;
+using Busway.Game.Hazards;
+using Busway.Game.Shell;
+using Busway.Game.Vehicles;
+using Busway.Platform.Core;
+using Busway.Platform.Input;
+using Busway.Platform.UI;
 
-namespace Busway.Game;
+namespace Busway.Game.Scenes;
 
 internal static partial class FreeDriveScene
 {

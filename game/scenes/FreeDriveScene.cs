@@ -1,7 +1,12 @@
 using System.Numerics;
-using Busway.Platform;
+using Busway.Game.Hazards;
+using Busway.Game.Scenes.LevelKit;
+using Busway.Game.Vehicles;
+using Busway.Platform.Audio;
+using Busway.Platform.Core;
+using Busway.Platform.Rendering;
 
-namespace Busway.Game;
+namespace Busway.Game.Scenes;
 
 /// <summary>"CityStuntMode": a timed free drive through a small city of streets and ramps to a
 /// golden goal marker.</summary>

@@ -1,6 +1,8 @@
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Host;
+using Busway.Platform.Scenes;
 
-namespace Busway.Game;
+namespace Busway.Game.Scenes;
 
 /// <summary>The scene table of the build. Each scene's builder lives beside it in this folder.</summary>
 internal static class GameScenes

@@ -1,7 +1,18 @@
 using System.Numerics;
-using Busway.Platform;
+using Busway.Game.Garage;
+using Busway.Game.Hazards;
+using Busway.Game.Level;
+using Busway.Game.Level.Format;
+using Busway.Game.Scenes.LevelKit;
+using Busway.Game.Shell;
+using Busway.Game.Vehicles;
+using Busway.Platform.Audio;
+using Busway.Platform.Core;
+using Busway.Platform.Rendering;
+using Busway.Platform.Scenes;
+using Busway.Platform.UI;
 
-namespace Busway.Game;
+namespace Busway.Game.Scenes;
 
 /// <summary>Builds a level scene from its file: road, volumes, buses, camera and screen. A file
 /// that cannot be used builds a notice with a way home instead, never half a level.</summary>

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Busway.Platform;
+using Busway.Game.Shell;
+using Busway.Game.Vehicles;
+using Busway.Platform.Core;
+using Busway.Platform.Physics;
+using Busway.Platform.Rendering;
 
-namespace Busway.Game;
+namespace Busway.Game.Scenes;
 
 internal static partial class MenuScene
 {

@@ -1,6 +1,9 @@
-using Busway.Platform;
+using Busway.Game.Garage;
+using Busway.Game.Shell;
+using Busway.Platform.Core;
+using Busway.Platform.UI;
 
-namespace Busway.Game;
+namespace Busway.Game.Scenes;
 
 internal static partial class MenuScene
 {

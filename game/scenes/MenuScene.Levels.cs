@@ -1,7 +1,10 @@
 using System.Globalization;
-using Busway.Platform;
+using Busway.Game.LevelSelect;
+using Busway.Game.Shell;
+using Busway.Platform.Core;
+using Busway.Platform.UI;
 
-namespace Busway.Game;
+namespace Busway.Game.Scenes;
 
 internal static partial class MenuScene
 {

@@ -1,6 +1,8 @@
-using Busway.Platform;
+using Busway.Game.Shell;
+using Busway.Platform.Core;
+using Busway.Platform.UI;
 
-namespace Busway.Game;
+namespace Busway.Game.Scenes;
 
 internal static partial class MenuScene
 {

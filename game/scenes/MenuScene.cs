@@ -1,6 +1,12 @@
-using Busway.Platform;
+using Busway.Game.Garage;
+using Busway.Game.LevelSelect;
+using Busway.Game.Shell;
+using Busway.Platform.Audio;
+using Busway.Platform.Core;
+using Busway.Platform.Rendering;
+using Busway.Platform.UI;
 
-namespace Busway.Game;
+namespace Busway.Game.Scenes;
 
 /// <summary>
 /// "NewMainMenu": the main menu, the garage and the level selection as panels of one scene, each

@@ -1,6 +1,10 @@
-using Busway.Platform;
+using Busway.Game.Hazards;
+using Busway.Game.Level;
+using Busway.Platform.Core;
+using Busway.Platform.Rendering;
+using Busway.Platform.UI;
 
-namespace Busway.Game;
+namespace Busway.Game.Scenes;
 
 /// <summary>"Game Over", the free drive's result screen, and "Main Menu", the free drive's way
 /// back to the menu scene.</summary>

@@ -1,7 +1,16 @@
 using System.Numerics;
-using Busway.Platform;
+using Busway.Game.Garage;
+using Busway.Game.LevelSelect;
+using Busway.Game.Shell;
+using Busway.Game.Vehicles;
+using Busway.Platform.Audio;
+using Busway.Platform.Core;
+using Busway.Platform.Physics;
+using Busway.Platform.Rendering;
+using Busway.Platform.Storage;
+using Busway.Platform.UI;
 
-namespace Busway.Game;
+namespace Busway.Game.Scenes;
 
 /// <summary>
 /// "Showroom" (reached with --scene): the plain vehicle carousel with its two arrows, and a level

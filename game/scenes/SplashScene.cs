@@ -1,7 +1,12 @@
 using System.Numerics;
-using Busway.Platform;
+using Busway.Game.Shell;
+using Busway.Game.Vehicles;
+using Busway.Platform.Core;
+using Busway.Platform.Physics;
+using Busway.Platform.Rendering;
+using Busway.Platform.UI;
 
-namespace Busway.Game;
+namespace Busway.Game.Scenes;
 
 /// <summary>Build index 1: the game's title while <see cref="Splash"/> waits, then the menu scene.</summary>
 internal static class SplashScene

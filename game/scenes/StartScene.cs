@@ -1,6 +1,10 @@
-using Busway.Platform;
+using Busway.Game.Ads;
+using Busway.Platform.Core;
+using Busway.Platform.Host;
+using Busway.Platform.Rendering;
+using Busway.Platform.UI;
 
-namespace Busway.Game;
+namespace Busway.Game.Scenes;
 
 /// <summary>Build index 0: the ad manager (kept across every load) and the consent dialog it shows
 /// at the very first start.</summary>

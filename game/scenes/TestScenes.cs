@@ -1,6 +1,11 @@
-using Busway.Platform;
+using Busway.Game.Ads;
+using Busway.Game.NativeDialogs;
+using Busway.Platform.Core;
+using Busway.Platform.Rendering;
+using Busway.Platform.Scenes;
+using Busway.Platform.UI;
 
-namespace Busway.Game;
+namespace Busway.Game.Scenes;
 
 /// <summary>Scenes of ours that only --scene reaches (ad and dialog test panels).</summary>
 internal static class TestScenes

@@ -1,6 +1,7 @@
-using Busway.Platform;
+using Busway.Platform.Audio;
+using Busway.Platform.Core;
 
-namespace Busway.Game;
+namespace Busway.Game.Shell;
 
 /// <summary>The menu scene's shared click: the object named "buttonclick", found at each press,
 /// has its sound restarted from the beginning.</summary>

@@ -1,7 +1,8 @@
 using System.Collections;
-using Busway.Platform;
+using Busway.Platform.Scenes;
+using Busway.Platform.UI;
 
-namespace Busway.Game;
+namespace Busway.Game.Shell;
 
 /// <summary>The loading-screen pattern: start an asynchronous load with activation allowed, then,
 /// in the same frame and once every frame until the load is done, show its progress × 100 on the

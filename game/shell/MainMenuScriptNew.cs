@@ -1,7 +1,11 @@
 using System.Collections;
-using Busway.Platform;
+using Busway.Game.Ads;
+using Busway.Platform.Core;
+using Busway.Platform.Desktop;
+using Busway.Platform.Input;
+using Busway.Platform.Storage;
 
-namespace Busway.Game;
+namespace Busway.Game.Shell;
 
 /// <summary>The main menu panel: play (on to the garage), the rate dialog every third start,
 /// the exit dialog on the back key, privacy, more games and quit.</summary>

@@ -1,6 +1,7 @@
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.UI;
 
-namespace Busway.Game;
+namespace Busway.Game.Shell;
 
 /// <summary>The menu scene's colours and the dialog card they share.</summary>
 internal static class MenuLook

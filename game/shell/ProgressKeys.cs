@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Busway.Game;
+namespace Busway.Game.Shell;
 
 /// <summary>Every key the game keeps in the progress store. Values are read when needed and
 /// written when they change; nothing is cached in memory.</summary>

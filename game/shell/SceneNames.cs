@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Busway.Game;
+namespace Busway.Game.Shell;
 
 /// <summary>The scenes the game loads by name, and the two it loads by build index.</summary>
 public static class SceneNames

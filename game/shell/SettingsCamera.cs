@@ -1,6 +1,9 @@
-using Busway.Platform;
+using Busway.Game.Hazards;
+using Busway.Platform.Core;
+using Busway.Platform.Rendering;
+using Busway.Platform.Settings;
 
-namespace Busway.Game;
+namespace Busway.Game.Shell;
 
 /// <summary>
 /// Puts the player's camera settings on a level's chase camera, at once and whenever they change:

@@ -1,6 +1,7 @@
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.UI;
 
-namespace Busway.Game;
+namespace Busway.Game.Shell;
 
 /// <summary>How a screen includes the settings panel: a button that opens it with the screen's
 /// own controls put away, and everything back as it was when it closes.</summary>

@@ -1,6 +1,9 @@
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Input;
+using Busway.Platform.Settings;
+using Busway.Platform.UI;
 
-namespace Busway.Game;
+namespace Busway.Game.Shell;
 
 /// <summary>
 /// The settings panel: sound, display, camera and controls on one page, the key and pad

@@ -1,6 +1,9 @@
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Input;
+using Busway.Platform.Settings;
+using Busway.Platform.UI;
 
-namespace Busway.Game;
+namespace Busway.Game.Shell;
 
 /// <summary>Builds the settings panel into a canvas (switched off until opened).</summary>
 public static class SettingsPanelBuilder

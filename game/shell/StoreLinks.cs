@@ -1,4 +1,4 @@
-namespace Busway.Game;
+namespace Busway.Game.Shell;
 
 /// <summary>Outside addresses of this build: this game's store page and the developer's page.</summary>
 public static class StoreLinks

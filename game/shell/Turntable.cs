@@ -1,6 +1,6 @@
-using Busway.Platform;
+using Busway.Platform.Core;
 
-namespace Busway.Game;
+namespace Busway.Game.Shell;
 
 /// <summary>Turns its object slowly about the vertical axis (the menu's show bus).</summary>
 public sealed class Turntable : Behaviour

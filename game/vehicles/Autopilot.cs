@@ -1,7 +1,7 @@
 using System.Numerics;
-using Busway.Platform;
+using Busway.Platform.Core;
 
-namespace Busway.Game;
+namespace Busway.Game.Vehicles;
 
 /// <summary>
 /// Drives its bus along a path of points (a level's centre line): it steers toward a point a

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Busway.Platform;
+using Busway.Platform.Core;
 
-namespace Busway.Game;
+namespace Busway.Game.Vehicles;
 
 /// <summary>What tells one bus from another.</summary>
 public sealed record BusSpec(

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Physics;
+using Busway.Platform.Rendering;
+using Busway.Platform.Settings;
 
-namespace Busway.Game;
+namespace Busway.Game.Vehicles;
 
 /// <summary>
 /// The driving model of a bus, on its root beside the rigid body. Every physics step each wheel

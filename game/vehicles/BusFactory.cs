@@ -1,7 +1,8 @@
 using System.Numerics;
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Physics;
 
-namespace Busway.Game;
+namespace Busway.Game.Vehicles;
 
 /// <summary>Makes the six buses. Each bus is a root object carrying its rigid body, its driving
 /// model (<see cref="BusDriver"/>) and an <see cref="Autopilot"/>, with a body collider tagged

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Rendering;
 
-namespace Busway.Game;
+namespace Busway.Game.Vehicles;
 
 /// <summary>The look of each bus, made in code: painted body with a skirt and a stripe, rows of
 /// windows, windscreen, bumpers, head and tail lights, a roof feature of its own, and wheels that

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Physics;
 
-namespace Busway.Game;
+namespace Busway.Game.Vehicles;
 
 /// <summary>One wheel of a bus: where its suspension is mounted, how it stands and its visual.</summary>
 public sealed class BusWheel

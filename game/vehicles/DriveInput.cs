@@ -1,6 +1,9 @@
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Input;
+using Busway.Platform.Settings;
+using Busway.Platform.UI;
 
-namespace Busway.Game;
+namespace Busway.Game.Vehicles;
 
 /// <summary>
 /// What the player asks of the bus: the keys and pad buttons of the player's bindings (by

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Busway.Platform;
+using Busway.Platform.Core;
 
-namespace Busway.Game;
+namespace Busway.Game.Vehicles;
 
 /// <summary>The line a driver follows through a scene (a track's centre line, start to finish).
 /// One per scene; the autopilot takes it when it has no path of its own.</summary>

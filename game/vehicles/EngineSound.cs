@@ -1,6 +1,7 @@
-using Busway.Platform;
+using Busway.Platform.Audio;
+using Busway.Platform.Core;
 
-namespace Busway.Game;
+namespace Busway.Game.Vehicles;
 
 /// <summary>
 /// The bus's engine: a looped hum on a child of its own, whose pitch follows the road speed and

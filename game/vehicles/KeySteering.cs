@@ -1,4 +1,4 @@
-namespace Busway.Game;
+namespace Busway.Game.Vehicles;
 
 /// <summary>
 /// Turns the on/off steering keys into a wheel the player can hold. A pressed key eases in over

@@ -1,7 +1,9 @@
 using System.Runtime.CompilerServices;
-using Busway.Platform;
+using Busway.Game.Hazards;
+using Busway.Platform.Core;
+using Busway.Platform.Host;
 
-namespace Busway.Game;
+namespace Busway.Game.Vehicles;
 
 /// <summary>Scenario commands for the buses: <c>autopilot on|off</c> hands every driving bus
 /// to its autopilot (along the scene's driving line) or back to the player; <c>bus into NAME</c>
@@ -41,7 +43,7 @@ internal static class VehicleCommands
         if (drivers.Count == 0) throw ScenarioContext.Fail("autopilot: no bus is driving in this scene");
         foreach (var d in drivers)
         {
-            var pilot = d.Owner.GetComponent<Game.Autopilot>() ?? d.Owner.AddComponent<Game.Autopilot>();
+            var pilot = d.Owner.GetComponent<Autopilot>() ?? d.Owner.AddComponent<Autopilot>();
             if (word == "on")
             {
                 pilot.Engage();

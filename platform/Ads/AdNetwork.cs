@@ -1,3 +1,5 @@
+using Busway.Platform.Core;
+
 namespace Busway.Platform.Ads;
 
 /// <summary>One load as the network received it (tests and the scenario read these back).</summary>

@@ -1,3 +1,7 @@
+using Busway.Platform.Core;
+using Busway.Platform.Input;
+using Busway.Platform.UI;
+
 namespace Busway.Platform.Ads;
 
 /// <summary>A full-screen ad on screen: a kept canvas over everything, marked as a test ad, with

@@ -1,3 +1,5 @@
+using Busway.Platform.Host;
+
 namespace Busway.Platform.Ads;
 
 /// <summary>Scenario commands for the ad network: "ads SETTINGS" (as --ads writes them),

@@ -1,3 +1,5 @@
+using Busway.Platform.UI;
+
 namespace Busway.Platform.Ads;
 
 public enum AdSizeKind { Standard, MediumRectangle, AnchoredAdaptive }

@@ -1,3 +1,5 @@
+using Busway.Platform.Core;
+
 namespace Busway.Platform.Ads;
 
 /// <summary>The ad network's entry points for the game: start-up, the main-thread setting and

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Busway.Platform.Core;
+using Busway.Platform.UI;
 
 namespace Busway.Platform.Ads;
 

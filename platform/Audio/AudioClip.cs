@@ -1,4 +1,4 @@
-namespace Busway.Platform;
+namespace Busway.Platform.Audio;
 
 /// <summary>A sound made in code: mono PCM samples in [-1, 1].</summary>
 public sealed class AudioClip

@@ -1,4 +1,6 @@
-namespace Busway.Platform;
+using Busway.Platform.Core;
+
+namespace Busway.Platform.Audio;
 
 public enum AudioPlayKind { Play, OneShot }
 

@@ -1,4 +1,6 @@
-namespace Busway.Platform;
+using Busway.Platform.Core;
+
+namespace Busway.Platform.Audio;
 
 /// <summary>Plays clips: from the start (cutting the last play short), one-shot (overlapping) or looped.</summary>
 public sealed class AudioSource : Behaviour

@@ -1,4 +1,4 @@
-namespace Busway.Platform;
+namespace Busway.Platform.Audio;
 
 /// <summary>The game's sounds, made once on first use and shared.</summary>
 public static class GameSounds

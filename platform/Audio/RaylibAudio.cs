@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Busway.Platform;
+namespace Busway.Platform.Audio;
 
 /// <summary>
 /// Sound on the real audio device. Each clip is loaded once; each source plays its clip on a

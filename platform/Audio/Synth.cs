@@ -1,4 +1,4 @@
-namespace Busway.Platform;
+namespace Busway.Platform.Audio;
 
 /// <summary>Makes sounds in code as PCM: tones with envelopes, noise, and the game's clips.</summary>
 public static class Synth

@@ -1,4 +1,4 @@
-namespace Busway.Platform;
+namespace Busway.Platform.Audio;
 
 /// <summary>Writes mono PCM floats as a 16-bit WAV file image.</summary>
 public static class WavFile

@@ -1,4 +1,4 @@
-namespace Busway.Platform;
+namespace Busway.Platform.Core;
 
 public enum AppStateKind { Background, Foreground }
 

@@ -1,6 +1,9 @@
 using System.Collections;
+using Busway.Platform.Physics;
+using Busway.Platform.Scenes;
+using Busway.Platform.UI;
 
-namespace Busway.Platform;
+namespace Busway.Platform.Core;
 
 /// <summary>
 /// A component with a lifecycle. The engine calls, in this order:

@@ -1,4 +1,4 @@
-namespace Busway.Platform;
+namespace Busway.Platform.Core;
 
 /// <summary>The game's clocks. Scaled values follow <see cref="Scale"/>; the scale is global
 /// and survives scene loads.</summary>

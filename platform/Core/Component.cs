@@ -1,4 +1,4 @@
-namespace Busway.Platform;
+namespace Busway.Platform.Core;
 
 /// <summary>Anything attached to a scene object. Plain components hold data (placement helpers,
 /// colliders); behaviours (<see cref="Behaviour"/>) also get lifecycle notices.</summary>

@@ -1,4 +1,4 @@
-namespace Busway.Platform;
+namespace Busway.Platform.Core;
 
 /// <summary>Whether the game asks the display not to dim or sleep while it runs. A global
 /// setting: once set it stays for the rest of the run. The window honours it where the

@@ -1,7 +1,13 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Busway.Platform.Audio;
+using Busway.Platform.Input;
+using Busway.Platform.Rendering;
+using Busway.Platform.Scenes;
+using Busway.Platform.Settings;
+using Busway.Platform.UI;
 
-namespace Busway.Platform;
+namespace Busway.Platform.Core;
 
 /// <summary>Something run once per physics step after the behaviours' own step work (the physics world).</summary>
 public interface IStepHook

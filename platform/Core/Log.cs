@@ -1,6 +1,5 @@
-using System.Collections.Concurrent;
 
-namespace Busway.Platform;
+namespace Busway.Platform.Core;
 
 /// <summary>The game's log: info and error lines ("[info] ...", "[error] ...") to standard output and to a log file,
 /// and a copy in memory that tests and scenario scripts read back.</summary>

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Busway.Platform;
+namespace Busway.Platform.Core;
 
 /// <summary>A colour with 8-bit channels.</summary>
 public readonly record struct Rgba(byte R, byte G, byte B, byte A = 255)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Busway.Platform;
+namespace Busway.Platform.Core;
 
 /// <summary>Angles in degrees and the scene's axes: +Y up, +Z forward. Yaw turns about Y
 /// (positive carries +Z towards +X), pitch about X (positive points the forward axis down),

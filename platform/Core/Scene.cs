@@ -1,4 +1,4 @@
-namespace Busway.Platform;
+namespace Busway.Platform.Core;
 
 /// <summary>A scene: its root objects. A scene under construction is not live: its behaviours
 /// get no notices until it is switched in.</summary>

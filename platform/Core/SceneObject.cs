@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Busway.Platform;
+namespace Busway.Platform.Core;
 
 /// <summary>An object of a scene: a name, a tag, an on/off switch, a place in the hierarchy,
 /// a placement, and components.</summary>

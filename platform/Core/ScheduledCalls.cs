@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Busway.Platform;
+namespace Busway.Platform.Core;
 
 /// <summary>Operations of behaviours scheduled by name to run once after a delay of scaled time.</summary>
 internal sealed class ScheduledCalls

@@ -1,6 +1,7 @@
 using System.Collections;
+using Busway.Platform.Scenes;
 
-namespace Busway.Platform;
+namespace Busway.Platform.Core;
 
 /// <summary>What a sequence yields to wait on something other than the next frame.</summary>
 public sealed class Wait

@@ -1,4 +1,4 @@
-namespace Busway.Platform;
+namespace Busway.Platform.Core;
 
 /// <summary>Named resource templates: object trees that code builds on request ("Lifes").</summary>
 public static class Templates

@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Busway.Platform.Core;
 
-namespace Busway.Platform;
+namespace Busway.Platform.Desktop;
 
 /// <summary>Opens an outside address in the system's browser. Only absolute http and https
 /// addresses are handed over, as one argument to the desktop's opener (never through a shell);

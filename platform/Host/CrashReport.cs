@@ -1,6 +1,9 @@
 using System.Text;
+using Busway.Platform.Core;
+using Busway.Platform.Scenes;
+using Busway.Platform.Storage;
 
-namespace Busway.Platform;
+namespace Busway.Platform.Host;
 
 /// <summary>Writes what went wrong (the exception, the scene, the last log lines) to the data folder.</summary>
 public static class CrashReport

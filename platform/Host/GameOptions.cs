@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Busway.Platform;
+namespace Busway.Platform.Host;
 
 /// <summary>The command line of the game.</summary>
 public sealed class GameOptions

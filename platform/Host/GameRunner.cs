@@ -1,6 +1,10 @@
 using System.Diagnostics;
+using Busway.Platform.Core;
+using Busway.Platform.Scenes;
+using Busway.Platform.Storage;
+using Busway.Platform.UI;
 
-namespace Busway.Platform;
+namespace Busway.Platform.Host;
 
 /// <summary>
 /// The one main loop, for the window and the headless runner alike: open the store and the log,

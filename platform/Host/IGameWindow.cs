@@ -1,4 +1,6 @@
-namespace Busway.Platform;
+using Busway.Platform.Core;
+
+namespace Busway.Platform.Host;
 
 /// <summary>A window the main loop draws into. The headless runner has none.</summary>
 public interface IGameWindow : IDisposable

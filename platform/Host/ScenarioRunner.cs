@@ -1,7 +1,12 @@
 using System.Globalization;
 using System.Reflection;
+using Busway.Platform.Core;
+using Busway.Platform.Input;
+using Busway.Platform.Scenes;
+using Busway.Platform.Storage;
+using Busway.Platform.UI;
 
-namespace Busway.Platform;
+namespace Busway.Platform.Host;
 
 public sealed record ScenarioResult(bool Passed, string Message);
 

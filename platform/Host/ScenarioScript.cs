@@ -1,4 +1,4 @@
-namespace Busway.Platform;
+namespace Busway.Platform.Host;
 
 public sealed class ScenarioException : Exception
 {

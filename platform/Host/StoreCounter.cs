@@ -1,6 +1,8 @@
 using System.Globalization;
+using Busway.Platform.Core;
+using Busway.Platform.Storage;
 
-namespace Busway.Platform;
+namespace Busway.Platform.Host;
 
 /// <summary>A hidden mode of the program for the store's durability check: it writes an
 /// increasing counter under one key, and after each write returns prints "ack N", until killed.</summary>

@@ -1,4 +1,7 @@
-namespace Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Storage;
+
+namespace Busway.Platform.Input;
 
 /// <summary>
 /// Which keys and pad buttons do what. Every action has a key, an optional second key and an

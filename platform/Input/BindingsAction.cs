@@ -1,4 +1,4 @@
-namespace Busway.Platform;
+namespace Busway.Platform.Input;
 
 /// <summary>What the player does with the keys and pad buttons while driving.</summary>
 public enum PlayerAction

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Busway.Platform;
+namespace Busway.Platform.Input;
 
 /// <summary>The names the player reads: actions, keys, pad buttons, and the controls as a text.</summary>
 public static partial class Bindings

@@ -1,4 +1,6 @@
-namespace Busway.Platform;
+using Busway.Platform.Settings;
+
+namespace Busway.Platform.Input;
 
 /// <summary>Reading the actions: held, went down, went up, and the analogue axes of the pad
 /// with the dead zone and the steering sensitivity of the settings.</summary>

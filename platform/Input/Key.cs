@@ -1,4 +1,4 @@
-namespace Busway.Platform;
+namespace Busway.Platform.Input;
 
 /// <summary>Keyboard keys the game knows by name (scenario scripts use these names).</summary>
 public enum Key

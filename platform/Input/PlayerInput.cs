@@ -1,6 +1,7 @@
 using System.Numerics;
+using Busway.Platform.Core;
 
-namespace Busway.Platform;
+namespace Busway.Platform.Input;
 
 /// <summary>
 /// The one input path: devices (the window) and scenario scripts both feed it, and behaviours

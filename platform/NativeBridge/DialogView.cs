@@ -1,3 +1,6 @@
+using Busway.Platform.Core;
+using Busway.Platform.UI;
+
 namespace Busway.Platform.NativeBridge;
 
 /// <summary>A modal dialog drawn over the game: icon, title, message and one to three buttons.

@@ -1,3 +1,5 @@
+using Busway.Platform.Core;
+
 namespace Busway.Platform.NativeBridge;
 
 /// <summary>What a class reachable through the bridge offers: static calls that return an object.</summary>

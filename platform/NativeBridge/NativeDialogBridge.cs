@@ -1,3 +1,5 @@
+using Busway.Platform.Core;
+
 namespace Busway.Platform.NativeBridge;
 
 /// <summary>The desktop stand-in for the native dialog and toast class: one object (getInstance),

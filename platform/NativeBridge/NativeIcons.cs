@@ -1,3 +1,5 @@
+using Busway.Platform.Core;
+
 namespace Busway.Platform.NativeBridge;
 
 /// <summary>One of our dialog icons: a coloured disc with a sign on it.</summary>

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Busway.Platform.Core;
 
 namespace Busway.Platform.NativeBridge;
 

@@ -1,3 +1,6 @@
+using Busway.Platform.Core;
+using Busway.Platform.UI;
+
 namespace Busway.Platform.NativeBridge;
 
 /// <summary>Toasts: short notices near the bottom of the window that fade by themselves, one after

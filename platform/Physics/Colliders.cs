@@ -1,6 +1,8 @@
 using System.Numerics;
+using Busway.Platform.Core;
+using Busway.Platform.Rendering;
 
-namespace Busway.Platform;
+namespace Busway.Platform.Physics;
 
 /// <summary>A shape on an object. Solid colliders belong to the nearest rigid body on the object
 /// or an ancestor (or are static); triggers report enter and exit instead of pushing back.</summary>

@@ -1,8 +1,9 @@
+using Busway.Platform.Core;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Busway.Platform;
+namespace Busway.Platform.Physics;
 
 /// <summary>Trigger volumes. Contacts are found by our own overlap test after each step (the
 /// simulation's narrow phase skips kinematic and sleeping bodies), compared with the last step's,

@@ -4,9 +4,11 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Busway.Platform;
+using JBody = Jitter2.Dynamics.RigidBody;
+using Busway.Platform.Core;
+
+namespace Busway.Platform.Physics;
 
 /// <summary>
 /// The physics world of one engine: a service that runs once per physics step after the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Busway.Platform;
+namespace Busway.Platform.Physics;
 
 /// <summary>Where a ray met a collider: the point, the surface normal there and the distance along the ray.</summary>
 public readonly record struct RayHit(Vector3 Point, Vector3 Normal, float Distance, Collider Collider)

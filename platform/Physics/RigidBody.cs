@@ -1,6 +1,7 @@
 using System.Numerics;
+using Busway.Platform.Core;
 
-namespace Busway.Platform;
+namespace Busway.Platform.Physics;
 
 /// <summary>A simulated body on its object. The physics world owns the simulation; this holds
 /// what the game sets and reads. Moving the object directly (a respawn) moves the body.

@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Busway.Platform;
+namespace Busway.Platform.Physics;
 
 /// <summary>Turns a collider into simulation shapes placed relative to the body they sit on.</summary>
 internal static class ShapeBuilder

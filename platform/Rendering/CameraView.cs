@@ -1,4 +1,6 @@
-namespace Busway.Platform;
+using Busway.Platform.Core;
+
+namespace Busway.Platform.Rendering;
 
 /// <summary>A camera: the scene is drawn from the active camera with the highest <see cref="Depth"/>.</summary>
 public sealed class CameraView : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Busway.Platform;
+namespace Busway.Platform.Rendering;
 
 /// <summary>A mesh on the GPU: one or more parts (each under 65,536 vertices, the index limit).</summary>
 internal sealed class GpuMesh

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Busway.Platform.Core;
+using Busway.Platform.Physics;
 
-namespace Busway.Platform;
+namespace Busway.Platform.Rendering;
 
 /// <summary>Smooth drawing between physics steps. Bodies moved by the simulation (not kinematic)
 /// are drawn at <see cref="RigidBody.BlendedPose"/> with <see cref="Clock.StepBlend"/>: between

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Busway.Platform.Core;
 
-namespace Busway.Platform;
+namespace Busway.Platform.Rendering;
 
 /// <summary>The scene's light and air: one sun, a sky gradient, ambient light and distance fog.
 /// Scenes may change these; the window reads them every frame.</summary>

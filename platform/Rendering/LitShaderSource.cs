@@ -1,4 +1,4 @@
-namespace Busway.Platform;
+namespace Busway.Platform.Rendering;
 
 /// <summary>The lit shader's source: sun diffuse with a sky/ground ambient, per-material texture
 /// tiling and offset, vertex colours, and distance fog towards the horizon colour.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Busway.Platform.Core;
 
-namespace Busway.Platform;
+namespace Busway.Platform.Rendering;
 
 /// <summary>How a mesh looks: colour, texture with offset and tiling, lit or glowing.</summary>
 public sealed class Material

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Busway.Platform.Core;
 
-namespace Busway.Platform;
+namespace Busway.Platform.Rendering;
 
 /// <summary>Triangle mesh data made in code (positions, normals, texture coordinates, indices).
 /// Pure data: headless runs build scenes with it; the window uploads it when it first draws it.</summary>

@@ -1,4 +1,6 @@
-namespace Busway.Platform;
+using Busway.Platform.Core;
+
+namespace Busway.Platform.Rendering;
 
 /// <summary>Draws a mesh with a material at its object's placement. <see cref="Behaviour.Enabled"/>
 /// shows or hides it. A static renderer never moves and may be merged with others of its material.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Busway.Platform.Core;
 
-namespace Busway.Platform;
+namespace Busway.Platform.Rendering;
 
 /// <summary>Meshes made in code. Sizes are whole extents; every mesh is centred on its origin
 /// unless said otherwise. Texture coordinates run in world units along each face (1 unit = 1 tile)

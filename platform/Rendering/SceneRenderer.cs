@@ -1,7 +1,8 @@
 using System.Numerics;
+using Busway.Platform.Core;
 using Raylib_cs;
 
-namespace Busway.Platform;
+namespace Busway.Platform.Rendering;
 
 /// <summary>Draws the 3D part of a frame from the camera that draws: the sky gradient, then the
 /// static batches and moving meshes with the lit shader (opaque first, then transparent), then

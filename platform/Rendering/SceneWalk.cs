@@ -1,4 +1,7 @@
-namespace Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.UI;
+
+namespace Busway.Platform.Rendering;
 
 /// <summary>One pass over the running scenes (the active one, then the kept objects) that gathers
 /// what a frame draws: visible mesh renderers (moving and static apart), particle emitters,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Busway.Platform;
+namespace Busway.Platform.Rendering;
 
 /// <summary>Static renderers merged by material: each material's visible static meshes become one
 /// mesh in world space, drawn in one call (or a few, past the 16-bit index limit). A batch is

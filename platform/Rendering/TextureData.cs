@@ -1,4 +1,6 @@
-namespace Busway.Platform;
+using Busway.Platform.Core;
+
+namespace Busway.Platform.Rendering;
 
 /// <summary>A texture made in code: RGBA pixels, row by row from the top.</summary>
 public sealed class TextureData

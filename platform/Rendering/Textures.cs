@@ -1,4 +1,6 @@
-namespace Busway.Platform;
+using Busway.Platform.Core;
+
+namespace Busway.Platform.Rendering;
 
 /// <summary>Textures made in code. Each is made once and shared (materials point at the same data).</summary>
 public static class Textures

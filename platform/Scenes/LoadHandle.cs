@@ -1,4 +1,4 @@
-namespace Busway.Platform;
+namespace Busway.Platform.Scenes;
 
 /// <summary>An asynchronous scene load in progress.</summary>
 public sealed class LoadHandle

@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Busway.Platform.Core;
 
-namespace Busway.Platform;
+namespace Busway.Platform.Scenes;
 
 /// <summary>Loads scenes of the table: at once by build index, or asynchronously by name or index.</summary>
 public static class SceneLoader

@@ -1,4 +1,6 @@
-namespace Busway.Platform;
+using Busway.Platform.Core;
+
+namespace Busway.Platform.Scenes;
 
 /// <summary>Builds a scene's objects into <paramref name="scene"/>, yielding the fraction done
 /// (0 to 1) after each piece of work, so a load can spread over frames.</summary>

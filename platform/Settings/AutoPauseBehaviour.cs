@@ -1,4 +1,7 @@
-namespace Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Input;
+
+namespace Busway.Platform.Settings;
 
 /// <summary>
 /// Watches for the player leaving the game alone: the window losing focus or the pad in use

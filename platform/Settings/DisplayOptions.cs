@@ -1,4 +1,4 @@
-namespace Busway.Platform;
+namespace Busway.Platform.Settings;
 
 /// <summary>What the window needs of the settings: fullscreen, vsync, the frame-rate cap
 /// (0: none) and the render scale (the 3D view drawn at this percentage of the window, 50 to 100).</summary>

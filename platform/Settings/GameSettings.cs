@@ -1,4 +1,8 @@
-namespace Busway.Platform;
+using Busway.Platform.Audio;
+using Busway.Platform.Input;
+using Busway.Platform.Storage;
+
+namespace Busway.Platform.Settings;
 
 /// <summary>
 /// The player's settings. Each is stored in the progress store at once when it changes and

@@ -1,4 +1,6 @@
-namespace Busway.Platform;
+using Busway.Platform.Storage;
+
+namespace Busway.Platform.Settings;
 
 /// <summary>
 /// One of the player's settings: a whole number kept in the progress store under a key of its

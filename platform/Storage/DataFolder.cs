@@ -1,4 +1,4 @@
-namespace Busway.Platform;
+namespace Busway.Platform.Storage;
 
 /// <summary>Where the game keeps its files: the user's data folder, or where --data-dir says.</summary>
 public static class DataFolder

@@ -1,6 +1,7 @@
+using Busway.Platform.Core;
 using Microsoft.Data.Sqlite;
 
-namespace Busway.Platform;
+namespace Busway.Platform.Storage;
 
 /// <summary>
 /// The persistent key/value store of 32-bit integers and strings, on SQLite. Every write is

@@ -1,4 +1,6 @@
-namespace Busway.Platform;
+using Busway.Platform.Core;
+
+namespace Busway.Platform.UI;
 
 /// <summary>A list of parameterless listeners that can be added and removed.</summary>
 public sealed class UiEvent

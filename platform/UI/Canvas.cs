@@ -1,4 +1,6 @@
-namespace Busway.Platform;
+using Busway.Platform.Core;
+
+namespace Busway.Platform.UI;
 
 /// <summary>The root of a UI tree. Laid out at a 1280×720 reference and scaled to the window so
 /// that it fits; the extra width or height of another aspect goes to the canvas's own size,

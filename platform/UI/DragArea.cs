@@ -1,6 +1,7 @@
 using System.Numerics;
+using Busway.Platform.Core;
 
-namespace Busway.Platform;
+namespace Busway.Platform.UI;
 
 public enum DragEventKind { Drag, EndDrag }
 

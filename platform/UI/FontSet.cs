@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 
-namespace Busway.Platform;
+namespace Busway.Platform.UI;
 
 /// <summary>The UI's fonts: a TrueType face found through fontconfig (regular and bold), with
 /// the characters the game shows; Raylib's own font when none is found. Text is drawn from an

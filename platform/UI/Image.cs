@@ -1,4 +1,6 @@
-namespace Busway.Platform;
+using Busway.Platform.Core;
+
+namespace Busway.Platform.UI;
 
 public enum ImageShape { Rounded, Rectangle, Circle }
 

@@ -1,4 +1,6 @@
-namespace Busway.Platform;
+using Busway.Platform.Core;
+
+namespace Busway.Platform.UI;
 
 /// <summary>The immediate-mode GUI: buttons given as pixel rectangles from the top left, drawn
 /// in the pass that asks for them; <see cref="Button"/> returns true in the pass the press happened.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Busway.Platform;
+namespace Busway.Platform.UI;
 
 /// <summary>Icons drawn in code, by name, fitted into a rectangle in the given colour:
 /// "lock", "unlock", "coin", "star", "heart", "pause", "play", "home", "restart", "next", "back",

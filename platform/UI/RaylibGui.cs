@@ -1,7 +1,9 @@
 using System.Numerics;
+using Busway.Platform.Core;
+using Busway.Platform.Rendering;
 using Raylib_cs;
 
-namespace Busway.Platform;
+namespace Busway.Platform.UI;
 
 /// <summary>The immediate-mode GUI in the window: buttons at pixel rectangles from the top left,
 /// drawn in the pass; a button reports true in the pass its click (press and release inside)

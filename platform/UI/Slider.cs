@@ -1,4 +1,6 @@
-namespace Busway.Platform;
+using Busway.Platform.Core;
+
+namespace Busway.Platform.UI;
 
 /// <summary>A slider (a progress bar when not interactable).</summary>
 public sealed class Slider : Behaviour

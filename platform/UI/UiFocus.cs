@@ -1,6 +1,8 @@
 using System.Numerics;
+using Busway.Platform.Core;
+using Busway.Platform.Input;
 
-namespace Busway.Platform;
+namespace Busway.Platform.UI;
 
 /// <summary>
 /// Menu navigation with the keyboard and the pad. Focus moves between the buttons and sliders

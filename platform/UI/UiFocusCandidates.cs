@@ -1,4 +1,6 @@
-namespace Busway.Platform;
+using Busway.Platform.Core;
+
+namespace Busway.Platform.UI;
 
 /// <summary>Which controls the focus can reach: those the pointer could reach, in reading order.</summary>
 public sealed partial class UiFocus

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Busway.Platform.Core;
 
-namespace Busway.Platform;
+namespace Busway.Platform.UI;
 
 /// <summary>Shorthands for building UI trees in code.</summary>
 public static class UiKit

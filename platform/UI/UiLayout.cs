@@ -1,4 +1,7 @@
-namespace Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Rendering;
+
+namespace Busway.Platform.UI;
 
 /// <summary>One laid-out UI element: its box in canvas units and the parts it carries.</summary>
 public struct UiEntry

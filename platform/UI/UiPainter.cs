@@ -1,7 +1,9 @@
 using System.Numerics;
+using Busway.Platform.Core;
+using Busway.Platform.Rendering;
 using Raylib_cs;
 
-namespace Busway.Platform;
+namespace Busway.Platform.UI;
 
 /// <summary>Draws a laid-out UI with Raylib: rounded tinted panels, images filled from the left,
 /// sliders, buttons in their four looks and labels in the system font with an outline.</summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Busway.Platform.Core;
+using Busway.Platform.Input;
 
-namespace Busway.Platform;
+namespace Busway.Platform.UI;
 
 /// <summary>
 /// Routes the pointer to the UI: the topmost element under it that catches the pointer (the last

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Busway.Platform.Core;
 
-namespace Busway.Platform;
+namespace Busway.Platform.UI;
 
 /// <summary>A rectangle in canvas units (y grows downwards, origin at the top left).</summary>
 public readonly record struct UiBox(float X, float Y, float Width, float Height)

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Busway.Platform.Input;
+using Busway.Platform.Settings;
 using Raylib_cs;
 
-namespace Busway.Platform;
+namespace Busway.Platform.Window;
 
 /// <summary>Polls the keyboard, mouse and first gamepad into the one input path.</summary>
 internal sealed class InputPoller

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Busway.Platform;
+namespace Busway.Platform.Window;
 
 /// <summary>Checks made before the graphics and sound libraries are started, so that a missing
 /// display gives a message instead of a crash inside the driver, and a machine without a sound

@@ -1,6 +1,14 @@
+using Busway.Platform.Audio;
+using Busway.Platform.Core;
+using Busway.Platform.Host;
+using Busway.Platform.Input;
+using Busway.Platform.Rendering;
+using Busway.Platform.Settings;
+using Busway.Platform.Storage;
+using Busway.Platform.UI;
 using Raylib_cs;
 
-namespace Busway.Platform;
+namespace Busway.Platform.Window;
 
 /// <summary>
 /// The game's desktop window: resizable, vsync on, 4× multisampling where the driver has it,

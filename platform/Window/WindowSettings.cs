@@ -1,6 +1,10 @@
+using Busway.Platform.Core;
+using Busway.Platform.Rendering;
+using Busway.Platform.Settings;
+using Busway.Platform.UI;
 using Raylib_cs;
 
-namespace Busway.Platform;
+namespace Busway.Platform.Window;
 
 /// <summary>
 /// The player's display settings on the window: fullscreen (borderless), vsync, the frame-rate

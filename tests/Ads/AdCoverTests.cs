@@ -1,5 +1,5 @@
-using Busway.Platform;
 using Busway.Platform.Ads;
+using Busway.Platform.Input;
 using Xunit;
 
 namespace Busway.Tests.Ads;

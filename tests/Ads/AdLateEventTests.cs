@@ -1,5 +1,5 @@
-using Busway.Platform;
 using Busway.Platform.Ads;
+using Busway.Platform.Scenes;
 using Xunit;
 
 namespace Busway.Tests.Ads;
@@ -9,7 +9,7 @@ public sealed class AdLateEventTests
     [Fact]
     public async Task An_ad_event_that_arrives_after_the_game_stopped_is_dropped_without_an_error()
     {
-        using (var engine = new Busway.Platform.Engine(new SceneTable()))
+        using (var engine = new Busway.Platform.Core.Engine(new SceneTable()))
             AdsSdk.Attach(engine, null);
         bool ran = false;
         // As a worker thread's answer would, once the engine is gone.

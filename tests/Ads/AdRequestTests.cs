@@ -1,6 +1,5 @@
-using Busway.Game;
-using Busway.Platform;
 using Busway.Platform.Ads;
+using Busway.Platform.Core;
 using Xunit;
 
 namespace Busway.Tests.Ads;

@@ -1,7 +1,9 @@
-using Busway.Game;
-using Busway.Platform;
+using Busway.Game.Ads;
 using Busway.Platform.Ads;
+using Busway.Platform.Core;
 using Busway.Platform.NativeBridge;
+using Busway.Platform.Scenes;
+using Busway.Platform.Storage;
 
 namespace Busway.Tests.Ads;
 
@@ -11,7 +13,7 @@ internal sealed class AdRig : IDisposable
 {
     public const float Dt = 1 / 60f;
 
-    public readonly Busway.Platform.Engine Engine;
+    public readonly Busway.Platform.Core.Engine Engine;
     public readonly AdNetwork Net;
     public AdManager M = null!;
 
@@ -26,7 +28,7 @@ internal sealed class AdRig : IDisposable
         var table = new SceneTable();
         table.Add("First", _ => { });
         table.Add("Second", _ => { });
-        Engine = new Busway.Platform.Engine(table);
+        Engine = new Busway.Platform.Core.Engine(table);
         Net = AdsSdk.Attach(Engine, settings);
         network?.Invoke(Net);
         SceneLoader.LoadNow(0);

@@ -1,6 +1,8 @@
-using Busway.Game;
-using Busway.Platform;
+using Busway.Game.Ads;
 using Busway.Platform.Ads;
+using Busway.Platform.Core;
+using Busway.Platform.Scenes;
+using Busway.Platform.Storage;
 using Xunit;
 
 namespace Busway.Tests.Ads;
@@ -8,7 +10,7 @@ namespace Busway.Tests.Ads;
 public sealed class ConsentTests
 {
     /// <summary>The first scene of the build in small: the kept manager object and a consent dialog.</summary>
-    private static (Busway.Platform.Engine Engine, AdNetwork Net) Boot()
+    private static (Busway.Platform.Core.Engine Engine, AdNetwork Net) Boot()
     {
         PrefsStore.OpenInMemory();
         Log.Reset();
@@ -21,12 +23,12 @@ public sealed class ConsentTests
             AdManager.CreateObject(scene, dialog);
         });
         table.Add("Second", _ => { });
-        var engine = new Busway.Platform.Engine(table);
+        var engine = new Busway.Platform.Core.Engine(table);
         var net = AdsSdk.Attach(engine, "latency=0");
         return (engine, net);
     }
 
-    private static void Start(Busway.Platform.Engine engine)
+    private static void Start(Busway.Platform.Core.Engine engine)
     {
         SceneLoader.LoadNow(0);
         engine.Tick(0);

@@ -1,6 +1,6 @@
-using Busway.Game;
-using Busway.Platform;
+using Busway.Game.NativeDialogs;
 using Busway.Platform.Ads;
+using Busway.Platform.Core;
 using Busway.Platform.NativeBridge;
 using Xunit;
 

@@ -1,6 +1,6 @@
-using Busway.Game;
-using Busway.Platform;
+using Busway.Game.Ads;
 using Busway.Platform.Ads;
+using Busway.Platform.Core;
 using Xunit;
 
 namespace Busway.Tests.Ads;

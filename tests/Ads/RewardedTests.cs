@@ -1,6 +1,7 @@
-using Busway.Game;
-using Busway.Platform;
+using Busway.Game.Ads;
+using Busway.Game.NativeDialogs;
 using Busway.Platform.Ads;
+using Busway.Platform.Core;
 using Busway.Platform.NativeBridge;
 using Xunit;
 

@@ -1,5 +1,6 @@
 using System.Collections;
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Scenes;
 using Xunit;
 
 namespace Busway.Tests.Engine;
@@ -34,7 +35,7 @@ public sealed class LifecycleSmokeTests
             s.Create("a").AddComponent<Recorder>(r => r.Id = "a");
             s.Create("b").AddComponent<Recorder>(r => r.Id = "b");
         });
-        using var engine = new Busway.Platform.Engine(table);
+        using var engine = new Busway.Platform.Core.Engine(table);
         SceneLoader.LoadNow(0);
         engine.Tick(1 / 60f);
         engine.Tick(1 / 60f);
@@ -46,7 +47,7 @@ public sealed class LifecycleSmokeTests
     {
         Recorder.Calls.Clear();
         var table = new SceneTable().Add("A", s => s.Create("a").AddComponent<Recorder>(r => r.Id = "a"));
-        using var engine = new Busway.Platform.Engine(table);
+        using var engine = new Busway.Platform.Core.Engine(table);
         SceneLoader.LoadNow(0);
         engine.Tick(0.1f);
         var rec = SceneObject.Find("a")!.GetComponent<Recorder>()!;

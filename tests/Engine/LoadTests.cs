@@ -1,4 +1,6 @@
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Rendering;
+using Busway.Platform.Scenes;
 using Xunit;
 
 namespace Busway.Tests.Engine;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Busway.Platform;
+using Busway.Platform.Rendering;
 using Xunit;
 
 namespace Busway.Tests.Engine;

@@ -1,5 +1,6 @@
 using System.Collections;
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Scenes;
 
 namespace Busway.Tests.Engine;
 
@@ -59,11 +60,11 @@ internal sealed class Rig : IDisposable
         Log.Echo = false;
         var table = new SceneTable();
         foreach (var (name, build) in scenes) table.Add(name, build);
-        Engine = new Busway.Platform.Engine(table);
+        Engine = new Busway.Platform.Core.Engine(table);
         Engine.FrameStarting += () => Probe.Journal.Add("#" + (Clock.FrameCount + 1));
     }
 
-    public Busway.Platform.Engine Engine { get; }
+    public Busway.Platform.Core.Engine Engine { get; }
 
     public static (string, SceneBuilder) Scene(string name, Action<Scene> build) => (name, s => Once(s, build));
 

@@ -1,5 +1,6 @@
 using System.Collections;
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Scenes;
 using Xunit;
 
 namespace Busway.Tests.Engine;

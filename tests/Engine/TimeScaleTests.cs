@@ -1,4 +1,5 @@
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Scenes;
 using Xunit;
 
 namespace Busway.Tests.Engine;
@@ -66,7 +67,7 @@ public sealed class TimeScaleTests
         rig.Frames(1, 0);
         Probe.Journal.Clear();
         rig.Frames(1, 3f);
-        Assert.Equal(Busway.Platform.Engine.MaxStepsPerFrame, Probe.Journal.Count(e => e == "a.step"));
+        Assert.Equal(Busway.Platform.Core.Engine.MaxStepsPerFrame, Probe.Journal.Count(e => e == "a.step"));
     }
 
     [Fact]

@@ -1,7 +1,13 @@
 using System.Numerics;
-using Busway.Game;
-using Busway.Platform;
+using Busway.Game.Hazards;
+using Busway.Game.Level;
+using Busway.Game.Vehicles;
 using Busway.Platform.Ads;
+using Busway.Platform.Core;
+using Busway.Platform.Host;
+using Busway.Platform.Scenes;
+using Busway.Platform.Storage;
+using Busway.Platform.UI;
 using Busway.Tests.Support;
 using Xunit;
 
@@ -42,7 +48,7 @@ public sealed class AdFaultWalkTests
         var bus = GameplayScript.instance.MyCars.First(c => c.ActiveSelf);
         bus.GetComponent<Autopilot>()?.Disengage();
         bus.Position += Vector3.Normalize(Vector3.Cross(Rotations.WorldUp, bus.Forward)) * 40f + new Vector3(0, 2, 0);
-        var rb = bus.RequireComponent<Busway.Platform.RigidBody>();
+        var rb = bus.RequireComponent<Busway.Platform.Physics.RigidBody>();
         rb.Velocity = Vector3.Zero;
         int crashes = Log.Count("SitCar");
         for (int i = 0; i < 60 * 20 && Log.Count("SitCar") == crashes; i++) run.Runner.Frame();

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Busway.Game;
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Host;
+using Busway.Platform.Storage;
 using Busway.Tests.Store;
 using Xunit;
 

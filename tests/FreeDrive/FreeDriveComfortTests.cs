@@ -1,5 +1,8 @@
-using Busway.Game;
-using Busway.Platform;
+using Busway.Game.Hazards;
+using Busway.Platform.Core;
+using Busway.Platform.Input;
+using Busway.Platform.Storage;
+using Busway.Platform.UI;
 using Xunit;
 
 namespace Busway.Tests.FreeDrive;

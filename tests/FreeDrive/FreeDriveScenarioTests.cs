@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Busway.Game;
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Host;
 using Xunit;
 
 namespace Busway.Tests.FreeDrive;

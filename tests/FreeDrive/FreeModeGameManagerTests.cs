@@ -1,5 +1,10 @@
-using Busway.Game;
-using Busway.Platform;
+using Busway.Game.Hazards;
+using Busway.Game.Scenes;
+using Busway.Game.Vehicles;
+using Busway.Platform.Audio;
+using Busway.Platform.Core;
+using Busway.Platform.Storage;
+using Busway.Platform.UI;
 using Xunit;
 
 namespace Busway.Tests.FreeDrive;

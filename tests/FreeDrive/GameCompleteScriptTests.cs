@@ -1,5 +1,7 @@
-using Busway.Game;
-using Busway.Platform;
+using Busway.Game.Level;
+using Busway.Platform.Core;
+using Busway.Platform.Storage;
+using Busway.Platform.UI;
 using Xunit;
 
 namespace Busway.Tests.FreeDrive;

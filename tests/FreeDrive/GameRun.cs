@@ -1,5 +1,7 @@
 using Busway.Game;
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Scenes;
+using Busway.Platform.Storage;
 
 namespace Busway.Tests.FreeDrive;
 
@@ -7,13 +9,13 @@ namespace Busway.Tests.FreeDrive;
 /// loaded; counts which scenes were switched in.</summary>
 internal sealed class GameRun : IDisposable
 {
-    public readonly Busway.Platform.Engine Engine;
+    public readonly Busway.Platform.Core.Engine Engine;
     public readonly List<string> SwitchedIn = new();
 
     public GameRun(string scene, Action? beforeLoad = null)
     {
         PrefsStore.OpenInMemory();
-        Engine = new Busway.Platform.Engine(BuswayGame.BuildSceneTable());
+        Engine = new Busway.Platform.Core.Engine(BuswayGame.BuildSceneTable());
         Engine.SceneSwitchedIn += s => SwitchedIn.Add(s.Name);
         beforeLoad?.Invoke();
         SceneLoader.LoadNow(Engine.Scenes.ByName(scene)!.BuildIndex);

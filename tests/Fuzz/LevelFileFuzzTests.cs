@@ -1,6 +1,11 @@
 using System.Text.RegularExpressions;
-using Busway.Game;
-using Busway.Platform;
+using Busway.Game.Ads;
+using Busway.Game.Level;
+using Busway.Game.Level.Format;
+using Busway.Game.Scenes;
+using Busway.Platform.Core;
+using Busway.Platform.Scenes;
+using Busway.Platform.Storage;
 using CsCheck;
 using Xunit;
 
@@ -111,7 +116,7 @@ public sealed partial class LevelFileFuzzTests
                 Log.Reset();
                 Log.Echo = false;
                 var table = new SceneTable().Add("Start", _ => { }).Add("Fuzz", s => LevelScene.Build(s, level));
-                using (var engine = new Busway.Platform.Engine(table))
+                using (var engine = new Busway.Platform.Core.Engine(table))
                 {
                     var ads = engine.CreateObject("AdManager");
                     ads.AddComponent<AdManager>();

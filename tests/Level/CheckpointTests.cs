@@ -1,6 +1,8 @@
 using System.Numerics;
-using Busway.Game;
-using Busway.Platform;
+using Busway.Game.Hazards;
+using Busway.Game.Level;
+using Busway.Platform.Physics;
+using Busway.Platform.UI;
 using Xunit;
 
 namespace Busway.Tests.Level;

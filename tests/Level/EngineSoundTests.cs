@@ -1,5 +1,6 @@
-using Busway.Game;
-using Busway.Platform;
+using Busway.Game.Vehicles;
+using Busway.Platform.Audio;
+using Busway.Platform.Input;
 using Xunit;
 
 namespace Busway.Tests.Level;

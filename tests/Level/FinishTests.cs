@@ -1,6 +1,11 @@
 using System.Numerics;
-using Busway.Game;
-using Busway.Platform;
+using Busway.Game.Garage;
+using Busway.Game.Hazards;
+using Busway.Game.Level;
+using Busway.Platform.Core;
+using Busway.Platform.Input;
+using Busway.Platform.Storage;
+using Busway.Platform.UI;
 using Xunit;
 
 namespace Busway.Tests.Level;

@@ -1,5 +1,9 @@
-using Busway.Game;
-using Busway.Platform;
+using Busway.Game.Hazards;
+using Busway.Game.Level;
+using Busway.Platform.Audio;
+using Busway.Platform.Core;
+using Busway.Platform.Scenes;
+using Busway.Platform.Storage;
 using Xunit;
 
 namespace Busway.Tests.Level;

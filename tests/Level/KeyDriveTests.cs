@@ -1,6 +1,11 @@
 using System.Numerics;
-using Busway.Game;
-using Busway.Platform;
+using Busway.Game.Ads;
+using Busway.Game.Hazards;
+using Busway.Game.Level;
+using Busway.Game.Vehicles;
+using Busway.Platform.Core;
+using Busway.Platform.Input;
+using Busway.Platform.Physics;
 using Xunit;
 
 namespace Busway.Tests.Level;

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Busway.Game;
-using Busway.Platform;
+using Busway.Game.Vehicles;
+using Busway.Platform.Core;
+using Busway.Platform.Input;
+using Busway.Platform.Physics;
 
 namespace Busway.Tests.Level;
 

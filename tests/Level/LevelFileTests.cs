@@ -1,7 +1,13 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
-using Busway.Game;
-using Busway.Platform;
+using Busway.Game.Level;
+using Busway.Game.Level.Format;
+using Busway.Game.Scenes;
+using Busway.Platform.Core;
+using Busway.Platform.Physics;
+using Busway.Platform.Scenes;
+using Busway.Platform.Storage;
+using Busway.Platform.UI;
 using Xunit;
 
 namespace Busway.Tests.Level;
@@ -123,7 +129,7 @@ public sealed class LevelFileTests
                 .Add("Bad", s => Notice(s, () => LevelFile.Load(Path.Combine(dir, "level1.json"), 1), 1))
                 .Add("Missing", s => Notice(s, () => LevelFile.Load(Path.Combine(dir, "level2.json"), 2), 2))
                 .Add("NewMainMenu", _ => { });
-            using var engine = new Busway.Platform.Engine(table);
+            using var engine = new Busway.Platform.Core.Engine(table);
             foreach (var (index, text) in new[] { (0, "track[2].angle must not be 0"), (1, "level2.json: cannot be read") })
             {
                 SceneLoader.LoadNow(index);

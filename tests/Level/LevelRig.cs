@@ -1,5 +1,12 @@
-using Busway.Game;
-using Busway.Platform;
+using Busway.Game.Ads;
+using Busway.Game.Level;
+using Busway.Game.Scenes;
+using Busway.Platform.Audio;
+using Busway.Platform.Core;
+using Busway.Platform.Physics;
+using Busway.Platform.Scenes;
+using Busway.Platform.Storage;
+using Busway.Platform.UI;
 using Xunit;
 
 namespace Busway.Tests.Level;
@@ -10,7 +17,7 @@ namespace Busway.Tests.Level;
 internal sealed class LevelRig : IDisposable
 {
     public const float Frame = 1 / 60f;
-    public readonly Busway.Platform.Engine Engine;
+    public readonly Busway.Platform.Core.Engine Engine;
     public readonly List<string> SwitchedIn = new();
 
     public LevelRig(int level = 1, int selectedBus = 1, int unlocked = 1, Action? beforeLoad = null, bool ownFiles = false, Func<string, string>? edit = null)
@@ -30,7 +37,7 @@ internal sealed class LevelRig : IDisposable
             if (ownFiles) table.Add("Level" + n, s => LevelScene.Build(s, LevelFile.Load(number)));
             else table.Add("Level" + n, s => LevelScene.Build(s, LevelFile.Parse(text, $"level{number}.json", number)));
         }
-        Engine = new Busway.Platform.Engine(table);
+        Engine = new Busway.Platform.Core.Engine(table);
         Engine.SceneSwitchedIn += s => SwitchedIn.Add(s.Name);
         Busway.Platform.Ads.AdsSdk.Attach(Engine, "latency=0");
         AdManager.CreateForSceneStart(Engine);
@@ -73,7 +80,7 @@ internal sealed class LevelRig : IDisposable
     public static SceneObject Find(string name) => SceneObject.Find(name) ?? throw new InvalidOperationException($"no active object named {name}");
 
     public static SceneObject FindAny(string name) =>
-        Busway.Platform.Engine.Current!.ActiveScene.FindAny(name) ?? throw new InvalidOperationException($"no object named {name}");
+        Busway.Platform.Core.Engine.Current!.ActiveScene.FindAny(name) ?? throw new InvalidOperationException($"no object named {name}");
 
     public static Button ButtonOf(string path) => FindAny(path).RequireComponent<Button>();
 

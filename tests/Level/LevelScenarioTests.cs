@@ -1,6 +1,9 @@
 using System.Runtime.CompilerServices;
 using Busway.Game;
-using Busway.Platform;
+using Busway.Platform.Audio;
+using Busway.Platform.Core;
+using Busway.Platform.Host;
+using Busway.Platform.Storage;
 using Xunit;
 
 namespace Busway.Tests.Level;

@@ -1,7 +1,12 @@
 using System.Globalization;
 using System.Numerics;
-using Busway.Game;
-using Busway.Platform;
+using Busway.Game.Hazards;
+using Busway.Game.Level;
+using Busway.Game.Vehicles;
+using Busway.Platform.Core;
+using Busway.Platform.Physics;
+using Busway.Platform.Rendering;
+using Busway.Platform.Storage;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -103,10 +108,10 @@ public sealed class LevelTourTests
         Assert.True(centre.X - box.Size.X / 2 < min.X - 150 && centre.X + box.Size.X / 2 > max.X + 150);
         Assert.True(centre.Z - box.Size.Z / 2 < min.Z - 150 && centre.Z + box.Size.Z / 2 > max.Z + 150);
         // Every level has hazards of its own on or beside the road.
-        int hazards = Busway.Platform.Engine.Current!.ActiveScene.AllOfType<GameFailScript>().Count(g => g.Owner != floor)
-            + Busway.Platform.Engine.Current.ActiveScene.AllOfType<StuntFailScript>().Count();
+        int hazards = Busway.Platform.Core.Engine.Current!.ActiveScene.AllOfType<GameFailScript>().Count(g => g.Owner != floor)
+            + Busway.Platform.Core.Engine.Current.ActiveScene.AllOfType<StuntFailScript>().Count();
         Assert.True(hazards >= 1, $"level {level} has no hazard");
-        Assert.Equal(d.Markers.Count(m => m.Type == "checkpoint"), Busway.Platform.Engine.Current.ActiveScene.AllOfType<BoxCollider>().Count(c => c.Owner.Tag == "CheckPoint"));
+        Assert.Equal(d.Markers.Count(m => m.Type == "checkpoint"), Busway.Platform.Core.Engine.Current.ActiveScene.AllOfType<BoxCollider>().Count(c => c.Owner.Tag == "CheckPoint"));
     }
 
     [Fact]
@@ -118,7 +123,7 @@ public sealed class LevelTourTests
         var at = new TrackLayout(d).At(marker.At);
         var home = at.Across(marker.Offset) + new Vector3(0, marker.Size![1] / 2, 0);
         using var rig = new LevelRig(5, ownFiles: true);
-        var block = Busway.Platform.Engine.Current!.ActiveScene.AllOfType<Shuttle>().Single().Owner;
+        var block = Busway.Platform.Core.Engine.Current!.ActiveScene.AllOfType<Shuttle>().Single().Owner;
         Assert.NotNull(block.GetComponent<GameFailScript>());
         float least = float.MaxValue, most = float.MinValue;
         for (int i = 0; i < 150; i++)

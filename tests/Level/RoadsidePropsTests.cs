@@ -1,5 +1,7 @@
 using System.Numerics;
-using Busway.Game;
+using Busway.Game.Level;
+using Busway.Game.Level.Format;
+using Busway.Game.Scenes.LevelKit;
 using Xunit;
 
 namespace Busway.Tests.Level;

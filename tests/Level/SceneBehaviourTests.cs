@@ -1,15 +1,17 @@
 using System.Numerics;
-using Busway.Game;
-using Busway.Platform;
+using Busway.Game.Hazards;
+using Busway.Platform.Core;
+using Busway.Platform.Rendering;
+using Busway.Platform.Scenes;
 using Xunit;
 
 namespace Busway.Tests.Level;
 
 public sealed class SceneBehaviourTests
 {
-    private static Busway.Platform.Engine Stage(Action<Scene> build)
+    private static Busway.Platform.Core.Engine Stage(Action<Scene> build)
     {
-        var engine = new Busway.Platform.Engine(new SceneTable().Add("S", build));
+        var engine = new Busway.Platform.Core.Engine(new SceneTable().Add("S", build));
         SceneLoader.LoadNow(0);
         engine.Tick(0);
         engine.Tick(0);

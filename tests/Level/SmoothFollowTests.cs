@@ -1,13 +1,14 @@
 using System.Numerics;
-using Busway.Game;
-using Busway.Platform;
+using Busway.Game.Hazards;
+using Busway.Platform.Core;
+using Busway.Platform.Scenes;
 using Xunit;
 
 namespace Busway.Tests.Level;
 
 public sealed class SmoothFollowTests
 {
-    private static (Busway.Platform.Engine, SmoothFollow, SceneObject) Stage(float cameraYaw, float targetYaw, float rot, float hgt, float cameraHeight = 4f)
+    private static (Busway.Platform.Core.Engine, SmoothFollow, SceneObject) Stage(float cameraYaw, float targetYaw, float rot, float hgt, float cameraHeight = 4f)
     {
         var table = new SceneTable().Add("Follow", s =>
         {
@@ -18,7 +19,7 @@ public sealed class SmoothFollowTests
             cam.LookAt(Vector3.Zero);
             cam.AddComponent<SmoothFollow>(f => { f.target = target; f.rotationDamping = rot; f.heightDamping = hgt; });
         });
-        var engine = new Busway.Platform.Engine(table);
+        var engine = new Busway.Platform.Core.Engine(table);
         SceneLoader.LoadNow(0);
         engine.Tick(0);
         engine.Tick(0);

@@ -1,6 +1,12 @@
 using System.Numerics;
-using Busway.Game;
-using Busway.Platform;
+using Busway.Game.Hazards;
+using Busway.Platform.Audio;
+using Busway.Platform.Core;
+using Busway.Platform.Input;
+using Busway.Platform.Physics;
+using Busway.Platform.Rendering;
+using Busway.Platform.Scenes;
+using Busway.Platform.UI;
 using Xunit;
 
 namespace Busway.Tests.Level;
@@ -12,7 +18,7 @@ public sealed class VehicleNitroTests
     /// <summary>A bus body without a physics world (its speed stays as set), a bar, a camera, a chase camera and a pickup.</summary>
     private sealed class Stage : IDisposable
     {
-        public readonly Busway.Platform.Engine Engine;
+        public readonly Busway.Platform.Core.Engine Engine;
         public readonly VehicleNitro Nitro;
         public readonly CameraView Camera;
         public readonly SceneObject Pickup;
@@ -52,7 +58,7 @@ public sealed class VehicleNitroTests
                 pickup.AddComponent<BoxCollider>(c => c.IsTrigger = true);
                 pickup.AddComponent<MeshRenderer>();
             });
-            Engine = new Busway.Platform.Engine(table);
+            Engine = new Busway.Platform.Core.Engine(table);
             SceneLoader.LoadNow(0);
             Engine.Tick(0);
             Engine.Tick(0);

@@ -1,6 +1,11 @@
 using System.Numerics;
-using Busway.Game;
-using Busway.Platform;
+using Busway.Game.Garage;
+using Busway.Game.LevelSelect;
+using Busway.Game.Scenes;
+using Busway.Game.Shell;
+using Busway.Platform.Core;
+using Busway.Platform.Storage;
+using Busway.Platform.UI;
 using Busway.Tests.Support;
 using Xunit;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
-using Busway.Game;
-using Busway.Platform;
+using Busway.Game.Garage;
+using Busway.Game.Scenes;
+using Busway.Game.Shell;
+using Busway.Game.Vehicles;
+using Busway.Platform.Input;
+using Busway.Platform.Storage;
 using Busway.Tests.Support;
 using Xunit;
 

@@ -1,5 +1,9 @@
-using Busway.Game;
-using Busway.Platform;
+using Busway.Game.LevelSelect;
+using Busway.Game.Shell;
+using Busway.Platform.Core;
+using Busway.Platform.Scenes;
+using Busway.Platform.Storage;
+using Busway.Platform.UI;
 using Busway.Tests.Support;
 using Xunit;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
-using Busway.Game;
-using Busway.Platform;
+using Busway.Game.Garage;
+using Busway.Platform.Core;
+using Busway.Platform.Input;
+using Busway.Platform.Physics;
+using Busway.Platform.Scenes;
+using Busway.Platform.UI;
 using Xunit;
 
 namespace Busway.Tests.Menu;
@@ -9,7 +13,7 @@ public sealed class MouseOrbitScriptTests
 {
     private const float Frame = 1 / 60f;
 
-    private static (Busway.Platform.Engine Engine, MouseOrbitScript Orbit, SceneObject Target, DragArea Area) Stage(
+    private static (Busway.Platform.Core.Engine Engine, MouseOrbitScript Orbit, SceneObject Target, DragArea Area) Stage(
         float rotateSpeed = 0f, float min = -10f, float max = 60f, float startPitch = 20f, float startYaw = 30f)
     {
         var table = new SceneTable().Add("Orbit", s =>
@@ -28,7 +32,7 @@ public sealed class MouseOrbitScriptTests
                 o.yMaxLimit = max;
             });
         });
-        var engine = new Busway.Platform.Engine(table);
+        var engine = new Busway.Platform.Core.Engine(table);
         Log.Reset();
         SceneLoader.LoadNow(0);
         engine.Tick(0);
@@ -131,7 +135,7 @@ public sealed class MouseOrbitScriptTests
             var t = s.Create("T");
             s.Create("Cam").AddComponent<MouseOrbitScript>(o => { o.target = t; o.rotateSpeed = 1f; o.yMaxLimit = 80; o.Enabled = false; });
         });
-        using var engine = new Busway.Platform.Engine(table);
+        using var engine = new Busway.Platform.Core.Engine(table);
         SceneLoader.LoadNow(0);
         engine.Tick(0);
         var orbit = SceneObject.FindOfType<MouseOrbitScript>()!;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Busway.Game;
-using Busway.Platform;
+using Busway.Game.Vehicles;
+using Busway.Platform.Core;
 using Xunit;
 
 namespace Busway.Tests.Physics;

@@ -1,6 +1,10 @@
 using System.Numerics;
-using Busway.Game;
-using Busway.Platform;
+using Busway.Game.Vehicles;
+using Busway.Platform.Core;
+using Busway.Platform.Input;
+using Busway.Platform.Physics;
+using Busway.Platform.Rendering;
+using Busway.Platform.UI;
 using Xunit;
 
 namespace Busway.Tests.Physics;

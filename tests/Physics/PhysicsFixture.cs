@@ -1,5 +1,7 @@
 using System.Numerics;
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Physics;
+using Busway.Platform.Scenes;
 
 namespace Busway.Tests.Physics;
 
@@ -8,11 +10,11 @@ internal sealed class PhysicsFixture : IDisposable
 {
     public PhysicsFixture()
     {
-        Engine = new Busway.Platform.Engine(new SceneTable());
+        Engine = new Busway.Platform.Core.Engine(new SceneTable());
         World = PhysicsWorld.Of(Engine)!;
     }
 
-    public Busway.Platform.Engine Engine { get; }
+    public Busway.Platform.Core.Engine Engine { get; }
 
     public PhysicsWorld World { get; }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Physics;
 using Xunit;
 
 namespace Busway.Tests.Physics;

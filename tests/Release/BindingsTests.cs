@@ -1,4 +1,7 @@
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Input;
+using Busway.Platform.Scenes;
+using Busway.Platform.Storage;
 using Xunit;
 
 namespace Busway.Tests.Release;
@@ -51,7 +54,7 @@ public sealed class BindingsTests
         using var folder = new TempFolder();
         PrefsStore.Open(folder.Path);
         Bindings.Load();
-        using var engine = new Busway.Platform.Engine(new SceneTable().Add("Empty", _ => { }));
+        using var engine = new Busway.Platform.Core.Engine(new SceneTable().Add("Empty", _ => { }));
 
         Assert.True(Bindings.BindKey(PlayerAction.Accelerate, 0, Key.I).Accepted);
         Assert.True(Bindings.BindKey(PlayerAction.Nitro, 1, Key.W).Accepted, "W was freed by the rebinding");

@@ -1,5 +1,7 @@
-using Busway.Game;
-using Busway.Platform;
+using Busway.Game.Ads;
+using Busway.Game.Shell;
+using Busway.Platform.Input;
+using Busway.Platform.UI;
 using Busway.Tests.Support;
 using Xunit;
 

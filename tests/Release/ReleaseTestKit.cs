@@ -1,4 +1,6 @@
-using Busway.Platform;
+using Busway.Platform.Host;
+using Busway.Platform.Settings;
+using Busway.Platform.Storage;
 
 namespace Busway.Tests.Release;
 
@@ -37,7 +39,7 @@ internal sealed class RecordingWindow : IGameWindow
 
     public float BeginFrame() => 1f / 60f;
 
-    public void Draw(Busway.Platform.Engine engine) { }
+    public void Draw(Busway.Platform.Core.Engine engine) { }
 
     public void Screenshot(string path) { }
 

@@ -1,5 +1,11 @@
-using Busway.Game;
-using Busway.Platform;
+using Busway.Game.Shell;
+using Busway.Platform.Audio;
+using Busway.Platform.Core;
+using Busway.Platform.Input;
+using Busway.Platform.Scenes;
+using Busway.Platform.Settings;
+using Busway.Platform.Storage;
+using Busway.Platform.UI;
 using Xunit;
 
 namespace Busway.Tests.Release;
@@ -18,13 +24,13 @@ public sealed class SettingsPanelTests
                 Panel = SettingsPanelBuilder.Build(canvas);
                 Panel.Closed += () => ClosedCount++;
             });
-            Engine = new Busway.Platform.Engine(table);
+            Engine = new Busway.Platform.Core.Engine(table);
             Focus = UiFocus.Attach(Engine);
             SceneLoader.LoadNow(0);
             Frames(1);
         }
 
-        public Busway.Platform.Engine Engine { get; }
+        public Busway.Platform.Core.Engine Engine { get; }
         public UiFocus Focus { get; }
         public SettingsPanel Panel { get; private set; } = null!;
         public int ClosedCount { get; private set; }

@@ -1,4 +1,10 @@
-using Busway.Platform;
+using Busway.Platform.Audio;
+using Busway.Platform.Host;
+using Busway.Platform.Input;
+using Busway.Platform.Scenes;
+using Busway.Platform.Settings;
+using Busway.Platform.Storage;
+using Busway.Platform.Window;
 using Xunit;
 
 namespace Busway.Tests.Release;
@@ -78,7 +84,7 @@ public sealed class SettingsRoundTripTests
             case "distance 1.4": Assert.Equal(1.4f, GameSettings.CameraDistanceFactor, 3); break;
             case "steer 0.5":
                 PlayerInput.Inject(Bindings.KeyOf(PlayerAction.SteerRight), true);
-                Busway.Platform.Engine.Current!.Tick(1 / 60f);
+                Busway.Platform.Core.Engine.Current!.Tick(1 / 60f);
                 Assert.Equal(0.5f, Bindings.SteerAxis, 3);
                 PlayerInput.ReleaseAll();
                 break;

@@ -1,11 +1,14 @@
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Input;
+using Busway.Platform.Scenes;
+using Busway.Platform.UI;
 using Xunit;
 
 namespace Busway.Tests.Release;
 
 public sealed class UiFocusTests
 {
-    private sealed record Fixture(Busway.Platform.Engine Engine, UiFocus Focus, List<string> Clicks);
+    private sealed record Fixture(Busway.Platform.Core.Engine Engine, UiFocus Focus, List<string> Clicks);
 
     // A 2×2 grid of buttons, a slider below, driving buttons that must never take the focus,
     // and a modal dialog (switched off) whose backdrop covers the grid.
@@ -32,7 +35,7 @@ public sealed class UiFocusTests
             UiKit.Button(modal, "Ok", "OK", UiRect.Centred(200, 60, 0, 200), () => clicks.Add("Ok"));
             modal.SetActive(false);
         });
-        var engine = new Busway.Platform.Engine(table);
+        var engine = new Busway.Platform.Core.Engine(table);
         var focus = UiFocus.Attach(engine);
         SceneLoader.LoadNow(0);
         engine.Tick(1 / 60f);

@@ -1,4 +1,9 @@
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Host;
+using Busway.Platform.Input;
+using Busway.Platform.Scenes;
+using Busway.Platform.Storage;
+using Busway.Platform.UI;
 using Busway.Tests.Store;
 
 namespace Busway.Tests.Scenario;

@@ -1,4 +1,6 @@
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Host;
+using Busway.Platform.Storage;
 using Busway.Tests.Store;
 using Xunit;
 
@@ -113,7 +115,7 @@ public sealed class ScenarioTests : IDisposable
 
         public float BeginFrame() => 0.1f;
 
-        public void Draw(Busway.Platform.Engine engine) { }
+        public void Draw(Busway.Platform.Core.Engine engine) { }
 
         public void Screenshot(string path) { }
 

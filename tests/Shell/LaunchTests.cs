@@ -1,5 +1,9 @@
-using Busway.Game;
-using Busway.Platform;
+using Busway.Game.Ads;
+using Busway.Game.Scenes;
+using Busway.Game.Shell;
+using Busway.Platform.Core;
+using Busway.Platform.Scenes;
+using Busway.Platform.Storage;
 using Busway.Tests.Support;
 using Xunit;
 

@@ -1,5 +1,9 @@
 using Busway.Game;
-using Busway.Platform;
+using Busway.Game.Ads;
+using Busway.Game.Shell;
+using Busway.Platform.Core;
+using Busway.Platform.Scenes;
+using Busway.Platform.UI;
 using Busway.Tests.Support;
 using Xunit;
 
@@ -42,7 +46,7 @@ public sealed class SceneFlowTests
         var table = new SceneTable()
             .Add("From", s => s.Create("Host").AddComponent<Host>())
             .Add("To", To);
-        using var engine = new Busway.Platform.Engine(table);
+        using var engine = new Busway.Platform.Core.Engine(table);
         SceneLoader.LoadNow(0);
         engine.Tick(0);
         var host = SceneObject.FindOfType<Host>()!;
@@ -70,7 +74,7 @@ public sealed class SceneFlowTests
     public void LoadingAnUnknownSceneEndsQuietlyWithAnError()
     {
         var table = new SceneTable().Add("From", s => s.Create("Host").AddComponent<Host>());
-        using var engine = new Busway.Platform.Engine(table);
+        using var engine = new Busway.Platform.Core.Engine(table);
         Log.Reset();
         SceneLoader.LoadNow(0);
         engine.Tick(0);

@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
 using Busway.Game;
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Desktop;
+using Busway.Platform.Host;
 using Xunit;
 
 namespace Busway.Tests.Shell;

@@ -1,4 +1,3 @@
-using Busway.Bench;
 using Xunit;
 using Xunit.Abstractions;
 

@@ -1,4 +1,5 @@
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Storage;
 using Xunit;
 
 namespace Busway.Tests.Store;

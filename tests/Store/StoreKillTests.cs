@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Storage;
 using Xunit;
 
 namespace Busway.Tests.Store;

@@ -1,6 +1,13 @@
 using System.Reflection;
 using Busway.Game;
-using Busway.Platform;
+using Busway.Game.Ads;
+using Busway.Platform.Audio;
+using Busway.Platform.Core;
+using Busway.Platform.Desktop;
+using Busway.Platform.Host;
+using Busway.Platform.Scenes;
+using Busway.Platform.Storage;
+using Busway.Platform.UI;
 
 namespace Busway.Tests.Support;
 
@@ -31,7 +38,7 @@ public sealed class GameRun : IDisposable
 
     public GameRunner Runner { get; }
 
-    public Busway.Platform.Engine Engine => Runner.Engine;
+    public Busway.Platform.Core.Engine Engine => Runner.Engine;
 
     /// <summary>Addresses handed to the browser.</summary>
     public List<string> Opened { get; }

@@ -1,5 +1,7 @@
 using System.Diagnostics;
-using Busway.Platform;
+using Busway.Platform.Audio;
+using Busway.Platform.Core;
+using Busway.Platform.Scenes;
 using Xunit;
 
 namespace Busway.Tests.Window;
@@ -28,7 +30,7 @@ public sealed class AudioDeviceTests
         using var sink = new NullSink();
         sink.Start();
         var table = new SceneTable().Add("Sound", s => s.Create("Speaker").AddComponent<AudioSource>());
-        using var engine = new Busway.Platform.Engine(table);
+        using var engine = new Busway.Platform.Core.Engine(table);
         SceneLoader.LoadNow(0);
         engine.Tick(0.01f);
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Info);

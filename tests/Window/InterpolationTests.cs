@@ -1,5 +1,7 @@
 using System.Numerics;
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Physics;
+using Busway.Platform.Rendering;
 using Busway.Tests.Physics;
 using Xunit;
 
@@ -53,7 +55,7 @@ public sealed class InterpolationTests
         var bus = rig.Box("Bus", new Vector3(0, 10, 0), setup: r => { r.UseGravity = false; r.LinearDamping = 0; r.AngularDamping = 0; });
         bus.Rotation = Rotations.FromYaw(90); // driving along +X
         var cam = rig.Engine.CreateObject("Cam");
-        cam.AddComponent<Busway.Game.SmoothFollow>(f => { f.target = bus; f.rotationDamping = 0; f.heightDamping = 0; });
+        cam.AddComponent<Busway.Game.Hazards.SmoothFollow>(f => { f.target = bus; f.rotationDamping = 0; f.heightDamping = 0; });
         rig.Steps(1);
         bus.GetComponent<RigidBody>()!.Velocity = new Vector3(12, 0, 0);
         var drawn = new Interpolation();

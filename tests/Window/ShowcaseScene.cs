@@ -1,5 +1,7 @@
 using System.Numerics;
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Rendering;
+using Busway.Platform.UI;
 
 namespace Busway.Tests.Window;
 

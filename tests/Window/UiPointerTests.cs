@@ -1,5 +1,10 @@
 using System.Numerics;
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Input;
+using Busway.Platform.Rendering;
+using Busway.Platform.Scenes;
+using Busway.Platform.UI;
+using Busway.Platform.Window;
 using Xunit;
 
 namespace Busway.Tests.Window;
@@ -8,7 +13,7 @@ namespace Busway.Tests.Window;
 /// pointer, and when a button clicks.</summary>
 public sealed class UiPointerTests : IDisposable
 {
-    private readonly Busway.Platform.Engine _engine;
+    private readonly Busway.Platform.Core.Engine _engine;
     private readonly UiPointer _pointer = new();
     private readonly SceneWalk _walk = new();
     private readonly UiLayout _layout = new();
@@ -28,7 +33,7 @@ public sealed class UiPointerTests : IDisposable
             UiKit.Button(canvas, "Front", "", UiRect.Centred(100, 100), () => _clicks.Add("Front"));
             UiKit.Button(canvas, "Side", "", UiRect.Centred(100, 100, 300, 0), () => _clicks.Add("Side"));
         });
-        _engine = new Busway.Platform.Engine(table);
+        _engine = new Busway.Platform.Core.Engine(table);
         SceneLoader.LoadNow(0);
         _engine.Tick(1 / 60f);
     }

@@ -1,4 +1,4 @@
-using Busway.Platform;
+using Busway.Platform.Window;
 using Xunit;
 
 namespace Busway.Tests.Window;

@@ -1,4 +1,11 @@
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Host;
+using Busway.Platform.Input;
+using Busway.Platform.Scenes;
+using Busway.Platform.Settings;
+using Busway.Platform.Storage;
+using Busway.Platform.UI;
+using Busway.Platform.Window;
 using Busway.Tests.Store;
 using Raylib_cs;
 using Xunit;
@@ -54,7 +61,7 @@ public sealed class WindowKeysTests
         using var folder = new TempFolder("busway-close");
         var table = new SceneTable().Add("Showcase", ShowcaseScene.Build);
         bool sent = false;
-        void Boot(Busway.Platform.Engine engine, GameOptions _)
+        void Boot(Busway.Platform.Core.Engine engine, GameOptions _)
         {
             engine.FrameStarting += () =>
             {

@@ -1,4 +1,8 @@
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Host;
+using Busway.Platform.Rendering;
+using Busway.Platform.Scenes;
+using Busway.Platform.Window;
 using Raylib_cs;
 using Xunit;
 

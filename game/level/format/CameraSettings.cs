@@ -1,4 +1,4 @@
-namespace Busway.Game;
+namespace Busway.Game.Level.Format;
 
 /// <summary>The level camera: chase camera, fields of view and the finish orbit.</summary>
 public sealed class CameraSettings

@@ -1,4 +1,4 @@
-namespace Busway.Game;
+namespace Busway.Game.Level.Format;
 
 /// <summary>One level as its file describes it (content/levels/levelN.json).</summary>
 public sealed class LevelDescription

@@ -1,4 +1,4 @@
-namespace Busway.Game;
+namespace Busway.Game.Level.Format;
 
 /// <summary>Something placed along the road: a volume, a hazard, a pickup or a prop, at a
 /// distance along the road and a sideways offset (positive right). A "lane" marker moves the

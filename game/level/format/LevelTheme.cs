@@ -1,4 +1,6 @@
-namespace Busway.Game;
+using Busway.Game.Scenes.LevelKit;
+
+namespace Busway.Game.Level.Format;
 
 /// <summary>The look of the level: its setting (scenery, light and air) and its colours (hex
 /// "#RRGGBB"). A colour left out takes the setting's own.</summary>

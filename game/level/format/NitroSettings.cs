@@ -1,4 +1,4 @@
-namespace Busway.Game;
+namespace Busway.Game.Level.Format;
 
 /// <summary>The nitro of every bus of the level.</summary>
 public sealed class NitroSettings

@@ -1,4 +1,4 @@
-namespace Busway.Game;
+namespace Busway.Game.Level.Format;
 
 /// <summary>Where the road begins and which way it heads (degrees, 0 along +Z, positive to the right).</summary>
 public sealed class StartPose

@@ -1,4 +1,4 @@
-namespace Busway.Game;
+namespace Busway.Game.Level.Format;
 
 /// <summary>One piece of the road, laid after the previous one: "straight" (length, rise),
 /// "turn" (angle, radius, rise, bank) or "gap" (length, rise: no road, the bus jumps).</summary>

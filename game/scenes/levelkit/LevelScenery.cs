@@ -1,7 +1,8 @@
 using System.Numerics;
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Rendering;
 
-namespace Busway.Game;
+namespace Busway.Game.Scenes.LevelKit;
 
 /// <summary>Scenery that frames a level's road without hiding it: low things near the road,
 /// tall things far from it, nothing on it. Pure decoration: no colliders, so a bus that leaves

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Busway.Platform;
+using Busway.Game.Level;
+using Busway.Platform.Core;
+using Busway.Platform.Rendering;
 
-namespace Busway.Game;
+namespace Busway.Game.Scenes.LevelKit;
 
 /// <summary>Things that stand by the kerb: street lamps with glowing heads over the road in the
 /// city at night, red-tipped marker posts on the mountain roads. They stand just outside the road's

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Rendering;
 
-namespace Busway.Game;
+namespace Busway.Game.Scenes.LevelKit;
 
 /// <summary>The light and air of a scene (sun, ambient light, sky, fog), put in force when the
 /// scene is switched in so a night level leaves no dusk behind in the next scene.</summary>

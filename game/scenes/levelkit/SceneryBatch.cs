@@ -1,7 +1,8 @@
 using System.Numerics;
-using Busway.Platform;
+using Busway.Platform.Core;
+using Busway.Platform.Rendering;
 
-namespace Busway.Game;
+namespace Busway.Game.Scenes.LevelKit;
 
 /// <summary>Collects static scenery by material and makes one merged renderer for each.</summary>
 internal sealed class SceneryBatch

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Busway.Game;
+namespace Busway.Game.Scenes.LevelKit;
 
 /// <summary>Finds places for scenery around a road: random points of the level's surroundings
 /// that keep a clearance from every point of the road's centre line.</summary>

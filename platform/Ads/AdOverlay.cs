@@ -10,7 +10,7 @@ namespace Busway.Platform.Ads;
 /// under it reads none held); once it may be closed, Escape or Enter closes it.</summary>
 public sealed class AdOverlay : Behaviour
 {
-    public const int CanvasOrder = 5000;
+    public const int CanvasOrder = UiReach.FullScreenCoverOrder;
 
     private FullScreenAd _ad = null!;
     private Action<Reward>? _onReward;

@@ -81,7 +81,6 @@ public sealed class RaylibWindow : IGameWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (GameSettings.Vsync.On) flags |= ConfigFlags.VSyncHint;
-        if (options.Extra.ContainsKey("hidden")) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())

@@ -108,6 +108,24 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void EscapeWhileTheGarageIsComingAsksNothingAndNoQuestionWaitsBehind()
+    {
+        using var run = new GameRun(SceneNames.Menu);
+        run.Frames(2);
+        Assert.True(run.Click("PlayButton"));
+        run.Seconds(1);
+        PlayerInput.Tap(Key.Escape);
+        run.Seconds(1.2);
+        Assert.True(run.Active("BusSelectionPanel"));
+        Assert.False(run.Obj("ExitDialog").ActiveSelf);
+        // Back in the menu the buttons are there, no question over them.
+        Assert.True(run.Click("BackButton"));
+        run.Seconds(2.2);
+        Assert.True(run.Active("MainMenuButtons"));
+        Assert.False(run.Active("ExitDialog"));
+    }
+
+    [Fact]
     public void LinksOpenOnlyWebAddresses()
     {
         using var run = new GameRun(SceneNames.Menu);

@@ -6,8 +6,10 @@ namespace Busway.Platform.Ads;
 
 /// <summary>A full-screen ad on screen: a kept canvas over everything, marked as a test ad, with
 /// a countdown on the real clock and a close button. A rewarded ad grants its reward when the
-/// countdown ends; closing it before that grants nothing. While it shows it has the keys (the game
-/// under it reads none held); once it may be closed, Escape or Enter closes it.</summary>
+/// countdown ends; closing it before that grants nothing. While it shows, the scene under it is
+/// suspended (no steps, frames, waits or scheduled calls of the scene; sounds paused) and the ad
+/// has the keys (the game under it reads none held); once it may be closed, Escape or Enter
+/// closes it, and the scene takes up where it stood.</summary>
 public sealed class AdOverlay : Behaviour
 {
     public const int CanvasOrder = UiReach.FullScreenCoverOrder;
@@ -55,6 +57,7 @@ public sealed class AdOverlay : Behaviour
         overlay.RefreshText();
         Current = overlay;
         PlayerInput.SetCovered(true);
+        engine.SuspendScene(overlay);
     }
 
     private static string Title(AdFormat f) => f switch
@@ -103,6 +106,7 @@ public sealed class AdOverlay : Behaviour
         _closed = true;
         if (_current == this) Current = null;
         PlayerInput.SetCovered(false);
+        Owner.Engine?.ResumeScene(this);
         Owner.Destroy();
         _ad.RaiseClosed();
     }
@@ -118,6 +122,7 @@ public sealed class AdOverlay : Behaviour
 
     protected override void OnDestroyed()
     {
+        Owner.Engine?.ResumeScene(this);
         if (_current == this)
         {
             Current = null;

@@ -47,7 +47,6 @@ public static class AdsSdk
         ArgumentNullException.ThrowIfNull(engine);
         var network = engine.GetService(static e => new AdNetwork(e));
         if (!string.IsNullOrWhiteSpace(settings)) network.Settings.Apply(settings);
-        AdScenarioCommands.Register();
         return network;
     }
 }

@@ -98,6 +98,28 @@ public static class PlayerInput
 
     public static void RaisePadDisconnected() => PadDisconnected?.Invoke();
 
+    /// <summary>True while a script holds the pad away: the device's pad then reads as not there.</summary>
+    public static bool PadHeldAway { get; private set; }
+
+    /// <summary>The pad in use goes (a script's <c>pad gone</c>): its buttons, sticks and triggers let
+    /// go, and the disconnect notice is raised, as when the device goes.</summary>
+    public static void HoldPadAway()
+    {
+        PadHeldAway = true;
+        PadConnected = false;
+        Array.Clear(PadDevice);
+        _leftStick = _rightStick = Vector2.Zero;
+        _leftTrigger = _rightTrigger = 0;
+        RaisePadDisconnected();
+    }
+
+    /// <summary>The pad is back (a script's <c>pad back</c>); in a window the device then has its say.</summary>
+    public static void GivePadBack()
+    {
+        PadHeldAway = false;
+        PadConnected = true;
+    }
+
     /// <summary>Something now covers the game, or no longer does. Taking the cover lets go of
     /// everything held, so a key or on-screen pedal held when an ad came up is not still held
     /// when it goes.</summary>
@@ -163,6 +185,7 @@ public static class PlayerInput
         PointerDelta = Vector2.Zero;
         _pointerDeltaDevice = _pointerDeltaInjected = Vector2.Zero;
         PointerHeld = false;
+        PadHeldAway = false;
         AppState.Reset();
     }
 }

@@ -36,7 +36,7 @@ internal sealed class InputPoller
         if (d != Vector2.Zero) PlayerInput.AddDevicePointerDelta(d);
         PlayerInput.Wheel = Raylib.GetMouseWheelMove();
 
-        bool pad = Raylib.IsGamepadAvailable(0);
+        bool pad = Raylib.IsGamepadAvailable(0) && !PlayerInput.PadHeldAway;
         PlayerInput.PadConnected = pad;
         if (pad)
         {
@@ -46,7 +46,7 @@ internal sealed class InputPoller
             PlayerInput.LeftTrigger = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger));
             PlayerInput.RightTrigger = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger));
         }
-        else if (_padWas)
+        else if (_padWas && !PlayerInput.PadHeldAway)
         {
             foreach (var (b, _) in PadMap) PlayerInput.SetDevicePad(b, false);
             PlayerInput.LeftStick = PlayerInput.RightStick = Vector2.Zero;

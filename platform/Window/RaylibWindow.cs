@@ -23,7 +23,6 @@ public sealed class RaylibWindow : IGameWindow
     public const string Title = "Busway";
 
     private readonly InputPoller _input = new();
-    private readonly FocusWatch _focus = new();
     private readonly SceneWalk _walk = new();
     private readonly UiLayout _layout = new();
     private readonly UiPointer _pointer = new();
@@ -46,9 +45,6 @@ public sealed class RaylibWindow : IGameWindow
     public int StaticBatches => _renderer.StaticBatchCount;
 
     public Interpolation Interpolation => _renderer.Interpolation;
-
-    /// <summary>The background/foreground watch (tests feed it focus changes directly).</summary>
-    public FocusWatch Focus => _focus;
 
     public UiPointer Pointer => _pointer;
 
@@ -117,11 +113,10 @@ public sealed class RaylibWindow : IGameWindow
         Canvas.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
         Canvas.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
 
-        _focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
-
         var engine = Engine.Current;
         if (engine is not null)
         {
+            FocusWatch.Of(engine).Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
             _walk.Collect(engine);
             _layout.Build(_walk);
             _pointer.Update(_layout, PlayerInput.PointerPosition, PlayerInput.PointerHeld);

@@ -21,15 +21,22 @@ public sealed class AdScenarioTests
     [Theory]
     [InlineData("ad close", "no full-screen ad is showing")]
     [InlineData("ad watch", "no full-screen ad is showing")]
-    [InlineData("ad skip", "ad takes close or watch")]
-    [InlineData("ads fill=2", "ad setting fill takes 0 to 1, not 2")]
-    [InlineData("ads colour=red", "unknown ad setting \"colour\"")]
-    [InlineData("bus onto FallCrash", "bus takes into NAME")]
     public void Ad_commands_name_what_is_wrong(string line, string message)
     {
         var result = Run("frames 2\n" + line, "script", "NewMainMenu");
         Assert.False(result.Passed);
         Assert.Contains(message, result.Message);
+    }
+
+    [Theory]
+    [InlineData("ad skip", "ad takes close or watch")]
+    [InlineData("ads fill=2", "ad setting fill takes a number from 0 to 1, not \"2\"")]
+    [InlineData("ads colour=red", "unknown ad setting \"colour\"")]
+    [InlineData("bus onto FallCrash", "bus takes into NAME")]
+    public void Bad_ad_lines_are_refused_before_the_script_runs(string line, string message)
+    {
+        var e = Assert.Throws<ScenarioException>(() => ScenarioScript.Parse("frames 2\n" + line, "script"));
+        Assert.Contains("script:2: " + line + ": " + message, e.Message);
     }
 
     private static void Play(string name, string scene, [CallerFilePath] string here = "")

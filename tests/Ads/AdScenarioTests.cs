@@ -29,6 +29,19 @@ public sealed class AdScenarioTests
     }
 
     [Theory]
+    // what a player could not press, a script cannot click either
+    [InlineData("NewMainMenu", "wait 2\ncall AdManager.ShowInterstitial\nclick PlayButton", 3, "the button \"PlayButton\" cannot be pressed: a full-screen ad covers it")]
+    [InlineData("NewMainMenu", "ads fill=0\nwait 1\nclick PlayButton\nclick QuitButton", 4, "the button \"QuitButton\" cannot be pressed: \"Loading\" covers it")]
+    [InlineData("Level1", "frames 2\nclick ObjectiveOk\ncall PauseMenuScript.PauseButtonClicked\nclick RespawnButton", 4, "the button \"RespawnButton\" cannot be pressed: \"PauseDialog\" covers it")]
+    [InlineData("NewMainMenu", "frames 2\nkey tap Escape\nclick PlayButton", 3, "no active object named \"PlayButton\"")]
+    public void A_click_on_a_covered_button_fails_naming_the_line(string scene, string script, int line, string message)
+    {
+        var result = Run(script, "script", scene);
+        Assert.False(result.Passed);
+        Assert.True(result.Message.Contains($"script:{line}: ", StringComparison.Ordinal) && result.Message.Contains(message, StringComparison.Ordinal), result.Message);
+    }
+
+    [Theory]
     [InlineData("ad skip", "ad takes close or watch")]
     [InlineData("ads fill=2", "ad setting fill takes a number from 0 to 1, not \"2\"")]
     [InlineData("ads colour=red", "unknown ad setting \"colour\"")]

@@ -54,7 +54,7 @@ public sealed class UiReach
         if (!b.IsActiveAndEnabled) return "it is switched off";
         if (!b.Interactable) return "it is not enabled";
         if (b.Owner.GetComponentInParent<Canvas>() is null)
-            return PlayerInput.Covered ? "a full-screen ad covers the game" : null;
+            return PlayerInput.Covered ? "it is covered by a full-screen ad" : null;
         if (fresh || _laidOutInFrame != Clock.FrameCount) LayOut();
         var entries = _layout.Entries;
         int at = -1;
@@ -67,7 +67,7 @@ public sealed class UiReach
         if (hit == at) return null;
         if (hit < 0) return "it lies off the screen";
         var cover = entries[hit].Owner;
-        return IsFullScreenAd(cover) ? "a full-screen ad covers it" : $"\"{TopName(cover, b.Owner)}\" covers it";
+        return IsFullScreenAd(cover) ? "it is covered by a full-screen ad" : $"it is covered by {TopName(cover, b.Owner)}";
     }
 
     private void LayOut()

@@ -16,6 +16,7 @@ public sealed class AdScenarioTests
     [InlineData("level-revive.scenario", "Level1")]
     [InlineData("garage-video.scenario", "NewMainMenu")]
     [InlineData("ad-test-scene.scenario", "AdTests")]
+    [InlineData("auto-pause.scenario", "Level1")]
     public void ScenarioPasses(string name, string scene) => Play(name, scene);
 
     [Theory]
@@ -30,9 +31,9 @@ public sealed class AdScenarioTests
 
     [Theory]
     // what a player could not press, a script cannot click either
-    [InlineData("NewMainMenu", "wait 2\ncall AdManager.ShowInterstitial\nclick PlayButton", 3, "the button \"PlayButton\" cannot be pressed: a full-screen ad covers it")]
-    [InlineData("NewMainMenu", "ads fill=0\nwait 1\nclick PlayButton\nclick QuitButton", 4, "the button \"QuitButton\" cannot be pressed: \"Loading\" covers it")]
-    [InlineData("Level1", "frames 2\nclick ObjectiveOk\ncall PauseMenuScript.PauseButtonClicked\nclick RespawnButton", 4, "the button \"RespawnButton\" cannot be pressed: \"PauseDialog\" covers it")]
+    [InlineData("NewMainMenu", "wait 2\ncall AdManager.ShowInterstitial\nclick PlayButton", 3, "the button \"PlayButton\" cannot be pressed: it is covered by a full-screen ad")]
+    [InlineData("NewMainMenu", "ads fill=0\nwait 1\nclick PlayButton\nclick QuitButton", 4, "the button \"QuitButton\" cannot be pressed: it is covered by Loading")]
+    [InlineData("Level1", "frames 2\nclick ObjectiveOk\ncall PauseMenuScript.PauseButtonClicked\nclick RespawnButton", 4, "the button \"RespawnButton\" cannot be pressed: it is covered by PauseDialog")]
     [InlineData("NewMainMenu", "frames 2\nkey tap Escape\nclick PlayButton", 3, "no active object named \"PlayButton\"")]
     public void A_click_on_a_covered_button_fails_naming_the_line(string scene, string script, int line, string message)
     {

@@ -72,6 +72,8 @@ public sealed class GameRunner : IDisposable
         Engine = new Engine(_table);
         Engine.LoadBudgetSeconds = Window is null ? 0 : 0.008;
         UiFocus.Attach(Engine);
+        // Only a run with a window may start the desktop's browser.
+        Busway.Platform.Desktop.BrowserLinks.Of(Engine).StartsPrograms = Window is not null;
         Busway.Platform.Ads.AdsSdk.Attach(Engine, _options.Ads);
         _boot?.Invoke(Engine, _options);
 

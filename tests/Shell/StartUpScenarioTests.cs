@@ -1,7 +1,6 @@
 using System.Runtime.CompilerServices;
 using Busway.Game;
 using Busway.Platform.Core;
-using Busway.Platform.Desktop;
 using Busway.Platform.Host;
 using Xunit;
 
@@ -64,7 +63,6 @@ public sealed class StartUpScenarioTests
     private static void Play(string name, [CallerFilePath] string here = "")
     {
         var dir = Path.Combine(Path.GetTempPath(), "busway-walk-" + Guid.NewGuid().ToString("N"));
-        Browser.Launcher = _ => { };
         try
         {
             var options = new GameOptions { Headless = true, DataDir = dir };

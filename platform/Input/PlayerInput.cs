@@ -94,6 +94,10 @@ public static class PlayerInput
     /// <summary>Holds the key for exactly one frame.</summary>
     public static void Tap(Key key) => TapPending[(int)key] = true;
 
+    /// <summary>A device's key went down and up again between two polls: it counts as held for
+    /// the next frame, so the press is not lost.</summary>
+    public static void TapDevice(Key key) => TapPending[(int)key] = true;
+
     public static void InjectPointerDelta(Vector2 d) => _pointerDeltaInjected += d;
 
     public static void RaisePadDisconnected() => PadDisconnected?.Invoke();

@@ -94,6 +94,7 @@ public sealed class RaylibWindow : IGameWindow
         });
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
+        _input.Start();
         _renderer.Load();
         _painter.Load();
         _gui = new RaylibGui(_painter);
@@ -184,6 +185,7 @@ public sealed class RaylibWindow : IGameWindow
     public void Dispose()
     {
         _pointer.Dispose();
+        _input.Dispose();
         if (!_open) return;
         _open = false;
         _renderer.Interpolation.Detach();

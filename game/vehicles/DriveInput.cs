@@ -17,8 +17,6 @@ public static class DriveInput
     private static bool _gas, _brake, _left, _right, _handbrake;
     private static SceneObject? _controls;
 
-    static DriveInput() => PlayerInput.Released += ReleaseAll;
-
     public static bool GasHeld => _gas;
 
     public static bool BrakeHeld => _brake;
@@ -86,6 +84,9 @@ public static class DriveInput
     public static void Bind(Button? gas, Button? brake, Button? left, Button? right, Button? handbrake = null)
     {
         _controls = gas?.Owner.Parent;
+        // Let go with everything else (focus lost, an ad over the game), once per engine.
+        PlayerInput.Released -= ReleaseAll;
+        PlayerInput.Released += ReleaseAll;
         Hook(gas, SetGas);
         Hook(brake, SetBrake);
         Hook(left, SetLeft);

@@ -21,14 +21,8 @@ public sealed class AdOverlay : Behaviour
     private double _elapsed;
     private bool _closed;
 
-    private static AdOverlay? _current;
-
-    /// <summary>The full-screen ad showing now in the running engine, if any.</summary>
-    public static AdOverlay? Current
-    {
-        get => _current is { IsDestroyed: false } c && c.Owner.Engine is { } e && e == Engine.Current ? c : null;
-        private set => _current = value;
-    }
+    /// <summary>The full-screen ad showing now in the running engine, if any (its network keeps it).</summary>
+    public static AdOverlay? Current => AdNetwork.Existing?.Overlay is { IsDestroyed: false } c ? c : null;
 
     public FullScreenAd Ad => _ad;
 
@@ -55,8 +49,8 @@ public sealed class AdOverlay : Behaviour
         overlay._close = UiKit.Button(root, "Close", "Close", UiRect.At(1, 0, 150, 56, -24, 24), overlay.Close, new Rgba(200, 60, 60), 26);
         overlay._close.Interactable = ad.Format == AdFormat.Rewarded;
         overlay.RefreshText();
-        Current = overlay;
-        PlayerInput.SetCovered(true);
+        ad.Network.Overlay = overlay;
+        InputState.Of(engine).SetCovered(true);
         engine.SuspendScene(overlay);
     }
 
@@ -104,9 +98,9 @@ public sealed class AdOverlay : Behaviour
     {
         if (_closed) return;
         _closed = true;
-        if (_current == this) Current = null;
-        PlayerInput.SetCovered(false);
-        Owner.Engine?.ResumeScene(this);
+        if (_ad.Network.Overlay == this) _ad.Network.Overlay = null;
+        InputState.Of(_ad.Network.Engine).SetCovered(false);
+        _ad.Network.Engine.ResumeScene(this);
         Owner.Destroy();
         _ad.RaiseClosed();
     }
@@ -122,11 +116,11 @@ public sealed class AdOverlay : Behaviour
 
     protected override void OnDestroyed()
     {
-        Owner.Engine?.ResumeScene(this);
-        if (_current == this)
+        _ad.Network.Engine.ResumeScene(this);
+        if (_ad.Network.Overlay == this)
         {
-            Current = null;
-            PlayerInput.SetCovered(false);
+            _ad.Network.Overlay = null;
+            InputState.Of(_ad.Network.Engine).SetCovered(false);
         }
     }
 }

@@ -49,7 +49,6 @@ public sealed class Engine : IDisposable
         Scenes = scenes;
         Current = this;
         Clock.Reset();
-        PlayerInput.Reset();
         AudioOut.Reset();
         Lighting.Reset();
         GameSettings.Apply();
@@ -160,7 +159,7 @@ public sealed class Engine : IDisposable
         Clock.Delta = scaled;
         Clock.Elapsed += scaled;
         Clock.RealElapsed += realDelta;
-        PlayerInput.BeginFrame();
+        InputState.Of(this).BeginFrame();
         InputPolled?.Invoke();
 
         bool suspended = SceneSuspended;

@@ -16,6 +16,7 @@ public static class DriveInput
 {
     private static bool _gas, _brake, _left, _right, _handbrake;
     private static SceneObject? _controls;
+    private static Button? _gasButton;
 
     public static bool GasHeld => _gas;
 
@@ -28,10 +29,12 @@ public static class DriveInput
     public static bool HandbrakeButtonHeld => _handbrake;
 
     /// <summary>False while the scene's on-screen driving controls are hidden (before the
-    /// objective's OK, paused, after the finish or game over): the keys and the pad then do not
-    /// drive either, as on a touch screen, where there is nothing to press.</summary>
+    /// objective's OK, paused, after the finish or game over) or covered (the revive offer, a
+    /// native dialog, a full-screen ad): the keys and the pad then do not drive either, as on a
+    /// touch screen, where there is nothing to press.</summary>
     public static bool ControlsShown =>
-        _controls is not { IsDestroyed: false } c || c.Scene != Engine.Current?.ActiveScene || c.ActiveInHierarchy;
+        _controls is not { IsDestroyed: false } c || c.Scene != Engine.Current?.ActiveScene
+        || (c.ActiveInHierarchy && (_gasButton is not { IsDestroyed: false } gas || UiReach.CanPressThisFrame(gas)));
 
     /// <summary>Throttle from −1 (brake, then reverse) to 1 (full power).</summary>
     public static float Throttle
@@ -84,6 +87,7 @@ public static class DriveInput
     public static void Bind(Button? gas, Button? brake, Button? left, Button? right, Button? handbrake = null)
     {
         _controls = gas?.Owner.Parent;
+        _gasButton = gas;
         // Let go with everything else (focus lost, an ad over the game), once per engine.
         PlayerInput.Released -= ReleaseAll;
         PlayerInput.Released += ReleaseAll;

@@ -30,6 +30,22 @@ public sealed class ModalKeyTests
         return counts;
     }
 
+    /// <summary>The throttle the keys ask for while W is held.</summary>
+    private static float ThrottleWithW(LevelRig rig)
+    {
+        PlayerInput.Inject(Key.W, true);
+        try
+        {
+            rig.Frames(2);
+            return Busway.Game.Vehicles.DriveInput.Throttle;
+        }
+        finally
+        {
+            PlayerInput.Inject(Key.W, false);
+            rig.Frames(1);
+        }
+    }
+
     private static void PressEveryKey(LevelRig rig, bool withPause = true)
     {
         foreach (var key in withPause ? new[] { Key.R, Key.C, Key.P } : new[] { Key.R, Key.C })
@@ -49,6 +65,7 @@ public sealed class ModalKeyTests
         using var rig = new LevelRig();
         rig.Ok();
         var counts = CountPresses();
+        Assert.Equal(1f, ThrottleWithW(rig));
         PressEveryKey(rig);
         // R, C and N press their buttons; P pauses (and the pause dialog then covers the rest).
         Assert.Equal(new[] { 1, 1, 1 }, new[] { counts["RespawnButton"], counts["CameraButton"], counts["PauseButton"] });
@@ -87,6 +104,7 @@ public sealed class ModalKeyTests
         Assert.All(Buttons, b => Assert.True(counts[b] == 0, $"{b} was pressed under the {cover}"));
         Assert.Equal(pausedBefore, level.pausedialouge.ActiveSelf);
         Assert.False(rig.Bus.RequireComponent<VehicleNitro>().IsRequested);
+        Assert.Equal(0f, ThrottleWithW(rig));   // the pedals under the panel are not pressed either
         if (cover == "revive")
         {
             Assert.True(rig.Bus.RequireComponent<RigidBody>().IsKinematic, "the bus was let go under the revive offer");

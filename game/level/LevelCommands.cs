@@ -14,8 +14,9 @@ namespace Busway.Game.Level;
 /// selection leave behind on the way into level N (the level, its unlock, the bus, 1 unless given)
 /// and loads the level's scene, waiting until it is in. Used as a script's first line it first lets
 /// the start-up flow settle (the stored consent replayed, the splash, the menu coming in), or takes
-/// over from it when the consent question waits for an answer; a full-screen ad showing then is
-/// closed, as a player would. <c>await slowmotion|complete [SECONDS]</c>
+/// over from it when the consent question waits for an answer (settled as a game closed without an
+/// answer settles it: declined, and the ads start); a full-screen ad showing then is closed, as a
+/// player would. <c>await slowmotion|complete [SECONDS]</c>
 /// runs frames until the level's slow motion starts or its level-complete panel shows (at most
 /// SECONDS of frame time, 300 unless given).</summary>
 internal static class LevelCommands
@@ -92,10 +93,16 @@ internal static class LevelCommands
                 Log.Info("level: closing the full-screen ad showing");
                 ad.Close();
             }
-            bool consentAsked = AdManager.Instance?.consentDialog is { ActiveInHierarchy: true };
+            var ads = AdManager.Instance;
+            if (ads?.consentDialog is { ActiveInHierarchy: true })
+            {
+                // The question waits for a player who is not there: take over from it.
+                ads.SettleForScript();
+                return;
+            }
             bool starting = SceneLoader.IsLoading
                 || SceneLoader.CurrentIndex == SceneNames.SplashIndex
-                || (SceneLoader.CurrentIndex == SceneNames.StartIndex && !consentAsked);
+                || SceneLoader.CurrentIndex == SceneNames.StartIndex;
             if (!starting) return;
             context.RunFrames(1);
         }

@@ -52,6 +52,9 @@ public sealed class StartUpScenarioTests
                 Console.SetError(oldErr);
             }
             Assert.True(exit == 0, e.ToString());
+            // Taken over, the question is settled as a closed game settles it, and the ads started.
+            var log = File.ReadAllText(Path.Combine(dir, "busway.log"));
+            Assert.Equal(!seenBefore, log.Contains("The consent question is left unanswered by the script", StringComparison.Ordinal));
         }
         finally
         {

@@ -1,5 +1,6 @@
 using Busway.Platform.Core;
 using Busway.Platform.Input;
+using Busway.Platform.Rendering;
 
 namespace Busway.Platform.UI;
 
@@ -16,7 +17,7 @@ public sealed class UiReach
 {
     private readonly Engine _engine;
     private readonly UiLayout _layout = new();
-    private readonly List<Canvas> _canvases = new();
+    private readonly SceneWalk _walk = new();
     private long _laidOutInFrame = -1;
 
     private UiReach(Engine engine) => _engine = engine;
@@ -73,36 +74,8 @@ public sealed class UiReach
     private void LayOut()
     {
         _laidOutInFrame = Clock.FrameCount;
-        _canvases.Clear();
-        Collect(_engine.ActiveScene);
-        Collect(_engine.Persistent);
-        // Insertion sort by order: stable, allocation-free, and canvases are few.
-        for (int i = 1; i < _canvases.Count; i++)
-        {
-            var c = _canvases[i];
-            int j = i - 1;
-            while (j >= 0 && _canvases[j].Order > c.Order)
-            {
-                _canvases[j + 1] = _canvases[j];
-                j--;
-            }
-            _canvases[j + 1] = c;
-        }
-        _layout.Build(_canvases);
-    }
-
-    private void Collect(Scene scene)
-    {
-        var roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
-    }
-
-    private void Collect(SceneObject o)
-    {
-        if (!o.ActiveInHierarchy) return;
-        if (o.GetComponent<Canvas>() is { } c && c.IsActiveAndEnabled) _canvases.Add(c);
-        var children = o.Children;
-        for (int i = 0; i < children.Count; i++) Collect(children[i]);
+        _walk.Collect(_engine);
+        _layout.Build(_walk);
     }
 
     private static bool IsFullScreenAd(SceneObject cover)

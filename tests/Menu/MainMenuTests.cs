@@ -118,6 +118,15 @@ public sealed class MainMenuTests
         run.Seconds(1.2);
         Assert.True(run.Active("BusSelectionPanel"));
         Assert.False(run.Obj("ExitDialog").ActiveSelf);
+        // The garage's own switch refuses the back key the same way.
+        Assert.True(run.Click("SelectButton"));
+        run.Seconds(1);
+        PlayerInput.Tap(Key.Escape);
+        run.Seconds(1.2);
+        Assert.True(run.Active("LevelSelectionPanel"));
+        Assert.False(run.Active("MainMenuPanel"));
+        Assert.True(run.Click("BackToGarageButton"));
+        run.Seconds(2.2);
         // Back in the menu the buttons are there, no question over them.
         Assert.True(run.Click("BackButton"));
         run.Seconds(2.2);

@@ -15,7 +15,6 @@ namespace Busway.Game.Vehicles;
 public static class DriveInput
 {
     private static bool _gas, _brake, _left, _right, _handbrake;
-    private static SceneObject? _controls;
     private static Button? _gasButton;
 
     public static bool GasHeld => _gas;
@@ -33,8 +32,8 @@ public static class DriveInput
     /// native dialog, a full-screen ad): the keys and the pad then do not drive either, as on a
     /// touch screen, where there is nothing to press.</summary>
     public static bool ControlsShown =>
-        _controls is not { IsDestroyed: false } c || c.Scene != Engine.Current?.ActiveScene
-        || (c.ActiveInHierarchy && (_gasButton is not { IsDestroyed: false } gas || UiReach.CanPressThisFrame(gas)));
+        _gasButton is not { IsDestroyed: false, Owner.Parent: { IsDestroyed: false } c } gas || c.Scene != Engine.Current?.ActiveScene
+        || (c.ActiveInHierarchy && UiReach.CanPressThisFrame(gas));
 
     /// <summary>Throttle from −1 (brake, then reverse) to 1 (full power).</summary>
     public static float Throttle
@@ -86,7 +85,6 @@ public static class DriveInput
     /// throttle button sits in is the scene's driving controls (see <see cref="ControlsShown"/>).</summary>
     public static void Bind(Button? gas, Button? brake, Button? left, Button? right, Button? handbrake = null)
     {
-        _controls = gas?.Owner.Parent;
         _gasButton = gas;
         // Let go with everything else (focus lost, an ad over the game), once per engine.
         PlayerInput.Released -= ReleaseAll;

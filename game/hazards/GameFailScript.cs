@@ -1,3 +1,4 @@
+using Busway.Game.Shell;
 using System.Collections;
 using Busway.Game.Ads;
 using Busway.Game.Level;
@@ -98,5 +99,5 @@ public sealed class GameFailScript : Behaviour
         StartSequence(BackToMainMenu());
     }
 
-    public IEnumerator BackToMainMenu() => LoadingScreen.Follow(SceneLoader.LoadAsync("NewMainMenu"), null);
+    public IEnumerator BackToMainMenu() => LoadingSequence.Load(SceneNames.Menu, null);
 }

@@ -94,6 +94,23 @@ public sealed class LevelFileTests
     [InlineData("theme.setting", "\"Moon\"", "theme.setting must be \"Desert\", \"Coast\", \"NightCity\" or \"Mountains\"")]
     [InlineData("theme.scenery", "4", "theme.scenery must be from 0 to 3")]
     [InlineData("theme.fog", "[300, 100]", "theme.fog[1] must be from 300 to 5000")]
+    [InlineData("markers", "null", "markers must have a value, not null")]
+    [InlineData("camera", "null", "camera must have a value, not null")]
+    [InlineData("theme", "null", "theme must have a value, not null")]
+    [InlineData("respawnPoints", "null", "respawnPoints must have a value, not null")]
+    [InlineData("start", "null", "start must have a value, not null")]
+    [InlineData("track", "null", "track must have a value, not null")]
+    [InlineData("nitro", "null", "nitro must have a value, not null")]
+    [InlineData("name", "null", "name must have a value, not null")]
+    [InlineData("markers[0].type", "null", "markers[0].type must have a value, not null")]
+    [InlineData("theme.pillars", "null", "theme.pillars must have a value, not null")]
+    [InlineData("track", null, "track is missing")]
+    [InlineData("start.position", null, "start.position is missing")]
+    [InlineData("markers[0].at", "\"far\"", "markers[0].at must be a number")]
+    [InlineData("respawnPoints[0]", "null", "respawnPoints[0] must be a number")]
+    [InlineData("theme", "5", "theme must be an object")]
+    [InlineData("markers", "{}", "markers must be a list")]
+    [InlineData("level", "1.5", "level must be a whole number")]
     public void ABadFieldStopsTheLoadNamingTheFileAndTheField(string field, string? value, string message)
     {
         var doc = TestLevel();

@@ -85,8 +85,21 @@ internal sealed class SceneLoaderCore
     {
         var handle = new LoadHandle(entry);
         var scene = _engine.NewScene(entry.Name, entry.BuildIndex);
-        // The builder's code runs only when the enumerator is first moved, on a later frame.
-        _async.Add((handle, scene, entry.Builder(scene).GetEnumerator()));
+        IEnumerator<float> steps;
+        try
+        {
+            // The builder's code runs only when the enumerator is first moved, on a later frame
+            // (unless the builder does work before it hands its steps back).
+            steps = entry.Builder(scene).GetEnumerator();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            handle.Failed = true;
+            handle.Error = e.Message;
+            BuildFailed(entry, scene, null, e);
+            return handle;
+        }
+        _async.Add((handle, scene, steps));
         return handle;
     }
 

@@ -23,7 +23,7 @@ public enum StoreOpenStatus
 /// Reads come from memory. A write is saved (committed and synced) before it returns; writes made
 /// inside a <see cref="Batch"/> are saved together, in one transaction, when it ends. A write that
 /// cannot be saved waits only a short moment, stays queued with everything else unsaved, and is
-/// tried again with later writes, once every <see cref="RetrySeconds"/> from the main loop and at
+/// tried again with later writes, once every <see cref="RetryInterval"/> from the main loop and at
 /// close; the log gets one line per kind of failure and <see cref="SavingFailed"/> is raised once.
 /// A file that is only locked by another program is never moved; only one SQLite calls damaged
 /// (not a database, or failing its check) is moved aside for a fresh one.
@@ -35,15 +35,15 @@ public sealed class ProgressStore
     /// <summary>How long one save waits for another program's lock before it is queued.</summary>
     public const int BusyMilliseconds = 100;
 
-    /// <summary>While saving fails, queued values are tried again at most this often (and at close).</summary>
-    public const double RetrySeconds = 2;
 
     /// <summary>At most this many unreadable rows are logged one by one.</summary>
     private const int BadRowsLogged = 20;
 
-    private const string Upsert =
-        "INSERT INTO prefs(key, kind, int_value, text_value) VALUES (?1, ?2, ?3, ?4) " +
-        "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, int_value = excluded.int_value, text_value = excluded.text_value";
+    // A key's rows go and its value comes in: this also clears a row another program left that
+    // could not be read, and needs no unique key on a table the game did not make itself.
+    private const string Remove = "DELETE FROM prefs WHERE key = ?1";
+
+    private const string Insert = "INSERT INTO prefs(key, kind, int_value, text_value) VALUES (?1, ?2, ?3, ?4)";
 
     private readonly object _gate = new();
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
@@ -65,6 +65,10 @@ public sealed class ProgressStore
 
     /// <summary>The store of the running engine, or the shared one.</summary>
     public static ProgressStore Current => Engine.Current?.FindService<ProgressStore>() ?? Shared;
+
+    /// <summary>While saving fails, queued values are tried again at most this often (and at close),
+    /// so a store that stays locked does not slow every write down.</summary>
+    public TimeSpan RetryInterval { get; set; } = TimeSpan.FromSeconds(2);
 
     /// <summary>How long opening waits for another program to let go of the file.</summary>
     public TimeSpan LockWait { get; set; } = TimeSpan.FromSeconds(3);
@@ -319,7 +323,7 @@ public sealed class ProgressStore
     private void Failed(Failure kind, string detail)
     {
         _failing = true;
-        _retryAt = Stopwatch.GetTimestamp() + (long)(RetrySeconds * Stopwatch.Frequency);
+        _retryAt = Stopwatch.GetTimestamp() + (long)(RetryInterval.TotalSeconds * Stopwatch.Frequency);
         string what = kind switch
         {
             Failure.Busy => "another program is using the file",
@@ -355,12 +359,18 @@ public sealed class ProgressStore
         Check(h, raw.sqlite3_exec(h, "BEGIN IMMEDIATE"));
         try
         {
-            Check(h, raw.sqlite3_prepare_v2(h, Upsert, out var stmt));
+            Check(h, raw.sqlite3_prepare_v2(h, Remove, out var remove));
+            Check(h, raw.sqlite3_prepare_v2(h, Insert, out var stmt));
+            using (remove)
             using (stmt)
             {
                 foreach (var (key, value) in values)
                 {
                     FaultHook?.Invoke("write " + key);
+                    raw.sqlite3_bind_text(remove, 1, key);
+                    int removed = raw.sqlite3_step(remove);
+                    if (removed != raw.SQLITE_DONE) Check(h, removed);
+                    raw.sqlite3_reset(remove);
                     raw.sqlite3_bind_text(stmt, 1, key);
                     if (value is int i)
                     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Busway.Platform.Core;
 using Raylib_cs;
 
 namespace Busway.Platform.Rendering;
@@ -17,7 +18,9 @@ internal sealed class GpuMesh
 }
 
 /// <summary>Uploads meshes and textures made in code when they are first drawn and keeps them
-/// on the data's own handle. Needs the window's GL context.</summary>
+/// on the data's own handle, until no object of the running scenes uses them any more: when a
+/// scene is replaced, its own uploads are let go and what the next scene or the kept objects
+/// still use stays (<see cref="ReleaseUnused"/>). Needs the window's GL context.</summary>
 internal static class GpuResources
 {
     private const int MaxPartVertices = 65535;
@@ -68,6 +71,53 @@ internal static class GpuResources
         Raylib.SetTextureFilter(tex, TextureFilter.Anisotropic16X);
         Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
         return tex;
+    }
+
+    /// <summary>Meshes and textures on the GPU now, and the bytes they take (vertex data and
+    /// indices; pixels with their mipmaps).</summary>
+    public static (int Meshes, int Textures, long Bytes) Uploads
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var m in MeshOwners) bytes += (long)m.Positions.Length * (12 + 12 + 8 + (m.Colours is null ? 0 : 4)) + m.Indices.Length * 2L;
+            foreach (var t in TextureOwners) bytes += (long)t.Width * t.Height * 4 * 4 / 3;
+            return (Uploaded.Count, UploadedTextures.Count, bytes);
+        }
+    }
+
+    /// <summary>Frees every upload that no renderer of the engine's scenes (the active one and the
+    /// kept objects, switched on or not) uses: the scene that was replaced takes its own meshes and
+    /// textures with it, shared ones in use stay. Data drawn again later is uploaded again.</summary>
+    public static void ReleaseUnused(Engine engine)
+    {
+        if (Uploaded.Count == 0 && UploadedTextures.Count == 0) return;
+        var meshes = new HashSet<MeshData>(ReferenceEqualityComparer.Instance);
+        var textures = new HashSet<TextureData>(ReferenceEqualityComparer.Instance);
+        foreach (var scene in new[] { engine.ActiveScene, engine.Persistent })
+        {
+            foreach (var r in scene.AllOfType<MeshRenderer>())
+            {
+                if (r.Mesh is { } m) meshes.Add(m);
+                if (r.Material.Texture is { } t) textures.Add(t);
+            }
+        }
+        for (int i = MeshOwners.Count - 1; i >= 0; i--)
+        {
+            if (meshes.Contains(MeshOwners[i])) continue;
+            Uploaded[i].Unload();
+            MeshOwners[i].DeviceHandle = null;
+            Uploaded.RemoveAt(i);
+            MeshOwners.RemoveAt(i);
+        }
+        for (int i = TextureOwners.Count - 1; i >= 0; i--)
+        {
+            if (textures.Contains(TextureOwners[i])) continue;
+            Raylib.UnloadTexture(UploadedTextures[i]);
+            TextureOwners[i].DeviceHandle = null;
+            UploadedTextures.RemoveAt(i);
+            TextureOwners.RemoveAt(i);
+        }
     }
 
     /// <summary>Frees everything uploaded (the window is closing).</summary>

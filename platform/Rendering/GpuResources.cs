@@ -7,12 +7,25 @@ namespace Busway.Platform.Rendering;
 /// <summary>A mesh on the GPU: one or more parts (each under 65,536 vertices, the index limit).</summary>
 internal sealed class GpuMesh
 {
-    public GpuMesh(Mesh[] parts) { Parts = parts; }
+    private bool _unloaded;
+
+    public GpuMesh(Mesh[] parts, long bytes)
+    {
+        Parts = parts;
+        Bytes = bytes;
+        GpuResources.LiveMeshBytes += bytes;
+    }
 
     public Mesh[] Parts { get; }
 
+    /// <summary>Vertex data and indices on the GPU.</summary>
+    public long Bytes { get; }
+
     public void Unload()
     {
+        if (_unloaded) return;
+        _unloaded = true;
+        GpuResources.LiveMeshBytes -= Bytes;
         foreach (var p in Parts) Raylib.UnloadMesh(p);
     }
 }
@@ -73,14 +86,16 @@ internal static class GpuResources
         return tex;
     }
 
-    /// <summary>Meshes and textures on the GPU now, and the bytes they take (vertex data and
-    /// indices; pixels with their mipmaps).</summary>
+    /// <summary>Bytes of every mesh on the GPU now, merged batches included.</summary>
+    internal static long LiveMeshBytes { get; set; }
+
+    /// <summary>Meshes and textures uploaded for their data now, and the bytes on the GPU in all
+    /// (every mesh, merged batches included, and the textures' pixels with their mipmaps).</summary>
     public static (int Meshes, int Textures, long Bytes) Uploads
     {
         get
         {
-            long bytes = 0;
-            foreach (var m in MeshOwners) bytes += (long)m.Positions.Length * (12 + 12 + 8 + (m.Colours is null ? 0 : 4)) + m.Indices.Length * 2L;
+            long bytes = LiveMeshBytes;
             foreach (var t in TextureOwners) bytes += (long)t.Width * t.Height * 4 * 4 / 3;
             return (Uploaded.Count, UploadedTextures.Count, bytes);
         }
@@ -135,7 +150,8 @@ internal static class GpuResources
 
     private static GpuMesh Upload(MeshData data)
     {
-        if (data.Positions.Length <= MaxPartVertices) return new GpuMesh(new[] { UploadPart(data, null) });
+        long bytes = (long)data.Positions.Length * (12 + 12 + 8 + (data.Colours is null ? 0 : 4)) + data.Indices.Length * 2L;
+        if (data.Positions.Length <= MaxPartVertices) return new GpuMesh(new[] { UploadPart(data, null) }, bytes);
         // Split by triangles into parts that each fit 16-bit indices.
         var parts = new List<Mesh>();
         var remap = new int[data.Positions.Length];
@@ -161,7 +177,7 @@ internal static class GpuResources
             }
         }
         if (tris.Count > 0) parts.Add(UploadPart(data, (used, tris)));
-        return new GpuMesh(parts.ToArray());
+        return new GpuMesh(parts.ToArray(), bytes);
     }
 
     private static Mesh UploadPart(MeshData data, (List<int> Vertices, List<int> Triangles)? subset)

@@ -63,6 +63,12 @@ internal static class LevelScene
 
         var manager = scene.Create("GameplayManager");
         manager.AddComponent<AudioSource>();
+        manager.AddComponent<CrashMoment>(c =>
+        {
+            c.overlay = hud.CrashOverlay;
+            c.lifeLost = hud.LifeLost;
+            c.crashSound = LevelSounds.Crash;
+        });
         var gameplay = manager.AddComponent<GameplayScript>(g =>
         {
             g.GameButtons = hud.GameButtons;

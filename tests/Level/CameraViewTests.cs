@@ -56,10 +56,28 @@ public sealed partial class CameraViewTests
     {
         var reports = Run("camera-views.scenario");
         Assert.Equal(4 * 3 * (9 + 12), reports.Count);
+        foreach (var r in reports)
+            _out.WriteLine($"{r.ViewShare * 100,5:F1} % at 60°, {r.Share * 100,5:F1} % at {r.FieldOfView:F0}°{(r.Loose ? " loose" : "")}  {r.Line}");
+        AssertFramed(reports);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void TheFreeDrivesViewsFrameEachBusAsALevelsDo(int bus)
+    {
+        var reports = Run("free-drive-camera.scenario", "CityStuntMode", () => PrefsStore.WriteInt("Vehicle", bus));
+        Assert.Equal(12, reports.Count);
+        foreach (var r in reports) _out.WriteLine($"{r.Share * 100,5:F1} %  {r.Line}");
+        AssertFramed(reports);
+    }
+
+    private static void AssertFramed(IEnumerable<CameraReport> reports)
+    {
         var (width, height) = CameraReport.Frame;
         foreach (var r in reports)
         {
-            _out.WriteLine($"{r.ViewShare * 100,5:F1} % at 60°, {r.Share * 100,5:F1} % at {r.FieldOfView:F0}°{(r.Loose ? " loose" : "")}  {r.Line}");
             Assert.False(r.Inside, r.Line);
             Assert.False(r.Below, r.Line);
             Assert.Equal(4, r.Box.Length);
@@ -70,8 +88,9 @@ public sealed partial class CameraViewTests
         }
     }
 
-    /// <summary>Runs a scenario headless (its pictures left out) and gives its camera reports.</summary>
-    internal static List<CameraReport> Run(string name, [CallerFilePath] string here = "")
+    /// <summary>Runs a scenario headless (its pictures left out) from a scene, after
+    /// <paramref name="seed"/> has written to the store, and gives its camera reports.</summary>
+    internal static List<CameraReport> Run(string name, string scene = "Level1", Action? seed = null, [CallerFilePath] string here = "")
     {
         var dir = Path.Combine(Path.GetTempPath(), "busway-camera-" + Guid.NewGuid().ToString("N"));
         var lines = new List<CameraReport>();
@@ -89,12 +108,13 @@ public sealed partial class CameraViewTests
         Log.Written += Keep;
         try
         {
-            var options = new GameOptions { Headless = true, DataDir = dir, Scene = "Level1" };
+            var options = new GameOptions { Headless = true, DataDir = dir, Scene = scene };
             using var runner = new GameRunner(options, BuswayGame.BuildSceneTable(), BuswayGame.Boot);
             Assert.True(runner.Start(out var error), error);
             PrefsStore.WriteInt("Level", 1);
             PrefsStore.WriteInt("UnlockedLevel", 1);
             PrefsStore.WriteInt("SelectedBus", 1);
+            seed?.Invoke();
             var path = Path.Combine(Path.GetDirectoryName(here)!, "..", "scenarios", name);
             // Pictures need a window; their lines are blanked, so the others keep their numbers.
             var text = string.Join('\n', File.ReadAllLines(path).Select(l => l.TrimStart().StartsWith("screenshot ", StringComparison.Ordinal) ? "" : l));

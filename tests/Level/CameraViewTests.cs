@@ -1,13 +1,13 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
-using Busway.Game;
 using Busway.Game.Hazards;
 using Busway.Platform.Audio;
 using Busway.Platform.Core;
 using Busway.Platform.Host;
 using Busway.Platform.Rendering;
 using Busway.Platform.Storage;
+using Busway.Tests.Support;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -92,7 +92,6 @@ public sealed partial class CameraViewTests
     /// <paramref name="seed"/> has written to the store, and gives its camera reports.</summary>
     internal static List<CameraReport> Run(string name, string scene = "Level1", Action? seed = null, [CallerFilePath] string here = "")
     {
-        var dir = Path.Combine(Path.GetTempPath(), "busway-camera-" + Guid.NewGuid().ToString("N"));
         var lines = new List<CameraReport>();
         void Keep(LogLine l)
         {
@@ -105,20 +104,20 @@ public sealed partial class CameraViewTests
             };
             lock (lines) lines.Add(report);
         }
+        var path = Path.Combine(Path.GetDirectoryName(here)!, "..", "scenarios", name);
+        // Pictures need a window; their lines are blanked, so the others keep their numbers.
+        var text = string.Join('\n', File.ReadAllLines(path).Select(l => l.TrimStart().StartsWith("screenshot ", StringComparison.Ordinal) ? "" : l));
         Log.Written += Keep;
         try
         {
-            var options = new GameOptions { Headless = true, DataDir = dir, Scene = scene };
-            using var runner = new GameRunner(options, BuswayGame.BuildSceneTable(), BuswayGame.Boot);
-            Assert.True(runner.Start(out var error), error);
-            PrefsStore.WriteInt("Level", 1);
-            PrefsStore.WriteInt("UnlockedLevel", 1);
-            PrefsStore.WriteInt("SelectedBus", 1);
-            seed?.Invoke();
-            var path = Path.Combine(Path.GetDirectoryName(here)!, "..", "scenarios", name);
-            // Pictures need a window; their lines are blanked, so the others keep their numbers.
-            var text = string.Join('\n', File.ReadAllLines(path).Select(l => l.TrimStart().StartsWith("screenshot ", StringComparison.Ordinal) ? "" : l));
-            var result = new ScenarioRunner(runner).Run(ScenarioScript.Parse(text, name));
+            using var run = new GameRun(scene, () =>
+            {
+                PrefsStore.WriteInt("Level", 1);
+                PrefsStore.WriteInt("UnlockedLevel", 1);
+                PrefsStore.WriteInt("SelectedBus", 1);
+                seed?.Invoke();
+            });
+            var result = new ScenarioRunner(run.Runner).Run(ScenarioScript.Parse(text, name));
             Assert.True(result.Passed, result.Message);
         }
         finally
@@ -126,7 +125,6 @@ public sealed partial class CameraViewTests
             Log.Written -= Keep;
             Clock.Scale = 1f;
             AudioOut.GlobalVolume = 1f;
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
         lock (lines) return lines.ToList();
     }

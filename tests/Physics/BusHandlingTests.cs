@@ -106,12 +106,7 @@ public sealed class BusHandlingTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
+    [MemberData(nameof(BusDrivingTests.AllBuses), MemberType = typeof(BusDrivingTests))]
     public void ARunAlongLevelOnesKerbKeepsAllFourWheelsDown(int number)
     {
         using var rig = new LevelRig(selectedBus: number);

@@ -47,7 +47,10 @@ public sealed class AdScenarioTests
     [InlineData("ads fill=2", "ad setting fill takes a number from 0 to 1, not \"2\"")]
     [InlineData("ads colour=red", "unknown ad setting \"colour\"")]
     [InlineData("bus onto FallCrash", "bus takes into NAME")]
-    public void Bad_ad_lines_are_refused_before_the_script_runs(string line, string message)
+    [InlineData("report cameras", "report takes camera")]
+    [InlineData("setting fieldOfView 9999", "setting: fieldOfView takes a whole number from")]
+    [InlineData("level 3 7", "level: the bus number is from 1 to 6")]
+    public void Bad_game_lines_are_refused_before_the_script_runs(string line, string message)
     {
         var e = Assert.Throws<ScenarioException>(() => ScenarioScript.Parse("frames 2\n" + line, "script"));
         Assert.Contains("script:2: " + line + ": " + message, e.Message);

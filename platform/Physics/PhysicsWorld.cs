@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IDispos
     private readonly List<Collider> _dirtyList = new();
     private readonly Dictionary<RigidBodyShape, Collider> _shapeOwner = new(ReferenceEqualityComparer.Instance);
     private readonly List<Collider> _scratchColliders = new();
+    private readonly PairTable _pairs;
     private int _staticCursor;
     private bool _disposed;
 
@@ -38,6 +39,7 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IDispos
     {
         _engine = engine;
         _world = new World { BroadPhaseFilter = this, AllowDeactivation = true };
+        _pairs = new PairTable(_world);
         _rayPre = RayPre;
         engine.StepHooks.Add(this);
     }
@@ -63,6 +65,9 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IDispos
 
     /// <summary>The simulation itself, for benchmarks that compare against it.</summary>
     internal World Raw => _world;
+
+    /// <summary>The simulation's table of overlapping pairs, kept to the size the world needs.</summary>
+    internal PairTable Pairs => _pairs;
 
     // ---- joining and leaving ---------------------------------------------------------------
 
@@ -298,6 +303,7 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IDispos
         Sync();
         PushIn(dt);
         _world.Step(dt, false);
+        _pairs.Fit();
         PullOut();
         UpdateContacts();
     }

@@ -18,11 +18,8 @@ namespace Busway.Platform.Physics;
 /// (single-threaded); the bodies' poses and velocities come back to their objects; then the
 /// trigger volumes report their contacts.
 /// </summary>
-public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IDisposable
+public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IPlacementWatcher, IDisposable
 {
-    /// <summary>Static bodies checked for having been moved by game code, per step.</summary>
-    private const int StaticChecksPerStep = 64;
-
     private readonly Engine _engine;
     private readonly World _world;
     private readonly List<BodyEntry> _moving = new();
@@ -32,13 +29,16 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IDispos
     private readonly Dictionary<RigidBodyShape, Collider> _shapeOwner = new(ReferenceEqualityComparer.Instance);
     private readonly List<Collider> _scratchColliders = new();
     private readonly PairTable _pairs;
-    private int _staticCursor;
+    private readonly Dictionary<SceneObject, List<BodyEntry>> _staticsOf = new(ReferenceEqualityComparer.Instance);
+    private readonly List<SceneObject> _movedStatics = new();
+    private readonly HashSet<SceneObject> _movedSet = new(ReferenceEqualityComparer.Instance);
     private bool _disposed;
 
     private PhysicsWorld(Engine engine)
     {
         _engine = engine;
         _world = new World { BroadPhaseFilter = this, AllowDeactivation = true };
+        _world.DynamicTree.Filter = KeepsPair;
         _pairs = new PairTable(_world);
         _rayPre = RayPre;
         engine.StepHooks.Add(this);
@@ -189,6 +189,7 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IDispos
             e = new BodyEntry(j, null, obj) { Version = obj.PlacementVersion, Index = _statics.Count };
             j.Tag = e;
             _statics.Add(e);
+            Watch(obj, e);
             relPos = Vector3.Zero;
             relRot = Quaternion.Identity;
         }
@@ -210,9 +211,10 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IDispos
         ShapeBuilder.Build(c, relPos, relRot, obj.LossyScale, slot.Shapes);
         foreach (var s in slot.Shapes)
         {
-            e.J.AddShape(s, MassInertiaUpdateMode.Preserve);
-            _shapeOwner[s] = c;
+            // a volume is known as one before the tree files it: the tree's pair filter asks
             if (c.IsTrigger && _triggerShapes.Add(s)) _triggerList.Add(s);
+            _shapeOwner[s] = c;
+            e.J.AddShape(s, MassInertiaUpdateMode.Preserve);
         }
         e.J.Friction = e.Body?.Friction ?? c.Friction;
         e.J.Restitution = Math.Clamp(c.Bounce, 0f, 1f);
@@ -225,21 +227,28 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IDispos
         if (c.WorldHandle is not ColliderSlot slot) return;
         c.WorldHandle = null;
         var e = slot.Entry;
+        e.Colliders.Remove(c);
+        if (!_disposed)
+        {
+            if (e.Body is null)
+            {
+                _world.Remove(e.J);
+                RemoveAt(_statics, e);
+                Unwatch(e);
+            }
+            else
+            {
+                foreach (var s in slot.Shapes) e.J.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+                e.MassDirty = true;
+            }
+        }
+        // only once the tree has let go of the shapes do they stop counting as volumes (its pair
+        // filter must answer the same when a pair leaves as when it came)
         foreach (var s in slot.Shapes)
         {
             _shapeOwner.Remove(s);
             if (_triggerShapes.Remove(s)) _triggerList.Remove(s);
         }
-        e.Colliders.Remove(c);
-        if (_disposed) return;
-        if (e.Body is null)
-        {
-            _world.Remove(e.J);
-            RemoveAt(_statics, e);
-            return;
-        }
-        foreach (var s in slot.Shapes) e.J.RemoveShape(s, MassInertiaUpdateMode.Preserve);
-        e.MassDirty = true;
     }
 
     private static void RemoveAt(List<BodyEntry> list, BodyEntry e)
@@ -370,35 +379,69 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IDispos
             forces.Clear();
         }
         Sync(); // colliders of a body whose centre of mass moved are rebuilt before the step
-        CheckMovedStatics();
+        ApplyMovedStatics();
     }
 
-    private void CheckMovedStatics()
+    // ---- standing colliders the game moves ---------------------------------------------------
+
+    /// <summary>The object of a standing collider tells the world when it (or an ancestor) is
+    /// placed anew; the next step carries the change into the simulation.</summary>
+    private void Watch(SceneObject obj, BodyEntry e)
     {
-        int n = _statics.Count;
-        if (n == 0) return;
-        int checks = Math.Min(n, StaticChecksPerStep);
-        for (int k = 0; k < checks; k++)
+        if (!_staticsOf.TryGetValue(obj, out var entries))
         {
-            if (_staticCursor >= n) _staticCursor = 0;
-            var e = _statics[_staticCursor++];
-            var obj = e.Source;
-            if (obj.PlacementVersion == e.Version) continue;
-            e.Version = obj.PlacementVersion;
-            if (e.J.MotionType == MotionType.Static && OnlyVolumes(e))
-            {
-                // a volume that moves (a spinning or sliding hazard) is carried by the simulation as a
-                // body that moves without being pushed, so moving it does not re-file it as ground
-                e.J.MotionType = MotionType.Kinematic;
-                e.J.DeactivationTime = TimeSpan.FromDays(1);
-            }
-            // each change of pose re-files the body's shapes in the tree: a spun object only turns,
-            // a shuttled one only slides
-            JVector pos = obj.Position;
-            JQuaternion rot = obj.Rotation;
-            if (pos != e.J.Position) e.J.Position = pos;
-            if (rot != e.J.Orientation) e.J.Orientation = rot;
+            entries = new List<BodyEntry>(1);
+            _staticsOf[obj] = entries;
+            obj.PlacementWatcher = this;
         }
+        entries.Add(e);
+    }
+
+    private void Unwatch(BodyEntry e)
+    {
+        var obj = e.Source;
+        if (!_staticsOf.TryGetValue(obj, out var entries)) return;
+        entries.Remove(e);
+        if (entries.Count > 0) return;
+        _staticsOf.Remove(obj);
+        if (obj.PlacementWatcher == this) obj.PlacementWatcher = null;
+    }
+
+    void IPlacementWatcher.PlacementChanged(SceneObject obj)
+    {
+        if (_movedSet.Add(obj)) _movedStatics.Add(obj);
+    }
+
+    private void ApplyMovedStatics()
+    {
+        if (_movedStatics.Count == 0) return;
+        for (int i = 0; i < _movedStatics.Count; i++)
+        {
+            if (!_staticsOf.TryGetValue(_movedStatics[i], out var entries)) continue;
+            for (int k = 0; k < entries.Count; k++) MoveStatic(entries[k]);
+        }
+        _movedStatics.Clear();
+        _movedSet.Clear();
+    }
+
+    private static void MoveStatic(BodyEntry e)
+    {
+        var obj = e.Source;
+        if (obj.PlacementVersion == e.Version) return;
+        e.Version = obj.PlacementVersion;
+        if (e.J.MotionType == MotionType.Static && OnlyVolumes(e))
+        {
+            // a volume that moves (a spinning or sliding hazard) is carried by the simulation as a
+            // body that moves without being pushed, so moving it does not re-file it as ground
+            e.J.MotionType = MotionType.Kinematic;
+            e.J.DeactivationTime = TimeSpan.FromDays(1);
+        }
+        // each change of pose re-files the body's shapes in the tree: a spun object only turns,
+        // a shuttled one only slides
+        JVector pos = obj.Position;
+        JQuaternion rot = obj.Rotation;
+        if (pos != e.J.Position) e.J.Position = pos;
+        if (rot != e.J.Orientation) e.J.Orientation = rot;
     }
 
     private static bool OnlyVolumes(BodyEntry e)
@@ -467,6 +510,22 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IDispos
         return _rayTriggers || !_triggerShapes.Contains(s);
     }
 
+    // ---- which pairs the simulation looks at ------------------------------------------------
+
+    /// <summary>The pairs the simulation's tree keeps for its narrow phase: none with a trigger volume
+    /// (volumes get no contact response; their contacts are our own test) and none of two bodies that
+    /// stand still (they never touch). Without this, a level's load fills the pair table with
+    /// thousands of pairs of neighbouring road pieces, which the narrow phase then walks for seconds.
+    /// A shape's answer never changes while the tree holds it: its trigger flag is fixed, and the
+    /// only statics that start to move (volumes) are volumes already.</summary>
+    private bool KeepsPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (!World.DefaultDynamicTreeFilter(a, b)) return false;
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        if (sa.RigidBody.MotionType == MotionType.Static && sb.RigidBody.MotionType == MotionType.Static) return false;
+        return _triggerShapes.Count == 0 || (!_triggerShapes.Contains(sa) && !_triggerShapes.Contains(sb));
+    }
+
     // ---- no contact response for triggers --------------------------------------------------
 
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
@@ -481,6 +540,10 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IDispos
         _engine.StepHooks.Remove(this);
         foreach (var e in _moving) if (e.Body is not null) e.Body.WorldHandle = null;
         foreach (var c in _shapeOwner.Values) c.WorldHandle = null;
+        foreach (var obj in _staticsOf.Keys) if (obj.PlacementWatcher == this) obj.PlacementWatcher = null;
+        _staticsOf.Clear();
+        _movedStatics.Clear();
+        _movedSet.Clear();
         _disposed = true;
         _moving.Clear();
         _statics.Clear();

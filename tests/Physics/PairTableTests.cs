@@ -46,4 +46,24 @@ public sealed class PairTableTests
         Assert.Equal(PairTable.SmallestSize, f.World.Pairs.Size);
         foreach (var c in crates.Take(10).Append(late)) Assert.InRange(c.Position.Y, 0.45f, 0.56f);
     }
+
+    [Fact]
+    public void StandingCollidersAndVolumesMakeNoPairsOfTheirOwn()
+    {
+        using var f = new PhysicsFixture();
+        // a road of overlapping pieces with volumes across it, as a level loads them
+        for (int i = 0; i < 400; i++)
+        {
+            var piece = f.Engine.CreateObject("piece" + i);
+            piece.Position = new Vector3(0, -0.5f, i * 2);
+            piece.AddComponent<BoxCollider>(c => c.Size = new Vector3(10, 1, 3));
+            if (i % 20 == 0) f.Volume("gate" + i, new Vector3(0, 1, i * 2), new Vector3(10, 4, 1));
+        }
+        var box = f.Box("crate", new Vector3(0, 2, 10));
+        f.Steps(1);
+        Assert.InRange(f.World.Pairs.Count, 0, 8);
+        Assert.Equal(PairTable.SmallestSize, f.World.Pairs.Size);
+        f.Seconds(2);
+        Assert.InRange(box.Position.Y, 0.45f, 0.56f);
+    }
 }

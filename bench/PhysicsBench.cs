@@ -27,7 +27,7 @@ internal sealed class PhysicsBench : IBenchMode
     private const float PieceLength = 10f;
     private const int Volumes = 20;
     private const int StepsPerRound = 1000;
-    private const int Rounds = 9;
+    private const int Rounds = 15;
 
     public string Name => "physics";
 
@@ -42,10 +42,15 @@ internal sealed class PhysicsBench : IBenchMode
         var ours = new Ours();
         var bare = new Bare(fitted: false);
         var best = new Bare(fitted: true);
-        // warm up past the first volumes, so every list has grown to its working size
-        ours.Steps(1500);
-        bare.Steps(1500);
-        best.Steps(1500);
+        // warm up past the first volumes, so every list has grown to its working size, and long
+        // enough for the runtime to have compiled the hot code at its best
+        for (int i = 0; i < 4; i++)
+        {
+            ours.Steps(1500);
+            bare.Steps(1500);
+            best.Steps(1500);
+            Thread.Sleep(50);
+        }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         ours.Steps(StepsPerRound);

@@ -220,6 +220,7 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IPlacem
         e.J.Restitution = Math.Clamp(c.Bounce, 0f, 1f);
         e.Colliders.Add(c);
         c.WorldHandle = slot;
+        if (target is null) File(slot, c);
     }
 
     private void Detach(Collider c)
@@ -235,6 +236,7 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IPlacem
                 _world.Remove(e.J);
                 RemoveAt(_statics, e);
                 Unwatch(e);
+                Unfile(e, slot);
             }
             else
             {
@@ -424,11 +426,12 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IPlacem
         _movedSet.Clear();
     }
 
-    private static void MoveStatic(BodyEntry e)
+    private void MoveStatic(BodyEntry e)
     {
         var obj = e.Source;
         if (obj.PlacementVersion == e.Version) return;
         e.Version = obj.PlacementVersion;
+        Unfile(e);
         if (e.J.MotionType == MotionType.Static && OnlyVolumes(e))
         {
             // a volume that moves (a spinning or sliding hazard) is carried by the simulation as a
@@ -478,38 +481,6 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IPlacem
         }
     }
 
-    // ---- ray casts -------------------------------------------------------------------------
-
-    private readonly DynamicTree.RayCastFilterPre _rayPre;
-    private JBody? _rayIgnore;
-    private bool _rayTriggers;
-
-    /// <summary>The nearest collider along a ray within <paramref name="maxDistance"/>, skipping the
-    /// shapes of <paramref name="ignore"/> and (unless asked) trigger volumes.</summary>
-    public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, RigidBody? ignore = null, bool hitTriggers = false)
-    {
-        hit = default;
-        if (_disposed) return false;
-        Sync();
-        float len = direction.Length();
-        if (len < 1e-9f || !(maxDistance > 0) || float.IsNaN(len)) return false;
-        var dir = direction / len;
-        _rayIgnore = (ignore?.WorldHandle as BodyEntry)?.J;
-        _rayTriggers = hitTriggers;
-        bool found = _world.DynamicTree.RayCast(origin, dir, maxDistance, _rayPre, null, out var proxy, out var normal, out var lambda);
-        _rayIgnore = null;
-        if (!found || proxy is not RigidBodyShape s || !_shapeOwner.TryGetValue(s, out var c)) return false;
-        hit = new RayHit(origin + dir * lambda, normal, lambda, c);
-        return true;
-    }
-
-    private bool RayPre(IDynamicTreeProxy proxy)
-    {
-        if (proxy is not RigidBodyShape s) return false;
-        if (_rayIgnore is not null && s.RigidBody == _rayIgnore) return false;
-        return _rayTriggers || !_triggerShapes.Contains(s);
-    }
-
     // ---- which pairs the simulation looks at ------------------------------------------------
 
     /// <summary>The pairs the simulation's tree keeps for its narrow phase: none with a trigger volume
@@ -543,6 +514,8 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IPlacem
         foreach (var obj in _staticsOf.Keys) if (obj.PlacementWatcher == this) obj.PlacementWatcher = null;
         _staticsOf.Clear();
         _movedStatics.Clear();
+        _grid.Clear();
+        _movedStandings.Clear();
         _movedSet.Clear();
         _disposed = true;
         _moving.Clear();
@@ -569,6 +542,9 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IPlacem
         public readonly List<Collider> Colliders = new();
         public int Index;
         public int Version;
+
+        /// <summary>A standing collider the game has moved: rays test it on its own, out of the grid.</summary>
+        public bool Moved;
         public Vector3 Com;
         public bool Kinematic, Gravity, Freeze, MassDirty;
         public float Mass = float.NaN, LinearDamping = float.NaN, AngularDamping = float.NaN;
@@ -581,5 +557,8 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IPlacem
 
         public readonly BodyEntry Entry;
         public readonly List<RigidBodyShape> Shapes = new();
+
+        /// <summary>The shapes' places in the grid of standing shapes (standing colliders only).</summary>
+        public List<StandingGrid.Item>? Filed;
     }
 }

@@ -23,11 +23,7 @@ public sealed partial class PhysicsWorld
     public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, RigidBody? ignore = null, bool hitTriggers = false)
     {
         hit = default;
-        if (_disposed) return false;
-        Sync();
-        float len = direction.Length();
-        if (len < 1e-9f || !(maxDistance > 0) || float.IsNaN(len)) return false;
-        var dir = direction / len;
+        if (!Usable(direction, maxDistance, out var dir)) return false;
         var ignored = (ignore?.WorldHandle as BodyEntry)?.J;
         JVector o = origin, d = dir;
         float best = maxDistance;
@@ -67,11 +63,20 @@ public sealed partial class PhysicsWorld
     internal bool RayCastByTree(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, RigidBody? ignore = null, bool hitTriggers = false)
     {
         hit = default;
+        return Usable(direction, maxDistance, out var dir) && TreeRayCast(origin, dir, maxDistance, (ignore?.WorldHandle as BodyEntry)?.J, hitTriggers, out hit);
+    }
+
+    /// <summary>Brings the world up to date for a ray and gives its direction at length 1, if the
+    /// world is usable and the ray has a direction and a length.</summary>
+    private bool Usable(Vector3 direction, float maxDistance, out Vector3 dir)
+    {
+        dir = default;
         if (_disposed) return false;
         Sync();
         float len = direction.Length();
         if (len < 1e-9f || !(maxDistance > 0) || float.IsNaN(len)) return false;
-        return TreeRayCast(origin, direction / len, maxDistance, (ignore?.WorldHandle as BodyEntry)?.J, hitTriggers, out hit);
+        dir = direction / len;
+        return true;
     }
 
     /// <summary>The same cast through the simulation's tree, for rays too long for the grid.</summary>

@@ -8,12 +8,16 @@ namespace Busway.Bench;
 
 /// <summary>Headless: the bytes the game's own work allocates per frame in the menu, the garage and
 /// a drive of level 1 (listing every frame of the drive that allocates, with what happened in
-/// it), and how fast level 1 runs with the autopilot driving: warm (a drive after a full drive)
-/// and cold (the first drive in a fresh process, the level loaded, nothing else run before).</summary>
+/// it), and how fast level 1 runs with the autopilot driving: warm (once a full drive has the
+/// runtime compile next to nothing more) and cold (the first drive in a fresh process, the level
+/// loaded, nothing else run before).</summary>
 internal sealed class HeadlessBench : IBenchMode
 {
     /// <summary>A drive ends at the level-complete panel, or after this much frame time.</summary>
     private const double MaxDrive = 90;
+
+    /// <summary>Warm-up drives at most, and the fewest methods compiled in one that count as still warming.</summary>
+    private const int MaxWarmDrives = 16, SettledMethods = 8;
 
     /// <summary>Allocating frames listed one by one (the rest are only counted).</summary>
     private const int Listed = 12;
@@ -47,8 +51,17 @@ internal sealed class HeadlessBench : IBenchMode
             table.Add(Name, $"    frame {f.Frame:#,0} ({f.Seconds:F1} s{(f.What.Length > 0 ? ": " + f.What : "")})", f.Bytes, "B");
         if (allocating.Count > Listed) table.Add(Name, $"    … and {allocating.Count - Listed} frames more", allocating.Skip(Listed).Sum(f => f.Bytes), "B");
 
+        // warm: once a drive has the runtime compile next to nothing more (its hot code at its final tier)
+        int drives = 2;
+        for (; drives < MaxWarmDrives; drives++)
+        {
+            long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
+            Drive(level, null);
+            Thread.Sleep(100); // the runtime compiles hot code on a thread of its own, after a pause
+            if (System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false) - compiled < SettledMethods) break;
+        }
         var warm = Drive(level, null);
-        table.Add(Name, "game seconds per wall second, level 1, autopilot, warm (after two full drives)", warm.Speed, "×", "≥ 800");
+        table.Add(Name, $"game seconds per wall second, level 1, autopilot, warm (after {drives + 1} full drives)", warm.Speed, "×", "≥ 800");
         table.Add(Name, "  (frames and game seconds of that drive)", warm.Frames, "", $"{warm.GameSeconds:F1} s to the level-complete panel");
         var (cold, process, jit, methods) = ColdDrive();
         table.Add(Name, "game seconds per wall second, level 1, autopilot, cold (first drive of a fresh process)", cold, "×", "≥ 400");

@@ -77,7 +77,7 @@ internal static partial class FreeDriveScene
         float inner = withControls ? 840 : 560;
         UiKit.Text(box, name + "Title", title, UiRect.At(0.5f, 0, inner, 64, 0, 24), 44, TextAlign.Centre, new Rgba(255, 200, 60));
         UiKit.Text(box, name + "Text", body, UiRect.At(0.5f, 0, inner, withControls ? 110 : 150, 0, 100), 26);
-        if (withControls) UiKit.Text(box, "ControlsText", controls, UiRect.At(0.5f, 0, inner, 100, 0, 220), 20, TextAlign.Centre, new Rgba(190, 205, 230));
+        if (withControls) UiKit.Text(box, "ControlsText", controls, UiRect.At(0.5f, 0, inner, 100, 0, 220), 20, TextAlign.Centre, new Rgba(190, 205, 230)).ShrinkToFit = true;
         UiKit.Button(box, okName, "OK", UiRect.At(0.5f, 1, 220, 72, 0, -28), ok, Green, 34);
         return dialog;
     }

@@ -1,3 +1,4 @@
+using Busway.Game.Art;
 using Busway.Game.Shell;
 using Busway.Platform.Core;
 using Busway.Platform.Host;
@@ -31,6 +32,7 @@ internal static class GameScenes
     /// <summary>Runs before the start scene: with --scene the ad manager is made here first.</summary>
     public static void Boot(Engine engine, GameOptions options)
     {
+        HudPictures.Add();
         StoredRanges.Apply();
         SaveTroubleNotice.Attach(engine);
         StartScene.Boot(engine, options);

@@ -49,7 +49,9 @@ internal static class LevelScene
         var hud = LevelHud.Build(scene, level);
         yield return 0.7f;
         var cars = LevelBuses.Build(scene, level, layout, camera, markers.ParticleEffects, hud.NitroBar);
-        PlaceCamera(camera, level, layout, cars[SelectedBus.Index(cars.Length, log: false)]);
+        var driven = cars[SelectedBus.Index(cars.Length, log: false)];
+        PlaceCamera(camera, level, layout, driven);
+        LevelHud.Track(hud, level, layout, scene.Roots.First(r => r.Name == "Markers"), driven);
         yield return 0.85f;
 
         var manager = scene.Create("GameplayManager");

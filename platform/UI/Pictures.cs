@@ -1,12 +1,13 @@
 using System.Numerics;
+using Busway.Platform.Core;
 using Raylib_cs;
 
 namespace Busway.Platform.UI;
 
 /// <summary>Icons drawn in code, by name, fitted into a rectangle in the given colour:
 /// "lock", "unlock", "coin", "star", "heart", "pause", "play", "home", "restart", "next", "back",
-/// "arrow-left", "arrow-right", "nitro", "check", "close", "video", "sound", "mute", "bus".
-/// An unknown name draws a rounded square.</summary>
+/// "arrow-left", "arrow-right", "nitro", "check", "close", "video", "sound", "mute", "bus", and those
+/// the game adds to the running engine with <see cref="Add"/>. An unknown name draws a rounded square.</summary>
 public static class Pictures
 {
     public static readonly string[] Names =
@@ -15,8 +16,25 @@ public static class Pictures
         "arrow-left", "arrow-right", "nitro", "check", "close", "video", "sound", "mute", "bus",
     };
 
+    private sealed class Added
+    {
+        public readonly Dictionary<string, Action<PicturePen>> ByName = new(StringComparer.Ordinal);
+    }
+
+    /// <summary>Gives the running engine a picture of the game's own (drawn on the window's thread).</summary>
+    public static void Add(string name, Action<PicturePen> draw)
+    {
+        var engine = Engine.Current ?? throw new InvalidOperationException("pictures are added to a running engine");
+        engine.GetService(static _ => new Added()).ByName[name] = draw;
+    }
+
     public static void Draw(string name, Rectangle r, Color c)
     {
+        if (Engine.Current?.FindService<Added>() is { } added && added.ByName.TryGetValue(name, out var own))
+        {
+            own(new PicturePen(r, c));
+            return;
+        }
         float s = MathF.Min(r.Width, r.Height);
         var o = new Vector2(r.X + (r.Width - s) / 2, r.Y + (r.Height - s) / 2);
         Vector2 P(float x, float y) => o + new Vector2(x * s, y * s);

@@ -34,6 +34,7 @@ internal sealed class UiPainter : IDisposable
         for (int i = 0; i < entries.Length; i++)
         {
             ref readonly var e = ref entries[i];
+            if (e.HiddenByChoice) continue;
             var r = new Rectangle(e.Box.X * k, e.Box.Y * k, e.Box.Width * k, e.Box.Height * k);
             if (e.Image is { } im && im.IsActiveAndEnabled) DrawImage(im, r, e.Button, k);
             if (e.Slider is { } s && s.IsActiveAndEnabled) DrawSlider(s, r, k);
@@ -70,7 +71,7 @@ internal sealed class UiPainter : IDisposable
             if (im.FillAmount <= 0) return;
             Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width * im.FillAmount), (int)MathF.Ceiling(r.Height));
         }
-        if (im.Picture.Length > 0) Pictures.Draw(im.Picture, r, c);
+        if (im.Picture.Length > 0) DrawPicture(im, r, c);
         else
         {
             switch (im.Shape)
@@ -92,6 +93,23 @@ internal sealed class UiPainter : IDisposable
             }
         }
         if (clip) Raylib.EndScissorMode();
+    }
+
+    /// <summary>A picture, turned about its centre by the image's <see cref="Image.Turn"/>.</summary>
+    private static void DrawPicture(Image im, Rectangle r, Color c)
+    {
+        if (im.Turn == 0)
+        {
+            Pictures.Draw(im.Picture, r, c);
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(r.X + r.Width / 2, r.Y + r.Height / 2, 0);
+        Rlgl.Rotatef(im.Turn, 0, 0, 1);
+        Pictures.Draw(im.Picture, new Rectangle(-r.Width / 2, -r.Height / 2, r.Width, r.Height), c);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PopMatrix();
     }
 
     private static Rgba Tint(Rgba c, ButtonLook look) => look switch
@@ -142,9 +160,39 @@ internal sealed class UiPainter : IDisposable
         return Raylib.MeasureTextEx(f, text, sizePx, Spacing(f, sizePx));
     }
 
-    private void DrawLabel(Label l, Rectangle r, float k, float dim)
+    /// <summary>How a label's text lays out in its box as it is drawn now, in canvas units.</summary>
+    public UiTextFit Fit(Label l, UiBox box)
+    {
+        float k = Canvas.Scale;
+        float size = SizeFor(l, k, box.Width * k);
+        var font = _fonts.For(size, l.Bold);
+        float spacing = Spacing(font, size);
+        var lines = Wrap(l, font, size, spacing, box.Width * k);
+        float widest = 0;
+        foreach (var line in lines) widest = MathF.Max(widest, Raylib.MeasureTextEx(font, line, size, spacing).X);
+        return new UiTextFit(lines.Length, widest / k, size * 1.12f * lines.Length / k, size / k);
+    }
+
+    /// <summary>The pixel size a label is drawn at: its own, or for a label that shrinks to fit,
+    /// the largest at which its widest line fits the width (never below half its own).</summary>
+    private float SizeFor(Label l, float k, float widthPx)
     {
         float size = MathF.Max(1, l.FontSize * k);
+        if (!l.ShrinkToFit || widthPx <= 0) return size;
+        for (int tries = 0; tries < 12; tries++)
+        {
+            var font = _fonts.For(size, l.Bold);
+            float widest = 0;
+            foreach (var line in l.Text.Split('\n')) widest = MathF.Max(widest, Raylib.MeasureTextEx(font, line, size, Spacing(font, size)).X);
+            if (widest <= widthPx || size <= l.FontSize * k * 0.5f) break;
+            size = MathF.Max(l.FontSize * k * 0.5f, MathF.Floor(size * MathF.Min(0.97f, widthPx / widest)));
+        }
+        return size;
+    }
+
+    private void DrawLabel(Label l, Rectangle r, float k, float dim)
+    {
+        float size = SizeFor(l, k, r.Width);
         var font = _fonts.For(size, l.Bold);
         float spacing = Spacing(font, size);
         var lines = Wrap(l, font, size, spacing, r.Width);

@@ -107,7 +107,8 @@ internal static class LevelHud
         g.AddComponent<UiFocusIgnore>(); // driving keys, not menu keys
         p.GameButtons = g;
 
-        p.Speedometer = Speedometer.Build(g, out p.NitroBar);
+        p.Speedometer = Speedometer.Build(g, withNitro: true, out var nitroBar);
+        p.NitroBar = nitroBar!;
         TrackBar(g, p);
 
         var touch = UiKit.Group(g, "TouchControls");

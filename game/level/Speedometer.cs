@@ -20,6 +20,9 @@ public sealed class Speedometer : Behaviour
     /// <summary>The touch controls of the screen (null: the gauge keeps its place).</summary>
     public OnScreenControls? controls;
 
+    /// <summary>The gauge's height (shorter without the nitro bar).</summary>
+    public float height = HudLayout.Speed.Height;
+
     private static readonly Rgba Lit = new(235, 245, 255);
     private static readonly Rgba Hot = new(255, 184, 40);
     private static readonly Rgba Off = new(255, 255, 255, 40);
@@ -54,14 +57,15 @@ public sealed class Speedometer : Behaviour
         {
             _overPedals = over;
             _placed = true;
-            if (Owner.GetComponent<UiRect>() is { } rect) (over ? HudLayout.SpeedOverPedals : HudLayout.Speed).MoveTo(rect);
+            if (Owner.GetComponent<UiRect>() is { } rect) ((over ? HudLayout.SpeedOverPedals : HudLayout.Speed) with { Height = height }).MoveTo(rect);
         }
     }
 
-    /// <summary>Builds the gauge with the nitro bar under the speed (the bar is the one the nitro fills).</summary>
-    internal static Speedometer Build(SceneObject parent, out Image nitroBar)
+    /// <summary>Builds the gauge, with the nitro bar under the speed when asked (the bar the nitro fills).</summary>
+    internal static Speedometer Build(SceneObject parent, bool withNitro, out Image? nitroBar)
     {
-        var panel = HudLook.Panel(parent, "SpeedPanel", HudLayout.Speed.Place);
+        float height = withNitro ? HudLayout.Speed.Height : 92;
+        var panel = HudLook.Panel(parent, "SpeedPanel", (HudLayout.Speed with { Height = height }).Place);
         var figure = HudLook.Figure(panel, "SpeedValue", "0", UiRect.At(0, 0, 142, 58, 12, 4), 50, TextAlign.Right);
         HudLook.Caption(panel, "SpeedUnit", "km/h", UiRect.At(0, 0, 80, 30, 160, 26), 22);
         const int count = 18;
@@ -69,16 +73,21 @@ public sealed class Speedometer : Behaviour
         var row = UiKit.Group(panel, "SpeedLamps", UiRect.At(0, 0, 222, 12, 14, 68));
         for (int i = 0; i < count; i++)
             lamps[i] = UiKit.Picture(row, "Lamp" + (i + 1), UiRect.At(0, 0, 10, 12, i * 12.3f, 0), Off, shape: ImageShape.Rectangle);
-        UiKit.Picture(panel, "NitroIcon", UiRect.At(0, 0, 20, 20, 12, 88), HudLook.Cool, "nitro");
-        var frame = UiKit.Panel(panel, "NitroBarFrame", UiRect.At(0, 0, 196, 20, 40, 88), new Rgba(4, 8, 16, 200), blocksPointer: false);
-        nitroBar = UiKit.Picture(frame, "NitroBar", UiRect.Stretch(3), new Rgba(30, 200, 255), shape: ImageShape.Rounded);
-        nitroBar.CornerRadius = 6;
-        frame.RequireComponent<Image>().CornerRadius = 8;
-        UiKit.Text(frame, "NitroCaption", "NITRO", UiRect.Stretch(), 14).Bold = true;
+        nitroBar = null;
+        if (withNitro)
+        {
+            UiKit.Picture(panel, "NitroIcon", UiRect.At(0, 0, 20, 20, 12, 88), HudLook.Cool, "nitro");
+            var frame = UiKit.Panel(panel, "NitroBarFrame", UiRect.At(0, 0, 196, 20, 40, 88), new Rgba(4, 8, 16, 200), blocksPointer: false);
+            nitroBar = UiKit.Picture(frame, "NitroBar", UiRect.Stretch(3), new Rgba(30, 200, 255), shape: ImageShape.Rounded);
+            nitroBar.CornerRadius = 6;
+            frame.RequireComponent<Image>().CornerRadius = 8;
+            UiKit.Text(frame, "NitroCaption", "NITRO", UiRect.Stretch(), 14).Bold = true;
+        }
         return panel.AddComponent<Speedometer>(s =>
         {
             s.value = figure;
             s.lamps = lamps;
+            s.height = height;
         });
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Busway.Game.Garage;
 using Busway.Game.Shell;
 using Busway.Game.Vehicles;
 using Busway.Platform.Core;
@@ -14,12 +15,17 @@ internal static partial class MenuScene
     /// <summary>Where the menu camera looks: a show bus turning on a podium before a skyline.</summary>
     public static readonly Vector3 StageCentre = new(160, 0, 0);
 
-    private sealed record Showroom(List<RigidBody> Buses, SceneObject StartPoint, SceneObject EndPoint, SceneObject Focus);
+    private sealed record Showroom(List<RigidBody> Buses, SceneObject StartPoint, SceneObject EndPoint, SceneObject Focus, GarageTurntable Turntable);
 
     private static SceneObject BuildBackdrop(Scene scene)
     {
         var world = scene.Create("MenuWorld");
-        Solid(world, "Ground", new Vector3(0, -0.3f, 0), new Vector3(600, 0.6f, 600), new Rgba(92, 120, 84), collide: true);
+        // The ground all round the garage's hall, whose own floor (open over the lift shaft) is the ground inside it.
+        var grass = new Rgba(92, 120, 84);
+        Solid(world, "Ground", new Vector3(163, -0.3f, 0), new Vector3(274, 0.6f, 600), grass, collide: true);
+        Solid(world, "Ground", new Vector3(-163, -0.3f, 0), new Vector3(274, 0.6f, 600), grass, collide: true);
+        Solid(world, "Ground", new Vector3(0, -0.3f, 163), new Vector3(52, 0.6f, 274), grass, collide: true);
+        Solid(world, "Ground", new Vector3(0, -0.3f, -163), new Vector3(52, 0.6f, 274), grass, collide: true);
         Skyline(world, StageCentre + new Vector3(0, 0, 70), 26, 17);
         Skyline(world, new Vector3(0, 0, 120), 40, 99);
 
@@ -44,15 +50,13 @@ internal static partial class MenuScene
         return world;
     }
 
-    /// <summary>The garage: a hall with a show podium at the end point, and a door in its west wall
-    /// behind which the buses wait at the start point.</summary>
+    /// <summary>The garage: a hall with a turntable over a lift shaft at the end point; the buses
+    /// wait at the foot of the shaft (the start point) and rise on the turntable to the floor.</summary>
     private static Showroom BuildShowroom(Scene scene, SceneObject world)
     {
         var hall = world.CreateChild("Garage");
         var floorColour = new Rgba(70, 74, 84);
-        Solid(hall, "Floor", new Vector3(0, 0.05f, 0), new Vector3(50, 0.1f, 50), floorColour, collide: true);
-        Shape(hall, "ShowSpot", new Vector3(0, 0.12f, 0), Meshes.Cylinder(7, 0.06f, 40), new Rgba(255, 170, 30));
-        Shape(hall, "ShowSpotInner", new Vector3(0, 0.16f, 0), Meshes.Cylinder(6.5f, 0.04f, 40), new Rgba(110, 116, 130));
+        var table = BuildLift(hall, floorColour);
         var wall = new Rgba(200, 204, 214);
         Solid(hall, "NorthWall", new Vector3(0, 6, 25), new Vector3(50, 12, 0.5f), wall);
         Solid(hall, "SouthWall", new Vector3(0, 6, -25), new Vector3(50, 12, 0.5f), wall);
@@ -67,8 +71,8 @@ internal static partial class MenuScene
             for (int z = -1; z <= 1; z++)
                 Solid(hall, "CeilingLight", new Vector3(x * 14, 11.9f, z * 14), new Vector3(5, 0.2f, 1.2f), new Rgba(255, 250, 230), lit: false);
 
-        var start = scene.Create("StartPoint").At(-42, 0.5f, 0);
-        var end = scene.Create("EndPoint").At(0, 0.5f, 0);
+        var start = scene.Create("StartPoint").At(LiftFoot.X, LiftFoot.Y, LiftFoot.Z);
+        var end = scene.Create("EndPoint").At(ShowSpot.X, ShowSpot.Y, ShowSpot.Z);
         var focus = scene.Create("ShowFocus").At(0, 1.8f, 0);
         var buses = new List<RigidBody>();
         for (int n = 1; n <= BusCatalog.All.Count; n++)
@@ -82,7 +86,8 @@ internal static partial class MenuScene
             BusFactory.DriverOf(bus).PlayerControlled = false;
             buses.Add(body);
         }
-        return new Showroom(buses, start, end, focus);
+        var show = new Showroom(buses, start, end, focus, null!);
+        return show with { Turntable = AddTurntable(table, show) };
     }
 
     private static void PlaceMenuCamera(SceneObject camera)

@@ -198,7 +198,7 @@ internal static class LevelHud
             t.lineFrom = TrackFrom;
             t.lineTo = TrackTo;
         });
-        p.Notice.AddComponent<CheckpointNotice>(n =>
+        p.TrackBar.AddComponent<CheckpointNotice>(n =>
         {
             n.progress = progress;
             n.text = p.NoticeText;

@@ -66,7 +66,7 @@ internal sealed class RenderBench : IBenchMode
         Raylib.SetTargetFPS(0);
 
         // The bare loop: the same uploaded meshes, the same shader, precomputed matrices.
-        var shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
+        var shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment(RenderQuality.Low));
         var mat = Raylib.LoadMaterialDefault();
         mat.Shader = shader;
         var renderers = SceneObject.FindAllOfType<MeshRenderer>();

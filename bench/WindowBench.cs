@@ -17,8 +17,8 @@ internal sealed class WindowBench : IBenchMode
 {
     private const int Frames = 600;
     private const int Warm = 90;
-    private const int Stretch = 240;
-    private const int Rounds = 3;
+    private const int Stretch = 180;
+    private const int Rounds = 5;
 
     public string Name => "window";
 
@@ -35,6 +35,8 @@ internal sealed class WindowBench : IBenchMode
         }
         using (var game = new BenchGame("NewMainMenu", window: true))
         {
+            // Fixed frames, so the 600 frames cover the same ten seconds however slowly the window draws.
+            game.Runner.FixedFrame = 1 / 60f;
             game.Frames(120);
             table.Add(Name, "bytes per frame, menu", game.BytesPerFrame(Frames), "B", "0");
             game.OpenGarage();
@@ -62,6 +64,7 @@ internal sealed class WindowBench : IBenchMode
     private void Compare(BenchTable table, RenderQuality quality)
     {
         int level = RenderQuality.All.ToList().IndexOf(quality);
+        Console.Error.WriteLine($"bench: window, {quality.Name} quality ...");
         using var game = new BenchGame("NewMainMenu", window: true, quality: level);
         game.Runner.FixedFrame = 1 / 60f;
         var window = (RaylibWindow)game.Runner.Window!;

@@ -21,19 +21,20 @@ internal static class BusLook
             if (w.IsFront) front = MathF.Max(front, w.Mount.Z);
             else rear = MathF.Min(rear, w.Mount.Z);
         }
-        var model = BusModel.For(spec, clearance, front, rear);
+        // The meshes are made when first drawn: a run without a window never makes them.
+        BusModel Model() => BusModel.For(spec, clearance, front, rear);
 
         var look = bus.CreateChild("Look");
-        Part(look, "Body", model.Body, BodyMaterial);
-        Part(look, "Lamps", model.Lamps, LampMaterial);
+        Part(look, "Body", () => Model().Body, BodyMaterial);
+        Part(look, "Lamps", () => Model().Lamps, LampMaterial);
         // Each bus brakes on its own: its tail lights are its own material.
         var brake = new Material { Name = "tail lights", Colour = new Rgba(150, 20, 20), Lit = false };
-        Part(look, "TailLights", model.Tail, brake);
+        Part(look, "TailLights", () => Model().Tail, brake);
         driver.BrakeLights = brake;
-        Part(look, "Sign", model.Sign, new Material { Name = "destination sign", Colour = Rgba.White, Lit = false, Texture = model.SignPicture });
+        Part(look, "Sign", () => Model().Sign, new Material { Name = "destination sign", Colour = Rgba.White, Lit = false, Texture = DestinationSign.For(spec) });
 
         var beam = look.CreateChild("Headlights");
-        beam.LocalPosition = model.HeadlightAt;
+        beam.LocalPosition = BusModel.HeadlightAt(spec, clearance);
         beam.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 9f * MathF.PI / 180f);
         beam.AddComponent<SpotLight>(l =>
         {
@@ -42,7 +43,7 @@ internal static class BusLook
             l.Range = 45f;
             l.Angle = 34f;
             l.Halo = 1.3f;
-            l.HaloSpread = model.HeadlightSpread;
+            l.HaloSpread = BusModel.HeadlightSpread(spec);
         });
 
         foreach (var w in driver.Wheels)
@@ -50,16 +51,15 @@ internal static class BusLook
             var pivot = bus.CreateChild(w.IsFront ? (w.IsLeft ? "WheelFrontLeft" : "WheelFrontRight") : (w.IsLeft ? "WheelRearLeft" : "WheelRearRight"));
             pivot.LocalPosition = w.Mount - new Vector3(0, driver.SuspensionTravel * 0.5f, 0);
             var tyre = pivot.CreateChild("Tyre");
-            tyre.AddComponent<MeshRenderer>(m => { m.Mesh = model.Wheel; m.Material = WheelMaterial; });
+            tyre.AddComponent<MeshRenderer>(m => { m.MeshFrom(() => Model().Wheel); m.Material = WheelMaterial; });
             w.Pivot = pivot;
             w.Tyre = tyre;
         }
     }
 
-    private static void Part(SceneObject look, string name, MeshData mesh, Material material)
+    private static void Part(SceneObject look, string name, Func<MeshData> mesh, Material material)
     {
-        if (mesh.Positions.Length == 0) return;
         var o = look.CreateChild(name);
-        o.AddComponent<MeshRenderer>(m => { m.Mesh = mesh; m.Material = material; });
+        o.AddComponent<MeshRenderer>(m => { m.MeshFrom(mesh); m.Material = material; });
     }
 }

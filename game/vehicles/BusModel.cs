@@ -49,14 +49,15 @@ internal sealed class BusModel
 
     public MeshData Sign { get; }
 
-    public TextureData SignPicture { get; }
-
     public MeshData Wheel { get; }
 
-    /// <summary>Where the headlights' beam starts, in the bus's own axes, and how far apart the two lamps are.</summary>
-    public Vector3 HeadlightAt { get; private set; }
+    /// <summary>Where a bus's headlights' beam starts, in its own axes.</summary>
+    public static Vector3 HeadlightAt(BusSpec spec, float clearance) => new(0, clearance + LampHeight, spec.Size.Z / 2 + 0.25f);
 
-    public float HeadlightSpread { get; private set; }
+    /// <summary>How far either side of the middle the two headlights are.</summary>
+    public static float HeadlightSpread(BusSpec spec) => spec.Size.X / 2 - 0.44f;
+
+    private const float LampHeight = 0.5f;
 
     /// <summary>The bus's model, made the first time it is asked for.</summary>
     public static BusModel For(BusSpec spec, float clearance, float frontAxle, float rearAxle)
@@ -91,7 +92,6 @@ internal sealed class BusModel
         NoseAndTail();
         Mirrors();
         RoofFeature();
-        SignPicture = DestinationSign.Make(DestinationSign.TextFor(style.Route, spec.Name));
         Body = _body.Build();
         Lamps = _lamps.Build();
         Tail = _tail.Build();
@@ -135,7 +135,7 @@ internal sealed class BusModel
         _screenTo = _frontTop;
         P(_frontTop.X, _frontTop.Y, s.RoofRound);
         P(rear + s.RearRake, _h, s.RoofRound * 0.9f);
-        _rearShoulder = s.RearRake > 0.01f ? _h - 0.3f - s.RearRake * 2.5f : _h;
+        _rearShoulder = s.RearRake > 0.01f ? _h - 0.35f - s.RearRake * 1.2f : _h;
         if (s.RearRake > 0.01f) P(rear, _rearShoulder, 0.25f);
         return Outline.Fillet(pts, radii, 4);
     }
@@ -379,7 +379,7 @@ internal sealed class BusModel
         _body.Add(bumper, Matrix4x4.CreateTranslation(0, _c + 0.14f, front + 0.04f), s.Bumpers);
         _body.Add(bumper, Matrix4x4.CreateTranslation(0, _c + 0.14f, rear - 0.04f), s.Bumpers);
         var n = Vector3.UnitZ;
-        float lampY = _c + 0.5f;
+        float lampY = _c + LampHeight;
         // Grille between the lamps, a plate below it.
         Extrusion.Quad(_body, new(-(_hx - 0.75f), lampY - 0.12f, front + 0.012f), new(_hx - 0.75f, lampY - 0.12f, front + 0.012f), new(_hx - 0.75f, lampY + 0.12f, front + 0.012f), new(-(_hx - 0.75f), lampY + 0.12f, front + 0.012f), n, Rubber);
         var plate = Meshes.Box(new Vector3(0.52f, 0.12f, 0.02f));
@@ -397,8 +397,6 @@ internal sealed class BusModel
         }
         float high = (s.RearRake > 0.01f ? _rearShoulder : _h - s.RoofRound) - 0.18f;
         _tail.Add(Meshes.Box(new Vector3(0.8f, 0.07f, 0.04f)), Matrix4x4.CreateTranslation(0, high, rear - 0.02f), Rgba.White);
-        HeadlightAt = new Vector3(0, lampY, front + 0.25f);
-        HeadlightSpread = _hx - 0.44f;
         if (s.Sporty)
         {
             var tube = Meshes.Cylinder(0.055f, 1, 8);

@@ -60,6 +60,18 @@ internal static class DestinationSign
     /// <summary>The dots of a character, rows of five from the top, or null for one the sign cannot show (a gap).</summary>
     public static string[]? GlyphOf(char c) => Glyphs.TryGetValue(char.ToUpperInvariant(c), out var g) ? g : null;
 
+    private static readonly Dictionary<int, TextureData> Made = new();
+
+    /// <summary>The picture of a bus's sign, made once.</summary>
+    public static TextureData For(BusSpec spec)
+    {
+        lock (Made)
+        {
+            if (!Made.TryGetValue(spec.Number, out var t)) Made[spec.Number] = t = Make(TextFor(BusStyles.Of(spec.Number).Route, spec.Name));
+            return t;
+        }
+    }
+
     /// <summary>The sign's text for a bus: its route number, a gap, its name in capitals.</summary>
     public static string TextFor(int route, string name) => $"{route} {name.ToUpperInvariant()}";
 

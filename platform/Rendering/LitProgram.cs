@@ -53,8 +53,9 @@ internal sealed class LitProgram : IDisposable
         {
             _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
             // The shadow map rides in the material's second slot: raylib binds it to unit 1 for every draw.
+            // (A shader without shadows leaves the slot empty, so nothing is bound there.)
             _shader.Locs[(int)ShaderLocationIndex.MapMetalness] = _locShadowMap;
-            _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _white;
+            _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _locShadowMap >= 0 ? _white : default;
         }
         _material.Shader = _shader;
     }
@@ -78,7 +79,8 @@ internal sealed class LitProgram : IDisposable
         Raylib.SetShaderValue(_shader, _locFogRange, new Vector2(Lighting.FogStart, Lighting.FogEnd), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_shader, _locView, eye, ShaderUniformDataType.Vec3);
         bool on = shadow is { Ready: true } && Quality.Shadows;
-        unsafe { _material.Maps[(int)MaterialMapIndex.Metalness].Texture = on ? shadow!.Texture : _white; }
+        if (_locShadowMap >= 0)
+            unsafe { _material.Maps[(int)MaterialMapIndex.Metalness].Texture = on ? shadow!.Texture : _white; }
         if (_locShadowInfo >= 0)
         {
             var fit = on ? shadow!.Fit : default;
@@ -154,7 +156,7 @@ internal sealed class LitProgram : IDisposable
         unsafe
         {
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
-            _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _white;
+            _material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
         }
         Raylib.UnloadShader(_shader);
     }

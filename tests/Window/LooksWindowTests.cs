@@ -47,8 +47,10 @@ public sealed class LooksWindowTests : IDisposable
         var window = new RaylibWindow();
         using var runner = new GameRunner(options, new SceneTable().Add("Looks", Build), window: window);
         Assert.True(runner.Start(out var error), error);
-        // A first start measures the machine and stores what it chose; this renderer draws on the CPU.
-        Assert.InRange(PrefsStore(), 0, 2);
+        // A first start measures the machine and stores what it chose: the cheapest for a renderer that draws on the CPU.
+        if (QualityProbe.IsSoftware(QualityProbe.RendererName())) Assert.Equal((0, 75), (Stored(GameSettings.Quality), Stored(GameSettings.RenderScale)));
+        else Assert.InRange(Stored(GameSettings.Quality), 0, 2);
+        GameSettings.Set(GameSettings.RenderScale, 100);
         Lighting.SunDirection = new Vector3(1, -1, 0);
         Lighting.Ambient = new Rgba(60, 60, 60);
         var cam = SceneObject.Find("Camera")!;
@@ -96,7 +98,17 @@ public sealed class LooksWindowTests : IDisposable
         Assert.Equal((9, 1), (window.TextDraws, window.LabelBlits));
         runner.Frame();
         Assert.Equal(0, window.TextDraws);
+
+        // The player's choice stands at the next start: no second measure.
+        GameSettings.Set(GameSettings.Quality, 2);
+        runner.Dispose();
+        var again = new RaylibWindow();
+        using var second = new GameRunner(options, new SceneTable().Add("Looks", Build), window: again);
+        Assert.True(second.Start(out error), error);
+        second.Frame();
+        Assert.Equal(2, Stored(GameSettings.Quality));
+        Assert.Equal(RenderQuality.High, again.Quality);
     }
 
-    private static int PrefsStore() => Busway.Platform.Storage.PrefsStore.ReadInt(GameSettings.Quality.Key, -1);
+    private static int Stored(Setting s) => Busway.Platform.Storage.PrefsStore.ReadInt(s.Key, -1);
 }

@@ -1,3 +1,4 @@
+using Busway.Game.Shell;
 using System.Collections;
 using System.Globalization;
 using Busway.Platform.Audio;
@@ -134,9 +135,12 @@ public sealed class FreeModeGameManager : Behaviour
     {
         if (runEnded) return;
         runEnded = true;
-        PrefsStore.WriteInt("Earning", 150);
-        PrefsStore.WriteInt("Time", (int)mytime);
-        PrefsStore.WriteString("GameOver", "LevelComplete");
+        using (PrefsStore.Batch())
+        {
+            PrefsStore.WriteInt("Earning", 150);
+            PrefsStore.WriteInt("Time", (int)mytime);
+            PrefsStore.WriteString("GameOver", "LevelComplete");
+        }
         LoadResult();
     }
 
@@ -144,32 +148,21 @@ public sealed class FreeModeGameManager : Behaviour
     {
         if (runEnded) return;
         runEnded = true;
-        PrefsStore.WriteInt("Earning", 0);
-        PrefsStore.WriteInt("Time", 0);
-        PrefsStore.WriteString("GameOver", "TimeUp");
+        using (PrefsStore.Batch())
+        {
+            PrefsStore.WriteInt("Earning", 0);
+            PrefsStore.WriteInt("Time", 0);
+            PrefsStore.WriteString("GameOver", "TimeUp");
+        }
         LoadResult();
     }
 
     public void playClickSound() => GetComponent<AudioSource>()?.PlayOneShot(click);
 
-    private static void LoadResult()
-    {
-        var load = SceneLoader.LoadAsync("Game Over");
-        if (load is not null) load.AllowActivation = true;
-    }
+    /// <summary>"Game Over", with no loading panel shown.</summary>
+    private void LoadResult() => StartSequence(LoadingSequence.Load(SceneNames.FreeDriveResult, null));
 
-    private IEnumerator Wait() => LoadWithProgress(SceneLoader.LoadAsync(SceneLoader.CurrentName));
+    private IEnumerator Wait() => LoadingSequence.Load(SceneLoader.CurrentName, loadingbar, Loading);
 
-    private IEnumerator waitformenu() => LoadWithProgress(SceneLoader.LoadAsync("Main Menu"));
-
-    private IEnumerator LoadWithProgress(LoadHandle? load)
-    {
-        if (load is null) yield break;
-        load.AllowActivation = true;
-        while (!load.IsDone)
-        {
-            loadingbar.Value = load.Progress * 100f;
-            yield return null;
-        }
-    }
+    private IEnumerator waitformenu() => LoadingSequence.Load(SceneNames.FreeDriveMenu, loadingbar, Loading);
 }

@@ -1,3 +1,4 @@
+using Busway.Game.Shell;
 using System.Collections;
 using Busway.Game.Ads;
 using Busway.Game.Level;
@@ -40,6 +41,7 @@ public sealed class GameFailScript : Behaviour
         if (other.Owner.Tag != "sitcar" || isgamefail || GameplayScript.isGameComplete) return;
         Log.Info("SitCar");
         rb = CrashRespawn.BodyOf(other);
+        CrashRespawn.Crashed(lifeSpent: GameplayScript.totalLifes >= 1 && !isRevived);
         if (GameplayScript.totalLifes >= 1 && !isRevived)
         {
             if (rb is not null) rb.IsKinematic = true;
@@ -98,5 +100,5 @@ public sealed class GameFailScript : Behaviour
         StartSequence(BackToMainMenu());
     }
 
-    public IEnumerator BackToMainMenu() => LoadingScreen.Follow(SceneLoader.LoadAsync("NewMainMenu"), null);
+    public IEnumerator BackToMainMenu() => LoadingSequence.Load(SceneNames.Menu, null);
 }

@@ -1,3 +1,4 @@
+using Busway.Game.Shell;
 using System.Collections;
 using Busway.Game.Ads;
 using Busway.Game.Level;
@@ -29,7 +30,7 @@ public sealed class GameFailScript1 : Behaviour
         StartSequence(WaitforHome());
     }
 
-    private IEnumerator WaitforRestart() => LoadingScreen.Follow(SceneLoader.LoadAsync(SceneLoader.CurrentIndex), slider);
+    private IEnumerator WaitforRestart() => LoadingSequence.Load(SceneLoader.CurrentIndex, slider, Loading);
 
-    private IEnumerator WaitforHome() => LoadingScreen.Follow(SceneLoader.LoadAsync("NewMainMenu"), slider);
+    private IEnumerator WaitforHome() => LoadingSequence.Load(SceneNames.Menu, slider, Loading);
 }

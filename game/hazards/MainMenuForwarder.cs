@@ -1,3 +1,4 @@
+using Busway.Game.Shell;
 using System.Collections;
 using Busway.Platform.Core;
 using Busway.Platform.Scenes;
@@ -12,15 +13,5 @@ public sealed class MainMenuForwarder : Behaviour
 
     protected override void OnStart() => StartSequence(LoadMenu());
 
-    private IEnumerator LoadMenu()
-    {
-        var load = SceneLoader.LoadAsync("NewMainMenu");
-        if (load is null) yield break;
-        load.AllowActivation = true;
-        while (!load.IsDone)
-        {
-            loadingbar.Value = load.Progress * 100f;
-            yield return null;
-        }
-    }
+    private IEnumerator LoadMenu() => LoadingSequence.Load(SceneNames.Menu, loadingbar);
 }

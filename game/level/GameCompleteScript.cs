@@ -1,3 +1,4 @@
+using Busway.Game.Shell;
 using System.Collections;
 using System.Globalization;
 using Busway.Platform.Core;
@@ -43,19 +44,7 @@ public sealed class GameCompleteScript : Behaviour
         StartSequence(BackToMainMenu());
     }
 
-    private IEnumerator NextLevel() => LoadWithProgress("Level" + currentLevel.ToString(CultureInfo.InvariantCulture));
+    private IEnumerator NextLevel() => LoadingSequence.Load(SceneNames.Level(currentLevel), slider, Loading);
 
-    private IEnumerator BackToMainMenu() => LoadWithProgress("NewMainMenu");
-
-    private IEnumerator LoadWithProgress(string sceneName)
-    {
-        var load = SceneLoader.LoadAsync(sceneName);
-        if (load is null) yield break;
-        load.AllowActivation = true;
-        while (!load.IsDone)
-        {
-            slider.Value = load.Progress * 100f;
-            yield return null;
-        }
-    }
+    private IEnumerator BackToMainMenu() => LoadingSequence.Load(SceneNames.Menu, slider, Loading);
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Busway.Game.Ads;
 using Busway.Game.Hazards;
+using Busway.Game.Shell;
 using Busway.Platform.Audio;
 using Busway.Platform.Core;
 using Busway.Platform.Scenes;
@@ -43,6 +44,7 @@ public sealed class GameplayScript : Behaviour
     public static GameplayScript instance = null!;
 
     private int _shownLifes = int.MinValue;
+    private readonly Queue<StoreBatch> _completions = new();
 
     /// <summary>Index in <see cref="MyCars"/> of the bus being driven.</summary>
     internal int DrivenIndex => Loader;
@@ -124,6 +126,8 @@ public sealed class GameplayScript : Behaviour
         isGameComplete = true;
         GameButtons.SetActive(false);
         LivesPanel.SetActive(false);
+        // The result, the reward and the unlock are saved together when the reward is paid.
+        _completions.Enqueue(PrefsStore.Batch());
         PrefsStore.WriteString("GameOver", "LevelComplete");
         StartSequence(waitforcompleted());
     }
@@ -133,14 +137,26 @@ public sealed class GameplayScript : Behaviour
         yield return Wait.For(0.1f);
         int cash = PrefsStore.ReadInt("UserCash");
         RewardText.Text = "500";
-        PrefsStore.WriteInt("UserCash", cash + 500);
+        PrefsStore.WriteInt("UserCash", Coins.Plus(cash, 500));
         if (PrefsStore.ReadString("GameOver") == "LevelComplete")
         {
             if (PrefsStore.ReadInt("UnlockedLevel") == PrefsStore.ReadInt("Level"))
                 PrefsStore.WriteInt("UnlockedLevel", PrefsStore.ReadInt("UnlockedLevel") + 1);
+            if (_completions.TryDequeue(out var saved)) saved.Dispose();
             GameCompleteDialog.SetActive(true);
         }
+        else if (_completions.TryDequeue(out var saved)) saved.Dispose();
     }
+
+    /// <summary>A completion whose reward never came (the scene went first) is saved as it stands.</summary>
+    private void SaveOpenCompletions()
+    {
+        while (_completions.TryDequeue(out var open)) open.Dispose();
+    }
+
+    protected override void OnSwitchOff() => SaveOpenCompletions();
+
+    protected override void OnDestroyed() => SaveOpenCompletions();
 
     public void ShowGameOver()
     {
@@ -174,8 +190,7 @@ public sealed class GameplayScript : Behaviour
 
     private IEnumerator Wait2()
     {
-        var load = SceneLoader.LoadAsync("Level" + PrefsStore.ReadInt("Level").ToString(CultureInfo.InvariantCulture));
-        return LoadingScreen.Follow(load, slider);
+        return LoadingSequence.Load(SceneNames.Level(PrefsStore.ReadInt("Level")), slider, Loading);
     }
 
     public void HomeButtonClicked()
@@ -186,5 +201,5 @@ public sealed class GameplayScript : Behaviour
         StartSequence(BackToMainMenu());
     }
 
-    private IEnumerator BackToMainMenu() => LoadingScreen.Follow(SceneLoader.LoadAsync("NewMainMenu"), slider);
+    private IEnumerator BackToMainMenu() => LoadingSequence.Load(SceneNames.Menu, slider, Loading);
 }

@@ -6,7 +6,7 @@ namespace Busway.Game.Level;
 internal static class LevelSounds
 {
     private const int Rate = 22050;
-    private static AudioClip? _complete, _failed, _nitro, _cheer;
+    private static AudioClip? _complete, _failed, _nitro, _cheer, _crash;
 
     /// <summary>A rising major arpeggio.</summary>
     public static AudioClip Complete => _complete ??= Notes("levelcomplete", new[] { 523.25f, 659.25f, 783.99f, 1046.5f }, 0.16f, 0.5f);
@@ -19,6 +19,9 @@ internal static class LevelSounds
 
     /// <summary>Crackles of the celebration.</summary>
     public static AudioClip Cheer => _cheer ??= Crackle();
+
+    /// <summary>A crash: a low thump, a burst of crunching noise and a ringing clank of metal.</summary>
+    public static AudioClip Crash => _crash ??= Smash();
 
     private static AudioClip Notes(string name, float[] freqs, float noteLength, float tail)
     {
@@ -56,6 +59,31 @@ internal static class LevelSounds
             s[i] = 0.5f * env * low + 0.15f * env * MathF.Sin(2 * MathF.PI * (90 + 220 * t) * i / Rate);
         }
         return new AudioClip("nitro", s, Rate);
+    }
+
+    private static AudioClip Smash()
+    {
+        int total = (int)(0.9f * Rate);
+        var s = new float[total];
+        var rng = new Random(23);
+        float low = 0, phase = 0;
+        float[] clank = { 410f, 587f, 893f, 1321f };
+        for (int i = 0; i < total; i++)
+        {
+            float t = i / (float)Rate;
+            // the thump: a sine falling from 70 to 35 Hz
+            phase += 2 * MathF.PI * (35f + 35f * MathF.Exp(-t * 9f)) / Rate;
+            float thump = MathF.Sin(phase) * MathF.Exp(-t * 7f) * MathF.Min(1f, t * 400f);
+            // the crunch: noise, darkening as it dies, with a few grainy bursts
+            float noise = (float)(rng.NextDouble() * 2 - 1);
+            low += (noise - low) * (0.5f * MathF.Exp(-t * 3f) + 0.05f);
+            float grains = 1f + 0.8f * MathF.Max(0, MathF.Sin(t * 90f));
+            float crunch = low * MathF.Exp(-t * 6f) * grains;
+            float ring = 0;
+            for (int k = 0; k < clank.Length; k++) ring += MathF.Sin(2 * MathF.PI * clank[k] * t + k) * MathF.Exp(-t * (5f + 2f * k));
+            s[i] = 0.55f * thump + 0.5f * crunch + 0.06f * ring;
+        }
+        return new AudioClip("crash", s, Rate);
     }
 
     private static AudioClip Crackle()

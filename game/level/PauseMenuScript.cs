@@ -1,3 +1,4 @@
+using Busway.Game.Shell;
 using System.Collections;
 using Busway.Game.Ads;
 using Busway.Platform.Audio;
@@ -69,5 +70,5 @@ public sealed class PauseMenuScript : Behaviour
         StartSequence(BackToMainMenu());
     }
 
-    private IEnumerator BackToMainMenu() => LoadingScreen.Follow(SceneLoader.LoadAsync("NewMainMenu"), slider);
+    private IEnumerator BackToMainMenu() => LoadingSequence.Load(SceneNames.Menu, slider, Loading);
 }

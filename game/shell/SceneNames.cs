@@ -14,4 +14,12 @@ public static class SceneNames
 
     /// <summary>"Level" followed by the number in decimal.</summary>
     public static string Level(int number) => "Level" + number.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The level number of a scene named "Level" + a number; false for any other scene.</summary>
+    public static bool IsLevel(string sceneName, out int number)
+    {
+        number = 0;
+        return sceneName.StartsWith("Level", StringComparison.Ordinal)
+            && int.TryParse(sceneName.AsSpan(5), NumberStyles.None, CultureInfo.InvariantCulture, out number);
+    }
 }

@@ -40,12 +40,22 @@ public sealed class Engine : IDisposable
     private readonly List<Behaviour> _startNow = new();
     private readonly ConcurrentQueue<Action> _mainThread = new();
     private readonly Dictionary<Type, object> _services = new();
+    private readonly HashSet<object> _borrowed = new(ReferenceEqualityComparer.Instance);
     private double _stepAccumulator;
     private int _destroyedSinceCompact;
 
-    public Engine(SceneTable scenes)
+    public Engine(SceneTable scenes) : this(scenes, Array.Empty<object>()) { }
+
+    /// <summary>An engine that serves the given objects of its run (its data folder, log and store)
+    /// from the start; the run owns them and closes them after the engine.</summary>
+    public Engine(SceneTable scenes, params object[] runServices)
     {
         Scenes = scenes;
+        foreach (var service in runServices)
+        {
+            _services[service.GetType()] = service;
+            _borrowed.Add(service);
+        }
         Current = this;
         Clock.Reset();
         PlayerInput.Reset();
@@ -452,7 +462,8 @@ public sealed class Engine : IDisposable
     public void Dispose()
     {
         if (Current == this) Current = null;
-        foreach (var service in _services.Values.ToArray()) (service as IDisposable)?.Dispose();
+        foreach (var service in _services.Values.ToArray())
+            if (!_borrowed.Contains(service)) (service as IDisposable)?.Dispose();
         Sequences.Clear();
         Schedules.Clear();
     }

@@ -26,7 +26,7 @@ public static class GameSettings
     /// shadows; multisampling from the next start). The window picks it at the first start.</summary>
     public static readonly Setting Quality = new("settings.quality", "Graphics quality", 1, 0, 2, choices: new[] { 0, 1, 2 });
     public static readonly Setting FieldOfView = new("settings.fieldOfView", "Field of view", 60, 45, 100, step: 5);
-    public static readonly Setting CameraDistance = new("settings.cameraDistance", "Camera distance", 100, 60, 160, step: 10);
+    public static readonly Setting CameraDistance = new("settings.cameraDistance", "Camera distance", 100, 80, 130, step: 10);
     public static readonly Setting SteeringSensitivity = new("settings.steeringSensitivity", "Steering sensitivity", 100, 50, 150, step: 10);
     public static readonly Setting PadDeadZone = new("settings.padDeadZone", "Pad dead zone", 15, 0, 50, step: 5);
     public static readonly Setting AutoPause = new("settings.autoPause", "Pause when the window loses focus", 1, 0, 1);
@@ -79,6 +79,7 @@ public static class GameSettings
     /// <summary>Every setting back to its default (the bindings too).</summary>
     public static void ResetAll()
     {
+        using var _ = PrefsStore.Batch();
         foreach (var s in All) Set(s, s.Default);
         Bindings.ResetToDefaults();
     }

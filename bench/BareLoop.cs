@@ -22,6 +22,8 @@ internal sealed class BareLoop : IDisposable
     private readonly List<Piece> _statics = new();
     private readonly List<GpuMesh> _owned = new();
     private readonly Dictionary<uint, Texture2D> _labelCopies = new();
+    private readonly Dictionary<MeshData, Mesh[]> _meshCopies = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<TextureData, Texture2D> _textureCopies = new(ReferenceEqualityComparer.Instance);
     private readonly LitProgram _program;
     private readonly ShadowMap _shadow = new();
     private readonly SkyRenderer _sky = new();
@@ -73,7 +75,7 @@ internal sealed class BareLoop : IDisposable
         };
         if (_statics.Count == 0) MergeStatics(walk);
         foreach (var r in walk.Moving)
-            f.Moving.Add(PieceOf(GpuResources.MeshOf(r.Mesh!).Parts, r.Material, r.CastsShadow, renderer.Interpolation.WorldOf(r.Owner)));
+            f.Moving.Add(PieceOf(MeshCopy(r.Mesh!), r.Material, r.CastsShadow, renderer.Interpolation.WorldOf(r.Owner)));
         var lights = renderer.Lights;
         f.LightPos = lights.Positions.ToArray();
         f.LightColour = lights.Colours.ToArray();
@@ -102,8 +104,26 @@ internal sealed class BareLoop : IDisposable
         }
     }
 
-    private static Piece PieceOf(Mesh[] parts, Busway.Platform.Rendering.Material m, bool casts, Matrix4x4 world) =>
-        new(parts, m.Colour, m.Texture is null ? null : GpuResources.TextureOf(m.Texture), m.TextureScale, m.TextureOffset, m.Lit, casts, world);
+    // The game lets a scene's uploads go when the scene is replaced (each round reloads the level):
+    // the bare side draws from copies of its own.
+    private Mesh[] MeshCopy(MeshData data)
+    {
+        if (_meshCopies.TryGetValue(data, out var parts)) return parts;
+        var mesh = GpuResources.UploadOwned(data);
+        _owned.Add(mesh);
+        return _meshCopies[data] = mesh.Parts;
+    }
+
+    private Piece PieceOf(Mesh[] parts, Busway.Platform.Rendering.Material m, bool casts, Matrix4x4 world)
+    {
+        Texture2D? texture = null;
+        if (m.Texture is { } data)
+        {
+            if (!_textureCopies.TryGetValue(data, out var t)) _textureCopies[data] = t = GpuResources.UploadTexture(data);
+            texture = t;
+        }
+        return new(parts, m.Colour, texture, m.TextureScale, m.TextureOffset, m.Lit, casts, world);
+    }
 
     /// <summary>The visible statics merged by material and shadow, as the game merges them, into meshes of our own.</summary>
     private void MergeStatics(SceneWalk walk)
@@ -173,6 +193,9 @@ internal sealed class BareLoop : IDisposable
     {
         foreach (var m in _owned) m.Unload();
         foreach (var t in _labelCopies.Values) Raylib.UnloadTexture(t);
+        foreach (var t in _textureCopies.Values) Raylib.UnloadTexture(t);
+        _textureCopies.Clear();
+        _meshCopies.Clear();
         _owned.Clear();
         _labelCopies.Clear();
         _program.Dispose();

@@ -39,8 +39,8 @@ internal static class BusLook
         beam.AddComponent<SpotLight>(l =>
         {
             l.Colour = new Rgba(255, 240, 205);
-            l.Intensity = 2.4f;
-            l.Range = 45f;
+            l.Intensity = 2.2f;
+            l.Range = 48f;
             l.Angle = 34f;
             l.Halo = 1.3f;
             l.HaloSpread = BusModel.HeadlightSpread(spec);

@@ -150,7 +150,8 @@ internal static class LitShaderSource
                     vec3 dir = l / max(dist, 0.001);
                     float cone = smoothstep(spotDir[k].w, spotDir[k].w + 0.06, dot(-dir, spotDir[k].xyz));
                     float fall = clamp(1.0 - dist / spotPos[k].w, 0.0, 1.0);
-                    light += spotColour[k].rgb * cone * fall * fall * max(dot(n, dir), 0.0);
+                    // Wrapped: a beam reaching along the road at a glancing angle still lights it.
+                    light += spotColour[k].rgb * cone * fall * fall * clamp(0.5 + 0.5 * dot(n, dir), 0.0, 1.0);
                 }
                 colour = base.rgb * light + sunColour * shine * diffuse;
             }

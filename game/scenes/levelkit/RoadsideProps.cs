@@ -43,7 +43,7 @@ internal static class RoadsideProps
     }
 
     /// <summary>How far a street lamp's light reaches, metres (its pool on the road is a little smaller).</summary>
-    public const float LampReach = 16f;
+    public const float LampReach = 18f;
 
     private static void Lamps(SceneryBatch b, SceneObject root, TrackLayout layout, float roadWidth)
     {
@@ -68,7 +68,7 @@ internal static class RoadsideProps
             light.AddComponent<PointLight>(l =>
             {
                 l.Colour = new Rgba(255, 200, 130);
-                l.Intensity = 2.6f;
+                l.Intensity = 3.2f;
                 l.Range = LampReach;
                 l.Halo = 2.4f;
                 l.NightOnly = true;

@@ -10,9 +10,9 @@ namespace Busway.Bench;
 /// while driving; then, at each graphics quality, the game's frames over a stretch of level 1
 /// against a bare loop drawing the very same frames (the same meshes at the same poses, the same
 /// lit shader, shadow pass, sky and lamps, the same UI marks and text) as a plain program would.
-/// Both sides run fixed frames of 1/60 s over the same stretch: the autopilot drives it from the
-/// objective's OK, and each round of the game starts it afresh. Draw calls and text draws are
-/// counted on the compared frames themselves. Peak memory last.</summary>
+/// Both sides run fixed frames of 1/60 s over the same stretch, frame by frame in turn: the
+/// autopilot drives it from the objective's OK, and each round of the game starts it afresh. Draw
+/// calls and text draws are counted on the compared frames themselves. Peak memory last.</summary>
 internal sealed class WindowBench : IBenchMode
 {
     private const int Frames = 600;
@@ -84,41 +84,48 @@ internal sealed class WindowBench : IBenchMode
         window.Painter.Record = null;
         for (int i = 0; i < 30; i++) bare.Play(i % bare.Frames);
 
-        double gameBest = double.MaxValue, bareBest = double.MaxValue;
+        // Frame by frame in turn: a game frame, then the bare loop's replay of that same frame, so
+        // whatever else the machine is doing weighs on both sides alike. The game's frame is what
+        // its runner does (poll, tick, draw and present, the log's flush); its tick is timed apart.
+        double gameBest = double.MaxValue, bareBest = double.MaxValue, tickBest = double.MaxValue;
         long gameCalls = 0, gameTexts = 0, gameBlits = 0, bareCalls = 0, bareTexts = 0, counted = 0;
         var sw = new Stopwatch();
         for (int round = 0; round < Rounds; round++)
         {
             StartStretch(game);
-            sw.Restart();
+            double gameT = 0, bareT = 0, tickT = 0;
             for (int i = 0; i < Stretch; i++)
             {
-                game.Runner.Frame();
+                sw.Restart();
+                window.BeginFrame();
+                long tick = sw.ElapsedTicks;
+                game.Engine.Tick(1 / 60f);
+                tickT += (sw.ElapsedTicks - tick) / (double)Stopwatch.Frequency;
+                window.Draw(game.Engine);
+                Busway.Platform.Core.Log.FlushIfDirty();
+                gameT += sw.Elapsed.TotalSeconds;
+                sw.Restart();
+                bare.Play(i);
+                bareT += sw.Elapsed.TotalSeconds;
                 if (round == 0)
                 {
                     gameCalls += window.DrawCalls + window.ShadowDrawCalls;
                     gameTexts += window.TextDraws;
                     gameBlits += window.LabelBlits;
-                }
-            }
-            gameBest = Math.Min(gameBest, sw.Elapsed.TotalSeconds / Stretch);
-            sw.Restart();
-            for (int i = 0; i < Stretch; i++)
-            {
-                bare.Play(i);
-                if (round == 0)
-                {
                     bareCalls += bare.DrawCalls;
                     bareTexts += bare.TextDraws;
                     counted++;
                 }
             }
-            bareBest = Math.Min(bareBest, sw.Elapsed.TotalSeconds / Stretch);
+            gameBest = Math.Min(gameBest, gameT / Stretch);
+            bareBest = Math.Min(bareBest, bareT / Stretch);
+            tickBest = Math.Min(tickBest, tickT / Stretch);
         }
         string q = quality.Name;
         table.Add(Name, $"level 1, {q}: frame time, game", gameBest * 1000, "ms");
         table.Add(Name, $"level 1, {q}: frame time, bare loop of the same frames", bareBest * 1000, "ms");
         table.Add(Name, $"level 1, {q}: game / bare", gameBest / bareBest, "×", "≤ 1.10");
+        table.Add(Name, $"level 1, {q}:   of the game's frame, its tick (physics, behaviours)", tickBest * 1000, "ms");
         table.Add(Name, $"level 1, {q}: draw calls per frame, game / bare", (double)gameCalls / counted, $"/ {(double)bareCalls / counted:0}");
         table.Add(Name, $"level 1, {q}: text draws per frame, game / bare", (double)gameTexts / counted, $"/ {(double)bareTexts / counted:0.#}", $"{(double)gameBlits / counted:0.#} outlined labels from their textures");
     }

@@ -24,7 +24,6 @@ public sealed class RaylibWindow : IGameWindow
     public const string Title = "Busway";
 
     private readonly InputPoller _input = new();
-    private readonly FocusWatch _focus = new();
     private readonly SceneWalk _walk = new();
     private readonly UiLayout _layout = new();
     private readonly UiPointer _pointer = new();
@@ -67,9 +66,6 @@ public sealed class RaylibWindow : IGameWindow
 
     public Interpolation Interpolation => _renderer.Interpolation;
 
-    /// <summary>The background/foreground watch (tests feed it focus changes directly).</summary>
-    public FocusWatch Focus => _focus;
-
     public UiPointer Pointer => _pointer;
 
     /// <summary>Why there is no display to open a window on, or null when there is one.</summary>
@@ -105,7 +101,6 @@ public sealed class RaylibWindow : IGameWindow
         var flags = ConfigFlags.ResizableWindow;
         if (!firstStart && RenderQuality.Of(GameSettings.Quality.Value).Multisample) flags |= ConfigFlags.Msaa4xHint;
         if (GameSettings.Vsync.On) flags |= ConfigFlags.VSyncHint;
-        if (options.Extra.ContainsKey("hidden")) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
@@ -123,6 +118,7 @@ public sealed class RaylibWindow : IGameWindow
         });
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
+        _input.Start();
         _renderer.Load();
         _painter.Load();
         _gui = new RaylibGui(_painter);
@@ -143,11 +139,10 @@ public sealed class RaylibWindow : IGameWindow
         Canvas.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
         Canvas.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
 
-        _focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
-
         var engine = Engine.Current;
         if (engine is not null)
         {
+            FocusWatch.Of(engine).Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
             // The pointer acts on the UI as the last frame drew it (what the player saw and aimed
             // at); only before the first frame of a scene is it laid out here.
             if (!ReferenceEquals(_laidOutScene, engine.ActiveScene))
@@ -230,6 +225,7 @@ public sealed class RaylibWindow : IGameWindow
     public void Dispose()
     {
         _pointer.Dispose();
+        _input.Dispose();
         if (!_open) return;
         _open = false;
         _renderer.Interpolation.Detach();

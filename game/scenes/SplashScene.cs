@@ -14,20 +14,7 @@ internal static class SplashScene
 {
     public static IEnumerable<float> Build(Scene scene)
     {
-        // Dusk: a low sun behind the bus, lamps and headlights coming on.
-        scene.Create("Atmosphere").AddComponent<SceneAtmosphere>(a =>
-        {
-            a.sunDirection = new Vector3(-0.6f, -0.22f, 0.75f);
-            a.sunColour = new Rgba(255, 178, 120);
-            a.ambient = new Rgba(92, 84, 118);
-            a.skyTop = new Rgba(34, 46, 104);
-            a.skyHorizon = new Rgba(236, 150, 104);
-            a.fogStart = 40f;
-            a.fogEnd = 420f;
-            a.clouds = 0.35f;
-            a.sunSize = 3f;
-            a.nightLights = 0.7f;
-        });
+        scene.Create("Atmosphere").AddComponent<SceneAtmosphere>(SceneAtmosphere.Dusk);
         var camera = scene.Create("SplashCamera").At(0, 3, -12);
         camera.LookAt(new Vector3(0, 2, 0));
         camera.AddComponent<CameraView>(c => c.Background = new Rgba(14, 20, 34));

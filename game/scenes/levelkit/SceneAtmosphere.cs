@@ -40,6 +40,21 @@ public sealed class SceneAtmosphere : Behaviour
     /// <summary>Where the moon hangs over the city at night (towards it from the ground).</summary>
     public static readonly Vector3 MoonDirection = Vector3.Normalize(new Vector3(0.54f, 0.36f, 0.76f));
 
+    /// <summary>Dusk (the splash): a low sun, its glow on the haze, lamps and headlights coming on.</summary>
+    public static void Dusk(SceneAtmosphere a)
+    {
+        a.sunDirection = new Vector3(-0.6f, -0.22f, 0.75f);
+        a.sunColour = new Rgba(255, 178, 120);
+        a.ambient = new Rgba(92, 84, 118);
+        a.skyTop = new Rgba(34, 46, 104);
+        a.skyHorizon = new Rgba(236, 150, 104);
+        a.fogStart = 40f;
+        a.fogEnd = 420f;
+        a.clouds = 0.35f;
+        a.sunSize = 3f;
+        a.nightLights = 0.7f;
+    }
+
     /// <summary>The look of each setting of the levels.</summary>
     public static Action<SceneAtmosphere> For(ScenerySetting setting) => setting switch
     {

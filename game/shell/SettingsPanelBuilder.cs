@@ -15,7 +15,7 @@ public static class SettingsPanelBuilder
     private static readonly Setting[] LeftColumn =
     {
         GameSettings.MasterVolume, GameSettings.EffectsVolume, GameSettings.Muted,
-        GameSettings.Fullscreen, GameSettings.Vsync, GameSettings.FrameCap,
+        GameSettings.Fullscreen, GameSettings.Vsync, GameSettings.FrameCap, GameSettings.Quality,
     };
 
     private static readonly Setting[] RightColumn =

@@ -10,6 +10,11 @@ public static class BuswayGame
 {
     public const string Title = "Busway";
 
+    /// <summary>What the game calls itself: the window's title, the data folder ("busway"), the
+    /// log's and crash report's names, and this build's version.</summary>
+    public static readonly GameIdentity Identity =
+        new(Title, "busway", typeof(BuswayGame).Assembly.GetName().Version?.ToString(3) ?? "1.0.0");
+
     /// <summary>Every scene of the build, in build-index order.</summary>
     public static SceneTable BuildSceneTable() => GameScenes.Build();
 

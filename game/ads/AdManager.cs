@@ -27,10 +27,21 @@ public sealed partial class AdManager : Behaviour
     public const string ObjectName = "AdManager";
     public const string DefaultPrivacyPolicyLink = "https://busway.example/privacy";
 
-    private static AdManager? instance;
+    private static readonly EngineLocal<AdManager?> Instances = new();
+    private static readonly EngineLocal<bool> Consent = new();
 
-    /// <summary>The player's consent answer for this run.</summary>
-    public static bool consent;
+    /// <summary>The player's consent answer for this run (of the running engine).</summary>
+    public static bool consent
+    {
+        get => Consent.Value;
+        set => Consent.Value = value;
+    }
+
+    private static AdManager? instance
+    {
+        get => Instances.Value;
+        set => Instances.Value = value;
+    }
 
     // ---- configuration (this build's settings) -------------------------------------------------
 

@@ -12,7 +12,16 @@ namespace Busway.Game.Hazards;
 public sealed class GameFailScript : Behaviour
 {
     private bool isgamefail;
-    public static bool isRevived;
+
+    private static readonly EngineLocal<bool> Revived = new();
+
+    /// <summary>One flag for all of the running engine's volumes of this kind.</summary>
+    public static bool isRevived
+    {
+        get => Revived.Value;
+        set => Revived.Value = value;
+    }
+
     private RigidBody? rb;
 
     protected override void OnSwitchOn()

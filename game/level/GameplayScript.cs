@@ -18,8 +18,23 @@ public sealed class GameplayScript : Behaviour
     public const int LastLevel = 20;
 
     public SceneObject GameButtons = null!;
-    public static bool isGameStarted;
-    public static bool isGameComplete;
+
+    private static readonly EngineLocal<bool> GameStarted = new();
+
+    public static bool isGameStarted
+    {
+        get => GameStarted.Value;
+        set => GameStarted.Value = value;
+    }
+
+    private static readonly EngineLocal<bool> GameComplete = new();
+
+    public static bool isGameComplete
+    {
+        get => GameComplete.Value;
+        set => GameComplete.Value = value;
+    }
+
     public SceneObject Loading = null!;
     public Slider slider = null!;
     public SceneObject objectivedialoge = null!;
@@ -35,12 +50,28 @@ public sealed class GameplayScript : Behaviour
     private int Loader;
     public Vector3 lastCheckPointPosition;
     public Quaternion lastCheckPointRotaion = Quaternion.Identity;
-    public static int totalLifes;
+
+    private static readonly EngineLocal<int> Lifes = new();
+
+    public static int totalLifes
+    {
+        get => Lifes.Value;
+        set => Lifes.Value = value;
+    }
+
     public SceneObject reviveDialog = null!;
     public Button reviveDialogNoButton = null!;
     public Button reviveDialogYesButton = null!;
     public Label lifeText = null!;
-    public static GameplayScript instance = null!;
+
+    private static readonly EngineLocal<GameplayScript> Instances = new();
+
+    /// <summary>The running engine's level controller (the last one created).</summary>
+    public static GameplayScript instance
+    {
+        get => Instances.Value;
+        set => Instances.Value = value;
+    }
 
     private int _shownLifes = int.MinValue;
 

@@ -11,10 +11,26 @@ namespace Busway.Game.Level;
 public sealed class PauseMenuScript : Behaviour
 {
     public SceneObject PauseDialog = null!;
-    public static bool isGamePaused;
+
+    private static readonly EngineLocal<bool> Paused = new();
+
+    public static bool isGamePaused
+    {
+        get => Paused.Value;
+        set => Paused.Value = value;
+    }
+
     public SceneObject Loading = null!;
     public Slider slider = null!;
-    public static PauseMenuScript instance = null!;
+
+    private static readonly EngineLocal<PauseMenuScript> Instances = new();
+
+    /// <summary>The running engine's pause menu (the last one created).</summary>
+    public static PauseMenuScript instance
+    {
+        get => Instances.Value;
+        set => Instances.Value = value;
+    }
 
     protected override void OnCreate() => instance = this;
 

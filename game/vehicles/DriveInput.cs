@@ -14,26 +14,37 @@ namespace Busway.Game.Vehicles;
 /// </summary>
 public static class DriveInput
 {
-    private static bool _gas, _brake, _left, _right, _handbrake;
-    private static SceneObject? _controls;
+    /// <summary>The on-screen controls held in one engine, and the group they sit in.</summary>
+    private sealed class Held
+    {
+        public bool Gas, Brake, Left, Right, Handbrake;
+        public SceneObject? Controls;
+    }
+
+    private static readonly EngineLocal<Held> States = new(static _ => new Held());
+    private static readonly Held Nothing = new();
 
     static DriveInput() => PlayerInput.Released += ReleaseAll;
 
-    public static bool GasHeld => _gas;
+    private static Held Now => Engine.Current is { } e ? States.Of(e) : Nothing;
 
-    public static bool BrakeHeld => _brake;
+    private static Held? Settable => Engine.Current is { } e ? States.Of(e) : null;
 
-    public static bool LeftHeld => _left;
+    public static bool GasHeld => Now.Gas;
 
-    public static bool RightHeld => _right;
+    public static bool BrakeHeld => Now.Brake;
 
-    public static bool HandbrakeButtonHeld => _handbrake;
+    public static bool LeftHeld => Now.Left;
+
+    public static bool RightHeld => Now.Right;
+
+    public static bool HandbrakeButtonHeld => Now.Handbrake;
 
     /// <summary>False while the scene's on-screen driving controls are hidden (before the
     /// objective's OK, paused, after the finish or game over): the keys and the pad then do not
     /// drive either, as on a touch screen, where there is nothing to press.</summary>
     public static bool ControlsShown =>
-        _controls is not { IsDestroyed: false } c || c.Scene != Engine.Current?.ActiveScene || c.ActiveInHierarchy;
+        Now.Controls is not { IsDestroyed: false } c || c.Scene != Engine.Current?.ActiveScene || c.ActiveInHierarchy;
 
     /// <summary>Throttle from −1 (brake, then reverse) to 1 (full power).</summary>
     public static float Throttle
@@ -42,8 +53,8 @@ public static class DriveInput
         {
             if (!ControlsShown) return 0;
             float t = 0;
-            if (_gas || Bindings.IsHeld(PlayerAction.Accelerate)) t += 1;
-            if (_brake || Bindings.IsHeld(PlayerAction.Brake)) t -= 1;
+            if (Now.Gas || Bindings.IsHeld(PlayerAction.Accelerate)) t += 1;
+            if (Now.Brake || Bindings.IsHeld(PlayerAction.Brake)) t -= 1;
             t += PlayerInput.RightTrigger - PlayerInput.LeftTrigger;
             return Math.Clamp(t, -1f, 1f);
         }
@@ -60,8 +71,8 @@ public static class DriveInput
         {
             if (!ControlsShown) return 0;
             float s = 0;
-            if (_left || Bindings.IsHeld(PlayerAction.SteerLeft)) s -= 1;
-            if (_right || Bindings.IsHeld(PlayerAction.SteerRight)) s += 1;
+            if (Now.Left || Bindings.IsHeld(PlayerAction.SteerLeft)) s -= 1;
+            if (Now.Right || Bindings.IsHeld(PlayerAction.SteerRight)) s += 1;
             return s;
         }
     }
@@ -69,23 +80,23 @@ public static class DriveInput
     /// <summary>The pad's stick across, −1 to 1.</summary>
     public static float StickSteer => ControlsShown ? Math.Clamp(PlayerInput.LeftStick.X, -1f, 1f) : 0;
 
-    public static bool Handbrake => ControlsShown && (_handbrake || Bindings.IsHeld(PlayerAction.Handbrake));
+    public static bool Handbrake => ControlsShown && (Now.Handbrake || Bindings.IsHeld(PlayerAction.Handbrake));
 
-    public static void SetGas(bool held) => _gas = held;
+    public static void SetGas(bool held) => Settable?.Gas = held;
 
-    public static void SetBrake(bool held) => _brake = held;
+    public static void SetBrake(bool held) => Settable?.Brake = held;
 
-    public static void SetLeft(bool held) => _left = held;
+    public static void SetLeft(bool held) => Settable?.Left = held;
 
-    public static void SetRight(bool held) => _right = held;
+    public static void SetRight(bool held) => Settable?.Right = held;
 
-    public static void SetHandbrake(bool held) => _handbrake = held;
+    public static void SetHandbrake(bool held) => Settable?.Handbrake = held;
 
     /// <summary>Binds on-screen held buttons to the controls (any may be null). The group the
     /// throttle button sits in is the scene's driving controls (see <see cref="ControlsShown"/>).</summary>
     public static void Bind(Button? gas, Button? brake, Button? left, Button? right, Button? handbrake = null)
     {
-        _controls = gas?.Owner.Parent;
+        Settable?.Controls = gas?.Owner.Parent;
         Hook(gas, SetGas);
         Hook(brake, SetBrake);
         Hook(left, SetLeft);
@@ -103,6 +114,7 @@ public static class DriveInput
     /// <summary>Lets go of every on-screen control.</summary>
     public static void ReleaseAll()
     {
-        _gas = _brake = _left = _right = _handbrake = false;
+        if (Settable is not { } held) return;
+        held.Gas = held.Brake = held.Left = held.Right = held.Handbrake = false;
     }
 }

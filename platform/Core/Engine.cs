@@ -40,25 +40,60 @@ public sealed class Engine : IDisposable
     private readonly List<Behaviour> _startNow = new();
     private readonly ConcurrentQueue<Action> _mainThread = new();
     private readonly Dictionary<Type, object> _services = new();
+    private object?[] _locals = new object?[16];
     private double _stepAccumulator;
     private int _destroyedSinceCompact;
+    private bool _disposed;
 
-    public Engine(SceneTable scenes)
+    /// <summary>The engine of this flow of work: the one made (or last run) by the code that
+    /// is running, so that engines in one process do not see each other's state. Work queued from
+    /// worker threads carries it along with the rest of its context.</summary>
+    private static readonly AsyncLocal<Engine?> Ambient = new();
+
+    /// <summary>The engine whose frame runs on this thread (read first: it is the cheap one).</summary>
+    [ThreadStatic]
+    private static Engine? _running;
+
+    public Engine(SceneTable scenes, GameIdentity? identity = null)
     {
         Scenes = scenes;
-        Current = this;
-        Clock.Reset();
-        PlayerInput.Reset();
-        AudioOut.Reset();
-        Lighting.Reset();
-        GameSettings.Apply();
+        Identity = identity ?? GameIdentity.Unnamed;
+        Ambient.Value = this;
+        var outer = _running;
+        _running = this;
+        try
+        {
+            PlayerInput.Reset();
+            GameSettings.Apply();
+        }
+        finally
+        {
+            _running = outer;
+        }
         Persistent = new Scene(this, "kept", -1, persistent: true) { IsLive = true };
         ActiveScene = new Scene(this, "empty", -1) { IsLive = true };
         Loader = new SceneLoaderCore(this);
     }
 
-    /// <summary>The engine of this run.</summary>
-    public static Engine? Current { get; private set; }
+    /// <summary>The engine of the code that is running (null when none runs or it was disposed).</summary>
+    public static Engine? Current
+    {
+        get
+        {
+            var e = _running ?? Ambient.Value;
+            return e is { _disposed: false } ? e : null;
+        }
+    }
+
+    /// <summary>Makes this engine the current one for the code that runs from here on in this flow
+    /// (tests that drive two engines, hosts that hand work over).</summary>
+    public void MakeCurrent() => Ambient.Value = this;
+
+    /// <summary>What the host calls the program.</summary>
+    public GameIdentity Identity { get; }
+
+    /// <summary>This engine's clocks (<see cref="Clock"/> is the view onto the current engine's).</summary>
+    public EngineClock Time { get; } = new();
 
     public SceneTable Scenes { get; }
 
@@ -117,6 +152,14 @@ public sealed class Engine : IDisposable
 
     public T? FindService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    internal object? LocalSlot(int slot) => slot < _locals.Length ? _locals[slot] : null;
+
+    internal void SetLocalSlot(int slot, object box)
+    {
+        if (slot >= _locals.Length) Array.Resize(ref _locals, Math.Max(slot + 1, _locals.Length * 2));
+        _locals[slot] = box;
+    }
+
     /// <summary>Queues work for the main thread; safe from any thread. It runs during the next frame.</summary>
     public void RunOnMainThread(Action work) => _mainThread.Enqueue(work);
 
@@ -125,23 +168,38 @@ public sealed class Engine : IDisposable
     public void Tick(float realDelta)
     {
         if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
+        var outer = _running;
+        _running = this;
+        if (Ambient.Value != this) Ambient.Value = this;
+        try
+        {
+            RunFrame(realDelta);
+        }
+        finally
+        {
+            _running = outer;
+        }
+    }
+
+    private void RunFrame(float realDelta)
+    {
         // A load at once asked for between frames replaces the scene before this frame.
         if (Loader.HasLoadNow) Loader.Process();
         FrameStarting?.Invoke();
-        Clock.FrameCount++;
-        Clock.UnscaledDelta = realDelta;
-        float scaled = realDelta * Clock.Scale;
-        Clock.DeltaOfFrame = scaled;
-        Clock.Delta = scaled;
-        Clock.Elapsed += scaled;
-        Clock.RealElapsed += realDelta;
+        var time = Time;
+        time.FrameCount++;
+        time.UnscaledDelta = realDelta;
+        float scaled = realDelta * time.Scale;
+        time.Delta = scaled;
+        time.Elapsed += scaled;
+        time.RealElapsed += realDelta;
         PlayerInput.BeginFrame();
         InputPolled?.Invoke();
 
         RunStarts();
         RunSteps(scaled);
 
-        Clock.Delta = scaled;
+        time.Delta = scaled;
         RunList(_frame, Hooks.Frame);
         Sequences.Resume();
         Schedules.RunDue();
@@ -149,17 +207,26 @@ public sealed class Engine : IDisposable
         RunList(_late, Hooks.Late);
         Compact();
         Loader.Process();
-        AudioOut.Update();
+        AudioOut.Of(this).Update();
     }
 
     /// <summary>Runs the immediate-mode GUI pass of every active behaviour that has one.</summary>
     public void RunImmediateGui(ImmediateGui gui)
     {
-        int n = _gui.Count;
-        for (int i = 0; i < n; i++)
+        var outer = _running;
+        _running = this;
+        try
         {
-            var b = _gui[i];
-            if (b.Started && b.IsActiveAndEnabled) b.RunImmediateGui(gui);
+            int n = _gui.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var b = _gui[i];
+                if (b.Started && b.IsActiveAndEnabled) b.RunImmediateGui(gui);
+            }
+        }
+        finally
+        {
+            _running = outer;
         }
     }
 
@@ -187,22 +254,23 @@ public sealed class Engine : IDisposable
 
     private void RunSteps(float scaled)
     {
+        var time = Time;
         _stepAccumulator += scaled;
         int steps = 0;
         const double eps = 1e-7;
         while (_stepAccumulator + eps >= Clock.FixedStep && steps < MaxStepsPerFrame)
         {
-            Clock.InStep = true;
-            Clock.Delta = Clock.FixedStep;
+            time.InStep = true;
+            time.Delta = Clock.FixedStep;
             RunList(_step, Hooks.Step);
             for (int i = 0; i < StepHooks.Count; i++) StepHooks[i].Step(Clock.FixedStep);
-            Clock.InStep = false;
+            time.InStep = false;
             _stepAccumulator -= Clock.FixedStep;
             steps++;
         }
         if (steps == MaxStepsPerFrame && _stepAccumulator > Clock.FixedStep) _stepAccumulator = Clock.FixedStep * 0.5;
         if (_stepAccumulator < 0) _stepAccumulator = 0;
-        Clock.StepBlend = (float)Math.Clamp(_stepAccumulator / Clock.FixedStep, 0, 1);
+        time.StepBlend = (float)Math.Clamp(_stepAccumulator / Clock.FixedStep, 0, 1);
     }
 
     private static void RunList(List<Behaviour> list, Hooks which)
@@ -393,7 +461,7 @@ public sealed class Engine : IDisposable
             }
         }
         // Every scene starts in the default light and air; one that wants its own sets it as it is created.
-        Lighting.Reset();
+        Lighting.Of(this).Reset();
         next.IsLive = true;
         foreach (var root in roots) SubtreeSwitchedIn(root);
         SceneSwitchedIn?.Invoke(next);
@@ -451,9 +519,12 @@ public sealed class Engine : IDisposable
 
     public void Dispose()
     {
-        if (Current == this) Current = null;
+        if (_disposed) return;
         foreach (var service in _services.Values.ToArray()) (service as IDisposable)?.Dispose();
+        foreach (var local in _locals) ((local as IEngineLocalBox)?.Boxed as IDisposable)?.Dispose();
         Sequences.Clear();
         Schedules.Clear();
+        _disposed = true;
+        if (Ambient.Value == this) Ambient.Value = null;
     }
 }

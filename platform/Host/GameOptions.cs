@@ -29,8 +29,12 @@ public sealed class GameOptions
     /// <summary>Further options that game code reads ("--name value" pairs).</summary>
     public Dictionary<string, string> Extra { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>The options, for a program of that name.</summary>
+    public static string UsageOf(string program) => Usage.Replace("PROGRAM", program, StringComparison.Ordinal);
+
+    /// <summary>The options; PROGRAM stands for the program's name.</summary>
     public const string Usage = """
-        usage: busway [options]
+        usage: PROGRAM [options]
           --headless          run without a window, at a fixed frame of 1/60 s
           --scene NAME        start in that scene instead of build index 0
           --frames N          stop after N frames

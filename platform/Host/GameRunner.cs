@@ -20,13 +20,18 @@ public sealed class GameRunner : IDisposable
     private readonly Action<Engine, GameOptions>? _boot;
     private readonly HeadlessGui _headlessGui = new();
 
-    public GameRunner(GameOptions options, SceneTable table, Action<Engine, GameOptions>? boot = null, IGameWindow? window = null)
+    public GameRunner(GameOptions options, SceneTable table, Action<Engine, GameOptions>? boot = null, IGameWindow? window = null, GameIdentity? identity = null)
     {
         _options = options;
         _table = table;
         _boot = boot;
         Window = window;
+        Identity = identity ?? GameIdentity.Unnamed;
+        GameIdentity.Use(Identity);
     }
+
+    /// <summary>What the program calls itself: the engine, the window and the files take it.</summary>
+    public GameIdentity Identity { get; }
 
     public Engine Engine { get; private set; } = null!;
 
@@ -65,12 +70,13 @@ public sealed class GameRunner : IDisposable
             return false;
         }
         Log.Reset();
-        Log.OpenFile(DataFolder.File("busway.log"));
+        Log.OpenFile(DataFolder.File(Identity.LogFileName));
         PrefsStore.Open(DataFolder.Path);
         if (Window is not null && !Window.Open(_options, out error)) return false;
 
-        Engine = new Engine(_table);
+        Engine = new Engine(_table, Identity);
         Engine.LoadBudgetSeconds = Window is null ? 0 : 0.008;
+        Window?.Serve(Engine);
         UiFocus.Attach(Engine);
         Busway.Platform.Ads.AdsSdk.Attach(Engine, _options.Ads);
         _boot?.Invoke(Engine, _options);
@@ -147,8 +153,11 @@ public sealed class GameRunner : IDisposable
     }
 
     /// <summary>The whole program: options, start, loop (or script), exit status.</summary>
-    public static int Main(string[] args, SceneTable table, Action<Engine, GameOptions>? boot, Func<IGameWindow>? windowFactory)
+    public static int Main(string[] args, SceneTable table, Action<Engine, GameOptions>? boot, Func<IGameWindow>? windowFactory, GameIdentity? identity = null)
     {
+        identity ??= GameIdentity.Unnamed;
+        GameIdentity.Use(identity);
+        var name = identity.DataFolderName;
         GameOptions options;
         try
         {
@@ -156,13 +165,13 @@ public sealed class GameRunner : IDisposable
         }
         catch (OptionsException e)
         {
-            Console.Error.WriteLine($"busway: {e.Message}");
-            Console.Error.WriteLine(GameOptions.Usage);
+            Console.Error.WriteLine($"{name}: {e.Message}");
+            Console.Error.WriteLine(GameOptions.UsageOf(name));
             return 2;
         }
         if (options.Help)
         {
-            Console.WriteLine(GameOptions.Usage);
+            Console.WriteLine(GameOptions.UsageOf(name));
             return 0;
         }
         if (options.Extra.TryGetValue("store-counter", out var counterKey))
@@ -179,24 +188,24 @@ public sealed class GameRunner : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"busway: cannot read the script {options.Script}: {e.Message}");
+                Console.Error.WriteLine($"{name}: cannot read the script {options.Script}: {e.Message}");
                 return 2;
             }
         }
         var window = options.Headless ? null : windowFactory?.Invoke();
         if (!options.Headless && window is null)
         {
-            Console.Error.WriteLine("busway: this build has no window; use --headless");
+            Console.Error.WriteLine($"{name}: this build has no window; use --headless");
             return 2;
         }
-        using var runner = new GameRunner(options, table, boot, window);
+        using var runner = new GameRunner(options, table, boot, window, identity);
         // An error on another thread ends the process: it still leaves a report.
         UnhandledExceptionEventHandler onWorkerCrash = (_, e) =>
         {
             if (e.ExceptionObject is not Exception ex) return;
             var path = CrashReport.Write(ex, runner);
-            Console.Error.WriteLine($"busway: the game stopped on an error: {ex.GetType().Name}: {ex.Message}");
-            if (path is not null) Console.Error.WriteLine($"busway: a crash report was written to {path}");
+            Console.Error.WriteLine($"{name}: the game stopped on an error: {ex.GetType().Name}: {ex.Message}");
+            if (path is not null) Console.Error.WriteLine($"{name}: a crash report was written to {path}");
         };
         AppDomain.CurrentDomain.UnhandledException += onWorkerCrash;
         using var unhook = new Unhook(() => AppDomain.CurrentDomain.UnhandledException -= onWorkerCrash);
@@ -204,7 +213,7 @@ public sealed class GameRunner : IDisposable
         {
             if (!runner.Start(out var error))
             {
-                Console.Error.WriteLine($"busway: {error}");
+                Console.Error.WriteLine($"{name}: {error}");
                 return 3;
             }
             if (scriptText is not null)
@@ -217,13 +226,13 @@ public sealed class GameRunner : IDisposable
                 }
                 catch (ScenarioException e)
                 {
-                    Console.Error.WriteLine($"busway: {e.Message}");
+                    Console.Error.WriteLine($"{name}: {e.Message}");
                     return 2;
                 }
                 var result = new ScenarioRunner(runner).Run(script);
                 if (!result.Passed)
                 {
-                    Console.Error.WriteLine($"busway: {result.Message}");
+                    Console.Error.WriteLine($"{name}: {result.Message}");
                     return 1;
                 }
                 Console.WriteLine($"scenario {options.Script}: {result.Message}");
@@ -236,8 +245,8 @@ public sealed class GameRunner : IDisposable
             var e = caught is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : caught;
             Log.Error($"Uncaught {e.GetType().Name}: {e.Message}");
             var report = CrashReport.Write(e, runner);
-            Console.Error.WriteLine($"busway: the game stopped on an error: {e.GetType().Name}: {e.Message}");
-            if (report is not null) Console.Error.WriteLine($"busway: a crash report was written to {report}");
+            Console.Error.WriteLine($"{name}: the game stopped on an error: {e.GetType().Name}: {e.Message}");
+            if (report is not null) Console.Error.WriteLine($"{name}: a crash report was written to {report}");
             return 70;
         }
     }

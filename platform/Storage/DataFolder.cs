@@ -1,3 +1,5 @@
+using Busway.Platform.Core;
+
 namespace Busway.Platform.Storage;
 
 /// <summary>Where the game keeps its files: the user's data folder, or where --data-dir says.</summary>
@@ -18,9 +20,9 @@ public static class DataFolder
             var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
             if (string.IsNullOrEmpty(xdg) || !System.IO.Path.IsPathRooted(xdg))
                 xdg = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            return System.IO.Path.Combine(xdg, "busway");
+            return System.IO.Path.Combine(xdg, GameIdentity.Current.DataFolderName);
         }
-        return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Busway");
+        return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), GameIdentity.Current.Name);
     }
 
     public static string File(string name) => System.IO.Path.Combine(Path, name);

@@ -12,7 +12,7 @@ namespace Busway.Platform.Window;
 
 /// <summary>
 /// The game's desktop window: resizable, vsync on, 4× multisampling where the driver has it,
-/// titled "Busway". Each frame it polls the devices into the input path, routes the pointer to the
+/// titled with the program's name. Each frame it polls the devices into the input path, routes the pointer to the
 /// UI, and draws the scene from the camera, the canvases and the immediate-mode pass. F11 or
 /// Alt+Enter toggles fullscreen, F12 writes a screenshot into the data folder. Losing focus or
 /// being minimised becomes the app's background notice. Without a display it refuses to open
@@ -20,7 +20,8 @@ namespace Busway.Platform.Window;
 /// </summary>
 public sealed class RaylibWindow : IGameWindow
 {
-    public const string Title = "Busway";
+    /// <summary>The window's title: the name of the program that opened it.</summary>
+    public string Title { get; private set; } = "";
 
     private readonly InputPoller _input = new();
     private readonly FocusWatch _focus = new();
@@ -33,7 +34,8 @@ public sealed class RaylibWindow : IGameWindow
     private RaylibGui? _gui;
     private string? _screenshotPath;
     private bool _open;
-    private bool _audio;
+    private RaylibAudio? _audio;
+    private Engine? _engine;
 
     /// <summary>Makes windows for <see cref="GameRunner.Main"/>.</summary>
     public static IGameWindow Create() => new RaylibWindow();
@@ -83,6 +85,7 @@ public sealed class RaylibWindow : IGameWindow
         if (GameSettings.Vsync.On) flags |= ConfigFlags.VSyncHint;
         if (options.Extra.ContainsKey("hidden")) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
+        Title = GameIdentity.Current.Name;
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -105,7 +108,7 @@ public sealed class RaylibWindow : IGameWindow
         _settings.Attach();
         NativeChecks.QuietSoundLibrary();
         _audio = RaylibAudio.TryStart();
-        Log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, font {_painter.Fonts.Source}, audio {(_audio ? "on" : "silent")}");
+        Log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, font {_painter.Fonts.Source}, audio {(_audio is not null ? "on" : "silent")}");
         return true;
     }
 
@@ -123,6 +126,7 @@ public sealed class RaylibWindow : IGameWindow
         var engine = Engine.Current;
         if (engine is not null)
         {
+            Serve(engine);
             _walk.Collect(engine);
             _layout.Build(_walk);
             _pointer.Update(_layout, PlayerInput.PointerPosition, PlayerInput.PointerHeld);
@@ -133,6 +137,7 @@ public sealed class RaylibWindow : IGameWindow
     public void Draw(Engine engine)
     {
         if (!_open) return;
+        Serve(engine);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Canvas.ScreenWidth = Math.Max(1, w);
         Canvas.ScreenHeight = Math.Max(1, h);
@@ -151,6 +156,23 @@ public sealed class RaylibWindow : IGameWindow
         }
         if (_screenshotPath is not null) WriteScreenshot(_screenshotPath);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>The window serves one engine at a time: its sound goes to the device, the window
+    /// follows its display settings.</summary>
+    public void Serve(Engine engine)
+    {
+        if (_engine == engine) return;
+        Unserve();
+        _engine = engine;
+        if (_audio is not null) AudioOut.Of(engine).Backend = _audio;
+        _settings.Follow(engine);
+    }
+
+    private void Unserve()
+    {
+        if (_engine is { } old && _audio is not null && AudioOut.Of(old).Backend == _audio) AudioOut.Of(old).Backend = new SilentAudio(old);
+        _engine = null;
     }
 
     /// <summary>The window's own keys, read from the input path after the frame's tick (so scripts
@@ -193,7 +215,9 @@ public sealed class RaylibWindow : IGameWindow
         if (!_open) return;
         _open = false;
         _renderer.Interpolation.Detach();
-        if (_audio) RaylibAudio.Stop();
+        Unserve();
+        _audio?.Close();
+        _audio = null;
         _settings.Dispose();
         _renderer.Dispose();
         _painter.Dispose();

@@ -1,3 +1,4 @@
+using Busway.Game.Ads;
 using Busway.Platform.Ads;
 using Busway.Platform.Core;
 using Xunit;

@@ -22,7 +22,6 @@ internal sealed class AdRig : IDisposable
         PrefsStore.OpenInMemory();
         Log.Reset();
         Log.Echo = false;
-        NativeDialogBridge.Reset();
         NativeRuntime.InsideEditor = false;
         AppState.Reset();
         var table = new SceneTable();

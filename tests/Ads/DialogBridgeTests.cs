@@ -23,7 +23,7 @@ public sealed class DialogBridgeTests
         using var rig = new AdRig();
         var b = Binding(rig);
         Assert.Same(b, AndroidDialogAndToastBinding.instance);
-        Assert.Equal(NativeDialogBridge.ClassName, AndroidDialogAndToastBinding.jc!.FullName);
+        Assert.Equal(AndroidDialogAndToastBinding.BridgeClassName, AndroidDialogAndToastBinding.jc!.FullName);
         Assert.Same(NativeDialogBridge.Instance, AndroidDialogAndToastBinding.jo!.Target);
 
         b.toastShort("short one");
@@ -137,7 +137,7 @@ public sealed class DialogBridgeTests
         var missing = new NativeClass("com.nowhere.Missing");
         Assert.False(missing.Exists);
         Assert.Null(missing.CallStatic("getInstance"));
-        var jo = new NativeClass(NativeDialogBridge.ClassName).CallStatic("getInstance")!;
+        var jo = new NativeClass(AndroidDialogAndToastBinding.BridgeClassName).CallStatic("getInstance")!;
         jo.Call("toastLong", "a", "b");
         Assert.True(Log.Contains("Native class not found: com.nowhere.Missing"));
         Assert.True(Log.Contains("has no method toastLong taking 2 text argument(s)"));

@@ -1,3 +1,4 @@
+using Busway.Platform.Core;
 using Busway.Tests.Scenario;
 using Busway.Tests.Store;
 using CsCheck;
@@ -82,7 +83,7 @@ public sealed class ScenarioFuzzTests
             var (exit, output, err) = ScenarioFixture.Run(dir, script, "--frames", "600");
             if (exit is not (0 or 1 or 2))
                 throw new InvalidOperationException($"exit {exit} for the script:\n{script}\n---\n{err}");
-            if (exit != 0 && !err.Contains("busway: ", StringComparison.Ordinal))
+            if (exit != 0 && !err.Contains(GameIdentity.Unnamed.DataFolderName + ": ", StringComparison.Ordinal))
                 throw new InvalidOperationException($"exit {exit} without a message for:\n{script}");
             if (exit == 0 && !output.Contains("passed", StringComparison.Ordinal))
                 throw new InvalidOperationException($"exit 0 without saying so for:\n{script}");

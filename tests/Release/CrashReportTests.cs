@@ -27,7 +27,7 @@ public sealed class CrashReportTests
         int status;
         try
         {
-            status = GameRunner.Main(new[] { "--headless", "--data-dir", folder.Path, "--frames", "10" }, table, null, null);
+            status = GameRunner.Main(new[] { "--headless", "--data-dir", folder.Path, "--frames", "10" }, table, null, null, new GameIdentity("Rattle Van", "rattlevan", "2.3.4"));
         }
         finally
         {
@@ -36,11 +36,12 @@ public sealed class CrashReportTests
 
         Assert.Equal(70, status);
         var report = Assert.Single(Directory.GetFiles(folder.Path, "crash-*.txt"));
-        Assert.Contains($"a crash report was written to {report}", errors.ToString());
+        Assert.Contains($"rattlevan: a crash report was written to {report}", errors.ToString());
         var text = File.ReadAllText(report);
+        Assert.StartsWith("Rattle Van 2.3.4 crash report, ", text);
         Assert.Contains("Scene: Broken (#0)", text);
         Assert.Contains("InvalidOperationException: the rear axle came off", text);
         Assert.Contains("[Info] frame 2 ran", text);
-        Assert.Contains($"Crash report written to {report}", File.ReadAllText(Path.Combine(folder.Path, "busway.log")));
+        Assert.Contains($"Crash report written to {report}", File.ReadAllText(Path.Combine(folder.Path, "rattlevan.log")));
     }
 }

@@ -31,9 +31,16 @@ internal sealed class RecordingWindow : IGameWindow
     {
         error = "";
         OpenedWith = Now = GameSettings.Display;
-        GameSettings.DisplayChanged += Follow;
         return true;
     }
+
+    public void Serve(Busway.Platform.Core.Engine engine)
+    {
+        _engine = engine;
+        GameSettings.Of(engine).DisplayChanged += Follow;
+    }
+
+    private Busway.Platform.Core.Engine? _engine;
 
     private void Follow(DisplayOptions d) => Now = d;
 
@@ -43,5 +50,8 @@ internal sealed class RecordingWindow : IGameWindow
 
     public void Screenshot(string path) { }
 
-    public void Dispose() => GameSettings.DisplayChanged -= Follow;
+    public void Dispose()
+    {
+        if (_engine is not null) GameSettings.Of(_engine).DisplayChanged -= Follow;
+    }
 }

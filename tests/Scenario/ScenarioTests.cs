@@ -43,7 +43,7 @@ public sealed class ScenarioTests : IDisposable
         var (exit, output, err) = Run(Passing);
         Assert.True(exit == 0, err + output);
         Assert.Contains("passed", output);
-        Assert.Contains("[info]", File.ReadAllText(_dir.File("busway.log")));
+        Assert.Contains("[info]", File.ReadAllText(_dir.File(GameIdentity.Unnamed.LogFileName)));
         PrefsStore.Open(_dir.Path);
         Assert.Equal(7, PrefsStore.ReadInt("Count"));
         PrefsStore.Close();

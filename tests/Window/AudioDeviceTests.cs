@@ -34,7 +34,9 @@ public sealed class AudioDeviceTests
         SceneLoader.LoadNow(0);
         engine.Tick(0.01f);
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Info);
-        Assert.True(RaylibAudio.TryStart(), "the audio device did not open on the null sink");
+        var device = RaylibAudio.TryStart();
+        Assert.True(device is not null, "the audio device did not open on the null sink");
+        AudioOut.Of(engine).Backend = device;
         try
         {
             var source = SceneObject.Find("Speaker")!.GetComponent<AudioSource>()!;
@@ -71,7 +73,7 @@ public sealed class AudioDeviceTests
         finally
         {
             AudioOut.GlobalVolume = 1;
-            RaylibAudio.Stop();
+            device.Close();
         }
     }
 }

@@ -1,7 +1,7 @@
-namespace Busway.Platform.Ads;
+namespace Busway.Game.Ads;
 
-/// <summary>The network's published test ad unit ids, one per format. They are served like any
-/// other id (the fill rate and the failing ids apply to them too).</summary>
+/// <summary>The game's test ad unit ids, one per format, asked for when test ads are on. The
+/// network serves them like any other id (the fill rate and the failing ids apply to them too).</summary>
 public static class AdTestIds
 {
     public const string Banner = "busway-test/banner";

@@ -1,5 +1,6 @@
 using Busway.Game;
 using Busway.Game.Level;
+using Busway.Game.Shell;
 using Busway.Game.Vehicles;
 using Busway.Platform.Core;
 using Busway.Platform.Host;
@@ -22,9 +23,9 @@ internal sealed class BenchGame : IDisposable
         Directory.CreateDirectory(_dir);
         // A returning player with bus 1 chosen; no vsync, no frame cap (the window measures itself).
         PrefsStore.Open(_dir);
-        PrefsStore.WriteInt("SelectedBus", 1);
-        PrefsStore.WriteInt("UnlockedLevel", GameplayScript.LastLevel);
-        PrefsStore.WriteInt("consentShown", 1);
+        PrefsStore.WriteInt(ProgressKeys.SelectedBus, 1);
+        PrefsStore.WriteInt(ProgressKeys.UnlockedLevel, GameplayScript.LastLevel);
+        PrefsStore.WriteInt(ProgressKeys.ConsentShown, 1);
         PrefsStore.WriteInt("settings.vsync", 0);
         PrefsStore.WriteInt("settings.frameCap", 0);
         PrefsStore.Close();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Busway.Game.Shell;
 using Busway.Platform.Core;
 using Busway.Platform.Scenes;
 
@@ -16,7 +17,7 @@ internal sealed class HeadlessBench : IBenchMode
 
     public void Run(BenchTable table)
     {
-        using (var menu = new BenchGame("NewMainMenu", window: false))
+        using (var menu = new BenchGame(SceneNames.Menu, window: false))
         {
             menu.Frames(300);
             table.Add(Name, "bytes per frame, menu (no drawing)", menu.BytesPerFrame(600), "B", "0");

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Busway.Game.Shell;
 using Raylib_cs;
 
 using Material = Raylib_cs.Material;
@@ -31,7 +32,7 @@ internal sealed class WindowBench : IBenchMode
             table.Add(Name, "skipped: " + why, double.NaN, "");
             return;
         }
-        using var game = new BenchGame("NewMainMenu", window: true);
+        using var game = new BenchGame(SceneNames.Menu, window: true);
         game.Frames(120);
         table.Add(Name, "bytes per frame, menu", game.BytesPerFrame(Frames), "B", "0");
         game.OpenGarage();

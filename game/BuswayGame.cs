@@ -1,3 +1,4 @@
+using Busway.Game.Art;
 using Busway.Game.Scenes;
 using Busway.Platform.Core;
 using Busway.Platform.Host;
@@ -18,6 +19,10 @@ public static class BuswayGame
     /// <summary>Every scene of the build, in build-index order.</summary>
     public static SceneTable BuildSceneTable() => GameScenes.Build();
 
-    /// <summary>Runs before the start scene loads.</summary>
-    public static void Boot(Engine engine, GameOptions options) => GameScenes.Boot(engine, options);
+    /// <summary>Runs before the start scene loads: the game's own pictures, then what the start needs.</summary>
+    public static void Boot(Engine engine, GameOptions options)
+    {
+        GamePictures.Add();
+        GameScenes.Boot(engine, options);
+    }
 }

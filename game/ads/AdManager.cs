@@ -1,4 +1,5 @@
 using Busway.Game.NativeDialogs;
+using Busway.Game.Shell;
 using Busway.Platform.Ads;
 using Busway.Platform.Core;
 using Busway.Platform.Desktop;
@@ -106,7 +107,7 @@ public sealed partial class AdManager : Behaviour
         var o = engine.CreateObject(ObjectName);
         o.AddComponent<AndroidDialogAndToastBinding>();
         var m = o.AddComponent<AdManager>(m => { m._gateSettled = true; configure?.Invoke(m); });
-        m.ConsentPath(PrefsStore.ReadInt("Consent") == 1, loadNextScene: false);
+        m.ConsentPath(PrefsStore.ReadInt(ProgressKeys.Consent) == 1, loadNextScene: false);
         return m;
     }
 
@@ -156,14 +157,14 @@ public sealed partial class AdManager : Behaviour
     {
         if (_gateSettled) return;
         _gateSettled = true;
-        if (PrefsStore.ReadInt("consentShown") != 0)
+        if (PrefsStore.ReadInt(ProgressKeys.ConsentShown) != 0)
         {
-            if (PrefsStore.ReadInt("Consent") == 1) AcceptGDPRConsent();
+            if (PrefsStore.ReadInt(ProgressKeys.Consent) == 1) AcceptGDPRConsent();
             else DoNotAcceptGDPRConsenet();
             return;
         }
         consentDialog?.SetActive(true);
-        PrefsStore.WriteInt("consentShown", 1);
+        PrefsStore.WriteInt(ProgressKeys.ConsentShown, 1);
     }
 
     public void AcceptGDPRConsent() => ConsentPath(true, loadNextScene: true);
@@ -173,7 +174,7 @@ public sealed partial class AdManager : Behaviour
     private void ConsentPath(bool accepted, bool loadNextScene)
     {
         consentDialog?.SetActive(false);
-        PrefsStore.WriteInt("Consent", accepted ? 1 : 0);
+        PrefsStore.WriteInt(ProgressKeys.Consent, accepted ? 1 : 0);
         consent = accepted;
         IntializeMobileAds();
         if (loadNextScene) SceneLoader.LoadNow(1);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Busway.Game.Shell;
 using Busway.Platform.Audio;
 using Busway.Platform.Core;
 using Busway.Platform.Scenes;
@@ -74,7 +75,7 @@ public sealed class FreeModeGameManager : Behaviour
     // places the first vehicle.
     private SceneObject VehicleToPlace()
     {
-        int number = PrefsStore.ReadInt("Vehicle");
+        int number = PrefsStore.ReadInt(ProgressKeys.Vehicle);
         int index = number >= 1 && number <= CarsList.Length ? number - 1 : 0;
         return CarsList[index];
     }
@@ -142,9 +143,9 @@ public sealed class FreeModeGameManager : Behaviour
     {
         if (runEnded) return;
         runEnded = true;
-        PrefsStore.WriteInt("Earning", 150);
-        PrefsStore.WriteInt("Time", (int)mytime);
-        PrefsStore.WriteString("GameOver", "LevelComplete");
+        PrefsStore.WriteInt(ProgressKeys.Earning, 150);
+        PrefsStore.WriteInt(ProgressKeys.Time, (int)mytime);
+        PrefsStore.WriteString(ProgressKeys.GameOver, ProgressKeys.LevelComplete);
         LoadResult();
     }
 
@@ -152,9 +153,9 @@ public sealed class FreeModeGameManager : Behaviour
     {
         if (runEnded) return;
         runEnded = true;
-        PrefsStore.WriteInt("Earning", 0);
-        PrefsStore.WriteInt("Time", 0);
-        PrefsStore.WriteString("GameOver", "TimeUp");
+        PrefsStore.WriteInt(ProgressKeys.Earning, 0);
+        PrefsStore.WriteInt(ProgressKeys.Time, 0);
+        PrefsStore.WriteString(ProgressKeys.GameOver, ProgressKeys.TimeUp);
         LoadResult();
     }
 
@@ -162,13 +163,13 @@ public sealed class FreeModeGameManager : Behaviour
 
     private static void LoadResult()
     {
-        var load = SceneLoader.LoadAsync("Game Over");
+        var load = SceneLoader.LoadAsync(SceneNames.FreeDriveResult);
         if (load is not null) load.AllowActivation = true;
     }
 
     private IEnumerator Wait() => LoadWithProgress(SceneLoader.LoadAsync(SceneLoader.CurrentName));
 
-    private IEnumerator waitformenu() => LoadWithProgress(SceneLoader.LoadAsync("Main Menu"));
+    private IEnumerator waitformenu() => LoadWithProgress(SceneLoader.LoadAsync(SceneNames.FreeDriveMenu));
 
     private IEnumerator LoadWithProgress(LoadHandle? load)
     {

@@ -1,6 +1,7 @@
 using System.Collections;
 using Busway.Game.Ads;
 using Busway.Game.Level;
+using Busway.Game.Shell;
 using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Scenes;
@@ -107,5 +108,5 @@ public sealed class GameFailScript : Behaviour
         StartSequence(BackToMainMenu());
     }
 
-    public IEnumerator BackToMainMenu() => LoadingScreen.Follow(SceneLoader.LoadAsync("NewMainMenu"), null);
+    public IEnumerator BackToMainMenu() => LoadingScreen.Follow(SceneLoader.LoadAsync(SceneNames.Menu), null);
 }

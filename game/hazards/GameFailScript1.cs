@@ -1,6 +1,7 @@
 using System.Collections;
 using Busway.Game.Ads;
 using Busway.Game.Level;
+using Busway.Game.Shell;
 using Busway.Platform.Core;
 using Busway.Platform.Scenes;
 using Busway.Platform.UI;
@@ -31,5 +32,5 @@ public sealed class GameFailScript1 : Behaviour
 
     private IEnumerator WaitforRestart() => LoadingScreen.Follow(SceneLoader.LoadAsync(SceneLoader.CurrentIndex), slider);
 
-    private IEnumerator WaitforHome() => LoadingScreen.Follow(SceneLoader.LoadAsync("NewMainMenu"), slider);
+    private IEnumerator WaitforHome() => LoadingScreen.Follow(SceneLoader.LoadAsync(SceneNames.Menu), slider);
 }

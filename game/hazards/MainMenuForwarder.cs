@@ -1,4 +1,5 @@
 using System.Collections;
+using Busway.Game.Shell;
 using Busway.Platform.Core;
 using Busway.Platform.Scenes;
 using Busway.Platform.UI;
@@ -14,7 +15,7 @@ public sealed class MainMenuForwarder : Behaviour
 
     private IEnumerator LoadMenu()
     {
-        var load = SceneLoader.LoadAsync("NewMainMenu");
+        var load = SceneLoader.LoadAsync(SceneNames.Menu);
         if (load is null) yield break;
         load.AllowActivation = true;
         while (!load.IsDone)

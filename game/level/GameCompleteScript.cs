@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Busway.Game.Shell;
 using Busway.Platform.Core;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
@@ -23,14 +24,14 @@ public sealed class GameCompleteScript : Behaviour
 
     protected override void OnStart()
     {
-        currentLevel = PrefsStore.ReadInt("CurrentLevel", 1);
+        currentLevel = PrefsStore.ReadInt(ProgressKeys.CurrentLevel, 1);
     }
 
     public void NextButtonClicked()
     {
         Clock.Scale = 1f;
         currentLevel++;
-        PrefsStore.WriteInt("CurrentLevel", currentLevel);
+        PrefsStore.WriteInt(ProgressKeys.CurrentLevel, currentLevel);
         Loading.SetActive(true);
         if (currentLevel > LastLevelOfTheRun) StartSequence(BackToMainMenu());
         else StartSequence(NextLevel());
@@ -43,9 +44,9 @@ public sealed class GameCompleteScript : Behaviour
         StartSequence(BackToMainMenu());
     }
 
-    private IEnumerator NextLevel() => LoadWithProgress("Level" + currentLevel.ToString(CultureInfo.InvariantCulture));
+    private IEnumerator NextLevel() => LoadWithProgress(SceneNames.Level(currentLevel));
 
-    private IEnumerator BackToMainMenu() => LoadWithProgress("NewMainMenu");
+    private IEnumerator BackToMainMenu() => LoadWithProgress(SceneNames.Menu);
 
     private IEnumerator LoadWithProgress(string sceneName)
     {

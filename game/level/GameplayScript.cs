@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Busway.Game.Ads;
 using Busway.Game.Hazards;
+using Busway.Game.Shell;
 using Busway.Platform.Audio;
 using Busway.Platform.Core;
 using Busway.Platform.Scenes;
@@ -108,7 +109,7 @@ public sealed class GameplayScript : Behaviour
         lastCheckPointPosition = MyCars[Loader].Position;
         lastCheckPointRotaion = MyCars[Loader].Rotation;
 
-        if (PrefsStore.ReadInt("Level") == LastLevel) nextbtn.SetActive(false);
+        if (PrefsStore.ReadInt(ProgressKeys.Level) == LastLevel) nextbtn.SetActive(false);
 
         Loader = SelectedBus.Index(MyCars.Length, log: true);
         MyCars[Loader].SetActive(true);
@@ -155,20 +156,20 @@ public sealed class GameplayScript : Behaviour
         isGameComplete = true;
         GameButtons.SetActive(false);
         LivesPanel.SetActive(false);
-        PrefsStore.WriteString("GameOver", "LevelComplete");
+        PrefsStore.WriteString(ProgressKeys.GameOver, ProgressKeys.LevelComplete);
         StartSequence(waitforcompleted());
     }
 
     private IEnumerator waitforcompleted()
     {
         yield return Wait.For(0.1f);
-        int cash = PrefsStore.ReadInt("UserCash");
+        int cash = PrefsStore.ReadInt(ProgressKeys.UserCash);
         RewardText.Text = "500";
-        PrefsStore.WriteInt("UserCash", cash + 500);
-        if (PrefsStore.ReadString("GameOver") == "LevelComplete")
+        PrefsStore.WriteInt(ProgressKeys.UserCash, cash + 500);
+        if (PrefsStore.ReadString(ProgressKeys.GameOver) == ProgressKeys.LevelComplete)
         {
-            if (PrefsStore.ReadInt("UnlockedLevel") == PrefsStore.ReadInt("Level"))
-                PrefsStore.WriteInt("UnlockedLevel", PrefsStore.ReadInt("UnlockedLevel") + 1);
+            if (PrefsStore.ReadInt(ProgressKeys.UnlockedLevel) == PrefsStore.ReadInt(ProgressKeys.Level))
+                PrefsStore.WriteInt(ProgressKeys.UnlockedLevel, PrefsStore.ReadInt(ProgressKeys.UnlockedLevel) + 1);
             GameCompleteDialog.SetActive(true);
         }
     }
@@ -196,16 +197,16 @@ public sealed class GameplayScript : Behaviour
 
     public void Next()
     {
-        if (PrefsStore.ReadInt("Level") >= LastLevel) return;
+        if (PrefsStore.ReadInt(ProgressKeys.Level) >= LastLevel) return;
         AdManager.Instance?.ShowInterstitial();
         Loading.SetActive(true);
-        PrefsStore.WriteInt("Level", PrefsStore.ReadInt("Level") + 1);
+        PrefsStore.WriteInt(ProgressKeys.Level, PrefsStore.ReadInt(ProgressKeys.Level) + 1);
         StartSequence(Wait2());
     }
 
     private IEnumerator Wait2()
     {
-        var load = SceneLoader.LoadAsync("Level" + PrefsStore.ReadInt("Level").ToString(CultureInfo.InvariantCulture));
+        var load = SceneLoader.LoadAsync(SceneNames.Level(PrefsStore.ReadInt(ProgressKeys.Level)));
         return LoadingScreen.Follow(load, slider);
     }
 
@@ -217,5 +218,5 @@ public sealed class GameplayScript : Behaviour
         StartSequence(BackToMainMenu());
     }
 
-    private IEnumerator BackToMainMenu() => LoadingScreen.Follow(SceneLoader.LoadAsync("NewMainMenu"), slider);
+    private IEnumerator BackToMainMenu() => LoadingScreen.Follow(SceneLoader.LoadAsync(SceneNames.Menu), slider);
 }

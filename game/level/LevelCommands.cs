@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using Busway.Game.Shell;
 using Busway.Platform.Core;
 using Busway.Platform.Host;
 using Busway.Platform.Scenes;
@@ -48,10 +49,10 @@ internal static class LevelCommands
         int bus = 1;
         if (parts.Count == 2 && (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out bus) || bus is < 1 or > 6))
             throw ScenarioContext.Fail("level: the bus number is from 1 to 6");
-        PrefsStore.WriteInt("Level", level);
-        PrefsStore.WriteInt("UnlockedLevel", Math.Max(level, PrefsStore.ReadInt("UnlockedLevel", 1)));
-        PrefsStore.WriteInt("SelectedBus", bus);
-        string name = "Level" + level.ToString(CultureInfo.InvariantCulture);
+        PrefsStore.WriteInt(ProgressKeys.Level, level);
+        PrefsStore.WriteInt(ProgressKeys.UnlockedLevel, Math.Max(level, PrefsStore.ReadInt(ProgressKeys.UnlockedLevel, 1)));
+        PrefsStore.WriteInt(ProgressKeys.SelectedBus, bus);
+        string name = SceneNames.Level(level);
         if (SceneLoader.LoadAsync(name) is null) throw ScenarioContext.Fail($"level: there is no scene {name}");
         for (int i = 0; i < 1200 && (SceneLoader.IsLoading || SceneLoader.CurrentName != name); i++) context.RunFrames(1);
         if (SceneLoader.CurrentName != name) throw ScenarioContext.Fail($"level: {name} did not load");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Busway.Game.Art;
 using Busway.Game.Hazards;
 using Busway.Game.Level.Format;
 using Busway.Game.Scenes.LevelKit;
@@ -274,7 +275,7 @@ internal static class MarkerBuilder
             spin.Add(bit, factor);
         }
         var cheer = fx.AddComponent<AudioSource>();
-        fx.AddComponent<InvokeEvents>(e => e.onEnable.AddListener(() => cheer.PlayOneShot(LevelSounds.Cheer)));
+        fx.AddComponent<InvokeEvents>(e => e.onEnable.AddListener(() => cheer.PlayOneShot(GameSounds.Cheer)));
         fx.SetActive(false);
         return fx;
     }

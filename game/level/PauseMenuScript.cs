@@ -1,5 +1,6 @@
 using System.Collections;
 using Busway.Game.Ads;
+using Busway.Game.Shell;
 using Busway.Platform.Audio;
 using Busway.Platform.Core;
 using Busway.Platform.Scenes;
@@ -85,5 +86,5 @@ public sealed class PauseMenuScript : Behaviour
         StartSequence(BackToMainMenu());
     }
 
-    private IEnumerator BackToMainMenu() => LoadingScreen.Follow(SceneLoader.LoadAsync("NewMainMenu"), slider);
+    private IEnumerator BackToMainMenu() => LoadingScreen.Follow(SceneLoader.LoadAsync(SceneNames.Menu), slider);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Busway.Game.Art;
 using Busway.Game.Garage;
 using Busway.Game.Hazards;
 using Busway.Game.Level;
@@ -74,8 +75,8 @@ internal static class LevelScene
             g.pausedialouge = hud.PauseDialog;
             g.nitrobutton = hud.Nitro.Owner;
             g.nextbtn = hud.Next;
-            g.levelcomplete = LevelSounds.Complete;
-            g.levelfailed = LevelSounds.Failed;
+            g.levelcomplete = GameSounds.LevelComplete;
+            g.levelfailed = GameSounds.LevelFailed;
             g.MyCars = cars;
             g.reviveDialog = hud.Revive;
         });
@@ -172,6 +173,6 @@ internal static class LevelScene
         var box = UiKit.Panel(canvas, "LevelError", UiRect.Centred(900, 360));
         UiKit.Text(box, "Title", $"Level {level} cannot be played", UiRect.At(0.5f, 0, 860, 60, 0, 30), 40);
         UiKit.Text(box, "Message", message, UiRect.At(0.5f, 0, 860, 160, 0, 100), 24);
-        UiKit.Button(box, "Home", "HOME", UiRect.At(0.5f, 1, 240, 70, 0, -30), () => SceneLoader.LoadAsync("NewMainMenu"));
+        UiKit.Button(box, "Home", "HOME", UiRect.At(0.5f, 1, 240, 70, 0, -30), () => SceneLoader.LoadAsync(SceneNames.Menu));
     }
 }

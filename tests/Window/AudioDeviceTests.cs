@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Busway.Game.Art;
 using Busway.Platform.Audio;
 using Busway.Platform.Core;
 using Busway.Platform.Scenes;
@@ -64,7 +65,7 @@ public sealed class AudioDeviceTests
             // Global volume 0 silences what plays.
             AudioOut.GlobalVolume = 0;
             sink.StartRecording();
-            source.PlayOneShot(GameSounds.Click);
+            source.PlayOneShot(GameSounds.Click("click"));
             source.Play();
             clock.Restart();
             while (clock.Elapsed.TotalSeconds < 0.8) { engine.Tick(0.01f); Thread.Sleep(10); }

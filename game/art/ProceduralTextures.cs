@@ -1,15 +1,17 @@
 using Busway.Platform.Core;
 using Busway.Platform.Rendering;
 
-namespace Busway.Game.Scenes.LevelKit;
+namespace Busway.Game.Art;
 
-/// <summary>Textures painted in code for roads, ground and buildings. Each call paints a new
-/// texture; callers share one per material.</summary>
-internal static class ProceduralTextures
+/// <summary>The game's textures, each painted in code by one generator here: roads, ground,
+/// paving, facades, chevrons, stripes and the chequer. Each call paints a new texture; callers
+/// share one per material.</summary>
+public static class ProceduralTextures
 {
     /// <summary>A road tile, one road width across and as long as wide: asphalt grain, solid
-    /// edge lines and a dashed centre line (the dash runs along v).</summary>
-    public static TextureData Road(Rgba asphalt, Rgba edgeLine, Rgba centreLine, int seed = 1, bool centreDashes = true)
+    /// edge lines, a dashed centre line (the dash runs along v) and, when given, kerb stripes
+    /// along both edges.</summary>
+    public static TextureData Road(Rgba asphalt, Rgba edgeLine, Rgba centreLine, int seed = 1, bool centreDashes = true, (Rgba A, Rgba B)? kerb = null)
     {
         const int n = 128;
         var px = new Rgba[n * n];
@@ -23,6 +25,7 @@ internal static class ProceduralTextures
                 bool centre = centreDashes && x is >= n / 2 - 2 and < n / 2 + 2 && (y % 64) < 36;
                 if (edge) c = Rgba.Lerp(edgeLine, c, 0.08f);
                 else if (centre) c = Rgba.Lerp(centreLine, c, 0.08f);
+                else if (kerb is { } k && (x < 3 || x >= n - 3)) c = (y / 16) % 2 == 0 ? k.A : k.B;
                 px[y * n + x] = c;
             }
         return new TextureData("road", n, n, px);
@@ -84,7 +87,7 @@ internal static class ProceduralTextures
         return new TextureData("facade", n, n, px);
     }
 
-    /// <summary>Chevrons pointing along +v (up the texture): direction arrows, scrolled by offset.</summary>
+    /// <summary>Chevrons pointing along +u on a ground, one a tile: direction arrows, scrolled by offset.</summary>
     public static TextureData Chevrons(Rgba arrow, Rgba back)
     {
         const int n = 64;
@@ -92,12 +95,13 @@ internal static class ProceduralTextures
         for (int y = 0; y < n; y++)
             for (int x = 0; x < n; x++)
             {
-                // Texture rows run from the top; v = 1 - y/n. A chevron: |x - centre| + (y mod 32) band.
-                int dx = Math.Abs(x - n / 2);
-                int band = (y + dx) % 32;
-                px[y * n + x] = band < 12 ? arrow : back;
+                // A chevron: the distance across the middle line plus the distance along, in a band.
+                int dy = Math.Abs(y - n / 2);
+                int v = (x + dy) % n;
+                bool on = v is >= 20 and < 38 && dy < 26;
+                px[y * n + x] = on ? arrow : back;
             }
-        return new TextureData("chevrons", n, n, px);
+        return new TextureData("arrows", n, n, px);
     }
 
     /// <summary>Red and white stripes (barriers, kerbs, ramp edges).</summary>

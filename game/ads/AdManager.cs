@@ -32,11 +32,7 @@ public sealed partial class AdManager : Behaviour
     private static readonly EngineLocal<bool> Consent = new();
 
     /// <summary>The player's consent answer for this run (of the running engine).</summary>
-    public static bool consent
-    {
-        get => Consent.Value;
-        set => Consent.Value = value;
-    }
+    public static bool consent { get => Consent.Value; set => Consent.Value = value; }
 
     private static AdManager? instance
     {

@@ -38,11 +38,7 @@ public sealed class FreeModeGameManager : Behaviour
     private static readonly EngineLocal<FreeModeGameManager?> Instances = new();
 
     /// <summary>The running engine's one (the last one created).</summary>
-    public static FreeModeGameManager? instance
-    {
-        get => Instances.Value;
-        set => Instances.Value = value;
-    }
+    public static FreeModeGameManager? instance { get => Instances.Value; set => Instances.Value = value; }
 
     // The run's result is stored and "Game Over" loaded once; later ends (a time-out after the
     // goal, the clock still below zero while the result scene loads) change nothing.

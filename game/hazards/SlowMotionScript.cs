@@ -19,11 +19,7 @@ public sealed class SlowMotionScript : Behaviour
     private static readonly EngineLocal<SlowMotionScript?> Instances = new();
 
     /// <summary>The running engine's one (the last one created).</summary>
-    public static SlowMotionScript? instance
-    {
-        get => Instances.Value;
-        set => Instances.Value = value;
-    }
+    public static SlowMotionScript? instance { get => Instances.Value; set => Instances.Value = value; }
 
     protected override void OnCreate() => instance = this;
 

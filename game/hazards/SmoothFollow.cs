@@ -17,11 +17,7 @@ public sealed class SmoothFollow : Behaviour
     private static readonly EngineLocal<SmoothFollow?> Instances = new();
 
     /// <summary>The running engine's one (the last one created).</summary>
-    public static SmoothFollow? instance
-    {
-        get => Instances.Value;
-        set => Instances.Value = value;
-    }
+    public static SmoothFollow? instance { get => Instances.Value; set => Instances.Value = value; }
 
     protected override void OnCreate() => instance = this;
 

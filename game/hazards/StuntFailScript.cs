@@ -15,11 +15,7 @@ public sealed class StuntFailScript : Behaviour
     private static readonly EngineLocal<bool> Revived = new();
 
     /// <summary>One flag for all of the running engine's volumes of this kind.</summary>
-    public static bool isRevived
-    {
-        get => Revived.Value;
-        set => Revived.Value = value;
-    }
+    public static bool isRevived { get => Revived.Value; set => Revived.Value = value; }
 
     private RigidBody? rb;
 

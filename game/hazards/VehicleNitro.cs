@@ -31,11 +31,7 @@ public sealed class VehicleNitro : Behaviour
     private static readonly EngineLocal<VehicleNitro?> Instances = new();
 
     /// <summary>The running engine's one (the last one created).</summary>
-    public static VehicleNitro? instance
-    {
-        get => Instances.Value;
-        set => Instances.Value = value;
-    }
+    public static VehicleNitro? instance { get => Instances.Value; set => Instances.Value = value; }
 
     private CameraView? _camera;
 

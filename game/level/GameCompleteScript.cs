@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Busway.Game.Shell;
 using Busway.Platform.Core;
 using Busway.Platform.Scenes;

@@ -16,26 +16,17 @@ namespace Busway.Game.Level;
 /// the level or shows game over, pauses, and leaves by next level or home.</summary>
 public sealed class GameplayScript : Behaviour
 {
+    // The static fields are the running engine's: each engine keeps its own.
+    private static readonly EngineLocal<bool> GameStarted = new();
+    private static readonly EngineLocal<bool> GameComplete = new();
+    private static readonly EngineLocal<int> Lifes = new();
+    private static readonly EngineLocal<GameplayScript> Instances = new();
+
     public const int LastLevel = 20;
 
     public SceneObject GameButtons = null!;
-
-    private static readonly EngineLocal<bool> GameStarted = new();
-
-    public static bool isGameStarted
-    {
-        get => GameStarted.Value;
-        set => GameStarted.Value = value;
-    }
-
-    private static readonly EngineLocal<bool> GameComplete = new();
-
-    public static bool isGameComplete
-    {
-        get => GameComplete.Value;
-        set => GameComplete.Value = value;
-    }
-
+    public static bool isGameStarted { get => GameStarted.Value; set => GameStarted.Value = value; }
+    public static bool isGameComplete { get => GameComplete.Value; set => GameComplete.Value = value; }
     public SceneObject Loading = null!;
     public Slider slider = null!;
     public SceneObject objectivedialoge = null!;
@@ -51,28 +42,13 @@ public sealed class GameplayScript : Behaviour
     private int Loader;
     public Vector3 lastCheckPointPosition;
     public Quaternion lastCheckPointRotaion = Quaternion.Identity;
-
-    private static readonly EngineLocal<int> Lifes = new();
-
-    public static int totalLifes
-    {
-        get => Lifes.Value;
-        set => Lifes.Value = value;
-    }
-
+    public static int totalLifes { get => Lifes.Value; set => Lifes.Value = value; }
     public SceneObject reviveDialog = null!;
     public Button reviveDialogNoButton = null!;
     public Button reviveDialogYesButton = null!;
     public Label lifeText = null!;
-
-    private static readonly EngineLocal<GameplayScript> Instances = new();
-
     /// <summary>The running engine's level controller (the last one created).</summary>
-    public static GameplayScript instance
-    {
-        get => Instances.Value;
-        set => Instances.Value = value;
-    }
+    public static GameplayScript instance { get => Instances.Value; set => Instances.Value = value; }
 
     private int _shownLifes = int.MinValue;
 

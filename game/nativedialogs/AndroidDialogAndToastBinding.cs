@@ -24,23 +24,11 @@ public sealed class AndroidDialogAndToastBinding : Behaviour
 
     private static Kept Now => Engine.Current is { } e ? Runs.Of(e) : Nothing;
 
-    public static NativeObject? jo
-    {
-        get => Now.Jo;
-        set { if (Engine.Current is { } e) Runs.Of(e).Jo = value; }
-    }
+    public static NativeObject? jo { get => Now.Jo; set { if (Engine.Current is { } e) Runs.Of(e).Jo = value; } }
 
-    public static NativeClass? jc
-    {
-        get => Now.Jc;
-        set { if (Engine.Current is { } e) Runs.Of(e).Jc = value; }
-    }
+    public static NativeClass? jc { get => Now.Jc; set { if (Engine.Current is { } e) Runs.Of(e).Jc = value; } }
 
-    public static AndroidDialogAndToastBinding? instance
-    {
-        get => Now.Instance;
-        set { if (Engine.Current is { } e) Runs.Of(e).Instance = value; }
-    }
+    public static AndroidDialogAndToastBinding? instance { get => Now.Instance; set { if (Engine.Current is { } e) Runs.Of(e).Instance = value; } }
 
     public static event Action<string> pressedPositiveEvent
     {

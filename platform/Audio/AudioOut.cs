@@ -78,18 +78,10 @@ public static class AudioOut
     private static AudioOutput? Now => Engine.Current is { } e ? Outputs.Of(e) : null;
 
     /// <summary>The global volume (the pause action sets it to 0).</summary>
-    public static float GlobalVolume
-    {
-        get => Now?.GlobalVolume ?? 1f;
-        set => Now?.GlobalVolume = value;
-    }
+    public static float GlobalVolume { get => Now?.GlobalVolume ?? 1f; set => Now?.GlobalVolume = value; }
 
     /// <summary>A further factor from the player's settings (master × effects, or 0 when muted).</summary>
-    public static float SettingsVolume
-    {
-        get => Now?.SettingsVolume ?? 1f;
-        set => Now?.SettingsVolume = value;
-    }
+    public static float SettingsVolume { get => Now?.SettingsVolume ?? 1f; set => Now?.SettingsVolume = value; }
 
     public static IReadOnlyList<AudioPlayRecord> Played => Now?.Played ?? Array.Empty<AudioPlayRecord>();
 

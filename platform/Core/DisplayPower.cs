@@ -7,9 +7,5 @@ public static class DisplayPower
 {
     private static readonly EngineLocal<bool> Awake = new();
 
-    public static bool KeepAwake
-    {
-        get => Awake.Value;
-        set => Awake.Value = value;
-    }
+    public static bool KeepAwake { get => Awake.Value; set => Awake.Value = value; }
 }

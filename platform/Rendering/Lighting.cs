@@ -60,48 +60,20 @@ public static class Lighting
     private static SceneLighting? Settable => Engine.Current is { } e ? Lights.Of(e) : null;
 
     /// <summary>The direction the sunlight travels (pointing down from the sky).</summary>
-    public static Vector3 SunDirection
-    {
-        get => Now.SunDirection;
-        set => Settable?.SunDirection = value;
-    }
+    public static Vector3 SunDirection { get => Now.SunDirection; set => Settable?.SunDirection = value; }
 
-    public static Rgba SunColour
-    {
-        get => Now.SunColour;
-        set => Settable?.SunColour = value;
-    }
+    public static Rgba SunColour { get => Now.SunColour; set => Settable?.SunColour = value; }
 
-    public static Rgba Ambient
-    {
-        get => Now.Ambient;
-        set => Settable?.Ambient = value;
-    }
+    public static Rgba Ambient { get => Now.Ambient; set => Settable?.Ambient = value; }
 
-    public static Rgba SkyTop
-    {
-        get => Now.SkyTop;
-        set => Settable?.SkyTop = value;
-    }
+    public static Rgba SkyTop { get => Now.SkyTop; set => Settable?.SkyTop = value; }
 
-    public static Rgba SkyHorizon
-    {
-        get => Now.SkyHorizon;
-        set => Settable?.SkyHorizon = value;
-    }
+    public static Rgba SkyHorizon { get => Now.SkyHorizon; set => Settable?.SkyHorizon = value; }
 
     /// <summary>Fog blends towards the horizon colour between these distances.</summary>
-    public static float FogStart
-    {
-        get => Now.FogStart;
-        set => Settable?.FogStart = value;
-    }
+    public static float FogStart { get => Now.FogStart; set => Settable?.FogStart = value; }
 
-    public static float FogEnd
-    {
-        get => Now.FogEnd;
-        set => Settable?.FogEnd = value;
-    }
+    public static float FogEnd { get => Now.FogEnd; set => Settable?.FogEnd = value; }
 
     /// <summary>The running engine's light and air back to the defaults.</summary>
     public static void Reset() => Settable?.Reset();

@@ -14,17 +14,9 @@ public sealed class Canvas : Behaviour
     private static readonly EngineLocal<float> Height = new(ReferenceHeight);
 
     /// <summary>The window size in pixels that the running engine's canvases are laid out for (the window sets it).</summary>
-    public static float ScreenWidth
-    {
-        get => Width.Value;
-        set => Width.Value = value;
-    }
+    public static float ScreenWidth { get => Width.Value; set => Width.Value = value; }
 
-    public static float ScreenHeight
-    {
-        get => Height.Value;
-        set => Height.Value = value;
-    }
+    public static float ScreenHeight { get => Height.Value; set => Height.Value = value; }
 
     /// <summary>Draw order among canvases: higher draws later (on top).</summary>
     public int Order { get; set; }

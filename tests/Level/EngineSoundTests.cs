@@ -2,6 +2,7 @@ using Busway.Game.Art;
 using Busway.Game.Vehicles;
 using Busway.Platform.Audio;
 using Busway.Platform.Input;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.Level;
@@ -21,7 +22,7 @@ public sealed class EngineSoundTests
         Assert.All(rig.Level.MyCars.Where(c => c != rig.Bus), c => Assert.False(c.GetComponent<EngineSound>()?.Hum?.IsPlaying ?? false));
 
         PlayerInput.Inject(Key.W, true);
-        rig.Seconds(3);
+        rig.ScaledSeconds(3);
         float speed = rig.Bus.RequireComponent<BusDriver>().ForwardSpeed;
         Assert.True(speed > 5f, $"the bus only reached {speed} m/s");
         Assert.True(hum.Pitch > GameSounds.EnginePitch(0) + 0.2f);

@@ -7,7 +7,7 @@ using Busway.Platform.Settings;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
 using Busway.Platform.Window;
-using Busway.Tests.Store;
+using Busway.Tests.Support;
 using Raylib_cs;
 using Xunit;
 

@@ -3,6 +3,7 @@ using Busway.Platform.Host;
 using Busway.Platform.Rendering;
 using Busway.Platform.Scenes;
 using Busway.Platform.Window;
+using Busway.Tests.Support;
 using Raylib_cs;
 using Xunit;
 

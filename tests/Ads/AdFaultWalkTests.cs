@@ -21,10 +21,10 @@ public sealed class AdFaultWalkTests
 {
     private const string AdNotReady = "Interstital is Not Avaliable Requesting Again*****";
 
-    private static int _shown;
+    private int _shown;
 
     /// <summary>Runs game time; an ad on screen is watched to its end.</summary>
-    private static void Play(GameRun run, double seconds)
+    private void Play(GameRun run, double seconds)
     {
         for (int i = 0, n = (int)Math.Ceiling(seconds / GameRunner.HeadlessFrame); i < n; i++)
         {
@@ -43,7 +43,7 @@ public sealed class AdFaultWalkTests
     }
 
     /// <summary>Lifts the driven bus 40 m to the side of the road: it falls into the crash volume.</summary>
-    private static void ThrowOff(GameRun run)
+    private void ThrowOff(GameRun run)
     {
         var bus = GameplayScript.instance.MyCars.First(c => c.ActiveSelf);
         bus.GetComponent<Autopilot>()?.Disengage();

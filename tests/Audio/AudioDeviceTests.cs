@@ -8,14 +8,7 @@ using Xunit;
 
 namespace Busway.Tests.Audio;
 
-public sealed class AudioFactAttribute : FactAttribute
-{
-    public AudioFactAttribute()
-    {
-        if (NullSink.Missing() is { } tool) Skip = DeviceTests.SkipUnlessRequired($"needs {tool} (a null-sink sound server) to hear what is played");
-    }
-}
-
+[Collection(SoundCollection.Name)]
 public sealed class AudioDeviceTests
 {
     private static double Rms(ReadOnlySpan<short> s)

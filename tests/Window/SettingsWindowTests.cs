@@ -13,6 +13,7 @@ using Xunit;
 
 namespace Busway.Tests.Window;
 
+[Collection(WindowCollection.Name)]
 public sealed class SettingsWindowTests
 {
     [WindowFact]

@@ -2,7 +2,6 @@ using System.Numerics;
 using Busway.Game.Art;
 using Busway.Game.Hazards;
 using Busway.Game.Level.Format;
-using Busway.Game.Scenes.LevelKit;
 using Busway.Platform.Audio;
 using Busway.Platform.Core;
 using Busway.Platform.Physics;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Busway.Game.Art;
 using Busway.Game.Hazards;
-using Busway.Game.Scenes.LevelKit;
 using Busway.Game.Vehicles;
 using Busway.Platform.Core;
 using Busway.Platform.Physics;

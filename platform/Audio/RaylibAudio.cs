@@ -1,4 +1,3 @@
-using Busway.Platform.Core;
 using Raylib_cs;
 
 namespace Busway.Platform.Audio;

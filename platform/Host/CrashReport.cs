@@ -13,7 +13,8 @@ public static class CrashReport
         try
         {
             var sb = new StringBuilder();
-            sb.AppendLine($"{GameIdentity.Current.Name} {GameIdentity.Current.Version} crash report, {DateTime.Now:yyyy-MM-dd HH:mm:ss}");
+            var id = runner?.Identity ?? GameIdentity.Current;
+            sb.AppendLine($"{id.Name} {id.Version} crash report, {DateTime.Now:yyyy-MM-dd HH:mm:ss}");
             sb.AppendLine($"Scene: {SceneLoader.CurrentName} (#{SceneLoader.CurrentIndex})");
             if (runner is not null) sb.AppendLine($"Frames run: {runner.FramesRun}");
             sb.AppendLine();

@@ -1,6 +1,5 @@
 using System.Collections;
 using Busway.Platform.Core;
-using Busway.Platform.Scenes;
 
 namespace Busway.Tests.Engine;
 

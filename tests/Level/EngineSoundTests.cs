@@ -1,6 +1,5 @@
 using Busway.Game.Art;
 using Busway.Game.Vehicles;
-using Busway.Platform.Audio;
 using Busway.Platform.Input;
 using Busway.Tests.Support;
 using Xunit;

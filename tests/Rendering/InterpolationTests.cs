@@ -2,7 +2,6 @@ using System.Numerics;
 using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
-using Busway.Tests.Physics;
 using Busway.Tests.Support;
 using Xunit;
 

@@ -1,5 +1,4 @@
 using Busway.Platform.Core;
-using Busway.Tests.Scenario;
 using Busway.Tests.Support;
 using CsCheck;
 using Xunit;

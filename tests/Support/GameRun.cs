@@ -53,6 +53,15 @@ internal sealed class GameRun : IDisposable
         PrefsStore.WriteInt(ProgressKeys.SelectedBus, 1);
     }, extra);
 
+    /// <summary>The game started in a scene, with one number stored first (none when the value is
+    /// negative), run for its first two frames.</summary>
+    public static GameRun Started(string scene, string key, int value)
+    {
+        var run = new GameRun(scene, value < 0 ? null : () => PrefsStore.WriteInt(key, value));
+        run.Frames(2);
+        return run;
+    }
+
     public GameRunner Runner { get; }
 
     public Busway.Platform.Core.Engine Engine => Runner.Engine;

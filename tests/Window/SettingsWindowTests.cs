@@ -7,7 +7,6 @@ using Busway.Platform.Settings;
 using Busway.Platform.UI;
 using Busway.Platform.Window;
 using Busway.Tests.Support;
-using Busway.Tests.Window;
 using Raylib_cs;
 using Xunit;
 

@@ -6,39 +6,32 @@ using Busway.Platform.Scenes;
 using Busway.Platform.Settings;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.Settings;
 
 public sealed class SettingsPanelTests
 {
-    private sealed class Host : IDisposable
+    private sealed class Host : Rig
     {
         public Host()
+            : base(new SceneTable())
         {
-            PrefsStore.OpenInMemory();
-            GameSettings.Apply();
-            var table = new SceneTable().Add("Panel", s =>
+            Engine.Scenes.Add("Panel", s =>
             {
                 var canvas = UiKit.Canvas(s);
                 Panel = SettingsPanelBuilder.Build(canvas);
                 Panel.Closed += () => ClosedCount++;
             });
-            Engine = new Busway.Platform.Core.Engine(table);
             Focus = UiFocus.Attach(Engine);
             SceneLoader.LoadNow(0);
             Frames(1);
         }
 
-        public Busway.Platform.Core.Engine Engine { get; }
         public UiFocus Focus { get; }
         public SettingsPanel Panel { get; private set; } = null!;
         public int ClosedCount { get; private set; }
-
-        public void Frames(int n)
-        {
-            for (int i = 0; i < n; i++) Engine.Tick(1 / 60f);
-        }
 
         public void Tap(Key key)
         {
@@ -53,8 +46,6 @@ public sealed class SettingsPanelTests
         }
 
         public string Text(string path) => Panel.Owner.FindDescendant(path)!.GetComponent<Label>()!.Text;
-
-        public void Dispose() => Engine.Dispose();
     }
 
     [Fact]

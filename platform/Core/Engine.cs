@@ -41,6 +41,7 @@ public sealed class Engine : IDisposable
     private readonly ConcurrentQueue<Action> _mainThread = new();
     private readonly Dictionary<Type, object> _services = new();
     private object?[] _locals = new object?[16];
+    private readonly object _localsGate = new();
     private double _stepAccumulator;
     private int _destroyedSinceCompact;
     private bool _disposed;
@@ -152,12 +153,33 @@ public sealed class Engine : IDisposable
 
     public T? FindService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
-    internal object? LocalSlot(int slot) => slot < _locals.Length ? _locals[slot] : null;
+    // ---- values kept per engine (EngineLocal) --------------------------------------------------
 
-    internal void SetLocalSlot(int slot, object box)
+    internal object? LocalSlot(int slot)
     {
-        if (slot >= _locals.Length) Array.Resize(ref _locals, Math.Max(slot + 1, _locals.Length * 2));
-        _locals[slot] = box;
+        var locals = Volatile.Read(ref _locals);
+        return slot < locals.Length ? locals[slot] : null;
+    }
+
+    /// <summary>The value in that place, made once even when worker threads ask at the same time.</summary>
+    internal object LocalSlot(int slot, Func<object> make)
+    {
+        if (LocalSlot(slot) is { } found) return found;
+        lock (_localsGate)
+        {
+            if (LocalSlot(slot) is { } raced) return raced;
+            var locals = _locals;
+            if (slot >= locals.Length)
+            {
+                var grown = new object?[Math.Max(slot + 1, locals.Length * 2)];
+                Array.Copy(locals, grown, locals.Length);
+                locals = grown;
+            }
+            var made = make();
+            locals[slot] = made;
+            Volatile.Write(ref _locals, locals);
+            return made;
+        }
     }
 
     /// <summary>Queues work for the main thread; safe from any thread. It runs during the next frame.</summary>

@@ -36,24 +36,14 @@ public sealed class EngineLocal<T>
     }
 
     /// <summary>That engine's value.</summary>
-    public T Of(Engine engine)
-    {
-        var box = (Box?)engine.LocalSlot(Slot) ?? Add(engine);
-        return box.Value;
-    }
+    public T Of(Engine engine) => BoxOf(engine).Value;
 
-    public void Set(Engine engine, T value)
-    {
-        var box = (Box?)engine.LocalSlot(Slot) ?? Add(engine);
-        box.Value = value;
-    }
+    public void Set(Engine engine, T value) => BoxOf(engine).Value = value;
 
-    private Box Add(Engine engine)
-    {
-        var box = new Box { Value = _make is null ? _initial : _make(engine) };
-        engine.SetLocalSlot(Slot, box);
-        return box;
-    }
+    private Box BoxOf(Engine engine) => (Box?)engine.LocalSlot(Slot) ?? Made(engine);
+
+    // Apart from BoxOf, so that finding a value already made allocates nothing.
+    private Box Made(Engine engine) => (Box)engine.LocalSlot(Slot, () => new Box { Value = _make is null ? _initial : _make(engine) });
 
     private sealed class Box : IEngineLocalBox
     {

@@ -3,7 +3,8 @@ using Busway.Platform.Audio;
 namespace Busway.Game.Art;
 
 /// <summary>The game's sounds, each made in code by one generator here and shared: the button
-/// click, the level's jingles, the nitro's rush, the celebration's crackle and the engine's hum.</summary>
+/// click, the level's jingles, the nitro's rush, the celebration's crackle, the crash and the
+/// engine's hum.</summary>
 public static class GameSounds
 {
     private const int LevelRate = 22050;
@@ -13,6 +14,7 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> FailedClip = new(() => Notes("levelfailed", new[] { 392f, 349.23f, 311.13f, 261.63f }, 0.2f, 0.6f));
     private static readonly Lazy<AudioClip> NitroClip = new(MakeNitro);
     private static readonly Lazy<AudioClip> CheerClip = new(MakeCheer);
+    private static readonly Lazy<AudioClip> CrashClip = new(MakeCrash);
     private static readonly Lazy<AudioClip> HumClip = new(MakeEngineHum);
 
     /// <summary>The button click under a name of its own (each scene's click source names it).</summary>
@@ -29,6 +31,9 @@ public static class GameSounds
 
     /// <summary>Crackles of the finish celebration.</summary>
     public static AudioClip Cheer => CheerClip.Value;
+
+    /// <summary>A crash: a low thump, a burst of crunching noise and a ringing clank of metal.</summary>
+    public static AudioClip Crash => CrashClip.Value;
 
     /// <summary>Loops seamlessly; set the source's pitch with <see cref="EnginePitch"/>.</summary>
     public static AudioClip EngineHum => HumClip.Value;
@@ -86,6 +91,31 @@ public static class GameSounds
             s[i] = 0.5f * env * low + 0.15f * env * MathF.Sin(2 * MathF.PI * (90 + 220 * t) * i / LevelRate);
         }
         return new AudioClip("nitro", s, LevelRate);
+    }
+
+    private static AudioClip MakeCrash()
+    {
+        int total = (int)(0.9f * LevelRate);
+        var s = new float[total];
+        var rng = new Random(23);
+        float low = 0, phase = 0;
+        float[] clank = { 410f, 587f, 893f, 1321f };
+        for (int i = 0; i < total; i++)
+        {
+            float t = i / (float)LevelRate;
+            // the thump: a sine falling from 70 to 35 Hz
+            phase += 2 * MathF.PI * (35f + 35f * MathF.Exp(-t * 9f)) / LevelRate;
+            float thump = MathF.Sin(phase) * MathF.Exp(-t * 7f) * MathF.Min(1f, t * 400f);
+            // the crunch: noise, darkening as it dies, with a few grainy bursts
+            float noise = (float)(rng.NextDouble() * 2 - 1);
+            low += (noise - low) * (0.5f * MathF.Exp(-t * 3f) + 0.05f);
+            float grains = 1f + 0.8f * MathF.Max(0, MathF.Sin(t * 90f));
+            float crunch = low * MathF.Exp(-t * 6f) * grains;
+            float ring = 0;
+            for (int k = 0; k < clank.Length; k++) ring += MathF.Sin(2 * MathF.PI * clank[k] * t + k) * MathF.Exp(-t * (5f + 2f * k));
+            s[i] = 0.55f * thump + 0.5f * crunch + 0.06f * ring;
+        }
+        return new AudioClip("crash", s, LevelRate);
     }
 
     private static AudioClip MakeCheer()

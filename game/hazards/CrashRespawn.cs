@@ -3,7 +3,8 @@ using Busway.Platform.Physics;
 
 namespace Busway.Game.Hazards;
 
-/// <summary>What the crash volumes share: moving a bus to a pose and leaving it at rest.</summary>
+/// <summary>What the crash volumes share: moving a bus to a pose and leaving it at rest, and the
+/// crash's moment on the screen.</summary>
 internal static class CrashRespawn
 {
     /// <summary>Puts <paramref name="vehicle"/> on the pose. Its body keeps no speed from the crash,
@@ -12,11 +13,16 @@ internal static class CrashRespawn
     {
         vehicle.Position = position;
         vehicle.Rotation = rotation;
+        CrashMoment.Current?.Respawned();
         var body = vehicle.GetComponent<RigidBody>();
         if (body is null) return;
         body.Velocity = System.Numerics.Vector3.Zero;
         body.AngularVelocity = System.Numerics.Vector3.Zero;
     }
+
+    /// <summary>A crash volume caught the bus: its moment on the screen (sound, flash, and the
+    /// "-1" when <paramref name="lifeSpent"/>).</summary>
+    public static void Crashed(bool lifeSpent) => CrashMoment.Current?.Crashed(lifeSpent);
 
     /// <summary>The body of the entering collider: on its object or the nearest ancestor.</summary>
     public static RigidBody? BodyOf(Collider other) => other.Owner.GetComponentInParent<RigidBody>();

@@ -46,6 +46,7 @@ public sealed class GameFailScript : Behaviour
         if (other.Owner.Tag != "sitcar" || isgamefail || GameplayScript.isGameComplete) return;
         Log.Info("SitCar");
         rb = CrashRespawn.BodyOf(other);
+        CrashRespawn.Crashed(lifeSpent: GameplayScript.totalLifes >= 1 && !isRevived);
         if (GameplayScript.totalLifes >= 1 && !isRevived)
         {
             if (rb is not null) rb.IsKinematic = true;

@@ -43,6 +43,7 @@ public sealed class StuntFailScript : Behaviour
         // that rolls on past the finish and off the end of the road changes nothing.
         if (other.Owner.Tag != "sitcar" || isgamefail || GameplayScript.isGameComplete) return;
         rb = CrashRespawn.BodyOf(other);
+        CrashRespawn.Crashed(lifeSpent: GameplayScript.totalLifes >= 1 && !isRevived);
         if (GameplayScript.totalLifes >= 1 && !isRevived)
         {
             if (rb is not null) rb.IsKinematic = true;

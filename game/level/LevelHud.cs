@@ -35,6 +35,8 @@ internal static class LevelHud
         public Button Resume = null!, Restart = null!, PauseHome = null!;
         public SceneObject Loading = null!;
         public Slider Slider = null!;
+        public Image CrashOverlay = null!;
+        public Label LifeLost = null!;
     }
 
     /// <summary>The lives panel the level controller makes at the start: a label on child 0.</summary>
@@ -53,6 +55,7 @@ internal static class LevelHud
         var p = new Parts();
         var canvas = UiKit.Canvas(scene, "Canvas");
         p.Canvas = canvas;
+        CrashMoment(canvas, p);
 
         var drag = canvas.CreateChild("DragArea");
         drag.AddComponent(UiRect.Stretch());
@@ -67,6 +70,17 @@ internal static class LevelHud
         PauseDialog(canvas, p);
         Loading(canvas, p);
         return p;
+    }
+
+    /// <summary>The crash's flash and fade over the world (beneath every panel), and the "-1"
+    /// that shows beside the lives label when a crash spends a life.</summary>
+    private static void CrashMoment(SceneObject canvas, Parts p)
+    {
+        p.CrashOverlay = UiKit.Picture(canvas, "CrashOverlay", UiRect.Stretch(), Rgba.Clear, shape: ImageShape.Rectangle);
+        p.CrashOverlay.Owner.SetActive(false);
+        p.LifeLost = UiKit.Text(canvas, "LifeLost", "-1", UiRect.At(0, 0, 90, 60, 255, 20), 44, colour: new Rgba(255, 80, 60));
+        p.LifeLost.Outline = 2;
+        p.LifeLost.Owner.SetActive(false);
     }
 
     private static void InGameButtons(SceneObject canvas, Parts p)

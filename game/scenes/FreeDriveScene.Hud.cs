@@ -19,7 +19,7 @@ internal static partial class FreeDriveScene
     private const float BannerClearance = 106;
 
     /// <summary>Builds the HUD, dialogs and pause menu; gives the pause menu's box of buttons.</summary>
-    private static SceneObject BuildHud(Scene scene, FreeModeGameManager m)
+    private static SceneObject BuildHud(Scene scene, FreeModeGameManager m, FreeDriveCamera camera)
     {
         var canvas = UiKit.Canvas(scene, "FreeDriveCanvas");
 
@@ -44,6 +44,7 @@ internal static partial class FreeDriveScene
         DriveInput.Bind(gas, brake, left, right);
         var pause = UiKit.Button(m.controls, "PauseButton", "", UiRect.At(1, 0, 80, 80, -20, 20), m.pauseFunction, Blue);
         UiKit.Picture(pause.Owner, "PauseIcon", UiRect.Stretch(18), Rgba.White, "pause");
+        camera.cameraButton = UiKit.Button(m.controls, "CameraButton", "CAM", UiRect.At(1, 0, 80, 80, -120, 20), camera.changeCamera, new Rgba(40, 50, 70, 200), 26);
         m.controls.SetActive(false);
 
         m.objectivedialoge = Dialog(canvas, "ObjectiveDialog", "OBJECTIVE", Objective, "ObjectiveOk", m.objectiveok,

@@ -2,6 +2,7 @@ using System.Numerics;
 using Busway.Game.Art;
 using Busway.Game.Hazards;
 using Busway.Game.Scenes.LevelKit;
+using Busway.Game.Shell;
 using Busway.Game.Vehicles;
 using Busway.Platform.Audio;
 using Busway.Platform.Core;
@@ -55,9 +56,10 @@ internal static partial class FreeDriveScene
         var camera = scene.Create("CityCamera");
         camera.LocalPosition = StartPosition + new Vector3(0, 6.5f, -15f);
         camera.AddComponent<CameraView>(c => { c.FieldOfView = 60; c.Far = 1200; c.Background = SkyColour; });
-        camera.AddComponent<FreeDriveCamera>(c => c.manager = manager);
+        var follow = camera.AddComponent<FreeDriveCamera>(c => c.manager = manager);
+        camera.AddComponent<SettingsCamera>();
 
-        var pauseButtons = BuildHud(scene, manager);
+        var pauseButtons = BuildHud(scene, manager, follow);
         managerObject.AddComponent<FreeDriveWarning>(w => w.manager = manager);
         managerObject.AddComponent<FreeDriveBackKey>(k => { k.manager = manager; k.pauseButtons = pauseButtons; });
         managerObject.AddComponent<FreeDriveAutoPause>(p => p.manager = manager);

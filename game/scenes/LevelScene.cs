@@ -59,10 +59,17 @@ internal static class LevelScene
         var hud = LevelHud.Build(scene, level);
         yield return 0.7f;
         var cars = LevelBuses.Build(scene, level, layout, camera, markers.ParticleEffects, hud.NitroBar);
+        PlaceCamera(camera, level, layout, cars[SelectedBus.Index(cars.Length, log: false)]);
         yield return 0.85f;
 
         var manager = scene.Create("GameplayManager");
         manager.AddComponent<AudioSource>();
+        manager.AddComponent<CrashMoment>(c =>
+        {
+            c.overlay = hud.CrashOverlay;
+            c.lifeLost = hud.LifeLost;
+            c.crashSound = GameSounds.Crash;
+        });
         var gameplay = manager.AddComponent<GameplayScript>(g =>
         {
             g.GameButtons = hud.GameButtons;
@@ -163,6 +170,17 @@ internal static class LevelScene
             o.Enabled = false;
         });
         return cam;
+    }
+
+    /// <summary>Stands the camera where its chase view of the bus about to be driven begins, so the
+    /// level opens on that view.</summary>
+    private static void PlaceCamera(SceneObject camera, LevelDescription level, TrackLayout layout, SceneObject bus)
+    {
+        var start = layout.At(level.Start.BusAt);
+        var frame = ChaseFrame.Measure(bus);
+        var heading = Vector3.Normalize(start.Forward with { Y = 0 });
+        camera.LocalPosition = start.Position - heading * (level.Camera.Distance * frame.Scale) + new Vector3(0, level.Camera.Height * frame.Scale, 0);
+        camera.LookAt(frame.LookPoint(start.Position, heading));
     }
 
     private static void BuildNotice(Scene scene, int level, string message)

@@ -6,17 +6,16 @@ using Busway.Platform.Settings;
 namespace Busway.Game.Shell;
 
 /// <summary>
-/// Puts the player's camera settings on a level's chase camera, at once and whenever they change:
-/// the field of view moves by the setting's distance from 60° (the level's own view, and the
-/// nitro's widening, keep their shape around it), and the follow distance and height scale with
-/// the camera-distance setting.
+/// Puts the player's field-of-view setting on a driving camera (a level's or the free drive's), at
+/// once and whenever it changes: the field of view moves by the setting's distance from 60° (the
+/// level's own view, and the nitro's widening, keep their shape around it). The chase cameras read
+/// the camera-distance setting themselves, every frame (<see cref="ChaseFrame.Scale"/>).
 /// </summary>
 public sealed class SettingsCamera : Behaviour
 {
     public const float BaseFieldOfView = 60f;
 
     private float _fovShift;
-    private float _distanceFactor = 1f;
 
     protected override void OnSwitchOn()
     {
@@ -28,7 +27,7 @@ public sealed class SettingsCamera : Behaviour
 
     private void OnChanged(Setting s)
     {
-        if (s == GameSettings.FieldOfView || s == GameSettings.CameraDistance) Apply();
+        if (s == GameSettings.FieldOfView) Apply();
     }
 
     private void Apply()
@@ -44,13 +43,6 @@ public sealed class SettingsCamera : Behaviour
                 nitro.EndLook += by;
             }
             _fovShift = shift;
-        }
-        float factor = GameSettings.CameraDistanceFactor;
-        if (factor != _distanceFactor && Owner.GetComponent<SmoothFollow>() is { } follow)
-        {
-            follow.distance *= factor / _distanceFactor;
-            follow.height *= factor / _distanceFactor;
-            _distanceFactor = factor;
         }
     }
 }

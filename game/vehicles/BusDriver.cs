@@ -8,12 +8,14 @@ namespace Busway.Game.Vehicles;
 
 /// <summary>
 /// The driving model of a bus, on its root beside the rigid body. Every physics step each wheel
-/// casts a ray down its suspension; a grounded wheel pushes the body up with a damped spring and
-/// grips the road sideways and along its rolling direction within a friction limit. The engine
-/// pulls over a speed curve, the brakes hold, reverse engages from standstill, steering narrows
-/// with speed, the handbrake locks and loosens the rear, an anti-roll bar ties each axle and a
-/// little downforce presses a grounded bus onto the track. Off the track there is nothing to
-/// hold it and it falls.
+/// casts a ray down its suspension (and, where that finds nothing, another from the inner edge of
+/// its tyre, so a tyre half over the road's edge still stands on it); a grounded wheel pushes the
+/// body up with a damped spring and grips the road sideways and along its rolling direction within
+/// a friction limit. The engine pulls over a speed curve, the brakes hold, reverse engages from
+/// standstill, the steering's lock narrows with speed to what the tyres can hold (see
+/// <see cref="SteerLock"/>), the handbrake locks and loosens the rear, an anti-roll bar ties each
+/// axle while both its wheels are down and a little downforce presses a grounded bus onto the
+/// track. Off the track there is nothing to hold it and it falls.
 /// </summary>
 public sealed class BusDriver : Behaviour
 {
@@ -43,10 +45,11 @@ public sealed class BusDriver : Behaviour
 
     public float AntiRoll { get; set; } = 1.2f;
 
-    /// <summary>Steering lock at a standstill and at top speed, degrees.</summary>
+    /// <summary>Steering lock at walking pace, degrees.</summary>
     public float MaxSteerSlow { get; set; } = 34f;
 
-    public float MaxSteerFast { get; set; } = 7f;
+    /// <summary>Half the width of a tyre's tread, metres.</summary>
+    public float TyreHalfWidth { get; set; } = 0.19f;
 
     /// <summary>How fast the wheels turn toward the asked lock, degrees per second.</summary>
     public float SteerRate { get; set; } = 120f;
@@ -130,8 +133,7 @@ public sealed class BusDriver : Behaviour
         float vLong = Vector3.Dot(vel, fwd);
         ForwardSpeed = vLong;
 
-        float speedShare = Math.Clamp(MathF.Abs(vLong) / Spec.TopSpeed, 0f, 1f);
-        float maxSteer = MaxSteerSlow + (MaxSteerFast - MaxSteerSlow) * speedShare;
+        float maxSteer = SteerLock(vLong);
         ReadControls(vLong, maxSteer, dt);
         SteerAngle = MoveTowards(SteerAngle, SteerInput * maxSteer, SteerRate * dt);
 
@@ -164,7 +166,9 @@ public sealed class BusDriver : Behaviour
         {
             var w = Wheels[i];
             var mount = pos + Vector3.Transform(w.Mount, rot);
-            if (!_world.RayCast(mount, -up, SuspensionTravel + w.Radius, out var hit, _rb))
+            var inner = Vector3.Transform(new Vector3(w.IsLeft ? -TyreHalfWidth : TyreHalfWidth, 0, 0), rot);
+            if (!_world.RayCast(mount, -up, SuspensionTravel + w.Radius, out var hit, _rb)
+                && !_world.RayCast(mount + inner, -up, SuspensionTravel + w.Radius, out hit, _rb))
             {
                 w.Grounded = false;
                 w.Ground = null;
@@ -218,12 +222,14 @@ public sealed class BusDriver : Behaviour
         }
         GroundedWheels = grounded;
 
-        // anti-roll bars: wheels of one axle in pairs (left, right)
+        // anti-roll bars: wheels of one axle in pairs (left, right). A bar with a wheel in the air
+        // would lift the grounded side and roll the bus toward the hanging one: it acts only while
+        // both wheels are down.
         for (int i = 0; i + 1 < n; i += 2)
         {
             var a = Wheels[i];
             var b = Wheels[i + 1];
-            if (!a.Grounded && !b.Grounded) continue;
+            if (!a.Grounded || !b.Grounded) continue;
             float f = (a.Compression - b.Compression) * k * AntiRoll;
             if (a.Grounded) _rb.AddForce(up * f, pos + Vector3.Transform(a.Mount, rot));
             if (b.Grounded) _rb.AddForce(-up * f, pos + Vector3.Transform(b.Mount, rot));
@@ -256,6 +262,18 @@ public sealed class BusDriver : Behaviour
         float keys = Keys.Step(DriveInput.KeySteer, dt) * Keys.HeldShare(forwardSpeed, Wheelbase, TyreGrip(forwardSpeed), steerLock);
         SteerInput = Math.Clamp((keys + DriveInput.StickSteer) * GameSettings.SteeringFactor, -1f, 1f);
         Handbrake = DriveInput.Handbrake;
+    }
+
+    /// <summary>The wheels' lock at a forward speed, degrees: the full <see cref="MaxSteerSlow"/>
+    /// at walking pace, and above that the angle of the turn the tyres can just hold at that speed
+    /// (its circle matches the grip: v² over <see cref="TyreGrip"/>), a fraction of the lock at top
+    /// speed. More would only scrub the tyres and swing the long body round.</summary>
+    public float SteerLock(float forwardSpeed)
+    {
+        float v = MathF.Abs(forwardSpeed);
+        if (v < 0.5f) return MaxSteerSlow;
+        float held = MathF.Atan(Wheelbase * TyreGrip(v) / (v * v)) / Deg;
+        return MathF.Min(MaxSteerSlow, held);
     }
 
     /// <summary>The sideways pull the tyres give at a speed, m/s² (the downforce adds to it).</summary>

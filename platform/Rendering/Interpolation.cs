@@ -36,11 +36,14 @@ public sealed class Interpolation
     }
 
     /// <summary>The world matrix to draw an object with.</summary>
-    public Matrix4x4 WorldOf(SceneObject o)
+    public Matrix4x4 WorldOf(SceneObject o) => Enabled ? DrawnWorld(o, SnapDistance) : o.WorldMatrix;
+
+    /// <summary>The world matrix an object is drawn with this frame: its own, or for a part of a
+    /// simulated body, the body's blended pose carried to it.</summary>
+    public static Matrix4x4 DrawnWorld(SceneObject o, float snapDistance = 5f)
     {
-        if (!Enabled) return o.WorldMatrix;
         var body = o.GetComponentInParent<RigidBody>();
-        if (body is null || Blended(body, SnapDistance) is not { } pose) return o.WorldMatrix;
+        if (body is null || Blended(body, snapDistance) is not { } pose) return o.WorldMatrix;
         var (p, r) = pose;
         var root = body.Owner;
         var rootDrawn = Matrix4x4.CreateScale(root.LossyScale) * Matrix4x4.CreateFromQuaternion(r) * Matrix4x4.CreateTranslation(p);

@@ -23,7 +23,7 @@ public static class GameSettings
     public static readonly Setting FrameCap = new("settings.frameCap", "Frame-rate cap", 0, 0, 240, choices: new[] { 0, 30, 60, 120, 144, 240 });
     public static readonly Setting RenderScale = new("settings.renderScale", "Render scale", 100, 50, 100, step: 5);
     public static readonly Setting FieldOfView = new("settings.fieldOfView", "Field of view", 60, 45, 100, step: 5);
-    public static readonly Setting CameraDistance = new("settings.cameraDistance", "Camera distance", 100, 60, 160, step: 10);
+    public static readonly Setting CameraDistance = new("settings.cameraDistance", "Camera distance", 100, 80, 130, step: 10);
     public static readonly Setting SteeringSensitivity = new("settings.steeringSensitivity", "Steering sensitivity", 100, 50, 150, step: 10);
     public static readonly Setting PadDeadZone = new("settings.padDeadZone", "Pad dead zone", 15, 0, 50, step: 5);
     public static readonly Setting AutoPause = new("settings.autoPause", "Pause when the window loses focus", 1, 0, 1);

@@ -1,6 +1,9 @@
+using System.Numerics;
 using Busway.Game.Hazards;
 using Busway.Platform.Core;
 using Busway.Platform.Input;
+using Busway.Platform.Rendering;
+using Busway.Platform.Settings;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
 using Busway.Tests.Support;
@@ -76,5 +79,43 @@ public sealed class FreeDriveComfortTests
         run.Frames(2);
         Assert.False(run.Active("PauseMenu"));
         Assert.Equal(1f, Clock.Scale);
+    }
+
+    [Fact]
+    public void TheCameraSettingsAndTheCameraKeyActOnTheFreeDrivesChaseAtOnce()
+    {
+        using var run = new GameRun("CityStuntMode", () => PrefsStore.WriteInt("Vehicle", 6));
+        var m = GameRun.Get<FreeModeGameManager>();
+        m.objectiveok();
+        var follow = GameRun.Get<FreeDriveCamera>();
+        var view = follow.Owner.RequireComponent<CameraView>();
+        run.Frames(120);
+        float Behind() => Vector2.Distance(new Vector2(follow.Owner.Position.X, follow.Owner.Position.Z), new Vector2(m.Loader.Position.X, m.Loader.Position.Z));
+        float fov = view.FieldOfView, behind = Behind();
+
+        GameSettings.Set(GameSettings.FieldOfView, GameSettings.FieldOfView.Value + 15);
+        GameSettings.Set(GameSettings.CameraDistance, 120);
+        try
+        {
+            run.Frames(1);
+            Assert.Equal(fov + 15, view.FieldOfView, 3);
+            run.Frames(120);
+            Assert.Equal(behind * 1.2f, Behind(), 0);
+
+            // The camera key gives the far chase, then the near one: in metres, each for this bus's size.
+            PlayerInput.Tap(Bindings.KeyOf(PlayerAction.Camera));
+            run.Frames(120);
+            float far = Behind();
+            PlayerInput.Tap(Bindings.KeyOf(PlayerAction.Camera));
+            run.Frames(120);
+            float near = Behind();
+            Assert.Equal(8f / 6f, far / near, 1);
+            Assert.True(near > 20f, $"the near chase stands {near:F1} m behind a 12 m coach");
+        }
+        finally
+        {
+            GameSettings.Set(GameSettings.FieldOfView, GameSettings.FieldOfView.Default);
+            GameSettings.Set(GameSettings.CameraDistance, GameSettings.CameraDistance.Default);
+        }
     }
 }

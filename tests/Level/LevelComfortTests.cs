@@ -1,3 +1,4 @@
+using System.Numerics;
 using Busway.Game.Hazards;
 using Busway.Game.Shell;
 using Busway.Game.Vehicles;
@@ -89,7 +90,9 @@ public sealed class LevelComfortTests
         var view = run.Obj("LevelCamera").RequireComponent<CameraView>();
         float fov = view.FieldOfView;
         var follow = run.Obj("LevelCamera").RequireComponent<SmoothFollow>();
-        float distance = follow.distance;
+        float scale = follow.ViewScale;
+        float Behind() => Vector2.Distance(new Vector2(follow.Owner.Position.X, follow.Owner.Position.Z), new Vector2(follow.target!.Position.X, follow.target.Position.Z));
+        float behind = Behind();
 
         for (int i = 0; i < 8 && UiFocus.Current!.Focused?.Owner.Name != "SettingsButton"; i++) Tap(run, Key.Down);
         Tap(run, Key.Enter);
@@ -102,7 +105,9 @@ public sealed class LevelComfortTests
         UiFocus.Current!.Focus(panel.Rows.Single(r => r.Setting == GameSettings.CameraDistance).Slider);
         Tap(run, Key.Right);
         Assert.Equal(fov + 5, view.FieldOfView, 3);
-        Assert.Equal(distance * 1.1f, follow.distance, 3);
+        Assert.Equal(scale * 1.1f, follow.ViewScale, 3);
+        run.Frames(1);
+        Assert.Equal(behind * 1.1f, Behind(), 1); // the paused view moves back at once
 
         // Escape closes the settings and leaves the level paused; Escape again resumes.
         Tap(run, Key.Escape);

@@ -38,10 +38,7 @@ public sealed class LevelTourTests
     {
         var data = new TheoryData<int, int>();
         foreach (var n in Shipped())
-        {
-            data.Add(n, 1);
-            data.Add(n, 6);
-        }
+            for (int bus = 1; bus <= BusCatalog.All.Count; bus++) data.Add(n, bus);
         return data;
     }
 

@@ -85,8 +85,7 @@ public sealed class KeySteeringTests
             PlayerInput.Inject(Key.D, false);
             PlayerInput.LeftStick = new Vector2(1, 0);
             f.Steps(10);
-            float share = Math.Clamp(MathF.Abs(d.ForwardSpeed) / d.Spec.TopSpeed, 0f, 1f);
-            Assert.Equal(d.MaxSteerSlow + (d.MaxSteerFast - d.MaxSteerSlow) * share, d.SteerAngle, 0);
+            Assert.Equal(d.SteerLock(d.ForwardSpeed), d.SteerAngle, 0);
         }
         finally
         {

@@ -25,7 +25,7 @@ public sealed class SettingsRoundTripTests
         { "settings.renderScale", 20, "scale 50" },
         { "settings.renderScale", 75, "scale 75" },
         { "settings.fieldOfView", 80, "fov 80" },
-        { "settings.cameraDistance", 140, "distance 1.4" },
+        { "settings.cameraDistance", 120, "distance 1.2" },
         { "settings.steeringSensitivity", 50, "steer 0.5" },
         { "settings.padDeadZone", 30, "dead zone 30" },
         { "settings.autoPause", 0, "no auto-pause" },
@@ -82,7 +82,7 @@ public sealed class SettingsRoundTripTests
             case "scale 50": Assert.Equal(50, display.RenderScale); break;
             case "scale 75": Assert.Equal(0.75f, display.RenderFraction, 3); break;
             case "fov 80": Assert.Equal(80f, GameSettings.CameraFieldOfView); break;
-            case "distance 1.4": Assert.Equal(1.4f, GameSettings.CameraDistanceFactor, 3); break;
+            case "distance 1.2": Assert.Equal(1.2f, GameSettings.CameraDistanceFactor, 3); break;
             case "steer 0.5":
                 PlayerInput.Inject(Bindings.KeyOf(PlayerAction.SteerRight), true);
                 Busway.Platform.Core.Engine.Current!.Tick(1 / 60f);

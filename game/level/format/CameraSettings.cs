@@ -3,9 +3,9 @@ namespace Busway.Game.Level.Format;
 /// <summary>The level camera: chase camera, fields of view and the finish orbit.</summary>
 public sealed class CameraSettings
 {
-    public float Distance { get; init; } = 10f;
+    public float Distance { get; init; } = 9f;
 
-    public float Height { get; init; } = 5f;
+    public float Height { get; init; } = 4.5f;
 
     public float RotationDamping { get; init; } = 3f;
 

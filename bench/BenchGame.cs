@@ -5,6 +5,7 @@ using Busway.Game.Vehicles;
 using Busway.Platform.Core;
 using Busway.Platform.Host;
 using Busway.Platform.Scenes;
+using Busway.Platform.Settings;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
 using Busway.Platform.Window;
@@ -26,13 +27,13 @@ internal sealed class BenchGame : IDisposable
         PrefsStore.WriteInt(ProgressKeys.SelectedBus, 1);
         PrefsStore.WriteInt(ProgressKeys.UnlockedLevel, GameplayScript.LastLevel);
         PrefsStore.WriteInt(ProgressKeys.ConsentShown, 1);
-        PrefsStore.WriteInt("settings.vsync", 0);
-        PrefsStore.WriteInt("settings.frameCap", 0);
+        PrefsStore.WriteInt(GameSettings.Vsync.Key, 0);
+        PrefsStore.WriteInt(GameSettings.FrameCap.Key, 0);
         PrefsStore.Close();
         var args = new List<string> { "--data-dir", _dir, "--scene", scene };
         if (!window) args.Add("--headless");
         Log.Echo = false;
-        Runner = new GameRunner(GameOptions.Parse(args), BuswayGame.BuildSceneTable(), BuswayGame.Boot, window ? RaylibWindow.Create() : null);
+        Runner = new GameRunner(GameOptions.Parse(args), BuswayGame.BuildSceneTable(), BuswayGame.Boot, window ? RaylibWindow.Create() : null, BuswayGame.Identity);
         if (!Runner.Start(out var error)) throw new InvalidOperationException(error);
     }
 

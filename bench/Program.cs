@@ -9,6 +9,9 @@ namespace Busway.Bench;
 /// </summary>
 internal static class Program
 {
+    /// <summary>--seed N: the seed of the modes that play at random (the soak), when given.</summary>
+    public static int? Seed { get; private set; }
+
     private static int Main(string[] args)
     {
         var modes = typeof(Program).Assembly.GetTypes()
@@ -16,11 +19,25 @@ internal static class Program
             .Select(t => (IBenchMode)Activator.CreateInstance(t)!)
             .OrderBy(m => m.Order).ThenBy(m => m.Name, StringComparer.Ordinal)
             .ToList();
-        var wanted = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToList();
+        var wanted = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] is "--seed")
+            {
+                if (i + 1 >= args.Length || !int.TryParse(args[i + 1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var seed))
+                {
+                    Console.Error.WriteLine("bench: --seed takes a whole number");
+                    return 2;
+                }
+                Seed = seed;
+                i++;
+            }
+            else if (!args[i].StartsWith("--", StringComparison.Ordinal)) wanted.Add(args[i]);
+        }
         if (wanted.Count == 0 || wanted.Contains("all")) wanted = modes.Where(m => m.InAll).Select(m => m.Name).ToList();
         if (args.Contains("--help") || args.Contains("-h"))
         {
-            Console.WriteLine("usage: dotnet run --project bench -c Release -- [all|" + string.Join('|', modes.Select(m => m.Name)) + "] ...");
+            Console.WriteLine("usage: dotnet run --project bench -c Release -- [all|" + string.Join('|', modes.Select(m => m.Name)) + "] ... [--seed N]");
             foreach (var m in modes) Console.WriteLine($"  {m.Name,-10} {m.Description}");
             return 0;
         }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Busway.Game;
+using Busway.Game.Hazards;
 using Busway.Game.Level;
 using Busway.Game.Shell;
 using Busway.Game.Vehicles;
@@ -36,10 +37,17 @@ public sealed class Soak
 
     public int Seed { get; init; } = 7;
 
+    /// <summary>Game seconds of play after the tour of every level before the heap is taken as warm;
+    /// 0: no warm-up at all.</summary>
+    public double WarmUpSeconds { get; init; } = 300;
+
+    /// <summary>Game seconds each level is driven in the warm-up's tour.</summary>
+    private const double TourSeconds = 10;
+
     public sealed class Result
     {
         public double GameSeconds, WallSeconds;
-        public int LevelsStarted, LevelsFinished, Crashes, RevivesOffered, RevivesTaken, RevivesRefused, GameOvers, AdsShown, Stuck;
+        public int LevelsStarted, LevelsFinished, Crashes, Relanded, Respawns, RevivesOffered, RevivesTaken, RevivesRefused, GameOvers, AdsShown, Stuck;
         public readonly List<string> Errors = new();
         public readonly List<string> Exceptions = new();
         public readonly Dictionary<string, int> ExpectedErrorCounts = new();
@@ -47,6 +55,9 @@ public sealed class Soak
         public readonly SortedSet<int> LevelsPlayed = new();
         public long PeakWorkingSet;
         public int LogLinesKept;
+
+        /// <summary>How many level files the run went round.</summary>
+        public int LevelsInTour;
 
         /// <summary>The heap at a level's later starts against its first start once warmed up (the
         /// first visit of each level is the warm-up): the largest ratio, and how many starts it covers.</summary>
@@ -68,7 +79,14 @@ public sealed class Soak
             }
             return (worst, compared);
         }
+
+        /// <summary>The heap on the first level's objective after the warm-up, and again at the
+        /// end of the soak: the same scene at the same moment, so the two tell what the run kept.</summary>
+        public (int Level, long Heap)? HeapAfterWarmUp, HeapAtEnd;
+
+        public double WarmUpSeconds;
     }
+
 
     private enum Stage { Menu, Objective, Driving, Thrown, Revive, ReviveAd, Over, Complete, Leaving }
 
@@ -98,6 +116,7 @@ public sealed class Soak
         _rng = new Random(Seed);
         _r = new Result();
         _levels = LevelsPresent();
+        _r.LevelsInTour = _levels.Count;
         if (_levels.Count == 0) throw new InvalidOperationException("no level files in " + LevelFile.Folder);
         var dir = Path.Combine(Path.GetTempPath(), "busway-soak-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -122,15 +141,27 @@ public sealed class Soak
         Log.Written += watch;
         AppDomain.CurrentDomain.UnhandledException += onWorker;
         var args = new[] { "--headless", "--data-dir", dir, "--scene", SceneNames.Menu, "--ads", $"{Ads},seed={Seed}" };
-        _runner = new GameRunner(GameOptions.Parse(args), BuswayGame.BuildSceneTable(), BuswayGame.Boot);
+        _runner = new GameRunner(GameOptions.Parse(args), BuswayGame.BuildSceneTable(), BuswayGame.Boot, identity: BuswayGame.Identity);
         var wall = Stopwatch.StartNew();
         try
         {
             if (!_runner.Start(out var error)) throw new InvalidOperationException(error);
-            _resume = _levels[0];
-            Enter(Stage.Menu);
-            while (_runner.SecondsRun < GameSeconds && _r.Exceptions.Count == 0)
+            double warmFrom = _runner.SecondsRun;
+            if (WarmUpSeconds > 0) Tour();
+            double start = _runner.SecondsRun + WarmUpSeconds;
+            bool warm = WarmUpSeconds <= 0;
+            ToMenu();
+            while (_runner.SecondsRun - start < GameSeconds && _r.Exceptions.Count == 0)
             {
+                if (!warm && _runner.SecondsRun >= start)
+                {
+                    // Warmed up: the heap on the first level, then on with the soak proper.
+                    warm = true;
+                    _r.HeapAfterWarmUp = HeapOnFirstLevel();
+                    _r.WarmUpSeconds = _runner.SecondsRun - warmFrom;
+                    start = _runner.SecondsRun;
+                    ToMenu();
+                }
                 try
                 {
                     _runner.Frame();
@@ -146,11 +177,12 @@ public sealed class Soak
                     _r.PeakWorkingSet = Math.Max(_r.PeakWorkingSet, p.WorkingSet64);
                 }
             }
+            _r.GameSeconds = _runner.SecondsRun - start;
+            if (_r.Exceptions.Count == 0) _r.HeapAtEnd = HeapOnFirstLevel();
         }
         finally
         {
             _r.WallSeconds = wall.Elapsed.TotalSeconds;
-            _r.GameSeconds = _runner.SecondsRun;
             _r.LogLinesKept = Log.Lines.Count;
             Log.Written -= watch;
             AppDomain.CurrentDomain.UnhandledException -= onWorker;
@@ -159,6 +191,47 @@ public sealed class Soak
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
         return _r;
+    }
+
+    /// <summary>The warm-up's first part: every level loaded and driven a short while on the
+    /// autopilot (what a level's first visit allocates once, it allocates here). Its second part is
+    /// <see cref="WarmUpSeconds"/> of the soak's own play (menus, ads, revives, game overs).</summary>
+    private void Tour()
+    {
+        foreach (var n in _levels)
+        {
+            if (!ToObjective(n)) continue;
+            var level = Level!;
+            level.objectivedialoge.FindDescendant("ObjectiveOk")?.RequireComponent<Button>().Click();
+            Engage(level);
+            double until = _runner.SecondsRun + TourSeconds;
+            while (_runner.SecondsRun < until) _runner.Frame();
+        }
+    }
+
+    private void ToMenu()
+    {
+        SceneLoader.LoadNow(_runner.Engine.Scenes.ByName(SceneNames.Menu)!.BuildIndex);
+        _resume = _levels[0];
+        Enter(Stage.Menu);
+    }
+
+    /// <summary>The first level of the tour loaded to its objective: the heap there, after a full collection.</summary>
+    private (int Level, long Heap)? HeapOnFirstLevel()
+    {
+        if (!ToObjective(_levels[0])) return null;
+        var sample = (_levels[0], GC.GetTotalMemory(forceFullCollection: true));
+        return sample;
+    }
+
+    private bool ToObjective(int n)
+    {
+        Clock.Scale = 1f;
+        PrefsStore.WriteInt(ProgressKeys.Level, n);
+        PrefsStore.WriteInt(ProgressKeys.SelectedBus, 1);
+        SceneLoader.LoadNow(_runner.Engine.Scenes.ByName(SceneNames.Level(n))!.BuildIndex);
+        for (int i = 0; i < 1200 && !(SceneLoader.CurrentName == SceneNames.Level(n) && Level?.objectivedialoge.ActiveInHierarchy == true); i++) _runner.Frame();
+        return Level?.objectivedialoge.ActiveInHierarchy == true;
     }
 
     private double Now => _runner.SecondsRun;
@@ -221,6 +294,14 @@ public sealed class Soak
                 else if (level.reviveDialog.ActiveInHierarchy) OfferRevive();
                 else if (level.GameFailDialog.ActiveInHierarchy) GameOver();
                 else if (_throwsLeft > 0 && Now >= _nextThrow && !GameplayScript.isGameComplete && Clock.Scale >= 1f) ThrowOff(level);
+                else if (Standing(level) && !GameplayScript.isGameComplete)
+                {
+                    // Wedged (against a wall of the road it landed on, say): back to the checkpoint,
+                    // as a player would, and on.
+                    _r.Respawns++;
+                    level.Owner.Scene.AllOfType<MyCheckPointScript>().FirstOrDefault()?.Respawn();
+                    Engage(level);
+                }
                 break;
             case Stage.Thrown:
                 if (level is null) break;
@@ -233,7 +314,14 @@ public sealed class Soak
                     _nextThrow = Now + 3 + _rng.NextDouble() * 15;
                     Enter(Stage.Driving);
                 }
-                else if (InStage > 20) Enter(Stage.Driving);
+                else if ((InStage > 4 && Resting(level)) || InStage > 20)
+                {
+                    // It landed on another stretch of road instead of falling: drive on from there.
+                    _r.Relanded++;
+                    Engage(level);
+                    _nextThrow = Now + 3 + _rng.NextDouble() * 15;
+                    Enter(Stage.Driving);
+                }
                 break;
             case Stage.Revive:
                 if (level is null || InStage < 1) break;
@@ -334,6 +422,7 @@ public sealed class Soak
         var bus = level.MyCars.FirstOrDefault(c => c.ActiveSelf) ?? level.MyCars[0];
         bus.GetComponent<Autopilot>()?.Engage();
         _lifesBefore = GameplayScript.totalLifes;
+        _movingAt = Now;
     }
 
     /// <summary>Lifts the bus off the road to one side: it falls into the crash volume below.</summary>
@@ -355,6 +444,30 @@ public sealed class Soak
         _r.Crashes++;
         _lifesBefore = GameplayScript.totalLifes;
         Enter(Stage.Thrown);
+    }
+
+    /// <summary>True once the driven bus has stood still for <see cref="WedgedSeconds"/> while it should drive.</summary>
+    private bool Standing(GameplayScript level)
+    {
+        if (!Resting(level) || Clock.Scale < 1f)
+        {
+            _movingAt = Now;
+            return false;
+        }
+        if (Now - _movingAt < WedgedSeconds) return false;
+        _movingAt = Now;
+        return true;
+    }
+
+    private const double WedgedSeconds = 10;
+
+    private double _movingAt;
+
+    /// <summary>The bus stands (or rolls slowly) on something: it is not falling into the volume below.</summary>
+    private static bool Resting(GameplayScript level)
+    {
+        var rb = level.MyCars.FirstOrDefault(c => c.ActiveSelf)?.GetComponent<RigidBody>();
+        return rb is not null && rb.Velocity.Length() < 2f;
     }
 
     private void OfferRevive()
@@ -384,11 +497,14 @@ public sealed class Soak
     public static IEnumerable<(string Figure, double Value, string Unit, string Goal)> Figures(Result r)
     {
         var (worst, compared) = r.HeapFlatness();
+
         yield return ("game time played", r.GameSeconds / 60, "min", "30");
         yield return ("wall time", r.WallSeconds, "s", "");
         yield return ($"levels started ({r.LevelsPlayed.Count} different: {Ranges(r.LevelsPlayed)})", r.LevelsStarted, "", "");
         yield return ("levels finished", r.LevelsFinished, "", "");
         yield return ("buses thrown off the road", r.Crashes, "", "");
+        yield return ("  of them landed on another road and drove on", r.Relanded, "", "");
+        yield return ("buses wedged for 10 s and put back at their checkpoint", r.Respawns, "", "");
         yield return ("revives offered / taken / refused", r.RevivesOffered, "", $"{r.RevivesTaken} / {r.RevivesRefused}");
         yield return ("game overs", r.GameOvers, "", "");
         yield return ("runs stuck (no progress for 4 min)", r.Stuck, "", "0");
@@ -398,7 +514,11 @@ public sealed class Soak
         yield return ("managed heap at the first level start", r.Heap.Count == 0 ? double.NaN : r.Heap[0].Heap / 1048576.0, "MiB", "");
         yield return ("managed heap at the last level start", r.Heap.Count == 0 ? double.NaN : r.Heap[^1].Heap / 1048576.0, "MiB", "");
         yield return ($"heap at a level's later start / at its first ({compared} later starts)", worst, "×", "≤ 1.10");
+        string first = r.HeapAtEnd is { } e ? $"level {e.Level}" : "the first level";
+        yield return ($"managed heap after warm-up ({r.WarmUpSeconds / 60:0.#} min: every level driven, then play), on {first}", r.HeapAfterWarmUp is { } w ? w.Heap / 1048576.0 : double.NaN, "MiB", "");
+        yield return ($"managed heap at the end of the soak, on {first} again", r.HeapAtEnd is { } end ? end.Heap / 1048576.0 : double.NaN, "MiB", "");
+        yield return ("heap at the end / after warm-up", r.HeapAfterWarmUp is { } a && r.HeapAtEnd is { } b ? (double)b.Heap / a.Heap : double.NaN, "×", "≤ 1.05");
         yield return ("peak working set", r.PeakWorkingSet / 1048576.0, "MiB", "");
-        yield return ("log lines kept in memory at the end (the log's copy, capped)", r.LogLinesKept, "", "");
+        yield return ("log lines kept in memory at the end (the last ones, for a crash report)", r.LogLinesKept, "", $"≤ {GameLog.KeptLines}");
     }
 }

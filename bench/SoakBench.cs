@@ -1,22 +1,36 @@
+using System.Globalization;
+using Busway.Platform.Window;
+
 namespace Busway.Bench;
 
 /// <summary>The soak: 30 minutes of game time, headless, every level file in turn with the ads
-/// filling half the loads, crashes, revives and game overs included (see <see cref="Soak"/>).</summary>
+/// filling half the loads, crashes, revives and game overs included (see <see cref="Soak"/>), then
+/// 80 level loads in a window (see <see cref="SoakWindow"/>) when there is a display. `--seed N`
+/// picks the run; `BUSWAY_SOAK_SECONDS` its length.</summary>
 internal sealed class SoakBench : IBenchMode
 {
     public string Name => "soak";
 
-    public string Description => "30 min of game time over every level, ads failing half the time: errors, exceptions, heap";
+    public string Description => "30 min of game time over every level, ads failing half the time, then 80 loads in a window: errors, exceptions, heap, memory";
 
     public int Order => 90;
 
     public void Run(BenchTable table)
     {
-        var soak = new Soak { GameSeconds = Environment.GetEnvironmentVariable("BUSWAY_SOAK_SECONDS") is { } s ? double.Parse(s, System.Globalization.CultureInfo.InvariantCulture) : 1800, Ads = "fill=0.5" };
+        double seconds = Environment.GetEnvironmentVariable("BUSWAY_SOAK_SECONDS") is { } s ? double.Parse(s, CultureInfo.InvariantCulture) : 1800;
+        var soak = new Soak { GameSeconds = seconds, Ads = "fill=0.5", Seed = Program.Seed ?? 7 };
         var r = soak.Run();
+        table.Add(Name, "seed", soak.Seed, "", "");
         foreach (var (figure, value, unit, goal) in Soak.Figures(r)) table.Add(Name, figure, value, unit, goal);
         Console.Error.WriteLine("soak: heap at level starts (level: MiB): " + string.Join(" ", r.Heap.Select(h => $"{h.Level}:{h.Heap / 1048576.0:F2}")));
         foreach (var e in r.Exceptions.Take(5)) Console.Error.WriteLine("soak: exception: " + e);
         foreach (var e in r.Errors.Take(10)) Console.Error.WriteLine("soak: error line: " + e);
+
+        if (RaylibWindow.NoDisplayReason() is { } why)
+        {
+            table.Add(Name, "window part skipped: " + why, double.NaN, "");
+            return;
+        }
+        foreach (var (figure, value, unit, goal) in SoakWindow.Rows(new SoakWindow().Run())) table.Add(Name, figure, value, unit, goal);
     }
 }

@@ -196,9 +196,14 @@ public sealed class BusSelectionScriptNew : Behaviour
         BuyDialog.SetActive(false);
         leftButton.SetActive(true);
         rightButton.SetActive(true);
-        PrefsStore.WriteInt(ProgressKeys.BusStatus(currentBus), 1);
-        int cash = PrefsStore.ReadInt(ProgressKeys.UserCash) - PriceOf(currentBus);
-        PrefsStore.WriteInt(ProgressKeys.UserCash, cash);
+        int cash;
+        // The bus and its price are saved together: never owned and not paid, never paid and not owned.
+        using (PrefsStore.Batch())
+        {
+            PrefsStore.WriteInt(ProgressKeys.BusStatus(currentBus), 1);
+            cash = PrefsStore.ReadInt(ProgressKeys.UserCash) - PriceOf(currentBus);
+            PrefsStore.WriteInt(ProgressKeys.UserCash, cash);
+        }
         cashText.Text = Decimal(cash);
     }
 
@@ -278,7 +283,7 @@ public sealed class BusSelectionScriptNew : Behaviour
 
     public void givereward()
     {
-        int cash = PrefsStore.ReadInt(ProgressKeys.UserCash) + 100;
+        int cash = Coins.Plus(PrefsStore.ReadInt(ProgressKeys.UserCash), 100);
         PrefsStore.WriteInt(ProgressKeys.UserCash, cash);
         cashText.Text = Decimal(cash);
     }
@@ -294,7 +299,7 @@ public sealed class BusSelectionScriptNew : Behaviour
     public IEnumerator WaitforLoadCityStuntMode()
     {
         Loading.SetActive(true);
-        return LoadingSequence.Load(SceneNames.FreeDrive, slider);
+        return LoadingSequence.Load(SceneNames.FreeDrive, slider, Loading);
     }
 
     private int PriceOf(int bus) => busPrices[bus - 2];

@@ -139,9 +139,12 @@ public sealed class FreeModeGameManager : Behaviour
     {
         if (runEnded) return;
         runEnded = true;
-        PrefsStore.WriteInt(ProgressKeys.Earning, 150);
-        PrefsStore.WriteInt(ProgressKeys.Time, (int)mytime);
-        PrefsStore.WriteString(ProgressKeys.GameOver, ProgressKeys.LevelComplete);
+        using (PrefsStore.Batch())
+        {
+            PrefsStore.WriteInt(ProgressKeys.Earning, 150);
+            PrefsStore.WriteInt(ProgressKeys.Time, (int)mytime);
+            PrefsStore.WriteString(ProgressKeys.GameOver, ProgressKeys.LevelComplete);
+        }
         LoadResult();
     }
 
@@ -149,32 +152,21 @@ public sealed class FreeModeGameManager : Behaviour
     {
         if (runEnded) return;
         runEnded = true;
-        PrefsStore.WriteInt(ProgressKeys.Earning, 0);
-        PrefsStore.WriteInt(ProgressKeys.Time, 0);
-        PrefsStore.WriteString(ProgressKeys.GameOver, ProgressKeys.TimeUp);
+        using (PrefsStore.Batch())
+        {
+            PrefsStore.WriteInt(ProgressKeys.Earning, 0);
+            PrefsStore.WriteInt(ProgressKeys.Time, 0);
+            PrefsStore.WriteString(ProgressKeys.GameOver, ProgressKeys.TimeUp);
+        }
         LoadResult();
     }
 
     public void playClickSound() => GetComponent<AudioSource>()?.PlayOneShot(click);
 
-    private static void LoadResult()
-    {
-        var load = SceneLoader.LoadAsync(SceneNames.FreeDriveResult);
-        if (load is not null) load.AllowActivation = true;
-    }
+    /// <summary>"Game Over", with no loading panel shown.</summary>
+    private void LoadResult() => StartSequence(LoadingSequence.Load(SceneNames.FreeDriveResult, null));
 
-    private IEnumerator Wait() => LoadWithProgress(SceneLoader.LoadAsync(SceneLoader.CurrentName));
+    private IEnumerator Wait() => LoadingSequence.Load(SceneLoader.CurrentName, loadingbar, Loading);
 
-    private IEnumerator waitformenu() => LoadWithProgress(SceneLoader.LoadAsync(SceneNames.FreeDriveMenu));
-
-    private IEnumerator LoadWithProgress(LoadHandle? load)
-    {
-        if (load is null) yield break;
-        load.AllowActivation = true;
-        while (!load.IsDone)
-        {
-            loadingbar.Value = load.Progress * 100f;
-            yield return null;
-        }
-    }
+    private IEnumerator waitformenu() => LoadingSequence.Load(SceneNames.FreeDriveMenu, loadingbar, Loading);
 }

@@ -105,5 +105,5 @@ public sealed class GameFailScript : Behaviour
         StartSequence(BackToMainMenu());
     }
 
-    public IEnumerator BackToMainMenu() => LoadingScreen.Follow(SceneLoader.LoadAsync(SceneNames.Menu), null);
+    public IEnumerator BackToMainMenu() => LoadingSequence.Load(SceneNames.Menu, null);
 }

@@ -30,7 +30,7 @@ public sealed class GameFailScript1 : Behaviour
         StartSequence(WaitforHome());
     }
 
-    private IEnumerator WaitforRestart() => LoadingScreen.Follow(SceneLoader.LoadAsync(SceneLoader.CurrentIndex), slider);
+    private IEnumerator WaitforRestart() => LoadingSequence.Load(SceneLoader.CurrentIndex, slider, Loading);
 
-    private IEnumerator WaitforHome() => LoadingScreen.Follow(SceneLoader.LoadAsync(SceneNames.Menu), slider);
+    private IEnumerator WaitforHome() => LoadingSequence.Load(SceneNames.Menu, slider, Loading);
 }

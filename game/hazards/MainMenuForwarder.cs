@@ -13,15 +13,5 @@ public sealed class MainMenuForwarder : Behaviour
 
     protected override void OnStart() => StartSequence(LoadMenu());
 
-    private IEnumerator LoadMenu()
-    {
-        var load = SceneLoader.LoadAsync(SceneNames.Menu);
-        if (load is null) yield break;
-        load.AllowActivation = true;
-        while (!load.IsDone)
-        {
-            loadingbar.Value = load.Progress * 100f;
-            yield return null;
-        }
-    }
+    private IEnumerator LoadMenu() => LoadingSequence.Load(SceneNames.Menu, loadingbar);
 }

@@ -43,19 +43,7 @@ public sealed class GameCompleteScript : Behaviour
         StartSequence(BackToMainMenu());
     }
 
-    private IEnumerator NextLevel() => LoadWithProgress(SceneNames.Level(currentLevel));
+    private IEnumerator NextLevel() => LoadingSequence.Load(SceneNames.Level(currentLevel), slider, Loading);
 
-    private IEnumerator BackToMainMenu() => LoadWithProgress(SceneNames.Menu);
-
-    private IEnumerator LoadWithProgress(string sceneName)
-    {
-        var load = SceneLoader.LoadAsync(sceneName);
-        if (load is null) yield break;
-        load.AllowActivation = true;
-        while (!load.IsDone)
-        {
-            slider.Value = load.Progress * 100f;
-            yield return null;
-        }
-    }
+    private IEnumerator BackToMainMenu() => LoadingSequence.Load(SceneNames.Menu, slider, Loading);
 }

@@ -51,6 +51,7 @@ public sealed class GameplayScript : Behaviour
     public static GameplayScript instance { get => Instances.Value; set => Instances.Value = value; }
 
     private int _shownLifes = int.MinValue;
+    private readonly Queue<StoreBatch> _completions = new();
 
     /// <summary>Index in <see cref="MyCars"/> of the bus being driven.</summary>
     internal int DrivenIndex => Loader;
@@ -132,6 +133,8 @@ public sealed class GameplayScript : Behaviour
         isGameComplete = true;
         GameButtons.SetActive(false);
         LivesPanel.SetActive(false);
+        // The result, the reward and the unlock are saved together when the reward is paid.
+        _completions.Enqueue(PrefsStore.Batch());
         PrefsStore.WriteString(ProgressKeys.GameOver, ProgressKeys.LevelComplete);
         StartSequence(waitforcompleted());
     }
@@ -141,14 +144,26 @@ public sealed class GameplayScript : Behaviour
         yield return Wait.For(0.1f);
         int cash = PrefsStore.ReadInt(ProgressKeys.UserCash);
         RewardText.Text = "500";
-        PrefsStore.WriteInt(ProgressKeys.UserCash, cash + 500);
+        PrefsStore.WriteInt(ProgressKeys.UserCash, Coins.Plus(cash, 500));
         if (PrefsStore.ReadString(ProgressKeys.GameOver) == ProgressKeys.LevelComplete)
         {
             if (PrefsStore.ReadInt(ProgressKeys.UnlockedLevel) == PrefsStore.ReadInt(ProgressKeys.Level))
                 PrefsStore.WriteInt(ProgressKeys.UnlockedLevel, PrefsStore.ReadInt(ProgressKeys.UnlockedLevel) + 1);
+            if (_completions.TryDequeue(out var saved)) saved.Dispose();
             GameCompleteDialog.SetActive(true);
         }
+        else if (_completions.TryDequeue(out var saved)) saved.Dispose();
     }
+
+    /// <summary>A completion whose reward never came (the scene went first) is saved as it stands.</summary>
+    private void SaveOpenCompletions()
+    {
+        while (_completions.TryDequeue(out var open)) open.Dispose();
+    }
+
+    protected override void OnSwitchOff() => SaveOpenCompletions();
+
+    protected override void OnDestroyed() => SaveOpenCompletions();
 
     public void ShowGameOver()
     {
@@ -182,8 +197,7 @@ public sealed class GameplayScript : Behaviour
 
     private IEnumerator Wait2()
     {
-        var load = SceneLoader.LoadAsync(SceneNames.Level(PrefsStore.ReadInt(ProgressKeys.Level)));
-        return LoadingScreen.Follow(load, slider);
+        return LoadingSequence.Load(SceneNames.Level(PrefsStore.ReadInt(ProgressKeys.Level)), slider, Loading);
     }
 
     public void HomeButtonClicked()
@@ -194,5 +208,5 @@ public sealed class GameplayScript : Behaviour
         StartSequence(BackToMainMenu());
     }
 
-    private IEnumerator BackToMainMenu() => LoadingScreen.Follow(SceneLoader.LoadAsync(SceneNames.Menu), slider);
+    private IEnumerator BackToMainMenu() => LoadingSequence.Load(SceneNames.Menu, slider, Loading);
 }

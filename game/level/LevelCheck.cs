@@ -7,6 +7,17 @@ namespace Busway.Game.Level;
 /// <summary>The rules a level file must keep beyond its shape.</summary>
 internal sealed class LevelCheck
 {
+    /// <summary>What one level may hold at most: the game's own levels use a few dozen of each.</summary>
+    public const int MaxTrackPieces = 400;
+
+    public const int MaxMarkers = 1000;
+
+    public const int MaxRespawnPoints = 200;
+
+    /// <summary>The longest road, in metres: with the start within 10 km of the origin every point of
+    /// a level stays within a world where single floats keep their centimetres.</summary>
+    public const float MaxRoadLength = 20000;
+
     private readonly string _file;
 
     public LevelCheck(string file) => _file = file;
@@ -37,6 +48,9 @@ internal sealed class LevelCheck
         if (d.Level != expectedLevel) throw Bad("level", $"is {d.Level} but the file is for level {expectedLevel}");
         if (string.IsNullOrWhiteSpace(d.Objective)) throw Bad("objective", "must not be empty");
         Range("roadWidth", d.RoadWidth, 6, 30);
+        Count("track", d.Track.Count, MaxTrackPieces, "pieces");
+        Count("markers", d.Markers.Count, MaxMarkers, "markers");
+        Count("respawnPoints", d.RespawnPoints.Count, MaxRespawnPoints, "points");
         Start(d);
         Camera(d.Camera);
         Nitro(d.Nitro);
@@ -47,6 +61,11 @@ internal sealed class LevelCheck
         if (d.CheckPointCounter < 0 || d.CheckPointCounter > d.RespawnPoints.Count)
             throw Bad("checkPointCounter", $"must be from 0 to the number of respawnPoints ({d.RespawnPoints.Count})");
         Theme(d.Theme);
+    }
+
+    private void Count(string field, int count, int max, string what)
+    {
+        if (count > max) throw Bad(field, $"holds {count} {what}; a level may hold at most {max}");
     }
 
     private void Start(LevelDescription d)
@@ -120,6 +139,7 @@ internal sealed class LevelCheck
                 default:
                     throw Bad(at + ".kind", $"must be \"straight\", \"turn\" or \"gap\" (it is \"{p.Kind}\")");
             }
+            if (total > MaxRoadLength) throw Bad(at, $"takes the road past {F(MaxRoadLength)} m; a level's road may be at most that long");
         }
         return total;
     }

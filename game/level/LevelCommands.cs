@@ -49,12 +49,17 @@ internal static class LevelCommands
         int bus = 1;
         if (parts.Count == 2 && (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out bus) || bus is < 1 or > 6))
             throw ScenarioContext.Fail("level: the bus number is from 1 to 6");
-        PrefsStore.WriteInt(ProgressKeys.Level, level);
-        PrefsStore.WriteInt(ProgressKeys.UnlockedLevel, Math.Max(level, PrefsStore.ReadInt(ProgressKeys.UnlockedLevel, 1)));
-        PrefsStore.WriteInt(ProgressKeys.SelectedBus, bus);
+        using (PrefsStore.Batch())
+        {
+            PrefsStore.WriteInt(ProgressKeys.Level, level);
+            PrefsStore.WriteInt(ProgressKeys.UnlockedLevel, Math.Max(level, PrefsStore.ReadInt(ProgressKeys.UnlockedLevel, 1)));
+            PrefsStore.WriteInt(ProgressKeys.SelectedBus, bus);
+        }
         string name = SceneNames.Level(level);
-        if (SceneLoader.LoadAsync(name) is null) throw ScenarioContext.Fail($"level: there is no scene {name}");
-        for (int i = 0; i < 1200 && (SceneLoader.IsLoading || SceneLoader.CurrentName != name); i++) context.RunFrames(1);
+        var load = SceneLoader.LoadAsync(name) ?? throw ScenarioContext.Fail($"level: there is no scene {name}");
+        for (int i = 0; i < 1200 && !load.IsDone && !load.Failed; i++) context.RunFrames(1);
+        // The message the player would get: the file and the field.
+        if (load.Failed) throw ScenarioContext.Fail($"level: Level {level} cannot be played: {load.Error}");
         if (SceneLoader.CurrentName != name) throw ScenarioContext.Fail($"level: {name} did not load");
         context.RunFrames(2);
         Log.Info($"{name} built in {SceneLoader.LastLoadSeconds * 1000:F0} ms");

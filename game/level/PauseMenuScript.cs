@@ -75,5 +75,5 @@ public sealed class PauseMenuScript : Behaviour
         StartSequence(BackToMainMenu());
     }
 
-    private IEnumerator BackToMainMenu() => LoadingScreen.Follow(SceneLoader.LoadAsync(SceneNames.Menu), slider);
+    private IEnumerator BackToMainMenu() => LoadingSequence.Load(SceneNames.Menu, slider, Loading);
 }

@@ -22,6 +22,7 @@ internal static class LevelButtons
     public static void FirstUnlock()
     {
         if (PrefsStore.ReadInt(ProgressKeys.UnlockedLevel) != 0) return;
+        using var _ = PrefsStore.Batch();
         PrefsStore.WriteInt(ProgressKeys.UnlockedLevel, 1);
         PrefsStore.WriteString(ProgressKeys.FirstUnlock, ProgressKeys.FirstUnlockValue);
     }
@@ -36,6 +37,7 @@ internal static class LevelButtons
     /// <summary>"UnlockedLevel" plus one, without limit, and "unlockleveladd" := 1.</summary>
     public static void UnlockOneMore()
     {
+        using var _ = PrefsStore.Batch();
         PrefsStore.WriteInt(ProgressKeys.UnlockedLevel, PrefsStore.ReadInt(ProgressKeys.UnlockedLevel) + 1);
         PrefsStore.WriteInt(ProgressKeys.UnlockLevelAdd, 1);
     }

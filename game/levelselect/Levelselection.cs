@@ -40,8 +40,11 @@ public sealed class Levelselection : Behaviour
         ButtonClick.Play();
         if (!LevelButtons.TryParse(levelName, out int n)) return;
         levelNum = n;
-        PrefsStore.WriteInt(ProgressKeys.SelectedLevel, levelNum);
-        PrefsStore.WriteInt(ProgressKeys.Level, levelNum);
+        using (PrefsStore.Batch())
+        {
+            PrefsStore.WriteInt(ProgressKeys.SelectedLevel, levelNum);
+            PrefsStore.WriteInt(ProgressKeys.Level, levelNum);
+        }
         lockDialog.SetActive(unlockLevelNum < levelNum);
         nextButtonFunction();
     }
@@ -76,14 +79,10 @@ public sealed class Levelselection : Behaviour
     /// load is done, the panels are switched back to the main menu.</summary>
     public IEnumerator Wait()
     {
-        var handle = SceneLoader.LoadAsync(SceneNames.Level(levelNum));
-        if (handle is null) yield break;
-        handle.AllowActivation = true;
-        while (!handle.IsDone)
-        {
-            loadingbar.Value = handle.Progress * 100f;
-            yield return null;
-        }
+        string name = SceneNames.Level(levelNum);
+        var handle = SceneLoader.LoadAsync(name);
+        yield return LoadingSequence.Follow(handle, name, loadingbar, loading);
+        if (handle is not { IsDone: true }) yield break;
         MainMenuScript.SetActive(true);
         MainMenuPanel.SetActive(true);
         LevelSelectionPanel.SetActive(false);

@@ -84,7 +84,7 @@ public sealed class LevelselectionScript : Behaviour
     }
 
     /// <summary>Loads "Level" + <see cref="levelNum"/> behind the loading screen.</summary>
-    public IEnumerator Wait() => LoadingSequence.Load(SceneNames.Level(levelNum), loadingbar);
+    public IEnumerator Wait() => LoadingSequence.Load(SceneNames.Level(levelNum), loadingbar, loading);
 
     public void OkButtonClick()
     {

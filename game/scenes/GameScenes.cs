@@ -29,5 +29,10 @@ internal static class GameScenes
     }
 
     /// <summary>Runs before the start scene: with --scene the ad manager is made here first.</summary>
-    public static void Boot(Engine engine, GameOptions options) => StartScene.Boot(engine, options);
+    public static void Boot(Engine engine, GameOptions options)
+    {
+        StoredRanges.Apply();
+        SaveTroubleNotice.Attach(engine);
+        StartScene.Boot(engine, options);
+    }
 }

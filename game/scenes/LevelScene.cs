@@ -16,25 +16,16 @@ using Busway.Platform.UI;
 namespace Busway.Game.Scenes;
 
 /// <summary>Builds a level scene from its file: road, volumes, buses, camera and screen. A file
-/// that cannot be used builds a notice with a way home instead, never half a level.</summary>
+/// that cannot be used stops the build with its message (naming the file and the field) before
+/// anything is made, so the load fails as a whole and the loading sequence tells the player.</summary>
 internal static class LevelScene
 {
     public static IEnumerable<float> Build(Scene scene, int level) => Build(scene, level, () => LevelFile.Load(level));
 
-    /// <summary>Builds level <paramref name="level"/> from what <paramref name="load"/> reads, or the notice.</summary>
+    /// <summary>Builds level <paramref name="level"/> from what <paramref name="load"/> reads.</summary>
     internal static IEnumerable<float> Build(Scene scene, int level, Func<LevelDescription> load)
     {
-        LevelDescription description;
-        try
-        {
-            description = load();
-        }
-        catch (LevelFileException e)
-        {
-            Log.Error($"Level {level} cannot be loaded: {e.Message}");
-            BuildNotice(scene, level, e.Message);
-            yield break;
-        }
+        var description = load();
         yield return 0.1f;
         foreach (var f in Build(scene, description)) yield return f;
     }
@@ -181,16 +172,5 @@ internal static class LevelScene
         var heading = Vector3.Normalize(start.Forward with { Y = 0 });
         camera.LocalPosition = start.Position - heading * (level.Camera.Distance * frame.Scale) + new Vector3(0, level.Camera.Height * frame.Scale, 0);
         camera.LookAt(frame.LookPoint(start.Position, heading));
-    }
-
-    private static void BuildNotice(Scene scene, int level, string message)
-    {
-        var cam = scene.Create("LevelCamera");
-        cam.AddComponent<CameraView>(c => c.Background = new Rgba(20, 24, 36));
-        var canvas = UiKit.Canvas(scene, "Canvas");
-        var box = UiKit.Panel(canvas, "LevelError", UiRect.Centred(900, 360));
-        UiKit.Text(box, "Title", $"Level {level} cannot be played", UiRect.At(0.5f, 0, 860, 60, 0, 30), 40);
-        UiKit.Text(box, "Message", message, UiRect.At(0.5f, 0, 860, 160, 0, 100), 24);
-        UiKit.Button(box, "Home", "HOME", UiRect.At(0.5f, 1, 240, 70, 0, -30), () => SceneLoader.LoadAsync(SceneNames.Menu));
     }
 }

@@ -129,6 +129,14 @@ internal static partial class MenuScene
             l.levelSelectionScripts = levelScript;
             l.loadingbar = slider;
         });
+        if (Engine.Current is { } engine && MenuEntry.Of(engine).TakeLevelSelection())
+        {
+            // Back from a level that could not be loaded: the player chooses again.
+            mainScript.SetActive(false);
+            menuUi.Panel.SetActive(false);
+            levelUi.Panel.SetActive(true);
+            levelScript.SetActive(true);
+        }
         yield return 1f;
     }
 

@@ -24,7 +24,13 @@ public static class SceneNames
     public static string Level(int number) => LevelPrefix + number.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Whether the scene of that name is a level ("Level" and a number).</summary>
-    public static bool IsLevel(string name) =>
-        name.StartsWith(LevelPrefix, StringComparison.Ordinal)
-        && int.TryParse(name.AsSpan(LevelPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out _);
+    public static bool IsLevel(string name) => IsLevel(name, out _);
+
+    /// <summary>The level number of a scene named "Level" + a number; false for any other scene.</summary>
+    public static bool IsLevel(string sceneName, out int number)
+    {
+        number = 0;
+        return sceneName.StartsWith(LevelPrefix, StringComparison.Ordinal)
+            && int.TryParse(sceneName.AsSpan(LevelPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out number);
+    }
 }

@@ -12,7 +12,6 @@ public sealed class Splash : Behaviour
     public IEnumerator LoadMenu()
     {
         yield return Wait.ForReal(2f);
-        var handle = SceneLoader.LoadAsync(SceneNames.Menu);
-        if (handle is not null) handle.AllowActivation = true;
+        yield return LoadingSequence.Load(SceneNames.Menu, null);
     }
 }

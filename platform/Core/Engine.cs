@@ -40,6 +40,7 @@ public sealed class Engine : IDisposable
     private readonly List<Behaviour> _startNow = new();
     private readonly ConcurrentQueue<Action> _mainThread = new();
     private readonly Dictionary<Type, object> _services = new();
+    private readonly HashSet<object> _borrowed = new(ReferenceEqualityComparer.Instance);
     private object?[] _locals = new object?[16];
     private readonly object _localsGate = new();
     private double _stepAccumulator;
@@ -55,10 +56,29 @@ public sealed class Engine : IDisposable
     [ThreadStatic]
     private static Engine? _running;
 
-    public Engine(SceneTable scenes, GameIdentity? identity = null)
+    public Engine(SceneTable scenes)
+        : this(scenes, (GameIdentity?)null, Array.Empty<object>())
+    {
+    }
+
+    /// <summary>An engine that serves the given objects of its run (its data folder, log and store)
+    /// from the start; the run owns them and closes them after the engine.</summary>
+    public Engine(SceneTable scenes, params object[] runServices)
+        : this(scenes, (GameIdentity?)null, runServices)
+    {
+    }
+
+    /// <summary>An engine of a program that calls itself <paramref name="identity"/>, serving the
+    /// given objects of its run.</summary>
+    public Engine(SceneTable scenes, GameIdentity? identity, params object[] runServices)
     {
         Scenes = scenes;
         Identity = identity ?? GameIdentity.Unnamed;
+        foreach (var service in runServices)
+        {
+            _services[service.GetType()] = service;
+            _borrowed.Add(service);
+        }
         Ambient.Value = this;
         var outer = _running;
         _running = this;
@@ -542,7 +562,8 @@ public sealed class Engine : IDisposable
     public void Dispose()
     {
         if (_disposed) return;
-        foreach (var service in _services.Values.ToArray()) (service as IDisposable)?.Dispose();
+        foreach (var service in _services.Values.ToArray())
+            if (!_borrowed.Contains(service)) (service as IDisposable)?.Dispose();
         foreach (var local in _locals) ((local as IEngineLocalBox)?.Boxed as IDisposable)?.Dispose();
         Sequences.Clear();
         Schedules.Clear();

@@ -15,6 +15,9 @@ public sealed record GameIdentity(string Name, string DataFolderName, string Ver
     /// <summary>The log's file name in the data folder.</summary>
     public string LogFileName => DataFolderName + ".log";
 
+    /// <summary>The file held open in the data folder while the program runs.</summary>
+    public string LockFileName => DataFolderName + ".lock";
+
     /// <summary>The identity of the current engine, else the one the running host gave before its
     /// engine was made, else <see cref="Unnamed"/>.</summary>
     public static GameIdentity Current => Engine.Current?.Identity ?? Host.Value ?? Unnamed;

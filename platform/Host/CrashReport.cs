@@ -8,26 +8,30 @@ namespace Busway.Platform.Host;
 /// <summary>Writes what went wrong (the exception, the scene, the last log lines) to the data folder.</summary>
 public static class CrashReport
 {
+    /// <summary>The last log lines a report shows (the log keeps a few more).</summary>
+    public const int LogLinesShown = 60;
+
     public static string? Write(Exception e, GameRunner? runner)
     {
         try
         {
+            var now = DateTime.Now;
+            var folder = runner?.Session?.Folder ?? GameDataFolder.Current;
+            var log = runner?.Session?.Log ?? GameLog.Current;
             var sb = new StringBuilder();
-            var id = runner?.Identity ?? GameIdentity.Current;
-            sb.AppendLine($"{id.Name} {id.Version} crash report, {DateTime.Now:yyyy-MM-dd HH:mm:ss}");
+            sb.AppendLine(DataFiles.CrashReportTitle(now, runner?.Identity));
             sb.AppendLine($"Scene: {SceneLoader.CurrentName} (#{SceneLoader.CurrentIndex})");
             if (runner is not null) sb.AppendLine($"Frames run: {runner.FramesRun}");
             sb.AppendLine();
             sb.AppendLine(e.ToString());
             sb.AppendLine();
             sb.AppendLine("Last log lines:");
-            var lines = Log.Lines;
-            foreach (var l in lines.Skip(Math.Max(0, lines.Count - 60))) sb.AppendLine($"[{l.Level}] {l.Text}");
-            Directory.CreateDirectory(DataFolder.Path);
-            var path = DataFolder.File($"crash-{DateTime.Now:yyyyMMdd-HHmmss}.txt");
+            foreach (var l in log.Last(LogLinesShown)) sb.AppendLine($"[{l.Level}] {l.Text}");
+            Directory.CreateDirectory(folder.Path);
+            var path = folder.File(DataFiles.CrashReport(now));
             File.WriteAllText(path, sb.ToString());
-            Log.Error($"Crash report written to {path}");
-            Log.Flush();
+            log.Error($"Crash report written to {path}");
+            log.Flush();
             return path;
         }
         catch (Exception inner) when (inner is IOException or UnauthorizedAccessException)

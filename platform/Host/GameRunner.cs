@@ -35,6 +35,9 @@ public sealed class GameRunner : IDisposable
 
     public Engine Engine { get; private set; } = null!;
 
+    /// <summary>The run's data folder, log and store (from <see cref="Start"/> on).</summary>
+    public RunSession? Session { get; private set; }
+
     public IGameWindow? Window { get; }
 
     public GameOptions Options => _options;
@@ -59,22 +62,14 @@ public sealed class GameRunner : IDisposable
     public bool Start(out string error)
     {
         error = "";
-        if (_options.DataDir is not null) DataFolder.Path = _options.DataDir;
-        try
-        {
-            Directory.CreateDirectory(DataFolder.Path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = $"cannot use the data folder {DataFolder.Path}: {e.Message}";
-            return false;
-        }
-        Log.Reset();
-        Log.OpenFile(DataFolder.File(Identity.LogFileName));
-        PrefsStore.Open(DataFolder.Path);
+        GameIdentity.Use(Identity);
+        // The folder, its lock, the log and the store: a folder that cannot be written, is held by
+        // another copy of the game, or whose store another program holds locked stops the start.
+        Session = new RunSession(_options.DataDir);
+        if (!Session.Open(out error)) return false;
+        // The engine first: the window opens with the settings of this run's store.
+        Engine = new Engine(_table, Identity, Session.Services);
         if (Window is not null && !Window.Open(_options, out error)) return false;
-
-        Engine = new Engine(_table, Identity);
         Engine.LoadBudgetSeconds = Window is null ? 0 : 0.008;
         Window?.Serve(Engine);
         UiFocus.Attach(Engine);
@@ -100,7 +95,7 @@ public sealed class GameRunner : IDisposable
         var wanted = _options.Scene ?? _table.ByIndex(0)?.Name;
         if (wanted is null || SceneLoader.CurrentName != wanted)
         {
-            error = wanted is null ? "the scene table is empty" : $"the first scene \"{wanted}\" could not be built (see the log)";
+            error = wanted is null ? "the scene table is empty" : $"the first scene \"{wanted}\" could not be built: {SceneLoader.LastError}";
             return false;
         }
         return true;
@@ -126,6 +121,7 @@ public sealed class GameRunner : IDisposable
             Log.Info($"First frame {FirstFrameSeconds * 1000:0} ms after the program started");
         }
         Log.FlushIfDirty();
+        Session?.Store.RetryIfDue();
         FrameDone?.Invoke();
     }
 
@@ -147,9 +143,7 @@ public sealed class GameRunner : IDisposable
         Log.Info("Shutting down");
         Engine?.Dispose();
         Window?.Dispose();
-        PrefsStore.Close();
-        Log.Flush();
-        Log.OpenFile(null);
+        Session?.Dispose();
     }
 
     /// <summary>The whole program: options, start, loop (or script), exit status.</summary>
@@ -229,6 +223,8 @@ public sealed class GameRunner : IDisposable
                     Console.Error.WriteLine($"{name}: {e.Message}");
                     return 2;
                 }
+                // A script may ask about any line logged so far.
+                runner.Session!.Log.RecordAll = true;
                 var result = new ScenarioRunner(runner).Run(script);
                 if (!result.Passed)
                 {

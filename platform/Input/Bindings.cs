@@ -99,7 +99,8 @@ public static partial class Bindings
     public static void ResetToDefaults()
     {
         SetDefaults();
-        foreach (var a in Actions) Write(a);
+        using (PrefsStore.Batch())
+            foreach (var a in Actions) Write(a);
         Changed?.Invoke();
     }
 
@@ -171,6 +172,7 @@ public static partial class Bindings
     private static void Write(PlayerAction action)
     {
         int a = (int)action;
+        using var _ = PrefsStore.Batch();
         PrefsStore.WriteString(KeyPrefix + action, Alternate[a] == Key.None ? Primary[a].ToString() : $"{Primary[a]},{Alternate[a]}");
         PrefsStore.WriteString(PadPrefix + action, Pad[a]?.ToString() ?? "-");
     }

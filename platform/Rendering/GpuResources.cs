@@ -1,4 +1,5 @@
 using System.Numerics;
+using Busway.Platform.Core;
 using Raylib_cs;
 
 namespace Busway.Platform.Rendering;
@@ -6,18 +7,33 @@ namespace Busway.Platform.Rendering;
 /// <summary>A mesh on the GPU: one or more parts (each under 65,536 vertices, the index limit).</summary>
 internal sealed class GpuMesh
 {
-    public GpuMesh(Mesh[] parts) { Parts = parts; }
+    private bool _unloaded;
+
+    public GpuMesh(Mesh[] parts, long bytes)
+    {
+        Parts = parts;
+        Bytes = bytes;
+        GpuResources.LiveMeshBytes += bytes;
+    }
 
     public Mesh[] Parts { get; }
 
+    /// <summary>Vertex data and indices on the GPU.</summary>
+    public long Bytes { get; }
+
     public void Unload()
     {
+        if (_unloaded) return;
+        _unloaded = true;
+        GpuResources.LiveMeshBytes -= Bytes;
         foreach (var p in Parts) Raylib.UnloadMesh(p);
     }
 }
 
 /// <summary>Uploads meshes and textures made in code when they are first drawn and keeps them
-/// on the data's own handle. Needs the window's GL context.</summary>
+/// on the data's own handle, until no object of the running scenes uses them any more: when a
+/// scene is replaced, its own uploads are let go and what the next scene or the kept objects
+/// still use stays (<see cref="ReleaseUnused"/>). Needs the window's GL context.</summary>
 internal static class GpuResources
 {
     private const int MaxPartVertices = 65535;
@@ -70,6 +86,55 @@ internal static class GpuResources
         return tex;
     }
 
+    /// <summary>Bytes of every mesh on the GPU now, merged batches included.</summary>
+    internal static long LiveMeshBytes { get; set; }
+
+    /// <summary>Meshes and textures uploaded for their data now, and the bytes on the GPU in all
+    /// (every mesh, merged batches included, and the textures' pixels with their mipmaps).</summary>
+    public static (int Meshes, int Textures, long Bytes) Uploads
+    {
+        get
+        {
+            long bytes = LiveMeshBytes;
+            foreach (var t in TextureOwners) bytes += (long)t.Width * t.Height * 4 * 4 / 3;
+            return (Uploaded.Count, UploadedTextures.Count, bytes);
+        }
+    }
+
+    /// <summary>Frees every upload that no renderer of the engine's scenes (the active one and the
+    /// kept objects, switched on or not) uses: the scene that was replaced takes its own meshes and
+    /// textures with it, shared ones in use stay. Data drawn again later is uploaded again.</summary>
+    public static void ReleaseUnused(Engine engine)
+    {
+        if (Uploaded.Count == 0 && UploadedTextures.Count == 0) return;
+        var meshes = new HashSet<MeshData>(ReferenceEqualityComparer.Instance);
+        var textures = new HashSet<TextureData>(ReferenceEqualityComparer.Instance);
+        foreach (var scene in new[] { engine.ActiveScene, engine.Persistent })
+        {
+            foreach (var r in scene.AllOfType<MeshRenderer>())
+            {
+                if (r.Mesh is { } m) meshes.Add(m);
+                if (r.Material.Texture is { } t) textures.Add(t);
+            }
+        }
+        for (int i = MeshOwners.Count - 1; i >= 0; i--)
+        {
+            if (meshes.Contains(MeshOwners[i])) continue;
+            Uploaded[i].Unload();
+            MeshOwners[i].DeviceHandle = null;
+            Uploaded.RemoveAt(i);
+            MeshOwners.RemoveAt(i);
+        }
+        for (int i = TextureOwners.Count - 1; i >= 0; i--)
+        {
+            if (textures.Contains(TextureOwners[i])) continue;
+            Raylib.UnloadTexture(UploadedTextures[i]);
+            TextureOwners[i].DeviceHandle = null;
+            UploadedTextures.RemoveAt(i);
+            TextureOwners.RemoveAt(i);
+        }
+    }
+
     /// <summary>Frees everything uploaded (the window is closing).</summary>
     public static void UnloadAll()
     {
@@ -85,7 +150,8 @@ internal static class GpuResources
 
     private static GpuMesh Upload(MeshData data)
     {
-        if (data.Positions.Length <= MaxPartVertices) return new GpuMesh(new[] { UploadPart(data, null) });
+        long bytes = (long)data.Positions.Length * (12 + 12 + 8 + (data.Colours is null ? 0 : 4)) + data.Indices.Length * 2L;
+        if (data.Positions.Length <= MaxPartVertices) return new GpuMesh(new[] { UploadPart(data, null) }, bytes);
         // Split by triangles into parts that each fit 16-bit indices.
         var parts = new List<Mesh>();
         var remap = new int[data.Positions.Length];
@@ -111,7 +177,7 @@ internal static class GpuResources
             }
         }
         if (tris.Count > 0) parts.Add(UploadPart(data, (used, tris)));
-        return new GpuMesh(parts.ToArray());
+        return new GpuMesh(parts.ToArray(), bytes);
     }
 
     private static Mesh UploadPart(MeshData data, (List<int> Vertices, List<int> Triangles)? subset)

@@ -21,6 +21,9 @@ public sealed class LoadHandle
     /// <summary>True when the scene could not be built (an error line says why); the current scene stays.</summary>
     public bool Failed { get; internal set; }
 
+    /// <summary>Why the scene could not be built (the builder's message), once <see cref="Failed"/>.</summary>
+    public string Error { get; internal set; } = "";
+
     /// <summary>True when a later load at once replaced this one before it finished.</summary>
     public bool Cancelled { get; internal set; }
 

@@ -25,6 +25,9 @@ public static class SceneLoader
 
     /// <summary>Wall-clock seconds the last completed load took to build its scene and switch it in.</summary>
     public static double LastLoadSeconds => Engine.Current?.Loader.LastBuildSeconds ?? 0;
+
+    /// <summary>Why the last scene that could not be built failed ("" when none has).</summary>
+    public static string LastError => Engine.Current?.Loader.LastError ?? "";
 }
 
 internal sealed class SceneLoaderCore
@@ -41,6 +44,9 @@ internal sealed class SceneLoaderCore
 
     /// <summary>Seconds spent on the last completed load, building and switching in (for the benchmarks).</summary>
     public double LastBuildSeconds { get; private set; }
+
+    /// <summary>The message of the last build that threw.</summary>
+    public string LastError { get; private set; } = "";
 
     public void LoadNow(int index)
     {
@@ -79,8 +85,21 @@ internal sealed class SceneLoaderCore
     {
         var handle = new LoadHandle(entry);
         var scene = _engine.NewScene(entry.Name, entry.BuildIndex);
-        // The builder's code runs only when the enumerator is first moved, on a later frame.
-        _async.Add((handle, scene, entry.Builder(scene).GetEnumerator()));
+        IEnumerator<float> steps;
+        try
+        {
+            // The builder's code runs only when the enumerator is first moved, on a later frame
+            // (unless the builder does work before it hands its steps back).
+            steps = entry.Builder(scene).GetEnumerator();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            handle.Failed = true;
+            handle.Error = e.Message;
+            BuildFailed(entry, scene, null, e);
+            return handle;
+        }
+        _async.Add((handle, scene, steps));
         return handle;
     }
 
@@ -133,6 +152,7 @@ internal sealed class SceneLoaderCore
             {
                 _async.RemoveAt(0);
                 handle.Failed = true;
+                handle.Error = e.Message;
                 BuildFailed(handle.Entry, building, stepsOf, e);
                 return;
             }
@@ -160,6 +180,7 @@ internal sealed class SceneLoaderCore
     /// <summary>A builder threw: nothing of its scene reaches the game, and the current scene stays.</summary>
     private void BuildFailed(SceneEntry entry, Scene scene, IEnumerator<float>? steps, Exception e)
     {
+        LastError = e.Message;
         Discard(scene, steps);
         Log.Error($"Scene \"{entry.Name}\" could not be built: {e.GetType().Name}: {e.Message}; staying in \"{_engine.ActiveScene.Name}\"");
     }

@@ -90,6 +90,7 @@ public static class GameSettings
     /// <summary>Every setting back to its default (the bindings too).</summary>
     public static void ResetAll()
     {
+        using var _ = PrefsStore.Batch();
         foreach (var s in All) Set(s, s.Default);
         Bindings.ResetToDefaults();
     }

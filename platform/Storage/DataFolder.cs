@@ -1,18 +1,16 @@
-using Busway.Platform.Core;
-
 namespace Busway.Platform.Storage;
 
-/// <summary>Where the game keeps its files: the user's data folder, or where --data-dir says.</summary>
+/// <summary>Where the game keeps its files: the user's data folder, or where --data-dir says. A view
+/// onto the data folder of the running engine (<see cref="GameDataFolder.Current"/>).</summary>
 public static class DataFolder
 {
-    private static string? _path;
-
     public static string Path
     {
-        get => _path ??= Default();
-        set => _path = System.IO.Path.GetFullPath(value);
+        get => GameDataFolder.Current.Path;
+        set => GameDataFolder.Current.Path = value;
     }
 
+    /// <summary>The user's data folder for the game on this system.</summary>
     public static string Default()
     {
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
@@ -20,10 +18,10 @@ public static class DataFolder
             var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
             if (string.IsNullOrEmpty(xdg) || !System.IO.Path.IsPathRooted(xdg))
                 xdg = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            return System.IO.Path.Combine(xdg, GameIdentity.Current.DataFolderName);
+            return System.IO.Path.Combine(xdg, DataFiles.FolderName);
         }
-        return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), GameIdentity.Current.Name);
+        return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), DataFiles.TitledFolderName);
     }
 
-    public static string File(string name) => System.IO.Path.Combine(Path, name);
+    public static string File(string name) => GameDataFolder.Current.File(name);
 }

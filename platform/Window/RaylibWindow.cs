@@ -134,6 +134,8 @@ public sealed class RaylibWindow : IGameWindow
         return dt;
     }
 
+    private Scene? _drawnScene;
+
     public void Draw(Engine engine)
     {
         if (!_open) return;
@@ -142,6 +144,12 @@ public sealed class RaylibWindow : IGameWindow
         Canvas.ScreenWidth = Math.Max(1, w);
         Canvas.ScreenHeight = Math.Max(1, h);
         WindowKeys();
+        if (engine.ActiveScene != _drawnScene)
+        {
+            // A scene was replaced: its meshes and textures leave the GPU with it.
+            _drawnScene = engine.ActiveScene;
+            GpuResources.ReleaseUnused(engine);
+        }
         _renderer.Interpolation.BeginFrame(engine);
         _walk.Collect(engine);
         Raylib.BeginDrawing();

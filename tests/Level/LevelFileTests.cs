@@ -94,6 +94,23 @@ public sealed class LevelFileTests
     [InlineData("theme.setting", "\"Moon\"", "theme.setting must be \"Desert\", \"Coast\", \"NightCity\" or \"Mountains\"")]
     [InlineData("theme.scenery", "4", "theme.scenery must be from 0 to 3")]
     [InlineData("theme.fog", "[300, 100]", "theme.fog[1] must be from 300 to 5000")]
+    [InlineData("markers", "null", "markers must have a value, not null")]
+    [InlineData("camera", "null", "camera must have a value, not null")]
+    [InlineData("theme", "null", "theme must have a value, not null")]
+    [InlineData("respawnPoints", "null", "respawnPoints must have a value, not null")]
+    [InlineData("start", "null", "start must have a value, not null")]
+    [InlineData("track", "null", "track must have a value, not null")]
+    [InlineData("nitro", "null", "nitro must have a value, not null")]
+    [InlineData("name", "null", "name must have a value, not null")]
+    [InlineData("markers[0].type", "null", "markers[0].type must have a value, not null")]
+    [InlineData("theme.pillars", "null", "theme.pillars must have a value, not null")]
+    [InlineData("track", null, "track is missing")]
+    [InlineData("start.position", null, "start.position is missing")]
+    [InlineData("markers[0].at", "\"far\"", "markers[0].at must be a number")]
+    [InlineData("respawnPoints[0]", "null", "respawnPoints[0] must be a number")]
+    [InlineData("theme", "5", "theme must be an object")]
+    [InlineData("markers", "{}", "markers must be a list")]
+    [InlineData("level", "1.5", "level must be a whole number")]
     public void ABadFieldStopsTheLoadNamingTheFileAndTheField(string field, string? value, string message)
     {
         var doc = TestLevel();
@@ -114,7 +131,7 @@ public sealed class LevelFileTests
     }
 
     [Fact]
-    public void AMissingOrBadFileBuildsANoticeWithAWayHomeInsteadOfALevel()
+    public void AMissingOrBadFileFailsTheLoadWithItsMessageAndBuildsNothing()
     {
         PrefsStore.OpenInMemory();
         Log.Reset();
@@ -126,26 +143,62 @@ public sealed class LevelFileTests
             Edit(bad, "track[2].angle", "0");
             File.WriteAllText(Path.Combine(dir, "level1.json"), bad.ToJsonString());
             var table = new SceneTable()
+                .Add("NewMainMenu", s => s.Create("Menu"))
                 .Add("Bad", s => Notice(s, () => LevelFile.Load(Path.Combine(dir, "level1.json"), 1), 1))
-                .Add("Missing", s => Notice(s, () => LevelFile.Load(Path.Combine(dir, "level2.json"), 2), 2))
-                .Add("NewMainMenu", _ => { });
+                .Add("Missing", s => Notice(s, () => LevelFile.Load(Path.Combine(dir, "level2.json"), 2), 2));
             using var engine = new Busway.Platform.Core.Engine(table);
-            foreach (var (index, text) in new[] { (0, "track[2].angle must not be 0"), (1, "level2.json: cannot be read") })
+            SceneLoader.LoadNow(0);
+            engine.Tick(0);
+            foreach (var (name, text) in new[] { ("Bad", "level1.json: track[2].angle must not be 0"), ("Missing", "level2.json: cannot be read") })
             {
-                SceneLoader.LoadNow(index);
-                engine.Tick(0);
+                var load = SceneLoader.LoadAsync(name)!;
+                for (int i = 0; i < 10 && !load.Failed; i++) engine.Tick(1 / 60f);
+                Assert.True(load.Failed);
+                Assert.StartsWith(text, load.Error, StringComparison.Ordinal);
+                Assert.Equal("NewMainMenu", SceneLoader.CurrentName);
                 Assert.Null(SceneObject.FindOfType<GameplayScript>());
                 Assert.Empty(engine.ActiveScene.AllOfType<Collider>());
-                Assert.Contains(text, SceneObject.Find("Message")!.RequireComponent<Label>().Text, StringComparison.Ordinal);
                 Assert.True(Log.Contains(text));
             }
-            SceneObject.Find("Home")!.RequireComponent<Button>().Click();
-            for (int i = 0; i < 10 && SceneLoader.CurrentName != "NewMainMenu"; i++) engine.Tick(1 / 60f);
-            Assert.Equal("NewMainMenu", SceneLoader.CurrentName);
         }
         finally
         {
             Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void ALevelThatHoldsTooMuchIsRefusedBeforeAnythingIsBuilt()
+    {
+        var doc = TestLevel();
+        var hazard = "{\"type\": \"hazard\", \"at\": 100, \"size\": [2, 2, 2]}";
+        // 100,000 hazards stacked in one place: refused by the file's size, at once.
+        var huge = doc.ToJsonString().Replace("\"markers\":[", "\"markers\":[" + string.Join(",", Enumerable.Repeat(hazard, 100_000)) + ",", StringComparison.Ordinal);
+        var path = Path.Combine(Path.GetTempPath(), "busway-huge-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(path, huge);
+        try
+        {
+            var e = Assert.Throws<LevelFileException>(() => LevelFile.Load(path, 1));
+            Assert.Contains("a level file may hold at most 1024 KB", e.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+        // Small enough a file, but more markers, pieces or road than a level may hold.
+        var cases = new (Func<string> Text, string Message)[]
+        {
+            (() => doc.ToJsonString().Replace("\"markers\":[", "\"markers\":[" + string.Join(",", Enumerable.Repeat(hazard, 1000)) + ",", StringComparison.Ordinal),
+                "markers holds 1012 markers; a level may hold at most 1000"),
+            (() => doc.ToJsonString().Replace("\"track\":[", "\"track\":[" + string.Join(",", Enumerable.Repeat("{\"kind\": \"straight\", \"length\": 1}", 400)) + ",", StringComparison.Ordinal),
+                "track holds 409 pieces; a level may hold at most 400"),
+            (() => doc.ToJsonString().Replace("\"track\":[", "\"track\":[" + string.Join(",", Enumerable.Repeat("{\"kind\": \"straight\", \"length\": 2000}", 11)) + ",", StringComparison.Ordinal),
+                "track[10] takes the road past 20000 m"),
+        };
+        foreach (var (text, message) in cases)
+        {
+            var e = Assert.Throws<LevelFileException>(() => LevelFile.Parse(text(), "level1.json", 1));
+            Assert.Contains(message, e.Message, StringComparison.Ordinal);
         }
     }
 

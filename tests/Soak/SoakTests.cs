@@ -11,12 +11,16 @@ public sealed class SoakTests
 
     public SoakTests(ITestOutputHelper output) => _out = output;
 
+    // Seeds 1, 3 and 29 once left a thrown bus standing on another stretch of road with nobody
+    // driving it, some twenty minutes in: they play the whole half hour.
     [Theory]
-    [InlineData(11)]
-    [InlineData(29)]
-    public void AFewMinutesOfPlayWithFailingAdsRaiseNoExceptionAndNoErrorLine(int seed)
+    [InlineData(11, 240)]
+    [InlineData(1, 1800)]
+    [InlineData(3, 1800)]
+    [InlineData(29, 1800)]
+    public void AFewMinutesOfPlayWithFailingAdsRaiseNoExceptionAndNoErrorLine(int seed, double seconds)
     {
-        var soak = new Busway.Bench.Soak { GameSeconds = 240, Ads = "fill=0.5", Seed = seed };
+        var soak = new Busway.Bench.Soak { GameSeconds = seconds, Ads = "fill=0.5", Seed = seed, WarmUpSeconds = 0 };
         var r = soak.Run();
         foreach (var (figure, value, unit, goal) in Busway.Bench.Soak.Figures(r)) _out.WriteLine($"{figure}: {value:0.##} {unit} {goal}");
         Assert.Empty(r.Exceptions);

@@ -76,7 +76,6 @@ public sealed class PrefsStoreTests : IDisposable
     [Theory]
     [InlineData("garbage")]
     [InlineData("truncated")]
-    [InlineData("folder")]
     public void A_damaged_store_is_moved_aside_with_a_log_line_and_a_fresh_one_works(string damage)
     {
         var file = _dir.File(PrefsStore.FileName);
@@ -93,10 +92,6 @@ public sealed class PrefsStoreTests : IDisposable
             case "truncated":
                 var all = File.ReadAllBytes(file);
                 File.WriteAllBytes(file, all.AsSpan(0, all.Length / 3).ToArray());
-                break;
-            case "folder":
-                File.Delete(file);
-                Directory.CreateDirectory(file);
                 break;
         }
         PrefsStore.Open(_dir.Path);

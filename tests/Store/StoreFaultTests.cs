@@ -1,40 +1,45 @@
-using System.Diagnostics;
 using Busway.Game;
+using Busway.Game.Shell;
 using Busway.Platform.Core;
 using Busway.Platform.Host;
 using Busway.Platform.Storage;
 using Busway.Tests.Support;
+using Microsoft.Data.Sqlite;
 using Xunit;
 
 namespace Busway.Tests.Store;
 
-/// <summary>The store's file removed, damaged or made read-only while the game runs: clear log
-/// lines, nothing thrown, and nothing written before is lost.</summary>
+/// <summary>The store's file removed, damaged, made read-only or held by another program while the
+/// game runs: clear log lines, one notice to the player while saving fails, nothing thrown, and
+/// nothing written before is lost.</summary>
 public sealed class StoreFaultTests : IDisposable
 {
     private readonly TempFolder _dir = new("busway-faults");
 
     public void Dispose()
     {
-        Writable(_dir.File(PrefsStore.FileName), true);
+        FileModes.Writable(_dir.File(PrefsStore.FileName), true);
         _dir.Dispose();
     }
 
-    public enum Fault { Removed, Damaged, ReadOnlyThenWritable, FolderRemoved }
+    public enum Fault { Removed, Damaged, ReadOnlyThenWritable, LockedThenReleased, FolderRemoved }
 
     [Theory]
     [InlineData(Fault.Removed, "was removed while the game ran")]
     [InlineData(Fault.Damaged, "was damaged while the game ran")]
-    [InlineData(Fault.ReadOnlyThenWritable, "Could not save \"during0\"")]
+    [InlineData(Fault.ReadOnlyThenWritable, "Progress cannot be saved to the progress store")]
+    [InlineData(Fault.LockedThenReleased, "another program is using the file")]
     [InlineData(Fault.FolderRemoved, "was removed while the game ran")]
     public void A_fault_while_the_game_runs_is_logged_and_loses_nothing(Fault fault, string logged)
     {
         var file = _dir.File(PrefsStore.FileName);
         var options = GameOptions.Parse(new[] { "--headless", "--data-dir", _dir.Path, "--scene", "NewMainMenu" });
         var expected = new Dictionary<string, int>();
+        bool passing = fault is Fault.ReadOnlyThenWritable or Fault.LockedThenReleased;
         using (var runner = new GameRunner(options, BuswayGame.BuildSceneTable(), BuswayGame.Boot))
         {
             Assert.True(runner.Start(out var error), error);
+            runner.Session!.Store.RetryInterval = TimeSpan.Zero;
             Log.Echo = false;
             void Play(string tag, int writes)
             {
@@ -45,22 +50,34 @@ public sealed class StoreFaultTests : IDisposable
                     expected[tag + i] = i + 1;
                 }
             }
+            PlayerNotice? Notice() => runner.Engine.Persistent.FindAny(SaveTroubleNotice.ObjectName)?.GetComponent<PlayerNotice>();
             Play("before", 20);
+            SqliteConnection? other = null;
             switch (fault)
             {
                 case Fault.Removed: File.Delete(file); break;
                 case Fault.Damaged: File.WriteAllBytes(file, Enumerable.Repeat((byte)0x5A, 8192).ToArray()); break;
-                case Fault.ReadOnlyThenWritable: Writable(file, false); break;
+                case Fault.ReadOnlyThenWritable: FileModes.Writable(file, false); break;
+                case Fault.LockedThenReleased:
+                    other = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString());
+                    other.Open();
+                    using (var cmd = other.CreateCommand()) { cmd.CommandText = "BEGIN EXCLUSIVE"; cmd.ExecuteNonQuery(); }
+                    break;
                 case Fault.FolderRemoved: Directory.Delete(_dir.Path, recursive: true); break;
             }
             Play("during", 10);
-            if (fault == Fault.ReadOnlyThenWritable)
+            if (passing)
             {
-                Writable(file, true);
+                // The player is told once, and the notice stays while saving fails.
+                Assert.Equal(SaveTroubleNotice.Title, Notice()?.ShowingTitle);
+                FileModes.Writable(file, true);
+                other?.Dispose();
                 Play("after", 5);
-                Assert.Contains(Log.Lines, l => l.Text.Contains("is writable again", StringComparison.Ordinal));
+                Assert.Contains(Log.Lines, l => l.Text.Contains("takes writes again", StringComparison.Ordinal));
             }
             for (int i = 0; i < 30; i++) runner.Frame();
+            // It goes by itself once saving works again (and never came for a fault mended at once).
+            Assert.Null(Notice()?.ShowingTitle);
             var errors = Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
             Assert.Contains(errors, e => e.Contains(logged, StringComparison.Ordinal) && e.Contains(PrefsStore.FileName, StringComparison.Ordinal));
             Assert.True(errors.Count <= 2, string.Join("\n", errors));
@@ -71,25 +88,5 @@ public sealed class StoreFaultTests : IDisposable
         foreach (var (k, v) in expected) Assert.Equal(v, PrefsStore.ReadInt(k));
         Assert.DoesNotContain(Log.Lines, l => l.Level == LogLevel.Error);
         PrefsStore.Close();
-    }
-
-    /// <summary>Read-only for everyone, root included (the immutable flag), or back to writable.</summary>
-    private static void Writable(string file, bool on)
-    {
-        if (!File.Exists(file)) return;
-        if (Environment.IsPrivilegedProcess && OperatingSystem.IsLinux())
-        {
-            using var p = Process.Start(new ProcessStartInfo("chattr", new[] { on ? "-i" : "+i", file }) { RedirectStandardError = true })!;
-            p.WaitForExit();
-            if (p.ExitCode != 0) throw new InvalidOperationException("chattr failed: " + p.StandardError.ReadToEnd());
-        }
-        else if (!OperatingSystem.IsWindows())
-        {
-            File.SetUnixFileMode(file, on ? UnixFileMode.UserRead | UnixFileMode.UserWrite : UnixFileMode.UserRead);
-        }
-        else
-        {
-            File.SetAttributes(file, on ? FileAttributes.Normal : FileAttributes.ReadOnly);
-        }
     }
 }

@@ -5,10 +5,15 @@ namespace Busway.Tests.Support;
 /// <summary>Starts the game's own program (built beside the tests) as a child process.</summary>
 internal static class GameProcess
 {
-    public static ProcessStartInfo Info(params string[] args)
+    public static ProcessStartInfo Info(params string[] args) => InfoOf("busway.dll", args);
+
+    /// <summary>The tests' own program (modes the shipped program does not offer), as a child process.</summary>
+    public static ProcessStartInfo ChildInfo(params string[] args) => InfoOf("busway-test-child.dll", args);
+
+    private static ProcessStartInfo InfoOf(string program, string[] args)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "busway.dll");
-        if (!File.Exists(dll)) throw new FileNotFoundException("the game's program is not built beside the tests", dll);
+        var dll = Path.Combine(AppContext.BaseDirectory, program);
+        if (!File.Exists(dll)) throw new FileNotFoundException("the program is not built beside the tests", dll);
         var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,

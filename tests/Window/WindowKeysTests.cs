@@ -77,7 +77,8 @@ public sealed class WindowKeysTests
         int exit = GameRunner.Main(new[] { "--data-dir", folder.Path, "--size", "640x360", "--frames", "3000" }, table, Boot, RaylibWindow.Create, BuswayGame.Identity);
         Assert.True(sent, "no window to close");
         Assert.Equal(0, exit);
-        Assert.False(PrefsStore.IsOpen);
+        // The run let go of its data folder: another start could take it now.
+        using (var again = new GameDataFolder(folder.Path)) Assert.True(again.TryLock(out var held), held);
         // The log was written out to its end, and what was stored is there.
         var log = File.ReadAllText(folder.File("busway.log"));
         Assert.EndsWith("Shutting down", log.TrimEnd());

@@ -1,0 +1,89 @@
+using System.Globalization;
+using Busway.Platform.Core;
+
+namespace Busway.Platform.Storage;
+
+/// <summary>
+/// The data folder of one run: where it is, and the lock that keeps a second copy of the game out
+/// of it while this one runs. The lock is a file held open with no sharing, so the system lets go
+/// of it when the process ends, however it ends: a killed game never blocks the next start.
+/// </summary>
+public sealed class GameDataFolder : IDisposable
+{
+    private string? _path;
+    private FileStream? _lock;
+
+    /// <summary>The folder used where no running engine has one of its own.</summary>
+    public static GameDataFolder Shared { get; } = new();
+
+    /// <summary>The data folder of the running engine, or the shared one.</summary>
+    public static GameDataFolder Current => Engine.Current?.FindService<GameDataFolder>() ?? Shared;
+
+    public GameDataFolder() { }
+
+    public GameDataFolder(string path) => Path = path;
+
+    public string Path
+    {
+        get => _path ??= DataFolder.Default();
+        set => _path = System.IO.Path.GetFullPath(value);
+    }
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public bool IsLocked => _lock is not null;
+
+    /// <summary>Makes the folder if need be and takes its lock. False, with a message for the
+    /// player, when the folder cannot be written or another copy of the game holds it.</summary>
+    public bool TryLock(out string error)
+    {
+        error = "";
+        if (_lock is not null) return true;
+        var lockPath = File(DataFiles.LockFile);
+        try
+        {
+            Directory.CreateDirectory(Path);
+            var stream = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            try
+            {
+                // Who holds it, for whoever looks; writing it also proves the folder takes writes.
+                stream.SetLength(0);
+                var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
+                stream.Write(pid);
+                stream.Flush(flushToDisk: true);
+            }
+            catch
+            {
+                stream.Dispose();
+                throw;
+            }
+            _lock = stream;
+            return true;
+        }
+        catch (IOException e) when (IsHeldElsewhere(e))
+        {
+            error = $"the data folder {Path} is in use by another copy of the game (its lock {lockPath} is held); close the other copy, or start this one with --data-dir and another folder";
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"the data folder {Path} cannot be written ({e.Message}); progress could not be saved there";
+            return false;
+        }
+    }
+
+    /// <summary>Lets the folder go (the file stays; it is only a lock while held open).</summary>
+    public void Unlock()
+    {
+        _lock?.Dispose();
+        _lock = null;
+    }
+
+    public void Dispose() => Unlock();
+
+    /// <summary>A sharing violation: the lock is taken (EWOULDBLOCK on Unix, the sharing and lock
+    /// violations on Windows).</summary>
+    private static bool IsHeldElsewhere(IOException e) =>
+        e is not FileNotFoundException and not DirectoryNotFoundException
+        && (e.HResult is 11 or 35 || (e.HResult & 0xFFFF) is 32 or 33);
+}

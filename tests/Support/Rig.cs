@@ -6,8 +6,8 @@ using Busway.Platform.Storage;
 namespace Busway.Tests.Support;
 
 /// <summary>
-/// A bare engine for one test over a scene table, with an in-memory store: scenes loaded and
-/// frames run by hand, objects found by name, the scenes switched in counted. The setups for a
+/// A bare engine for one test over a scene table, with an in-memory store and a log of its own:
+/// scenes loaded and frames run by hand, objects found by name, the scenes switched in counted. The setups for a
 /// level (<see cref="LevelRig"/>), the ad network (<see cref="AdRig"/>) and the physics world
 /// (<see cref="PhysicsRig"/>) build on it; the game on a temporary data folder is <see cref="GameRun"/>.
 /// </summary>
@@ -17,11 +17,11 @@ internal class Rig : IDisposable
 
     public Rig(SceneTable table, float frame = Frame60)
     {
-        PrefsStore.OpenInMemory();
-        Log.Reset();
-        Log.Echo = false;
+        RunLog = new GameLog { Echo = false, RecordAll = true };
+        Store = new ProgressStore(RunLog);
+        Store.OpenInMemory();
         FrameTime = frame;
-        Engine = new Busway.Platform.Core.Engine(table);
+        Engine = new Busway.Platform.Core.Engine(table, RunLog, Store);
         Engine.SceneSwitchedIn += s => SwitchedIn.Add(s.Name);
     }
 
@@ -36,6 +36,11 @@ internal class Rig : IDisposable
     public static Rig Game(string scene, Action? beforeLoad = null) => new Rig(BuswayGame.BuildSceneTable()).Start(scene, beforeLoad);
 
     public Busway.Platform.Core.Engine Engine { get; }
+
+    /// <summary>This engine's own store and log (what <see cref="PrefsStore"/> and <see cref="Log"/> reach while it runs).</summary>
+    public ProgressStore Store { get; }
+
+    public GameLog RunLog { get; }
 
     /// <summary>How long a frame of <see cref="Frames"/> is unless told.</summary>
     public float FrameTime { get; }
@@ -120,7 +125,6 @@ internal class Rig : IDisposable
     public virtual void Dispose()
     {
         Engine.Dispose();
-        PrefsStore.Close();
-        Log.Echo = true;
+        Store.Close();
     }
 }

@@ -18,7 +18,7 @@ internal sealed class BenchGame : IDisposable
 {
     private readonly string _dir;
 
-    public BenchGame(string scene, bool window)
+    public BenchGame(string scene, bool window, SceneTable? scenes = null)
     {
         _dir = Path.Combine(Path.GetTempPath(), "busway-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dir);
@@ -33,7 +33,7 @@ internal sealed class BenchGame : IDisposable
         var args = new List<string> { "--data-dir", _dir, "--scene", scene };
         if (!window) args.Add("--headless");
         Log.Echo = false;
-        Runner = new GameRunner(GameOptions.Parse(args), BuswayGame.BuildSceneTable(), BuswayGame.Boot, window ? RaylibWindow.Create() : null, BuswayGame.Identity);
+        Runner = new GameRunner(GameOptions.Parse(args), scenes ?? BuswayGame.BuildSceneTable(), BuswayGame.Boot, window ? RaylibWindow.Create() : null, BuswayGame.Identity);
         if (!Runner.Start(out var error)) throw new InvalidOperationException(error);
     }
 

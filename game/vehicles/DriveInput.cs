@@ -14,17 +14,15 @@ namespace Busway.Game.Vehicles;
 /// </summary>
 public static class DriveInput
 {
-    /// <summary>The on-screen controls held in one engine, and the group they sit in.</summary>
+    /// <summary>The on-screen controls held in one engine, and its throttle button.</summary>
     private sealed class Held
     {
         public bool Gas, Brake, Left, Right, Handbrake;
-        public SceneObject? Controls;
+        public Button? GasButton;
     }
 
     private static readonly EngineLocal<Held> States = new(static _ => new Held());
     private static readonly Held Nothing = new();
-
-    static DriveInput() => PlayerInput.Released += ReleaseAll;
 
     private static Held Now => Engine.Current is { } e ? States.Of(e) : Nothing;
 
@@ -41,10 +39,12 @@ public static class DriveInput
     public static bool HandbrakeButtonHeld => Now.Handbrake;
 
     /// <summary>False while the scene's on-screen driving controls are hidden (before the
-    /// objective's OK, paused, after the finish or game over): the keys and the pad then do not
-    /// drive either, as on a touch screen, where there is nothing to press.</summary>
+    /// objective's OK, paused, after the finish or game over) or covered (the revive offer, a
+    /// native dialog, a full-screen ad): the keys and the pad then do not drive either, as on a
+    /// touch screen, where there is nothing to press.</summary>
     public static bool ControlsShown =>
-        Now.Controls is not { IsDestroyed: false } c || c.Scene != Engine.Current?.ActiveScene || c.ActiveInHierarchy;
+        Now.GasButton is not { IsDestroyed: false, Owner.Parent: { IsDestroyed: false } c } gas || c.Scene != Engine.Current?.ActiveScene
+        || (c.ActiveInHierarchy && UiReach.CanPressThisFrame(gas));
 
     /// <summary>Throttle from −1 (brake, then reverse) to 1 (full power).</summary>
     public static float Throttle
@@ -96,7 +96,10 @@ public static class DriveInput
     /// throttle button sits in is the scene's driving controls (see <see cref="ControlsShown"/>).</summary>
     public static void Bind(Button? gas, Button? brake, Button? left, Button? right, Button? handbrake = null)
     {
-        Settable?.Controls = gas?.Owner.Parent;
+        Settable?.GasButton = gas;
+        // Let go with everything else (focus lost, an ad over the game), once per engine.
+        PlayerInput.Released -= ReleaseAll;
+        PlayerInput.Released += ReleaseAll;
         Hook(gas, SetGas);
         Hook(brake, SetBrake);
         Hook(left, SetLeft);

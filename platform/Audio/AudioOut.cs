@@ -44,6 +44,10 @@ public sealed class AudioOutput
 
     public IAudioBackend Backend { get; set; }
 
+    /// <summary>True while the scene is suspended (a full-screen ad): every sound is paused where it
+    /// is and takes up from there when this goes false; sounds started meanwhile wait too.</summary>
+    public bool Suspended { get; internal set; }
+
     public IReadOnlyList<AudioPlayRecord> Played
     {
         get { lock (_plays) return _plays.ToArray(); }
@@ -86,6 +90,9 @@ public static class AudioOut
     public static IReadOnlyList<AudioPlayRecord> Played => Now?.Played ?? Array.Empty<AudioPlayRecord>();
 
     public static int CountPlayed(string clipName) => Now?.CountPlayed(clipName) ?? 0;
+
+    /// <summary>Whether the running engine's sound is paused with its suspended scene.</summary>
+    public static bool Suspended { get => Now?.Suspended ?? false; internal set => Now?.Suspended = value; }
 }
 
 /// <summary>No device: sources keep their state by the engine's clock, nothing sounds.</summary>
@@ -93,6 +100,8 @@ public sealed class SilentAudio : IAudioBackend
 {
     private readonly Dictionary<AudioSource, (AudioClip Clip, double Started)> _playing = new();
     private readonly Engine _engine;
+    private readonly List<AudioSource> _keys = new();
+    private double _lastUpdate = double.NaN;
 
     public SilentAudio(Engine engine) => _engine = engine;
 
@@ -109,7 +118,21 @@ public sealed class SilentAudio : IAudioBackend
 
     public void Update()
     {
+        double now = Now;
+        double since = double.IsNaN(_lastUpdate) ? 0 : Math.Max(0, now - _lastUpdate);
+        _lastUpdate = now;
         if (_playing.Count == 0) return;
+        if (AudioOut.Of(_engine).Suspended && since > 0)
+        {
+            // Paused: what plays is that much further from its end.
+            _keys.Clear();
+            _keys.AddRange(_playing.Keys);
+            foreach (var s in _keys)
+            {
+                var (clip, started) = _playing[s];
+                _playing[s] = (clip, started + since);
+            }
+        }
         List<AudioSource>? gone = null;
         foreach (var (s, _) in _playing)
             if (s.IsDestroyed) (gone ??= new()).Add(s);

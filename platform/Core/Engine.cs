@@ -40,6 +40,7 @@ public sealed class Engine : IDisposable
     private readonly List<Behaviour> _startNow = new();
     private readonly ConcurrentQueue<Action> _mainThread = new();
     private readonly Dictionary<Type, object> _services = new();
+    private readonly HashSet<object> _suspendedBy = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<object> _borrowed = new(ReferenceEqualityComparer.Instance);
     private object?[] _locals = new object?[16];
     private readonly object _localsGate = new();
@@ -84,7 +85,6 @@ public sealed class Engine : IDisposable
         _running = this;
         try
         {
-            PlayerInput.Reset();
             GameSettings.Apply();
         }
         finally
@@ -154,6 +154,30 @@ public sealed class Engine : IDisposable
     public double LoadBudgetSeconds { get; set; }
 
     public int BehaviourCount => _frame.Count + _step.Count;
+
+    /// <summary>True while something drawn over the whole game (a full-screen ad) holds the scene:
+    /// its behaviours get no per-frame or step work, no physics steps run, its sequences and
+    /// scheduled calls stand still (their waits do not run down), sounds are paused and no scene
+    /// switches in. Objects kept across loads (the ad manager, the ad itself) run on; everything
+    /// takes up where it stood once the last holder lets go.</summary>
+    public bool SceneSuspended => _suspendedBy.Count > 0;
+
+    /// <summary>Suspends the scene for <paramref name="holder"/> until <see cref="ResumeScene"/> with the same holder.</summary>
+    public void SuspendScene(object holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        if (!_suspendedBy.Add(holder) || _suspendedBy.Count != 1) return;
+        AudioOut.Of(this).Suspended = true;
+        Log.Info($"Scene \"{ActiveScene.Name}\" suspended");
+    }
+
+    public void ResumeScene(object holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        if (!_suspendedBy.Remove(holder) || _suspendedBy.Count != 0) return;
+        AudioOut.Of(this).Suspended = false;
+        Log.Info($"Scene \"{ActiveScene.Name}\" resumed");
+    }
 
     public void Quit()
     {
@@ -235,18 +259,25 @@ public sealed class Engine : IDisposable
         time.Delta = scaled;
         time.Elapsed += scaled;
         time.RealElapsed += realDelta;
-        PlayerInput.BeginFrame();
+        InputState.Of(this).BeginFrame();
         InputPolled?.Invoke();
 
-        RunStarts();
-        RunSteps(scaled);
+        bool suspended = SceneSuspended;
+        RunStarts(suspended);
+        if (!suspended) RunSteps(scaled);
 
         time.Delta = scaled;
-        RunList(_frame, Hooks.Frame);
-        Sequences.Resume();
-        Schedules.RunDue();
+        RunList(_frame, Hooks.Frame, suspended);
+        if (suspended)
+        {
+            // The scene's waits stand still while it is held: they are due that much later.
+            Sequences.Postpone(scaled, realDelta);
+            Schedules.Postpone(scaled);
+        }
+        Sequences.Resume(suspended);
+        Schedules.RunDue(suspended);
         DrainMainThread();
-        RunList(_late, Hooks.Late);
+        RunList(_late, Hooks.Late, suspended);
         Compact();
         Loader.Process();
         AudioOut.Of(this).Update();
@@ -259,11 +290,12 @@ public sealed class Engine : IDisposable
         _running = this;
         try
         {
+            bool suspended = SceneSuspended;
             int n = _gui.Count;
             for (int i = 0; i < n; i++)
             {
                 var b = _gui[i];
-                if (b.Started && b.IsActiveAndEnabled) b.RunImmediateGui(gui);
+                if (b.Started && b.IsActiveAndEnabled && !(suspended && !b.Owner.Scene.IsPersistent)) b.RunImmediateGui(gui);
             }
         }
         finally
@@ -272,7 +304,7 @@ public sealed class Engine : IDisposable
         }
     }
 
-    private void RunStarts()
+    private void RunStarts(bool suspended)
     {
         if (_pendingStart.Count == 0) return;
         _startNow.Clear();
@@ -282,6 +314,12 @@ public sealed class Engine : IDisposable
         {
             if (b.Destroyed) continue;
             if (b.Started) continue;
+            if (suspended && !b.Owner.Scene.IsPersistent)
+            {
+                // Started once the scene is let go.
+                _pendingStart.Add(b);
+                continue;
+            }
             if (!b.IsActiveAndEnabled)
             {
                 b.StartPending = false;
@@ -315,13 +353,14 @@ public sealed class Engine : IDisposable
         time.StepBlend = (float)Math.Clamp(_stepAccumulator / Clock.FixedStep, 0, 1);
     }
 
-    private static void RunList(List<Behaviour> list, Hooks which)
+    private static void RunList(List<Behaviour> list, Hooks which, bool suspended = false)
     {
         int n = list.Count;
         for (int i = 0; i < n; i++)
         {
             var b = list[i];
             if (!b.Started || !b.IsActiveAndEnabled) continue;
+            if (suspended && !b.Owner.Scene.IsPersistent) continue;
             switch (which)
             {
                 case Hooks.Frame: b.RunFrame(); break;

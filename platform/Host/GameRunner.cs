@@ -73,6 +73,8 @@ public sealed class GameRunner : IDisposable
         Engine.LoadBudgetSeconds = Window is null ? 0 : 0.008;
         Window?.Serve(Engine);
         UiFocus.Attach(Engine);
+        // Only a run with a window may start the desktop's browser.
+        Busway.Platform.Desktop.BrowserLinks.Of(Engine).StartsPrograms = Window is not null;
         Busway.Platform.Ads.AdsSdk.Attach(Engine, _options.Ads);
         _boot?.Invoke(Engine, _options);
 
@@ -146,9 +148,13 @@ public sealed class GameRunner : IDisposable
         Session?.Dispose();
     }
 
-    /// <summary>The whole program: options, start, loop (or script), exit status.</summary>
+    /// <summary>The whole program: options, start, loop (or script), exit status. Everything the
+    /// command line names is checked before the game starts: a bad option, value or scene name
+    /// exits 2 with a message, and so does a script that cannot be read or has a bad line (its
+    /// lines are checked once the game has booted, before the first frame).</summary>
     public static int Main(string[] args, SceneTable table, Action<Engine, GameOptions>? boot, Func<IGameWindow>? windowFactory, GameIdentity? identity = null)
     {
+        ArgumentNullException.ThrowIfNull(table);
         identity ??= GameIdentity.Unnamed;
         GameIdentity.Use(identity);
         var name = identity.DataFolderName;
@@ -160,7 +166,7 @@ public sealed class GameRunner : IDisposable
         catch (OptionsException e)
         {
             Console.Error.WriteLine($"{name}: {e.Message}");
-            Console.Error.WriteLine(GameOptions.UsageOf(name));
+            Console.Error.WriteLine($"{name}: --help lists the options");
             return 2;
         }
         if (options.Help)
@@ -168,10 +174,15 @@ public sealed class GameRunner : IDisposable
             Console.WriteLine(GameOptions.UsageOf(name));
             return 0;
         }
-        if (options.Extra.TryGetValue("store-counter", out var counterKey))
+        if (options.Version)
         {
-            // Hidden: the store's durability check kills this loop at random moments.
-            return StoreCounter.Run(options.DataDir ?? DataFolder.Path, counterKey);
+            Console.WriteLine($"{name} {VersionText()}");
+            return 0;
+        }
+        if (options.Scene is not null && table.ByName(options.Scene) is null)
+        {
+            Console.Error.WriteLine($"{name}: --scene: there is no scene named \"{options.Scene}\" (scenes: {string.Join(", ", table.Entries.Select(e => e.Name))})");
+            return 2;
         }
         string? scriptText = null;
         if (options.Script is not null)
@@ -245,6 +256,15 @@ public sealed class GameRunner : IDisposable
             if (report is not null) Console.Error.WriteLine($"{name}: a crash report was written to {report}");
             return 70;
         }
+    }
+
+    /// <summary>The program's version as its build stamped it.</summary>
+    private static string VersionText()
+    {
+        var assembly = System.Reflection.Assembly.GetEntryAssembly() ?? typeof(GameRunner).Assembly;
+        var informational = assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion;
+        return informational ?? assembly.GetName().Version?.ToString() ?? "unknown";
     }
 
     private sealed class Unhook(Action undo) : IDisposable

@@ -24,7 +24,6 @@ public sealed class RaylibWindow : IGameWindow
     public string Title { get; private set; } = "";
 
     private readonly InputPoller _input = new();
-    private readonly FocusWatch _focus = new();
     private readonly SceneWalk _walk = new();
     private readonly UiLayout _layout = new();
     private readonly UiPointer _pointer = new();
@@ -48,9 +47,6 @@ public sealed class RaylibWindow : IGameWindow
     public int StaticBatches => _renderer.StaticBatchCount;
 
     public Interpolation Interpolation => _renderer.Interpolation;
-
-    /// <summary>The background/foreground watch (tests feed it focus changes directly).</summary>
-    public FocusWatch Focus => _focus;
 
     public UiPointer Pointer => _pointer;
 
@@ -83,7 +79,6 @@ public sealed class RaylibWindow : IGameWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (GameSettings.Vsync.On) flags |= ConfigFlags.VSyncHint;
-        if (options.Extra.ContainsKey("hidden")) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Title = GameIdentity.Current.Name;
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -102,6 +97,7 @@ public sealed class RaylibWindow : IGameWindow
         });
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
+        _input.Start();
         _renderer.Load();
         _painter.Load();
         _gui = new RaylibGui(_painter);
@@ -121,12 +117,11 @@ public sealed class RaylibWindow : IGameWindow
         Canvas.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
         Canvas.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
 
-        _focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
-
         var engine = Engine.Current;
         if (engine is not null)
         {
             Serve(engine);
+            FocusWatch.Of(engine).Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
             _walk.Collect(engine);
             _layout.Build(_walk);
             _pointer.Update(_layout, PlayerInput.PointerPosition, PlayerInput.PointerHeld);
@@ -220,6 +215,7 @@ public sealed class RaylibWindow : IGameWindow
     public void Dispose()
     {
         _pointer.Dispose();
+        _input.Dispose();
         if (!_open) return;
         _open = false;
         _renderer.Interpolation.Detach();

@@ -33,9 +33,9 @@ internal sealed class GameRun : IDisposable
             seed();
             PrefsStore.Close();
         }
-        Browser.Launcher = start => Opened.Add(start.ArgumentList.Count > 0 ? start.ArgumentList[^1] : start.Arguments);
         Runner = new GameRunner(GameOptions.Parse(args), BuswayGame.BuildSceneTable(), Boot, identity: BuswayGame.Identity);
         if (!Runner.Start(out var error)) throw new InvalidOperationException(error);
+        Browser.Launcher = start => Opened.Add(start.ArgumentList.Count > 0 ? start.ArgumentList[^1] : start.Arguments);
     }
 
     private void Boot(Busway.Platform.Core.Engine engine, GameOptions options)
@@ -150,7 +150,6 @@ internal sealed class GameRun : IDisposable
     public void Dispose()
     {
         Runner.Dispose();
-        Browser.Launcher = _ => { };
         _dir.Dispose();
     }
 }

@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Busway.Tests.Host;
 
+[Collection(ConsoleCollection.Name)]
 public sealed class CrashReportTests
 {
     private sealed class Faulty : Behaviour

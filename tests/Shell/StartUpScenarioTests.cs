@@ -8,6 +8,7 @@ namespace Busway.Tests.Shell;
 
 /// <summary>Scenario scripts of tests/scenarios run on the real game, headless, from build index 0
 /// on an empty data folder.</summary>
+[Collection(ConsoleCollection.Name)]
 public sealed class StartUpScenarioTests
 {
     [Theory]

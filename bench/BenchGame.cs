@@ -18,7 +18,7 @@ internal sealed class BenchGame : IDisposable
 {
     private readonly string _dir;
 
-    public BenchGame(string scene, bool window, SceneTable? scenes = null)
+    public BenchGame(string scene, bool window, SceneTable? scenes = null, int? quality = null)
     {
         _dir = Path.Combine(Path.GetTempPath(), "busway-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dir);
@@ -29,6 +29,8 @@ internal sealed class BenchGame : IDisposable
         PrefsStore.WriteInt(ProgressKeys.ConsentShown, 1);
         PrefsStore.WriteInt(GameSettings.Vsync.Key, 0);
         PrefsStore.WriteInt(GameSettings.FrameCap.Key, 0);
+        // The graphics quality asked for, or the middle one (no measure at a first start here).
+        PrefsStore.WriteInt(GameSettings.Quality.Key, quality ?? 1);
         PrefsStore.Close();
         var args = new List<string> { "--data-dir", _dir, "--scene", scene };
         if (!window) args.Add("--headless");

@@ -32,6 +32,18 @@ public sealed class SceneLighting
 
     public float FogEnd { get; set; } = 700f;
 
+    /// <summary>How much of the sky the clouds cover, 0 to 1.</summary>
+    public float Clouds { get; set; } = 0.45f;
+
+    /// <summary>The sun's (or moon's) disc, degrees across (0: none).</summary>
+    public float SunSize { get; set; } = 2.2f;
+
+    /// <summary>Stars in the sky, 0 to 1.</summary>
+    public float Stars { get; set; }
+
+    /// <summary>How strongly night lamps and headlights light the scene, 0 (day) to 1.</summary>
+    public float NightLights { get; set; }
+
     /// <summary>Back to the default light and air.</summary>
     public void Reset()
     {
@@ -42,6 +54,10 @@ public sealed class SceneLighting
         SkyHorizon = new(190, 218, 240);
         FogStart = 120f;
         FogEnd = 700f;
+        Clouds = 0.45f;
+        SunSize = 2.2f;
+        Stars = 0f;
+        NightLights = 0f;
     }
 }
 
@@ -74,6 +90,18 @@ public static class Lighting
     public static float FogStart { get => Now.FogStart; set => Settable?.FogStart = value; }
 
     public static float FogEnd { get => Now.FogEnd; set => Settable?.FogEnd = value; }
+
+    /// <summary>How much of the sky the clouds cover, 0 to 1.</summary>
+    public static float Clouds { get => Now.Clouds; set => Settable?.Clouds = value; }
+
+    /// <summary>The sun's (or moon's) disc, degrees across (0: none).</summary>
+    public static float SunSize { get => Now.SunSize; set => Settable?.SunSize = value; }
+
+    /// <summary>Stars in the sky, 0 to 1.</summary>
+    public static float Stars { get => Now.Stars; set => Settable?.Stars = value; }
+
+    /// <summary>How strongly night lamps and headlights light the scene, 0 (day) to 1.</summary>
+    public static float NightLights { get => Now.NightLights; set => Settable?.NightLights = value; }
 
     /// <summary>The running engine's light and air back to the defaults.</summary>
     public static void Reset() => Settable?.Reset();

@@ -60,7 +60,7 @@ internal static class LevelHud
             label.Bold = true;
             var icons = new Image[2];
             for (int i = 0; i < icons.Length; i++)
-                icons[i] = UiKit.Picture(root, "LifeIcon" + (i + 1), UiRect.At(0, 0.5f, 44, 40, 166 + i * 46), new Rgba(255, 200, 60), "bus");
+                icons[i] = UiKit.Picture(root, "LifeIcon" + (i + 1), UiRect.At(0, 0.5f, 44, 40, 166 + i * 46), new Rgba(255, 200, 60), GamePictures.Bus);
             root.AddComponent<LivesIcons>(l => l.icons = icons);
         });
     }
@@ -146,7 +146,7 @@ internal static class LevelHud
         UiKit.Picture(bar, "FinishFlag", UiRect.At(1, 0.5f, 26, 30, -12), Rgba.White, HudPictures.Finish);
         // The marker on top of the ticks: its place along the line is set every frame.
         p.TrackTicks = UiKit.Group(bar, "CheckpointTicks");
-        p.TrackMarker = UiKit.Picture(bar, "BusMarker", UiRect.At(0, 0.5f, 30, 26, TrackFrom, -1), HudLook.Amber, "bus").Owner.RequireComponent<UiRect>();
+        p.TrackMarker = UiKit.Picture(bar, "BusMarker", UiRect.At(0, 0.5f, 30, 26, TrackFrom, -1), HudLook.Amber, GamePictures.Bus).Owner.RequireComponent<UiRect>();
         p.TrackMarker.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
 
         var slow = HudLook.Panel(g, "SlowMotionMark", HudLayout.SlowMotion.Place, new Rgba(30, 70, 130, 210));

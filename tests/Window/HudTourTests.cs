@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Busway.Tests.Store;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.Window;

@@ -28,7 +28,11 @@ internal static partial class MenuScene
         Solid(world, "Ground", new Vector3(-163, -0.3f, 0), new Vector3(274, 0.6f, 600), grass, collide: true);
         Solid(world, "Ground", new Vector3(0, -0.3f, 163), new Vector3(52, 0.6f, 274), grass, collide: true);
         Solid(world, "Ground", new Vector3(0, -0.3f, -163), new Vector3(52, 0.6f, 274), grass, collide: true);
-        FarGround.Build(world, "FarGround", new Vector3(0, -0.02f, 0), new Material { Name = "grass", Colour = grass });
+        // The ground on to the horizon, in four overlapping sheets that leave the hall's square open
+        // (one sheet would cut across the lift shaft); their tiles meet, so the overlaps do not show.
+        const float open = 40f;
+        foreach (var side in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+            FarGround.Build(world, "FarGround", side * (open + FarGround.Reach) + new Vector3(0, -0.02f, 0), new Material { Name = "grass", Colour = grass });
         Skyline(world, StageCentre + new Vector3(0, 0, 70), 26, 17);
         Skyline(world, new Vector3(0, 0, 120), 40, 99);
 

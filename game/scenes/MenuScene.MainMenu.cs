@@ -1,3 +1,4 @@
+using Busway.Game.Ads;
 using Busway.Game.Shell;
 using Busway.Platform.Core;
 using Busway.Platform.UI;
@@ -8,8 +9,9 @@ internal static partial class MenuScene
 {
     private sealed record MainMenuUi(SceneObject Panel, SceneObject Buttons, SceneObject RateDialog, SceneObject ExitDialog);
 
-    /// <summary>A button of the main menu's column: its object's name, caption, action and look.</summary>
-    internal sealed record MenuCell(string Name, string Caption, Action<MainMenuScriptNew> Press, Rgba Colour, float TextSize = 26, float Height = 54);
+    /// <summary>A button of the main menu's column: its object's name, caption, action and look, and
+    /// for a button that opens an outside page, that page's address (the button says when it cannot open).</summary>
+    internal sealed record MenuCell(string Name, string Caption, Action<MainMenuScriptNew> Press, Rgba Colour, float TextSize = 26, float Height = 54, Func<MainMenuScriptNew, string?>? Page = null);
 
     private const string SettingsButton = "SettingsButton";
     private const float ColumnWidth = 360, RowGap = 10;
@@ -23,11 +25,11 @@ internal static partial class MenuScene
         new[]
         {
             new MenuCell("RateButton", "RATE US", m => m.ShowRateDialog(), MenuLook.Blue, 24),
-            new MenuCell("MoreGamesButton", "MORE GAMES", m => m.MoreAppsButtonClicked(), MenuLook.Blue, 24),
+            new MenuCell("MoreGamesButton", "MORE GAMES", m => m.MoreAppsButtonClicked(), MenuLook.Blue, 24, Page: m => m.developerPageLink),
         },
         new[]
         {
-            new MenuCell("PrivacyButton", "PRIVACY", m => m.privcypol(), MenuLook.Slate, 24),
+            new MenuCell("PrivacyButton", "PRIVACY", m => m.privcypol(), MenuLook.Slate, 24, Page: _ => AdManager.Instance?.privacyPolicyLink),
             new MenuCell("QuitButton", "QUIT", m => m.QuitButtonClicked(), MenuLook.Red, 24),
         },
     };
@@ -55,7 +57,11 @@ internal static partial class MenuScene
                 var place = MenuLook.Place(0f, 0f, 0f, 0f, w, cell.Height, i * (w + RowGap), y);
                 // Settings: the menu's behaviour object rests while the panel is open, so Escape closes the panel.
                 if (cell.Name == SettingsButton) SettingsEntry.Add(canvas, buttons, place, cell.Colour, cell.TextSize, cell.Caption, script);
-                else UiKit.Button(buttons, cell.Name, cell.Caption, place, () => cell.Press(M()), cell.Colour, cell.TextSize);
+                else
+                {
+                    var button = UiKit.Button(buttons, cell.Name, cell.Caption, place, () => cell.Press(M()), cell.Colour, cell.TextSize);
+                    if (cell.Page is { } page) PageLinkNote.Add(button, () => page(M()));
+                }
             }
             y += row.Max(c => c.Height) + RowGap;
         }
@@ -63,7 +69,7 @@ internal static partial class MenuScene
 
         var rate = MenuLook.Dialog(panel, "RateUsDialog", "Enjoying Busway?", "If the buses make you smile, a rating in the store helps us a lot.");
         rate.SetActive(false);
-        MenuLook.DialogButton(rate, "RateNowButton", "RATE", 0, () => M().LikeButtonClicked(), MenuLook.Green);
+        PageLinkNote.Add(MenuLook.DialogButton(rate, "RateNowButton", "RATE", 0, () => M().LikeButtonClicked(), MenuLook.Green), () => M().gameStorePageLink);
         MenuLook.DialogButton(rate, "LaterButton", "LATER", 1, () => M().LaterButtonClicked(), MenuLook.Slate);
         SettingsEntry.BackOut(rate, () => M().LaterButtonClicked(), padOnly: true);
 

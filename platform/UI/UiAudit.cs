@@ -5,7 +5,8 @@ namespace Busway.Platform.UI;
 
 /// <summary>
 /// Checks the screen as it stands, from the laid-out UI rather than from a picture: no two of its
-/// controls overlap, none is cut by the window's edge, and no label's text overflows its box.
+/// controls overlap, none is cut by the window's edge, and no label's text overflows its box (a
+/// button's caption included).
 /// The screen is what a player sees and can reach: what is drawn after the last full-screen panel
 /// that catches the pointer (a modal dialog's backdrop, the loading screen, a full-screen ad), and
 /// nothing the player's display choice hides. Its elements are the buttons (each with what it
@@ -58,7 +59,13 @@ public static class UiAudit
         for (int i = from; i < entries.Length; i++)
         {
             ref readonly var e = ref entries[i];
-            if (e.HiddenByChoice || InsideButton(e.Owner)) continue;
+            if (e.HiddenByChoice) continue;
+            if (InsideButton(e.Owner))
+            {
+                // What a button holds is the button, but its caption must still fit in its box.
+                if (measure is not null && e.Label is { } caption && caption.IsActiveAndEnabled && caption.Text.Length > 0) TextFaults(caption, e, measure, faults);
+                continue;
+            }
             var canvas = e.Canvas.Bounds;
             if (IsFullCanvas(e.Box, canvas)) continue;
             UiBox? box = null;
@@ -78,15 +85,7 @@ public static class UiAudit
             {
                 box = e.Box;
                 content = true;
-                if (measure is not null)
-                {
-                    var fit = measure.Fit(l, e.Box);
-                    if (fit.Widest > e.Box.Width + 1f) faults.Add($"{Name(e.Owner)}: its text \"{Short(l.Text)}\" is {fit.Widest:0} wide in a box {e.Box.Width:0} wide");
-                    int given = l.Text.Split('\n').Length;
-                    if (given > 1 && fit.Lines > given) faults.Add($"{Name(e.Owner)}: its text \"{Short(l.Text)}\" wraps its {given} lines onto {fit.Lines}");
-                    if (fit.Height > e.Box.Height + 1f) faults.Add($"{Name(e.Owner)}: its text \"{Short(l.Text)}\" takes {fit.Lines} lines, {fit.Height:0} high, in a box {e.Box.Height:0} high");
-                    box = TextRoom(l, e.Box, fit);
-                }
+                if (measure is not null) box = TextRoom(l, e.Box, TextFaults(l, e, measure, faults));
             }
             else if (e.Image is { } im && im.IsActiveAndEnabled && im.Colour.A > 0 && !(im.FillAmount <= 0))
             {
@@ -113,6 +112,18 @@ public static class UiAudit
             }
         }
         return faults;
+    }
+
+    /// <summary>Adds a fault for a label's text that is wider or taller than its box, or that wraps
+    /// lines it was given; gives how the text lays out.</summary>
+    private static UiTextFit TextFaults(Label l, in UiEntry e, IUiTextMeasure measure, List<string> faults)
+    {
+        var fit = measure.Fit(l, e.Box);
+        if (fit.Widest > e.Box.Width + 1f) faults.Add($"{Name(e.Owner)}: its text \"{Short(l.Text)}\" is {fit.Widest:0} wide in a box {e.Box.Width:0} wide");
+        int given = l.Text.Split('\n').Length;
+        if (given > 1 && fit.Lines > given) faults.Add($"{Name(e.Owner)}: its text \"{Short(l.Text)}\" wraps its {given} lines onto {fit.Lines}");
+        if (fit.Height > e.Box.Height + 1f) faults.Add($"{Name(e.Owner)}: its text \"{Short(l.Text)}\" takes {fit.Lines} lines, {fit.Height:0} high, in a box {e.Box.Height:0} high");
+        return fit;
     }
 
     /// <summary>Where a label's letters stand, placed as the painter places them: its lines centred

@@ -90,6 +90,7 @@ internal static partial class MenuScene
         for (int n = 1; n <= BusCatalog.All.Count; n++)
         {
             var bus = BusFactory.Create(scene, n);
+            ShowShadow.Add(bus, BusCatalog.Get(n));
             bus.Position = start.Position;
             bus.Rotation = Rotations.FromYaw(90);
             var body = bus.GetComponent<RigidBody>()!;

@@ -75,6 +75,10 @@ public sealed class GarageShowTests
             Assert.True(table.CentreError(shown) < 0.3f, $"bus {bus} stands {table.CentreError(shown):0.00} m off the turntable's centre");
             Assert.True(table.SquareError(shown) < 2f, $"bus {bus} stands {table.SquareError(shown):0.0}° off square");
             Assert.InRange(shown.Owner.Position.Y, -0.2f, 0.4f);
+            // Its soft shadow lies on the deck, just above it.
+            var shadow = shown.Owner.FindChild("ShowShadow")!;
+            Assert.True(shadow.RequireComponent<MeshRenderer>().Enabled);
+            Assert.InRange(shadow.Position.Y - table.Owner.Position.Y, 0.005f, 0.15f);
         }
     }
 

@@ -17,6 +17,7 @@ public sealed class HudTourTests
     {
         var sizes = new[] { "800x600", "1280x720", "1920x1080" };
         var script = Script();
+        int pictures = File.ReadLines(script).Count(l => l.StartsWith("screenshot ", StringComparison.Ordinal));
         foreach (var size in sizes)
         {
             var old = Path.Combine(AppContext.BaseDirectory, "shots", "hud", size);
@@ -39,7 +40,7 @@ public sealed class HudTourTests
         {
             var dir = Path.Combine(AppContext.BaseDirectory, "shots", "hud", size);
             var shots = Directory.GetFiles(dir, "*.png").Select(Path.GetFileName).Order().ToList();
-            Assert.Equal(13, shots.Count);
+            Assert.Equal(pictures, shots.Count);
             var keep = Environment.GetEnvironmentVariable("BUSWAY_SHOTS");
             if (string.IsNullOrEmpty(keep)) continue;
             Directory.CreateDirectory(keep);

@@ -53,7 +53,8 @@ public static class SettingsPanelBuilder
     {
         string id = setting.Key[GameSettings.KeyPrefix.Length..];
         var row = UiKit.Group(panel.GeneralPage, "Setting." + id, UiRect.Centred(520, 46, x, y));
-        UiKit.Text(row, "Name", setting.Label, UiRect.At(0, 0.5f, 250, 46), 22, TextAlign.Left);
+        // A little taller than the row, so a name on two lines keeps its letters inside its box.
+        UiKit.Text(row, "Name", setting.Label, UiRect.At(0, 0.5f, 250, 50), 22, TextAlign.Left);
         if (setting.IsSwitch || setting.Choices is not null)
         {
             var button = UiKit.Button(row, "Toggle", "", UiRect.At(1, 0.5f, 250, 42), () => panel.Toggle(setting), CellColour, 22);

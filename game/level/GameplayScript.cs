@@ -129,6 +129,7 @@ public sealed class GameplayScript : Behaviour
         // The result, the reward and the unlock are saved together when the reward is paid.
         _completions.Enqueue(PrefsStore.Batch());
         PrefsStore.WriteString("GameOver", "LevelComplete");
+        MyCars[Loader].GetComponent<LevelRun>()?.Completed();
         StartSequence(waitforcompleted());
     }
 

@@ -24,6 +24,7 @@ internal static class GameScenes
         table.Add("CityStuntMode", FreeDriveScene.Build);
         table.Add("Main Menu", ResultScenes.BuildMainMenu);
         table.Add("Game Over", ResultScenes.BuildGameOver);
+        table.Add(SceneNames.Replay, ReplayScene.Build);
         TestScenes.AddTo(table);
         return table;
     }

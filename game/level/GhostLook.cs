@@ -1,3 +1,4 @@
+using System.Numerics;
 using Busway.Platform.Core;
 using Busway.Platform.Rendering;
 
@@ -23,11 +24,15 @@ internal static class GhostLook
     {
         var root = scene.Create(name);
         var materials = new Dictionary<Material, Material>(ReferenceEqualityComparer.Instance);
-        CopyParts(source, root, look, materials);
+        if (!Matrix4x4.Invert(source.WorldMatrix, out var toSource)) toSource = Matrix4x4.Identity;
+        int n = 0;
+        CopyParts(source, root, toSource, look, materials, ref n);
         return root;
     }
 
-    private static void CopyParts(SceneObject from, SceneObject into, Func<Look, Look> look, Dictionary<Material, Material> materials)
+    /// <summary>Every drawn part becomes a child of the copy's root at its place in the source
+    /// (one level deep, so moving the copy touches few objects).</summary>
+    private static void CopyParts(SceneObject from, SceneObject root, Matrix4x4 toSource, Func<Look, Look> look, Dictionary<Material, Material> materials, ref int n)
     {
         foreach (var r in from.GetComponents<MeshRenderer>())
         {
@@ -41,7 +46,14 @@ internal static class GhostLook
                 m.Name = r.Material.Name + " (copy)";
                 materials[r.Material] = m;
             }
-            into.AddComponent<MeshRenderer>(c =>
+            var part = root.CreateChild($"{from.Name}.{n++}");
+            if (Matrix4x4.Decompose(from.WorldMatrix * toSource, out var scale, out var rotation, out var position))
+            {
+                part.LocalPosition = position;
+                part.LocalRotation = rotation;
+                part.LocalScale = scale;
+            }
+            part.AddComponent<MeshRenderer>(c =>
             {
                 c.Mesh = r.Mesh;
                 c.Material = m;
@@ -49,13 +61,6 @@ internal static class GhostLook
             });
         }
         foreach (var child in from.Children)
-        {
-            if (!child.ActiveSelf) continue;
-            var copy = into.CreateChild(child.Name);
-            copy.LocalPosition = child.LocalPosition;
-            copy.LocalRotation = child.LocalRotation;
-            copy.LocalScale = child.LocalScale;
-            CopyParts(child, copy, look, materials);
-        }
+            if (child.ActiveSelf) CopyParts(child, root, toSource, look, materials, ref n);
     }
 }

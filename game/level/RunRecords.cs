@@ -112,6 +112,13 @@ public sealed class RunRecords
         }
     }
 
+    /// <summary>The size of a best run's stored ghost, bytes (0 when there is none).</summary>
+    public int GhostBytes(BestRun best)
+    {
+        ArgumentNullException.ThrowIfNull(best);
+        return Store.Find(Ghosts, best.Level, best.Bus)?.Blob("poses").Length ?? 0;
+    }
+
     /// <summary>Offers a finished run: it takes the record when there is none or it is faster, and
     /// then its time and ghost are stored together (in the caller's batch when there is one).</summary>
     public RunOutcome Offer(int level, int bus, int timeMs, Medal medal, PoseTrack track)

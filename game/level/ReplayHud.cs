@@ -33,24 +33,24 @@ internal static class ReplayHud
         clock.Bold = true;
         var speed = UiKit.Text(readout, "ReplaySpeed", "", UiRect.At(0.5f, 1, 240, 34, 0, -8), 26, colour: new Rgba(190, 215, 255));
 
-        var bar = UiKit.Panel(canvas, "ReplayControls", UiRect.At(0.5f, 1, 1240, 132, 0, -62), Bar);
+        var bar = UiKit.Panel(canvas, "ReplayControls", UiRect.At(0.5f, 1, 1240, 106, 0, -62), Bar);
         bar.AddComponent<UiFocusIgnore>();
-        var scrub = UiKit.Bar(bar, "ReplayScrub", UiRect.At(0.5f, 0, 1200, 22, 0, 14), (float)track.Duration);
+        var scrub = UiKit.Bar(bar, "ReplayScrub", UiRect.At(0.5f, 0, 1200, 18, 0, 10), (float)track.Duration);
         scrub.Fill = new Rgba(255, 190, 40);
         ReplayViewer? viewer = null;
         Button Control(string name, string caption, float x, float w, Action press, Rgba? colour = null, float text = 24) =>
-            UiKit.Button(bar, name, caption, UiRect.At(0, 0, w, 50, x, 48), press, colour ?? MenuLook.Slate, text);
+            UiKit.Button(bar, name, caption, UiRect.At(0, 0, w, 44, x, 36), press, colour ?? MenuLook.Slate, text);
 
         Control("ReplayBack", "BACK", 20, 130, back.Back, MenuLook.Orange);
         Control("ReplayStepBack", "< STEP", 330, 130, () => viewer?.StepBack());
         var play = Control("ReplayPlay", "PAUSE", 472, 160, () => viewer?.TogglePlay(), MenuLook.Green, 26);
         Control("ReplayStepForward", "STEP >", 644, 130, () => viewer?.StepForward());
         Control("ReplaySlower", "–", 826, 60, () => viewer?.Slower(), text: 32);
-        var rate = UiKit.Text(bar, "ReplayRate", "1×", UiRect.At(0, 0, 80, 50, 888, 48), 28);
+        var rate = UiKit.Text(bar, "ReplayRate", "1×", UiRect.At(0, 0, 80, 44, 888, 36), 28);
         Control("ReplayFaster", "+", 970, 60, () => viewer?.Faster(), text: 32);
         var camera = Control("ReplayCameraButton", "CHASE", 1080, 140, () => viewer?.ToggleCamera(), MenuLook.Blue);
         UiKit.Text(bar, "ReplayKeys", "Space play · ← → scrub · , . step · - + speed · C camera · drag, WASD, Q E orbit · Esc back",
-            UiRect.At(0.5f, 1, 1200, 26, 0, -6), 18, colour: new Rgba(170, 185, 210));
+            UiRect.At(0.5f, 1, 1200, 22, 0, -3), 16, colour: new Rgba(170, 185, 210));
 
         viewer = scene.Create("Replay").AddComponent<ReplayViewer>(v =>
         {

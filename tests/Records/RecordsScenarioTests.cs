@@ -28,7 +28,7 @@ public sealed class RecordsScenarioTests
                 PrefsStore.WriteInt("consentShown", 1);
                 // The third main-menu start (back from the replay) would ask for a rating first.
                 PrefsStore.WriteInt("AlreadyRated", 1);
-            });
+            }, "--ads", "fail=busway/interstitial-1;busway/interstitial-2");
             var result = new ScenarioRunner(run.Runner).Run(ScenarioScript.Parse(text, name));
             Assert.True(result.Passed, result.Message);
         }

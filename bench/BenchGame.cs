@@ -16,7 +16,7 @@ internal sealed class BenchGame : IDisposable
 {
     private readonly string _dir;
 
-    public BenchGame(string scene, bool window)
+    public BenchGame(string scene, bool window, SceneTable? scenes = null, int? quality = null)
     {
         _dir = Path.Combine(Path.GetTempPath(), "busway-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dir);
@@ -27,11 +27,13 @@ internal sealed class BenchGame : IDisposable
         PrefsStore.WriteInt("consentShown", 1);
         PrefsStore.WriteInt("settings.vsync", 0);
         PrefsStore.WriteInt("settings.frameCap", 0);
+        // The graphics quality asked for, or the middle one (no measure at a first start here).
+        PrefsStore.WriteInt("settings.quality", quality ?? 1);
         PrefsStore.Close();
         var args = new List<string> { "--data-dir", _dir, "--scene", scene };
         if (!window) args.Add("--headless");
         Log.Echo = false;
-        Runner = new GameRunner(GameOptions.Parse(args), BuswayGame.BuildSceneTable(), BuswayGame.Boot, window ? RaylibWindow.Create() : null);
+        Runner = new GameRunner(GameOptions.Parse(args), scenes ?? BuswayGame.BuildSceneTable(), BuswayGame.Boot, window ? RaylibWindow.Create() : null);
         if (!Runner.Start(out var error)) throw new InvalidOperationException(error);
     }
 

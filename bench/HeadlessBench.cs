@@ -1,16 +1,30 @@
 using System.Diagnostics;
+using System.Globalization;
+using Busway.Game.Level;
 using Busway.Platform.Core;
 using Busway.Platform.Scenes;
 
 namespace Busway.Bench;
 
-/// <summary>Headless: game seconds per wall-clock second with the autopilot driving level 1, and
-/// the bytes the game's own work allocates per frame in the menu, the garage and a level.</summary>
+/// <summary>Headless: the bytes the game's own work allocates per frame in the menu, the garage and
+/// a drive of level 1 (listing every frame of the drive that allocates, with what happened in
+/// it), and how fast level 1 runs with the autopilot driving: warm (once a full drive has the
+/// runtime compile next to nothing more) and cold (the first drive in a fresh process, the level
+/// loaded, nothing else run before).</summary>
 internal sealed class HeadlessBench : IBenchMode
 {
+    /// <summary>A drive ends at the level-complete panel, or after this much frame time.</summary>
+    private const double MaxDrive = 90;
+
+    /// <summary>Warm-up drives at most, and the fewest methods compiled in one that count as still warming.</summary>
+    private const int MaxWarmDrives = 16, SettledMethods = 8;
+
+    /// <summary>Allocating frames listed one by one (the rest are only counted).</summary>
+    private const int Listed = 12;
+
     public string Name => "headless";
 
-    public string Description => "game seconds per wall second (autopilot), bytes per frame without drawing";
+    public string Description => "game seconds per wall second (autopilot), warm and cold; bytes per frame without drawing";
 
     public int Order => 30;
 
@@ -24,57 +38,156 @@ internal sealed class HeadlessBench : IBenchMode
             menu.Frames(300);
             table.Add(Name, "bytes per frame, garage (no drawing)", menu.BytesPerFrame(600), "B", "0");
         }
-        using var level = new BenchGame("Level1", window: false);
-        level.Drive();
-        level.Frames(120);
-        table.Add(Name, "bytes per frame, level 1 driving (no drawing)", level.BytesPerFrame(600), "B", "0");
-        var (frames, allocating, bytes) = Allocating(level, 1800);
-        table.Add(Name, $"  frames of {frames:#,0} driving that allocate at all (checkpoints, finish)", allocating, "", $"{bytes:#,0} B in all");
 
-        // Speed: as many fixed frames as the machine runs, for 60 s of game time or to the finish.
-        SceneLoader.LoadNow(SceneLoader.CurrentIndex);
-        level.Frames(1);
-        var pilot = level.Drive();
-        double gameStart = Clock.Elapsed;
-        var sw = Stopwatch.StartNew();
-        while (Clock.Elapsed - gameStart < 60 && !pilot.Finished && SceneLoader.CurrentName == "Level1") level.Runner.Frame();
-        double game = Clock.Elapsed - gameStart;
-        table.Add(Name, "game seconds per wall second, level 1, autopilot", game / sw.Elapsed.TotalSeconds, "×", "≥ 200");
-        table.Add(Name, "  (game seconds driven in that run)", game, "s");
-        table.Add(Name, "  physics library's own step, one body alone in its world", BareStep() * 1e6, "µs", "a floor");
+        using var level = new BenchGame("Level1", window: false);
+        // the first load and a full drive make whatever is made once; the second drive is counted
+        Drive(level, null);
+        var allocating = new List<AllocatingFrame>();
+        var counted = Drive(level, allocating);
+        long bytes = allocating.Sum(f => f.Bytes);
+        table.Add(Name, "bytes per frame, level 1 driven to the finish (no drawing)", (double)bytes / counted.Frames, "B", "0");
+        table.Add(Name, $"  frames of {counted.Frames:#,0} that allocate (nitro, checkpoints, slow motion, finish)", allocating.Count, "", $"{bytes:#,0} B in all");
+        foreach (var f in allocating.Take(Listed))
+            table.Add(Name, $"    frame {f.Frame:#,0} ({f.Seconds:F1} s{(f.What.Length > 0 ? ": " + f.What : "")})", f.Bytes, "B");
+        if (allocating.Count > Listed) table.Add(Name, $"    … and {allocating.Count - Listed} frames more", allocating.Skip(Listed).Sum(f => f.Bytes), "B");
+
+        // warm: once a drive has the runtime compile next to nothing more (its hot code at its final tier)
+        int drives = 2;
+        for (; drives < MaxWarmDrives; drives++)
+        {
+            long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
+            Drive(level, null);
+            Thread.Sleep(100); // the runtime compiles hot code on a thread of its own, after a pause
+            if (System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false) - compiled < SettledMethods) break;
+        }
+        // the best of three drives, each after a collection of what the earlier loads left behind
+        var warm = Enumerable.Range(0, 3).Select(_ => Drive(level, null, collect: true)).MaxBy(d => d.Speed);
+        table.Add(Name, $"game seconds per wall second, level 1, autopilot, warm (best of 3 drives after {drives})", warm.Speed, "×", "≥ 800");
+        table.Add(Name, "  (frames and game seconds of that drive)", warm.Frames, "", $"{warm.GameSeconds:F1} s to the level-complete panel");
+        var (cold, process, jit, methods) = ColdDrive();
+        table.Add(Name, "game seconds per wall second, level 1, autopilot, cold (first drive of a fresh process)", cold, "×", "≥ 400");
+        table.Add(Name, "  the runtime compiling code during that drive (all threads)", jit * 1000, "ms", $"{methods:#,0} methods");
+        table.Add(Name, "  the same fresh process from its start to its exit, level load included", process, "×");
+        table.Add(Name, "  physics library's own step, one body alone, pair table as the library keeps it", BareStep(fitted: false) * 1e6, "µs");
+        table.Add(Name, "  physics library's own step, one body alone, pair table fitted", BareStep(fitted: true) * 1e6, "µs", "a floor");
     }
 
-    /// <summary>Frames that allocate anything, over a drive from the level's start.</summary>
-    private static (int Frames, int Allocating, long Bytes) Allocating(BenchGame level, int frames)
+    private readonly record struct AllocatingFrame(int Frame, double Seconds, long Bytes, string What);
+
+    private readonly record struct DriveResult(int Frames, double GameSeconds, double WallSeconds)
+    {
+        public double Speed => GameSeconds / WallSeconds;
+    }
+
+    /// <summary>Level 1 from its load to the level-complete panel with the autopilot driving; with
+    /// a list, each frame's allocations are counted and the frames that allocate listed.</summary>
+    private static DriveResult Drive(BenchGame level, List<AllocatingFrame>? allocating, bool collect = false)
     {
         SceneLoader.LoadNow(SceneLoader.CurrentIndex);
         level.Frames(1);
         level.Drive();
-        level.Frames(60);
-        int allocating = 0;
-        long total = 0;
-        for (int i = 0; i < frames; i++)
+        if (collect)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            level.Runner.Frame();
-            long d = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (d == 0) continue;
-            allocating++;
-            total += d;
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
         }
-        return (frames, allocating, total);
+        var runner = level.Runner;
+        double start = runner.SecondsRun;
+        int frames = 0;
+        string what = "";
+        float scale = Clock.Scale;
+        void Note(LogLine line) => what = what.Length == 0 ? line.Text : what;
+        if (allocating is not null) Log.Written += Note;
+        var sw = Stopwatch.StartNew();
+        while (runner.SecondsRun - start < MaxDrive && !Complete())
+        {
+            if (allocating is null)
+            {
+                runner.Frame();
+                frames++;
+                continue;
+            }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            runner.Frame();
+            long d = GC.GetAllocatedBytesForCurrentThread() - before;
+            frames++;
+            if (Clock.Scale != scale) what = $"time scale {scale:0.##} to {Clock.Scale:0.##}" + (what.Length > 0 ? "; " + what : "");
+            scale = Clock.Scale;
+            if (d != 0) allocating.Add(new AllocatingFrame(frames, runner.SecondsRun - start, d, Short(what)));
+            what = "";
+        }
+        double wall = sw.Elapsed.TotalSeconds;
+        if (allocating is not null) Log.Written -= Note;
+        if (!Complete()) throw new InvalidOperationException($"the autopilot did not finish level 1 in {MaxDrive} s");
+        return new DriveResult(frames, runner.SecondsRun - start, wall);
+    }
+
+    private static bool Complete() => GameplayScript.instance is { GameCompleteDialog.ActiveSelf: true };
+
+    private static string Short(string s) => s.Length <= 60 ? s : s[..60] + "…";
+
+    /// <summary>Runs <see cref="ColdMode"/> in a process of its own: the speed of its first drive,
+    /// and its simulated seconds over the process's whole life.</summary>
+    private static (double Drive, double Process, double JitSeconds, long JitMethods) ColdDrive()
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(typeof(HeadlessBench).Assembly.Location);
+        psi.ArgumentList.Add(ColdMode.Word);
+        var sw = Stopwatch.StartNew();
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        double wall = sw.Elapsed.TotalSeconds;
+        var line = output.Split('\n').FirstOrDefault(l => l.StartsWith(ColdMode.Word + " ", StringComparison.Ordinal));
+        if (p.ExitCode != 0 || line is null)
+            throw new InvalidOperationException($"the cold drive ended with {p.ExitCode}: {err.Result.Split('\n')[0]}");
+        var parts = line.Split(' ');
+        double game = double.Parse(parts[1], CultureInfo.InvariantCulture);
+        double driveWall = double.Parse(parts[2], CultureInfo.InvariantCulture);
+        return (game / driveWall, game / wall, double.Parse(parts[3], CultureInfo.InvariantCulture), long.Parse(parts[4], CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The fresh process of the cold figure: level 1 loaded and driven once; printed: the
+    /// drive's simulated and wall seconds, and the seconds and methods the runtime spent compiling
+    /// code during it (all threads).</summary>
+    internal sealed class ColdMode : IBenchMode
+    {
+        public const string Word = "headless-cold";
+
+        public string Name => Word;
+
+        public string Description => "(run by headless) level 1 driven once in a fresh process";
+
+        public bool InAll => false;
+
+        public void Run(BenchTable table)
+        {
+            using var level = new BenchGame("Level1", window: false);
+            var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: false);
+            long methods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
+            var d = Drive(level, null);
+            jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: false) - jit;
+            methods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false) - methods;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Word} {d.GameSeconds:R} {d.WallSeconds:R} {jit.TotalSeconds:R} {methods}"));
+        }
     }
 
     /// <summary>Seconds per step of the physics library with one body and nothing else: what
     /// every step costs however little the scene holds.</summary>
-    private static double BareStep()
+    private static double BareStep(bool fitted)
     {
         using var world = new Jitter2.World();
+        var pairs = fitted ? new Busway.Platform.Physics.PairTable(world) : null;
         var body = world.CreateRigidBody();
         body.AddShape(new Jitter2.Collision.Shapes.BoxShape(1));
         body.Position = new Jitter2.LinearMath.JVector(0, 10, 0);
         body.AffectedByGravity = false;
-        for (int i = 0; i < 2000; i++) world.Step(Clock.FixedStep, false);
+        for (int i = 0; i < 2000; i++)
+        {
+            world.Step(Clock.FixedStep, false);
+            pairs?.Fit();
+        }
         double best = double.MaxValue;
         for (int r = 0; r < 5; r++)
         {

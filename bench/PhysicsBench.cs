@@ -19,14 +19,15 @@ namespace Busway.Bench;
 /// volumes along it: the engine's physics step (behaviours' step work, our world's step with
 /// its teleport checks, pushes, write-back and trigger contacts) against a bare simulation of
 /// the same bodies stepped the same way (four wheel rays, the same kind of pushes, one
-/// single-threaded step), timed in alternating rounds in one run; and the bytes our step allocates.</summary>
+/// single-threaded step), as the library keeps its pair table and with it fitted, timed in
+/// alternating rounds in one run; and the bytes our step allocates.</summary>
 internal sealed class PhysicsBench : IBenchMode
 {
     private const int Pieces = 1000;
     private const float PieceLength = 10f;
     private const int Volumes = 20;
     private const int StepsPerRound = 1000;
-    private const int Rounds = 9;
+    private const int Rounds = 15;
 
     public string Name => "physics";
 
@@ -39,10 +40,17 @@ internal sealed class PhysicsBench : IBenchMode
     public void Run(BenchTable table)
     {
         var ours = new Ours();
-        var bare = new Bare();
-        // warm up past the first volumes, so every list has grown to its working size
-        ours.Steps(1500);
-        bare.Steps(1500);
+        var bare = new Bare(fitted: false);
+        var best = new Bare(fitted: true);
+        // warm up past the first volumes, so every list has grown to its working size, and long
+        // enough for the runtime to have compiled the hot code at its best
+        for (int i = 0; i < 4; i++)
+        {
+            ours.Steps(1500);
+            bare.Steps(1500);
+            best.Steps(1500);
+            Thread.Sleep(50);
+        }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         ours.Steps(StepsPerRound);
@@ -50,25 +58,33 @@ internal sealed class PhysicsBench : IBenchMode
 
         var oursTimes = new List<double>();
         var bareTimes = new List<double>();
-        var sw = new Stopwatch();
+        var bestTimes = new List<double>();
         for (int r = 0; r < Rounds; r++)
         {
-            sw.Restart();
-            ours.Steps(StepsPerRound);
-            oursTimes.Add(sw.Elapsed.TotalSeconds / StepsPerRound);
-            sw.Restart();
-            bare.Steps(StepsPerRound);
-            bareTimes.Add(sw.Elapsed.TotalSeconds / StepsPerRound);
+            oursTimes.Add(Time(ours.Steps));
+            bareTimes.Add(Time(bare.Steps));
+            bestTimes.Add(Time(best.Steps));
         }
-        double o = Median(oursTimes), b = Median(bareTimes);
+        double o = Median(oursTimes), b = Median(bareTimes), bb = Median(bestTimes);
         table.Add(Name, "our step (bus driving, 1,000 pieces, 20 volumes)", o * 1e6, "µs");
-        table.Add(Name, "bare simulation, same bodies, same step", b * 1e6, "µs");
-        table.Add(Name, "ratio ours / bare", o / b, "×", "≤ 1.2");
+        table.Add(Name, "bare simulation, same bodies, same step, pair table as the library keeps it", b * 1e6, "µs");
+        table.Add(Name, "bare simulation, same bodies, same step, pair table fitted (its best)", bb * 1e6, "µs");
+        table.Add(Name, "ratio ours / bare at its best", o / bb, "×", "≤ 1.2");
+        table.Add(Name, "ratio ours / bare as the library keeps it", o / b, "×");
         table.Add(Name, "bytes allocated per step", (double)bytes / StepsPerRound, "B", "0");
+        table.Add(Name, "pair table at the end: slots, ours (bare as kept)", ours.PairSlots, "", $"{bare.PairSlots:#,0} slots, {bare.Pairs:#,0} pairs");
         table.Add(Name, "our bus at the end: speed (sanity)", ours.Speed, "m/s", $"y {ours.Height:F2}, {ours.Restarts} restarts");
-        table.Add(Name, "bare bus at the end: speed (sanity)", bare.Speed, "m/s", $"y {bare.Height:F2}, {bare.Restarts} restarts");
+        table.Add(Name, "bare bus at the end: speed (sanity)", best.Speed, "m/s", $"y {best.Height:F2}, {best.Restarts} restarts");
         ours.Dispose();
         bare.Dispose();
+        best.Dispose();
+    }
+
+    private static double Time(Action<int> steps)
+    {
+        var sw = Stopwatch.StartNew();
+        steps(StepsPerRound);
+        return sw.Elapsed.TotalSeconds / StepsPerRound;
     }
 
     private static double Median(List<double> v)
@@ -114,6 +130,8 @@ internal sealed class PhysicsBench : IBenchMode
 
         public float Speed => _driver.ForwardSpeed;
 
+        public int PairSlots => PhysicsWorld.Of(_engine)!.Raw.DynamicTree.HashSetInfo.TotalSize;
+
         public int Restarts;
 
         public float Height => _bus.Position.Y;
@@ -137,10 +155,12 @@ internal sealed class PhysicsBench : IBenchMode
         public void Dispose() => _engine.Dispose();
     }
 
-    /// <summary>The same bodies straight in the simulation, with a hand-written wheel loop.</summary>
+    /// <summary>The same bodies straight in the simulation, with a hand-written wheel loop; fitted:
+    /// with the pair table kept to the size the bodies need, as our world keeps it.</summary>
     private sealed class Bare : IDisposable, IBroadPhaseFilter
     {
         private readonly World _world = new();
+        private readonly PairTable? _pairs;
         private readonly JBody _bus;
         private readonly HashSet<RigidBodyShape> _volumes = new(ReferenceEqualityComparer.Instance);
         private readonly DynamicTree.RayCastFilterPre _pre;
@@ -148,9 +168,10 @@ internal sealed class PhysicsBench : IBenchMode
         private readonly float[] _compression;
         private readonly float _mass;
 
-        public Bare()
+        public Bare(bool fitted)
         {
             _world.BroadPhaseFilter = this;
+            if (fitted) _pairs = new PairTable(_world);
             var verts = new JVector[PieceMesh.Positions.Length];
             for (int i = 0; i < verts.Length; i++) verts[i] = PieceMesh.Positions[i];
             var mesh = new TriangleMesh(verts, PieceMesh.Indices, true);
@@ -184,6 +205,10 @@ internal sealed class PhysicsBench : IBenchMode
         }
 
         public float Speed => ((Vector3)_bus.Velocity).Length();
+
+        public int PairSlots => _world.DynamicTree.HashSetInfo.TotalSize;
+
+        public int Pairs => _world.DynamicTree.HashSetInfo.Count;
 
         public int Restarts;
 
@@ -220,6 +245,7 @@ internal sealed class PhysicsBench : IBenchMode
                     _bus.ApplyImpulse((up * load + side * fSide + fwd * drive) * dt, point);
                 }
                 _world.Step(dt, false);
+                _pairs?.Fit();
                 var p = _bus.Position;
                 if (p.Z > (Pieces - 20) * PieceLength || MathF.Abs(p.X) > 4f || p.Y < -1f)
                 {

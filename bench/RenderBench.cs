@@ -4,6 +4,7 @@ using Busway.Platform.Core;
 using Busway.Platform.Host;
 using Busway.Platform.Rendering;
 using Busway.Platform.Scenes;
+using Busway.Platform.Storage;
 using Busway.Platform.Window;
 using Raylib_cs;
 
@@ -58,6 +59,11 @@ internal sealed class RenderBench : IBenchMode
         var kinds = new[] { Busway.Platform.Rendering.Meshes.Box(new Vector3(1, 1, 1)), Busway.Platform.Rendering.Meshes.Cylinder(0.5f, 1, 12), Busway.Platform.Rendering.Meshes.Wedge(1, 0.6f, 1) };
         var materials = Colours.Select(c => new Busway.Platform.Rendering.Material { Colour = c }).ToArray();
         var dir = Path.Combine(Path.GetTempPath(), "busway-bench-render-" + Environment.ProcessId);
+        // The low quality, stored beforehand (no first-start measure): the bare loop below draws with its shader.
+        Directory.CreateDirectory(dir);
+        PrefsStore.Open(dir);
+        PrefsStore.WriteInt("settings.quality", 0);
+        PrefsStore.Close();
         var options = GameOptions.Parse(new[] { "--data-dir", dir, "--size", "1280x720" });
         var scenes = new SceneTable().Add("Meshes", s => Build(s, kinds, materials));
         var window = new RaylibWindow();
@@ -66,7 +72,7 @@ internal sealed class RenderBench : IBenchMode
         Raylib.SetTargetFPS(0);
 
         // The bare loop: the same uploaded meshes, the same shader, precomputed matrices.
-        var shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
+        var shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment(RenderQuality.Low));
         var mat = Raylib.LoadMaterialDefault();
         mat.Shader = shader;
         var renderers = SceneObject.FindAllOfType<MeshRenderer>();

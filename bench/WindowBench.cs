@@ -1,26 +1,28 @@
 using System.Diagnostics;
-using System.Numerics;
-using Raylib_cs;
-
-using Material = Raylib_cs.Material;
-using Busway.Platform.Core;
 using Busway.Platform.Rendering;
 using Busway.Platform.Scenes;
+using Busway.Platform.UI;
 using Busway.Platform.Window;
 
 namespace Busway.Bench;
 
 /// <summary>In the window (under Xvfb here): bytes per frame in the menu, the garage and a level
-/// while driving; frames per second of the level against a bare loop drawing the same meshes
-/// with the same camera in the same window, side by side in one run; peak memory.</summary>
+/// while driving; then, at each graphics quality, the game's frames over a stretch of level 1
+/// against a bare loop drawing the very same frames (the same meshes at the same poses, the same
+/// lit shader, shadow pass, sky and lamps, the same UI marks and text) as a plain program would.
+/// Both sides run fixed frames of 1/60 s over the same stretch, frame by frame in turn: the
+/// autopilot drives it from the objective's OK, and each round of the game starts it afresh. Draw
+/// calls and text draws are counted on the compared frames themselves. Peak memory last.</summary>
 internal sealed class WindowBench : IBenchMode
 {
     private const int Frames = 600;
-    private const int Rounds = 4;
+    private const int Warm = 90;
+    private const int Stretch = 180;
+    private const int Rounds = 5;
 
     public string Name => "window";
 
-    public string Description => "window fps against a bare loop, bytes per frame, peak memory";
+    public string Description => "window frame per quality against a bare loop of the same frames, bytes per frame, peak memory";
 
     public int Order => 40;
 
@@ -31,97 +33,100 @@ internal sealed class WindowBench : IBenchMode
             table.Add(Name, "skipped: " + why, double.NaN, "");
             return;
         }
-        using var game = new BenchGame("NewMainMenu", window: true);
-        game.Frames(120);
-        table.Add(Name, "bytes per frame, menu", game.BytesPerFrame(Frames), "B", "0");
-        game.OpenGarage();
-        game.Frames(120);
-        table.Add(Name, "bytes per frame, garage", game.BytesPerFrame(Frames), "B", "0");
+        using (var game = new BenchGame("NewMainMenu", window: true))
+        {
+            // Fixed frames, so the 600 frames cover the same ten seconds however slowly the window draws.
+            game.Runner.FixedFrame = 1 / 60f;
+            game.Frames(120);
+            table.Add(Name, "bytes per frame, menu", game.BytesPerFrame(Frames), "B", "0");
+            game.OpenGarage();
+            game.Frames(120);
+            table.Add(Name, "bytes per frame, garage", game.BytesPerFrame(Frames), "B", "0");
+            StartStretch(game);
+            game.Frames(120);
+            table.Add(Name, "bytes per frame, level 1 driving", game.BytesPerFrame(Frames), "B", "0");
+        }
+        foreach (var quality in RenderQuality.All) Compare(table, quality);
+        using var me = Process.GetCurrentProcess();
+        me.Refresh();
+        table.Add(Name, "peak memory (working set) of the windowed runs", me.PeakWorkingSet64 / (1024.0 * 1024.0), "MiB");
+    }
 
+    /// <summary>Level 1 from the start, the objective's OK, the autopilot driving, a few warm frames.</summary>
+    private static void StartStretch(BenchGame game)
+    {
         SceneLoader.LoadNow(game.Engine.Scenes.ByName("Level1")!.BuildIndex);
         game.Frames(1);
         game.Drive();
-        game.Frames(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.Frames(Frames);
-        table.Add(Name, "bytes per frame, level 1 driving", (double)(GC.GetAllocatedBytesForCurrentThread() - before) / Frames, "B", "0");
+        game.Frames(Warm);
+    }
 
-        // Side by side: rounds of the game's frames, the bare loop with raylib's default material,
-        // and the bare loop with the game's lit shader over a sky band, in turn.
-        var plain = Bare(game.Engine, lit: false, out int meshes);
-        var lit = Bare(game.Engine, lit: true, out _);
-        double gameT = double.MaxValue, plainT = double.MaxValue, litT = double.MaxValue;
+    private void Compare(BenchTable table, RenderQuality quality)
+    {
+        int level = RenderQuality.All.ToList().IndexOf(quality);
+        Console.Error.WriteLine($"bench: window, {quality.Name} quality ...");
+        using var game = new BenchGame("NewMainMenu", window: true, quality: level);
+        game.Runner.FixedFrame = 1 / 60f;
+        var window = (RaylibWindow)game.Runner.Window!;
+        using var bare = new BareLoop(quality);
+
+        // The stretch once, recorded frame by frame.
+        StartStretch(game);
+        var strokes = new List<UiStroke>();
+        window.Painter.Record = strokes;
+        for (int i = 0; i < Stretch; i++)
+        {
+            strokes.Clear();
+            game.Frames(1);
+            bare.Record(window);
+            bare.RecordUi(strokes);
+        }
+        window.Painter.Record = null;
+        for (int i = 0; i < 30; i++) bare.Play(i % bare.Frames);
+
+        // Frame by frame in turn: a game frame, then the bare loop's replay of that same frame, so
+        // whatever else the machine is doing weighs on both sides alike. The game's frame is what
+        // its runner does (poll, tick, draw and present, the log's flush); its tick is timed apart.
+        double gameBest = double.MaxValue, bareBest = double.MaxValue, tickBest = double.MaxValue;
+        long gameCalls = 0, gameTexts = 0, gameBlits = 0, bareCalls = 0, bareTexts = 0, counted = 0;
         var sw = new Stopwatch();
         for (int round = 0; round < Rounds; round++)
         {
-            sw.Restart();
-            game.Frames(Frames / Rounds);
-            gameT = Math.Min(gameT, sw.Elapsed.TotalSeconds / (Frames / Rounds));
-            sw.Restart();
-            for (int i = 0; i < Frames / Rounds; i++) plain();
-            plainT = Math.Min(plainT, sw.Elapsed.TotalSeconds / (Frames / Rounds));
-            sw.Restart();
-            for (int i = 0; i < Frames / Rounds; i++) lit();
-            litT = Math.Min(litT, sw.Elapsed.TotalSeconds / (Frames / Rounds));
-        }
-        table.Add(Name, "level 1: frames per second, game", 1 / gameT, "fps");
-        table.Add(Name, "level 1: frame time, game", gameT * 1000, "ms");
-        table.Add(Name, $"level 1: frame time, bare loop, {meshes} meshes, default material", plainT * 1000, "ms");
-        table.Add(Name, "level 1: frame time, bare loop, same meshes, lit shader and sky", litT * 1000, "ms");
-        table.Add(Name, "level 1: game / bare (default material)", gameT / plainT, "×");
-        table.Add(Name, "level 1: game / bare (lit shader and sky)", gameT / litT, "×");
-        table.Add(Name, "draw calls per frame, game", ((RaylibWindow)game.Runner.Window!).DrawCalls, "");
-        using var me = Process.GetCurrentProcess();
-        me.Refresh();
-        table.Add(Name, "peak memory (working set) of the windowed run", me.PeakWorkingSet64 / (1024.0 * 1024.0), "MiB");
-    }
-
-    /// <summary>A frame that draws every mesh the level shows, each with its own draw call, from the
-    /// game camera's pose, as a plain program would: with raylib's default material, or with the
-    /// game's lit shader after a sky band.</summary>
-    private static unsafe Action Bare(Busway.Platform.Core.Engine engine, bool lit, out int meshes)
-    {
-        var walk = new SceneWalk();
-        walk.Collect(engine);
-        var cam = walk.Camera ?? throw new InvalidOperationException("the level has no camera");
-        var items = new List<(Mesh Mesh, Matrix4x4 World, Material Material)>();
-        var materials = new Dictionary<Rgba, Material>();
-        var shader = lit ? Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment) : default;
-        foreach (var r in walk.Statics.Concat(walk.Moving))
-        {
-            if (!materials.TryGetValue(r.Material.Colour, out var m))
+            StartStretch(game);
+            double gameT = 0, bareT = 0, tickT = 0;
+            for (int i = 0; i < Stretch; i++)
             {
-                m = Raylib.LoadMaterialDefault();
-                if (lit) m.Shader = shader;
-                m.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(r.Material.Colour.R, r.Material.Colour.G, r.Material.Colour.B, r.Material.Colour.A);
-                materials[r.Material.Colour] = m;
+                sw.Restart();
+                window.BeginFrame();
+                long tick = sw.ElapsedTicks;
+                game.Engine.Tick(1 / 60f);
+                tickT += (sw.ElapsedTicks - tick) / (double)Stopwatch.Frequency;
+                window.Draw(game.Engine);
+                Busway.Platform.Core.Log.FlushIfDirty();
+                gameT += sw.Elapsed.TotalSeconds;
+                sw.Restart();
+                bare.Play(i);
+                bareT += sw.Elapsed.TotalSeconds;
+                if (round == 0)
+                {
+                    gameCalls += window.DrawCalls + window.ShadowDrawCalls;
+                    gameTexts += window.TextDraws;
+                    gameBlits += window.LabelBlits;
+                    bareCalls += bare.DrawCalls;
+                    bareTexts += bare.TextDraws;
+                    counted++;
+                }
             }
-            var world = Matrix4x4.Transpose(r.Owner.WorldMatrix);
-            foreach (var part in GpuResources.MeshOf(r.Mesh!).Parts) items.Add((part, world, m));
+            gameBest = Math.Min(gameBest, gameT / Stretch);
+            bareBest = Math.Min(bareBest, bareT / Stretch);
+            tickBest = Math.Min(tickBest, tickT / Stretch);
         }
-        meshes = items.Count;
-        var eye = cam.Owner.Position;
-        var camera = new Camera3D { Position = eye, Target = eye + cam.Owner.Forward, Up = cam.Owner.Up, FovY = cam.FieldOfView, Projection = CameraProjection.Perspective };
-        var sky = new Color(cam.Background.R, cam.Background.G, cam.Background.B, (byte)255);
-        var top = new Color(Lighting.SkyTop.R, Lighting.SkyTop.G, Lighting.SkyTop.B, (byte)255);
-        var horizon = new Color(Lighting.SkyHorizon.R, Lighting.SkyHorizon.G, Lighting.SkyHorizon.B, (byte)255);
-        void Frame()
-        {
-            Raylib.PollInputEvents();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(sky);
-            if (lit)
-            {
-                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-                Raylib.DrawRectangleGradientV(0, 0, w, h / 2, top, horizon);
-                Raylib.DrawRectangle(0, h / 2, w, h - h / 2, horizon);
-            }
-            Raylib.BeginMode3D(camera);
-            foreach (var (mesh, world, material) in items) Raylib.DrawMesh(mesh, material, world);
-            Raylib.EndMode3D();
-            Raylib.EndDrawing();
-        }
-        for (int i = 0; i < 60; i++) Frame();
-        return Frame;
+        string q = quality.Name;
+        table.Add(Name, $"level 1, {q}: frame time, game", gameBest * 1000, "ms");
+        table.Add(Name, $"level 1, {q}: frame time, bare loop of the same frames", bareBest * 1000, "ms");
+        table.Add(Name, $"level 1, {q}: game / bare", gameBest / bareBest, "×", "≤ 1.10");
+        table.Add(Name, $"level 1, {q}:   of the game's frame, its tick (physics, behaviours)", tickBest * 1000, "ms");
+        table.Add(Name, $"level 1, {q}: draw calls per frame, game / bare", (double)gameCalls / counted, $"/ {(double)bareCalls / counted:0}");
+        table.Add(Name, $"level 1, {q}: text draws per frame, game / bare", (double)gameTexts / counted, $"/ {(double)bareTexts / counted:0.#}", $"{(double)gameBlits / counted:0.#} outlined labels from their textures");
     }
 }

@@ -157,6 +157,16 @@ public sealed partial class AdManager : Behaviour
 
     public void AcceptGDPRConsent() => ConsentPath(true, loadNextScene: true);
 
+    /// <summary>A script takes over while the consent question waits: the question is settled as
+    /// a game closed without an answer settles it at the next start (declined), and the ads start,
+    /// so that none of their answers comes before the main-thread setting; no scene is loaded.</summary>
+    internal void SettleForScript()
+    {
+        if (consentDialog is not { ActiveInHierarchy: true }) return;
+        Log.Info("The consent question is left unanswered by the script: no personalised ads");
+        ConsentPath(false, loadNextScene: false);
+    }
+
     public void DoNotAcceptGDPRConsenet() => ConsentPath(false, loadNextScene: true);
 
     private void ConsentPath(bool accepted, bool loadNextScene)

@@ -20,7 +20,7 @@ internal static class CameraCommands
 #pragma warning disable CA2255 // the game's commands must exist before any script is read
     [ModuleInitializer]
 #pragma warning restore CA2255
-    internal static void Register() => ScenarioCommands.Register("report", Report);
+    internal static void Register() => ScenarioCommands.Register("report", Report, a => ScenarioCommands.Word(a, "report takes camera", "camera"));
 
     private static void Report(ScenarioContext context, string args)
     {

@@ -1,25 +1,25 @@
 using Busway.Platform.Core;
 using Busway.Platform.Input;
+using Busway.Platform.UI;
 
 namespace Busway.Game.Hazards;
 
-/// <summary>The back key (or the bound pause key) pauses a free drive while the bus is being driven and resumes it from the pause menu.</summary>
+/// <summary>The back key (or the bound pause key) pauses a free drive while the bus is being driven
+/// and resumes it from the pause menu: it stands for the pause and resume buttons, so it acts only
+/// when a pointer could press one of them (not under the objective, the warning, the settings
+/// panel, the loading screen or a full-screen ad).</summary>
 public sealed class FreeDriveBackKey : Behaviour
 {
     public FreeModeGameManager manager = null!;
 
-    /// <summary>The pause menu's buttons: put away while the settings panel is open over them,
-    /// and then the back key belongs to that panel.</summary>
-    public SceneObject? pauseButtons;
+    public Button pauseButton = null!;
+
+    public Button resumeButton = null!;
 
     protected override void OnFrame()
     {
         bool pressed = PlayerInput.BackPressed || Bindings.WentDown(PlayerAction.Pause);
-        if (!pressed || manager.RunEnded || manager.Loading.ActiveSelf) return;
-        if (manager.pauseMenu.ActiveSelf)
-        {
-            if (pauseButtons is null || pauseButtons.ActiveSelf) manager.resumeFunction();
-        }
-        else if (manager.controls.ActiveSelf && !manager.warningdialoge.ActiveSelf) manager.pauseFunction();
+        if (!pressed || manager.RunEnded) return;
+        if (!resumeButton.TryPress()) pauseButton.TryPress();
     }
 }

@@ -21,6 +21,8 @@ public sealed class ConfettiSpin : Behaviour
     {
         _pieces.Add(piece);
         _factors.Add(factor);
+        // sized while the shower is built, so its first frame at the finish makes nothing
+        if (_turns.Length < _pieces.Count) Array.Resize(ref _turns, Math.Max(8, _turns.Length * 2));
         _turnsDt = float.NaN;
     }
 
@@ -29,9 +31,8 @@ public sealed class ConfettiSpin : Behaviour
         float dt = Clock.Delta;
         if (dt == 0f) return;
         int n = _pieces.Count;
-        if (dt != _turnsDt || _turns.Length != n)
+        if (dt != _turnsDt)
         {
-            if (_turns.Length != n) _turns = new Quaternion[n];
             for (int i = 0; i < n; i++)
             {
                 var angles = speed * _factors[i] * dt;

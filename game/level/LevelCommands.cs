@@ -1,5 +1,8 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using Busway.Game.Ads;
+using Busway.Game.Shell;
+using Busway.Platform.Ads;
 using Busway.Platform.Core;
 using Busway.Platform.Host;
 using Busway.Platform.Scenes;
@@ -9,7 +12,11 @@ namespace Busway.Game.Level;
 
 /// <summary>Scenario commands for levels. <c>level N [BUS]</c> stores what the garage and the level
 /// selection leave behind on the way into level N (the level, its unlock, the bus, 1 unless given)
-/// and loads the level's scene, waiting until it is in. <c>await slowmotion|complete [SECONDS]</c>
+/// and loads the level's scene, waiting until it is in. Used as a script's first line it first lets
+/// the start-up flow settle (the stored consent replayed, the splash, the menu coming in), or takes
+/// over from it when the consent question waits for an answer (settled as a game closed without an
+/// answer settles it: declined, and the ads start); a full-screen ad showing then is closed, as a
+/// player would. <c>await slowmotion|complete [SECONDS]</c>
 /// runs frames until the level's slow motion starts or its level-complete panel shows (at most
 /// SECONDS of frame time, 300 unless given).</summary>
 internal static class LevelCommands
@@ -19,26 +26,35 @@ internal static class LevelCommands
 #pragma warning restore CA2255
     internal static void Register()
     {
-        ScenarioCommands.Register("level", Level);
-        ScenarioCommands.Register("await", Await);
+        ScenarioCommands.Register("level", Level, a => ParseLevel(a));
+        ScenarioCommands.Register("await", Await, a => ParseAwait(a));
     }
 
-    private static void Await(ScenarioContext context, string args)
+    /// <summary>The most frames the start-up flow may take before <c>level</c> gives up waiting (20 s).</summary>
+    private const int StartUpFrames = 1200;
+
+    private static (string What, double Limit) ParseAwait(string args)
     {
         var parts = ScenarioContext.Split(args);
         if (parts.Count is < 1 or > 2 || parts[0] is not ("slowmotion" or "complete"))
             throw ScenarioContext.Fail("await takes slowmotion or complete, and a number of seconds");
         double limit = parts.Count == 2 ? ScenarioCommands.Number(parts[1], "await: the limit is a number of seconds") : 300;
-        bool slow = parts[0] == "slowmotion";
+        return (parts[0], limit);
+    }
+
+    private static void Await(ScenarioContext context, string args)
+    {
+        var (what, limit) = ParseAwait(args);
+        bool slow = what == "slowmotion";
         bool Reached() => slow
             ? Clock.Scale == 0.5f
             : GameplayScript.instance?.GameCompleteDialog?.ActiveSelf == true;
         double start = context.Runner.SecondsRun;
         while (!Reached() && context.Runner.SecondsRun - start < limit && !context.Runner.ShouldStop) context.RunFrames(1);
-        if (!Reached()) throw ScenarioContext.Fail($"await: no {parts[0]} within {limit} s");
+        if (!Reached()) throw ScenarioContext.Fail($"await: no {what} within {limit} s");
     }
 
-    private static void Level(ScenarioContext context, string args)
+    private static (int Level, int Bus) ParseLevel(string args)
     {
         var parts = ScenarioContext.Split(args);
         if (parts.Count is < 1 or > 2
@@ -48,6 +64,13 @@ internal static class LevelCommands
         int bus = 1;
         if (parts.Count == 2 && (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out bus) || bus is < 1 or > 6))
             throw ScenarioContext.Fail("level: the bus number is from 1 to 6");
+        return (level, bus);
+    }
+
+    private static void Level(ScenarioContext context, string args)
+    {
+        var (level, bus) = ParseLevel(args);
+        SettleStartUp(context);
         using (PrefsStore.Batch())
         {
             PrefsStore.WriteInt("Level", level);
@@ -62,5 +85,31 @@ internal static class LevelCommands
         if (SceneLoader.CurrentName != name) throw ScenarioContext.Fail($"level: {name} did not load");
         context.RunFrames(2);
         Log.Info($"{name} built in {SceneLoader.LastLoadSeconds * 1000:F0} ms");
+    }
+
+    /// <summary>Runs frames while the start-up flow is still on its way to the menu, so that no
+    /// load of that flow replaces the level afterwards.</summary>
+    private static void SettleStartUp(ScenarioContext context)
+    {
+        for (int i = 0; i < StartUpFrames && !context.Runner.ShouldStop; i++)
+        {
+            if (AdOverlay.Current is { } ad)
+            {
+                Log.Info("level: closing the full-screen ad showing");
+                ad.Close();
+            }
+            var ads = AdManager.Instance;
+            if (ads?.consentDialog is { ActiveInHierarchy: true })
+            {
+                // The question waits for a player who is not there: take over from it.
+                ads.SettleForScript();
+                return;
+            }
+            bool starting = SceneLoader.IsLoading
+                || SceneLoader.CurrentIndex == SceneNames.SplashIndex
+                || SceneLoader.CurrentIndex == SceneNames.StartIndex;
+            if (!starting) return;
+            context.RunFrames(1);
+        }
     }
 }

@@ -7,7 +7,8 @@ namespace Busway.Game.Level;
 /// <summary>The keyboard and pad for a level's own actions, from the player's bindings (by default
 /// P pauses and resumes from the pause dialog, as Escape always does; N or Left Shift holds nitro,
 /// C is the camera button, R respawns); Enter confirms the objective. Each acts like its on-screen
-/// button and only while that button is showing.</summary>
+/// button, and only when a pointer could press that button (shown, enabled, not covered by a
+/// dialog, the loading screen, a native dialog or a full-screen ad).</summary>
 public sealed class LevelKeys : Behaviour
 {
     public Button pauseButton = null!;
@@ -23,21 +24,20 @@ public sealed class LevelKeys : Behaviour
     {
         if (PlayerInput.WentDown(Key.Escape) || Bindings.WentDown(PlayerAction.Pause))
         {
-            if (resumeButton.IsActiveAndEnabled) resumeButton.Click();
-            else pauseButton.Click();
+            if (!resumeButton.TryPress()) pauseButton.TryPress();
         }
-        if (PlayerInput.WentDown(Key.Enter) || PlayerInput.WentDown(PadButton.A)) objectiveOk.Click();
-        if (Bindings.WentDown(PlayerAction.Camera)) cameraButton.Click();
-        if (Bindings.WentDown(PlayerAction.Respawn)) respawnButton.Click();
+        if (PlayerInput.WentDown(Key.Enter) || PlayerInput.WentDown(PadButton.A)) objectiveOk.TryPress();
+        if (Bindings.WentDown(PlayerAction.Camera)) cameraButton.TryPress();
+        if (Bindings.WentDown(PlayerAction.Respawn)) respawnButton.TryPress();
 
         bool held = Bindings.IsHeld(PlayerAction.Nitro);
         var level = GameplayScript.instance;
-        if (held && !_nitroHeld && nitroButton.IsActiveAndEnabled && nitroButton.Interactable)
+        if (held && !_nitroHeld && nitroButton.CanBePressed)
         {
             _nitroHeld = true;
             level.NitroButtonClickedDown();
         }
-        else if (_nitroHeld && (!held || !nitroButton.IsActiveAndEnabled))
+        else if (_nitroHeld && (!held || !UiReach.CanPressThisFrame(nitroButton)))
         {
             _nitroHeld = false;
             level.NitroButtonClickedUp();

@@ -136,16 +136,8 @@ internal static class TrackBuilder
         var texture = setting == ScenerySetting.Coast
             ? ProceduralTextures.Noise("water", colour, 0.93f, 1.05f, 11)
             : ProceduralTextures.Noise("ground", colour, 0.84f, 1.1f, 12);
-        var water = root.CreateChild("Water");
-        float w = max.X - min.X + 1200, l = max.Z - min.Z + 1200;
-        water.LocalPosition = new Vector3((min.X + max.X) / 2, waterY, (min.Z + max.Z) / 2);
-        water.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = Meshes.Plane(w, l, w / 20, l / 20);
-            r.Static = true;
-            r.CastsShadow = false;
-            r.Material = new Material { Name = "water", Texture = texture, Colour = Rgba.White };
-        });
+        FarGround.Build(root, "Water", new Vector3((min.X + max.X) / 2, waterY, (min.Z + max.Z) / 2),
+            new Material { Name = "water", Texture = texture, Colour = Rgba.White });
     }
 
     /// <summary>A crash volume under the whole level: falling off the road costs a life.</summary>

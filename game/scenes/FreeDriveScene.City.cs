@@ -36,6 +36,8 @@ internal static partial class FreeDriveScene
             r.Material = new Material { Name = "paving", Texture = ProceduralTextures.Paving(new Rgba(176, 172, 164), new Rgba(120, 118, 112)) };
             r.Static = true;
         });
+        FarGround.Build(city, "FarGround", new Vector3(CityEnd / 2, -0.03f, CityEnd / 2),
+            new Material { Name = "outskirts", Texture = ProceduralTextures.Asphalt(new Rgba(112, 114, 118), 5) }, tile: 12f);
         yield return 0.1f;
 
         BuildStreets(city);

@@ -6,6 +6,7 @@ using Busway.Game.Vehicles;
 using Busway.Platform.Audio;
 using Busway.Platform.Core;
 using Busway.Platform.Rendering;
+using Busway.Platform.UI;
 
 namespace Busway.Game.Scenes;
 
@@ -60,7 +61,12 @@ internal static partial class FreeDriveScene
 
         var pauseButtons = BuildHud(scene, manager, follow);
         managerObject.AddComponent<FreeDriveWarning>(w => w.manager = manager);
-        managerObject.AddComponent<FreeDriveBackKey>(k => { k.manager = manager; k.pauseButtons = pauseButtons; });
+        managerObject.AddComponent<FreeDriveBackKey>(k =>
+        {
+            k.manager = manager;
+            k.pauseButton = manager.controls.FindChild("PauseButton")!.RequireComponent<Button>();
+            k.resumeButton = pauseButtons.FindChild("ResumeButton")!.RequireComponent<Button>();
+        });
         managerObject.AddComponent<FreeDriveAutoPause>(p => p.manager = manager);
         yield return 1f;
     }

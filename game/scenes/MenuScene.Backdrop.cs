@@ -1,4 +1,5 @@
 using System.Numerics;
+using Busway.Game.Scenes.LevelKit;
 using Busway.Game.Shell;
 using Busway.Game.Vehicles;
 using Busway.Platform.Core;
@@ -20,6 +21,7 @@ internal static partial class MenuScene
     {
         var world = scene.Create("MenuWorld");
         Solid(world, "Ground", new Vector3(0, -0.3f, 0), new Vector3(600, 0.6f, 600), new Rgba(92, 120, 84), collide: true);
+        FarGround.Build(world, "FarGround", new Vector3(0, -0.02f, 0), new Material { Name = "grass", Colour = new Rgba(92, 120, 84) });
         Skyline(world, StageCentre + new Vector3(0, 0, 70), 26, 17);
         Skyline(world, new Vector3(0, 0, 120), 40, 99);
 
@@ -65,7 +67,12 @@ internal static partial class MenuScene
         Solid(hall, "Ceiling", new Vector3(0, 12.2f, 0), new Vector3(50.5f, 0.4f, 50.5f), new Rgba(150, 154, 164));
         for (int x = -1; x <= 1; x++)
             for (int z = -1; z <= 1; z++)
-                Solid(hall, "CeilingLight", new Vector3(x * 14, 11.9f, z * 14), new Vector3(5, 0.2f, 1.2f), new Rgba(255, 250, 230), lit: false);
+                Solid(hall, "CeilingLight", new Vector3(x * 14, 11.9f, z * 14), new Vector3(5, 0.2f, 1.2f), new Rgba(255, 250, 230), lit: false)
+                    .AddComponent<PointLight>(l => { l.Range = 18f; l.Intensity = 0.45f; l.Colour = new Rgba(255, 244, 226); });
+        // The sun still lights the hall as if through a glass roof: only the buses cast shadows in it.
+        var hallParts = new List<MeshRenderer>();
+        hall.GetComponentsInChildren(hallParts);
+        foreach (var r in hallParts) r.CastsShadow = false;
 
         var start = scene.Create("StartPoint").At(-42, 0.5f, 0);
         var end = scene.Create("EndPoint").At(0, 0.5f, 0);
@@ -109,16 +116,26 @@ internal static partial class MenuScene
     {
         var rng = new Random(seed);
         var city = parent.CreateChild("Skyline");
+        var facades = new[]
+        {
+            new Material { Name = "skyline glass", Texture = ProceduralTextures.Facade(new Rgba(176, 184, 198), new Rgba(96, 140, 186), new Rgba(255, 226, 150), 0.04f, seed) },
+            new Material { Name = "skyline brick", Texture = ProceduralTextures.Facade(new Rgba(190, 130, 104), new Rgba(84, 110, 140), new Rgba(255, 226, 150), 0.04f, seed + 1) },
+            new Material { Name = "skyline stone", Texture = ProceduralTextures.Facade(new Rgba(214, 206, 188), new Rgba(70, 104, 136), new Rgba(255, 226, 150), 0.04f, seed + 2) },
+        };
+        var roof = new Material { Name = "skyline roofs", Colour = new Rgba(96, 98, 106) };
+        var accent = new Material { Name = "skyline accents", Colour = new Rgba(230, 120, 60) };
         for (int i = 0; i < count; i++)
         {
             float w = 8 + (float)rng.NextDouble() * 10;
             float h = 14 + (float)rng.NextDouble() * 46;
             float x = centre.X + (i - count / 2f) * 13 + (float)rng.NextDouble() * 4;
             float z = centre.Z + (float)rng.NextDouble() * 30;
-            byte shade = (byte)(120 + rng.Next(80));
-            var colour = new Rgba(shade, (byte)(shade + 10), (byte)Math.Min(255, shade + 30));
-            Solid(city, "Tower", new Vector3(x, h / 2, z), new Vector3(w, h, w), colour);
-            if (rng.Next(3) == 0) Solid(city, "Roof", new Vector3(x, h + 1, z), new Vector3(w * 0.5f, 2, w * 0.5f), new Rgba(230, 120, 60));
+            var tower = city.CreateChild("Tower");
+            tower.LocalPosition = new Vector3(x, h / 2, z);
+            var facade = facades[rng.Next(facades.Length)];
+            tower.AddComponent<MeshRenderer>(m => { m.Mesh = Meshes.Box(new Vector3(w, h, w), new Vector3(12, 14, 12)); m.Material = facade; m.Static = true; });
+            Shape(city, "Roof", new Vector3(x, h + 0.25f, z), Meshes.Box(new Vector3(w + 0.5f, 0.5f, w + 0.5f)), roof);
+            if (rng.Next(3) == 0) Shape(city, "Top", new Vector3(x, h + 1.5f, z), Meshes.Box(new Vector3(w * 0.5f, 2, w * 0.5f)), accent);
         }
     }
 
@@ -129,11 +146,14 @@ internal static partial class MenuScene
         return o;
     }
 
-    private static SceneObject Shape(SceneObject parent, string name, Vector3 at, MeshData mesh, Rgba colour, bool lit = true)
+    private static SceneObject Shape(SceneObject parent, string name, Vector3 at, MeshData mesh, Rgba colour, bool lit = true) =>
+        Shape(parent, name, at, mesh, new Material { Colour = colour, Lit = lit });
+
+    private static SceneObject Shape(SceneObject parent, string name, Vector3 at, MeshData mesh, Material material)
     {
         var o = parent.CreateChild(name);
         o.LocalPosition = at;
-        o.AddComponent<MeshRenderer>(m => { m.Mesh = mesh; m.Material = new Material { Colour = colour, Lit = lit }; m.Static = true; });
+        o.AddComponent<MeshRenderer>(m => { m.Mesh = mesh; m.Material = material; m.Static = true; });
         return o;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Busway.Game.Scenes.LevelKit;
 using Busway.Game.Shell;
 using Busway.Game.Vehicles;
 using Busway.Platform.Core;
@@ -13,6 +14,7 @@ internal static class SplashScene
 {
     public static IEnumerable<float> Build(Scene scene)
     {
+        scene.Create("Atmosphere").AddComponent<SceneAtmosphere>(SceneAtmosphere.Dusk);
         var camera = scene.Create("SplashCamera").At(0, 3, -12);
         camera.LookAt(new Vector3(0, 2, 0));
         camera.AddComponent<CameraView>(c => c.Background = new Rgba(14, 20, 34));
@@ -21,8 +23,9 @@ internal static class SplashScene
         bus.GetComponent<RigidBody>()!.UseGravity = false;
         bus.Rotation = Rotations.FromYaw(150);
         BusFactory.DriverOf(bus).Enabled = false;
-        var sun = scene.Create("Floor").At(0, -0.05f, 0);
-        sun.AddComponent<MeshRenderer>(m => { m.Mesh = Meshes.Box(new Vector3(40, 0.1f, 40)); m.Material = new Material { Colour = new Rgba(40, 48, 66) }; m.Static = true; });
+        var floor = scene.Create("Floor").At(0, -0.05f, 0);
+        floor.AddComponent<MeshRenderer>(m => { m.Mesh = Meshes.Box(new Vector3(40, 0.1f, 40)); m.Material = new Material { Colour = new Rgba(40, 48, 66) }; m.Static = true; });
+        FarGround.Build(floor, "FarGround", new Vector3(0, 0.02f, 0), new Material { Name = "ground", Colour = new Rgba(40, 48, 66) });
 
         var canvas = UiKit.Canvas(scene, "SplashCanvas");
         var title = UiKit.Text(canvas, "Title", BuswayGame.Title.ToUpperInvariant(), UiRect.At(0.5f, 0.22f, 900, 140), 120, colour: new Rgba(255, 190, 40));

@@ -38,9 +38,11 @@ public sealed class MainMenuScriptNew : Behaviour
         PrefsStore.WriteInt(ProgressKeys.ShowRateDialog, c + 1);
     }
 
+    /// <summary>The back key asks whether to quit, but not while the screen is changing to the
+    /// garage: a question opened then would outlive the menu it belongs to.</summary>
     protected override void OnFrame()
     {
-        if (PlayerInput.BackPressed) ShowExitDialog();
+        if (PlayerInput.BackPressed && !Loading.ActiveSelf) ShowExitDialog();
     }
 
     public void PlayButtonClicked()

@@ -13,9 +13,16 @@ internal static class SettingsCommands
 #pragma warning disable CA2255 // the game's commands must exist before any script is read
     [ModuleInitializer]
 #pragma warning restore CA2255
-    internal static void Register() => ScenarioCommands.Register("setting", Set);
+    internal static void Register() => ScenarioCommands.Register("setting", Set, a => Parse(a));
 
     private static void Set(ScenarioContext context, string args)
+    {
+        var (setting, value) = Parse(args);
+        GameSettings.Set(setting, value);
+        context.RunFrames(1);
+    }
+
+    private static (Setting Setting, int Value) Parse(string args)
     {
         var words = ScenarioContext.Split(args);
         if (words.Count != 2) throw ScenarioContext.Fail("setting takes a name and a whole number");
@@ -23,7 +30,6 @@ internal static class SettingsCommands
             ?? throw ScenarioContext.Fail($"setting: there is no setting \"{words[0]}\" ({string.Join(", ", GameSettings.All.Select(s => s.Key[GameSettings.KeyPrefix.Length..]))})");
         if (!int.TryParse(words[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) || value < setting.Min || value > setting.Max)
             throw ScenarioContext.Fail($"setting: {words[0]} takes a whole number from {setting.Min} to {setting.Max}");
-        GameSettings.Set(setting, value);
-        context.RunFrames(1);
+        return (setting, value);
     }
 }

@@ -1,5 +1,6 @@
 using Busway.Platform.Core;
 using Busway.Platform.Input;
+using Busway.Platform.Rendering;
 using Busway.Platform.Settings;
 using Busway.Platform.UI;
 
@@ -86,7 +87,11 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>Flips a switch or steps through the choices of a setting.</summary>
     public void Toggle(Setting setting)
     {
+        bool wasHigh = setting == GameSettings.Quality && RenderQuality.Of(setting.Value).Multisample;
         GameSettings.Set(setting, setting.NextChoice());
+        // Multisampling is the window's own: it follows the quality when the game next starts.
+        if (setting == GameSettings.Quality && wasHigh != RenderQuality.Of(setting.Value).Multisample)
+            Message.Text = "Multisampling changes at the next start";
         Refresh();
     }
 
@@ -213,6 +218,7 @@ public sealed class SettingsPanel : Behaviour
         if (s == GameSettings.Fullscreen) return v != 0 ? "Fullscreen" : "Windowed";
         if (s == GameSettings.FrameCap) return v == 0 ? "No cap" : $"{v} fps";
         if (s == GameSettings.FieldOfView) return $"{v}°";
+        if (s == GameSettings.Quality) return v switch { 0 => "Low", 2 => "High", _ => "Medium" };
         if (s.IsSwitch) return v != 0 ? "On" : "Off";
         return $"{v}%";
     }

@@ -18,7 +18,7 @@ public static class SettingsPanelBuilder
     private static readonly Setting[] LeftColumn =
     {
         GameSettings.MasterVolume, GameSettings.EffectsVolume, GameSettings.Muted,
-        GameSettings.Fullscreen, GameSettings.Vsync, GameSettings.FrameCap,
+        GameSettings.Fullscreen, GameSettings.Vsync, GameSettings.FrameCap, GameSettings.Quality,
     };
 
     private static readonly Setting[] RightColumn =
@@ -38,8 +38,8 @@ public static class SettingsPanelBuilder
         panel.ControlsTab = UiKit.Button(box, "SettingsControlsTab", "Controls", UiRect.Centred(220, 46, 400, -225), panel.ShowControls, TabColour, 24);
 
         panel.GeneralPage = UiKit.Group(box, "SettingsGeneral");
-        for (int i = 0; i < LeftColumn.Length; i++) AddRow(panel, LeftColumn[i], -280, -150 + i * RowPitch);
-        for (int i = 0; i < RightColumn.Length; i++) AddRow(panel, RightColumn[i], 280, -150 + i * RowPitch);
+        for (int i = 0; i < LeftColumn.Length; i++) AddRow(panel, LeftColumn[i], -280, -160 + i * RowPitch);
+        for (int i = 0; i < RightColumn.Length; i++) AddRow(panel, RightColumn[i], 280, -160 + i * RowPitch);
 
         panel.ControlsPage = UiKit.Group(box, "SettingsControls");
         BuildControls(panel);
@@ -54,11 +54,11 @@ public static class SettingsPanelBuilder
     private static void AddRow(SettingsPanel panel, Setting setting, float x, float y)
     {
         string id = setting.Key[GameSettings.KeyPrefix.Length..];
-        var row = UiKit.Group(panel.GeneralPage, "Setting." + id, UiRect.Centred(520, 50, x, y));
-        UiKit.Text(row, "Name", setting.Label, UiRect.At(0, 0.5f, 250, 50), 22, TextAlign.Left);
+        var row = UiKit.Group(panel.GeneralPage, "Setting." + id, UiRect.Centred(520, 46, x, y));
+        UiKit.Text(row, "Name", setting.Label, UiRect.At(0, 0.5f, 250, 46), 22, TextAlign.Left);
         if (setting.IsSwitch || setting.Choices is not null)
         {
-            var button = UiKit.Button(row, "Toggle", "", UiRect.At(1, 0.5f, 250, 44), () => panel.Toggle(setting), CellColour, 22);
+            var button = UiKit.Button(row, "Toggle", "", UiRect.At(1, 0.5f, 250, 42), () => panel.Toggle(setting), CellColour, 22);
             var caption = UiKit.Text(button.Owner, "Text", "", UiRect.Stretch(), 22);
             panel.Rows.Add((setting, null, caption));
             return;

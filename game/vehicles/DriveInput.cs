@@ -15,9 +15,7 @@ namespace Busway.Game.Vehicles;
 public static class DriveInput
 {
     private static bool _gas, _brake, _left, _right, _handbrake;
-    private static SceneObject? _controls;
-
-    static DriveInput() => PlayerInput.Released += ReleaseAll;
+    private static Button? _gasButton;
 
     public static bool GasHeld => _gas;
 
@@ -30,10 +28,12 @@ public static class DriveInput
     public static bool HandbrakeButtonHeld => _handbrake;
 
     /// <summary>False while the scene's on-screen driving controls are hidden (before the
-    /// objective's OK, paused, after the finish or game over): the keys and the pad then do not
-    /// drive either, as on a touch screen, where there is nothing to press.</summary>
+    /// objective's OK, paused, after the finish or game over) or covered (the revive offer, a
+    /// native dialog, a full-screen ad): the keys and the pad then do not drive either, as on a
+    /// touch screen, where there is nothing to press.</summary>
     public static bool ControlsShown =>
-        _controls is not { IsDestroyed: false } c || c.Scene != Engine.Current?.ActiveScene || c.ActiveInHierarchy;
+        _gasButton is not { IsDestroyed: false, Owner.Parent: { IsDestroyed: false } c } gas || c.Scene != Engine.Current?.ActiveScene
+        || (c.ActiveInHierarchy && UiReach.CanPressThisFrame(gas));
 
     /// <summary>Throttle from −1 (brake, then reverse) to 1 (full power).</summary>
     public static float Throttle
@@ -85,7 +85,10 @@ public static class DriveInput
     /// throttle button sits in is the scene's driving controls (see <see cref="ControlsShown"/>).</summary>
     public static void Bind(Button? gas, Button? brake, Button? left, Button? right, Button? handbrake = null)
     {
-        _controls = gas?.Owner.Parent;
+        _gasButton = gas;
+        // Let go with everything else (focus lost, an ad over the game), once per engine.
+        PlayerInput.Released -= ReleaseAll;
+        PlayerInput.Released += ReleaseAll;
         Hook(gas, SetGas);
         Hook(brake, SetBrake);
         Hook(left, SetLeft);

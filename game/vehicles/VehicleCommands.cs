@@ -16,20 +16,26 @@ internal static class VehicleCommands
 #pragma warning restore CA2255
     internal static void Register()
     {
-        ScenarioCommands.Register("autopilot", Autopilot);
-        ScenarioCommands.Register("bus", Bus);
+        ScenarioCommands.Register("autopilot", Autopilot, a => ScenarioCommands.Word(a, "autopilot takes on or off", "on", "off"));
+        ScenarioCommands.Register("bus", Bus, a => Into(a));
+    }
+
+    private static string Into(string args)
+    {
+        var words = ScenarioContext.Split(args);
+        if (words.Count != 2 || words[0] != "into" || words[1].Length == 0) throw ScenarioContext.Fail("bus takes into NAME");
+        return words[1];
     }
 
     private static void Bus(ScenarioContext context, string args)
     {
-        var words = ScenarioContext.Split(args);
-        if (words.Count != 2 || words[0] != "into") throw ScenarioContext.Fail("bus takes into NAME");
+        var into = Into(args);
         var follow = SmoothFollow.instance;
         var followed = follow is { IsDestroyed: false, target: { IsDestroyed: false } t } && t.ActiveInHierarchy ? t : null;
         var bus = followed
             ?? SceneObject.FindAllOfType<BusDriver>().FirstOrDefault(d => d.IsActiveAndEnabled)?.Owner
             ?? throw ScenarioContext.Fail("bus: no bus is driving in this scene");
-        var place = SceneObject.Find(words[1]) ?? throw ScenarioContext.Fail($"bus: no active object named \"{words[1]}\"");
+        var place = SceneObject.Find(into) ?? throw ScenarioContext.Fail($"bus: no active object named \"{into}\"");
         bus.Position = place.Position;
         Log.Info($"Bus {bus.Name} put into {place.Name}");
         context.RunFrames(3);
@@ -37,8 +43,7 @@ internal static class VehicleCommands
 
     private static void Autopilot(ScenarioContext context, string args)
     {
-        var word = ScenarioContext.Split(args).FirstOrDefault()?.ToLowerInvariant();
-        if (word is not ("on" or "off")) throw ScenarioContext.Fail("autopilot takes on or off");
+        var word = ScenarioCommands.Word(args, "autopilot takes on or off", "on", "off");
         var drivers = SceneObject.FindAllOfType<BusDriver>().Where(d => d.IsActiveAndEnabled).ToList();
         if (drivers.Count == 0) throw ScenarioContext.Fail("autopilot: no bus is driving in this scene");
         foreach (var d in drivers)

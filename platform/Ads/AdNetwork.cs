@@ -54,6 +54,9 @@ public sealed class AdNetwork
     /// <summary>The full-screen ad on screen, if any.</summary>
     public FullScreenAd? Showing { get; internal set; }
 
+    /// <summary>What shows that ad over the game, while it does.</summary>
+    internal AdOverlay? Overlay { get; set; }
+
     /// <summary>Banner views that exist (created and not destroyed).</summary>
     public List<BannerView> Banners { get; } = new();
 

@@ -52,12 +52,10 @@ public sealed class AdNetworkSettings
             switch (key)
             {
                 case "fill":
-                    var f = Number(key, value);
-                    if (f > 1) throw new FormatException($"ad setting fill takes 0 to 1, not {value}");
-                    copy.FillRate = f;
+                    copy.FillRate = Number(key, value, 1);
                     break;
-                case "latency": copy.Latency = Number(key, value); break;
-                case "length": copy.ShowSeconds = Number(key, value); break;
+                case "latency": copy.Latency = Number(key, value, MaxSeconds); break;
+                case "length": copy.ShowSeconds = Number(key, value, MaxSeconds); break;
                 case "seed":
                     if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)) throw new FormatException($"ad setting seed takes a whole number, not {value}");
                     copy.Seed = seed;
@@ -80,10 +78,13 @@ public sealed class AdNetworkSettings
     public override string ToString() =>
         string.Create(CultureInfo.InvariantCulture, $"fill={FillRate},latency={Latency},fail={string.Join(';', FailIds)},showfail={string.Join(';', ShowFailIds)}{(ShowSeconds is { } l ? $",length={l}" : "")},seed={Seed}");
 
-    private static double Number(string key, string value)
+    /// <summary>Largest latency and length, in seconds: an hour.</summary>
+    public const double MaxSeconds = 3600;
+
+    private static double Number(string key, string value, double max)
     {
-        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || v < 0 || double.IsNaN(v) || double.IsInfinity(v))
-            throw new FormatException($"ad setting {key} takes a number of at least 0, not \"{value}\"");
+        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !(v >= 0) || !(v <= max))
+            throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"ad setting {key} takes a number from 0 to {max}, not \"{value}\""));
         return v;
     }
 

@@ -6,11 +6,13 @@ namespace Busway.Platform.Ads;
 
 /// <summary>A full-screen ad on screen: a kept canvas over everything, marked as a test ad, with
 /// a countdown on the real clock and a close button. A rewarded ad grants its reward when the
-/// countdown ends; closing it before that grants nothing. While it shows it has the keys (the game
-/// under it reads none held); once it may be closed, Escape or Enter closes it.</summary>
+/// countdown ends; closing it before that grants nothing. While it shows, the scene under it is
+/// suspended (no steps, frames, waits or scheduled calls of the scene; sounds paused) and the ad
+/// has the keys (the game under it reads none held); once it may be closed, Escape or Enter
+/// closes it, and the scene takes up where it stood.</summary>
 public sealed class AdOverlay : Behaviour
 {
-    public const int CanvasOrder = 5000;
+    public const int CanvasOrder = UiReach.FullScreenCoverOrder;
 
     private FullScreenAd _ad = null!;
     private Action<Reward>? _onReward;
@@ -19,14 +21,8 @@ public sealed class AdOverlay : Behaviour
     private double _elapsed;
     private bool _closed;
 
-    private static AdOverlay? _current;
-
-    /// <summary>The full-screen ad showing now in the running engine, if any.</summary>
-    public static AdOverlay? Current
-    {
-        get => _current is { IsDestroyed: false } c && c.Owner.Engine is { } e && e == Engine.Current ? c : null;
-        private set => _current = value;
-    }
+    /// <summary>The full-screen ad showing now in the running engine, if any (its network keeps it).</summary>
+    public static AdOverlay? Current => AdNetwork.Existing?.Overlay is { IsDestroyed: false } c ? c : null;
 
     public FullScreenAd Ad => _ad;
 
@@ -53,8 +49,9 @@ public sealed class AdOverlay : Behaviour
         overlay._close = UiKit.Button(root, "Close", "Close", UiRect.At(1, 0, 150, 56, -24, 24), overlay.Close, new Rgba(200, 60, 60), 26);
         overlay._close.Interactable = ad.Format == AdFormat.Rewarded;
         overlay.RefreshText();
-        Current = overlay;
-        PlayerInput.SetCovered(true);
+        ad.Network.Overlay = overlay;
+        InputState.Of(engine).SetCovered(true);
+        engine.SuspendScene(overlay);
     }
 
     private static string Title(AdFormat f) => f switch
@@ -101,8 +98,9 @@ public sealed class AdOverlay : Behaviour
     {
         if (_closed) return;
         _closed = true;
-        if (_current == this) Current = null;
-        PlayerInput.SetCovered(false);
+        if (_ad.Network.Overlay == this) _ad.Network.Overlay = null;
+        InputState.Of(_ad.Network.Engine).SetCovered(false);
+        _ad.Network.Engine.ResumeScene(this);
         Owner.Destroy();
         _ad.RaiseClosed();
     }
@@ -118,10 +116,11 @@ public sealed class AdOverlay : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (_current == this)
+        _ad.Network.Engine.ResumeScene(this);
+        if (_ad.Network.Overlay == this)
         {
-            Current = null;
-            PlayerInput.SetCovered(false);
+            _ad.Network.Overlay = null;
+            InputState.Of(_ad.Network.Engine).SetCovered(false);
         }
     }
 }

@@ -7,21 +7,22 @@ namespace Busway.Platform.Ads;
 /// both run a few frames after the close so that the status lines it causes reach the log.</summary>
 public static class AdScenarioCommands
 {
-    private static int _registered;
-
-    public static void Register()
+    /// <summary>Adds the commands (the scenario commands' own table does this once).</summary>
+    internal static void Register()
     {
-        if (Interlocked.Exchange(ref _registered, 1) == 1) return;
         ScenarioCommands.Register("ads", (c, a) =>
         {
             try { AdNetwork.Current.Settings.Apply(a); }
             catch (FormatException e) { throw ScenarioContext.Fail(e.Message); }
+        }, a =>
+        {
+            try { AdNetworkSettings.Parse(a); }
+            catch (FormatException e) { throw ScenarioContext.Fail(e.Message); }
         });
         ScenarioCommands.Register("ad", (c, a) =>
         {
-            var what = a.Trim();
+            var what = ScenarioCommands.Word(a, "ad takes close or watch", "close", "watch");
             var overlay = AdOverlay.Current;
-            if (what is not ("close" or "watch")) throw ScenarioContext.Fail("ad takes close or watch");
             if (overlay is null || overlay.IsDestroyed) throw ScenarioContext.Fail("no full-screen ad is showing");
             if (what == "close")
             {
@@ -36,6 +37,6 @@ public static class AdScenarioCommands
             c.RunFrames(3);
             overlay.Close();
             c.RunFrames(3);
-        });
+        }, a => ScenarioCommands.Word(a, "ad takes close or watch", "close", "watch"));
     }
 }

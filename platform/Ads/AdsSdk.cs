@@ -6,11 +6,6 @@ namespace Busway.Platform.Ads;
 /// queue, the app-state notices, the settings. Everything acts on the running engine's network.</summary>
 public static class AdsSdk
 {
-    static AdsSdk()
-    {
-        AppState.Changed += state => AdNetwork.Existing?.NotifyAppState(state);
-    }
-
     /// <summary>Starts the network; <paramref name="done"/> is called once it has started.</summary>
     public static void Initialize(Action<InitStatus>? done) => AdNetwork.Current.Initialize(done);
 
@@ -45,9 +40,13 @@ public static class AdsSdk
     public static AdNetwork Attach(Engine engine, string? settings)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var network = engine.GetService(static e => new AdNetwork(e));
+        var network = engine.GetService(static e =>
+        {
+            var made = new AdNetwork(e);
+            AppStateNotices.Of(e).Changed += made.NotifyAppState;
+            return made;
+        });
         if (!string.IsNullOrWhiteSpace(settings)) network.Settings.Apply(settings);
-        AdScenarioCommands.Register();
         return network;
     }
 }

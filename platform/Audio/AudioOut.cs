@@ -36,6 +36,10 @@ public static class AudioOut
 
     public static IAudioBackend Backend { get; set; } = new SilentAudio();
 
+    /// <summary>True while the scene is suspended (a full-screen ad): every sound is paused where it
+    /// is and takes up from there when this goes false; sounds started meanwhile wait too.</summary>
+    public static bool Suspended { get; internal set; }
+
     public static IReadOnlyList<AudioPlayRecord> Played
     {
         get { lock (Plays) return Plays.ToArray(); }
@@ -61,6 +65,7 @@ public static class AudioOut
     {
         lock (Plays) Plays.Clear();
         _globalVolume = 1f;
+        Suspended = false;
     }
 }
 
@@ -68,6 +73,8 @@ public static class AudioOut
 public sealed class SilentAudio : IAudioBackend
 {
     private readonly Dictionary<AudioSource, (AudioClip Clip, double Started)> _playing = new();
+    private readonly List<AudioSource> _keys = new();
+    private double _lastUpdate = double.NaN;
 
     public void Play(AudioSource source, AudioClip clip, bool oneShot) => _playing[source] = (clip, Clock.RealElapsed);
 
@@ -80,7 +87,21 @@ public sealed class SilentAudio : IAudioBackend
 
     public void Update()
     {
+        double now = Clock.RealElapsed;
+        double since = double.IsNaN(_lastUpdate) ? 0 : Math.Max(0, now - _lastUpdate);
+        _lastUpdate = now;
         if (_playing.Count == 0) return;
+        if (AudioOut.Suspended && since > 0)
+        {
+            // Paused: what plays is that much further from its end.
+            _keys.Clear();
+            _keys.AddRange(_playing.Keys);
+            foreach (var s in _keys)
+            {
+                var (clip, started) = _playing[s];
+                _playing[s] = (clip, started + since);
+            }
+        }
         List<AudioSource>? gone = null;
         foreach (var (s, _) in _playing)
             if (s.IsDestroyed) (gone ??= new()).Add(s);

@@ -16,6 +16,7 @@ internal sealed class RaylibAudio : IAudioBackend
     private readonly List<OneShot> _oneShots = new();
     private readonly List<AudioSource> _gone = new();
     private readonly List<LoadedClip> _clips = new();
+    private bool _paused;
 
     private sealed class LoadedClip
     {
@@ -93,6 +94,7 @@ internal sealed class RaylibAudio : IAudioBackend
         Raylib.StopSound(v.Sound);
         Apply(v, source);
         Raylib.PlaySound(v.Sound);
+        if (_paused) Raylib.PauseSound(v.Sound);
         v.Active = true;
     }
 
@@ -122,6 +124,7 @@ internal sealed class RaylibAudio : IAudioBackend
         Raylib.SetSoundVolume(sound, VolumeOf(source, volumeScale));
         Raylib.SetSoundPitch(sound, Math.Clamp(source.Pitch, 0.05f, 8f));
         Raylib.PlaySound(sound);
+        if (_paused) Raylib.PauseSound(sound);
         _oneShots.Add(new OneShot { Sound = sound, Source = source, Scale = volumeScale });
     }
 
@@ -135,10 +138,12 @@ internal sealed class RaylibAudio : IAudioBackend
     }
 
     public bool IsPlaying(AudioSource source) =>
-        _voices.TryGetValue(source, out var v) && v.Active && (Raylib.IsSoundPlaying(v.Sound) || source.Loop);
+        _voices.TryGetValue(source, out var v) && v.Active && (_paused || Raylib.IsSoundPlaying(v.Sound) || source.Loop);
 
     public void Update()
     {
+        if (AudioOut.Suspended != _paused) SetPaused(AudioOut.Suspended);
+        if (_paused) return;
         _gone.Clear();
         foreach (var (source, v) in _voices)
         {
@@ -167,6 +172,23 @@ internal sealed class RaylibAudio : IAudioBackend
             var o = _oneShots[i];
             if (!Raylib.IsSoundPlaying(o.Sound)) { _oneShots.RemoveAt(i); continue; }
             Raylib.SetSoundVolume(o.Sound, VolumeOf(o.Source, o.Scale));
+        }
+    }
+
+    /// <summary>Pauses every voice where it is (the scene is suspended), or lets them all go on.</summary>
+    private void SetPaused(bool paused)
+    {
+        _paused = paused;
+        foreach (var (_, v) in _voices)
+        {
+            if (!v.Active) continue;
+            if (paused) Raylib.PauseSound(v.Sound);
+            else Raylib.ResumeSound(v.Sound);
+        }
+        foreach (var o in _oneShots)
+        {
+            if (paused) Raylib.PauseSound(o.Sound);
+            else Raylib.ResumeSound(o.Sound);
         }
     }
 

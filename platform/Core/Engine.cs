@@ -40,6 +40,7 @@ public sealed class Engine : IDisposable
     private readonly List<Behaviour> _startNow = new();
     private readonly ConcurrentQueue<Action> _mainThread = new();
     private readonly Dictionary<Type, object> _services = new();
+    private readonly HashSet<object> _suspendedBy = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<object> _borrowed = new(ReferenceEqualityComparer.Instance);
     private double _stepAccumulator;
     private int _destroyedSinceCompact;
@@ -58,7 +59,6 @@ public sealed class Engine : IDisposable
         }
         Current = this;
         Clock.Reset();
-        PlayerInput.Reset();
         AudioOut.Reset();
         Lighting.Reset();
         GameSettings.Apply();
@@ -109,6 +109,30 @@ public sealed class Engine : IDisposable
 
     public int BehaviourCount => _frame.Count + _step.Count;
 
+    /// <summary>True while something drawn over the whole game (a full-screen ad) holds the scene:
+    /// its behaviours get no per-frame or step work, no physics steps run, its sequences and
+    /// scheduled calls stand still (their waits do not run down), sounds are paused and no scene
+    /// switches in. Objects kept across loads (the ad manager, the ad itself) run on; everything
+    /// takes up where it stood once the last holder lets go.</summary>
+    public bool SceneSuspended => _suspendedBy.Count > 0;
+
+    /// <summary>Suspends the scene for <paramref name="holder"/> until <see cref="ResumeScene"/> with the same holder.</summary>
+    public void SuspendScene(object holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        if (!_suspendedBy.Add(holder) || _suspendedBy.Count != 1) return;
+        AudioOut.Suspended = true;
+        Log.Info($"Scene \"{ActiveScene.Name}\" suspended");
+    }
+
+    public void ResumeScene(object holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        if (!_suspendedBy.Remove(holder) || _suspendedBy.Count != 0) return;
+        AudioOut.Suspended = false;
+        Log.Info($"Scene \"{ActiveScene.Name}\" resumed");
+    }
+
     public void Quit()
     {
         if (!QuitRequested) Log.Info("Application quit requested");
@@ -145,18 +169,25 @@ public sealed class Engine : IDisposable
         Clock.Delta = scaled;
         Clock.Elapsed += scaled;
         Clock.RealElapsed += realDelta;
-        PlayerInput.BeginFrame();
+        InputState.Of(this).BeginFrame();
         InputPolled?.Invoke();
 
-        RunStarts();
-        RunSteps(scaled);
+        bool suspended = SceneSuspended;
+        RunStarts(suspended);
+        if (!suspended) RunSteps(scaled);
 
         Clock.Delta = scaled;
-        RunList(_frame, Hooks.Frame);
-        Sequences.Resume();
-        Schedules.RunDue();
+        RunList(_frame, Hooks.Frame, suspended);
+        if (suspended)
+        {
+            // The scene's waits stand still while it is held: they are due that much later.
+            Sequences.Postpone(scaled, realDelta);
+            Schedules.Postpone(scaled);
+        }
+        Sequences.Resume(suspended);
+        Schedules.RunDue(suspended);
         DrainMainThread();
-        RunList(_late, Hooks.Late);
+        RunList(_late, Hooks.Late, suspended);
         Compact();
         Loader.Process();
         AudioOut.Update();
@@ -165,15 +196,16 @@ public sealed class Engine : IDisposable
     /// <summary>Runs the immediate-mode GUI pass of every active behaviour that has one.</summary>
     public void RunImmediateGui(ImmediateGui gui)
     {
+        bool suspended = SceneSuspended;
         int n = _gui.Count;
         for (int i = 0; i < n; i++)
         {
             var b = _gui[i];
-            if (b.Started && b.IsActiveAndEnabled) b.RunImmediateGui(gui);
+            if (b.Started && b.IsActiveAndEnabled && !(suspended && !b.Owner.Scene.IsPersistent)) b.RunImmediateGui(gui);
         }
     }
 
-    private void RunStarts()
+    private void RunStarts(bool suspended)
     {
         if (_pendingStart.Count == 0) return;
         _startNow.Clear();
@@ -183,6 +215,12 @@ public sealed class Engine : IDisposable
         {
             if (b.Destroyed) continue;
             if (b.Started) continue;
+            if (suspended && !b.Owner.Scene.IsPersistent)
+            {
+                // Started once the scene is let go.
+                _pendingStart.Add(b);
+                continue;
+            }
             if (!b.IsActiveAndEnabled)
             {
                 b.StartPending = false;
@@ -215,13 +253,14 @@ public sealed class Engine : IDisposable
         Clock.StepBlend = (float)Math.Clamp(_stepAccumulator / Clock.FixedStep, 0, 1);
     }
 
-    private static void RunList(List<Behaviour> list, Hooks which)
+    private static void RunList(List<Behaviour> list, Hooks which, bool suspended = false)
     {
         int n = list.Count;
         for (int i = 0; i < n; i++)
         {
             var b = list[i];
             if (!b.Started || !b.IsActiveAndEnabled) continue;
+            if (suspended && !b.Owner.Scene.IsPersistent) continue;
             switch (which)
             {
                 case Hooks.Frame: b.RunFrame(); break;

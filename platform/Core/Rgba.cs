@@ -34,4 +34,7 @@ public readonly record struct Rgba(byte R, byte G, byte B, byte A = 255)
         t = Math.Clamp(t, 0f, 1f);
         return new((byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t), (byte)(a.A + (b.A - a.A) * t));
     }
+
+    /// <summary>Channel by channel product (a tint of a tint).</summary>
+    public static Rgba Multiply(Rgba a, Rgba b) => new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
 }

@@ -19,6 +19,10 @@ public sealed class SceneObject
     private bool _worldDirty = true;
     private int _version;
 
+    /// <summary>Told when the placement of this object or an ancestor changes (the physics world
+    /// watches the objects of its standing colliders this way instead of polling them).</summary>
+    internal IPlacementWatcher? PlacementWatcher;
+
     internal SceneObject(Scene scene, string name)
     {
         Scene = scene;
@@ -404,6 +408,7 @@ public sealed class SceneObject
     {
         _worldDirty = true;
         _version++;
+        PlacementWatcher?.PlacementChanged(this);
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 

@@ -8,7 +8,10 @@ internal sealed class ScheduledCalls
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Lookup = new();
 
-    private sealed record Entry(Behaviour Owner, string Name, Action Call, double Due, long Order);
+    private sealed record Entry(Behaviour Owner, string Name, Action Call, double Due, long Order)
+    {
+        public double Due { get; set; } = Due;
+    }
 
     private readonly List<Entry> _entries = new();
     private readonly List<Entry> _due = new();
@@ -36,7 +39,17 @@ internal sealed class ScheduledCalls
 
     public void Clear() => _entries.Clear();
 
-    public void RunDue()
+    /// <summary>While the scene is suspended its scheduled calls do not come closer: each is due
+    /// that much scaled time later. Kept objects' calls (the ad manager's retries) run on.</summary>
+    public void Postpone(float scaled)
+    {
+        foreach (var e in _entries)
+            if (!InKeptObject(e)) e.Due += scaled;
+    }
+
+    private static bool InKeptObject(Entry e) => e.Owner.IsAttached && e.Owner.Owner.Scene.IsPersistent;
+
+    public void RunDue(bool sceneSuspended = false)
     {
         if (_entries.Count == 0) return;
         double now = Clock.Elapsed;
@@ -45,6 +58,7 @@ internal sealed class ScheduledCalls
         {
             var e = _entries[i];
             if (e.Owner.Destroyed) { _entries.RemoveAt(i); continue; }
+            if (sceneSuspended && !InKeptObject(e)) continue;
             if (e.Due <= now + 1e-9)
             {
                 _due.Add(e);

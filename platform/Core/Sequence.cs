@@ -74,8 +74,23 @@ internal sealed class SequenceRunner
         _added.Clear();
     }
 
-    /// <summary>Resumes every sequence that is due. Sequences started during this pass wait for the next.</summary>
-    public void Resume()
+    /// <summary>While the scene is suspended its sequences' waits do not run down: each is due
+    /// that much later (scaled or real time, as it waits). Kept objects' sequences run on.</summary>
+    public void Postpone(float scaled, float real)
+    {
+        foreach (var list in new[] { _running, _added })
+        {
+            foreach (var seq in list)
+            {
+                if (seq.ResumeAt <= 0 || !seq.Owner.IsAttached || seq.Owner.Owner.Scene.IsPersistent) continue;
+                seq.ResumeAt += seq.ResumeReal ? real : scaled;
+            }
+        }
+    }
+
+    /// <summary>Resumes every sequence that is due. Sequences started during this pass wait for the
+    /// next. While the scene is suspended only kept objects' sequences move.</summary>
+    public void Resume(bool sceneSuspended = false)
     {
         if (_added.Count > 0)
         {
@@ -88,6 +103,7 @@ internal sealed class SequenceRunner
             var seq = _running[i];
             if (!seq.IsRunning) continue;
             if (!Alive(seq)) { seq.IsRunning = false; continue; }
+            if (sceneSuspended && !seq.Owner.Owner.Scene.IsPersistent) continue;
             // A sequence started or resumed earlier in this frame (from per-frame work or a
             // notice) takes its next step in the next frame, never twice in one.
             if (seq.AdvancedInFrame == Clock.FrameCount) continue;

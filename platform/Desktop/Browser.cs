@@ -4,38 +4,31 @@ using Busway.Platform.Core;
 namespace Busway.Platform.Desktop;
 
 /// <summary>Opens an outside address in the system's browser. Only absolute http and https
-/// addresses are handed over, as one argument to the desktop's opener (never through a shell);
-/// anything else is refused with a log line.</summary>
+/// addresses are handed over, as one argument to the desktop's opener (never through a shell).
+/// An address that is refused, an opener that is missing, cannot start or reports a failure, all
+/// end the same way for the player: a toast saying the page could not be opened, with its address,
+/// and a log line. A headless run never starts an outside program: it logs what it would open.
+/// The state lives in the running engine (<see cref="BrowserLinks"/>); this is its thin view.</summary>
 public static class Browser
 {
-    /// <summary>Starts the opener with the address (tests replace this to see what would open).</summary>
-    public static Action<ProcessStartInfo> Launcher { get; set; } = DefaultLauncher;
+    /// <summary>What the player reads when a page does not open (the address follows).</summary>
+    public const string FailedText = "The page could not be opened: ";
+
+    private static BrowserLinks Links => BrowserLinks.Of(Engine.Current ?? throw new InvalidOperationException("no game is running"));
+
+    /// <summary>Starts the opener with the address (tests replace this to see what would open);
+    /// null: the desktop's own opener, in windowed runs only.</summary>
+    public static Action<ProcessStartInfo>? Launcher
+    {
+        get => Links.Launcher;
+        set => Links.Launcher = value;
+    }
 
     /// <summary>Addresses handed over in this run.</summary>
-    public static List<string> Opened { get; } = new();
+    public static List<string> Opened => Links.Opened;
 
     /// <summary>Hands the address to the browser; false when it was refused or could not be started.</summary>
-    public static bool Open(string? address)
-    {
-        if (!IsOpenable(address, out var uri))
-        {
-            Log.Error($"Refused to open the address \"{address}\": only http and https addresses are opened");
-            return false;
-        }
-        var start = StartInfo(uri!.AbsoluteUri);
-        try
-        {
-            Launcher(start);
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException or PlatformNotSupportedException)
-        {
-            Log.Error($"Could not open the address {uri.AbsoluteUri}: {e.Message}");
-            return false;
-        }
-        Opened.Add(uri.AbsoluteUri);
-        Log.Info("Opening " + uri.AbsoluteUri);
-        return true;
-    }
+    public static bool Open(string? address) => Links.Open(address);
 
     /// <summary>True for an absolute http or https address with a host and no blanks or control characters.</summary>
     public static bool IsOpenable(string? address, out Uri? uri)
@@ -57,10 +50,5 @@ public static class Browser
         var start = new ProcessStartInfo(opener) { UseShellExecute = false, CreateNoWindow = true };
         start.ArgumentList.Add(address);
         return start;
-    }
-
-    private static void DefaultLauncher(ProcessStartInfo start)
-    {
-        using var p = Process.Start(start);
     }
 }

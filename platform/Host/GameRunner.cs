@@ -66,6 +66,8 @@ public sealed class GameRunner : IDisposable
         if (Window is not null && !Window.Open(_options, out error)) return false;
         Engine.LoadBudgetSeconds = Window is null ? 0 : 0.008;
         UiFocus.Attach(Engine);
+        // Only a run with a window may start the desktop's browser.
+        Busway.Platform.Desktop.BrowserLinks.Of(Engine).StartsPrograms = Window is not null;
         Busway.Platform.Ads.AdsSdk.Attach(Engine, _options.Ads);
         _boot?.Invoke(Engine, _options);
 
@@ -139,9 +141,13 @@ public sealed class GameRunner : IDisposable
         Session?.Dispose();
     }
 
-    /// <summary>The whole program: options, start, loop (or script), exit status.</summary>
+    /// <summary>The whole program: options, start, loop (or script), exit status. Everything the
+    /// command line names is checked before the game starts: a bad option, value or scene name
+    /// exits 2 with a message, and so does a script that cannot be read or has a bad line (its
+    /// lines are checked once the game has booted, before the first frame).</summary>
     public static int Main(string[] args, SceneTable table, Action<Engine, GameOptions>? boot, Func<IGameWindow>? windowFactory)
     {
+        ArgumentNullException.ThrowIfNull(table);
         GameOptions options;
         try
         {
@@ -150,7 +156,7 @@ public sealed class GameRunner : IDisposable
         catch (OptionsException e)
         {
             Console.Error.WriteLine($"busway: {e.Message}");
-            Console.Error.WriteLine(GameOptions.Usage);
+            Console.Error.WriteLine("busway: --help lists the options");
             return 2;
         }
         if (options.Help)
@@ -158,10 +164,15 @@ public sealed class GameRunner : IDisposable
             Console.WriteLine(GameOptions.Usage);
             return 0;
         }
-        if (options.Extra.TryGetValue("store-counter", out var counterKey))
+        if (options.Version)
         {
-            // Hidden: the store's durability check kills this loop at random moments.
-            return StoreCounter.Run(options.DataDir ?? DataFolder.Path, counterKey);
+            Console.WriteLine($"busway {VersionText()}");
+            return 0;
+        }
+        if (options.Scene is not null && table.ByName(options.Scene) is null)
+        {
+            Console.Error.WriteLine($"busway: --scene: there is no scene named \"{options.Scene}\" (scenes: {string.Join(", ", table.Entries.Select(e => e.Name))})");
+            return 2;
         }
         string? scriptText = null;
         if (options.Script is not null)
@@ -235,6 +246,15 @@ public sealed class GameRunner : IDisposable
             if (report is not null) Console.Error.WriteLine($"busway: a crash report was written to {report}");
             return 70;
         }
+    }
+
+    /// <summary>The program's version as its build stamped it.</summary>
+    private static string VersionText()
+    {
+        var assembly = System.Reflection.Assembly.GetEntryAssembly() ?? typeof(GameRunner).Assembly;
+        var informational = assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion;
+        return informational ?? assembly.GetName().Version?.ToString() ?? "unknown";
     }
 
     private sealed class Unhook(Action undo) : IDisposable

@@ -7,7 +7,9 @@ public sealed class ScenarioException : Exception
 
 public sealed record ScenarioLine(int Number, string Command, string Args, string Text);
 
-/// <summary>A scenario script: one command a line; '#' starts a comment.</summary>
+/// <summary>A scenario script: one command a line; '#' starts a comment. It is read whole and
+/// every line's arguments checked before it runs: an unknown command or a bad value (a number out
+/// of range, a key that does not exist, an unclosed quote) is refused with the line named.</summary>
 public sealed class ScenarioScript
 {
     private ScenarioScript(string name, List<ScenarioLine> lines) { Name = name; Lines = lines; }
@@ -40,6 +42,14 @@ public sealed class ScenarioScript
             var cmd = sp < 0 ? line : line[..sp];
             var args = sp < 0 ? "" : line[(sp + 1)..].Trim();
             if (!ScenarioCommands.Exists(cmd)) throw new ScenarioException($"{name}:{n}: unknown command \"{cmd}\"");
+            try
+            {
+                ScenarioCommands.Check(cmd, args);
+            }
+            catch (ScenarioException e)
+            {
+                throw new ScenarioException($"{name}:{n}: {raw.Trim()}: {e.Message}");
+            }
             lines.Add(new ScenarioLine(n, cmd, args, raw.Trim()));
         }
         return new ScenarioScript(name, lines);

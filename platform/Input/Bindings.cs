@@ -9,10 +9,36 @@ namespace Busway.Platform.Input;
 /// keeps for itself (Escape, the back key; Enter, which presses menu buttons; F11 and F12) are
 /// never bound. The bindings live in the progress store under "settings.key.ACTION" ("W,Up")
 /// and "settings.pad.ACTION" ("A", or "" for none); a stored table that cannot be read or that
-/// puts two actions on one key is ignored with a log line and the defaults apply.
+/// puts two actions on one key is ignored with a log line and the defaults apply. The table
+/// belongs to the running engine (<see cref="BindingTable"/>); this is its thin view.
 /// </summary>
 public static partial class Bindings
 {
+    private sealed record Link(Engine Engine, BindingTable Table);
+
+    private static Link? _last;
+
+    /// <summary>The bindings of the running engine (a spare table when none runs).</summary>
+    public static BindingTable Table
+    {
+        get
+        {
+            var engine = Engine.Current;
+            if (engine is null) return SpareTable.Instance;
+            var last = _last;
+            if (last is not null && ReferenceEquals(last.Engine, engine)) return last.Table;
+            var table = BindingTable.Of(engine);
+            _last = new Link(engine, table);
+            return table;
+        }
+    }
+
+    // Made on first use, after the defaults below exist.
+    private static class SpareTable
+    {
+        public static readonly BindingTable Instance = new();
+    }
+
     public const string KeyPrefix = "settings.key.";
     public const string PadPrefix = "settings.pad.";
 
@@ -21,15 +47,18 @@ public static partial class Bindings
 
     public static readonly IReadOnlyList<PlayerAction> Actions = Enum.GetValues<PlayerAction>();
 
-    private static readonly int ActionCount = Enum.GetValues<PlayerAction>().Length;
-    private static readonly Key[] Primary = new Key[ActionCount];
-    private static readonly Key[] Alternate = new Key[ActionCount];
-    private static readonly PadButton?[] Pad = new PadButton?[ActionCount];
+    internal static readonly int ActionCount = Enum.GetValues<PlayerAction>().Length;
 
-    static Bindings() => SetDefaults();
+    private static Key[] Primary => Table.Primary;
+    private static Key[] Alternate => Table.Alternate;
+    private static PadButton?[] Pad => Table.Pad;
 
     /// <summary>Raised after any change of a binding.</summary>
-    public static event Action? Changed;
+    public static event Action? Changed
+    {
+        add => Table.Changed += value;
+        remove => Table.Changed -= value;
+    }
 
     /// <summary>The key of that slot: 0 the main key, 1 the second key (<see cref="Key.None"/>: none).</summary>
     public static Key KeyOf(PlayerAction action, int slot = 0) => slot == 0 ? Primary[(int)action] : Alternate[(int)action];
@@ -101,7 +130,7 @@ public static partial class Bindings
         SetDefaults();
         using (PrefsStore.Batch())
             foreach (var a in Actions) Write(a);
-        Changed?.Invoke();
+        Table.RaiseChanged();
     }
 
     /// <summary>Reads the stored bindings (at every start, once the store is open).</summary>
@@ -151,7 +180,7 @@ public static partial class Bindings
         Array.Copy(keys, Primary, ActionCount);
         Array.Copy(alts, Alternate, ActionCount);
         Array.Copy(pads, Pad, ActionCount);
-        Changed?.Invoke();
+        Table.RaiseChanged();
     }
 
     private static void Reject(string key, string value)
@@ -166,7 +195,7 @@ public static partial class Bindings
     private static void Store(PlayerAction action)
     {
         Write(action);
-        Changed?.Invoke();
+        Table.RaiseChanged();
     }
 
     private static void Write(PlayerAction action)
@@ -177,15 +206,7 @@ public static partial class Bindings
         PrefsStore.WriteString(PadPrefix + action, Pad[a]?.ToString() ?? "-");
     }
 
-    private static void SetDefaults()
-    {
-        foreach (var (action, key, alt, pad) in Defaults)
-        {
-            Primary[(int)action] = key;
-            Alternate[(int)action] = alt;
-            Pad[(int)action] = pad;
-        }
-    }
+    private static void SetDefaults() => Table.SetDefaults();
 
     /// <summary>The game's own controls.</summary>
     public static readonly IReadOnlyList<(PlayerAction Action, Key Key, Key Alternate, PadButton? Pad)> Defaults = new (PlayerAction, Key, Key, PadButton?)[]

@@ -5,164 +5,121 @@ namespace Busway.Platform.Input;
 
 /// <summary>
 /// The one input path: devices (the window) and scenario scripts both feed it, and behaviours
-/// read it. Edges (went down, went up) are computed once per frame.
+/// read it. Edges (went down, went up) are computed once per frame. The state belongs to the
+/// running engine (<see cref="InputState"/>); this is its thin view. With no engine running the
+/// calls go to a spare state that no game reads.
 /// </summary>
 public static class PlayerInput
 {
-    private const int KeyCount = (int)Key.Slash + 1;
-    private const int PadCount = (int)PadButton.DpadRight + 1;
+    private sealed record Link(Engine Engine, InputState State);
 
-    private static readonly bool[] DeviceHeld = new bool[KeyCount];
-    private static readonly bool[] InjectedHeld = new bool[KeyCount];
-    private static readonly bool[] Held = new bool[KeyCount];
-    private static readonly bool[] WasHeld = new bool[KeyCount];
-    private static readonly bool[] TapPending = new bool[KeyCount];
-    private static readonly bool[] PadHeld = new bool[PadCount];
-    private static readonly bool[] PadWas = new bool[PadCount];
-    private static readonly bool[] PadDevice = new bool[PadCount];
-    private static readonly bool[] _coverHeld = new bool[KeyCount];
-    private static readonly bool[] _coverWas = new bool[KeyCount];
-    private static Vector2 _leftStick, _rightStick;
-    private static float _leftTrigger, _rightTrigger;
-    private static Vector2 _pointerDeltaDevice;
-    private static Vector2 _pointerDeltaInjected;
+    private static readonly InputState Spare = new();
+    private static Link? _last;
 
-    /// <summary>The pointer in window pixels.</summary>
-    public static Vector2 PointerPosition { get; set; }
-
-    /// <summary>The pointer's movement this frame in pixels.</summary>
-    public static Vector2 PointerDelta { get; private set; }
-
-    public static bool PointerHeld { get; set; }
-
-    public static float Wheel { get; set; }
-
-    public static bool PadConnected { get; set; }
-
-    public static Vector2 LeftStick { get => Covered ? Vector2.Zero : _leftStick; set => _leftStick = value; }
-
-    public static Vector2 RightStick { get => Covered ? Vector2.Zero : _rightStick; set => _rightStick = value; }
-
-    public static float LeftTrigger { get => Covered ? 0f : _leftTrigger; set => _leftTrigger = value; }
-
-    public static float RightTrigger { get => Covered ? 0f : _rightTrigger; set => _rightTrigger = value; }
-
-    /// <summary>True while something drawn over the whole game (a full-screen ad) has the input:
-    /// the game then reads no keys, pad buttons, sticks or triggers. The cover reads its own keys
-    /// with <see cref="CoverWentDown"/>.</summary>
-    public static bool Covered { get; private set; }
-
-    /// <summary>Raised when the pad in use disconnects.</summary>
-    public static event Action? PadDisconnected;
-
-    public static bool WentDown(Key key) => Held[(int)key] && !WasHeld[(int)key];
-
-    public static bool IsHeld(Key key) => Held[(int)key];
-
-    public static bool WentUp(Key key) => !Held[(int)key] && WasHeld[(int)key];
-
-    public static bool WentDown(PadButton b) => PadHeld[(int)b] && !PadWas[(int)b];
-
-    public static bool IsHeld(PadButton b) => PadHeld[(int)b];
-
-    public static bool WentUp(PadButton b) => !PadHeld[(int)b] && PadWas[(int)b];
-
-    /// <summary>The back key (Escape) went down this frame.</summary>
-    public static bool BackPressed => WentDown(Key.Escape);
-
-    /// <summary>"Mouse X" and "Mouse Y": the pointer's movement in pixels × 0.1 this frame
-    /// ("Mouse Y" grows upwards). Unknown names read 0.</summary>
-    public static float Axis(string name) => name switch
+    /// <summary>The input path of the running engine.</summary>
+    public static InputState State
     {
-        "Mouse X" => PointerDelta.X * 0.1f,
-        "Mouse Y" => -PointerDelta.Y * 0.1f,
-        _ => 0f,
-    };
-
-    // ---- feeding --------------------------------------------------------------------------------
-
-    /// <summary>A device's key state (the window polls its keyboard into this).</summary>
-    public static void SetDeviceKey(Key key, bool held) => DeviceHeld[(int)key] = held;
-
-    public static void SetDevicePad(PadButton b, bool held) => PadDevice[(int)b] = held;
-
-    public static void AddDevicePointerDelta(Vector2 d) => _pointerDeltaDevice += d;
-
-    /// <summary>Scripts and tests press and release keys here, through the same path.</summary>
-    public static void Inject(Key key, bool held) => InjectedHeld[(int)key] = held;
-
-    /// <summary>Holds the key for exactly one frame.</summary>
-    public static void Tap(Key key) => TapPending[(int)key] = true;
-
-    public static void InjectPointerDelta(Vector2 d) => _pointerDeltaInjected += d;
-
-    public static void RaisePadDisconnected() => PadDisconnected?.Invoke();
-
-    /// <summary>Something now covers the game, or no longer does. Taking the cover lets go of
-    /// everything held, so a key or on-screen pedal held when an ad came up is not still held
-    /// when it goes.</summary>
-    public static void SetCovered(bool covered)
-    {
-        if (covered == Covered) return;
-        Covered = covered;
-        if (covered) ReleaseAll();
+        get
+        {
+            var engine = Engine.Current;
+            if (engine is null) return Spare;
+            var last = _last;
+            if (last is not null && ReferenceEquals(last.Engine, engine)) return last.State;
+            var state = InputState.Of(engine);
+            _last = new Link(engine, state);
+            return state;
+        }
     }
 
-    /// <summary>The key went down this frame, for whatever covers the game.</summary>
-    public static bool CoverWentDown(Key key) => _coverHeld[(int)key] && !_coverWas[(int)key];
+    public static Vector2 PointerPosition { get => State.PointerPosition; set => State.PointerPosition = value; }
 
-    /// <summary>Releases everything held (the window lost focus).</summary>
-    public static void ReleaseAll()
+    public static Vector2 PointerDelta => State.PointerDelta;
+
+    public static bool PointerHeld { get => State.PointerHeld; set => State.PointerHeld = value; }
+
+    public static float Wheel { get => State.Wheel; set => State.Wheel = value; }
+
+    public static bool PadConnected { get => State.PadConnected; set => State.PadConnected = value; }
+
+    public static Vector2 LeftStick { get => State.LeftStick; set => State.LeftStick = value; }
+
+    public static Vector2 RightStick { get => State.RightStick; set => State.RightStick = value; }
+
+    public static float LeftTrigger { get => State.LeftTrigger; set => State.LeftTrigger = value; }
+
+    public static float RightTrigger { get => State.RightTrigger; set => State.RightTrigger = value; }
+
+    /// <inheritdoc cref="InputState.Covered"/>
+    public static bool Covered => State.Covered;
+
+    /// <summary>Raised when the pad in use disconnects.</summary>
+    public static event Action? PadDisconnected
     {
-        Array.Clear(DeviceHeld);
-        Array.Clear(InjectedHeld);
-        Array.Clear(PadDevice);
-        PointerHeld = false;
-        LeftStick = RightStick = Vector2.Zero;
-        LeftTrigger = RightTrigger = 0;
-        Released?.Invoke();
+        add => State.PadDisconnected += value;
+        remove => State.PadDisconnected -= value;
     }
 
     /// <summary>Raised by <see cref="ReleaseAll"/> so on-screen controls let go too.</summary>
-    public static event Action? Released;
-
-    internal static void BeginFrame()
+    public static event Action? Released
     {
-        for (int i = 0; i < KeyCount; i++)
-        {
-            bool now = DeviceHeld[i] || InjectedHeld[i] || TapPending[i];
-            WasHeld[i] = Held[i];
-            Held[i] = now && !Covered;
-            _coverWas[i] = _coverHeld[i];
-            _coverHeld[i] = now && Covered;
-            TapPending[i] = false;
-        }
-        for (int i = 0; i < PadCount; i++)
-        {
-            PadWas[i] = PadHeld[i];
-            PadHeld[i] = PadDevice[i] && !Covered;
-        }
-        PointerDelta = _pointerDeltaDevice + _pointerDeltaInjected;
-        _pointerDeltaDevice = Vector2.Zero;
-        _pointerDeltaInjected = Vector2.Zero;
+        add => State.Released += value;
+        remove => State.Released -= value;
     }
 
-    internal static void Reset()
-    {
-        Array.Clear(DeviceHeld);
-        Array.Clear(InjectedHeld);
-        Array.Clear(Held);
-        Array.Clear(WasHeld);
-        Array.Clear(TapPending);
-        Array.Clear(PadHeld);
-        Array.Clear(PadWas);
-        Array.Clear(PadDevice);
-        Array.Clear(_coverHeld);
-        Array.Clear(_coverWas);
-        Covered = false;
-        PointerDelta = Vector2.Zero;
-        _pointerDeltaDevice = _pointerDeltaInjected = Vector2.Zero;
-        PointerHeld = false;
-        AppState.Reset();
-    }
+    public static bool WentDown(Key key) => State.WentDown(key);
+
+    public static bool IsHeld(Key key) => State.IsHeld(key);
+
+    public static bool WentUp(Key key) => State.WentUp(key);
+
+    public static bool WentDown(PadButton b) => State.WentDown(b);
+
+    public static bool IsHeld(PadButton b) => State.IsHeld(b);
+
+    public static bool WentUp(PadButton b) => State.WentUp(b);
+
+    /// <summary>The back key (Escape) went down this frame.</summary>
+    public static bool BackPressed => State.BackPressed;
+
+    /// <inheritdoc cref="InputState.Axis"/>
+    public static float Axis(string name) => State.Axis(name);
+
+    public static void SetDeviceKey(Key key, bool held) => State.SetDeviceKey(key, held);
+
+    public static void SetDevicePad(PadButton b, bool held) => State.SetDevicePad(b, held);
+
+    public static void AddDevicePointerDelta(Vector2 d) => State.AddDevicePointerDelta(d);
+
+    /// <summary>Scripts and tests press and release keys here, through the same path.</summary>
+    public static void Inject(Key key, bool held) => State.Inject(key, held);
+
+    /// <summary>Holds the key for exactly one frame.</summary>
+    public static void Tap(Key key) => State.Tap(key);
+
+    /// <inheritdoc cref="InputState.TapDevice"/>
+    public static void TapDevice(Key key) => State.TapDevice(key);
+
+    public static void InjectPointerDelta(Vector2 d) => State.InjectPointerDelta(d);
+
+    public static void RaisePadDisconnected() => State.RaisePadDisconnected();
+
+    public static bool PadHeldAway => State.PadHeldAway;
+
+    /// <inheritdoc cref="InputState.HoldPadAway"/>
+    public static void HoldPadAway() => State.HoldPadAway();
+
+    /// <inheritdoc cref="InputState.GivePadBack"/>
+    public static void GivePadBack() => State.GivePadBack();
+
+    /// <inheritdoc cref="InputState.SetCovered"/>
+    public static void SetCovered(bool covered) => State.SetCovered(covered);
+
+    /// <summary>The key went down this frame, for whatever covers the game.</summary>
+    public static bool CoverWentDown(Key key) => State.CoverWentDown(key);
+
+    /// <summary>Releases everything held (the window lost focus).</summary>
+    public static void ReleaseAll() => State.ReleaseAll();
+
+    /// <inheritdoc cref="InputState.ReleaseCount"/>
+    public static long ReleaseCount => State.ReleaseCount;
 }

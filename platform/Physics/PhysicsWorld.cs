@@ -18,11 +18,8 @@ namespace Busway.Platform.Physics;
 /// (single-threaded); the bodies' poses and velocities come back to their objects; then the
 /// trigger volumes report their contacts.
 /// </summary>
-public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IDisposable
+public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IPlacementWatcher, IDisposable
 {
-    /// <summary>Static bodies checked for having been moved by game code, per step.</summary>
-    private const int StaticChecksPerStep = 64;
-
     private readonly Engine _engine;
     private readonly World _world;
     private readonly List<BodyEntry> _moving = new();
@@ -31,13 +28,18 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IDispos
     private readonly List<Collider> _dirtyList = new();
     private readonly Dictionary<RigidBodyShape, Collider> _shapeOwner = new(ReferenceEqualityComparer.Instance);
     private readonly List<Collider> _scratchColliders = new();
-    private int _staticCursor;
+    private readonly PairTable _pairs;
+    private readonly Dictionary<SceneObject, List<BodyEntry>> _staticsOf = new(ReferenceEqualityComparer.Instance);
+    private readonly List<SceneObject> _movedStatics = new();
+    private readonly HashSet<SceneObject> _movedSet = new(ReferenceEqualityComparer.Instance);
     private bool _disposed;
 
     private PhysicsWorld(Engine engine)
     {
         _engine = engine;
         _world = new World { BroadPhaseFilter = this, AllowDeactivation = true };
+        _world.DynamicTree.Filter = KeepsPair;
+        _pairs = new PairTable(_world);
         _rayPre = RayPre;
         engine.StepHooks.Add(this);
     }
@@ -63,6 +65,9 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IDispos
 
     /// <summary>The simulation itself, for benchmarks that compare against it.</summary>
     internal World Raw => _world;
+
+    /// <summary>The simulation's table of overlapping pairs, kept to the size the world needs.</summary>
+    internal PairTable Pairs => _pairs;
 
     // ---- joining and leaving ---------------------------------------------------------------
 
@@ -184,6 +189,7 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IDispos
             e = new BodyEntry(j, null, obj) { Version = obj.PlacementVersion, Index = _statics.Count };
             j.Tag = e;
             _statics.Add(e);
+            Watch(obj, e);
             relPos = Vector3.Zero;
             relRot = Quaternion.Identity;
         }
@@ -205,14 +211,16 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IDispos
         ShapeBuilder.Build(c, relPos, relRot, obj.LossyScale, slot.Shapes);
         foreach (var s in slot.Shapes)
         {
-            e.J.AddShape(s, MassInertiaUpdateMode.Preserve);
-            _shapeOwner[s] = c;
+            // a volume is known as one before the tree files it: the tree's pair filter asks
             if (c.IsTrigger && _triggerShapes.Add(s)) _triggerList.Add(s);
+            _shapeOwner[s] = c;
+            e.J.AddShape(s, MassInertiaUpdateMode.Preserve);
         }
         e.J.Friction = e.Body?.Friction ?? c.Friction;
         e.J.Restitution = Math.Clamp(c.Bounce, 0f, 1f);
         e.Colliders.Add(c);
         c.WorldHandle = slot;
+        if (target is null) File(slot, c);
     }
 
     private void Detach(Collider c)
@@ -220,21 +228,29 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IDispos
         if (c.WorldHandle is not ColliderSlot slot) return;
         c.WorldHandle = null;
         var e = slot.Entry;
+        e.Colliders.Remove(c);
+        if (!_disposed)
+        {
+            if (e.Body is null)
+            {
+                _world.Remove(e.J);
+                RemoveAt(_statics, e);
+                Unwatch(e);
+                Unfile(e, slot);
+            }
+            else
+            {
+                foreach (var s in slot.Shapes) e.J.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+                e.MassDirty = true;
+            }
+        }
+        // only once the tree has let go of the shapes do they stop counting as volumes (its pair
+        // filter must answer the same when a pair leaves as when it came)
         foreach (var s in slot.Shapes)
         {
             _shapeOwner.Remove(s);
             if (_triggerShapes.Remove(s)) _triggerList.Remove(s);
         }
-        e.Colliders.Remove(c);
-        if (_disposed) return;
-        if (e.Body is null)
-        {
-            _world.Remove(e.J);
-            RemoveAt(_statics, e);
-            return;
-        }
-        foreach (var s in slot.Shapes) e.J.RemoveShape(s, MassInertiaUpdateMode.Preserve);
-        e.MassDirty = true;
     }
 
     private static void RemoveAt(List<BodyEntry> list, BodyEntry e)
@@ -298,6 +314,7 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IDispos
         Sync();
         PushIn(dt);
         _world.Step(dt, false);
+        _pairs.Fit();
         PullOut();
         UpdateContacts();
     }
@@ -364,35 +381,70 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IDispos
             forces.Clear();
         }
         Sync(); // colliders of a body whose centre of mass moved are rebuilt before the step
-        CheckMovedStatics();
+        ApplyMovedStatics();
     }
 
-    private void CheckMovedStatics()
+    // ---- standing colliders the game moves ---------------------------------------------------
+
+    /// <summary>The object of a standing collider tells the world when it (or an ancestor) is
+    /// placed anew; the next step carries the change into the simulation.</summary>
+    private void Watch(SceneObject obj, BodyEntry e)
     {
-        int n = _statics.Count;
-        if (n == 0) return;
-        int checks = Math.Min(n, StaticChecksPerStep);
-        for (int k = 0; k < checks; k++)
+        if (!_staticsOf.TryGetValue(obj, out var entries))
         {
-            if (_staticCursor >= n) _staticCursor = 0;
-            var e = _statics[_staticCursor++];
-            var obj = e.Source;
-            if (obj.PlacementVersion == e.Version) continue;
-            e.Version = obj.PlacementVersion;
-            if (e.J.MotionType == MotionType.Static && OnlyVolumes(e))
-            {
-                // a volume that moves (a spinning or sliding hazard) is carried by the simulation as a
-                // body that moves without being pushed, so moving it does not re-file it as ground
-                e.J.MotionType = MotionType.Kinematic;
-                e.J.DeactivationTime = TimeSpan.FromDays(1);
-            }
-            // each change of pose re-files the body's shapes in the tree: a spun object only turns,
-            // a shuttled one only slides
-            JVector pos = obj.Position;
-            JQuaternion rot = obj.Rotation;
-            if (pos != e.J.Position) e.J.Position = pos;
-            if (rot != e.J.Orientation) e.J.Orientation = rot;
+            entries = new List<BodyEntry>(1);
+            _staticsOf[obj] = entries;
+            obj.PlacementWatcher = this;
         }
+        entries.Add(e);
+    }
+
+    private void Unwatch(BodyEntry e)
+    {
+        var obj = e.Source;
+        if (!_staticsOf.TryGetValue(obj, out var entries)) return;
+        entries.Remove(e);
+        if (entries.Count > 0) return;
+        _staticsOf.Remove(obj);
+        if (obj.PlacementWatcher == this) obj.PlacementWatcher = null;
+    }
+
+    void IPlacementWatcher.PlacementChanged(SceneObject obj)
+    {
+        if (_movedSet.Add(obj)) _movedStatics.Add(obj);
+    }
+
+    private void ApplyMovedStatics()
+    {
+        if (_movedStatics.Count == 0) return;
+        for (int i = 0; i < _movedStatics.Count; i++)
+        {
+            if (!_staticsOf.TryGetValue(_movedStatics[i], out var entries)) continue;
+            for (int k = 0; k < entries.Count; k++) MoveStatic(entries[k]);
+        }
+        _movedStatics.Clear();
+        _movedSet.Clear();
+    }
+
+    private void MoveStatic(BodyEntry e)
+    {
+        var obj = e.Source;
+        if (obj.PlacementVersion == e.Version) return;
+        e.Version = obj.PlacementVersion;
+        Unfile(e);
+        if (e.J.MotionType == MotionType.Static && OnlyVolumes(e))
+        {
+            // a volume that moves (a spinning or sliding hazard) is carried by the simulation as a
+            // body that moves without being pushed, so moving it does not re-file it as ground
+            e.J.MotionType = MotionType.Kinematic;
+            e.J.DeactivationTime = TimeSpan.FromDays(1);
+        }
+        // each change of pose re-files the body's shapes in the tree: a spun object only turns,
+        // a shuttled one only slides
+        JVector pos = obj.Position;
+        JQuaternion rot = obj.Rotation;
+        if (pos != e.J.Position) e.J.Position = pos;
+        if (rot != e.J.Orientation) e.J.Orientation = rot;
     }
 
     private static bool OnlyVolumes(BodyEntry e)
@@ -429,36 +481,20 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IDispos
         }
     }
 
-    // ---- ray casts -------------------------------------------------------------------------
+    // ---- which pairs the simulation looks at ------------------------------------------------
 
-    private readonly DynamicTree.RayCastFilterPre _rayPre;
-    private JBody? _rayIgnore;
-    private bool _rayTriggers;
-
-    /// <summary>The nearest collider along a ray within <paramref name="maxDistance"/>, skipping the
-    /// shapes of <paramref name="ignore"/> and (unless asked) trigger volumes.</summary>
-    public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, RigidBody? ignore = null, bool hitTriggers = false)
+    /// <summary>The pairs the simulation's tree keeps for its narrow phase: none with a trigger volume
+    /// (volumes get no contact response; their contacts are our own test) and none of two bodies that
+    /// stand still (they never touch). Without this, a level's load fills the pair table with
+    /// thousands of pairs of neighbouring road pieces, which the narrow phase then walks for seconds.
+    /// A shape's answer never changes while the tree holds it: its trigger flag is fixed, and the
+    /// only statics that start to move (volumes) are volumes already.</summary>
+    private bool KeepsPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
-        hit = default;
-        if (_disposed) return false;
-        Sync();
-        float len = direction.Length();
-        if (len < 1e-9f || !(maxDistance > 0) || float.IsNaN(len)) return false;
-        var dir = direction / len;
-        _rayIgnore = (ignore?.WorldHandle as BodyEntry)?.J;
-        _rayTriggers = hitTriggers;
-        bool found = _world.DynamicTree.RayCast(origin, dir, maxDistance, _rayPre, null, out var proxy, out var normal, out var lambda);
-        _rayIgnore = null;
-        if (!found || proxy is not RigidBodyShape s || !_shapeOwner.TryGetValue(s, out var c)) return false;
-        hit = new RayHit(origin + dir * lambda, normal, lambda, c);
-        return true;
-    }
-
-    private bool RayPre(IDynamicTreeProxy proxy)
-    {
-        if (proxy is not RigidBodyShape s) return false;
-        if (_rayIgnore is not null && s.RigidBody == _rayIgnore) return false;
-        return _rayTriggers || !_triggerShapes.Contains(s);
+        if (!World.DefaultDynamicTreeFilter(a, b)) return false;
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        if (sa.RigidBody.MotionType == MotionType.Static && sb.RigidBody.MotionType == MotionType.Static) return false;
+        return _triggerShapes.Count == 0 || (!_triggerShapes.Contains(sa) && !_triggerShapes.Contains(sb));
     }
 
     // ---- no contact response for triggers --------------------------------------------------
@@ -475,6 +511,12 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IDispos
         _engine.StepHooks.Remove(this);
         foreach (var e in _moving) if (e.Body is not null) e.Body.WorldHandle = null;
         foreach (var c in _shapeOwner.Values) c.WorldHandle = null;
+        foreach (var obj in _staticsOf.Keys) if (obj.PlacementWatcher == this) obj.PlacementWatcher = null;
+        _staticsOf.Clear();
+        _movedStatics.Clear();
+        _grid.Clear();
+        _movedStandings.Clear();
+        _movedSet.Clear();
         _disposed = true;
         _moving.Clear();
         _statics.Clear();
@@ -500,6 +542,9 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IDispos
         public readonly List<Collider> Colliders = new();
         public int Index;
         public int Version;
+
+        /// <summary>A standing collider the game has moved: rays test it on its own, out of the grid.</summary>
+        public bool Moved;
         public Vector3 Com;
         public bool Kinematic, Gravity, Freeze, MassDirty;
         public float Mass = float.NaN, LinearDamping = float.NaN, AngularDamping = float.NaN;
@@ -512,5 +557,8 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IDispos
 
         public readonly BodyEntry Entry;
         public readonly List<RigidBodyShape> Shapes = new();
+
+        /// <summary>The shapes' places in the grid of standing shapes (standing colliders only).</summary>
+        public List<StandingGrid.Item>? Filed;
     }
 }

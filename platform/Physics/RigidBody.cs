@@ -83,8 +83,9 @@ public sealed class RigidBody : Behaviour
     /// <summary>Acceleration to apply during the next physics step (mass ignored), world units.</summary>
     internal Vector3 PendingAcceleration;
 
-    /// <summary>Forces to apply during the next physics step, world units (with their points).</summary>
-    internal readonly List<(Vector3 Force, Vector3? At)> PendingForces = new();
+    /// <summary>Forces to apply during the next physics step, world units (with their points); room
+    /// for a vehicle's step of pushes from the start, so its first step does not grow the list.</summary>
+    internal readonly List<(Vector3 Force, Vector3? At)> PendingForces = new(16);
 
     internal bool VelocityDirty;
 

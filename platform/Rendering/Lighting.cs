@@ -29,6 +29,18 @@ public static class Lighting
 
     public static float FogEnd { get; set; } = 700f;
 
+    /// <summary>How much of the sky the clouds cover, 0 to 1.</summary>
+    public static float Clouds { get; set; } = 0.45f;
+
+    /// <summary>The sun's (or moon's) disc, degrees across (0: none).</summary>
+    public static float SunSize { get; set; } = 2.2f;
+
+    /// <summary>Stars in the sky, 0 to 1.</summary>
+    public static float Stars { get; set; }
+
+    /// <summary>How strongly night lamps and headlights light the scene, 0 (day) to 1.</summary>
+    public static float NightLights { get; set; }
+
     public static void Reset()
     {
         _sun = Vector3.Normalize(new Vector3(-0.45f, -0.8f, 0.5f));
@@ -38,5 +50,9 @@ public static class Lighting
         SkyHorizon = new(190, 218, 240);
         FogStart = 120f;
         FogEnd = 700f;
+        Clouds = 0.45f;
+        SunSize = 2.2f;
+        Stars = 0f;
+        NightLights = 0f;
     }
 }

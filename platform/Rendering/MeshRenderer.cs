@@ -6,7 +6,35 @@ namespace Busway.Platform.Rendering;
 /// shows or hides it. A static renderer never moves and may be merged with others of its material.</summary>
 public sealed class MeshRenderer : Behaviour
 {
-    public MeshData? Mesh { get; set; }
+    private MeshData? _mesh;
+    private Func<MeshData>? _make;
+
+    /// <summary>The mesh; one given by <see cref="MeshFrom"/> is made the first time it is asked for.</summary>
+    public MeshData? Mesh
+    {
+        get
+        {
+            if (_mesh is null && _make is not null)
+            {
+                _mesh = _make();
+                _make = null;
+            }
+            return _mesh;
+        }
+        set
+        {
+            _mesh = value;
+            _make = null;
+        }
+    }
+
+    /// <summary>Gives the mesh as a maker, run when the mesh is first needed (the window drawing
+    /// it): a run without a window never makes what it never draws.</summary>
+    public void MeshFrom(Func<MeshData> make)
+    {
+        _mesh = null;
+        _make = make;
+    }
 
     public Material Material { get; set; } = new();
 

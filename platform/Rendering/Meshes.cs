@@ -95,6 +95,35 @@ public static class Meshes
         return b.Build();
     }
 
+    /// <summary>A solid of revolution round the Y axis: the profile's points (radius, height) are
+    /// swept round in <paramref name="sides"/> flat-shaded steps, each span of the profile a ring of faces.</summary>
+    public static MeshData Lathe(IReadOnlyList<Vector2> profile, int sides = 16)
+    {
+        var b = new MeshBuilder();
+        for (int i = 0; i + 1 < profile.Count; i++)
+        {
+            var p0 = profile[i];
+            var p1 = profile[i + 1];
+            for (int k = 0; k < sides; k++)
+            {
+                float a0 = k * MathF.Tau / sides, a1 = (k + 1) * MathF.Tau / sides;
+                var d0 = new Vector3(MathF.Sin(a0), 0, MathF.Cos(a0));
+                var d1 = new Vector3(MathF.Sin(a1), 0, MathF.Cos(a1));
+                var v0 = d0 * p0.X + new Vector3(0, p0.Y, 0);
+                var v1 = d1 * p0.X + new Vector3(0, p0.Y, 0);
+                var v2 = d1 * p1.X + new Vector3(0, p1.Y, 0);
+                var v3 = d0 * p1.X + new Vector3(0, p1.Y, 0);
+                // Outward: away from the axis, tilted by the profile's slope.
+                var mid = (d0 + d1) * 0.5f;
+                var along = new Vector2(p1.X - p0.X, p1.Y - p0.Y);
+                var n = Vector3.Normalize(mid * along.Y - new Vector3(0, along.X, 0) * mid.Length());
+                if (float.IsNaN(n.X)) continue;
+                b.Face(v0, v1, v2, v3, n);
+            }
+        }
+        return b.Build();
+    }
+
     /// <summary>A UV sphere.</summary>
     public static MeshData Sphere(float radius, int rings = 10, int slices = 16)
     {
@@ -146,6 +175,15 @@ public sealed class MeshBuilder
         _uv.Add(uv);
         _c?.Add(Rgba.White);
         return _p.Count - 1;
+    }
+
+    /// <summary>A vertex with a colour of its own (the mesh then carries vertex colours).</summary>
+    public int Vertex(Vector3 position, Vector3 normal, Vector2 uv, Rgba colour)
+    {
+        _c ??= Enumerable.Repeat(Rgba.White, _p.Count).ToList();
+        int i = Vertex(position, normal, uv);
+        _c[i] = colour;
+        return i;
     }
 
     public void Triangle(int a, int b, int c)
@@ -201,6 +239,18 @@ public sealed class MeshBuilder
         }
         foreach (var i in mesh.Indices) _i.Add(start + i);
     }
+
+    /// <summary>Adds a whole mesh moved by a matrix, every vertex coloured by where it lands (its own colours multiplied in).</summary>
+    public void Add(MeshData mesh, Matrix4x4 transform, Func<Vector3, Rgba> colourAt)
+    {
+        int start = _p.Count;
+        Add(mesh, transform);
+        _c ??= Enumerable.Repeat(Rgba.White, _p.Count).ToList();
+        for (int k = start; k < _p.Count; k++) _c[k] = Rgba.Multiply(_c[k], colourAt(_p[k]));
+    }
+
+    /// <summary>Adds a whole mesh moved by a matrix, in one colour.</summary>
+    public void Add(MeshData mesh, Matrix4x4 transform, Rgba colour) => Add(mesh, transform, _ => colour);
 
     public MeshData Build() => new(_p.ToArray(), _n.ToArray(), _uv.ToArray(), _i.ToArray()) { Colours = _c?.ToArray() };
 }

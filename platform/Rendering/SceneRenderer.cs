@@ -4,47 +4,82 @@ using Raylib_cs;
 
 namespace Busway.Platform.Rendering;
 
-/// <summary>Draws the 3D part of a frame from the camera that draws: the sky gradient, then the
-/// static batches and moving meshes with the lit shader (opaque first, then transparent), then
-/// particles. Needs the window's GL context; allocates nothing per frame once warmed up.</summary>
+/// <summary>Draws the 3D part of a frame from the camera that draws, at the graphics quality:
+/// first the sun's shadow map (<see cref="DrawShadows"/>, outside any render target), then the sky,
+/// the static batches and moving meshes with the lit shader (opaque first, then transparent), the
+/// glow round lamps at night and the particles. Needs the window's GL context; allocates nothing
+/// per frame once warmed up.</summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private readonly StaticBatches _batches = new();
     private readonly List<MeshRenderer> _transparent = new();
-    private Shader _shader;
-    private Raylib_cs.Material _material;
-    private Texture2D _white;
-    private int _locUv, _locSun, _locSunColour, _locAmbient, _locFog, _locFogRange, _locView, _locLit;
+    private readonly ShadowMap _shadow = new();
+    private readonly SkyRenderer _sky = new();
+    private readonly FrameLights _lights = new();
+    private readonly LitProgram?[] _programs = new LitProgram?[RenderQuality.All.Count];
+    private Texture2D _glow;
     private bool _loaded;
-    private bool _uniformsSent;
-    private Vector4 _uvSent;
-    private bool _litSent;
+    private long _batchedWalk = -1;
+    private long _shadowWalk = -1;
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>Draw calls of the last frame's shadow pass (0 when it had none).</summary>
+    public int ShadowDrawCalls { get; private set; }
+
     public int StaticBatchCount => _batches.Batches.Count;
 
+    /// <summary>The lamps and beams the last frame lit with.</summary>
+    internal FrameLights Lights => _lights;
+
     public Interpolation Interpolation { get; } = new();
+
+    /// <summary>What the frames draw: shadows, sky and lamps by the quality step.</summary>
+    public RenderQuality Quality { get; set; } = RenderQuality.Medium;
+
+    /// <summary>Whether the shadow map is in use this frame (drawn, and the quality has one).</summary>
+    public bool ShadowsOn { get; private set; }
 
     public void Load()
     {
         if (_loaded) return;
-        _shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
-        _locUv = Raylib.GetShaderLocation(_shader, "uvTransform");
-        _locSun = Raylib.GetShaderLocation(_shader, "sunDirection");
-        _locSunColour = Raylib.GetShaderLocation(_shader, "sunColour");
-        _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
-        _locFog = Raylib.GetShaderLocation(_shader, "fogColour");
-        _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
-        _locView = Raylib.GetShaderLocation(_shader, "viewPosition");
-        _locLit = Raylib.GetShaderLocation(_shader, "lit");
-        _material = Raylib.LoadMaterialDefault();
-        unsafe { _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture; }
-        _material.Shader = _shader;
+        _sky.Load();
+        _glow = GpuResources.TextureOf(Textures.SoftSpot);
         _loaded = true;
     }
 
-    public Shader Shader => _shader;
+    private LitProgram Program
+    {
+        get
+        {
+            int i = Quality == RenderQuality.Low ? 0 : Quality == RenderQuality.High ? 2 : 1;
+            return _programs[i] ??= new LitProgram(RenderQuality.All[i]);
+        }
+    }
+
+    private void Batch(SceneWalk walk)
+    {
+        if (_batchedWalk == walk.Walks) return;
+        _batchedWalk = walk.Walks;
+        _batches.Update(walk.Statics);
+    }
+
+    /// <summary>Draws the sun's shadow map for the frame of <paramref name="walk"/>, for a view of
+    /// that size. Call inside BeginDrawing, before the view's own render target begins.</summary>
+    public void DrawShadows(SceneWalk walk, int width, int height)
+    {
+        ShadowDrawCalls = 0;
+        var cam = walk.Camera;
+        var q = Quality;
+        if (cam is null || !q.Shadows || !_loaded) return;
+        Batch(walk);
+        if (!_shadow.Prepare(q.ShadowMapSize)) return;
+        var o = cam.Owner;
+        var fit = ShadowFit.For(o.Position, o.Forward, cam.FieldOfView, width / (float)Math.Max(1, height), Math.Max(0.01f, cam.Near), q.ShadowReach, Lighting.SunDirection, q.ShadowMapSize);
+        _shadow.Render(fit, walk, _batches.Batches, Interpolation);
+        ShadowDrawCalls = _shadow.DrawCalls;
+        _shadowWalk = walk.Walks;
+    }
 
     /// <summary>Draws the scene into the current frame (inside BeginDrawing).</summary>
     public void Draw(SceneWalk walk, int width, int height)
@@ -56,9 +91,11 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.ClearBackground(ToColor(new Rgba(20, 22, 30)));
             return;
         }
-        Raylib.ClearBackground(ToColor(cam.Background));
-        if (cam.Sky) DrawSky(cam, width, height);
-        _batches.Update(walk.Statics);
+        var q = Quality;
+        Raylib.ClearBackground(ToColor(cam.Sky ? Lighting.SkyHorizon : cam.Background));
+        if (cam.Sky) _sky.Draw(cam, width, height, q.FullSky && _loaded, (float)(Clock.RealElapsed % 100000.0));
+        Batch(walk);
+        ShadowsOn = q.Shadows && _shadowWalk == walk.Walks && _shadow.Ready;
 
         var eye = cam.Owner.Position;
         var camera = new Camera3D
@@ -71,7 +108,11 @@ internal sealed class SceneRenderer : IDisposable
         };
         Rlgl.SetClipPlanes(Math.Max(0.01f, cam.Near), Math.Max(cam.Near + 0.1f, cam.Far));
         Raylib.BeginMode3D(camera);
-        SetFrameUniforms(eye);
+        var program = Program;
+        program.SetFrame(eye, ShadowsOn ? _shadow : null);
+        _lights.Pick(walk.Lights, walk.Spots, eye, cam.Owner.Forward, program.MaxLights);
+        program.SetLights(_lights.Positions, _lights.Colours);
+        program.SetSpots(_lights.SpotPositions, _lights.SpotDirections, _lights.SpotColours);
 
         _transparent.Clear();
         var batches = _batches.Batches;
@@ -79,14 +120,14 @@ internal sealed class SceneRenderer : IDisposable
         {
             var b = batches[i];
             if (b.Mesh is null) continue;
-            DrawParts(b.Mesh, b.Material, Matrix4x4.Identity);
+            DrawParts(program, b.Mesh, b.Material, Matrix4x4.Identity);
         }
         var moving = walk.Moving;
         for (int i = 0; i < moving.Count; i++)
         {
             var r = moving[i];
             if (r.Material.Transparent) { _transparent.Add(r); continue; }
-            DrawParts(GpuResources.MeshOf(r.Mesh!), r.Material, Interpolation.WorldOf(r.Owner));
+            DrawParts(program, GpuResources.MeshOf(r.Mesh!), r.Material, Interpolation.WorldOf(r.Owner));
         }
         if (_transparent.Count > 0)
         {
@@ -94,71 +135,84 @@ internal sealed class SceneRenderer : IDisposable
             for (int i = 0; i < _transparent.Count; i++)
             {
                 var r = _transparent[i];
-                DrawParts(GpuResources.MeshOf(r.Mesh!), r.Material, Interpolation.WorldOf(r.Owner));
+                DrawParts(program, GpuResources.MeshOf(r.Mesh!), r.Material, Interpolation.WorldOf(r.Owner));
             }
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
+        DrawHalos(walk, camera);
         DrawParticles(walk.Emitters, camera);
         Raylib.EndMode3D();
     }
 
-    private void DrawParts(GpuMesh mesh, Material m, Matrix4x4 world)
+    private void DrawParts(LitProgram program, GpuMesh mesh, Material m, Matrix4x4 world)
     {
-        var c = m.Colour;
-        unsafe
-        {
-            var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
-            map->Color = new Color(c.R, c.G, c.B, c.A);
-            map->Texture = m.Texture is null ? _white : GpuResources.TextureOf(m.Texture);
-        }
-        // Uniforms stay set in the program between draws: send them only when they change.
-        var uv = new Vector4(m.TextureScale.X, m.TextureScale.Y, m.TextureOffset.X, m.TextureOffset.Y);
-        if (!_uniformsSent || uv != _uvSent)
-        {
-            Raylib.SetShaderValue(_shader, _locUv, uv, ShaderUniformDataType.Vec4);
-            _uvSent = uv;
-        }
-        if (!_uniformsSent || m.Lit != _litSent)
-        {
-            Raylib.SetShaderValue(_shader, _locLit, m.Lit ? 1f : 0f, ShaderUniformDataType.Float);
-            _litSent = m.Lit;
-        }
-        _uniformsSent = true;
-        // Raylib takes column-vector matrices: ours are row-vector, so hand it the transpose.
-        var t = Matrix4x4.Transpose(world);
-        var parts = mesh.Parts;
-        for (int i = 0; i < parts.Length; i++)
-        {
-            Raylib.DrawMesh(parts[i], _material, t);
-            DrawCalls++;
-        }
+        Texture2D? texture = m.Texture is null ? null : GpuResources.TextureOf(m.Texture);
+        DrawCalls += program.Draw(mesh.Parts, m.Colour, texture, m.TextureScale, m.TextureOffset, m.Lit, world);
     }
 
-    private void SetFrameUniforms(Vector3 eye)
+    /// <summary>A soft additive glow round each lamp and beam that has one, brighter at night.</summary>
+    private void DrawHalos(SceneWalk walk, Camera3D camera)
     {
-        _uniformsSent = false;
-        Raylib.SetShaderValue(_shader, _locSun, Lighting.SunDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locSunColour, ToVec3(Lighting.SunColour), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locAmbient, ToVec3(Lighting.Ambient), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locFog, ToVec3(Lighting.SkyHorizon), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locFogRange, new Vector2(Lighting.FogStart, Lighting.FogEnd), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_shader, _locView, eye, ShaderUniformDataType.Vec3);
+        var lights = walk.Lights;
+        var spots = walk.Spots;
+        if (lights.Count == 0 && spots.Count == 0) return;
+        var fwd = Vector3.Normalize(camera.Target - camera.Position);
+        var right = Vector3.Normalize(Vector3.Cross(fwd, camera.Up));
+        var up = Vector3.Cross(right, fwd);
+        bool begun = false;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            float s = FrameLights.Strength(l.Intensity, l.NightOnly);
+            if (l.Halo <= 0 || s <= 0) continue;
+            Halo(ref begun, l.Owner.Position, l.Halo, l.Colour, s, camera.Position, fwd, right, up);
+        }
+        for (int i = 0; i < spots.Count; i++)
+        {
+            var l = spots[i];
+            float s = FrameLights.Strength(l.Intensity, l.NightOnly);
+            if (l.Halo <= 0 || s <= 0) continue;
+            var side = l.Owner.Right * l.HaloSpread;
+            var at = l.Owner.Position + l.Owner.Forward * 0.05f;
+            Halo(ref begun, at + side, l.Halo, l.Colour, s, camera.Position, fwd, right, up);
+            if (l.HaloSpread > 0) Halo(ref begun, at - side, l.Halo, l.Colour, s, camera.Position, fwd, right, up);
+        }
+        if (!begun) return;
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
     }
 
-    /// <summary>A vertical gradient from the sky's top colour to the horizon, whose horizon line
-    /// follows the camera's pitch; below the horizon the haze colour (the fog's) fills in.</summary>
-    private static void DrawSky(CameraView cam, int width, int height)
+    private void Halo(ref bool begun, Vector3 p, float size, Rgba colour, float strength, Vector3 eye, Vector3 fwd, Vector3 right, Vector3 up)
     {
-        var f = cam.Owner.Forward;
-        float elevation = MathF.Asin(Math.Clamp(f.Y, -1f, 1f));
-        float halfFov = Math.Clamp(cam.FieldOfView, 1f, 170f) * MathF.PI / 360f;
-        float horizon = height * 0.5f + MathF.Tan(Math.Clamp(elevation, -1.4f, 1.4f)) / MathF.Tan(halfFov) * height * 0.5f;
-        int h = (int)Math.Clamp(horizon, 0, height * 3);
-        var top = ToColor(Lighting.SkyTop);
-        var hor = ToColor(Lighting.SkyHorizon);
-        if (h > 0) Raylib.DrawRectangleGradientV(0, 0, width, h, top, hor);
-        if (h < height) Raylib.DrawRectangle(0, h, width, height - h, hor);
+        var to = p - eye;
+        float ahead = Vector3.Dot(to, fwd);
+        if (ahead < 0.5f || ahead > FrameLights.Horizon + 60f) return;
+        if (!begun)
+        {
+            begun = true;
+            Rlgl.DisableDepthMask();
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            Rlgl.SetTexture(_glow.Id);
+            Rlgl.Begin(DrawMode.Quads);
+        }
+        // Halos far away fade with the fog, as the lamp itself does.
+        float fog = Math.Clamp((to.Length() - Lighting.FogStart) / MathF.Max(1f, Lighting.FogEnd - Lighting.FogStart), 0f, 1f);
+        float k = Math.Clamp(strength * (1 - fog) * 0.8f, 0f, 1f);
+        Rlgl.Color4ub((byte)(colour.R * k), (byte)(colour.G * k), (byte)(colour.B * k), 255);
+        float h = size * 0.5f;
+        var a = right * h;
+        var b = up * h;
+        // Pulled a little towards the eye, so the lamp's own body does not cut the glow.
+        var c = p - Vector3.Normalize(to) * MathF.Min(h, 1.5f);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(c.X - a.X + b.X, c.Y - a.Y + b.Y, c.Z - a.Z + b.Z);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(c.X - a.X - b.X, c.Y - a.Y - b.Y, c.Z - a.Z - b.Z);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(c.X + a.X - b.X, c.Y + a.Y - b.Y, c.Z + a.Z - b.Z);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(c.X + a.X + b.X, c.Y + a.Y + b.Y, c.Z + a.Z + b.Z);
+        DrawCalls++;
     }
 
     private static void DrawParticles(List<ParticleEmitter> emitters, Camera3D camera)
@@ -217,14 +271,17 @@ internal sealed class SceneRenderer : IDisposable
 
     public static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
 
-    private static Vector3 ToVec3(Rgba c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
-
     public void Dispose()
     {
         if (!_loaded) return;
         _batches.Clear();
-        unsafe { _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white; }
-        Raylib.UnloadShader(_shader);
+        _shadow.Dispose();
+        _sky.Dispose();
+        for (int i = 0; i < _programs.Length; i++)
+        {
+            _programs[i]?.Dispose();
+            _programs[i] = null;
+        }
         _loaded = false;
     }
 }

@@ -5,7 +5,7 @@ namespace Busway.Platform.Rendering;
 
 /// <summary>One pass over the running scenes (the active one, then the kept objects) that gathers
 /// what a frame draws: visible mesh renderers (moving and static apart), particle emitters,
-/// canvases and the camera that draws. Reuses its lists, so a frame allocates nothing.</summary>
+/// canvases, lights and the camera that draws. Reuses its lists, so a frame allocates nothing.</summary>
 public sealed class SceneWalk
 {
     public List<MeshRenderer> Moving { get; } = new();
@@ -16,14 +16,24 @@ public sealed class SceneWalk
 
     public List<Canvas> Canvases { get; } = new();
 
+    public List<PointLight> Lights { get; } = new();
+
+    public List<SpotLight> Spots { get; } = new();
+
     public CameraView? Camera { get; private set; }
+
+    /// <summary>How many walks this has made (what a frame prepared once can check against).</summary>
+    public long Walks { get; private set; }
 
     public void Collect(Engine engine)
     {
+        Walks++;
         Moving.Clear();
         Statics.Clear();
         Emitters.Clear();
         Canvases.Clear();
+        Lights.Clear();
+        Spots.Clear();
         Camera = null;
         Visit(engine.ActiveScene);
         Visit(engine.Persistent);
@@ -52,6 +62,12 @@ public sealed class SceneWalk
                     break;
                 case Canvas c when c.IsActiveAndEnabled:
                     Canvases.Add(c);
+                    break;
+                case PointLight l when l.IsActiveAndEnabled:
+                    Lights.Add(l);
+                    break;
+                case SpotLight l when l.IsActiveAndEnabled:
+                    Spots.Add(l);
                     break;
                 case CameraView cam when cam.IsActiveAndEnabled && (Camera is null || cam.Depth >= Camera.Depth):
                     Camera = cam;

@@ -3,19 +3,35 @@ using System.Numerics;
 namespace Busway.Platform.Rendering;
 
 /// <summary>Static renderers merged by material: each material's visible static meshes become one
-/// mesh in world space, drawn in one call (or a few, past the 16-bit index limit). A batch is
-/// rebuilt when one of its members appears, hides or is destroyed.</summary>
+/// mesh in world space, drawn in one call (or a few, past the 16-bit index limit); those that cast
+/// shadows and those that do not are kept apart. A batch is rebuilt when one of its members
+/// appears, hides or is destroyed.</summary>
 internal sealed class StaticBatches
 {
-    private readonly Dictionary<Material, Batch> _byMaterial = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(Material, bool), Batch> _byMaterial = new(KeyComparer.Instance);
     private readonly List<Batch> _batches = new();
     private int _frame;
 
+    private sealed class KeyComparer : IEqualityComparer<(Material, bool)>
+    {
+        public static readonly KeyComparer Instance = new();
+
+        public bool Equals((Material, bool) a, (Material, bool) b) => ReferenceEquals(a.Item1, b.Item1) && a.Item2 == b.Item2;
+
+        public int GetHashCode((Material, bool) k) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(k.Item1) * 2 + (k.Item2 ? 1 : 0);
+    }
+
     internal sealed class Batch
     {
-        public Batch(Material material) { Material = material; }
+        public Batch(Material material, bool castsShadow)
+        {
+            Material = material;
+            CastsShadow = castsShadow;
+        }
 
         public Material Material { get; }
+
+        public bool CastsShadow { get; }
 
         public List<MeshRenderer> Members { get; } = new();
 
@@ -41,13 +57,13 @@ internal sealed class StaticBatches
         for (int i = 0; i < visibleStatics.Count; i++)
         {
             var r = visibleStatics[i];
-            if (r.DrawState is not Batch b || !ReferenceEquals(b.Material, r.Material))
+            if (r.DrawState is not Batch b || !Fits(b, r))
             {
                 if (r.DrawState is Batch old) old.Dirty = true;
-                if (!_byMaterial.TryGetValue(r.Material, out b!))
+                if (!_byMaterial.TryGetValue((r.Material, r.CastsShadow), out b!))
                 {
-                    b = new Batch(r.Material);
-                    _byMaterial[r.Material] = b;
+                    b = new Batch(r.Material, r.CastsShadow);
+                    _byMaterial[(r.Material, r.CastsShadow)] = b;
                     _batches.Add(b);
                 }
                 r.DrawState = b;
@@ -64,12 +80,14 @@ internal sealed class StaticBatches
             for (int m = 0; m < b.Members.Count; m++)
             {
                 var r = b.Members[m];
-                bool visible = r.IsActiveAndEnabled && r.Mesh is not null && ReferenceEquals(r.DrawState, b) && ReferenceEquals(r.Material, b.Material);
+                bool visible = r.IsActiveAndEnabled && r.Mesh is not null && ReferenceEquals(r.DrawState, b) && Fits(b, r);
                 if (visible != b.WasVisible[m] || (visible && !ReferenceEquals(r.Mesh, b.MeshWas[m]))) b.Dirty = true;
             }
             if (b.Dirty) Rebuild(b, bi);
         }
     }
+
+    private static bool Fits(Batch b, MeshRenderer r) => ReferenceEquals(b.Material, r.Material) && b.CastsShadow == r.CastsShadow;
 
     private void Rebuild(Batch b, int index)
     {
@@ -80,7 +98,7 @@ internal sealed class StaticBatches
         for (int m = b.Members.Count - 1; m >= 0; m--)
         {
             var r = b.Members[m];
-            if (r.IsDestroyed || !ReferenceEquals(r.DrawState, b) || !ReferenceEquals(r.Material, b.Material))
+            if (r.IsDestroyed || !ReferenceEquals(r.DrawState, b) || !Fits(b, r))
             {
                 if (ReferenceEquals(r.DrawState, b)) r.DrawState = null;
                 b.Members.RemoveAt(m);
@@ -91,7 +109,7 @@ internal sealed class StaticBatches
         }
         if (b.Members.Count == 0)
         {
-            _byMaterial.Remove(b.Material);
+            _byMaterial.Remove((b.Material, b.CastsShadow));
             _batches.RemoveAt(index);
             return;
         }

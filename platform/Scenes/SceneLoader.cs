@@ -107,8 +107,12 @@ internal sealed class SceneLoaderCore
     /// builds, and switches scenes in.</summary>
     public void Process()
     {
+        // While the scene is suspended (a full-screen ad over it) loads build on, but nothing
+        // switches in until it is let go.
+        bool suspended = _engine.SceneSuspended;
         if (_now is { } entry)
         {
+            if (suspended) return;
             _now = null;
             foreach (var a in _async) { a.Handle.Cancelled = true; Discard(a.Scene, a.Steps); }
             _async.Clear();
@@ -163,7 +167,7 @@ internal sealed class SceneLoaderCore
                 stepsOf.Dispose();
             }
         }
-        if (handle.Progress >= 1f && handle.AllowActivation)
+        if (handle.Progress >= 1f && handle.AllowActivation && !suspended)
         {
             _async.RemoveAt(0);
             _engine.SwitchTo(building);

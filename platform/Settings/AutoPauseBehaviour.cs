@@ -12,21 +12,28 @@ namespace Busway.Platform.Settings;
 public abstract class AutoPauseBehaviour : Behaviour
 {
     private Engine? _engine;
+    private AppStateNotices? _notices;
+    private InputState? _input;
 
     /// <summary>Pauses what is being driven, if anything is (the setting is on).</summary>
     protected abstract void Pause(string why);
 
     protected override void OnSwitchOn()
     {
-        _engine = Engine.Current;
-        AppState.Changed += OnAppState;
-        PlayerInput.PadDisconnected += OnPadLost;
+        _engine = Owner.Engine ?? Engine.Current;
+        if (_engine is null) return;
+        _notices = AppStateNotices.Of(_engine);
+        _input = InputState.Of(_engine);
+        _notices.Changed += OnAppState;
+        _input.PadDisconnected += OnPadLost;
     }
 
     protected override void OnSwitchOff()
     {
-        AppState.Changed -= OnAppState;
-        PlayerInput.PadDisconnected -= OnPadLost;
+        if (_notices is not null) _notices.Changed -= OnAppState;
+        if (_input is not null) _input.PadDisconnected -= OnPadLost;
+        _notices = null;
+        _input = null;
     }
 
     private void OnAppState(AppStateKind state)

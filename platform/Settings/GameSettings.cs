@@ -21,6 +21,10 @@ public static class GameSettings
     public static readonly Setting Vsync = new("settings.vsync", "Vsync", 1, 0, 1);
     public static readonly Setting FrameCap = new("settings.frameCap", "Frame-rate cap", 0, 0, 240, choices: new[] { 0, 30, 60, 120, 144, 240 });
     public static readonly Setting RenderScale = new("settings.renderScale", "Render scale", 100, 50, 100, step: 5);
+
+    /// <summary>Graphics quality: 0 low (no shadows, a plain sky), 1 medium, 2 high (larger, softer
+    /// shadows; multisampling from the next start). The window picks it at the first start.</summary>
+    public static readonly Setting Quality = new("settings.quality", "Graphics quality", 1, 0, 2, choices: new[] { 0, 1, 2 });
     public static readonly Setting FieldOfView = new("settings.fieldOfView", "Field of view", 60, 45, 100, step: 5);
     public static readonly Setting CameraDistance = new("settings.cameraDistance", "Camera distance", 100, 80, 130, step: 10);
     public static readonly Setting SteeringSensitivity = new("settings.steeringSensitivity", "Steering sensitivity", 100, 50, 150, step: 10);
@@ -30,11 +34,11 @@ public static class GameSettings
 
     public static IReadOnlyList<Setting> All { get; } = new[]
     {
-        MasterVolume, EffectsVolume, Muted, Fullscreen, Vsync, FrameCap, RenderScale,
+        MasterVolume, EffectsVolume, Muted, Fullscreen, Vsync, FrameCap, RenderScale, Quality,
         FieldOfView, CameraDistance, SteeringSensitivity, PadDeadZone, AutoPause, Ghost,
     };
 
-    private static readonly Setting[] DisplaySettings = { Fullscreen, Vsync, FrameCap, RenderScale };
+    private static readonly Setting[] DisplaySettings = { Fullscreen, Vsync, FrameCap, RenderScale, Quality };
 
     /// <summary>Raised after a setting changed (and was stored and applied).</summary>
     public static event Action<Setting>? Changed;
@@ -42,7 +46,7 @@ public static class GameSettings
     /// <summary>Raised when a display setting changed, and by <see cref="Apply"/>. The window follows it.</summary>
     public static event Action<DisplayOptions>? DisplayChanged;
 
-    public static DisplayOptions Display => new(Fullscreen.On, Vsync.On, FrameCap.Value, RenderScale.Value);
+    public static DisplayOptions Display => new(Fullscreen.On, Vsync.On, FrameCap.Value, RenderScale.Value, Quality.Value);
 
     /// <summary>The volume factor the settings give the sound: master × effects, or 0 when muted.</summary>
     public static float Volume => Muted.On ? 0f : MasterVolume.Value / 100f * (EffectsVolume.Value / 100f);

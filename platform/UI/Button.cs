@@ -60,6 +60,14 @@ public sealed class Button : Behaviour
         return true;
     }
 
+    /// <summary>True when a player could press the button now: shown, enabled, and reached by the
+    /// pointer (no modal panel, loading screen, native dialog or full-screen ad over it).</summary>
+    public bool CanBePressed => UiReach.CanPress(this);
+
+    /// <summary>Presses the button as a player could: a key or pad button that stands for it, or a
+    /// script. Nothing happens (false) when a pointer could not press it now.</summary>
+    public bool TryPress() => CanBePressed && Click();
+
     internal void BeginPress()
     {
         IsPressed = true;

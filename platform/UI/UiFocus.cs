@@ -106,7 +106,7 @@ public sealed partial class UiFocus
             Focused = list.Count > 0 ? list[0].Control : null;
             return;
         }
-        if (Focused is Button b) b.Click();
+        if (Focused is Button b) b.TryPress();
     }
 
     private void Cycle(int by)

@@ -6,12 +6,24 @@ using Raylib_cs;
 namespace Busway.Platform.UI;
 
 /// <summary>Draws a laid-out UI with Raylib: rounded tinted panels, images filled from the left,
-/// sliders, buttons in their four looks and labels in the system font with an outline.</summary>
+/// sliders, buttons in their four looks and labels in the system font. An outlined label is drawn
+/// once into a texture of its own whenever its text or look changes, and that texture is what
+/// each frame shows (one draw, not nine). Counts its text draws; can record every mark it makes.</summary>
 internal sealed class UiPainter : IDisposable
 {
     private readonly FontSet _fonts = new();
     private readonly Dictionary<Label, WrapCache> _wraps = new(ReferenceEqualityComparer.Instance);
+    private readonly OutlinedLabels _outlined = new();
     private int _sweep;
+
+    /// <summary>Text draws of the last frame (a label's line drawn straight, or drawn into its outline texture).</summary>
+    public int TextDraws { get; private set; }
+
+    /// <summary>Outlined labels shown from their texture in the last frame.</summary>
+    public int LabelBlits { get; private set; }
+
+    /// <summary>When set, every mark of the following frames is added to it.</summary>
+    public List<UiStroke>? Record { get; set; }
 
     private sealed class WrapCache
     {
@@ -29,6 +41,8 @@ internal sealed class UiPainter : IDisposable
 
     public void Draw(UiLayout layout)
     {
+        TextDraws = 0;
+        LabelBlits = 0;
         float k = Canvas.Scale;
         var entries = layout.Entries;
         for (int i = 0; i < entries.Length; i++)
@@ -45,7 +59,37 @@ internal sealed class UiPainter : IDisposable
                 DrawLabel(l, r, k, dim);
             }
         }
-        if (++_sweep % 300 == 0) SweepWraps();
+        if (++_sweep % 300 == 0)
+        {
+            SweepWraps();
+            _outlined.Sweep(_sweep);
+        }
+    }
+
+    private void Mark(in UiStroke stroke) => Record?.Add(stroke);
+
+    private void MarkRounded(Rectangle r, float radiusPx, Color c)
+    {
+        Rounded(r, radiusPx, c);
+        Mark(new UiStroke(UiStrokeKind.Rounded, r, radiusPx, 0, c));
+    }
+
+    /// <summary>Draws a mark as the painter made it (the same calls, with no UI behind them).</summary>
+    public static void Replay(in UiStroke s)
+    {
+        switch (s.Kind)
+        {
+            case UiStrokeKind.Rounded: Rounded(s.Box, s.A, s.Colour); break;
+            case UiStrokeKind.Rectangle: Raylib.DrawRectangleRec(s.Box, s.Colour); break;
+            case UiStrokeKind.Ellipse: Raylib.DrawEllipse((int)(s.Box.X + s.Box.Width / 2), (int)(s.Box.Y + s.Box.Height / 2), s.Box.Width / 2, s.Box.Height / 2, s.Colour); break;
+            case UiStrokeKind.RoundedLines: Raylib.DrawRectangleRoundedLinesEx(s.Box, s.A, 8, s.B, s.Colour); break;
+            case UiStrokeKind.Circle: Raylib.DrawCircleV(new Vector2(s.Box.X, s.Box.Y), s.A, s.Colour); break;
+            case UiStrokeKind.Picture: Pictures.Draw(s.Text ?? "", s.Box, s.Colour); break;
+            case UiStrokeKind.Text: Raylib.DrawTextEx(s.Font, s.Text ?? "", new Vector2(s.Box.X, s.Box.Y), s.A, s.B, s.Colour); break;
+            case UiStrokeKind.Texture: OutlinedLabels.Blit(s.Texture, s.Source, new Vector2(s.Box.X, s.Box.Y)); break;
+            case UiStrokeKind.ClipOn: Raylib.BeginScissorMode((int)s.Box.X, (int)s.Box.Y, (int)s.Box.Width, (int)s.Box.Height); break;
+            case UiStrokeKind.ClipOff: Raylib.EndScissorMode(); break;
+        }
     }
 
     // ---- shapes ----------------------------------------------------------------------------------
@@ -59,7 +103,7 @@ internal sealed class UiPainter : IDisposable
         else Raylib.DrawRectangleRounded(r, roundness, 8, c);
     }
 
-    private static void DrawImage(Image im, Rectangle r, Button? button, float k)
+    private void DrawImage(Image im, Rectangle r, Button? button, float k)
     {
         var colour = im.Colour;
         if (button is not null) colour = Tint(colour, button.Look);
@@ -68,30 +112,45 @@ internal sealed class UiPainter : IDisposable
         if (clip)
         {
             if (im.FillAmount <= 0) return;
-            Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width * im.FillAmount), (int)MathF.Ceiling(r.Height));
+            var box = new Rectangle((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width * im.FillAmount), (int)MathF.Ceiling(r.Height));
+            Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
+            Mark(new UiStroke(UiStrokeKind.ClipOn, box, 0, 0, c));
         }
-        if (im.Picture.Length > 0) Pictures.Draw(im.Picture, r, c);
+        if (im.Picture.Length > 0)
+        {
+            Pictures.Draw(im.Picture, r, c);
+            Mark(new UiStroke(UiStrokeKind.Picture, r, 0, 0, c, im.Picture));
+        }
         else
         {
             switch (im.Shape)
             {
                 case ImageShape.Circle:
                     Raylib.DrawEllipse((int)(r.X + r.Width / 2), (int)(r.Y + r.Height / 2), r.Width / 2, r.Height / 2, c);
+                    Mark(new UiStroke(UiStrokeKind.Ellipse, r, 0, 0, c));
                     break;
                 case ImageShape.Rectangle:
                     Raylib.DrawRectangleRec(r, c);
+                    Mark(new UiStroke(UiStrokeKind.Rectangle, r, 0, 0, c));
                     break;
                 default:
-                    Rounded(r, im.CornerRadius * k, c);
+                    MarkRounded(r, im.CornerRadius * k, c);
                     break;
             }
             if (im.Border.A > 0)
             {
                 float half = MathF.Min(r.Width, r.Height) / 2;
-                Raylib.DrawRectangleRoundedLinesEx(r, half > 0 ? Math.Clamp(im.CornerRadius * k / half, 0, 1) : 0, 8, MathF.Max(1, 2 * k), SceneRenderer.ToColor(im.Border));
+                float roundness = half > 0 ? Math.Clamp(im.CornerRadius * k / half, 0, 1) : 0;
+                var bc = SceneRenderer.ToColor(im.Border);
+                Raylib.DrawRectangleRoundedLinesEx(r, roundness, 8, MathF.Max(1, 2 * k), bc);
+                Mark(new UiStroke(UiStrokeKind.RoundedLines, r, roundness, MathF.Max(1, 2 * k), bc));
             }
         }
-        if (clip) Raylib.EndScissorMode();
+        if (clip)
+        {
+            Raylib.EndScissorMode();
+            Mark(new UiStroke(UiStrokeKind.ClipOff, default, 0, 0, c));
+        }
     }
 
     private static Rgba Tint(Rgba c, ButtonLook look) => look switch
@@ -102,34 +161,40 @@ internal sealed class UiPainter : IDisposable
         _ => c,
     };
 
-    private static void DrawButton(Button b, Rectangle r, float k)
+    private void DrawButton(Button b, Rectangle r, float k)
     {
         var body = Tint(b.Colour, b.Look);
         float radius = b.CornerRadius * k;
         float lift = b.Look == ButtonLook.Pressed ? 1 * k : 4 * k;
         var shadow = new Rectangle(r.X, r.Y + lift, r.Width, r.Height);
-        Rounded(shadow, radius, SceneRenderer.ToColor(body.Scale(0.55f).WithAlpha((byte)(body.A * 0.9f))));
+        MarkRounded(shadow, radius, SceneRenderer.ToColor(body.Scale(0.55f).WithAlpha((byte)(body.A * 0.9f))));
         var face = b.Look == ButtonLook.Pressed ? new Rectangle(r.X, r.Y + 3 * k, r.Width, r.Height) : r;
-        Rounded(face, radius, SceneRenderer.ToColor(body));
+        MarkRounded(face, radius, SceneRenderer.ToColor(body));
         var shine = new Rectangle(face.X + 3 * k, face.Y + 3 * k, face.Width - 6 * k, face.Height * 0.42f);
-        Rounded(shine, MathF.Max(0, radius - 3 * k), new Color(255, 255, 255, (int)(b.Look == ButtonLook.Disabled ? 10 : 34)));
+        MarkRounded(shine, MathF.Max(0, radius - 3 * k), new Color(255, 255, 255, (int)(b.Look == ButtonLook.Disabled ? 10 : 34)));
     }
 
-    private static void DrawSlider(Slider s, Rectangle r, float k)
+    private void DrawSlider(Slider s, Rectangle r, float k)
     {
         float radius = MathF.Min(r.Height / 2, 12 * k);
-        Rounded(r, radius, SceneRenderer.ToColor(s.Track));
+        MarkRounded(r, radius, SceneRenderer.ToColor(s.Track));
         float inset = MathF.Min(3 * k, r.Height / 4);
         var inner = new Rectangle(r.X + inset, r.Y + inset, (r.Width - 2 * inset) * s.Fraction, r.Height - 2 * inset);
-        if (inner.Width > 0.5f) Rounded(inner, MathF.Max(0, radius - inset), SceneRenderer.ToColor(s.Fill));
+        if (inner.Width > 0.5f) MarkRounded(inner, MathF.Max(0, radius - inset), SceneRenderer.ToColor(s.Fill));
         if (s.Interactable)
         {
             float x = r.X + inset + (r.Width - 2 * inset) * s.Fraction;
             float rad = MathF.Max(r.Height * 0.75f, 8 * k);
-            Raylib.DrawCircleV(new Vector2(x, r.Y + r.Height / 2 + 2 * k), rad, new Color(0, 0, 0, 90));
-            Raylib.DrawCircleV(new Vector2(x, r.Y + r.Height / 2), rad, Color.White);
-            Raylib.DrawCircleV(new Vector2(x, r.Y + r.Height / 2), rad * 0.55f, SceneRenderer.ToColor(s.Fill));
+            Circle(new Vector2(x, r.Y + r.Height / 2 + 2 * k), rad, new Color(0, 0, 0, 90));
+            Circle(new Vector2(x, r.Y + r.Height / 2), rad, Color.White);
+            Circle(new Vector2(x, r.Y + r.Height / 2), rad * 0.55f, SceneRenderer.ToColor(s.Fill));
         }
+    }
+
+    private void Circle(Vector2 at, float radius, Color c)
+    {
+        Raylib.DrawCircleV(at, radius, c);
+        Mark(new UiStroke(UiStrokeKind.Circle, new Rectangle(at.X, at.Y, 0, 0), radius, 0, c));
     }
 
     // ---- text ------------------------------------------------------------------------------------
@@ -155,7 +220,26 @@ internal sealed class UiPainter : IDisposable
         if (dim < 1) colour = colour.WithAlpha((byte)(colour.A * dim));
         var c = SceneRenderer.ToColor(colour);
         float outline = l.Outline * k;
-        var oc = SceneRenderer.ToColor(l.OutlineColour.WithAlpha((byte)(l.OutlineColour.A * colour.A / 255)));
+        if (outline > 0.25f)
+        {
+            var oc = SceneRenderer.ToColor(l.OutlineColour.WithAlpha((byte)(l.OutlineColour.A * colour.A / 255)));
+            var shown = _outlined.Get(l, lines, font, size, spacing, lineHeight, outline, c, oc, _sweep, out int drawn);
+            TextDraws += drawn;
+            if (shown.Width > 0)
+            {
+                float x = l.Align switch
+                {
+                    TextAlign.Left => r.X,
+                    TextAlign.Right => r.X + r.Width - shown.TextWidth,
+                    _ => r.X + (r.Width - shown.TextWidth) / 2,
+                };
+                var at = new Vector2(MathF.Round(x) - shown.Pad, MathF.Round(y) - shown.Pad);
+                OutlinedLabels.Blit(shown.Texture, shown.Source, at);
+                Mark(new UiStroke(UiStrokeKind.Texture, new Rectangle(at.X, at.Y, 0, 0), 0, 0, Color.White, Texture: shown.Texture, Source: shown.Source));
+                LabelBlits++;
+            }
+            return;
+        }
         for (int i = 0; i < lines.Length; i++)
         {
             var line = lines[i];
@@ -167,15 +251,9 @@ internal sealed class UiPainter : IDisposable
                 _ => r.X + (r.Width - w) / 2,
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
-            if (outline > 0.25f)
-            {
-                for (int d = 0; d < 8; d++)
-                {
-                    float a = d * MathF.PI / 4;
-                    Raylib.DrawTextEx(font, line, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, size, spacing, oc);
-                }
-            }
             Raylib.DrawTextEx(font, line, at, size, spacing, c);
+            Mark(new UiStroke(UiStrokeKind.Text, new Rectangle(at.X, at.Y, 0, 0), size, spacing, c, line, font));
+            TextDraws++;
             y += lineHeight;
         }
     }
@@ -235,5 +313,9 @@ internal sealed class UiPainter : IDisposable
         if (gone is not null) foreach (var g in gone) _wraps.Remove(g);
     }
 
-    public void Dispose() => _fonts.Dispose();
+    public void Dispose()
+    {
+        _outlined.Dispose();
+        _fonts.Dispose();
+    }
 }

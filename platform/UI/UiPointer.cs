@@ -13,22 +13,15 @@ namespace Busway.Platform.UI;
 /// </summary>
 public sealed class UiPointer : IDisposable
 {
+    private long _releasesSeen = -1;
     private bool _wasHeld;
     private Button? _pressed;
     private Slider? _slider;
     private UiBox _sliderBox;
     private DragArea? _drag;
     private Vector2 _last;
-    private bool _released;
 
-    public UiPointer()
-    {
-        PlayerInput.Released += OnReleased;
-    }
-
-    private void OnReleased() => _released = true;
-
-    public void Dispose() => PlayerInput.Released -= OnReleased;
+    public void Dispose() { }
 
     /// <summary>The element the pointer is over (topmost catcher), or null.</summary>
     public SceneObject? Over { get; private set; }
@@ -52,9 +45,12 @@ public sealed class UiPointer : IDisposable
 
     public void Update(UiLayout layout, Vector2 pointerPixels, bool held)
     {
-        if (_released)
+        // Everything was let go since the last update (the window lost focus, an ad came up).
+        long releases = PlayerInput.ReleaseCount;
+        bool released = _releasesSeen >= 0 && releases != _releasesSeen;
+        _releasesSeen = releases;
+        if (released)
         {
-            _released = false;
             CancelAll();
             // A press still held across the focus change is stale: wait for its release.
             _wasHeld = true;

@@ -5,8 +5,12 @@ using Raylib_cs;
 
 namespace Busway.Platform.Window;
 
-/// <summary>Polls the keyboard, mouse and first gamepad into the one input path.</summary>
-internal sealed class InputPoller
+/// <summary>Polls the keyboard, mouse and first gamepad into the one input path. A key or the
+/// left button pressed and let go between two polls (a quick tap, a slow frame) still counts as
+/// one press: it is held for one frame. Keys come from the window library's queue of presses, the
+/// button from <see cref="LostClicks"/>. The pad is read as it stands at each poll, so a pad
+/// button tapped between two polls is not seen (the library keeps no record of it).</summary>
+internal sealed class InputPoller : IDisposable
 {
     private static readonly (Key Key, KeyboardKey Device)[] KeyMap = BuildKeyMap();
 
@@ -21,7 +25,15 @@ internal sealed class InputPoller
         (PadButton.DpadLeft, GamepadButton.LeftFaceLeft), (PadButton.DpadRight, GamepadButton.LeftFaceRight),
     };
 
+    private static readonly Dictionary<int, (Key Key, KeyboardKey Device)> ByDevice = KeyMap.ToDictionary(m => (int)m.Device, m => m);
+
+    private readonly LostClicks _lostClicks = new();
     private bool _padWas;
+
+    /// <summary>Starts watching for lost clicks (once the window is open).</summary>
+    public void Start() => _lostClicks.Start();
+
+    public void Dispose() => _lostClicks.Dispose();
 
     /// <summary>The pad's dead zone from the player's settings (0.15 unless changed).</summary>
     public static float StickDeadZone => GameSettings.DeadZone;
@@ -29,14 +41,22 @@ internal sealed class InputPoller
     public void Poll()
     {
         foreach (var (key, device) in KeyMap) PlayerInput.SetDeviceKey(key, Raylib.IsKeyDown(device));
+        // Keys pressed since the last poll and already let go: held for this one frame.
+        for (int pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        {
+            if (ByDevice.TryGetValue(pressed, out var m) && !Raylib.IsKeyDown(m.Device)) PlayerInput.TapDevice(m.Key);
+        }
 
         PlayerInput.PointerPosition = Raylib.GetMousePosition();
-        PlayerInput.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        int lost = _lostClicks.Poll(down, Raylib.IsCursorOnScreen() && Raylib.IsWindowFocused());
+        // A click the library lost is played as a press of one frame; the next poll lets it go.
+        PlayerInput.PointerHeld = down || lost > 0;
         var d = Raylib.GetMouseDelta();
         if (d != Vector2.Zero) PlayerInput.AddDevicePointerDelta(d);
         PlayerInput.Wheel = Raylib.GetMouseWheelMove();
 
-        bool pad = Raylib.IsGamepadAvailable(0);
+        bool pad = Raylib.IsGamepadAvailable(0) && !PlayerInput.PadHeldAway;
         PlayerInput.PadConnected = pad;
         if (pad)
         {
@@ -46,7 +66,7 @@ internal sealed class InputPoller
             PlayerInput.LeftTrigger = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger));
             PlayerInput.RightTrigger = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger));
         }
-        else if (_padWas)
+        else if (_padWas && !PlayerInput.PadHeldAway)
         {
             foreach (var (b, _) in PadMap) PlayerInput.SetDevicePad(b, false);
             PlayerInput.LeftStick = PlayerInput.RightStick = Vector2.Zero;

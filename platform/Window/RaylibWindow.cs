@@ -11,8 +11,9 @@ using Raylib_cs;
 namespace Busway.Platform.Window;
 
 /// <summary>
-/// The game's desktop window: resizable, vsync on, 4× multisampling where the driver has it,
-/// titled "Busway". Each frame it polls the devices into the input path, routes the pointer to the
+/// The game's desktop window: resizable, vsync on, 4× multisampling at the high graphics quality
+/// where the driver has it, titled "Busway"; at the first start it measures the machine to choose
+/// the quality. Each frame it polls the devices into the input path, routes the pointer to the
 /// UI, and draws the scene from the camera, the canvases and the immediate-mode pass. F11 or
 /// Alt+Enter toggles fullscreen, F12 writes a screenshot into the data folder. Losing focus or
 /// being minimised becomes the app's background notice. Without a display it refuses to open
@@ -23,7 +24,6 @@ public sealed class RaylibWindow : IGameWindow
     public const string Title = "Busway";
 
     private readonly InputPoller _input = new();
-    private readonly FocusWatch _focus = new();
     private readonly SceneWalk _walk = new();
     private readonly UiLayout _layout = new();
     private readonly UiPointer _pointer = new();
@@ -31,6 +31,7 @@ public sealed class RaylibWindow : IGameWindow
     private readonly UiPainter _painter = new();
     private readonly WindowSettings _settings = new();
     private RaylibGui? _gui;
+    private Scene? _laidOutScene;
     private string? _screenshotPath;
     private bool _open;
     private bool _audio;
@@ -40,15 +41,30 @@ public sealed class RaylibWindow : IGameWindow
 
     public bool IsOpen => _open;
 
-    /// <summary>Draw calls of the last frame's 3D part (statics merged by material).</summary>
+    /// <summary>Draw calls of the last frame's 3D part (statics merged by material), the shadow pass apart.</summary>
     public int DrawCalls => _renderer.DrawCalls;
+
+    /// <summary>Draw calls of the last frame's shadow pass.</summary>
+    public int ShadowDrawCalls => _renderer.ShadowDrawCalls;
+
+    /// <summary>Text draws of the last frame's UI, and outlined labels shown from their textures.</summary>
+    public int TextDraws => _painter.TextDraws;
+
+    public int LabelBlits => _painter.LabelBlits;
+
+    /// <summary>The quality the 3D view is drawn at.</summary>
+    public RenderQuality Quality => _renderer.Quality;
+
+    /// <summary>What the last frame drew from (the window bench reads these).</summary>
+    internal SceneWalk Walk => _walk;
+
+    internal SceneRenderer Renderer => _renderer;
+
+    internal UiPainter Painter => _painter;
 
     public int StaticBatches => _renderer.StaticBatchCount;
 
     public Interpolation Interpolation => _renderer.Interpolation;
-
-    /// <summary>The background/foreground watch (tests feed it focus changes directly).</summary>
-    public FocusWatch Focus => _focus;
 
     public UiPointer Pointer => _pointer;
 
@@ -79,9 +95,12 @@ public sealed class RaylibWindow : IGameWindow
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // Multisampling is chosen when the window is made: the quality stored then decides it. At
+        // the first start there is none yet: the window opens without and measures the machine.
+        bool firstStart = PrefsStore.ReadInt(GameSettings.Quality.Key, -1) < 0;
+        var flags = ConfigFlags.ResizableWindow;
+        if (!firstStart && RenderQuality.Of(GameSettings.Quality.Value).Multisample) flags |= ConfigFlags.Msaa4xHint;
         if (GameSettings.Vsync.On) flags |= ConfigFlags.VSyncHint;
-        if (options.Extra.ContainsKey("hidden")) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
@@ -99,9 +118,11 @@ public sealed class RaylibWindow : IGameWindow
         });
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
+        _input.Start();
         _renderer.Load();
         _painter.Load();
         _gui = new RaylibGui(_painter);
+        if (firstStart) QualityProbe.Run(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _settings.Attach();
         NativeChecks.QuietSoundLibrary();
         _audio = RaylibAudio.TryStart();
@@ -118,13 +139,18 @@ public sealed class RaylibWindow : IGameWindow
         Canvas.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
         Canvas.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
 
-        _focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
-
         var engine = Engine.Current;
         if (engine is not null)
         {
-            _walk.Collect(engine);
-            _layout.Build(_walk);
+            FocusWatch.Of(engine).Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+            // The pointer acts on the UI as the last frame drew it (what the player saw and aimed
+            // at); only before the first frame of a scene is it laid out here.
+            if (!ReferenceEquals(_laidOutScene, engine.ActiveScene))
+            {
+                _walk.Collect(engine);
+                _layout.Build(_walk);
+                _laidOutScene = null;
+            }
             _pointer.Update(_layout, PlayerInput.PointerPosition, PlayerInput.PointerHeld);
         }
         return dt;
@@ -150,6 +176,7 @@ public sealed class RaylibWindow : IGameWindow
         Raylib.BeginDrawing();
         _settings.Draw3D(_renderer, _walk, w, h);
         _layout.Build(_walk);
+        _laidOutScene = engine.ActiveScene;
         _painter.Draw(_layout);
         WindowSettings.DrawFocus();
         if (_gui is not null)
@@ -198,6 +225,7 @@ public sealed class RaylibWindow : IGameWindow
     public void Dispose()
     {
         _pointer.Dispose();
+        _input.Dispose();
         if (!_open) return;
         _open = false;
         _renderer.Interpolation.Detach();

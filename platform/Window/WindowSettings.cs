@@ -40,20 +40,24 @@ internal sealed class WindowSettings : IDisposable
         if (d.Vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         Raylib.SetTargetFPS(Math.Max(0, d.FrameCap));
-        Log.Info($"Display: {(d.Fullscreen ? "fullscreen" : "windowed")}, vsync {(d.Vsync ? "on" : "off")}, frame cap {(d.FrameCap > 0 ? d.FrameCap.ToString(System.Globalization.CultureInfo.InvariantCulture) : "none")}, render scale {d.RenderScale}%");
+        Log.Info($"Display: {(d.Fullscreen ? "fullscreen" : "windowed")}, vsync {(d.Vsync ? "on" : "off")}, frame cap {(d.FrameCap > 0 ? d.FrameCap.ToString(System.Globalization.CultureInfo.InvariantCulture) : "none")}, render scale {d.RenderScale}%, quality {RenderQuality.Of(d.Quality).Name}");
     }
 
-    /// <summary>Draws the 3D view at the render scale: straight to the window at 100 %, else
-    /// through a smaller target stretched over the window.</summary>
+    /// <summary>Draws the 3D view at the graphics quality and the render scale: the sun's shadow
+    /// map first, then the view straight to the window at 100 %, else through a smaller target
+    /// stretched over the window.</summary>
     public void Draw3D(SceneRenderer renderer, SceneWalk walk, int width, int height)
     {
+        renderer.Quality = RenderQuality.Of(_now.Quality);
         float f = _now.RenderFraction;
         if (f >= 0.999f || width < 8 || height < 8)
         {
+            renderer.DrawShadows(walk, width, height);
             renderer.Draw(walk, width, height);
             return;
         }
         int tw = Math.Max(4, (int)(width * f)), th = Math.Max(4, (int)(height * f));
+        renderer.DrawShadows(walk, tw, th);
         if (!_hasTarget || _target.Texture.Width != tw || _target.Texture.Height != th)
         {
             ReleaseTarget();

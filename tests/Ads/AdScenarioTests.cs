@@ -16,20 +16,44 @@ public sealed class AdScenarioTests
     [InlineData("level-revive.scenario", "Level1")]
     [InlineData("garage-video.scenario", "NewMainMenu")]
     [InlineData("ad-test-scene.scenario", "AdTests")]
+    [InlineData("auto-pause.scenario", "Level1")]
     public void ScenarioPasses(string name, string scene) => Play(name, scene);
 
     [Theory]
     [InlineData("ad close", "no full-screen ad is showing")]
     [InlineData("ad watch", "no full-screen ad is showing")]
-    [InlineData("ad skip", "ad takes close or watch")]
-    [InlineData("ads fill=2", "ad setting fill takes 0 to 1, not 2")]
-    [InlineData("ads colour=red", "unknown ad setting \"colour\"")]
-    [InlineData("bus onto FallCrash", "bus takes into NAME")]
     public void Ad_commands_name_what_is_wrong(string line, string message)
     {
         var result = Run("frames 2\n" + line, "script", "NewMainMenu");
         Assert.False(result.Passed);
         Assert.Contains(message, result.Message);
+    }
+
+    [Theory]
+    // what a player could not press, a script cannot click either
+    [InlineData("NewMainMenu", "wait 2\ncall AdManager.ShowInterstitial\nclick PlayButton", 3, "the button \"PlayButton\" cannot be pressed: it is covered by a full-screen ad")]
+    [InlineData("NewMainMenu", "ads fill=0\nwait 1\nclick PlayButton\nclick QuitButton", 4, "the button \"QuitButton\" cannot be pressed: it is covered by Loading")]
+    [InlineData("Level1", "frames 2\nclick ObjectiveOk\ncall PauseMenuScript.PauseButtonClicked\nclick RespawnButton", 4, "the button \"RespawnButton\" cannot be pressed: it is covered by PauseDialog")]
+    [InlineData("NewMainMenu", "frames 2\nkey tap Escape\nclick PlayButton", 3, "no active object named \"PlayButton\"")]
+    public void A_click_on_a_covered_button_fails_naming_the_line(string scene, string script, int line, string message)
+    {
+        var result = Run(script, "script", scene);
+        Assert.False(result.Passed);
+        Assert.True(result.Message.Contains($"script:{line}: ", StringComparison.Ordinal) && result.Message.Contains(message, StringComparison.Ordinal), result.Message);
+    }
+
+    [Theory]
+    [InlineData("ad skip", "ad takes close or watch")]
+    [InlineData("ads fill=2", "ad setting fill takes a number from 0 to 1, not \"2\"")]
+    [InlineData("ads colour=red", "unknown ad setting \"colour\"")]
+    [InlineData("bus onto FallCrash", "bus takes into NAME")]
+    [InlineData("report cameras", "report takes camera")]
+    [InlineData("setting fieldOfView 9999", "setting: fieldOfView takes a whole number from")]
+    [InlineData("level 3 7", "level: the bus number is from 1 to 6")]
+    public void Bad_game_lines_are_refused_before_the_script_runs(string line, string message)
+    {
+        var e = Assert.Throws<ScenarioException>(() => ScenarioScript.Parse("frames 2\n" + line, "script"));
+        Assert.Contains("script:2: " + line + ": " + message, e.Message);
     }
 
     private static void Play(string name, string scene, [CallerFilePath] string here = "")

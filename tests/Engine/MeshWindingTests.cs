@@ -9,7 +9,7 @@ namespace Busway.Tests.Engine;
 /// it shows through lit from the wrong side (black).</summary>
 public sealed class MeshWindingTests
 {
-    public static readonly TheoryData<string> Generated = new() { "box", "plane", "cylinder", "cone", "frustum", "wedge", "sphere" };
+    public static readonly TheoryData<string> Generated = new() { "box", "plane", "cylinder", "cone", "frustum", "wedge", "sphere", "lathe", "extrusion" };
 
     private static MeshData Make(string name) => name switch
     {
@@ -20,6 +20,8 @@ public sealed class MeshWindingTests
         "frustum" => Meshes.Frustum(2, 1, 3, 12),
         "wedge" => Meshes.Wedge(4, 1, 6),
         "sphere" => Meshes.Sphere(1.5f),
+        "lathe" => Meshes.Lathe(new Vector2[] { new(0.3f, -0.2f), new(0.5f, -0.2f), new(0.55f, -0.1f), new(0.55f, 0.1f), new(0.5f, 0.2f), new(0.3f, 0.2f) }, 12),
+        "extrusion" => Extrusion.Build(Outline.Fillet(new Vector2[] { new(-2, 0), new(2, 0), new(2, 1), new(0.5f, 1), new(0, 2), new(-2, 2) }, new[] { 0.1f, 0.1f, 0.2f, 0f, 0.3f, 0.3f }, 3), 1.5f, 0.1f, new[] { 0.7f }, (_, _) => Busway.Platform.Core.Rgba.White),
         _ => throw new ArgumentException(name),
     };
 

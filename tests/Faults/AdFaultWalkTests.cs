@@ -79,7 +79,8 @@ public sealed class AdFaultWalkTests
             // the garage, and the free-coins video asked for while loads are slow
             if (network == Network.FillWithSpikes) Spike(6);
             Press(run, "PlayButton");
-            Play(run, 2.5);
+            // the panel switch stands still under the interstitial (1 s), then takes its 2 s
+            Play(run, 3.5);
             Assert.True(run.Active("BusSelectionPanel"));
             Press(run, "WatchVideoButton");
             Play(run, 0.2);

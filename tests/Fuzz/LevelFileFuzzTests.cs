@@ -6,7 +6,6 @@ using Busway.Game.Scenes;
 using Busway.Platform.Core;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
-using CsCheck;
 using Xunit;
 
 namespace Busway.Tests.Fuzz;
@@ -30,11 +29,6 @@ public sealed partial class LevelFileFuzzTests
     [GeneratedRegex(@"-?\d+(\.\d+)?(e-?\d+)?")]
     private static partial Regex NumberPattern();
 
-    /// <summary>One edit: its kind, a place, a choice.</summary>
-    private static readonly Gen<(int Kind, int At, int Pick)> Edit = Gen.Select(Gen.Int[0, 6], Gen.Int[0, 100_000], Gen.Int[0, 1000]);
-
-    /// <summary>Only numbers changed: most such files pass the checks, so they reach the builder.</summary>
-    private static readonly Gen<(int Kind, int At, int Pick)> NumberEdit = Gen.Select(Gen.Const(0), Gen.Int[0, 100_000], Gen.Int[0, 1000]);
 
     private static string Mutate(string text, (int Kind, int At, int Pick)[] edits)
     {
@@ -80,7 +74,7 @@ public sealed partial class LevelFileFuzzTests
     public void Mutated_level_files_are_refused_clearly_or_accepted()
     {
         int accepted = 0, refused = 0;
-        Gen.Select(Gen.Int[0, 1000], Edit.Array[1, 4]).Sample((source, edits) =>
+        foreach (var (source, edits) in FuzzEdits.Cases(seed: 15, count: 20_000, firstKind: 0, lastKind: 6, minEdits: 1, maxEdits: 4))
         {
             var (level, original) = Shipped[source % Shipped.Length];
             var text = Mutate(original, edits);
@@ -93,7 +87,7 @@ public sealed partial class LevelFileFuzzTests
             {
                 throw new InvalidOperationException($"{e.GetType().Name}: {e.Message} for:\n{text}", e);
             }
-        }, iter: 20_000, threads: 1, seed: "0N0XIzNsQ0O2");
+        }
         Assert.True(accepted > 400 && refused > 4000, $"{accepted} accepted, {refused} refused");
     }
 
@@ -106,12 +100,13 @@ public sealed partial class LevelFileFuzzTests
         int built = 0;
         try
         {
-            Gen.Select(Gen.Int[0, 1000], NumberEdit.Array[1, 3]).Sample((source, edits) =>
+            // Only numbers changed: most such files pass the checks, so they reach the builder.
+            foreach (var (source, edits) in FuzzEdits.Cases(seed: 16, count: 2000, firstKind: 0, lastKind: 0, minEdits: 1, maxEdits: 3))
             {
                 var (number, original) = Shipped[source % Shipped.Length];
                 var text = Mutate(original, edits);
                 var level = Parse(text, number);
-                if (level is null) return;
+                if (level is null) continue;
                 PrefsStore.WriteInt("Level", number);
                 Log.Reset();
                 Log.Echo = false;
@@ -128,7 +123,7 @@ public sealed partial class LevelFileFuzzTests
                         throw new InvalidOperationException($"accepted but not built ({string.Join("; ", errors)}) from:\n{text}");
                 }
                 built++;
-            }, iter: 2000, threads: 1, seed: "0N0XIzNsQ0O2");
+            }
         }
         finally
         {

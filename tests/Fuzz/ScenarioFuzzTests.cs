@@ -1,6 +1,5 @@
 using Busway.Tests.Scenario;
 using Busway.Tests.Store;
-using CsCheck;
 using Xunit;
 
 namespace Busway.Tests.Fuzz;
@@ -39,8 +38,6 @@ public sealed class ScenarioFuzzTests
 
     private const string Chars = "\"#\t .-e9\n\r\\ü🚌aZ0";
 
-    /// <summary>One edit: its kind, a place, a choice.</summary>
-    private static readonly Gen<(int Kind, int At, int Pick)> Edit = Gen.Select(Gen.Int[0, 5], Gen.Int[0, 100_000], Gen.Int[0, 1000]);
 
     private static string Mutate(string text, (int Kind, int At, int Pick)[] edits)
     {
@@ -75,7 +72,7 @@ public sealed class ScenarioFuzzTests
     {
         using var dir = new TempFolder("busway-fuzz");
         var outcomes = new int[3];
-        Edit.Array[1, 6].Sample(edits =>
+        foreach (var (_, edits) in FuzzEdits.Cases(seed: 17, count: 5000, firstKind: 0, lastKind: 5, minEdits: 1, maxEdits: 6))
         {
             var script = Mutate(Seed, edits);
             if (script.Trim().Length == 0) script = "frames 1";
@@ -87,7 +84,7 @@ public sealed class ScenarioFuzzTests
             if (exit == 0 && !output.Contains("passed", StringComparison.Ordinal))
                 throw new InvalidOperationException($"exit 0 without saying so for:\n{script}");
             outcomes[exit]++;
-        }, iter: 5000, threads: 1, seed: "0N0XIzNsQ0O2");
+        }
         // The mutations reach every outcome, so the run means something.
         Assert.All(outcomes, n => Assert.True(n > 0, string.Join(", ", outcomes)));
     }

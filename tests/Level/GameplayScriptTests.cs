@@ -108,6 +108,7 @@ public sealed class GameplayScriptTests
         rig.Ok();
         var bar = rig.Level.slider;
         rig.Level.Next();
+        LevelRig.CloseAd();
         Assert.True(rig.Level.Loading.ActiveSelf);
         Assert.Equal(6, PrefsStore.ReadInt("Level"));
         var seen = new List<float>();
@@ -159,6 +160,7 @@ public sealed class GameplayScriptTests
         GameplayScript.totalLifes = 0;
         LevelRig.ButtonOf("PauseButton").Click();
         LevelRig.ButtonOf("PauseDialog/Box/Restart").Click();
+        LevelRig.CloseAd();
         Assert.True(rig.Level.Loading.ActiveSelf);
         var before = rig.Level;
         rig.Frames(2);
@@ -174,6 +176,7 @@ public sealed class GameplayScriptTests
         rig.Ok();
         LevelRig.ButtonOf("PauseButton").Click();
         LevelRig.ButtonOf("PauseDialog/Box/Home").Click();
+        LevelRig.CloseAd();
         Assert.Equal((1f, 1f), (Clock.Scale, AudioOut.GlobalVolume));
         Assert.True(rig.RunUntil(() => SceneLoader.CurrentName == "NewMainMenu"));
     }
@@ -219,6 +222,7 @@ public sealed class GameplayScriptTests
         rig.Level.ShowGameOver();
         Clock.Scale = 0.5f;
         LevelRig.ButtonOf("GameFailDialog/Box/" + button).Click();
+        LevelRig.CloseAd();
         Assert.Equal(1f, Clock.Scale);
         Assert.True(rig.Level.Loading.ActiveSelf);
         int switches = rig.SwitchedIn.Count;

@@ -70,6 +70,15 @@ internal sealed class LevelRig : IDisposable
         return done();
     }
 
+    /// <summary>Closes the full-screen ad the last action asked for, as the player would: the scene
+    /// under it stands still until then. True when one was showing.</summary>
+    public static bool CloseAd()
+    {
+        if (Busway.Platform.Ads.AdOverlay.Current is not { } ad) return false;
+        ad.Close();
+        return true;
+    }
+
     /// <summary>The objective dialog's OK, as the player presses it.</summary>
     public void Ok()
     {

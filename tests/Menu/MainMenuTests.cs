@@ -108,6 +108,97 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void EscapeWhileTheGarageIsComingAsksNothingAndNoQuestionWaitsBehind()
+    {
+        using var run = new GameRun(SceneNames.Menu);
+        run.Frames(2);
+        Assert.True(run.Click("PlayButton"));
+        run.Seconds(1);
+        PlayerInput.Tap(Key.Escape);
+        run.Seconds(1.2);
+        Assert.True(run.Active("BusSelectionPanel"));
+        Assert.False(run.Obj("ExitDialog").ActiveSelf);
+        // The garage's own switch refuses the back key the same way.
+        Assert.True(run.Click("SelectButton"));
+        run.Seconds(1);
+        PlayerInput.Tap(Key.Escape);
+        run.Seconds(1.2);
+        Assert.True(run.Active("LevelSelectionPanel"));
+        Assert.False(run.Active("MainMenuPanel"));
+        Assert.True(run.Click("BackToGarageButton"));
+        run.Seconds(2.2);
+        // Back in the menu the buttons are there, no question over them.
+        Assert.True(run.Click("BackButton"));
+        run.Seconds(2.2);
+        Assert.True(run.Active("MainMenuButtons"));
+        Assert.False(run.Active("ExitDialog"));
+    }
+
+    [Theory]
+    [InlineData("no opener")]
+    [InlineData("opener fails")]
+    [InlineData("refused")]
+    public void A_link_that_does_not_open_says_so_with_its_address(string how)
+    {
+        using var run = new GameRun(SceneNames.Menu);
+        run.Frames(2);
+        var menu = run.Behaviour<MainMenuScriptNew>();
+        var oldPath = Environment.GetEnvironmentVariable("PATH");
+        var bin = Path.Combine(Path.GetTempPath(), "busway-opener-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            switch (how)
+            {
+                case "no opener":
+                    Browser.Launcher = start => throw new System.ComponentModel.Win32Exception(2, $"An error occurred trying to start process '{start.FileName}'");
+                    break;
+                case "opener fails" when OperatingSystem.IsLinux():
+                    // A desktop opener with no browser behind it: it starts, then ends with a failure.
+                    Directory.CreateDirectory(bin);
+                    var opener = Path.Combine(bin, "xdg-open");
+                    File.WriteAllText(opener, "#!/bin/sh\nexit 3\n");
+                    File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+                    Environment.SetEnvironmentVariable("PATH", bin + ":" + oldPath);
+                    Browser.Launcher = null;
+                    BrowserLinks.Of(run.Engine).StartsPrograms = true;
+                    break;
+                case "opener fails":
+                    return;
+                default:
+                    menu.developerPageLink = "file:///etc/passwd";
+                    break;
+            }
+            menu.MoreAppsButtonClicked();
+            for (int i = 0; i < 300 && Busway.Platform.NativeBridge.ToastView.ShowingText is null; i++)
+            {
+                Thread.Sleep(how == "opener fails" ? 10 : 0);
+                run.Frames(1);
+            }
+            var address = how == "refused" ? "file:///etc/passwd" : StoreLinks.DeveloperPage;
+            Assert.Equal(Browser.FailedText + address, Busway.Platform.NativeBridge.ToastView.ShowingText);
+            Assert.True(Log.Count(how == "refused" ? "Refused to open" : "Could not open the address " + address) == 1, how);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("PATH", oldPath);
+            if (Directory.Exists(bin)) Directory.Delete(bin, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_run_without_a_window_starts_no_outside_program()
+    {
+        using var run = new GameRun(SceneNames.Menu);
+        run.Frames(2);
+        Browser.Launcher = null;
+        Assert.True(run.Click("MoreGamesButton"));
+        run.Frames(2);
+        Assert.Equal(1, Log.Count("Not opening " + StoreLinks.DeveloperPage));
+        Assert.Empty(run.Opened);
+        Assert.Null(Busway.Platform.NativeBridge.ToastView.ShowingText);
+    }
+
+    [Fact]
     public void LinksOpenOnlyWebAddresses()
     {
         using var run = new GameRun(SceneNames.Menu);

@@ -121,27 +121,40 @@ public sealed class TriggerTests
         Assert.Equal(new[] { "enter:carbody" }, padLog.Lines);
     }
 
-    [Fact]
-    public void AVolumeTurnedAndSlidByTheGameMeetsAParkedBodyEachPassAndNeverTheGroundItCuts()
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(300, false)] // among many standing colliders, each step's move still counts
+    [InlineData(300, true)] // turned by the object it hangs from
+    public void AVolumeTurnedAndSlidByTheGameMeetsAParkedBodyEachPassAndNeverTheGroundItCuts(int clutter, bool onHub)
     {
         using var f = new PhysicsFixture();
         f.Floor();
+        for (int i = 0; i < clutter; i++)
+        {
+            var post = f.Engine.CreateObject("post" + i);
+            post.Position = new Vector3(-60 + i % 30 * 4, 1, 60 + i / 30 * 4);
+            post.AddComponent<BoxCollider>();
+        }
         // an arm of a volume standing half in the ground, turned a degree a step about the vertical
         var arm = f.Volume("arm", new Vector3(0, 0.5f, 0), new Vector3(12, 2, 1));
         var armLog = arm.AddComponent<VolumeLog>();
+        var hub = f.Engine.CreateObject("hub");
+        if (onHub) arm.SetParent(hub);
+        var turned = onHub ? hub : arm;
         var (car, carLog) = Vehicle(f, new Vector3(0, 0, 4.5f), kinematic: true);
         var body = car.Children[0].GetComponent<BoxCollider>()!;
         for (int i = 0; i < 90; i++)
         {
-            arm.Rotation = Rotations.FromYaw(1) * arm.Rotation;
+            turned.Rotation = Rotations.FromYaw(1) * turned.Rotation;
             f.Steps(1);
+            Assert.True(Quaternion.Dot(arm.Rotation, (Quaternion)f.World.Raw.RigidBodies.Single(b => b.Tag is PhysicsWorld.BodyEntry { Source: var o } && o == arm).Orientation) > 0.9999f);
         }
         Assert.Equal(new[] { "enter:carbody" }, armLog.Lines);
         Assert.True(f.World.RayCast(new Vector3(0, 5, -4.5f), -Rotations.WorldUp, 10, out var hit, hitTriggers: true));
         Assert.Same(arm.GetComponent<BoxCollider>(), hit.Collider);
         for (int i = 0; i < 270; i++)
         {
-            arm.Rotation = Rotations.FromYaw(1) * arm.Rotation;
+            turned.Rotation = Rotations.FromYaw(1) * turned.Rotation;
             f.Steps(1);
         }
         Assert.Equal(new[] { "enter:carbody", "exit:carbody", "enter:carbody", "exit:carbody" }, armLog.Lines);

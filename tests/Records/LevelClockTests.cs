@@ -1,4 +1,5 @@
 using Busway.Game.Level;
+using Busway.Platform.Ads;
 using Busway.Platform.Core;
 using Busway.Platform.UI;
 using Busway.Tests.Level;
@@ -7,7 +8,7 @@ using Xunit;
 namespace Busway.Tests.Records;
 
 /// <summary>The level clock: from the objective's OK to the finish, on scaled time, standing still
-/// while the level is paused.</summary>
+/// while the level is paused or a full-screen ad covers it.</summary>
 public sealed class LevelClockTests
 {
     [Fact]
@@ -32,12 +33,17 @@ public sealed class LevelClockTests
         Assert.InRange(run.TimeMs - before, 980, 1020);
         Clock.Scale = 1f;
 
-        // Paused: the clock stands, and takes up again on resume.
+        // Paused: the clock stands; the resume asks for an interstitial, and the clock stands
+        // behind it too, taking up again once it closes.
         LevelRig.ButtonOf("PauseButton").Click();
         before = run.TimeMs;
         rig.Frames(300);
         Assert.Equal(before, run.TimeMs);
         LevelRig.ButtonOf("PauseDialog/Box/Resume").Click();
+        Assert.NotNull(AdOverlay.Current);
+        rig.Frames(300);
+        Assert.Equal(before, run.TimeMs);
+        AdOverlay.Current!.Close();
         rig.Frames(60);
         Assert.InRange(run.TimeMs - before, 980, 1020);
 

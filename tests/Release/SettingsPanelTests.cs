@@ -100,6 +100,28 @@ public sealed class SettingsPanelTests
     }
 
     [Fact]
+    public void GraphicsQualityStepsLowMediumHighAndSaysWhenMultisamplingWaitsForTheNextStart()
+    {
+        using var h = new Host();
+        h.Panel.Open();
+        h.Frames(1);
+        const string toggle = "SettingsBox/SettingsGeneral/Setting.quality/Toggle";
+        Assert.Equal("Medium", h.Text(toggle + "/Text"));
+        var seen = new List<string>();
+        foreach (var _ in Enumerable.Range(0, 3))
+        {
+            h.Press(toggle);
+            seen.Add($"{h.Text(toggle + "/Text")} {PrefsStore.ReadInt("settings.quality")} {GameSettings.Display.Quality} '{h.Text("SettingsMessage")}'");
+        }
+        Assert.Equal(new[]
+        {
+            "High 2 2 'Multisampling changes at the next start'",
+            "Low 0 0 'Multisampling changes at the next start'",
+            "Medium 1 1 'Multisampling changes at the next start'",
+        }, seen);
+    }
+
+    [Fact]
     public void ABindingButtonTakesTheNextKeyAndShowsWhyAKeyInUseIsRefused()
     {
         using var h = new Host();

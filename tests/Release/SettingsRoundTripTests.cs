@@ -23,6 +23,7 @@ public sealed class SettingsRoundTripTests
         { "settings.frameCap", 70, "cap 60" },
         { "settings.renderScale", 20, "scale 50" },
         { "settings.renderScale", 75, "scale 75" },
+        { "settings.quality", 2, "quality high" },
         { "settings.fieldOfView", 80, "fov 80" },
         { "settings.cameraDistance", 120, "distance 1.2" },
         { "settings.steeringSensitivity", 50, "steer 0.5" },
@@ -80,6 +81,7 @@ public sealed class SettingsRoundTripTests
             case "cap 60": Assert.Equal(60, display.FrameCap); break;
             case "scale 50": Assert.Equal(50, display.RenderScale); break;
             case "scale 75": Assert.Equal(0.75f, display.RenderFraction, 3); break;
+            case "quality high": Assert.Equal(2, display.Quality); break;
             case "fov 80": Assert.Equal(80f, GameSettings.CameraFieldOfView); break;
             case "distance 1.2": Assert.Equal(1.2f, GameSettings.CameraDistanceFactor, 3); break;
             case "steer 0.5":

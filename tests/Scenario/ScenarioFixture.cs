@@ -53,6 +53,12 @@ internal static class ScenarioFixture
         var args = new List<string> { "--headless", "--data-dir", dir.Path };
         if (script.Length > 0) args.AddRange(new[] { "--script", file });
         args.AddRange(more);
+        return RunProgram(args.ToArray());
+    }
+
+    /// <summary>Runs the program's entry point in this process with exactly these arguments.</summary>
+    public static (int Exit, string Out, string Err) RunProgram(params string[] args)
+    {
         var (oldOut, oldErr) = (Console.Out, Console.Error);
         using var o = new StringWriter();
         using var e = new StringWriter();
@@ -60,7 +66,7 @@ internal static class ScenarioFixture
         Console.SetError(e);
         try
         {
-            int exit = GameRunner.Main(args.ToArray(), Table(), null, null);
+            int exit = GameRunner.Main(args, Table(), null, null);
             return (exit, o.ToString(), e.ToString());
         }
         finally

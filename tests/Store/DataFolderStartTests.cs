@@ -16,7 +16,7 @@ public sealed class DataFolderStartTests
     public void A_second_copy_on_the_same_folder_exits_3_and_a_killed_copy_never_blocks_the_next_start()
     {
         using var dir = new TempFolder("busway-two");
-        var first = Process.Start(GameProcess.Info("--headless", "--data-dir", dir.Path, "--frames", "100000000"))!;
+        var first = Process.Start(GameProcess.Info("--headless", "--data-dir", dir.Path, "--frames", "10000000"))!;
         try
         {
             var lockFile = dir.File(DataFiles.LockFile);

@@ -23,7 +23,7 @@ public sealed class StoreKillTests
             for (int round = 0; round < 20; round++)
             {
                 int acked = -1;
-                using (var p = Process.Start(GameProcess.Info("--store-counter", "counter", "--data-dir", dir.Path))!)
+                using (var p = Process.Start(GameProcess.ChildInfo("store-counter", dir.Path, "counter"))!)
                 {
                     using var firstAck = new ManualResetEventSlim();
                     p.OutputDataReceived += (_, e) =>

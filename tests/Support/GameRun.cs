@@ -31,9 +31,9 @@ public sealed class GameRun : IDisposable
             PrefsStore.Close();
         }
         Opened = new List<string>();
-        Browser.Launcher = start => Opened.Add(start.ArgumentList.Count > 0 ? start.ArgumentList[^1] : start.Arguments);
         Runner = new GameRunner(GameOptions.Parse(args), BuswayGame.BuildSceneTable(), BuswayGame.Boot);
         if (!Runner.Start(out var error)) throw new InvalidOperationException(error);
+        Browser.Launcher = start => Opened.Add(start.ArgumentList.Count > 0 ? start.ArgumentList[^1] : start.Arguments);
     }
 
     public GameRunner Runner { get; }
@@ -92,7 +92,6 @@ public sealed class GameRun : IDisposable
     public void Dispose()
     {
         Runner.Dispose();
-        Browser.Launcher = _ => { };
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -42,6 +42,7 @@ internal static class LevelScenery
         var cactus = M("cactus", new Rgba(70, 130, 64));
         var mesaLow = M("mesa", new Rgba(186, 102, 64));
         var mesaTop = M("mesa top", new Rgba(206, 150, 96));
+        b.CastShadows(rock, cactus);
         var dune = Meshes.Sphere(1, 8, 14);
         foreach (var p in at.Scatter(70, 22, 260))
             b.Add(sand, dune, On(p, y), at.Range(0, 180), new Vector3(at.Range(14, 34), at.Range(2, 6), at.Range(10, 26)));
@@ -83,6 +84,7 @@ internal static class LevelScenery
         var cliff = M("cliffs", new Rgba(150, 140, 126));
         var red = M("lighthouse red", new Rgba(210, 50, 44));
         var lamp = M("lighthouse lamp", new Rgba(255, 240, 170), lit: false);
+        b.CastShadows(trunk, leaves, hull, sail);
         var dome = Meshes.Sphere(1, 8, 14);
         var palmTrunk = Meshes.Cylinder(0.3f, 1, 6);
         var frond = Meshes.Sphere(1, 4, 8);
@@ -128,7 +130,7 @@ internal static class LevelScenery
         }
     }
 
-    // ---- city at night: blocks of lit windows, neon, the moon ------------------------------------
+    // ---- city at night: blocks of lit windows, neon ----------------------------------------------
 
     private static void NightCity(SceneryBatch b, SceneryPlacer at, float y)
     {
@@ -142,7 +144,6 @@ internal static class LevelScenery
             M("neon amber", new Rgba(255, 170, 40), lit: false),
         };
         var beacon = M("beacons", new Rgba(255, 40, 40), lit: false);
-        var moon = M("moon", new Rgba(240, 240, 220), lit: false);
         foreach (var (count, clearance, low, high) in new[] { (70, 16f, 10f, 28f), (90, 55f, 30f, 90f) })
             foreach (var p in at.Scatter(count, clearance, 320))
             {
@@ -155,8 +156,6 @@ internal static class LevelScenery
                     b.Add(neons[at.Random.Next(neons.Length)], Meshes.Box(new Vector3(w * 0.7f, 1.6f, 0.4f)), On(p, y + h * at.Range(0.5f, 0.85f)) + Vector3.Transform(new Vector3(0, 0, d / 2 + 0.3f), Matrix4x4.CreateRotationY(yaw * MathF.PI / 180f)), yaw);
                 if (h > 60) b.Add(beacon, Meshes.Sphere(0.8f, 4, 6), On(p, y + h + 1.4f));
             }
-        var c = at.Centre;
-        b.Add(moon, Meshes.Sphere(30, 10, 16), new Vector3(c.X + 500, y + 380, c.Y + 700));
     }
 
     // ---- mountains: snowy peaks, pines, boulders -------------------------------------------------
@@ -168,6 +167,7 @@ internal static class LevelScenery
         var pine = M("pines", new Rgba(36, 92, 56));
         var bark = M("pine bark", new Rgba(90, 64, 44));
         var rock = M("boulders", new Rgba(132, 128, 124));
+        b.CastShadows(pine, bark, rock);
         var peak = Meshes.Cone(1, 1, 9);
         foreach (var p in at.Scatter(22, 170, 560))
         {

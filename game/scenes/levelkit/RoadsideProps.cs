@@ -6,7 +6,7 @@ using Busway.Platform.Rendering;
 namespace Busway.Game.Scenes.LevelKit;
 
 /// <summary>Things that stand by the kerb: street lamps with glowing heads over the road in the
-/// city at night, red-tipped marker posts on the mountain roads. They stand just outside the road's
+/// city at night, each pouring a pool of light onto the road, red-tipped marker posts on the mountain roads. They stand just outside the road's
 /// edges, never over a gap, and have no colliders.</summary>
 internal static class RoadsideProps
 {
@@ -18,14 +18,11 @@ internal static class RoadsideProps
 
     public static SceneObject? Build(Scene scene, ScenerySetting setting, TrackLayout layout, float roadWidth)
     {
+        if (setting is not (ScenerySetting.NightCity or ScenerySetting.Mountains)) return null;
         var batch = new SceneryBatch();
-        switch (setting)
-        {
-            case ScenerySetting.NightCity: Lamps(batch, layout, roadWidth); break;
-            case ScenerySetting.Mountains: Posts(batch, layout, roadWidth); break;
-            default: return null;
-        }
         var root = scene.Create("RoadsideProps");
+        if (setting == ScenerySetting.NightCity) Lamps(batch, root, layout, roadWidth);
+        else Posts(batch, layout, roadWidth);
         batch.Emit(root);
         return root;
     }
@@ -45,10 +42,14 @@ internal static class RoadsideProps
         }
     }
 
-    private static void Lamps(SceneryBatch b, TrackLayout layout, float roadWidth)
+    /// <summary>How far a street lamp's light reaches, metres (its pool on the road is a little smaller).</summary>
+    public const float LampReach = 18f;
+
+    private static void Lamps(SceneryBatch b, SceneObject root, TrackLayout layout, float roadWidth)
     {
         var metal = new Material { Name = "lamp posts", Colour = new Rgba(120, 126, 142) };
         var glow = new Material { Name = "lamp heads", Colour = new Rgba(255, 216, 150), Lit = false };
+        b.CastShadows(metal);
         var pole = Meshes.Cylinder(0.14f, 1, 8);
         var bar = Meshes.Box(Vector3.One);
         const float Height = 7f, Reach = 2.2f;
@@ -59,7 +60,19 @@ internal static class RoadsideProps
             var inward = at.Right * -side;
             var top = foot + new Vector3(0, Height, 0);
             b.Add(metal, bar, Frame(inward, top + inward * (Reach / 2), new Vector3(Reach, 0.16f, 0.16f)));
-            b.Add(glow, bar, Frame(inward, top + inward * (Reach - 0.3f) - new Vector3(0, 0.2f, 0), new Vector3(1.4f, 0.35f, 0.7f)));
+            var head = top + inward * (Reach - 0.3f) - new Vector3(0, 0.2f, 0);
+            b.Add(glow, bar, Frame(inward, head, new Vector3(1.4f, 0.35f, 0.7f)));
+            // The light itself, just under the head: a warm pool on the road below.
+            var light = root.CreateChild("StreetLight");
+            light.LocalPosition = head - new Vector3(0, 0.4f, 0);
+            light.AddComponent<PointLight>(l =>
+            {
+                l.Colour = new Rgba(255, 200, 130);
+                l.Intensity = 3.2f;
+                l.Range = LampReach;
+                l.Halo = 2.4f;
+                l.NightOnly = true;
+            });
         }
     }
 
@@ -67,6 +80,7 @@ internal static class RoadsideProps
     {
         var white = new Material { Name = "marker posts", Colour = new Rgba(236, 236, 232) };
         var red = new Material { Name = "marker reflectors", Colour = new Rgba(220, 44, 36), Lit = false };
+        b.CastShadows(white, red);
         var post = Meshes.Box(new Vector3(0.18f, 1, 0.18f));
         foreach (var (at, _, foot) in Places(layout, roadWidth, PostSpacing, bothSides: true))
         {

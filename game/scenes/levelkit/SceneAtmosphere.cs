@@ -15,6 +15,10 @@ public sealed class SceneAtmosphere : Behaviour
     public Rgba skyHorizon = new(190, 218, 240);
     public float fogStart = 120f;
     public float fogEnd = 700f;
+    public float clouds = 0.45f;
+    public float sunSize = 2.2f;
+    public float stars;
+    public float nightLights;
 
     protected override void OnCreate() => Apply();
 
@@ -27,6 +31,28 @@ public sealed class SceneAtmosphere : Behaviour
         Lighting.SkyHorizon = skyHorizon;
         Lighting.FogStart = fogStart;
         Lighting.FogEnd = fogEnd;
+        Lighting.Clouds = clouds;
+        Lighting.SunSize = sunSize;
+        Lighting.Stars = stars;
+        Lighting.NightLights = nightLights;
+    }
+
+    /// <summary>Where the moon hangs over the city at night (towards it from the ground).</summary>
+    public static readonly Vector3 MoonDirection = Vector3.Normalize(new Vector3(0.54f, 0.36f, 0.76f));
+
+    /// <summary>Dusk (the splash): a low sun, its glow on the haze, lamps and headlights coming on.</summary>
+    public static void Dusk(SceneAtmosphere a)
+    {
+        a.sunDirection = new Vector3(-0.6f, -0.22f, 0.75f);
+        a.sunColour = new Rgba(255, 178, 120);
+        a.ambient = new Rgba(92, 84, 118);
+        a.skyTop = new Rgba(34, 46, 104);
+        a.skyHorizon = new Rgba(236, 150, 104);
+        a.fogStart = 40f;
+        a.fogEnd = 420f;
+        a.clouds = 0.35f;
+        a.sunSize = 3f;
+        a.nightLights = 0.7f;
     }
 
     /// <summary>The look of each setting of the levels.</summary>
@@ -41,6 +67,7 @@ public sealed class SceneAtmosphere : Behaviour
             a.skyHorizon = new Rgba(236, 214, 176);
             a.fogStart = 180f;
             a.fogEnd = 900f;
+            a.clouds = 0.25f;
         },
         ScenerySetting.Coast => a =>
         {
@@ -51,16 +78,22 @@ public sealed class SceneAtmosphere : Behaviour
             a.skyHorizon = new Rgba(186, 222, 246);
             a.fogStart = 160f;
             a.fogEnd = 850f;
+            a.clouds = 0.5f;
         },
         ScenerySetting.NightCity => a =>
         {
-            a.sunDirection = new Vector3(0.4f, -1f, 0.6f);
-            a.sunColour = new Rgba(120, 132, 178);
-            a.ambient = new Rgba(58, 62, 92);
+            // Moonlight from the moon low over the city, lamps and headlights lit.
+            a.sunDirection = -MoonDirection;
+            a.sunColour = new Rgba(86, 98, 146);
+            a.ambient = new Rgba(54, 58, 92);
             a.skyTop = new Rgba(6, 8, 22);
             a.skyHorizon = new Rgba(44, 36, 78);
             a.fogStart = 120f;
             a.fogEnd = 700f;
+            a.clouds = 0.2f;
+            a.sunSize = 3.4f;
+            a.stars = 1f;
+            a.nightLights = 1f;
         },
         _ => a =>
         {
@@ -71,6 +104,7 @@ public sealed class SceneAtmosphere : Behaviour
             a.skyHorizon = new Rgba(214, 228, 242);
             a.fogStart = 150f;
             a.fogEnd = 950f;
+            a.clouds = 0.6f;
         },
     };
 }

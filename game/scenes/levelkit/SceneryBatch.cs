@@ -4,10 +4,18 @@ using Busway.Platform.Rendering;
 
 namespace Busway.Game.Scenes.LevelKit;
 
-/// <summary>Collects static scenery by material and makes one merged renderer for each.</summary>
+/// <summary>Collects static scenery by material and makes one merged renderer for each. Scenery
+/// casts no shadow unless its material is named as casting one (things that stand near the road).</summary>
 internal sealed class SceneryBatch
 {
     private readonly List<(Material Material, List<(MeshData, Matrix4x4)> Parts)> _groups = new();
+    private readonly HashSet<Material> _casting = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>These materials' pieces cast the sun's shadow.</summary>
+    public void CastShadows(params Material[] materials)
+    {
+        foreach (var m in materials) _casting.Add(m);
+    }
 
     public void Add(Material material, MeshData mesh, Matrix4x4 transform)
     {
@@ -48,10 +56,11 @@ internal sealed class SceneryBatch
         }
     }
 
-    private static void Flush(SceneObject parent, Material material, List<(MeshData, Matrix4x4)> chunk, int n)
+    private void Flush(SceneObject parent, Material material, List<(MeshData, Matrix4x4)> chunk, int n)
     {
         var mesh = Meshes.Merge(chunk);
         var o = parent.CreateChild(n == 0 ? material.Name : material.Name + " " + n);
-        o.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material; r.Static = true; r.CastsShadow = false; });
+        bool casts = _casting.Contains(material);
+        o.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material; r.Static = true; r.CastsShadow = casts; });
     }
 }

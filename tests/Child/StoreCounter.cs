@@ -2,9 +2,9 @@ using System.Globalization;
 using Busway.Platform.Core;
 using Busway.Platform.Storage;
 
-namespace Busway.Platform.Host;
+namespace Busway.Tests.Child;
 
-/// <summary>A hidden mode of the program for the store's durability check: it writes an
+/// <summary>The test program's mode for the store's durability check: it writes an
 /// increasing counter under one key, and after each write returns prints "ack N", until killed.</summary>
 public static class StoreCounter
 {

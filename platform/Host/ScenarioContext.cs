@@ -1,0 +1,57 @@
+namespace Busway.Platform.Host;
+
+/// <summary>What a scenario command works with.</summary>
+public sealed class ScenarioContext
+{
+    internal ScenarioContext(GameRunner runner, ScenarioScript script) { Runner = runner; Script = script; }
+
+    public GameRunner Runner { get; }
+
+    public ScenarioScript Script { get; }
+
+    public ScenarioLine Line { get; internal set; } = null!;
+
+    /// <summary>Runs frames (each 1/60 s headless); it stops early when the game quits or the
+    /// run's --frames or --seconds limit is reached.</summary>
+    public void RunFrames(long n)
+    {
+        for (long i = 0; i < n && !Runner.ShouldStop; i++) Runner.Frame();
+    }
+
+    /// <summary>Advances that many seconds of real time in fixed frames.</summary>
+    public void RunSeconds(double seconds)
+    {
+        double frames = Math.Ceiling(seconds / GameRunner.HeadlessFrame - 1e-6);
+        RunFrames(frames >= long.MaxValue ? long.MaxValue : (long)Math.Max(0, frames));
+    }
+
+    /// <summary>Stops the script: the message names the line.</summary>
+    public static ScenarioException Fail(string message) => new(message);
+
+    /// <summary>Splits arguments on blanks, keeping "quoted text" as one (quotes removed).</summary>
+    public static List<string> Split(string args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var list = new List<string>();
+        int i = 0;
+        while (i < args.Length)
+        {
+            while (i < args.Length && char.IsWhiteSpace(args[i])) i++;
+            if (i >= args.Length) break;
+            if (args[i] == '"')
+            {
+                int end = args.IndexOf('"', i + 1);
+                if (end < 0) throw Fail("a quoted text is not closed");
+                list.Add(args[(i + 1)..end]);
+                i = end + 1;
+            }
+            else
+            {
+                int start = i;
+                while (i < args.Length && !char.IsWhiteSpace(args[i])) i++;
+                list.Add(args[start..i]);
+            }
+        }
+        return list;
+    }
+}

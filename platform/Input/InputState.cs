@@ -1,0 +1,206 @@
+using System.Numerics;
+using Busway.Platform.Core;
+
+namespace Busway.Platform.Input;
+
+/// <summary>
+/// The input path of one engine: devices (the window) and scenario scripts both feed it, and
+/// behaviours read it (through <see cref="PlayerInput"/>). Edges (went down, went up) are computed
+/// once per frame.
+/// </summary>
+public sealed class InputState
+{
+    /// <summary>The input path of this engine.</summary>
+    public static InputState Of(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.GetService(static _ => new InputState());
+    }
+
+    public const int KeyCount = (int)Key.Slash + 1;
+    public const int PadCount = (int)PadButton.DpadRight + 1;
+
+    private readonly bool[] DeviceHeld = new bool[KeyCount];
+    private readonly bool[] InjectedHeld = new bool[KeyCount];
+    private readonly bool[] Held = new bool[KeyCount];
+    private readonly bool[] WasHeld = new bool[KeyCount];
+    private readonly bool[] TapPending = new bool[KeyCount];
+    private readonly bool[] PadHeld = new bool[PadCount];
+    private readonly bool[] PadWas = new bool[PadCount];
+    private readonly bool[] PadDevice = new bool[PadCount];
+    private readonly bool[] _coverHeld = new bool[KeyCount];
+    private readonly bool[] _coverWas = new bool[KeyCount];
+    private Vector2 _leftStick, _rightStick;
+    private float _leftTrigger, _rightTrigger;
+    private Vector2 _pointerDeltaDevice;
+    private Vector2 _pointerDeltaInjected;
+
+    /// <summary>The pointer in window pixels.</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    /// <summary>The pointer's movement this frame in pixels.</summary>
+    public Vector2 PointerDelta { get; private set; }
+
+    public bool PointerHeld { get; set; }
+
+    public float Wheel { get; set; }
+
+    public bool PadConnected { get; set; }
+
+    public Vector2 LeftStick { get => Covered ? Vector2.Zero : _leftStick; set => _leftStick = value; }
+
+    public Vector2 RightStick { get => Covered ? Vector2.Zero : _rightStick; set => _rightStick = value; }
+
+    public float LeftTrigger { get => Covered ? 0f : _leftTrigger; set => _leftTrigger = value; }
+
+    public float RightTrigger { get => Covered ? 0f : _rightTrigger; set => _rightTrigger = value; }
+
+    /// <summary>True while something drawn over the whole game (a full-screen ad) has the input:
+    /// the game then reads no keys, pad buttons, sticks or triggers. The cover reads its own keys
+    /// with <see cref="CoverWentDown"/>.</summary>
+    public bool Covered { get; private set; }
+
+    /// <summary>Raised when the pad in use disconnects.</summary>
+    public event Action? PadDisconnected;
+
+    public bool WentDown(Key key) => Held[(int)key] && !WasHeld[(int)key];
+
+    public bool IsHeld(Key key) => Held[(int)key];
+
+    public bool WentUp(Key key) => !Held[(int)key] && WasHeld[(int)key];
+
+    public bool WentDown(PadButton b) => PadHeld[(int)b] && !PadWas[(int)b];
+
+    public bool IsHeld(PadButton b) => PadHeld[(int)b];
+
+    public bool WentUp(PadButton b) => !PadHeld[(int)b] && PadWas[(int)b];
+
+    /// <summary>The back key (Escape) went down this frame.</summary>
+    public bool BackPressed => WentDown(Key.Escape);
+
+    /// <summary>"Mouse X" and "Mouse Y": the pointer's movement in pixels × 0.1 this frame
+    /// ("Mouse Y" grows upwards). Unknown names read 0.</summary>
+    public float Axis(string name) => name switch
+    {
+        "Mouse X" => PointerDelta.X * 0.1f,
+        "Mouse Y" => -PointerDelta.Y * 0.1f,
+        _ => 0f,
+    };
+
+    // ---- feeding --------------------------------------------------------------------------------
+
+    /// <summary>A device's key state (the window polls its keyboard into this).</summary>
+    public void SetDeviceKey(Key key, bool held) => DeviceHeld[(int)key] = held;
+
+    public void SetDevicePad(PadButton b, bool held) => PadDevice[(int)b] = held;
+
+    public void AddDevicePointerDelta(Vector2 d) => _pointerDeltaDevice += d;
+
+    /// <summary>Scripts and tests press and release keys here, through the same path.</summary>
+    public void Inject(Key key, bool held) => InjectedHeld[(int)key] = held;
+
+    /// <summary>Holds the key for exactly one frame.</summary>
+    public void Tap(Key key) => TapPending[(int)key] = true;
+
+    /// <summary>A device's key went down and up again between two polls: it counts as held for
+    /// the next frame, so the press is not lost.</summary>
+    public void TapDevice(Key key) => TapPending[(int)key] = true;
+
+    public void InjectPointerDelta(Vector2 d) => _pointerDeltaInjected += d;
+
+    public void RaisePadDisconnected() => PadDisconnected?.Invoke();
+
+    /// <summary>True while a script holds the pad away: the device's pad then reads as not there.</summary>
+    public bool PadHeldAway { get; private set; }
+
+    /// <summary>The pad in use goes (a script's <c>pad gone</c>): its buttons, sticks and triggers let
+    /// go, and the disconnect notice is raised, as when the device goes.</summary>
+    public void HoldPadAway()
+    {
+        PadHeldAway = true;
+        PadConnected = false;
+        Array.Clear(PadDevice);
+        _leftStick = _rightStick = Vector2.Zero;
+        _leftTrigger = _rightTrigger = 0;
+        RaisePadDisconnected();
+    }
+
+    /// <summary>The pad is back (a script's <c>pad back</c>); in a window the device then has its say.</summary>
+    public void GivePadBack()
+    {
+        PadHeldAway = false;
+        PadConnected = true;
+    }
+
+    /// <summary>Something now covers the game, or no longer does. Taking the cover lets go of
+    /// everything held, so a key or on-screen pedal held when an ad came up is not still held
+    /// when it goes.</summary>
+    public void SetCovered(bool covered)
+    {
+        if (covered == Covered) return;
+        Covered = covered;
+        if (covered) ReleaseAll();
+    }
+
+    /// <summary>The key went down this frame, for whatever covers the game.</summary>
+    public bool CoverWentDown(Key key) => _coverHeld[(int)key] && !_coverWas[(int)key];
+
+    /// <summary>Releases everything held (the window lost focus).</summary>
+    public void ReleaseAll()
+    {
+        ReleaseCount++;
+        Array.Clear(DeviceHeld);
+        Array.Clear(InjectedHeld);
+        Array.Clear(PadDevice);
+        PointerHeld = false;
+        LeftStick = RightStick = Vector2.Zero;
+        LeftTrigger = RightTrigger = 0;
+        Released?.Invoke();
+    }
+
+    /// <summary>Raised by <see cref="ReleaseAll"/> so on-screen controls let go too.</summary>
+    public event Action? Released;
+
+    /// <summary>How many times everything was let go (a pointer router compares it between frames).</summary>
+    public long ReleaseCount { get; private set; }
+
+    internal void BeginFrame()
+    {
+        for (int i = 0; i < KeyCount; i++)
+        {
+            bool now = DeviceHeld[i] || InjectedHeld[i] || TapPending[i];
+            WasHeld[i] = Held[i];
+            Held[i] = now && !Covered;
+            _coverWas[i] = _coverHeld[i];
+            _coverHeld[i] = now && Covered;
+            TapPending[i] = false;
+        }
+        for (int i = 0; i < PadCount; i++)
+        {
+            PadWas[i] = PadHeld[i];
+            PadHeld[i] = PadDevice[i] && !Covered;
+        }
+        PointerDelta = _pointerDeltaDevice + _pointerDeltaInjected;
+        _pointerDeltaDevice = Vector2.Zero;
+        _pointerDeltaInjected = Vector2.Zero;
+    }
+
+    internal void Reset()
+    {
+        Array.Clear(DeviceHeld);
+        Array.Clear(InjectedHeld);
+        Array.Clear(Held);
+        Array.Clear(WasHeld);
+        Array.Clear(TapPending);
+        Array.Clear(PadHeld);
+        Array.Clear(PadWas);
+        Array.Clear(PadDevice);
+        Array.Clear(_coverHeld);
+        Array.Clear(_coverWas);
+        Covered = false;
+        PointerDelta = Vector2.Zero;
+        _pointerDeltaDevice = _pointerDeltaInjected = Vector2.Zero;
+        PointerHeld = false;
+        PadHeldAway = false;
+    }
+}

@@ -1,0 +1,163 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Busway.Platform.Physics;
+
+/// <summary>
+/// The shapes of the standing colliders filed by where they stand, in columns of
+/// <see cref="CellSize"/> metres on the ground plane, for the short ray casts the game makes every
+/// step (a bus's wheels feel for the road four times a step). A short ray looks at the one to four
+/// columns it crosses instead of walking the simulation's whole tree. A shape wider than
+/// <see cref="MaxCellsPerShape"/> columns (a ground plane) is looked at by every ray; a ray longer
+/// than <see cref="MaxCellsPerRay"/> columns is left to the tree.
+/// </summary>
+internal sealed class StandingGrid
+{
+    public const float CellSize = 8f;
+    public const int MaxCellsPerShape = 64;
+    public const int MaxCellsPerRay = 16;
+
+    private readonly Dictionary<long, List<Item>> _cells = new();
+    private readonly List<Item> _wide = new();
+    private int _stamp;
+
+    /// <summary>Standing shapes filed.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>A filed shape and the columns it covers.</summary>
+    internal sealed class Item
+    {
+        public Item(RigidBodyShape shape, Collider collider)
+        {
+            Shape = shape;
+            Collider = collider;
+        }
+
+        public readonly RigidBodyShape Shape;
+        public readonly Collider Collider;
+        public int MinX, MinZ, MaxX, MaxZ;
+        public bool Wide;
+        public int Stamp;
+    }
+
+    public Item Add(RigidBodyShape shape, Collider collider)
+    {
+        var item = new Item(shape, collider);
+        var box = shape.WorldBoundingBox;
+        if (!Columns(box.Min, box.Max, MaxCellsPerShape, out item.MinX, out item.MinZ, out item.MaxX, out item.MaxZ))
+        {
+            item.Wide = true;
+            _wide.Add(item);
+        }
+        else
+        {
+            for (int x = item.MinX; x <= item.MaxX; x++)
+            for (int z = item.MinZ; z <= item.MaxZ; z++)
+            {
+                long key = Key(x, z);
+                if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = new List<Item>(4);
+                list.Add(item);
+            }
+        }
+        Count++;
+        return item;
+    }
+
+    public void Remove(Item item)
+    {
+        Count--;
+        if (item.Wide)
+        {
+            _wide.Remove(item);
+            return;
+        }
+        for (int x = item.MinX; x <= item.MaxX; x++)
+        for (int z = item.MinZ; z <= item.MaxZ; z++)
+        {
+            long key = Key(x, z);
+            if (!_cells.TryGetValue(key, out var list)) continue;
+            list.Remove(item);
+            if (list.Count == 0) _cells.Remove(key);
+        }
+    }
+
+    public void Clear()
+    {
+        _cells.Clear();
+        _wide.Clear();
+        Count = 0;
+    }
+
+    /// <summary>The nearest filed shape along the ray (direction of length 1) within
+    /// <paramref name="best"/>, which it lowers to the hit's distance. False when the ray is too
+    /// long to be answered here (<paramref name="answered"/> false) or met nothing nearer.</summary>
+    public bool RayCast(in JVector origin, in JVector direction, ref float best, bool hitTriggers, out Item? hit, out JVector normal, out bool answered)
+    {
+        hit = null;
+        normal = default;
+        var end = origin + direction * best;
+        answered = Columns(JVector.Min(origin, end), JVector.Max(origin, end), MaxCellsPerRay, out int x0, out int z0, out int x1, out int z1);
+        if (!answered) return false;
+        int stamp = ++_stamp;
+        for (int x = x0; x <= x1; x++)
+        for (int z = z0; z <= z1; z++)
+        {
+            if (!_cells.TryGetValue(Key(x, z), out var list)) continue;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var item = list[i];
+                if (item.Stamp == stamp) continue;
+                item.Stamp = stamp;
+                Test(item, origin, direction, ref best, hitTriggers, ref hit, ref normal);
+            }
+        }
+        for (int i = 0; i < _wide.Count; i++) Test(_wide[i], origin, direction, ref best, hitTriggers, ref hit, ref normal);
+        return hit is not null;
+    }
+
+    private static void Test(Item item, in JVector origin, in JVector direction, ref float best, bool hitTriggers, ref Item? hit, ref JVector normal)
+    {
+        if (!hitTriggers && item.Collider.IsTrigger) return;
+        if (!Crosses(item.Shape.WorldBoundingBox, origin, direction, best)) return;
+        if (!item.Shape.RayCast(origin, direction, out var n, out float lambda) || lambda > best) return;
+        best = lambda;
+        hit = item;
+        normal = n;
+    }
+
+    /// <summary>Whether the ray from its origin to <paramref name="length"/> passes through the box.</summary>
+    internal static bool Crosses(in JBoundingBox box, in JVector origin, in JVector direction, float length)
+    {
+        float enter = 0, leave = length;
+        return Slab(box.Min.X, box.Max.X, origin.X, direction.X, ref enter, ref leave)
+            && Slab(box.Min.Y, box.Max.Y, origin.Y, direction.Y, ref enter, ref leave)
+            && Slab(box.Min.Z, box.Max.Z, origin.Z, direction.Z, ref enter, ref leave);
+    }
+
+    private static bool Slab(float min, float max, float o, float d, ref float enter, ref float leave)
+    {
+        if (MathF.Abs(d) < 1e-12f) return o >= min && o <= max;
+        float inv = 1f / d;
+        float t0 = (min - o) * inv, t1 = (max - o) * inv;
+        if (t0 > t1) (t0, t1) = (t1, t0);
+        if (t0 > enter) enter = t0;
+        if (t1 < leave) leave = t1;
+        return enter <= leave;
+    }
+
+    /// <summary>The columns a box on the ground plane covers, if they are finite and no more than
+    /// <paramref name="most"/> of them.</summary>
+    private static bool Columns(in JVector min, in JVector max, int most, out int x0, out int z0, out int x1, out int z1)
+    {
+        x0 = z0 = x1 = z1 = 0;
+        const float limit = 1e6f;
+        if (!(MathF.Abs(min.X) < limit && MathF.Abs(min.Z) < limit && MathF.Abs(max.X) < limit && MathF.Abs(max.Z) < limit)) return false;
+        x0 = (int)MathF.Floor(min.X / CellSize);
+        z0 = (int)MathF.Floor(min.Z / CellSize);
+        x1 = (int)MathF.Floor(max.X / CellSize);
+        z1 = (int)MathF.Floor(max.Z / CellSize);
+        return (long)(x1 - x0 + 1) * (z1 - z0 + 1) <= most;
+    }
+
+    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+}

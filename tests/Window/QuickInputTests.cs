@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using System.Numerics;
+using Busway.Game;
+using Busway.Platform.Core;
+using Busway.Platform.Host;
+using Busway.Platform.Scenes;
+using Busway.Platform.UI;
+using Busway.Platform.Window;
+using Busway.Tests.Store;
+using Raylib_cs;
+using Xunit;
+
+namespace Busway.Tests.Window;
+
+/// <summary>The real window driven by a real X client: xdotool presses and lets go within a
+/// millisecond, as a touchpad tap or a quick key tap does, between two frames of the game. Each
+/// such press still counts, also when the game draws only a few frames a second.</summary>
+public sealed class QuickInputTests
+{
+    private sealed class XdotoolFactAttribute : FactAttribute
+    {
+        public XdotoolFactAttribute()
+        {
+            var reason = RaylibWindow.NoDisplayReason() ?? (Xdotool.Found ? null : "needs xdotool (installed by .ci/run)");
+            if (reason is not null) Skip = DeviceTests.SkipUnlessRequired(reason);
+        }
+    }
+
+    private static class Xdotool
+    {
+        public static bool Found => Environment.GetEnvironmentVariable("PATH")?.Split(':').Any(d => File.Exists(Path.Combine(d, "xdotool"))) == true;
+
+        public static void Run(params string[] args)
+        {
+            var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var err = p.StandardError.ReadToEnd();
+            Assert.True(p.WaitForExit(10_000), "xdotool did not end");
+            Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {err}");
+        }
+    }
+
+    /// <summary>Where the centre of a button is on the X screen.</summary>
+    private static (int X, int Y) ScreenPoint(string name)
+    {
+        var box = SceneObject.Find(name)!.RequireComponent<UiRect>().Box;
+        var px = box.Centre * Canvas.Scale + Raylib.GetWindowPosition();
+        return ((int)px.X, (int)px.Y);
+    }
+
+    [XdotoolFact]
+    public void A_tap_between_two_frames_still_presses_even_at_a_few_frames_a_second()
+    {
+        using var folder = new TempFolder("busway-quick");
+        var options = GameOptions.Parse(new[] { "--data-dir", folder.Path, "--size", "1280x720", "--ads", "fill=0" });
+        using var runner = new GameRunner(options, BuswayGame.BuildSceneTable(), BuswayGame.Boot, new RaylibWindow());
+        Assert.True(runner.Start(out var error), error);
+
+        // Slow frames: a fifth of a second each, the taps land between them.
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                runner.Frame();
+                Thread.Sleep(200);
+            }
+        }
+
+        Frames(3);
+        Assert.NotNull(SceneObject.Find("DeclineButton"));
+        // The pointer comes onto "No, thanks"; a click then presses and lets go at once.
+        var (x, y) = ScreenPoint("DeclineButton");
+        Xdotool.Run("mousemove", x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Frames(3);
+        Xdotool.Run("click", "1");
+        Frames(3);
+        Assert.True(SceneLoader.CurrentIndex != 0, "the click on \"No, thanks\" was lost");
+
+        for (int i = 0; i < 400 && SceneLoader.CurrentName != "NewMainMenu"; i++) runner.Frame();
+        Assert.Equal("NewMainMenu", SceneLoader.CurrentName);
+        Frames(2);
+        var play = SceneObject.Find("PlayButton")!.RequireComponent<Button>();
+        UiFocus.Current!.Focus(play);
+        Xdotool.Run("key", "Return");
+        Frames(3);
+        Assert.True(SceneObject.Find("Loading") is not null, "Return on the focused PLAY was lost");
+
+        // A click held over several frames is one click, not two.
+        for (int i = 0; i < 300 && SceneObject.Find("BackButton") is null; i++) runner.Frame();
+        int backs = 0;
+        SceneObject.Find("BackButton")!.RequireComponent<Button>().OnClick.AddListener(() => backs++);
+        (x, y) = ScreenPoint("BackButton");
+        Xdotool.Run("mousemove", x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Frames(2);
+        Xdotool.Run("mousedown", "1");
+        Frames(3);
+        Xdotool.Run("mouseup", "1");
+        Frames(3);
+        Assert.Equal(1, backs);
+    }
+}

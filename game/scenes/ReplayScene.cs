@@ -1,3 +1,4 @@
+using Busway.Game.Art;
 using Busway.Game.Hazards;
 using Busway.Game.Level;
 using Busway.Game.Level.Format;
@@ -20,7 +21,7 @@ internal static class ReplayScene
         var watch = Engine.Current is { } engine ? ReplayRequest.Of(engine).TakeWatch() : null;
         watch ??= AnyStoredRun();
         var click = scene.Create(ButtonClick.ObjectName);
-        click.AddComponent<AudioSource>(a => a.Clip = ButtonClick.MakeClip());
+        click.AddComponent<AudioSource>(a => a.Clip = GameSounds.Click(ButtonClick.ObjectName));
         if (watch is not { } w)
         {
             NothingToWatch(scene);

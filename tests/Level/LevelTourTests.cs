@@ -7,6 +7,7 @@ using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
 using Busway.Platform.Storage;
+using Busway.Tests.Support;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -81,7 +82,7 @@ public sealed class LevelTourTests
             Assert.True(medal >= Medal.Silver, $"level {level}: the autopilot's {run.TimeMs / 1000.0:F2} s with bus 1 earns {medal}");
         }
         // The road runs on past the finish: the bus is not lost over its end as the panel shows.
-        rig.Seconds(4);
+        rig.ScaledSeconds(4);
         Assert.True(GameplayScript.totalLifes == 2 && !Log.Contains("SitCar"), $"level {level}, bus {bus}: crashed after the finish near {rig.Bus.Position}");
         Assert.Equal(2, PrefsStore.ReadInt("UnlockedLevel") - level + 1);
     }

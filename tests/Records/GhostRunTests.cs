@@ -4,7 +4,7 @@ using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Settings;
 using Busway.Platform.Storage;
-using Busway.Tests.Level;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.Records;

@@ -4,7 +4,7 @@ using Busway.Game.Level;
 using Busway.Game.Shell;
 using Busway.Platform.Core;
 using Busway.Platform.Storage;
-using Busway.Tests.Store;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.Records;

@@ -5,7 +5,7 @@ using Busway.Game.Vehicles;
 using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Scenes;
-using Busway.Tests.Level;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.Records;

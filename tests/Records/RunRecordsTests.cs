@@ -2,8 +2,7 @@ using System.Numerics;
 using Busway.Game.Level;
 using Busway.Platform.Core;
 using Busway.Platform.Storage;
-using Busway.Tests.Level;
-using Busway.Tests.Store;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.Records;

@@ -1,7 +1,7 @@
 using Busway.Platform.Core;
 using Busway.Platform.Storage;
-using Busway.Tests.Store;
 using Microsoft.Data.Sqlite;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.Records;

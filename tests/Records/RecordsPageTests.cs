@@ -38,6 +38,14 @@ public sealed class RecordsPageTests
         run.Frames(2);
     }
 
+    private static void Press(GameRun run, PadButton button)
+    {
+        PlayerInput.SetDevicePad(button, true);
+        run.Frames(1);
+        PlayerInput.SetDevicePad(button, false);
+        run.Frames(1);
+    }
+
     private static string? Focused => UiFocus.Current!.Focused?.Owner.Name;
 
     [Fact]
@@ -75,6 +83,17 @@ public sealed class RecordsPageTests
         Assert.False(run.Active("CardWatch2"));
         Tap(run, Key.Escape);
         Assert.False(run.Active("RecordsCard"));
+        Assert.Equal("RecordsLevel1", Focused);
+
+        // The pad walks it the same way: the d-pad, A into a card, B out again.
+        Press(run, PadButton.DpadDown);
+        Assert.Equal("RecordsLevel3", Focused);
+        Press(run, PadButton.A);
+        Assert.True(run.Active("RecordsCard"));
+        Press(run, PadButton.B);
+        Assert.False(run.Active("RecordsCard"));
+        Assert.Equal("RecordsLevel3", Focused);
+        Press(run, PadButton.DpadUp);
         Assert.Equal("RecordsLevel1", Focused);
         Tap(run, Key.Escape);
         Assert.False(run.Active("RecordsPage"));

@@ -16,14 +16,23 @@ public sealed class RunClockHud : Behaviour
     private LevelRun? _run;
     private int _shown = -1;
 
-    /// <summary>Builds the clock into the level's in-game buttons group.</summary>
-    public static RunClockHud Build(SceneObject gameButtons, LevelDescription level)
+    /// <summary>Builds the clock into the level's in-game buttons group, under the nitro bar.</summary>
+    public static RunClockHud Build(SceneObject gameButtons, LevelDescription level) =>
+        Build(gameButtons, level, UiRect.At(0.5f, 0, 250, 74, 0, 66), 250, 74);
+
+    /// <summary>Builds the clock into the level's in-game buttons group, in a box of the given size
+    /// at the given place (its two lines and their text sizes follow the box's height).</summary>
+    public static RunClockHud Build(SceneObject gameButtons, LevelDescription level, Action<UiRect> place, float width, float height)
     {
+        ArgumentNullException.ThrowIfNull(level);
         TimeText.Prepare(Math.Max(120, level.Medals[2] * 2));
-        var box = UiKit.Panel(gameButtons, "RunClock", UiRect.At(0.5f, 0, 250, 74, 0, 66), new Rgba(10, 14, 24, 170), blocksPointer: false);
-        var clock = UiKit.Text(box, "RunClockText", TimeText.Tenths(0), UiRect.At(0.5f, 0, 240, 48, 0, 2), 42);
+        var box = UiKit.Panel(gameButtons, "RunClock", place, new Rgba(10, 14, 24, 170), blocksPointer: false);
+        // The best time's line stays readable in a low box; the clock takes what is left.
+        float bestLine = MathF.Max(18, height * 0.32f);
+        var clock = UiKit.Text(box, "RunClockText", TimeText.Tenths(0), UiRect.At(0.5f, 0, width - 10, height - bestLine, 0, height * 0.03f),
+            MathF.Min(height * 0.57f, (height - bestLine) * 0.9f));
         clock.Bold = true;
-        var best = UiKit.Text(box, "RunBestText", "", UiRect.At(0.5f, 1, 240, 24, 0, -4), 19, colour: new Rgba(190, 205, 230));
+        var best = UiKit.Text(box, "RunBestText", "", UiRect.At(0.5f, 1, width - 10, bestLine, 0, -height * 0.05f), MathF.Max(14, height * 0.26f), colour: new Rgba(190, 205, 230));
         return box.AddComponent<RunClockHud>(h =>
         {
             h.clock = clock;

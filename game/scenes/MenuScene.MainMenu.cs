@@ -7,13 +7,13 @@ namespace Busway.Game.Scenes;
 
 internal static partial class MenuScene
 {
-    private sealed record MainMenuUi(SceneObject Panel, SceneObject Buttons, SceneObject RateDialog, SceneObject ExitDialog);
+    private sealed record MainMenuUi(SceneObject Panel, SceneObject Buttons, SceneObject RateDialog, SceneObject ExitDialog, RecordsPage Records);
 
     /// <summary>A button of the main menu's column: its object's name, caption, action and look, and
     /// for a button that opens an outside page, that page's address (the button says when it cannot open).</summary>
     internal sealed record MenuCell(string Name, string Caption, Action<MainMenuScriptNew> Press, Rgba Colour, float TextSize = 26, float Height = 54, Func<MainMenuScriptNew, string?>? Page = null);
 
-    private const string SettingsButton = "SettingsButton";
+    private const string SettingsButton = "SettingsButton", RecordsButton = "RecordsButton";
     private const float ColumnWidth = 360, RowGap = 10;
 
     /// <summary>The main menu's column, row by row from the top (a row of two shares the width):
@@ -21,6 +21,7 @@ internal static partial class MenuScene
     internal static readonly MenuCell[][] MainMenuRows =
     {
         new[] { new MenuCell("PlayButton", "PLAY", m => m.PlayButtonClicked(), MenuLook.Orange, 48, 84) },
+        new[] { new MenuCell(RecordsButton, "RECORDS", _ => { }, MenuLook.Slate) },
         new[] { new MenuCell(SettingsButton, "SETTINGS", _ => { }, MenuLook.Slate) },
         new[]
         {
@@ -47,6 +48,7 @@ internal static partial class MenuScene
         UiKit.Text(panel, "Tagline", "Stunt buses. Twenty tracks. One driver.", MenuLook.Place(0f, 0f, 0f, 0f, 620, 40, 76, 165), 28, TextAlign.Left);
 
         var buttons = UiKit.Group(panel, "MainMenuButtons", MenuLook.Place(0f, 0f, 0f, 0f, ColumnWidth, ColumnHeight(MainMenuRows), 70, 215));
+        RecordsPage? records = null;
         float y = 0;
         foreach (var row in MainMenuRows)
         {
@@ -57,6 +59,7 @@ internal static partial class MenuScene
                 var place = MenuLook.Place(0f, 0f, 0f, 0f, w, cell.Height, i * (w + RowGap), y);
                 // Settings: the menu's behaviour object rests while the panel is open, so Escape closes the panel.
                 if (cell.Name == SettingsButton) SettingsEntry.Add(canvas, buttons, place, cell.Colour, cell.TextSize, cell.Caption, script);
+                else if (cell.Name == RecordsButton) records = RecordsPage.AddTo(canvas, buttons, place, cell.Colour, cell.TextSize, script);
                 else
                 {
                     var button = UiKit.Button(buttons, cell.Name, cell.Caption, place, () => cell.Press(M()), cell.Colour, cell.TextSize);
@@ -78,6 +81,6 @@ internal static partial class MenuScene
         MenuLook.DialogButton(exit, "ExitYesButton", "YES", 0, () => M().YesButtonClicked(), MenuLook.Red);
         MenuLook.DialogButton(exit, "ExitNoButton", "NO", 1, () => M().NoButtonClicked(), MenuLook.Green);
         SettingsEntry.BackOut(exit, () => M().NoButtonClicked(), padOnly: true);
-        return new MainMenuUi(panel, buttons, rate, exit);
+        return new MainMenuUi(panel, buttons, rate, exit, records!);
     }
 }

@@ -12,6 +12,13 @@ public static class SettingsPanelBuilder
     private static readonly Rgba TabColour = new(70, 90, 130);
     private static readonly Rgba CellColour = new(60, 110, 200);
 
+    /// <summary>The rows of a column of the general page stand this far apart (a row's height: eight
+    /// rows fit between the tabs and the message line).</summary>
+    private const float RowPitch = 46;
+
+    /// <summary>Where the first row of each column stands, just under the tabs.</summary>
+    private const float FirstRow = -176;
+
     private static readonly Setting[] LeftColumn =
     {
         GameSettings.MasterVolume, GameSettings.EffectsVolume, GameSettings.Muted,
@@ -22,7 +29,7 @@ public static class SettingsPanelBuilder
     {
         GameSettings.RenderScale, GameSettings.FieldOfView, GameSettings.CameraDistance,
         GameSettings.SteeringSensitivity, GameSettings.PadDeadZone, GameSettings.AutoPause,
-        GameSettings.OnScreenControls,
+        GameSettings.OnScreenControls, GameSettings.Ghost,
     };
 
     public static SettingsPanel Build(SceneObject canvas, string name = "SettingsPanel")
@@ -36,8 +43,8 @@ public static class SettingsPanelBuilder
         panel.ControlsTab = UiKit.Button(box, "SettingsControlsTab", "Controls", UiRect.Centred(220, 46, 400, -225), panel.ShowControls, TabColour, 24);
 
         panel.GeneralPage = UiKit.Group(box, "SettingsGeneral");
-        for (int i = 0; i < LeftColumn.Length; i++) AddRow(panel, LeftColumn[i], -280, -160 + i * 48);
-        for (int i = 0; i < RightColumn.Length; i++) AddRow(panel, RightColumn[i], 280, -160 + i * 48);
+        for (int i = 0; i < LeftColumn.Length; i++) AddRow(panel, LeftColumn[i], -280, FirstRow + i * RowPitch);
+        for (int i = 0; i < RightColumn.Length; i++) AddRow(panel, RightColumn[i], 280, FirstRow + i * RowPitch);
 
         panel.ControlsPage = UiKit.Group(box, "SettingsControls");
         BuildControls(panel);

@@ -9,8 +9,8 @@ namespace Busway.Tests.Menu;
 
 public sealed class MenuKeyboardTests
 {
-    // PLAY first, SETTINGS above QUIT (the column, a row of two read left to right).
-    private static readonly string[] MenuButtons = { "PlayButton", "SettingsButton", "RateButton", "MoreGamesButton", "PrivacyButton", "QuitButton" };
+    // PLAY first, RECORDS under it, SETTINGS above QUIT (the column, a row of two read left to right).
+    private static readonly string[] MenuButtons = { "PlayButton", "RecordsButton", "SettingsButton", "RateButton", "MoreGamesButton", "PrivacyButton", "QuitButton" };
 
     private static void Tap(GameRun run, Key key)
     {

@@ -10,7 +10,7 @@ internal static class LevelRunSetup
 {
     public static void Build(Scene scene, LevelDescription level, LevelHud.Parts hud, SceneObject[] cars, int driven)
     {
-        RunClockHud.Build(hud.GameButtons, level);
+        RunClockHud.Build(hud.GameButtons, level, HudLayout.Clock.Place, HudLayout.Clock.Width, HudLayout.Clock.Height);
         var result = RunResultPanel.Build(hud.Complete);
         var runs = new LevelRun[cars.Length];
         for (int i = 0; i < cars.Length; i++)

@@ -16,10 +16,6 @@ public sealed class RunClockHud : Behaviour
     private LevelRun? _run;
     private int _shown = -1;
 
-    /// <summary>Builds the clock into the level's in-game buttons group, under the nitro bar.</summary>
-    public static RunClockHud Build(SceneObject gameButtons, LevelDescription level) =>
-        Build(gameButtons, level, UiRect.At(0.5f, 0, 250, 74, 0, 66), 250, 74);
-
     /// <summary>Builds the clock into the level's in-game buttons group, in a box of the given size
     /// at the given place (its two lines and their text sizes follow the box's height).</summary>
     public static RunClockHud Build(SceneObject gameButtons, LevelDescription level, Action<UiRect> place, float width, float height)

@@ -44,6 +44,7 @@ internal static class LevelScene
         var cars = LevelBuses.Build(scene, level, layout, camera, markers.ParticleEffects, hud.NitroBar);
         int driven = SelectedBus.Index(cars.Length, log: false);
         PlaceCamera(camera, level, layout, cars[driven]);
+        LevelHud.Track(hud, level, layout, scene.Roots.First(r => r.Name == "Markers"), cars[driven]);
         LevelRunSetup.Build(scene, level, hud, cars, driven);
         yield return 0.85f;
 

@@ -23,6 +23,9 @@ public sealed class BrowserLinks
     /// <summary>Whether the desktop's opener may be started (windowed runs; the host says).</summary>
     public bool StartsPrograms { get; set; }
 
+    /// <summary>The program started to open an address: the desktop's own unless told.</summary>
+    public string Opener { get; set; } = Browser.DesktopOpener;
+
     public List<string> Opened { get; } = new();
 
     public bool Open(string? address)
@@ -34,7 +37,7 @@ public sealed class BrowserLinks
             return false;
         }
         var where = uri!.AbsoluteUri;
-        var start = Browser.StartInfo(where);
+        var start = Browser.StartInfo(where, Opener);
         if (Launcher is null && !StartsPrograms)
         {
             Opened.Add(where);

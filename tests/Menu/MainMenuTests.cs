@@ -143,7 +143,6 @@ public sealed class MainMenuTests
         using var run = new GameRun(SceneNames.Menu);
         run.Frames(2);
         var menu = run.Behaviour<MainMenuScriptNew>();
-        var oldPath = Environment.GetEnvironmentVariable("PATH");
         var bin = Path.Combine(Path.GetTempPath(), "busway-opener-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -158,8 +157,8 @@ public sealed class MainMenuTests
                     var opener = Path.Combine(bin, "xdg-open");
                     File.WriteAllText(opener, "#!/bin/sh\nexit 3\n");
                     File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-                    Environment.SetEnvironmentVariable("PATH", bin + ":" + oldPath);
                     Browser.Launcher = null;
+                    BrowserLinks.Of(run.Engine).Opener = opener;
                     BrowserLinks.Of(run.Engine).StartsPrograms = true;
                     break;
                 case "opener fails":
@@ -180,7 +179,6 @@ public sealed class MainMenuTests
         }
         finally
         {
-            Environment.SetEnvironmentVariable("PATH", oldPath);
             if (Directory.Exists(bin)) Directory.Delete(bin, recursive: true);
         }
     }

@@ -38,7 +38,7 @@ public sealed class StoreActionKillTests
         for (int killAt = 1; killAt < 30; killAt++)
         {
             using var dir = new TempFolder("busway-action-kill");
-            var store = new ProgressStore(GameLog.Shared);
+            var store = new ProgressStore(GameLog.OfThisFlow);
             Assert.Equal(StoreOpenStatus.Open, store.Open(dir.Path, out var message));
             foreach (var (k, v) in action.Seed)
             {

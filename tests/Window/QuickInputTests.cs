@@ -15,7 +15,7 @@ namespace Busway.Tests.Window;
 /// <summary>The real window driven by a real X client: xdotool presses and lets go within a
 /// millisecond, as a touchpad tap or a quick key tap does, between two frames of the game. Each
 /// such press still counts, also when the game draws only a few frames a second.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(DeviceCollection.Name)]
 public sealed class QuickInputTests
 {
     private sealed class XdotoolFactAttribute : FactAttribute

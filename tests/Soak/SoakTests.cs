@@ -5,24 +5,42 @@ namespace Busway.Tests.Soak;
 
 /// <summary>A short soak: a few minutes of game time over every level file, ads failing half the
 /// time, buses thrown off the road, revives and game overs. The long one is a benchmark mode.</summary>
-public sealed class SoakTests
+public sealed class SoakTests(ITestOutputHelper output)
 {
-    private readonly ITestOutputHelper _out;
-
-    public SoakTests(ITestOutputHelper output) => _out = output;
-
-    // Seeds 1, 3 and 29 once left a thrown bus standing on another stretch of road with nobody
-    // driving it, some twenty minutes in: they play the whole half hour.
     [Theory]
     [InlineData(11, 240)]
-    [InlineData(1, 1800)]
-    [InlineData(3, 1800)]
-    [InlineData(29, 1800)]
-    public void AFewMinutesOfPlayWithFailingAdsRaiseNoExceptionAndNoErrorLine(int seed, double seconds)
+    public void AFewMinutesOfPlayWithFailingAdsRaiseNoExceptionAndNoErrorLine(int seed, double seconds) => Play(seed, seconds, output);
+
+    // Seeds 1, 3 and 29 once left a thrown bus standing on another stretch of road with nobody
+    // driving it, some twenty minutes in: they play the whole half hour, each in a class of its
+    // own so that the three run side by side.
+
+    public sealed class SeedOne(ITestOutputHelper output)
+    {
+        [Theory]
+        [InlineData(1, 1800)]
+        public void AFewMinutesOfPlayWithFailingAdsRaiseNoExceptionAndNoErrorLine(int seed, double seconds) => Play(seed, seconds, output);
+    }
+
+    public sealed class SeedThree(ITestOutputHelper output)
+    {
+        [Theory]
+        [InlineData(3, 1800)]
+        public void AFewMinutesOfPlayWithFailingAdsRaiseNoExceptionAndNoErrorLine(int seed, double seconds) => Play(seed, seconds, output);
+    }
+
+    public sealed class SeedTwentyNine(ITestOutputHelper output)
+    {
+        [Theory]
+        [InlineData(29, 1800)]
+        public void AFewMinutesOfPlayWithFailingAdsRaiseNoExceptionAndNoErrorLine(int seed, double seconds) => Play(seed, seconds, output);
+    }
+
+    private static void Play(int seed, double seconds, ITestOutputHelper output)
     {
         var soak = new Busway.Bench.Soak { GameSeconds = seconds, Ads = "fill=0.5", Seed = seed, WarmUpSeconds = 0 };
         var r = soak.Run();
-        foreach (var (figure, value, unit, goal) in Busway.Bench.Soak.Figures(r)) _out.WriteLine($"{figure}: {value:0.##} {unit} {goal}");
+        foreach (var (figure, value, unit, goal) in Busway.Bench.Soak.Figures(r)) output.WriteLine($"{figure}: {value:0.##} {unit} {goal}");
         Assert.Empty(r.Exceptions);
         Assert.Empty(r.Errors);
         Assert.Equal(0, r.Stuck);

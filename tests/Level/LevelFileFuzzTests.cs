@@ -13,6 +13,7 @@ namespace Busway.Tests.Level;
 
 /// <summary>Level files mutated at random: a file is either refused with a clear error naming it,
 /// or it builds a whole level that runs; never another exception, never half a scene.</summary>
+[LongRunning]
 public sealed partial class LevelFileFuzzTests
 {
     /// <summary>Every level file the game ships, with its number: the mutations start from each.</summary>

@@ -43,6 +43,7 @@ public sealed class LevelTourTests
     // The drives of every level with every bus are the longest part of the suite: each third of
     // the buses is a class of its own, so that the three run side by side.
 
+    [LongRunning]
     public sealed class BusesOneAndTwo(ITestOutputHelper output)
     {
         [Theory]
@@ -50,6 +51,7 @@ public sealed class LevelTourTests
         public void TheAutopilotFinishesTheLevelWithoutACrash(int level, int bus) => Drive(level, bus, output);
     }
 
+    [LongRunning]
     public sealed class BusesThreeAndFour(ITestOutputHelper output)
     {
         [Theory]
@@ -57,6 +59,7 @@ public sealed class LevelTourTests
         public void TheAutopilotFinishesTheLevelWithoutACrash(int level, int bus) => Drive(level, bus, output);
     }
 
+    [LongRunning]
     public sealed class BusesFiveOn(ITestOutputHelper output)
     {
         [Theory]

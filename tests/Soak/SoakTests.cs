@@ -1,3 +1,4 @@
+using Busway.Tests.Support;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -15,6 +16,7 @@ public sealed class SoakTests(ITestOutputHelper output)
     // driving it, some twenty minutes in: they play the whole half hour, each in a class of its
     // own so that the three run side by side.
 
+    [LongRunning]
     public sealed class SeedOne(ITestOutputHelper output)
     {
         [Theory]
@@ -22,6 +24,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         public void AFewMinutesOfPlayWithFailingAdsRaiseNoExceptionAndNoErrorLine(int seed, double seconds) => Play(seed, seconds, output);
     }
 
+    [LongRunning]
     public sealed class SeedThree(ITestOutputHelper output)
     {
         [Theory]
@@ -29,6 +32,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         public void AFewMinutesOfPlayWithFailingAdsRaiseNoExceptionAndNoErrorLine(int seed, double seconds) => Play(seed, seconds, output);
     }
 
+    [LongRunning]
     public sealed class SeedTwentyNine(ITestOutputHelper output)
     {
         [Theory]

@@ -25,6 +25,7 @@ internal static partial class MenuScene
         UiKit.Button(panel, "HomeButton", "MENU", MenuLook.Place(1f, 0f, 1f, 0f, 170, 64, -30, 30), () => L().backclick(), MenuLook.Slate, 28);
 
         var levels = LevelGrid(panel, level => L().LoadLevel(level));
+        panel.AddComponent<LevelMedalMarks>(m => m.levelButtons = levels);
         UiKit.Button(panel, "UnlockLevelButton", "UNLOCK NEXT LEVEL", MenuLook.Place(0.5f, 1f, 0.5f, 1f, 380, 56, 0, -BannerClearance), () => L().unlocklevelbutton(), new Rgba(150, 70, 200), 26);
 
         var lockDialog = MenuLook.Dialog(panel, "LockDialog", "Level locked", "Finish the level before it to drive this one.");

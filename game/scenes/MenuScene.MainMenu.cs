@@ -6,7 +6,7 @@ namespace Busway.Game.Scenes;
 
 internal static partial class MenuScene
 {
-    private sealed record MainMenuUi(SceneObject Panel, SceneObject Buttons, SceneObject RateDialog, SceneObject ExitDialog);
+    private sealed record MainMenuUi(SceneObject Panel, SceneObject Buttons, SceneObject RateDialog, SceneObject ExitDialog, RecordsPage Records);
 
     private static MainMenuUi BuildMainMenuPanel(SceneObject canvas, SceneObject script)
     {
@@ -18,7 +18,7 @@ internal static partial class MenuScene
         title.Outline = 5;
         UiKit.Text(panel, "Tagline", "Stunt buses. Twenty tracks. One driver.", MenuLook.Place(0f, 0f, 0f, 0f, 620, 40, 76, 165), 28, TextAlign.Left);
 
-        var buttons = UiKit.Group(panel, "MainMenuButtons", MenuLook.Place(0f, 0f, 0f, 0f, 380, 380, 70, 215));
+        var buttons = UiKit.Group(panel, "MainMenuButtons", MenuLook.Place(0f, 0f, 0f, 0f, 380, 440, 70, 215));
         UiKit.Button(buttons, "PlayButton", "PLAY", MenuLook.Place(0f, 0f, 0f, 0f, 360, 90, 0, 0), () => M().PlayButtonClicked(), MenuLook.Orange, 48);
         UiKit.Button(buttons, "RateButton", "RATE US", MenuLook.Place(0f, 0f, 0f, 0f, 360, 60, 0, 104), () => M().ShowRateDialog(), MenuLook.Blue, 28);
         UiKit.Button(buttons, "MoreGamesButton", "MORE GAMES", MenuLook.Place(0f, 0f, 0f, 0f, 360, 60, 0, 176), () => M().MoreAppsButtonClicked(), MenuLook.Blue, 28);
@@ -27,6 +27,7 @@ internal static partial class MenuScene
         // Settings: the menu's behaviour object rests while the panel is open, so Escape closes the panel.
         SettingsEntry.Add(canvas, buttons, MenuLook.Place(0f, 0f, 0f, 0f, 360, 56, 0, 316), MenuLook.Slate, 24, "SETTINGS", script);
         SettingsEntry.BackOut(buttons, () => M().ShowExitDialog(), padOnly: true);
+        var records = RecordsPage.AddTo(canvas, buttons, MenuLook.Place(0f, 0f, 0f, 0f, 360, 56, 0, 384), MenuLook.Slate, 24, script);
 
         var rate = MenuLook.Dialog(panel, "RateUsDialog", "Enjoying Busway?", "If the buses make you smile, a rating in the store helps us a lot.");
         rate.SetActive(false);
@@ -39,6 +40,6 @@ internal static partial class MenuScene
         MenuLook.DialogButton(exit, "ExitYesButton", "YES", 0, () => M().YesButtonClicked(), MenuLook.Red);
         MenuLook.DialogButton(exit, "ExitNoButton", "NO", 1, () => M().NoButtonClicked(), MenuLook.Green);
         SettingsEntry.BackOut(exit, () => M().NoButtonClicked(), padOnly: true);
-        return new MainMenuUi(panel, buttons, rate, exit);
+        return new MainMenuUi(panel, buttons, rate, exit, records);
     }
 }

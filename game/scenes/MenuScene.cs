@@ -137,6 +137,7 @@ internal static partial class MenuScene
             levelUi.Panel.SetActive(true);
             levelScript.SetActive(true);
         }
+        else if (Engine.Current is { } back) menuUi.Records.OpenIfReturning(back);
         yield return 1f;
     }
 

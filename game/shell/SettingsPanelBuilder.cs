@@ -12,6 +12,9 @@ public static class SettingsPanelBuilder
     private static readonly Rgba TabColour = new(70, 90, 130);
     private static readonly Rgba CellColour = new(60, 110, 200);
 
+    /// <summary>The rows of a column of the general page stand this far apart.</summary>
+    private const float RowPitch = 48;
+
     private static readonly Setting[] LeftColumn =
     {
         GameSettings.MasterVolume, GameSettings.EffectsVolume, GameSettings.Muted,
@@ -21,7 +24,7 @@ public static class SettingsPanelBuilder
     private static readonly Setting[] RightColumn =
     {
         GameSettings.RenderScale, GameSettings.FieldOfView, GameSettings.CameraDistance,
-        GameSettings.SteeringSensitivity, GameSettings.PadDeadZone, GameSettings.AutoPause,
+        GameSettings.SteeringSensitivity, GameSettings.PadDeadZone, GameSettings.AutoPause, GameSettings.Ghost,
     };
 
     public static SettingsPanel Build(SceneObject canvas, string name = "SettingsPanel")
@@ -35,8 +38,8 @@ public static class SettingsPanelBuilder
         panel.ControlsTab = UiKit.Button(box, "SettingsControlsTab", "Controls", UiRect.Centred(220, 46, 400, -225), panel.ShowControls, TabColour, 24);
 
         panel.GeneralPage = UiKit.Group(box, "SettingsGeneral");
-        for (int i = 0; i < LeftColumn.Length; i++) AddRow(panel, LeftColumn[i], -280, -160 + i * 48);
-        for (int i = 0; i < RightColumn.Length; i++) AddRow(panel, RightColumn[i], 280, -160 + i * 48);
+        for (int i = 0; i < LeftColumn.Length; i++) AddRow(panel, LeftColumn[i], -280, -160 + i * RowPitch);
+        for (int i = 0; i < RightColumn.Length; i++) AddRow(panel, RightColumn[i], 280, -160 + i * RowPitch);
 
         panel.ControlsPage = UiKit.Group(box, "SettingsControls");
         BuildControls(panel);

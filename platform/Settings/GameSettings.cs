@@ -31,11 +31,12 @@ public static class GameSettings
     public static readonly Setting SteeringSensitivity = new("settings.steeringSensitivity", "Steering sensitivity", 100, 50, 150, step: 10);
     public static readonly Setting PadDeadZone = new("settings.padDeadZone", "Pad dead zone", 15, 0, 50, step: 5);
     public static readonly Setting AutoPause = new("settings.autoPause", "Pause when the window loses focus", 1, 0, 1);
+    public static readonly Setting Ghost = new("settings.ghost", "Ghost of the best run", 1, 0, 1);
 
     public static IReadOnlyList<Setting> All { get; } = new[]
     {
         MasterVolume, EffectsVolume, Muted, Fullscreen, Vsync, FrameCap, RenderScale, Quality,
-        FieldOfView, CameraDistance, SteeringSensitivity, PadDeadZone, AutoPause,
+        FieldOfView, CameraDistance, SteeringSensitivity, PadDeadZone, AutoPause, Ghost,
     };
 
     private static readonly Setting[] DisplaySettings = { Fullscreen, Vsync, FrameCap, RenderScale, Quality };

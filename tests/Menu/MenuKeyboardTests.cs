@@ -9,7 +9,7 @@ namespace Busway.Tests.Menu;
 
 public sealed class MenuKeyboardTests
 {
-    private static readonly string[] MenuButtons = { "PlayButton", "RateButton", "MoreGamesButton", "PrivacyButton", "QuitButton", "SettingsButton" };
+    private static readonly string[] MenuButtons = { "PlayButton", "RateButton", "MoreGamesButton", "PrivacyButton", "QuitButton", "SettingsButton", "RecordsButton" };
 
     private static void Tap(GameRun run, Key key)
     {

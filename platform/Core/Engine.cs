@@ -80,6 +80,11 @@ public sealed class Engine : IDisposable
             _services[service.GetType()] = service;
             _borrowed.Add(service);
         }
+        // What this flow of work opened before the engine (its log, its store) serves the engine
+        // too, unless the run handed it its own.
+        _ = GameLog.OfThisFlow;
+        foreach (var service in FlowServices.All())
+            if (_services.TryAdd(service.GetType(), service)) _borrowed.Add(service);
         Ambient.Value = this;
         var outer = _running;
         _running = this;

@@ -22,11 +22,11 @@ public sealed class GameLog
     private StreamWriter? _file;
     private bool _fileDirty;
 
-    /// <summary>The log used where no running engine has a log of its own.</summary>
-    public static GameLog Shared { get; } = new();
+    /// <summary>The log of the running engine, else the one of this flow of work (see <see cref="FlowServices"/>).</summary>
+    public static GameLog Current => Engine.Current?.FindService<GameLog>() ?? OfThisFlow;
 
-    /// <summary>The log of the running engine, or the shared one.</summary>
-    public static GameLog Current => Engine.Current?.FindService<GameLog>() ?? Shared;
+    /// <summary>The log of this flow of work, whether an engine runs or not.</summary>
+    public static GameLog OfThisFlow => FlowServices.Get(static () => new GameLog());
 
     /// <summary>Raised for every line, on the thread that logged it.</summary>
     public event Action<LogLine>? Written;
@@ -102,7 +102,7 @@ public sealed class GameLog
         lock (_gate)
         {
             try { _file?.Dispose(); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Out.WriteLine($"[error] closing the log file failed: {e.Message}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { ProgramConsole.Out.WriteLine($"[error] closing the log file failed: {e.Message}"); }
             _file = null;
             _fileDirty = false;
             if (path is null) return;
@@ -113,7 +113,7 @@ public sealed class GameLog
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"[error] cannot open the log file {path}: {e.Message}");
+                ProgramConsole.Error.WriteLine($"[error] cannot open the log file {path}: {e.Message}");
             }
         }
     }
@@ -128,7 +128,7 @@ public sealed class GameLog
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {
                 _file = null;
-                Console.Out.WriteLine($"[error] the log file cannot be written any more: {e.Message}");
+                ProgramConsole.Out.WriteLine($"[error] the log file cannot be written any more: {e.Message}");
             }
         }
     }
@@ -175,7 +175,7 @@ public sealed class GameLog
                 if (_record.Count > RecordLimit) _record.RemoveRange(0, RecordLimit / 2);
             }
             string text = level == LogLevel.Error ? "[error] " + message : "[info] " + message;
-            if (Echo) Console.Out.WriteLine(text);
+            if (Echo) ProgramConsole.Out.WriteLine(text);
             if (_file is not null)
             {
                 try
@@ -188,7 +188,7 @@ public sealed class GameLog
                 {
                     // The log file went away (disk full, folder removed): keep logging to stdout.
                     _file = null;
-                    Console.Out.WriteLine($"[error] the log file cannot be written any more: {e.Message}");
+                    ProgramConsole.Out.WriteLine($"[error] the log file cannot be written any more: {e.Message}");
                 }
             }
         }

@@ -46,10 +46,13 @@ public static class Browser
         return true;
     }
 
-    /// <summary>The opener of this desktop with the address as its single argument.</summary>
-    public static ProcessStartInfo StartInfo(string address)
+    /// <summary>The program this desktop opens addresses with.</summary>
+    public static string DesktopOpener => OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+
+    /// <summary>The opener (this desktop's unless told) with the address as its single argument.</summary>
+    public static ProcessStartInfo StartInfo(string address, string? opener = null)
     {
-        string opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        opener ??= DesktopOpener;
         var start = new ProcessStartInfo(opener) { UseShellExecute = false, CreateNoWindow = true };
         start.ArgumentList.Add(address);
         return start;

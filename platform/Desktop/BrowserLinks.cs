@@ -23,6 +23,9 @@ public sealed class BrowserLinks
     /// <summary>Whether the desktop's opener may be started (windowed runs; the host says).</summary>
     public bool StartsPrograms { get; set; }
 
+    /// <summary>The program started to open an address: the desktop's own unless told.</summary>
+    public string Opener { get; set; } = Browser.DesktopOpener;
+
     public List<string> Opened { get; } = new();
 
     private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
@@ -33,13 +36,15 @@ public sealed class BrowserLinks
     {
         if (!Browser.IsOpenable(address, out var uri) || _failed.Contains(uri!.AbsoluteUri)) return false;
         if (Launcher is not null || !StartsPrograms) return true;
-        return OpenerFound(Browser.StartInfo(uri.AbsoluteUri).FileName);
+        return OpenerFound(Browser.StartInfo(uri.AbsoluteUri, Opener).FileName);
     }
 
-    /// <summary>Whether the desktop's opener is a program on the search path (Windows always has its own).</summary>
+    /// <summary>Whether the opener is there: a program at its path, or one of that name on the
+    /// search path (Windows always has its own).</summary>
     private static bool OpenerFound(string opener)
     {
         if (OperatingSystem.IsWindows()) return true;
+        if (Path.IsPathRooted(opener)) return File.Exists(opener);
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
             if (File.Exists(Path.Combine(dir, opener))) return true;
         return false;
@@ -54,7 +59,7 @@ public sealed class BrowserLinks
             return false;
         }
         var where = uri!.AbsoluteUri;
-        var start = Browser.StartInfo(where);
+        var start = Browser.StartInfo(where, Opener);
         if (Launcher is null && !StartsPrograms)
         {
             Opened.Add(where);

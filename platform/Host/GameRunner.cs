@@ -165,23 +165,23 @@ public sealed class GameRunner : IDisposable
         }
         catch (OptionsException e)
         {
-            Console.Error.WriteLine($"{name}: {e.Message}");
-            Console.Error.WriteLine($"{name}: --help lists the options");
+            ProgramConsole.Error.WriteLine($"{name}: {e.Message}");
+            ProgramConsole.Error.WriteLine($"{name}: --help lists the options");
             return 2;
         }
         if (options.Help)
         {
-            Console.WriteLine(GameOptions.UsageOf(name));
+            ProgramConsole.Out.WriteLine(GameOptions.UsageOf(name));
             return 0;
         }
         if (options.Version)
         {
-            Console.WriteLine($"{name} {VersionText()}");
+            ProgramConsole.Out.WriteLine($"{name} {VersionText()}");
             return 0;
         }
         if (options.Scene is not null && table.ByName(options.Scene) is null)
         {
-            Console.Error.WriteLine($"{name}: --scene: there is no scene named \"{options.Scene}\" (scenes: {string.Join(", ", table.Entries.Select(e => e.Name))})");
+            ProgramConsole.Error.WriteLine($"{name}: --scene: there is no scene named \"{options.Scene}\" (scenes: {string.Join(", ", table.Entries.Select(e => e.Name))})");
             return 2;
         }
         string? scriptText = null;
@@ -193,14 +193,14 @@ public sealed class GameRunner : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"{name}: cannot read the script {options.Script}: {e.Message}");
+                ProgramConsole.Error.WriteLine($"{name}: cannot read the script {options.Script}: {e.Message}");
                 return 2;
             }
         }
         var window = options.Headless ? null : windowFactory?.Invoke();
         if (!options.Headless && window is null)
         {
-            Console.Error.WriteLine($"{name}: this build has no window; use --headless");
+            ProgramConsole.Error.WriteLine($"{name}: this build has no window; use --headless");
             return 2;
         }
         using var runner = new GameRunner(options, table, boot, window, identity);
@@ -209,8 +209,8 @@ public sealed class GameRunner : IDisposable
         {
             if (e.ExceptionObject is not Exception ex) return;
             var path = CrashReport.Write(ex, runner);
-            Console.Error.WriteLine($"{name}: the game stopped on an error: {ex.GetType().Name}: {ex.Message}");
-            if (path is not null) Console.Error.WriteLine($"{name}: a crash report was written to {path}");
+            ProgramConsole.Error.WriteLine($"{name}: the game stopped on an error: {ex.GetType().Name}: {ex.Message}");
+            if (path is not null) ProgramConsole.Error.WriteLine($"{name}: a crash report was written to {path}");
         };
         AppDomain.CurrentDomain.UnhandledException += onWorkerCrash;
         using var unhook = new Unhook(() => AppDomain.CurrentDomain.UnhandledException -= onWorkerCrash);
@@ -218,7 +218,7 @@ public sealed class GameRunner : IDisposable
         {
             if (!runner.Start(out var error))
             {
-                Console.Error.WriteLine($"{name}: {error}");
+                ProgramConsole.Error.WriteLine($"{name}: {error}");
                 return 3;
             }
             if (scriptText is not null)
@@ -231,7 +231,7 @@ public sealed class GameRunner : IDisposable
                 }
                 catch (ScenarioException e)
                 {
-                    Console.Error.WriteLine($"{name}: {e.Message}");
+                    ProgramConsole.Error.WriteLine($"{name}: {e.Message}");
                     return 2;
                 }
                 // A script may ask about any line logged so far.
@@ -239,10 +239,10 @@ public sealed class GameRunner : IDisposable
                 var result = new ScenarioRunner(runner).Run(script);
                 if (!result.Passed)
                 {
-                    Console.Error.WriteLine($"{name}: {result.Message}");
+                    ProgramConsole.Error.WriteLine($"{name}: {result.Message}");
                     return 1;
                 }
-                Console.WriteLine($"scenario {options.Script}: {result.Message}");
+                ProgramConsole.Out.WriteLine($"scenario {options.Script}: {result.Message}");
                 return 0;
             }
             return runner.RunLoop();
@@ -252,8 +252,8 @@ public sealed class GameRunner : IDisposable
             var e = caught is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : caught;
             Log.Error($"Uncaught {e.GetType().Name}: {e.Message}");
             var report = CrashReport.Write(e, runner);
-            Console.Error.WriteLine($"{name}: the game stopped on an error: {e.GetType().Name}: {e.Message}");
-            if (report is not null) Console.Error.WriteLine($"{name}: a crash report was written to {report}");
+            ProgramConsole.Error.WriteLine($"{name}: the game stopped on an error: {e.GetType().Name}: {e.Message}");
+            if (report is not null) ProgramConsole.Error.WriteLine($"{name}: a crash report was written to {report}");
             return 70;
         }
     }

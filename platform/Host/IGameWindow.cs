@@ -23,4 +23,8 @@ public interface IGameWindow : IDisposable
 
     /// <summary>Writes a PNG of the next drawn frame to that path.</summary>
     void Screenshot(string path);
+
+    /// <summary>Presses the immediate-mode button of that caption in the window's own pass, as a
+    /// script's "gui" does; false when the window has no pass of its own (the headless one serves).</summary>
+    bool PressGui(string caption) => false;
 }

@@ -6,7 +6,8 @@ namespace Busway.Platform.Host;
 /// <summary>
 /// What one run keeps in its data folder: the folder with its lock, the log and the progress
 /// store. The run opens them before its engine exists and hands them to the engine, whose code
-/// reaches them through <see cref="DataFolder"/>, <see cref="Log"/> and <see cref="PrefsStore"/>;
+/// reaches them through <see cref="DataFolder"/>, <see cref="Log"/> and <see cref="PrefsStore"/>
+/// (the log is the one of the flow of work that starts the run, unless the run is given one);
 /// the run closes them after the engine has gone.
 /// </summary>
 public sealed class RunSession : IDisposable
@@ -14,7 +15,7 @@ public sealed class RunSession : IDisposable
     public RunSession(string? dataDir, GameLog? log = null)
     {
         Folder = dataDir is null ? new GameDataFolder() : new GameDataFolder(dataDir);
-        Log = log ?? GameLog.Shared;
+        Log = log ?? GameLog.OfThisFlow;
         Store = new ProgressStore(Log);
     }
 

@@ -33,7 +33,12 @@ public static class ScenarioCommands
             c.Runner.Window.Screenshot(Path.GetFullPath(ScreenshotPath(a).Replace(SizeToken, FormattableString.Invariant($"{Canvas.ScreenWidth:0}x{Canvas.ScreenHeight:0}"), StringComparison.Ordinal)));
             c.RunFrames(1);
         }, a => ScreenshotPath(a));
-        Register("gui", (c, a) => c.Runner.HeadlessGui.Press(ScenarioContext.Split(a).FirstOrDefault() ?? ""));
+        // Scripts press immediate-mode buttons in the window's pass as they do headless.
+        Register("gui", (c, a) =>
+        {
+            var caption = ScenarioContext.Split(a).FirstOrDefault() ?? "";
+            if (c.Runner.Window?.PressGui(caption) != true) c.Runner.HeadlessGui.Press(caption);
+        });
         Register("dump", (c, a) => ScenarioDump.Write(), NoArguments("dump"));
         Register("focus", Focus, a => Word(a, "focus takes lost or back", "lost", "back"));
         Register("pad", Pad, a => Word(a, "pad takes gone or back", "gone", "back"));

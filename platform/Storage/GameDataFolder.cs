@@ -13,11 +13,8 @@ public sealed class GameDataFolder : IDisposable
     private string? _path;
     private FileStream? _lock;
 
-    /// <summary>The folder used where no running engine has one of its own.</summary>
-    public static GameDataFolder Shared { get; } = new();
-
-    /// <summary>The data folder of the running engine, or the shared one.</summary>
-    public static GameDataFolder Current => Engine.Current?.FindService<GameDataFolder>() ?? Shared;
+    /// <summary>The data folder of the running engine, else the one of this flow of work (see <see cref="FlowServices"/>).</summary>
+    public static GameDataFolder Current => Engine.Current?.FindService<GameDataFolder>() ?? FlowServices.Get(static () => new GameDataFolder());
 
     public GameDataFolder() { }
 

@@ -112,13 +112,6 @@ public sealed class RaylibWindow : IGameWindow, IUiTextMeasure
             return false;
         }
         _open = true;
-        // Scripts press immediate-mode buttons in the window's pass as they do headless.
-        ScenarioCommands.Register("gui", static (c, a) =>
-        {
-            var caption = ScenarioContext.Split(a).FirstOrDefault() ?? "";
-            if (c.Runner.Window is RaylibWindow w) w.PressGui(caption);
-            else c.Runner.HeadlessGui.Press(caption);
-        });
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
         _input.Start();
@@ -220,7 +213,12 @@ public sealed class RaylibWindow : IGameWindow, IUiTextMeasure
     }
 
     /// <summary>Presses an immediate-mode button by caption in the next pass (scripts).</summary>
-    public void PressGui(string caption) => _gui?.Press(caption);
+    public bool PressGui(string caption)
+    {
+        if (_gui is null) return false;
+        _gui.Press(caption);
+        return true;
+    }
 
     public void Screenshot(string path) => _screenshotPath = path;
 

@@ -8,7 +8,7 @@ using Xunit;
 
 namespace Busway.Tests.Audio;
 
-[Collection(SoundCollection.Name)]
+[Collection(DeviceCollection.Name)]
 public sealed class AudioDeviceTests
 {
     private static double Rms(ReadOnlySpan<short> s)

@@ -4,7 +4,9 @@ using Busway.Platform.Audio;
 using Busway.Platform.Core;
 using Busway.Platform.Rendering;
 using Busway.Platform.Scenes;
+using Busway.Platform.Storage;
 using Busway.Platform.UI;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.Engine;
@@ -132,5 +134,37 @@ public sealed class SideBySideTests
         Assert.True(Log.Contains("ran on A"));
         b.Dispose();
         a.Dispose();
+    }
+
+    /// <summary>Two flows of work at once, before any engine (as two hosts starting, or two tests
+    /// seeding their stores): each its own store, log and console.</summary>
+    [Fact]
+    public void Two_flows_before_their_engines_keep_their_own_store_log_and_console()
+    {
+        using var one = new TempFolder();
+        using var two = new TempFolder();
+        var folders = new[] { one, two };
+        var said = new[] { new StringWriter(), new StringWriter() };
+        using var together = new Barrier(2);
+        Spread.Each(new[] { 0, 1 }, (_, i) =>
+        {
+            using (ProgramConsole.Redirect(said[i], TextWriter.Null))
+            {
+                Assert.True(PrefsStore.Open(folders[i].Path));
+                Assert.True(together.SignalAndWait(TimeSpan.FromSeconds(10)), "the other flow never came");
+                PrefsStore.WriteInt("Who", i + 1);
+                Log.Info($"this is flow {i + 1}");
+                Assert.True(together.SignalAndWait(TimeSpan.FromSeconds(10)), "the other flow never came");
+                Assert.Equal(i + 1, PrefsStore.ReadInt("Who"));
+                Assert.Equal(1, Log.Count("this is flow "));
+                Assert.Equal(folders[i].File(DataFiles.Store), PrefsStore.FilePath);
+                PrefsStore.Close();
+            }
+        });
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.Contains($"this is flow {i + 1}", said[i].ToString(), StringComparison.Ordinal);
+            Assert.DoesNotContain($"this is flow {2 - i}", said[i].ToString(), StringComparison.Ordinal);
+        }
     }
 }

@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Busway.Tests.Host;
 
-[Collection(ConsoleCollection.Name)]
 public sealed class CrashReportTests
 {
     private sealed class Faulty : Behaviour
@@ -24,17 +23,9 @@ public sealed class CrashReportTests
         using var folder = new TempFolder();
         var table = new SceneTable().Add("Broken", s => s.Create("faulty").AddComponent<Faulty>());
         var errors = new StringWriter();
-        var before = Console.Error;
-        Console.SetError(errors);
         int status;
-        try
-        {
+        using (ProgramConsole.Redirect(TextWriter.Null, errors))
             status = GameRunner.Main(new[] { "--headless", "--data-dir", folder.Path, "--frames", "10" }, table, null, null, new GameIdentity("Rattle Van", "rattlevan", "2.3.4"));
-        }
-        finally
-        {
-            Console.SetError(before);
-        }
 
         Assert.Equal(70, status);
         var report = Assert.Single(Directory.GetFiles(folder.Path, "crash-*.txt"));

@@ -13,6 +13,7 @@ namespace Busway.Tests.Level;
 
 /// <summary>Level files mutated at random: a file is either refused with a clear error naming it,
 /// or it builds a whole level that runs; never another exception, never half a scene.</summary>
+[LongRunning]
 public sealed partial class LevelFileFuzzTests
 {
     /// <summary>Every level file the game ships, with its number: the mutations start from each.</summary>
@@ -95,19 +96,18 @@ public sealed partial class LevelFileFuzzTests
     [Fact]
     public void Every_mutated_file_that_is_accepted_builds_a_whole_level_that_runs()
     {
-        PrefsStore.OpenInMemory();
-        PrefsStore.WriteInt("SelectedBus", 1);
-        PrefsStore.WriteInt("Level", 1);
         int built = 0;
-        try
+        // Only numbers changed: most such files pass the checks, so they reach the builder.
+        Spread.Each(FuzzEdits.Cases(seed: 16, count: 2000, firstKind: 0, lastKind: 0, minEdits: 1, maxEdits: 3).ToList(), (_, c) =>
         {
-            // Only numbers changed: most such files pass the checks, so they reach the builder.
-            foreach (var (source, edits) in FuzzEdits.Cases(seed: 16, count: 2000, firstKind: 0, lastKind: 0, minEdits: 1, maxEdits: 3))
+            var (number, original) = Shipped[c.Source % Shipped.Length];
+            var text = Mutate(original, c.Edits);
+            var level = Parse(text, number);
+            if (level is null) return;
+            PrefsStore.OpenInMemory();
+            try
             {
-                var (number, original) = Shipped[source % Shipped.Length];
-                var text = Mutate(original, edits);
-                var level = Parse(text, number);
-                if (level is null) continue;
+                PrefsStore.WriteInt("SelectedBus", 1);
                 PrefsStore.WriteInt("Level", number);
                 Log.Reset();
                 Log.Echo = false;
@@ -123,14 +123,13 @@ public sealed partial class LevelFileFuzzTests
                     if (SceneLoader.CurrentName != "Fuzz" || engine.ActiveScene.FindAny("GameplayManager") is null || errors.Count > 0)
                         throw new InvalidOperationException($"accepted but not built ({string.Join("; ", errors)}) from:\n{text}");
                 }
-                built++;
+                Interlocked.Increment(ref built);
             }
-        }
-        finally
-        {
-            Log.Echo = true;
-            PrefsStore.Close();
-        }
+            finally
+            {
+                PrefsStore.Close();
+            }
+        });
         Assert.True(built > 100, $"only {built} mutated files were accepted");
     }
 }

@@ -16,10 +16,6 @@ namespace Busway.Tests.Level;
 /// <summary>Every level file the game ships, driven end to end and read for what its play needs.</summary>
 public sealed class LevelTourTests
 {
-    private readonly ITestOutputHelper _out;
-
-    public LevelTourTests(ITestOutputHelper output) => _out = output;
-
     /// <summary>The level numbers of the files in the game's content.</summary>
     public static IEnumerable<int> Shipped() =>
         Directory.GetFiles(LevelFile.Folder, "level*.json")
@@ -34,12 +30,41 @@ public sealed class LevelTourTests
         return data;
     }
 
-    public static TheoryData<int, int> LevelsAndBuses()
+    /// <summary>Every level with each bus from <paramref name="firstBus"/> to <paramref name="lastBus"/>
+    /// (the last in the catalogue at most).</summary>
+    public static TheoryData<int, int> LevelsAndBuses(int firstBus, int lastBus)
     {
         var data = new TheoryData<int, int>();
         foreach (var n in Shipped())
-            for (int bus = 1; bus <= BusCatalog.All.Count; bus++) data.Add(n, bus);
+            for (int bus = firstBus; bus <= Math.Min(lastBus, BusCatalog.All.Count); bus++) data.Add(n, bus);
         return data;
+    }
+
+    // The drives of every level with every bus are the longest part of the suite: each third of
+    // the buses is a class of its own, so that the three run side by side.
+
+    [LongRunning]
+    public sealed class BusesOneAndTwo(ITestOutputHelper output)
+    {
+        [Theory]
+        [MemberData(nameof(LevelsAndBuses), 1, 2, MemberType = typeof(LevelTourTests))]
+        public void TheAutopilotFinishesTheLevelWithoutACrash(int level, int bus) => Drive(level, bus, output);
+    }
+
+    [LongRunning]
+    public sealed class BusesThreeAndFour(ITestOutputHelper output)
+    {
+        [Theory]
+        [MemberData(nameof(LevelsAndBuses), 3, 4, MemberType = typeof(LevelTourTests))]
+        public void TheAutopilotFinishesTheLevelWithoutACrash(int level, int bus) => Drive(level, bus, output);
+    }
+
+    [LongRunning]
+    public sealed class BusesFiveOn(ITestOutputHelper output)
+    {
+        [Theory]
+        [MemberData(nameof(LevelsAndBuses), 5, int.MaxValue, MemberType = typeof(LevelTourTests))]
+        public void TheAutopilotFinishesTheLevelWithoutACrash(int level, int bus) => Drive(level, bus, output);
     }
 
     [Fact]
@@ -50,9 +75,7 @@ public sealed class LevelTourTests
         Assert.InRange(shipped.Count, 1, GameplayScript.LastLevel);
     }
 
-    [Theory]
-    [MemberData(nameof(LevelsAndBuses))]
-    public void TheAutopilotFinishesTheLevelWithoutACrash(int level, int bus)
+    private static void Drive(int level, int bus, ITestOutputHelper output)
     {
         using var rig = new LevelRig(level, bus, unlocked: level, ownFiles: true);
         rig.Ok();
@@ -69,7 +92,7 @@ public sealed class LevelTourTests
         }, maxFrames: 60 * 300);
         double seconds = Clock.Elapsed - start;
         var run = rig.Bus.RequireComponent<LevelRun>();
-        _out.WriteLine($"level {level}, bus {bus}: {seconds:F1} s of game time, clock {run.TimeMs / 1000.0:F2} s, at most {worst:F1} m off the line");
+        output.WriteLine($"level {level}, bus {bus}: {seconds:F1} s of game time, clock {run.TimeMs / 1000.0:F2} s, at most {worst:F1} m off the line");
         Assert.True(GameplayScript.totalLifes == 2 && !Log.Contains("SitCar"),
             $"level {level}, bus {bus}: crashed near {rig.Bus.Position} after {seconds:F1} s (segment {pilot.Segment})");
         Assert.True(ended && complete.ActiveSelf, $"level {level}, bus {bus}: not finished after {seconds:F1} s, standing at {rig.Bus.Position} (segment {pilot.Segment})");

@@ -146,7 +146,6 @@ public sealed class MainMenuTests
         using var run = new GameRun(SceneNames.Menu);
         run.Frames(2);
         var menu = run.Behaviour<MainMenuScriptNew>();
-        var oldPath = Environment.GetEnvironmentVariable("PATH");
         var bin = Path.Combine(Path.GetTempPath(), "busway-opener-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -161,16 +160,16 @@ public sealed class MainMenuTests
                     var opener = Path.Combine(bin, "xdg-open");
                     File.WriteAllText(opener, "#!/bin/sh\nexit 3\n");
                     File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-                    Environment.SetEnvironmentVariable("PATH", bin + ":" + oldPath);
                     Browser.Launcher = null;
+                    BrowserLinks.Of(run.Engine).Opener = opener;
                     BrowserLinks.Of(run.Engine).StartsPrograms = true;
                     break;
                 case "opener fails":
                     return;
                 case "no opener on the path":
-                    Directory.CreateDirectory(bin);
-                    Environment.SetEnvironmentVariable("PATH", bin);
+                    // A desktop whose opener is not installed: no program of its name on the search path.
                     Browser.Launcher = null;
+                    BrowserLinks.Of(run.Engine).Opener = "opener-" + Guid.NewGuid().ToString("N");
                     BrowserLinks.Of(run.Engine).StartsPrograms = true;
                     break;
                 default:
@@ -196,7 +195,6 @@ public sealed class MainMenuTests
         }
         finally
         {
-            Environment.SetEnvironmentVariable("PATH", oldPath);
             if (Directory.Exists(bin)) Directory.Delete(bin, recursive: true);
         }
     }

@@ -13,6 +13,7 @@ namespace Busway.Tests.Records;
 /// to a new best time in a child process that is killed at each step of the save in turn. After
 /// every kill the record written by an earlier run is there with its ghost, or the new one is with
 /// its own, and the level's result, reward and unlock went with it or not at all.</summary>
+[LongRunning]
 public sealed class RecordKillTests
 {
     private const int OldTimeMs = 10 * 60 * 1000;
@@ -24,7 +25,7 @@ public sealed class RecordKillTests
         for (int killAt = 1; killAt < 40; killAt++)
         {
             using var dir = new TempFolder("busway-record-kill");
-            var store = new ProgressStore(GameLog.Shared);
+            var store = new ProgressStore(GameLog.OfThisFlow);
             Assert.Equal(StoreOpenStatus.Open, store.Open(dir.Path, out _));
             store.WriteInt(ProgressKeys.Level, 3);
             store.WriteInt(ProgressKeys.UnlockedLevel, 3);

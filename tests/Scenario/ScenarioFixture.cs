@@ -59,20 +59,10 @@ internal static class ScenarioFixture
     /// <summary>Runs the program's entry point in this process with exactly these arguments.</summary>
     public static (int Exit, string Out, string Err) RunProgram(params string[] args)
     {
-        var (oldOut, oldErr) = (Console.Out, Console.Error);
         using var o = new StringWriter();
         using var e = new StringWriter();
-        Console.SetOut(o);
-        Console.SetError(e);
-        try
-        {
-            int exit = GameRunner.Main(args, Table(), null, null);
-            return (exit, o.ToString(), e.ToString());
-        }
-        finally
-        {
-            Console.SetOut(oldOut);
-            Console.SetError(oldErr);
-        }
+        int exit;
+        using (ProgramConsole.Redirect(o, e)) exit = GameRunner.Main(args, Table(), null, null);
+        return (exit, o.ToString(), e.ToString());
     }
 }

@@ -6,7 +6,7 @@ namespace Busway.Tests.Scenario;
 
 /// <summary>Scenario scripts mutated at random: every run ends with a pass, a failed line or a
 /// bad script (exit 0, 1 or 2 with a message), never an error the runner did not expect.</summary>
-[Collection(ConsoleCollection.Name)]
+[LongRunning]
 public sealed class ScenarioFuzzTests
 {
     private const string Seed = """
@@ -71,20 +71,27 @@ public sealed class ScenarioFuzzTests
     [Fact]
     public void Mutated_scripts_always_end_with_a_clear_outcome()
     {
-        using var dir = new TempFolder("busway-fuzz");
+        var dirs = Enumerable.Range(0, Spread.Workers).Select(_ => new TempFolder("busway-fuzz")).ToArray();
         var outcomes = new int[3];
-        foreach (var (_, edits) in FuzzEdits.Cases(seed: 17, count: 5000, firstKind: 0, lastKind: 5, minEdits: 1, maxEdits: 6))
+        try
         {
-            var script = Mutate(Seed, edits);
-            if (script.Trim().Length == 0) script = "frames 1";
-            var (exit, output, err) = ScenarioFixture.Run(dir, script, "--frames", "600");
-            if (exit is not (0 or 1 or 2))
-                throw new InvalidOperationException($"exit {exit} for the script:\n{script}\n---\n{err}");
-            if (exit != 0 && !err.Contains(GameIdentity.Unnamed.DataFolderName + ": ", StringComparison.Ordinal))
-                throw new InvalidOperationException($"exit {exit} without a message for:\n{script}");
-            if (exit == 0 && !output.Contains("passed", StringComparison.Ordinal))
-                throw new InvalidOperationException($"exit 0 without saying so for:\n{script}");
-            outcomes[exit]++;
+            Spread.Each(FuzzEdits.Cases(seed: 17, count: 5000, firstKind: 0, lastKind: 5, minEdits: 1, maxEdits: 6).ToList(), (worker, c) =>
+            {
+                var script = Mutate(Seed, c.Edits);
+                if (script.Trim().Length == 0) script = "frames 1";
+                var (exit, output, err) = ScenarioFixture.Run(dirs[worker], script, "--frames", "600");
+                if (exit is not (0 or 1 or 2))
+                    throw new InvalidOperationException($"exit {exit} for the script:\n{script}\n---\n{err}");
+                if (exit != 0 && !err.Contains(GameIdentity.Unnamed.DataFolderName + ": ", StringComparison.Ordinal))
+                    throw new InvalidOperationException($"exit {exit} without a message for:\n{script}");
+                if (exit == 0 && !output.Contains("passed", StringComparison.Ordinal))
+                    throw new InvalidOperationException($"exit 0 without saying so for:\n{script}");
+                Interlocked.Increment(ref outcomes[exit]);
+            });
+        }
+        finally
+        {
+            foreach (var d in dirs) d.Dispose();
         }
         // The mutations reach every outcome, so the run means something.
         Assert.All(outcomes, n => Assert.True(n > 0, string.Join(", ", outcomes)));

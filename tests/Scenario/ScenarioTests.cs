@@ -7,7 +7,6 @@ using Xunit;
 namespace Busway.Tests.Scenario;
 
 /// <summary>The headless runner and scenario scripts, through the program's own entry point.</summary>
-[Collection(ConsoleCollection.Name)]
 public sealed class ScenarioTests : IDisposable
 {
     private readonly TempFolder _dir = new("busway-scenario");

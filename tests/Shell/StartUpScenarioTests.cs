@@ -1,4 +1,5 @@
 using Busway.Game;
+using Busway.Platform.Core;
 using Busway.Platform.Host;
 using Busway.Platform.Storage;
 using Busway.Tests.Support;
@@ -8,7 +9,6 @@ namespace Busway.Tests.Shell;
 
 /// <summary>Scenario scripts of tests/scenarios run on the real game, headless, from build index 0
 /// on an empty data folder.</summary>
-[Collection(ConsoleCollection.Name)]
 public sealed class StartUpScenarioTests
 {
     [Theory]
@@ -39,21 +39,11 @@ public sealed class StartUpScenarioTests
         }
         var script = dir.File("first.scenario");
         File.WriteAllText(script, "level 3\nexpect scene Level3\nwait 5\nexpect scene Level3\n");
-        var (oldOut, oldErr) = (Console.Out, Console.Error);
         using var o = new StringWriter();
         using var e = new StringWriter();
-        Console.SetOut(o);
-        Console.SetError(e);
         int exit;
-        try
-        {
+        using (ProgramConsole.Redirect(o, e))
             exit = GameRunner.Main(new[] { "--headless", "--data-dir", dir.Path, "--script", script }, BuswayGame.BuildSceneTable(), BuswayGame.Boot, null, BuswayGame.Identity);
-        }
-        finally
-        {
-            Console.SetOut(oldOut);
-            Console.SetError(oldErr);
-        }
         Assert.True(exit == 0, e.ToString());
         // Taken over, the question is settled as a closed game settles it, and the ads started.
         var log = File.ReadAllText(dir.File("busway.log"));

@@ -10,6 +10,7 @@ namespace Busway.Tests.Store;
 /// is killed at each step of the store's saves in turn (the first, the second … until the action
 /// lives to the end). After every kill the store holds the state before the action or the state
 /// after it, never a mixture (a bus owned and not paid, a reward paid and the next level locked).</summary>
+[LongRunning]
 public sealed class StoreActionKillTests
 {
     public sealed record Action(string Name, (string Key, object Value)[] Seed, (string Key, object Value)[] Before, (string Key, object Value)[] After);
@@ -38,7 +39,7 @@ public sealed class StoreActionKillTests
         for (int killAt = 1; killAt < 30; killAt++)
         {
             using var dir = new TempFolder("busway-action-kill");
-            var store = new ProgressStore(GameLog.Shared);
+            var store = new ProgressStore(GameLog.OfThisFlow);
             Assert.Equal(StoreOpenStatus.Open, store.Open(dir.Path, out var message));
             foreach (var (k, v) in action.Seed)
             {

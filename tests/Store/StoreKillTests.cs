@@ -7,6 +7,7 @@ using Xunit;
 
 namespace Busway.Tests.Store;
 
+[LongRunning]
 public sealed class StoreKillTests
 {
     /// <summary>The program writes an increasing counter (an int and a text) and says "ack N" after

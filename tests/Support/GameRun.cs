@@ -24,6 +24,10 @@ internal sealed class GameRun : IDisposable
     /// <param name="seed">Writes to the store before the game starts on it.</param>
     public GameRun(string? scene, Action? seed = null, params string[] extra)
     {
+        // The tests read back every line the run logged, not only the last ones the game keeps,
+        // and from the log, not from the console, which many runs at once would crowd.
+        GameLog.OfThisFlow.RecordAll = true;
+        GameLog.OfThisFlow.Echo = false;
         var args = new List<string> { "--headless", "--data-dir", _dir.Path };
         if (scene is not null) { args.Add("--scene"); args.Add(scene); }
         args.AddRange(extra);

@@ -11,7 +11,7 @@ using Xunit;
 namespace Busway.Tests.Window;
 
 /// <summary>A window that loads level after level keeps only what the scene on show uses on the GPU.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(DeviceCollection.Name)]
 public sealed class GpuReleaseTests
 {
     [WindowFact]

@@ -23,11 +23,15 @@ public sealed class HudTourTests
             var old = Path.Combine(AppContext.BaseDirectory, "shots", "hud", size);
             if (Directory.Exists(old)) Directory.Delete(old, recursive: true);
         }
-        // One game per size, side by side: each has a window of its own on the display.
+        // One game per size, side by side, each on a display of its own of that size (so the tests
+        // that type into the shared display's window meet none of them).
         var runs = sizes.Select(size => Task.Run(() =>
         {
             using var folder = new TempFolder();
+            var wh = size.Split('x').Select(int.Parse).ToArray();
+            using var display = OwnDisplay.Start(wh[0], wh[1]);
             var psi = GameProcess.Info("--size", size, "--data-dir", folder.Path, "--script", script);
+            if (display is not null) display.Serve(psi);
             return (Size: size, Result: GameProcess.Run(psi, TimeSpan.FromMinutes(12)));
         })).ToArray();
         Task.WaitAll(runs);

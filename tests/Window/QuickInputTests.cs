@@ -15,7 +15,7 @@ namespace Busway.Tests.Window;
 /// <summary>The real window driven by a real X client: xdotool presses and lets go within a
 /// millisecond, as a touchpad tap or a quick key tap does, between two frames of the game. Each
 /// such press still counts, also when the game draws only a few frames a second.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(DeviceCollection.Name)]
 public sealed class QuickInputTests
 {
     private sealed class XdotoolFactAttribute : FactAttribute
@@ -78,7 +78,16 @@ public sealed class QuickInputTests
         Frames(3);
         Assert.True(SceneLoader.CurrentIndex != 0, "the click on \"No, thanks\" was lost");
 
-        for (int i = 0; i < 400 && SceneLoader.CurrentName != "NewMainMenu"; i++) runner.Frame();
+        // On to the menu, and later the garage, in frames of a tenth of a second: only the taps
+        // need the slow frames.
+        void OnUntil(Func<bool> there)
+        {
+            runner.FixedFrame = 0.1f;
+            for (int i = 0; i < 400 && !there(); i++) runner.Frame();
+            runner.FixedFrame = null;
+        }
+
+        OnUntil(() => SceneLoader.CurrentName == "NewMainMenu");
         Assert.Equal("NewMainMenu", SceneLoader.CurrentName);
         Frames(2);
         var play = SceneObject.Find("PlayButton")!.RequireComponent<Button>();
@@ -88,7 +97,7 @@ public sealed class QuickInputTests
         Assert.True(SceneObject.Find("Loading") is not null, "Return on the focused PLAY was lost");
 
         // A click held over several frames is one click, not two.
-        for (int i = 0; i < 300 && SceneObject.Find("BackButton") is null; i++) runner.Frame();
+        OnUntil(() => SceneObject.Find("BackButton") is not null);
         int backs = 0;
         SceneObject.Find("BackButton")!.RequireComponent<Button>().OnClick.AddListener(() => backs++);
         (x, y) = ScreenPoint("BackButton");

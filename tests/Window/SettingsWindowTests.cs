@@ -12,7 +12,7 @@ using Xunit;
 
 namespace Busway.Tests.Window;
 
-[Collection(WindowCollection.Name)]
+[Collection(DeviceCollection.Name)]
 public sealed class SettingsWindowTests
 {
     [WindowFact]

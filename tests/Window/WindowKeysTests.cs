@@ -14,7 +14,7 @@ using Xunit;
 namespace Busway.Tests.Window;
 
 /// <summary>The window's own keys, closing it, and its refusal to start without a display.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(DeviceCollection.Name)]
 public sealed class WindowKeysTests
 {
     [WindowFact]

@@ -9,7 +9,7 @@ using Xunit;
 
 namespace Busway.Tests.Window;
 
-[Collection(WindowCollection.Name)]
+[Collection(DeviceCollection.Name)]
 public sealed class WindowTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "busway-window-" + Guid.NewGuid().ToString("N"));

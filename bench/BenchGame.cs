@@ -59,11 +59,14 @@ internal sealed class BenchGame : IDisposable
         if (!obj.RequireComponent<Button>().Click()) throw new InvalidOperationException($"{name} cannot be pressed");
     }
 
-    /// <summary>From the menu: play, and the 2 s switch to the garage.</summary>
+    /// <summary>From the menu: play, its interstitial watched, and the 2 s switch to the garage.</summary>
     public void OpenGarage()
     {
         Frames(2);
         Click("PlayButton");
+        // the interstitial the play button asks for holds the menu until it is closed
+        Frames(1);
+        Busway.Platform.Ads.AdOverlay.Current?.WatchToEnd();
         Seconds(2.2);
         if (SceneObject.Find("BusSelectionPanel") is null) throw new InvalidOperationException("the garage did not open");
     }

@@ -21,7 +21,11 @@ public interface IAudioBackend
 /// <summary>The global audio: master volume, the backend, and a record of what was played.</summary>
 public static class AudioOut
 {
-    private static readonly List<AudioPlayRecord> Plays = new();
+    /// <summary>At most this many plays are kept; the oldest half goes when it is passed.</summary>
+    private const int KeptPlays = 10_000;
+
+    // Sized for the most it keeps, so that playing a sound never grows it.
+    private static readonly List<AudioPlayRecord> Plays = new(KeptPlays + 1);
     private static float _globalVolume = 1f;
 
     /// <summary>The global volume (the pause action sets it to 0).</summary>
@@ -54,7 +58,7 @@ public static class AudioOut
     {
         lock (Plays)
         {
-            if (Plays.Count > 10_000) Plays.RemoveRange(0, 5_000);
+            if (Plays.Count >= KeptPlays + 1) Plays.RemoveRange(0, KeptPlays / 2);
             Plays.Add(new AudioPlayRecord(clip.Name, source.IsAttached ? source.Owner.Name : "", kind, Clock.RealElapsed, GlobalVolume * source.Volume));
         }
     }

@@ -1,9 +1,11 @@
 using Busway.Game;
 using Busway.Game.Level;
+using Busway.Game.Shell;
 using Busway.Game.Vehicles;
 using Busway.Platform.Core;
 using Busway.Platform.Host;
 using Busway.Platform.Scenes;
+using Busway.Platform.Settings;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
 using Busway.Platform.Window;
@@ -22,18 +24,18 @@ internal sealed class BenchGame : IDisposable
         Directory.CreateDirectory(_dir);
         // A returning player with bus 1 chosen; no vsync, no frame cap (the window measures itself).
         PrefsStore.Open(_dir);
-        PrefsStore.WriteInt("SelectedBus", 1);
-        PrefsStore.WriteInt("UnlockedLevel", GameplayScript.LastLevel);
-        PrefsStore.WriteInt("consentShown", 1);
-        PrefsStore.WriteInt("settings.vsync", 0);
-        PrefsStore.WriteInt("settings.frameCap", 0);
+        PrefsStore.WriteInt(ProgressKeys.SelectedBus, 1);
+        PrefsStore.WriteInt(ProgressKeys.UnlockedLevel, GameplayScript.LastLevel);
+        PrefsStore.WriteInt(ProgressKeys.ConsentShown, 1);
+        PrefsStore.WriteInt(GameSettings.Vsync.Key, 0);
+        PrefsStore.WriteInt(GameSettings.FrameCap.Key, 0);
         // The graphics quality asked for, or the middle one (no measure at a first start here).
-        PrefsStore.WriteInt("settings.quality", quality ?? 1);
+        PrefsStore.WriteInt(GameSettings.Quality.Key, quality ?? 1);
         PrefsStore.Close();
         var args = new List<string> { "--data-dir", _dir, "--scene", scene };
         if (!window) args.Add("--headless");
         Log.Echo = false;
-        Runner = new GameRunner(GameOptions.Parse(args), scenes ?? BuswayGame.BuildSceneTable(), BuswayGame.Boot, window ? RaylibWindow.Create() : null);
+        Runner = new GameRunner(GameOptions.Parse(args), scenes ?? BuswayGame.BuildSceneTable(), BuswayGame.Boot, window ? RaylibWindow.Create() : null, BuswayGame.Identity);
         if (!Runner.Start(out var error)) throw new InvalidOperationException(error);
     }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Busway.Game.Level;
+using Busway.Game.Shell;
 using Busway.Platform.Core;
 using Busway.Platform.Scenes;
 
@@ -30,7 +31,7 @@ internal sealed class HeadlessBench : IBenchMode
 
     public void Run(BenchTable table)
     {
-        using (var menu = new BenchGame("NewMainMenu", window: false))
+        using (var menu = new BenchGame(SceneNames.Menu, window: false))
         {
             menu.Frames(300);
             table.Add(Name, "bytes per frame, menu (no drawing)", menu.BytesPerFrame(600), "B", "0");
@@ -39,7 +40,7 @@ internal sealed class HeadlessBench : IBenchMode
             table.Add(Name, "bytes per frame, garage (no drawing)", menu.BytesPerFrame(600), "B", "0");
         }
 
-        using var level = new BenchGame("Level1", window: false);
+        using var level = new BenchGame(SceneNames.Level(1), window: false);
         // the first load and a full drive make whatever is made once; the second drive is counted
         Drive(level, null);
         var allocating = new List<AllocatingFrame>();
@@ -163,7 +164,7 @@ internal sealed class HeadlessBench : IBenchMode
 
         public void Run(BenchTable table)
         {
-            using var level = new BenchGame("Level1", window: false);
+            using var level = new BenchGame(SceneNames.Level(1), window: false);
             var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: false);
             long methods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
             var d = Drive(level, null);

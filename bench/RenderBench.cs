@@ -4,6 +4,7 @@ using Busway.Platform.Core;
 using Busway.Platform.Host;
 using Busway.Platform.Rendering;
 using Busway.Platform.Scenes;
+using Busway.Platform.Settings;
 using Busway.Platform.Storage;
 using Busway.Platform.Window;
 using Raylib_cs;
@@ -62,7 +63,7 @@ internal sealed class RenderBench : IBenchMode
         // The low quality, stored beforehand (no first-start measure): the bare loop below draws with its shader.
         Directory.CreateDirectory(dir);
         PrefsStore.Open(dir);
-        PrefsStore.WriteInt("settings.quality", 0);
+        PrefsStore.WriteInt(GameSettings.Quality.Key, 0);
         PrefsStore.Close();
         var options = GameOptions.Parse(new[] { "--data-dir", dir, "--size", "1280x720" });
         var scenes = new SceneTable().Add("Meshes", s => Build(s, kinds, materials));

@@ -1,3 +1,4 @@
+using Busway.Game.Shell;
 using Busway.Platform.Scenes;
 
 namespace Busway.Bench;
@@ -14,8 +15,8 @@ internal sealed class ScenesBench : IBenchMode
 
     public void Run(BenchTable table)
     {
-        using var game = new BenchGame("NewMainMenu", window: false);
-        var entries = game.Engine.Scenes.Entries.Where(e => e.Name is not "Start" and not "Splash").ToList();
+        using var game = new BenchGame(SceneNames.Menu, window: false);
+        var entries = game.Engine.Scenes.Entries.Where(e => e.Name is not SceneNames.Start and not SceneNames.Splash).ToList();
         var first = new Dictionary<string, double>();
         var best = entries.ToDictionary(e => e.Name, _ => double.MaxValue);
         for (int round = 0; round < 4; round++)
@@ -34,7 +35,7 @@ internal sealed class ScenesBench : IBenchMode
         // Levels without a file of their own build a short notice: those are no figures.
         foreach (var e in entries)
         {
-            bool level = e.Name.StartsWith("Level", StringComparison.Ordinal) && int.TryParse(e.Name.AsSpan(5), out _);
+            bool level = SceneNames.IsLevel(e.Name);
             if (level && !File.Exists(Busway.Game.Level.LevelFile.PathOf(int.Parse(e.Name.AsSpan(5), System.Globalization.CultureInfo.InvariantCulture)))) continue;
             table.Add(Name, $"load \"{e.Name}\" (best of 3, warm)", best[e.Name] * 1000, "ms", level ? "< 150 ms" : "");
             table.Add(Name, $"load \"{e.Name}\" (first in the run)", first[e.Name] * 1000, "ms");

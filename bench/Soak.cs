@@ -121,9 +121,9 @@ public sealed class Soak
         var dir = Path.Combine(Path.GetTempPath(), "busway-soak-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         PrefsStore.Open(dir);
-        PrefsStore.WriteInt("consentShown", 1);
-        PrefsStore.WriteInt("UnlockedLevel", GameplayScript.LastLevel);
-        PrefsStore.WriteInt("SelectedBus", 1);
+        PrefsStore.WriteInt(ProgressKeys.ConsentShown, 1);
+        PrefsStore.WriteInt(ProgressKeys.UnlockedLevel, GameplayScript.LastLevel);
+        PrefsStore.WriteInt(ProgressKeys.SelectedBus, 1);
         PrefsStore.Close();
         bool echo = Log.Echo;
         Log.Echo = false;
@@ -140,8 +140,8 @@ public sealed class Soak
         UnhandledExceptionEventHandler onWorker = (_, e) => { lock (_r) _r.Exceptions.Add("worker thread: " + e.ExceptionObject); };
         Log.Written += watch;
         AppDomain.CurrentDomain.UnhandledException += onWorker;
-        var args = new[] { "--headless", "--data-dir", dir, "--scene", "NewMainMenu", "--ads", $"{Ads},seed={Seed}" };
-        _runner = new GameRunner(GameOptions.Parse(args), BuswayGame.BuildSceneTable(), BuswayGame.Boot);
+        var args = new[] { "--headless", "--data-dir", dir, "--scene", SceneNames.Menu, "--ads", $"{Ads},seed={Seed}" };
+        _runner = new GameRunner(GameOptions.Parse(args), BuswayGame.BuildSceneTable(), BuswayGame.Boot, identity: BuswayGame.Identity);
         var wall = Stopwatch.StartNew();
         try
         {
@@ -244,7 +244,7 @@ public sealed class Soak
         _stageSince = Now;
     }
 
-    private static GameplayScript? Level => SceneLoader.CurrentName.StartsWith("Level", StringComparison.Ordinal) ? GameplayScript.instance : null;
+    private static GameplayScript? Level => SceneNames.IsLevel(SceneLoader.CurrentName) ? GameplayScript.instance : null;
 
     /// <summary>One look at the game after a frame: answer what it shows.</summary>
     private void Drive()
@@ -266,10 +266,10 @@ public sealed class Soak
         switch (_stage)
         {
             case Stage.Menu:
-                if (SceneLoader.CurrentName == "NewMainMenu" && InStage > 3) StartLevel(_resume);
+                if (SceneLoader.CurrentName == SceneNames.Menu && InStage > 3) StartLevel(_resume);
                 break;
             case Stage.Leaving:
-                if (SceneLoader.CurrentName == "NewMainMenu") Enter(Stage.Menu);
+                if (SceneLoader.CurrentName == SceneNames.Menu) Enter(Stage.Menu);
                 else if (level is not null && level.objectivedialoge.ActiveInHierarchy && InStage > 1) BeginObjective();
                 break;
             case Stage.Objective:
@@ -373,7 +373,7 @@ public sealed class Soak
                 break;
             case Stage.Complete:
                 if (level is null || InStage < 2) break;
-                int at = PrefsStore.ReadInt("Level");
+                int at = PrefsStore.ReadInt(ProgressKeys.Level);
                 if (_levels.Contains(at + 1) && at < GameplayScript.LastLevel)
                 {
                     level.GameCompleteDialog.FindDescendant("Next")!.RequireComponent<Button>().Click();
@@ -401,9 +401,9 @@ public sealed class Soak
         Clock.Scale = 1f;
         _levelAt = n;
         _bus = _bus % 6 + 1;
-        PrefsStore.WriteInt("Level", n);
-        PrefsStore.WriteInt("SelectedBus", _bus);
-        SceneLoader.LoadNow(_runner.Engine.Scenes.ByName("Level" + n.ToString(CultureInfo.InvariantCulture))!.BuildIndex);
+        PrefsStore.WriteInt(ProgressKeys.Level, n);
+        PrefsStore.WriteInt(ProgressKeys.SelectedBus, _bus);
+        SceneLoader.LoadNow(_runner.Engine.Scenes.ByName(SceneNames.Level(n))!.BuildIndex);
         BeginObjectiveAfterLoad();
     }
 
@@ -412,7 +412,7 @@ public sealed class Soak
     private void BeginObjective()
     {
         _r.LevelsStarted++;
-        _r.LevelsPlayed.Add(_levelAt = PrefsStore.ReadInt("Level"));
+        _r.LevelsPlayed.Add(_levelAt = PrefsStore.ReadInt(ProgressKeys.Level));
         _r.Heap.Add((Now, _levelAt, GC.GetTotalMemory(forceFullCollection: true)));
         Enter(Stage.Objective);
     }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Busway.Game.Shell;
 using Busway.Platform.Rendering;
 using Busway.Platform.Scenes;
 using Busway.Platform.UI;
@@ -33,7 +34,7 @@ internal sealed class WindowBench : IBenchMode
             table.Add(Name, "skipped: " + why, double.NaN, "");
             return;
         }
-        using (var game = new BenchGame("NewMainMenu", window: true))
+        using (var game = new BenchGame(SceneNames.Menu, window: true))
         {
             // Fixed frames, so the 600 frames cover the same ten seconds however slowly the window draws.
             game.Runner.FixedFrame = 1 / 60f;
@@ -55,7 +56,7 @@ internal sealed class WindowBench : IBenchMode
     /// <summary>Level 1 from the start, the objective's OK, the autopilot driving, a few warm frames.</summary>
     private static void StartStretch(BenchGame game)
     {
-        SceneLoader.LoadNow(game.Engine.Scenes.ByName("Level1")!.BuildIndex);
+        SceneLoader.LoadNow(game.Engine.Scenes.ByName(SceneNames.Level(1))!.BuildIndex);
         game.Frames(1);
         game.Drive();
         game.Frames(Warm);
@@ -65,7 +66,7 @@ internal sealed class WindowBench : IBenchMode
     {
         int level = RenderQuality.All.ToList().IndexOf(quality);
         Console.Error.WriteLine($"bench: window, {quality.Name} quality ...");
-        using var game = new BenchGame("NewMainMenu", window: true, quality: level);
+        using var game = new BenchGame(SceneNames.Menu, window: true, quality: level);
         game.Runner.FixedFrame = 1 / 60f;
         var window = (RaylibWindow)game.Runner.Window!;
         using var bare = new BareLoop(quality);

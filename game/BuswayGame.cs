@@ -1,3 +1,4 @@
+using Busway.Game.Art;
 using Busway.Game.Scenes;
 using Busway.Platform.Core;
 using Busway.Platform.Host;
@@ -10,9 +11,18 @@ public static class BuswayGame
 {
     public const string Title = "Busway";
 
+    /// <summary>What the game calls itself: the window's title, the data folder ("busway"), the
+    /// log's and crash report's names, and this build's version.</summary>
+    public static readonly GameIdentity Identity =
+        new(Title, "busway", typeof(BuswayGame).Assembly.GetName().Version?.ToString(3) ?? "1.0.0");
+
     /// <summary>Every scene of the build, in build-index order.</summary>
     public static SceneTable BuildSceneTable() => GameScenes.Build();
 
-    /// <summary>Runs before the start scene loads.</summary>
-    public static void Boot(Engine engine, GameOptions options) => GameScenes.Boot(engine, options);
+    /// <summary>Runs before the start scene loads: the game's own pictures, then what the start needs.</summary>
+    public static void Boot(Engine engine, GameOptions options)
+    {
+        GamePictures.Add();
+        GameScenes.Boot(engine, options);
+    }
 }

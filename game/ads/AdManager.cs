@@ -1,4 +1,5 @@
 using Busway.Game.NativeDialogs;
+using Busway.Game.Shell;
 using Busway.Platform.Ads;
 using Busway.Platform.Core;
 using Busway.Platform.Desktop;
@@ -27,10 +28,17 @@ public sealed partial class AdManager : Behaviour
     public const string ObjectName = "AdManager";
     public const string DefaultPrivacyPolicyLink = "https://busway.example/privacy";
 
-    private static AdManager? instance;
+    private static readonly EngineLocal<AdManager?> Instances = new();
+    private static readonly EngineLocal<bool> Consent = new();
 
-    /// <summary>The player's consent answer for this run.</summary>
-    public static bool consent;
+    /// <summary>The player's consent answer for this run (of the running engine).</summary>
+    public static bool consent { get => Consent.Value; set => Consent.Value = value; }
+
+    private static AdManager? instance
+    {
+        get => Instances.Value;
+        set => Instances.Value = value;
+    }
 
     // ---- configuration (this build's settings) -------------------------------------------------
 
@@ -95,7 +103,7 @@ public sealed partial class AdManager : Behaviour
         var o = engine.CreateObject(ObjectName);
         o.AddComponent<AndroidDialogAndToastBinding>();
         var m = o.AddComponent<AdManager>(m => { m._gateSettled = true; configure?.Invoke(m); });
-        m.ConsentPath(PrefsStore.ReadInt("Consent") == 1, loadNextScene: false);
+        m.ConsentPath(PrefsStore.ReadInt(ProgressKeys.Consent) == 1, loadNextScene: false);
         return m;
     }
 
@@ -145,14 +153,14 @@ public sealed partial class AdManager : Behaviour
     {
         if (_gateSettled) return;
         _gateSettled = true;
-        if (PrefsStore.ReadInt("consentShown") != 0)
+        if (PrefsStore.ReadInt(ProgressKeys.ConsentShown) != 0)
         {
-            if (PrefsStore.ReadInt("Consent") == 1) AcceptGDPRConsent();
+            if (PrefsStore.ReadInt(ProgressKeys.Consent) == 1) AcceptGDPRConsent();
             else DoNotAcceptGDPRConsenet();
             return;
         }
         consentDialog?.SetActive(true);
-        PrefsStore.WriteInt("consentShown", 1);
+        PrefsStore.WriteInt(ProgressKeys.ConsentShown, 1);
     }
 
     public void AcceptGDPRConsent() => ConsentPath(true, loadNextScene: true);
@@ -172,7 +180,7 @@ public sealed partial class AdManager : Behaviour
     private void ConsentPath(bool accepted, bool loadNextScene)
     {
         consentDialog?.SetActive(false);
-        PrefsStore.WriteInt("Consent", accepted ? 1 : 0);
+        PrefsStore.WriteInt(ProgressKeys.Consent, accepted ? 1 : 0);
         consent = accepted;
         IntializeMobileAds();
         if (loadNextScene) SceneLoader.LoadNow(1);
@@ -204,10 +212,10 @@ public sealed partial class AdManager : Behaviour
     /// written by the same queued work each time (the ads' events say the same few things over).</summary>
     public void PrintStatus(string message)
     {
-        if (!StatusWriters.TryGetValue(message, out var write))
+        if (!_statusWriters.TryGetValue(message, out var write))
         {
             write = () => Log.Info(message);
-            if (StatusWriters.Count < StatusLinesKept) StatusWriters.TryAdd(message, write);
+            if (_statusWriters.Count < StatusLinesKept) _statusWriters.TryAdd(message, write);
         }
         AdsSdk.RunOnMainThread(write);
     }
@@ -215,15 +223,15 @@ public sealed partial class AdManager : Behaviour
     /// <summary>At most this many different status lines keep their queued work.</summary>
     private const int StatusLinesKept = 256;
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Action> StatusWriters = new(StringComparer.Ordinal);
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Action> _statusWriters = new(StringComparer.Ordinal);
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string What, AdValue Value), string> PaidLines = new();
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<(string What, AdValue Value), string> _paidLines = new();
 
-    private static string PaidStatus(string what, AdValue value)
+    private string PaidStatus(string what, AdValue value)
     {
-        if (PaidLines.TryGetValue((what, value), out var line)) return line;
+        if (_paidLines.TryGetValue((what, value), out var line)) return line;
         line = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} (currency: {1}, value: {2}", what, value.CurrencyCode, value.Value);
-        if (PaidLines.Count < StatusLinesKept) PaidLines[(what, value)] = line;
+        if (_paidLines.Count < StatusLinesKept) _paidLines[(what, value)] = line;
         return line;
     }
 

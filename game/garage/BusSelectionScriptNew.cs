@@ -102,18 +102,7 @@ public sealed class BusSelectionScriptNew : Behaviour
     /// <summary>One step of the glide of the bus on show towards the show spot.</summary>
     public void PositionChanger()
     {
-        var bus = Car[CarIndex];
-        var target = EndPoint.Position;
-        float d = System.Numerics.Vector3.Distance(bus.Owner.Position, target);
-        bus.Owner.SetActive(true);
-        if (d <= 1f)
-        {
-            isCheck = false;
-            bus.IsKinematic = false;
-            bus.UseGravity = true;
-            return;
-        }
-        bus.Owner.Position = Rotations.MoveTowards(bus.Owner.Position, target, Clock.Delta * LerpSpeed);
+        if (ShowSpot.Glide(Car[CarIndex], EndPoint.Position, LerpSpeed)) isCheck = false;
     }
 
     public void LeftButtonClicked()

@@ -27,18 +27,7 @@ public sealed class CarSelectionScript : Behaviour
 
     public void PositionChanger()
     {
-        var car = Car[CarIndex];
-        var target = EndPoint.Position;
-        float d = System.Numerics.Vector3.Distance(car.Owner.Position, target);
-        car.Owner.SetActive(true);
-        if (d <= 1f)
-        {
-            isCheck = false;
-            car.IsKinematic = false;
-            car.UseGravity = true;
-            return;
-        }
-        car.Owner.Position = Rotations.MoveTowards(car.Owner.Position, target, Clock.Delta * LerpSpeed);
+        if (ShowSpot.Glide(Car[CarIndex], EndPoint.Position, LerpSpeed)) isCheck = false;
     }
 
     public void RightButton()

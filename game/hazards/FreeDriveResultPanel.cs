@@ -1,5 +1,6 @@
 using System.Globalization;
 using Busway.Game.Level;
+using Busway.Game.Shell;
 using Busway.Platform.Core;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
@@ -17,17 +18,17 @@ public sealed class FreeDriveResultPanel : Behaviour
 
     protected override void OnStart()
     {
-        string result = PrefsStore.ReadString("GameOver");
+        string result = PrefsStore.ReadString(ProgressKeys.GameOver);
         title.Text = result switch
         {
-            "LevelComplete" => "RUN COMPLETE!",
-            "TimeUp" => "TIME UP!",
+            ProgressKeys.LevelComplete => "RUN COMPLETE!",
+            ProgressKeys.TimeUp => "TIME UP!",
             _ => "FREE DRIVE",
         };
-        title.Colour = result == "TimeUp" ? new Rgba(255, 110, 90) : new Rgba(255, 205, 60);
-        earning.Text = "Earning: " + PrefsStore.ReadInt("Earning").ToString(CultureInfo.InvariantCulture);
-        timeLeft.Text = "Time left: " + PrefsStore.ReadInt("Time").ToString(CultureInfo.InvariantCulture) + " Sec";
-        int next = PrefsStore.ReadInt("CurrentLevel", 1) + 1;
+        title.Colour = result == ProgressKeys.TimeUp ? new Rgba(255, 110, 90) : new Rgba(255, 205, 60);
+        earning.Text = "Earning: " + PrefsStore.ReadInt(ProgressKeys.Earning).ToString(CultureInfo.InvariantCulture);
+        timeLeft.Text = "Time left: " + PrefsStore.ReadInt(ProgressKeys.Time).ToString(CultureInfo.InvariantCulture) + " Sec";
+        int next = PrefsStore.ReadInt(ProgressKeys.CurrentLevel, 1) + 1;
         nextHint.Text = next > GameCompleteScript.LastLevelOfTheRun
             ? "Next: back to the menu"
             : "Next: Level " + next.ToString(CultureInfo.InvariantCulture);

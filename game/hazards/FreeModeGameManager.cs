@@ -1,6 +1,6 @@
-using Busway.Game.Shell;
 using System.Collections;
 using System.Globalization;
+using Busway.Game.Shell;
 using Busway.Platform.Audio;
 using Busway.Platform.Core;
 using Busway.Platform.Scenes;
@@ -34,7 +34,11 @@ public sealed class FreeModeGameManager : Behaviour
     public bool modcheck;
     public SceneObject timebar = null!;
     public SceneObject scorebar = null!;
-    public static FreeModeGameManager? instance;
+
+    private static readonly EngineLocal<FreeModeGameManager?> Instances = new();
+
+    /// <summary>The running engine's one (the last one created).</summary>
+    public static FreeModeGameManager? instance { get => Instances.Value; set => Instances.Value = value; }
 
     // The run's result is stored and "Game Over" loaded once; later ends (a time-out after the
     // goal, the clock still below zero while the result scene loads) change nothing.
@@ -67,7 +71,7 @@ public sealed class FreeModeGameManager : Behaviour
     // places the first vehicle.
     private SceneObject VehicleToPlace()
     {
-        int number = PrefsStore.ReadInt("Vehicle");
+        int number = PrefsStore.ReadInt(ProgressKeys.Vehicle);
         int index = number >= 1 && number <= CarsList.Length ? number - 1 : 0;
         return CarsList[index];
     }
@@ -137,9 +141,9 @@ public sealed class FreeModeGameManager : Behaviour
         runEnded = true;
         using (PrefsStore.Batch())
         {
-            PrefsStore.WriteInt("Earning", 150);
-            PrefsStore.WriteInt("Time", (int)mytime);
-            PrefsStore.WriteString("GameOver", "LevelComplete");
+            PrefsStore.WriteInt(ProgressKeys.Earning, 150);
+            PrefsStore.WriteInt(ProgressKeys.Time, (int)mytime);
+            PrefsStore.WriteString(ProgressKeys.GameOver, ProgressKeys.LevelComplete);
         }
         LoadResult();
     }
@@ -150,9 +154,9 @@ public sealed class FreeModeGameManager : Behaviour
         runEnded = true;
         using (PrefsStore.Batch())
         {
-            PrefsStore.WriteInt("Earning", 0);
-            PrefsStore.WriteInt("Time", 0);
-            PrefsStore.WriteString("GameOver", "TimeUp");
+            PrefsStore.WriteInt(ProgressKeys.Earning, 0);
+            PrefsStore.WriteInt(ProgressKeys.Time, 0);
+            PrefsStore.WriteString(ProgressKeys.GameOver, ProgressKeys.TimeUp);
         }
         LoadResult();
     }

@@ -1,7 +1,7 @@
-using Busway.Game.Shell;
 using System.Collections;
 using Busway.Game.Ads;
 using Busway.Game.Level;
+using Busway.Game.Shell;
 using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Scenes;
@@ -13,7 +13,12 @@ namespace Busway.Game.Hazards;
 public sealed class GameFailScript : Behaviour
 {
     private bool isgamefail;
-    public static bool isRevived;
+
+    private static readonly EngineLocal<bool> Revived = new();
+
+    /// <summary>One flag for all of the running engine's volumes of this kind.</summary>
+    public static bool isRevived { get => Revived.Value; set => Revived.Value = value; }
+
     private RigidBody? rb;
 
     protected override void OnSwitchOn()

@@ -1,7 +1,7 @@
-using Busway.Game.Shell;
 using System.Collections;
 using Busway.Game.Ads;
 using Busway.Game.Level;
+using Busway.Game.Shell;
 using Busway.Platform.Core;
 using Busway.Platform.Scenes;
 using Busway.Platform.UI;

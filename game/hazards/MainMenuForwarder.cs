@@ -1,5 +1,5 @@
-using Busway.Game.Shell;
 using System.Collections;
+using Busway.Game.Shell;
 using Busway.Platform.Core;
 using Busway.Platform.Scenes;
 using Busway.Platform.UI;

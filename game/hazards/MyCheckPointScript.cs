@@ -1,4 +1,5 @@
 using Busway.Game.Level;
+using Busway.Game.Shell;
 using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Scenes;
@@ -14,7 +15,7 @@ public sealed class MyCheckPointScript : Behaviour
     public SceneObject[] checkPoints = Array.Empty<SceneObject>();
     private int Loader;
 
-    protected override void OnCreate() => Loader = PrefsStore.ReadInt("SelectedBus", 0) - 1;
+    protected override void OnCreate() => Loader = PrefsStore.ReadInt(ProgressKeys.SelectedBus, 0) - 1;
 
     protected override void OnStart()
     {

@@ -15,7 +15,11 @@ public sealed class SlowMotionScript : Behaviour
     public SceneObject player = null!;
     public SceneObject ParticleEffects = null!;
     public int checkPointCounter;
-    public static SlowMotionScript? instance;
+
+    private static readonly EngineLocal<SlowMotionScript?> Instances = new();
+
+    /// <summary>The running engine's one (the last one created).</summary>
+    public static SlowMotionScript? instance { get => Instances.Value; set => Instances.Value = value; }
 
     protected override void OnCreate() => instance = this;
 

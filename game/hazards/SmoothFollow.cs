@@ -18,7 +18,11 @@ public sealed class SmoothFollow : Behaviour
     public float height = 5f;
     public float rotationDamping;
     public float heightDamping;
-    public static SmoothFollow? instance;
+
+    private static readonly EngineLocal<SmoothFollow?> Instances = new();
+
+    /// <summary>The running engine's one (the last one created).</summary>
+    public static SmoothFollow? instance { get => Instances.Value; set => Instances.Value = value; }
 
     private readonly CameraClearance _clearance = new();
     private ChaseFrame _frame;

@@ -11,7 +11,12 @@ public sealed class StuntFailScript : Behaviour
 {
     private bool isgamefail;
     private int Loader;
-    public static bool isRevived;
+
+    private static readonly EngineLocal<bool> Revived = new();
+
+    /// <summary>One flag for all of the running engine's volumes of this kind.</summary>
+    public static bool isRevived { get => Revived.Value; set => Revived.Value = value; }
+
     private RigidBody? rb;
 
     protected override void OnSwitchOn()

@@ -27,7 +27,11 @@ public sealed class VehicleNitro : Behaviour
     private bool isNitro;
     public AudioClip? nitroClip;
     private int counter = 1;
-    public static VehicleNitro? instance;
+
+    private static readonly EngineLocal<VehicleNitro?> Instances = new();
+
+    /// <summary>The running engine's one (the last one created).</summary>
+    public static VehicleNitro? instance { get => Instances.Value; set => Instances.Value = value; }
 
     private CameraView? _camera;
 

@@ -1,6 +1,5 @@
-using Busway.Game.Shell;
 using System.Collections;
-using System.Globalization;
+using Busway.Game.Shell;
 using Busway.Platform.Core;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
@@ -24,14 +23,14 @@ public sealed class GameCompleteScript : Behaviour
 
     protected override void OnStart()
     {
-        currentLevel = PrefsStore.ReadInt("CurrentLevel", 1);
+        currentLevel = PrefsStore.ReadInt(ProgressKeys.CurrentLevel, 1);
     }
 
     public void NextButtonClicked()
     {
         Clock.Scale = 1f;
         currentLevel++;
-        PrefsStore.WriteInt("CurrentLevel", currentLevel);
+        PrefsStore.WriteInt(ProgressKeys.CurrentLevel, currentLevel);
         Loading.SetActive(true);
         if (currentLevel > LastLevelOfTheRun) StartSequence(BackToMainMenu());
         else StartSequence(NextLevel());

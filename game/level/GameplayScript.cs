@@ -16,11 +16,17 @@ namespace Busway.Game.Level;
 /// the level or shows game over, pauses, and leaves by next level or home.</summary>
 public sealed class GameplayScript : Behaviour
 {
+    // The static fields are the running engine's: each engine keeps its own.
+    private static readonly EngineLocal<bool> GameStarted = new();
+    private static readonly EngineLocal<bool> GameComplete = new();
+    private static readonly EngineLocal<int> Lifes = new();
+    private static readonly EngineLocal<GameplayScript> Instances = new();
+
     public const int LastLevel = 20;
 
     public SceneObject GameButtons = null!;
-    public static bool isGameStarted;
-    public static bool isGameComplete;
+    public static bool isGameStarted { get => GameStarted.Value; set => GameStarted.Value = value; }
+    public static bool isGameComplete { get => GameComplete.Value; set => GameComplete.Value = value; }
     public SceneObject Loading = null!;
     public Slider slider = null!;
     public SceneObject objectivedialoge = null!;
@@ -36,12 +42,13 @@ public sealed class GameplayScript : Behaviour
     private int Loader;
     public Vector3 lastCheckPointPosition;
     public Quaternion lastCheckPointRotaion = Quaternion.Identity;
-    public static int totalLifes;
+    public static int totalLifes { get => Lifes.Value; set => Lifes.Value = value; }
     public SceneObject reviveDialog = null!;
     public Button reviveDialogNoButton = null!;
     public Button reviveDialogYesButton = null!;
     public Label lifeText = null!;
-    public static GameplayScript instance = null!;
+    /// <summary>The running engine's level controller (the last one created).</summary>
+    public static GameplayScript instance { get => Instances.Value; set => Instances.Value = value; }
 
     private int _shownLifes = int.MinValue;
     private readonly Queue<StoreBatch> _completions = new();
@@ -79,7 +86,7 @@ public sealed class GameplayScript : Behaviour
         lastCheckPointPosition = MyCars[Loader].Position;
         lastCheckPointRotaion = MyCars[Loader].Rotation;
 
-        if (PrefsStore.ReadInt("Level") == LastLevel) nextbtn.SetActive(false);
+        if (PrefsStore.ReadInt(ProgressKeys.Level) == LastLevel) nextbtn.SetActive(false);
 
         Loader = SelectedBus.Index(MyCars.Length, log: true);
         MyCars[Loader].SetActive(true);
@@ -128,20 +135,20 @@ public sealed class GameplayScript : Behaviour
         LivesPanel.SetActive(false);
         // The result, the reward and the unlock are saved together when the reward is paid.
         _completions.Enqueue(PrefsStore.Batch());
-        PrefsStore.WriteString("GameOver", "LevelComplete");
+        PrefsStore.WriteString(ProgressKeys.GameOver, ProgressKeys.LevelComplete);
         StartSequence(waitforcompleted());
     }
 
     private IEnumerator waitforcompleted()
     {
         yield return Wait.For(0.1f);
-        int cash = PrefsStore.ReadInt("UserCash");
+        int cash = PrefsStore.ReadInt(ProgressKeys.UserCash);
         RewardText.Text = "500";
-        PrefsStore.WriteInt("UserCash", Coins.Plus(cash, 500));
-        if (PrefsStore.ReadString("GameOver") == "LevelComplete")
+        PrefsStore.WriteInt(ProgressKeys.UserCash, Coins.Plus(cash, 500));
+        if (PrefsStore.ReadString(ProgressKeys.GameOver) == ProgressKeys.LevelComplete)
         {
-            if (PrefsStore.ReadInt("UnlockedLevel") == PrefsStore.ReadInt("Level"))
-                PrefsStore.WriteInt("UnlockedLevel", PrefsStore.ReadInt("UnlockedLevel") + 1);
+            if (PrefsStore.ReadInt(ProgressKeys.UnlockedLevel) == PrefsStore.ReadInt(ProgressKeys.Level))
+                PrefsStore.WriteInt(ProgressKeys.UnlockedLevel, PrefsStore.ReadInt(ProgressKeys.UnlockedLevel) + 1);
             if (_completions.TryDequeue(out var saved)) saved.Dispose();
             GameCompleteDialog.SetActive(true);
         }
@@ -181,16 +188,16 @@ public sealed class GameplayScript : Behaviour
 
     public void Next()
     {
-        if (PrefsStore.ReadInt("Level") >= LastLevel) return;
+        if (PrefsStore.ReadInt(ProgressKeys.Level) >= LastLevel) return;
         AdManager.Instance?.ShowInterstitial();
         Loading.SetActive(true);
-        PrefsStore.WriteInt("Level", PrefsStore.ReadInt("Level") + 1);
+        PrefsStore.WriteInt(ProgressKeys.Level, PrefsStore.ReadInt(ProgressKeys.Level) + 1);
         StartSequence(Wait2());
     }
 
     private IEnumerator Wait2()
     {
-        return LoadingSequence.Load(SceneNames.Level(PrefsStore.ReadInt("Level")), slider, Loading);
+        return LoadingSequence.Load(SceneNames.Level(PrefsStore.ReadInt(ProgressKeys.Level)), slider, Loading);
     }
 
     public void HomeButtonClicked()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Busway.Game.Art;
 using Busway.Game.Hazards;
 using Busway.Game.Level.Format;
 using Busway.Game.Vehicles;
@@ -49,7 +50,7 @@ internal static class LevelBuses
                 n.Car1AfterBurner1 = flame1;
                 n.Car1AfterBurner2 = flame2;
                 n.m_rigidbody = body;
-                n.nitroClip = LevelSounds.Nitro;
+                n.nitroClip = GameSounds.Nitro;
             });
             cars[i] = bus;
         }

@@ -73,11 +73,11 @@ internal static class LevelCommands
         SettleStartUp(context);
         using (PrefsStore.Batch())
         {
-            PrefsStore.WriteInt("Level", level);
-            PrefsStore.WriteInt("UnlockedLevel", Math.Max(level, PrefsStore.ReadInt("UnlockedLevel", 1)));
-            PrefsStore.WriteInt("SelectedBus", bus);
+            PrefsStore.WriteInt(ProgressKeys.Level, level);
+            PrefsStore.WriteInt(ProgressKeys.UnlockedLevel, Math.Max(level, PrefsStore.ReadInt(ProgressKeys.UnlockedLevel, 1)));
+            PrefsStore.WriteInt(ProgressKeys.SelectedBus, bus);
         }
-        string name = "Level" + level.ToString(CultureInfo.InvariantCulture);
+        string name = SceneNames.Level(level);
         var load = SceneLoader.LoadAsync(name) ?? throw ScenarioContext.Fail($"level: there is no scene {name}");
         for (int i = 0; i < 1200 && !load.IsDone && !load.Failed; i++) context.RunFrames(1);
         // The message the player would get: the file and the field.

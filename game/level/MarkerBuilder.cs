@@ -1,7 +1,7 @@
 using System.Numerics;
+using Busway.Game.Art;
 using Busway.Game.Hazards;
 using Busway.Game.Level.Format;
-using Busway.Game.Scenes.LevelKit;
 using Busway.Platform.Audio;
 using Busway.Platform.Core;
 using Busway.Platform.Physics;
@@ -274,7 +274,7 @@ internal static class MarkerBuilder
             spin.Add(bit, factor);
         }
         var cheer = fx.AddComponent<AudioSource>();
-        fx.AddComponent<InvokeEvents>(e => e.onEnable.AddListener(() => cheer.PlayOneShot(LevelSounds.Cheer)));
+        fx.AddComponent<InvokeEvents>(e => e.onEnable.AddListener(() => cheer.PlayOneShot(GameSounds.Cheer)));
         fx.SetActive(false);
         return fx;
     }

@@ -1,6 +1,6 @@
-using Busway.Game.Shell;
 using System.Collections;
 using Busway.Game.Ads;
+using Busway.Game.Shell;
 using Busway.Platform.Audio;
 using Busway.Platform.Core;
 using Busway.Platform.Scenes;
@@ -11,11 +11,16 @@ namespace Busway.Game.Level;
 /// <summary>The pause dialog of a level: stops and restarts time, resumes, restarts or goes home.</summary>
 public sealed class PauseMenuScript : Behaviour
 {
+    // The static fields are the running engine's: each engine keeps its own.
+    private static readonly EngineLocal<bool> Paused = new();
+    private static readonly EngineLocal<PauseMenuScript> Instances = new();
+
     public SceneObject PauseDialog = null!;
-    public static bool isGamePaused;
+    public static bool isGamePaused { get => Paused.Value; set => Paused.Value = value; }
     public SceneObject Loading = null!;
     public Slider slider = null!;
-    public static PauseMenuScript instance = null!;
+    /// <summary>The running engine's pause menu (the last one created).</summary>
+    public static PauseMenuScript instance { get => Instances.Value; set => Instances.Value = value; }
 
     protected override void OnCreate() => instance = this;
 

@@ -1,3 +1,4 @@
+using Busway.Game.Shell;
 using Busway.Platform.Core;
 using Busway.Platform.Storage;
 
@@ -9,7 +10,7 @@ internal static class SelectedBus
     /// <summary>"SelectedBus" − 1, or 0 (bus 1) when the stored number names no bus of the list.</summary>
     public static int Index(int busCount, bool log)
     {
-        int stored = PrefsStore.ReadInt("SelectedBus", 0);
+        int stored = PrefsStore.ReadInt(ProgressKeys.SelectedBus, 0);
         int index = stored - 1;
         if (index >= 0 && index < busCount) return index;
         if (log) Log.Info($"SelectedBus {stored} names no bus of this level (1 to {busCount}); driving bus 1");

@@ -7,32 +7,45 @@ namespace Busway.Game.NativeDialogs;
 /// scene starts, forwards each request to it by method name, and hears the dialog buttons back.</summary>
 public sealed class AndroidDialogAndToastBinding : Behaviour
 {
-    public const string BridgeClassName = NativeDialogBridge.ClassName;
+    /// <summary>The native dialog and toast class, in the game's own package.</summary>
+    public const string BridgeClassName = "com.busway.nativedialogs.NativeDialogBridge";
 
-    public static NativeObject? jo;
-    public static NativeClass? jc;
-    public static AndroidDialogAndToastBinding? instance;
+    /// <summary>What the binding keeps for the rest of an engine's run.</summary>
+    private sealed class Kept
+    {
+        public NativeObject? Jo;
+        public NativeClass? Jc;
+        public AndroidDialogAndToastBinding? Instance;
+        public Action<string>? Positive, Negative, Neutral;
+    }
 
-    private static Action<string>? _positive;
-    private static Action<string>? _negative;
-    private static Action<string>? _neutral;
+    private static readonly EngineLocal<Kept> Runs = new(static _ => new Kept());
+    private static readonly Kept Nothing = new();
+
+    private static Kept Now => Engine.Current is { } e ? Runs.Of(e) : Nothing;
+
+    public static NativeObject? jo { get => Now.Jo; set { if (Engine.Current is { } e) Runs.Of(e).Jo = value; } }
+
+    public static NativeClass? jc { get => Now.Jc; set { if (Engine.Current is { } e) Runs.Of(e).Jc = value; } }
+
+    public static AndroidDialogAndToastBinding? instance { get => Now.Instance; set { if (Engine.Current is { } e) Runs.Of(e).Instance = value; } }
 
     public static event Action<string> pressedPositiveEvent
     {
-        add => Add(ref _positive, value);
-        remove => Remove(ref _positive, value);
+        add { if (Engine.Current is { } e) Add(ref Runs.Of(e).Positive, value); }
+        remove { if (Engine.Current is { } e) Remove(ref Runs.Of(e).Positive, value); }
     }
 
     public static event Action<string> pressedNegativeEvent
     {
-        add => Add(ref _negative, value);
-        remove => Remove(ref _negative, value);
+        add { if (Engine.Current is { } e) Add(ref Runs.Of(e).Negative, value); }
+        remove { if (Engine.Current is { } e) Remove(ref Runs.Of(e).Negative, value); }
     }
 
     public static event Action<string> pressedNeutralEvent
     {
-        add => Add(ref _neutral, value);
-        remove => Remove(ref _neutral, value);
+        add { if (Engine.Current is { } e) Add(ref Runs.Of(e).Neutral, value); }
+        remove { if (Engine.Current is { } e) Remove(ref Runs.Of(e).Neutral, value); }
     }
 
     protected override void OnStart()
@@ -67,20 +80,20 @@ public sealed class AndroidDialogAndToastBinding : Behaviour
 
     public void pressedPositive(string Tag)
     {
-        Volatile.Read(ref _positive)?.Invoke(Tag);
+        Volatile.Read(ref Now.Positive)?.Invoke(Tag);
         Log.Info("pressedPositive " + Tag);
         Engine.Current?.Quit();
     }
 
     public void pressedNegative(string Tag)
     {
-        Volatile.Read(ref _negative)?.Invoke(Tag);
+        Volatile.Read(ref Now.Negative)?.Invoke(Tag);
         Log.Info("pressedNegative " + Tag);
     }
 
     public void pressedNeutral(string Tag)
     {
-        Volatile.Read(ref _neutral)?.Invoke(Tag);
+        Volatile.Read(ref Now.Neutral)?.Invoke(Tag);
         Log.Info("pressedNeutral " + Tag);
     }
 

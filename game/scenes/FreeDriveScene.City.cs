@@ -1,4 +1,5 @@
 using System.Numerics;
+using Busway.Game.Art;
 using Busway.Game.Hazards;
 using Busway.Game.Scenes.LevelKit;
 using Busway.Game.Vehicles;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Busway.Game.Art;
 using Busway.Game.Hazards;
 using Busway.Game.Scenes.LevelKit;
 using Busway.Game.Shell;
@@ -32,7 +33,7 @@ internal static partial class FreeDriveScene
             m.totalTime = RunSeconds;
             m.scoress = Points;
             m.pointget = 0;
-            m.click = ClickSound.Clip;
+            m.click = GameSounds.Click("click");
         });
         yield return 0.05f;
 

@@ -13,17 +13,17 @@ internal static class GameScenes
     public static SceneTable Build()
     {
         var table = new SceneTable();
-        table.Add("Start", StartScene.Build);           // build index 0: the ad manager and the consent dialog
-        table.Add("Splash", SplashScene.Build);         // build index 1
-        table.Add("NewMainMenu", MenuScene.Build);
+        table.Add(SceneNames.Start, StartScene.Build);          // build index 0: the ad manager and the consent dialog
+        table.Add(SceneNames.Splash, SplashScene.Build);        // build index 1
+        table.Add(SceneNames.Menu, MenuScene.Build);
         for (int n = 1; n <= LevelCount; n++)
         {
             int level = n;
-            table.Add("Level" + n, scene => LevelScene.Build(scene, level));
+            table.Add(SceneNames.Level(n), scene => LevelScene.Build(scene, level));
         }
-        table.Add("CityStuntMode", FreeDriveScene.Build);
-        table.Add("Main Menu", ResultScenes.BuildMainMenu);
-        table.Add("Game Over", ResultScenes.BuildGameOver);
+        table.Add(SceneNames.FreeDrive, FreeDriveScene.Build);
+        table.Add(SceneNames.FreeDriveMenu, ResultScenes.BuildMainMenu);
+        table.Add(SceneNames.FreeDriveResult, ResultScenes.BuildGameOver);
         TestScenes.AddTo(table);
         return table;
     }

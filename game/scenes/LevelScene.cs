@@ -1,4 +1,5 @@
 using System.Numerics;
+using Busway.Game.Art;
 using Busway.Game.Garage;
 using Busway.Game.Hazards;
 using Busway.Game.Level;
@@ -58,7 +59,7 @@ internal static class LevelScene
         {
             c.overlay = hud.CrashOverlay;
             c.lifeLost = hud.LifeLost;
-            c.crashSound = LevelSounds.Crash;
+            c.crashSound = GameSounds.Crash;
         });
         var gameplay = manager.AddComponent<GameplayScript>(g =>
         {
@@ -72,8 +73,8 @@ internal static class LevelScene
             g.pausedialouge = hud.PauseDialog;
             g.nitrobutton = hud.Nitro.Owner;
             g.nextbtn = hud.Next;
-            g.levelcomplete = LevelSounds.Complete;
-            g.levelfailed = LevelSounds.Failed;
+            g.levelcomplete = GameSounds.LevelComplete;
+            g.levelfailed = GameSounds.LevelFailed;
             g.MyCars = cars;
             g.reviveDialog = hud.Revive;
         });

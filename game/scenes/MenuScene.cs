@@ -1,3 +1,4 @@
+using Busway.Game.Art;
 using Busway.Game.Garage;
 using Busway.Game.LevelSelect;
 using Busway.Game.Shell;
@@ -30,7 +31,7 @@ internal static partial class MenuScene
         yield return 0.45f;
 
         var click = scene.Create(ButtonClick.ObjectName);
-        click.AddComponent<AudioSource>(a => a.Clip = ButtonClick.MakeClip());
+        click.AddComponent<AudioSource>(a => a.Clip = GameSounds.Click(ButtonClick.ObjectName));
 
         var mainCamera = scene.Create("MainCamera");
         PlaceMenuCamera(mainCamera);
@@ -116,7 +117,7 @@ internal static partial class MenuScene
         levelScript.AddComponent<AudioSource>();
         levelScript.AddComponent<LevelselectionScript>(l =>
         {
-            l.click = ButtonClick.MakeClip("levelclick");
+            l.click = GameSounds.Click("levelclick");
             l.levelButton = levelUi.Levels;
             l.loading = loading;
             l.lockDialog = levelUi.LockDialog;

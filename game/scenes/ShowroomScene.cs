@@ -1,4 +1,5 @@
 using System.Numerics;
+using Busway.Game.Art;
 using Busway.Game.Garage;
 using Busway.Game.LevelSelect;
 using Busway.Game.Shell;
@@ -51,7 +52,7 @@ internal static class ShowroomScene
         yield return 0.5f;
 
         var click = scene.Create(ButtonClick.ObjectName);
-        click.AddComponent<AudioSource>(a => a.Clip = ButtonClick.MakeClip());
+        click.AddComponent<AudioSource>(a => a.Clip = GameSounds.Click(ButtonClick.ObjectName));
 
         var carousel = scene.Create("CarSelection");
         var carouselScript = carousel.AddComponent<CarSelectionScript>(c =>

@@ -14,25 +14,36 @@ namespace Busway.Game.Vehicles;
 /// </summary>
 public static class DriveInput
 {
-    private static bool _gas, _brake, _left, _right, _handbrake;
-    private static Button? _gasButton;
+    /// <summary>The on-screen controls held in one engine, and its throttle button.</summary>
+    private sealed class Held
+    {
+        public bool Gas, Brake, Left, Right, Handbrake;
+        public Button? GasButton;
+    }
 
-    public static bool GasHeld => _gas;
+    private static readonly EngineLocal<Held> States = new(static _ => new Held());
+    private static readonly Held Nothing = new();
 
-    public static bool BrakeHeld => _brake;
+    private static Held Now => Engine.Current is { } e ? States.Of(e) : Nothing;
 
-    public static bool LeftHeld => _left;
+    private static Held? Settable => Engine.Current is { } e ? States.Of(e) : null;
 
-    public static bool RightHeld => _right;
+    public static bool GasHeld => Now.Gas;
 
-    public static bool HandbrakeButtonHeld => _handbrake;
+    public static bool BrakeHeld => Now.Brake;
+
+    public static bool LeftHeld => Now.Left;
+
+    public static bool RightHeld => Now.Right;
+
+    public static bool HandbrakeButtonHeld => Now.Handbrake;
 
     /// <summary>False while the scene's on-screen driving controls are hidden (before the
     /// objective's OK, paused, after the finish or game over) or covered (the revive offer, a
     /// native dialog, a full-screen ad): the keys and the pad then do not drive either, as on a
     /// touch screen, where there is nothing to press.</summary>
     public static bool ControlsShown =>
-        _gasButton is not { IsDestroyed: false, Owner.Parent: { IsDestroyed: false } c } gas || c.Scene != Engine.Current?.ActiveScene
+        Now.GasButton is not { IsDestroyed: false, Owner.Parent: { IsDestroyed: false } c } gas || c.Scene != Engine.Current?.ActiveScene
         || (c.ActiveInHierarchy && UiReach.CanPressThisFrame(gas));
 
     /// <summary>Throttle from −1 (brake, then reverse) to 1 (full power).</summary>
@@ -42,8 +53,8 @@ public static class DriveInput
         {
             if (!ControlsShown) return 0;
             float t = 0;
-            if (_gas || Bindings.IsHeld(PlayerAction.Accelerate)) t += 1;
-            if (_brake || Bindings.IsHeld(PlayerAction.Brake)) t -= 1;
+            if (Now.Gas || Bindings.IsHeld(PlayerAction.Accelerate)) t += 1;
+            if (Now.Brake || Bindings.IsHeld(PlayerAction.Brake)) t -= 1;
             t += PlayerInput.RightTrigger - PlayerInput.LeftTrigger;
             return Math.Clamp(t, -1f, 1f);
         }
@@ -60,8 +71,8 @@ public static class DriveInput
         {
             if (!ControlsShown) return 0;
             float s = 0;
-            if (_left || Bindings.IsHeld(PlayerAction.SteerLeft)) s -= 1;
-            if (_right || Bindings.IsHeld(PlayerAction.SteerRight)) s += 1;
+            if (Now.Left || Bindings.IsHeld(PlayerAction.SteerLeft)) s -= 1;
+            if (Now.Right || Bindings.IsHeld(PlayerAction.SteerRight)) s += 1;
             return s;
         }
     }
@@ -69,23 +80,23 @@ public static class DriveInput
     /// <summary>The pad's stick across, −1 to 1.</summary>
     public static float StickSteer => ControlsShown ? Math.Clamp(PlayerInput.LeftStick.X, -1f, 1f) : 0;
 
-    public static bool Handbrake => ControlsShown && (_handbrake || Bindings.IsHeld(PlayerAction.Handbrake));
+    public static bool Handbrake => ControlsShown && (Now.Handbrake || Bindings.IsHeld(PlayerAction.Handbrake));
 
-    public static void SetGas(bool held) => _gas = held;
+    public static void SetGas(bool held) => Settable?.Gas = held;
 
-    public static void SetBrake(bool held) => _brake = held;
+    public static void SetBrake(bool held) => Settable?.Brake = held;
 
-    public static void SetLeft(bool held) => _left = held;
+    public static void SetLeft(bool held) => Settable?.Left = held;
 
-    public static void SetRight(bool held) => _right = held;
+    public static void SetRight(bool held) => Settable?.Right = held;
 
-    public static void SetHandbrake(bool held) => _handbrake = held;
+    public static void SetHandbrake(bool held) => Settable?.Handbrake = held;
 
     /// <summary>Binds on-screen held buttons to the controls (any may be null). The group the
     /// throttle button sits in is the scene's driving controls (see <see cref="ControlsShown"/>).</summary>
     public static void Bind(Button? gas, Button? brake, Button? left, Button? right, Button? handbrake = null)
     {
-        _gasButton = gas;
+        Settable?.GasButton = gas;
         // Let go with everything else (focus lost, an ad over the game), once per engine.
         PlayerInput.Released -= ReleaseAll;
         PlayerInput.Released += ReleaseAll;
@@ -106,6 +117,7 @@ public static class DriveInput
     /// <summary>Lets go of every on-screen control.</summary>
     public static void ReleaseAll()
     {
-        _gas = _brake = _left = _right = _handbrake = false;
+        if (Settable is not { } held) return;
+        held.Gas = held.Brake = held.Left = held.Right = held.Handbrake = false;
     }
 }

@@ -1,3 +1,4 @@
+using Busway.Game.Art;
 using Busway.Platform.Audio;
 using Busway.Platform.Core;
 
@@ -40,7 +41,7 @@ public sealed class EngineSound : Behaviour
         }
         float speed = _driver?.ForwardSpeed ?? 0f;
         float throttle = MathF.Abs(_driver?.Throttle ?? 0f);
-        _hum.Pitch = Synth.EnginePitch(speed);
+        _hum.Pitch = GameSounds.EnginePitch(speed);
         _hum.Volume = IdleVolume + ThrottleVolume * throttle;
         if (!_hum.IsPlaying) _hum.Play();
     }

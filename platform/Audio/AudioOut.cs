@@ -18,84 +18,115 @@ public interface IAudioBackend
     void Update();
 }
 
-/// <summary>The global audio: master volume, the backend, and a record of what was played.</summary>
-public static class AudioOut
+/// <summary>One engine's sound: its master volume, the settings' factor, where it sends its
+/// sound (silence until the window hands it the device) and a record of what was played.</summary>
+public sealed class AudioOutput
 {
     /// <summary>At most this many plays are kept; the oldest half goes when it is passed.</summary>
     private const int KeptPlays = 10_000;
 
     // Sized for the most it keeps, so that playing a sound never grows it.
-    private static readonly List<AudioPlayRecord> Plays = new(KeptPlays + 1);
-    private static float _globalVolume = 1f;
+    private readonly List<AudioPlayRecord> _plays = new(KeptPlays + 1);
+    private readonly Engine _engine;
+    private float _globalVolume = 1f;
+
+    internal AudioOutput(Engine engine)
+    {
+        _engine = engine;
+        Backend = new SilentAudio(engine);
+    }
 
     /// <summary>The global volume (the pause action sets it to 0).</summary>
-    public static float GlobalVolume
+    public float GlobalVolume
     {
         get => _globalVolume;
         set => _globalVolume = Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>A further factor from the player's settings (master × effects, or 0 when muted).</summary>
-    public static float SettingsVolume { get; set; } = 1f;
+    public float SettingsVolume { get; set; } = 1f;
 
-    public static IAudioBackend Backend { get; set; } = new SilentAudio();
+    public IAudioBackend Backend { get; set; }
 
     /// <summary>True while the scene is suspended (a full-screen ad): every sound is paused where it
     /// is and takes up from there when this goes false; sounds started meanwhile wait too.</summary>
-    public static bool Suspended { get; internal set; }
+    public bool Suspended { get; internal set; }
 
-    public static IReadOnlyList<AudioPlayRecord> Played
+    public IReadOnlyList<AudioPlayRecord> Played
     {
-        get { lock (Plays) return Plays.ToArray(); }
+        get { lock (_plays) return _plays.ToArray(); }
     }
 
-    public static int CountPlayed(string clipName)
+    public int CountPlayed(string clipName)
     {
-        lock (Plays) return Plays.Count(p => p.Clip == clipName);
+        lock (_plays) return _plays.Count(p => p.Clip == clipName);
     }
 
-    internal static void Record(AudioSource source, AudioClip clip, AudioPlayKind kind)
+    internal void Record(AudioSource source, AudioClip clip, AudioPlayKind kind)
     {
-        lock (Plays)
+        lock (_plays)
         {
-            if (Plays.Count >= KeptPlays + 1) Plays.RemoveRange(0, KeptPlays / 2);
-            Plays.Add(new AudioPlayRecord(clip.Name, source.IsAttached ? source.Owner.Name : "", kind, Clock.RealElapsed, GlobalVolume * source.Volume));
+            if (_plays.Count >= KeptPlays + 1) _plays.RemoveRange(0, KeptPlays / 2);
+            _plays.Add(new AudioPlayRecord(clip.Name, source.IsAttached ? source.Owner.Name : "", kind, _engine.Time.RealElapsed, GlobalVolume * source.Volume));
         }
     }
 
-    internal static void Update() => Backend.Update();
-
-    internal static void Reset()
-    {
-        lock (Plays) Plays.Clear();
-        _globalVolume = 1f;
-        Suspended = false;
-    }
+    internal void Update() => Backend.Update();
 }
 
-/// <summary>No device: sources keep their state by the clock, nothing sounds.</summary>
+/// <summary>The sound of the running engine (<see cref="AudioOutput"/>). With no engine running
+/// the volumes read as full, nothing was played and a change goes nowhere.</summary>
+public static class AudioOut
+{
+    private static readonly EngineLocal<AudioOutput> Outputs = new(static e => new AudioOutput(e));
+
+    /// <summary>That engine's sound.</summary>
+    public static AudioOutput Of(Engine engine) => Outputs.Of(engine);
+
+    private static AudioOutput? Now => Engine.Current is { } e ? Outputs.Of(e) : null;
+
+    /// <summary>The global volume (the pause action sets it to 0).</summary>
+    public static float GlobalVolume { get => Now?.GlobalVolume ?? 1f; set => Now?.GlobalVolume = value; }
+
+    /// <summary>A further factor from the player's settings (master × effects, or 0 when muted).</summary>
+    public static float SettingsVolume { get => Now?.SettingsVolume ?? 1f; set => Now?.SettingsVolume = value; }
+
+    public static IReadOnlyList<AudioPlayRecord> Played => Now?.Played ?? Array.Empty<AudioPlayRecord>();
+
+    public static int CountPlayed(string clipName) => Now?.CountPlayed(clipName) ?? 0;
+
+    /// <summary>Whether the running engine's sound is paused with its suspended scene.</summary>
+    public static bool Suspended { get => Now?.Suspended ?? false; internal set => Now?.Suspended = value; }
+}
+
+/// <summary>No device: sources keep their state by the engine's clock, nothing sounds.</summary>
 public sealed class SilentAudio : IAudioBackend
 {
     private readonly Dictionary<AudioSource, (AudioClip Clip, double Started)> _playing = new();
+    private readonly Engine _engine;
     private readonly List<AudioSource> _keys = new();
     private double _lastUpdate = double.NaN;
 
-    public void Play(AudioSource source, AudioClip clip, bool oneShot) => _playing[source] = (clip, Clock.RealElapsed);
+    public SilentAudio(Engine engine) => _engine = engine;
+
+    private double Now => _engine.Time.RealElapsed;
+
+    public void Play(AudioSource source, AudioClip clip, bool oneShot) => _playing[source] = (clip, Now);
 
     public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale) { }
 
     public void Stop(AudioSource source) => _playing.Remove(source);
 
     public bool IsPlaying(AudioSource source) =>
-        _playing.TryGetValue(source, out var p) && (source.Loop || Clock.RealElapsed - p.Started < p.Clip.Length / Math.Max(0.01f, source.Pitch));
+        _playing.TryGetValue(source, out var p) && (source.Loop || Now - p.Started < p.Clip.Length / Math.Max(0.01f, source.Pitch));
 
     public void Update()
     {
-        double now = Clock.RealElapsed;
+        double now = Now;
         double since = double.IsNaN(_lastUpdate) ? 0 : Math.Max(0, now - _lastUpdate);
         _lastUpdate = now;
         if (_playing.Count == 0) return;
-        if (AudioOut.Suspended && since > 0)
+        if (AudioOut.Of(_engine).Suspended && since > 0)
         {
             // Paused: what plays is that much further from its end.
             _keys.Clear();

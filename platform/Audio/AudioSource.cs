@@ -22,30 +22,40 @@ public sealed class AudioSource : Behaviour
     public bool PlayOnStart { get; set; }
 
     /// <summary>Whether the clip of <see cref="Clip"/> is sounding (one-shots do not count).</summary>
-    public bool IsPlaying => Clip is not null && AudioOut.Backend.IsPlaying(this);
+    public bool IsPlaying => Clip is not null && Output is { } o && o.Backend.IsPlaying(this);
+
+    /// <summary>The sound of the engine this source belongs to.</summary>
+    private AudioOutput? Output
+    {
+        get
+        {
+            var engine = (IsAttached ? Owner.Engine : null) ?? Engine.Current;
+            return engine is null ? null : AudioOut.Of(engine);
+        }
+    }
 
     /// <summary>Plays <see cref="Clip"/> from the beginning.</summary>
     public void Play()
     {
-        if (Clip is null) return;
-        AudioOut.Backend.Play(this, Clip, oneShot: false);
-        AudioOut.Record(this, Clip, AudioPlayKind.Play);
+        if (Clip is null || Output is not { } o) return;
+        o.Backend.Play(this, Clip, oneShot: false);
+        o.Record(this, Clip, AudioPlayKind.Play);
     }
 
     /// <summary>Plays a clip once on top of whatever this source plays.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
-        if (clip is null) return;
-        AudioOut.Backend.PlayOneShot(this, clip, volumeScale);
-        AudioOut.Record(this, clip, AudioPlayKind.OneShot);
+        if (clip is null || Output is not { } o) return;
+        o.Backend.PlayOneShot(this, clip, volumeScale);
+        o.Record(this, clip, AudioPlayKind.OneShot);
     }
 
-    public void Stop() => AudioOut.Backend.Stop(this);
+    public void Stop() => Output?.Backend.Stop(this);
 
     protected override void OnStart()
     {
         if (PlayOnStart) Play();
     }
 
-    protected override void OnSwitchOff() => AudioOut.Backend.Stop(this);
+    protected override void OnSwitchOff() => Output?.Backend.Stop(this);
 }

@@ -41,20 +41,17 @@ internal sealed class RaylibAudio : IAudioBackend
         public float Scale;
     }
 
-    /// <summary>Opens the device and switches the game's audio to it; false (silent) when there is none.</summary>
-    public static bool TryStart()
+    /// <summary>Opens the device; null when there is none (the engine's sound stays silent).</summary>
+    public static RaylibAudio? TryStart()
     {
         Raylib.InitAudioDevice();
-        if (!Raylib.IsAudioDeviceReady()) return false;
-        AudioOut.Backend = new RaylibAudio();
-        return true;
+        return Raylib.IsAudioDeviceReady() ? new RaylibAudio() : null;
     }
 
-    /// <summary>Frees every sound, closes the device and goes back to silence.</summary>
-    public static void Stop()
+    /// <summary>Frees every sound and closes the device.</summary>
+    public void Close()
     {
-        if (AudioOut.Backend is RaylibAudio a) a.UnloadAll();
-        AudioOut.Backend = new SilentAudio();
+        UnloadAll();
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
     }
 
@@ -70,7 +67,11 @@ internal sealed class RaylibAudio : IAudioBackend
         return l;
     }
 
-    private static float VolumeOf(AudioSource s, float scale) => s.Volume * scale * AudioOut.GlobalVolume * AudioOut.SettingsVolume;
+    private static float VolumeOf(AudioSource s, float scale)
+    {
+        var output = s.IsAttached && s.Owner.Engine is { } e ? AudioOut.Of(e) : null;
+        return s.Volume * scale * (output?.GlobalVolume ?? 1f) * (output?.SettingsVolume ?? 1f);
+    }
 
     public void Play(AudioSource source, AudioClip clip, bool oneShot)
     {

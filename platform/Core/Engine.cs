@@ -42,33 +42,79 @@ public sealed class Engine : IDisposable
     private readonly Dictionary<Type, object> _services = new();
     private readonly HashSet<object> _suspendedBy = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<object> _borrowed = new(ReferenceEqualityComparer.Instance);
+    private object?[] _locals = new object?[16];
+    private readonly object _localsGate = new();
     private double _stepAccumulator;
     private int _destroyedSinceCompact;
+    private bool _disposed;
 
-    public Engine(SceneTable scenes) : this(scenes, Array.Empty<object>()) { }
+    /// <summary>The engine of this flow of work: the one made (or last run) by the code that
+    /// is running, so that engines in one process do not see each other's state. Work queued from
+    /// worker threads carries it along with the rest of its context.</summary>
+    private static readonly AsyncLocal<Engine?> Ambient = new();
+
+    /// <summary>The engine whose frame runs on this thread (read first: it is the cheap one).</summary>
+    [ThreadStatic]
+    private static Engine? _running;
+
+    public Engine(SceneTable scenes)
+        : this(scenes, (GameIdentity?)null, Array.Empty<object>())
+    {
+    }
 
     /// <summary>An engine that serves the given objects of its run (its data folder, log and store)
     /// from the start; the run owns them and closes them after the engine.</summary>
     public Engine(SceneTable scenes, params object[] runServices)
+        : this(scenes, (GameIdentity?)null, runServices)
+    {
+    }
+
+    /// <summary>An engine of a program that calls itself <paramref name="identity"/>, serving the
+    /// given objects of its run.</summary>
+    public Engine(SceneTable scenes, GameIdentity? identity, params object[] runServices)
     {
         Scenes = scenes;
+        Identity = identity ?? GameIdentity.Unnamed;
         foreach (var service in runServices)
         {
             _services[service.GetType()] = service;
             _borrowed.Add(service);
         }
-        Current = this;
-        Clock.Reset();
-        AudioOut.Reset();
-        Lighting.Reset();
-        GameSettings.Apply();
+        Ambient.Value = this;
+        var outer = _running;
+        _running = this;
+        try
+        {
+            GameSettings.Apply();
+        }
+        finally
+        {
+            _running = outer;
+        }
         Persistent = new Scene(this, "kept", -1, persistent: true) { IsLive = true };
         ActiveScene = new Scene(this, "empty", -1) { IsLive = true };
         Loader = new SceneLoaderCore(this);
     }
 
-    /// <summary>The engine of this run.</summary>
-    public static Engine? Current { get; private set; }
+    /// <summary>The engine of the code that is running (null when none runs or it was disposed).</summary>
+    public static Engine? Current
+    {
+        get
+        {
+            var e = _running ?? Ambient.Value;
+            return e is { _disposed: false } ? e : null;
+        }
+    }
+
+    /// <summary>Makes this engine the current one for the code that runs from here on in this flow
+    /// (tests that drive two engines, hosts that hand work over).</summary>
+    public void MakeCurrent() => Ambient.Value = this;
+
+    /// <summary>What the host calls the program.</summary>
+    public GameIdentity Identity { get; }
+
+    /// <summary>This engine's clocks (<see cref="Clock"/> is the view onto the current engine's).</summary>
+    public EngineClock Time { get; } = new();
 
     public SceneTable Scenes { get; }
 
@@ -121,7 +167,7 @@ public sealed class Engine : IDisposable
     {
         ArgumentNullException.ThrowIfNull(holder);
         if (!_suspendedBy.Add(holder) || _suspendedBy.Count != 1) return;
-        AudioOut.Suspended = true;
+        AudioOut.Of(this).Suspended = true;
         Log.Info($"Scene \"{ActiveScene.Name}\" suspended");
     }
 
@@ -129,7 +175,7 @@ public sealed class Engine : IDisposable
     {
         ArgumentNullException.ThrowIfNull(holder);
         if (!_suspendedBy.Remove(holder) || _suspendedBy.Count != 0) return;
-        AudioOut.Suspended = false;
+        AudioOut.Of(this).Suspended = false;
         Log.Info($"Scene \"{ActiveScene.Name}\" resumed");
     }
 
@@ -151,6 +197,35 @@ public sealed class Engine : IDisposable
 
     public T? FindService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    // ---- values kept per engine (EngineLocal) --------------------------------------------------
+
+    internal object? LocalSlot(int slot)
+    {
+        var locals = Volatile.Read(ref _locals);
+        return slot < locals.Length ? locals[slot] : null;
+    }
+
+    /// <summary>The value in that place, made once even when worker threads ask at the same time.</summary>
+    internal object LocalSlot(int slot, Func<object> make)
+    {
+        if (LocalSlot(slot) is { } found) return found;
+        lock (_localsGate)
+        {
+            if (LocalSlot(slot) is { } raced) return raced;
+            var locals = _locals;
+            if (slot >= locals.Length)
+            {
+                var grown = new object?[Math.Max(slot + 1, locals.Length * 2)];
+                Array.Copy(locals, grown, locals.Length);
+                locals = grown;
+            }
+            var made = make();
+            locals[slot] = made;
+            Volatile.Write(ref _locals, locals);
+            return made;
+        }
+    }
+
     /// <summary>Queues work for the main thread; safe from any thread. It runs during the next frame.</summary>
     public void RunOnMainThread(Action work) => _mainThread.Enqueue(work);
 
@@ -159,16 +234,31 @@ public sealed class Engine : IDisposable
     public void Tick(float realDelta)
     {
         if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
+        var outer = _running;
+        _running = this;
+        if (Ambient.Value != this) Ambient.Value = this;
+        try
+        {
+            RunFrame(realDelta);
+        }
+        finally
+        {
+            _running = outer;
+        }
+    }
+
+    private void RunFrame(float realDelta)
+    {
         // A load at once asked for between frames replaces the scene before this frame.
         if (Loader.HasLoadNow) Loader.Process();
         FrameStarting?.Invoke();
-        Clock.FrameCount++;
-        Clock.UnscaledDelta = realDelta;
-        float scaled = realDelta * Clock.Scale;
-        Clock.DeltaOfFrame = scaled;
-        Clock.Delta = scaled;
-        Clock.Elapsed += scaled;
-        Clock.RealElapsed += realDelta;
+        var time = Time;
+        time.FrameCount++;
+        time.UnscaledDelta = realDelta;
+        float scaled = realDelta * time.Scale;
+        time.Delta = scaled;
+        time.Elapsed += scaled;
+        time.RealElapsed += realDelta;
         InputState.Of(this).BeginFrame();
         InputPolled?.Invoke();
 
@@ -176,7 +266,7 @@ public sealed class Engine : IDisposable
         RunStarts(suspended);
         if (!suspended) RunSteps(scaled);
 
-        Clock.Delta = scaled;
+        time.Delta = scaled;
         RunList(_frame, Hooks.Frame, suspended);
         if (suspended)
         {
@@ -190,18 +280,27 @@ public sealed class Engine : IDisposable
         RunList(_late, Hooks.Late, suspended);
         Compact();
         Loader.Process();
-        AudioOut.Update();
+        AudioOut.Of(this).Update();
     }
 
     /// <summary>Runs the immediate-mode GUI pass of every active behaviour that has one.</summary>
     public void RunImmediateGui(ImmediateGui gui)
     {
-        bool suspended = SceneSuspended;
-        int n = _gui.Count;
-        for (int i = 0; i < n; i++)
+        var outer = _running;
+        _running = this;
+        try
         {
-            var b = _gui[i];
-            if (b.Started && b.IsActiveAndEnabled && !(suspended && !b.Owner.Scene.IsPersistent)) b.RunImmediateGui(gui);
+            bool suspended = SceneSuspended;
+            int n = _gui.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var b = _gui[i];
+                if (b.Started && b.IsActiveAndEnabled && !(suspended && !b.Owner.Scene.IsPersistent)) b.RunImmediateGui(gui);
+            }
+        }
+        finally
+        {
+            _running = outer;
         }
     }
 
@@ -235,22 +334,23 @@ public sealed class Engine : IDisposable
 
     private void RunSteps(float scaled)
     {
+        var time = Time;
         _stepAccumulator += scaled;
         int steps = 0;
         const double eps = 1e-7;
         while (_stepAccumulator + eps >= Clock.FixedStep && steps < MaxStepsPerFrame)
         {
-            Clock.InStep = true;
-            Clock.Delta = Clock.FixedStep;
+            time.InStep = true;
+            time.Delta = Clock.FixedStep;
             RunList(_step, Hooks.Step);
             for (int i = 0; i < StepHooks.Count; i++) StepHooks[i].Step(Clock.FixedStep);
-            Clock.InStep = false;
+            time.InStep = false;
             _stepAccumulator -= Clock.FixedStep;
             steps++;
         }
         if (steps == MaxStepsPerFrame && _stepAccumulator > Clock.FixedStep) _stepAccumulator = Clock.FixedStep * 0.5;
         if (_stepAccumulator < 0) _stepAccumulator = 0;
-        Clock.StepBlend = (float)Math.Clamp(_stepAccumulator / Clock.FixedStep, 0, 1);
+        time.StepBlend = (float)Math.Clamp(_stepAccumulator / Clock.FixedStep, 0, 1);
     }
 
     private static void RunList(List<Behaviour> list, Hooks which, bool suspended = false)
@@ -442,7 +542,7 @@ public sealed class Engine : IDisposable
             }
         }
         // Every scene starts in the default light and air; one that wants its own sets it as it is created.
-        Lighting.Reset();
+        Lighting.Of(this).Reset();
         next.IsLive = true;
         foreach (var root in roots) SubtreeSwitchedIn(root);
         SceneSwitchedIn?.Invoke(next);
@@ -501,10 +601,13 @@ public sealed class Engine : IDisposable
 
     public void Dispose()
     {
-        if (Current == this) Current = null;
+        if (_disposed) return;
         foreach (var service in _services.Values.ToArray())
             if (!_borrowed.Contains(service)) (service as IDisposable)?.Dispose();
+        foreach (var local in _locals) ((local as IEngineLocalBox)?.Boxed as IDisposable)?.Dispose();
         Sequences.Clear();
         Schedules.Clear();
+        _disposed = true;
+        if (Ambient.Value == this) Ambient.Value = null;
     }
 }

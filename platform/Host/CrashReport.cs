@@ -19,7 +19,7 @@ public static class CrashReport
             var folder = runner?.Session?.Folder ?? GameDataFolder.Current;
             var log = runner?.Session?.Log ?? GameLog.Current;
             var sb = new StringBuilder();
-            sb.AppendLine(DataFiles.CrashReportTitle(now));
+            sb.AppendLine(DataFiles.CrashReportTitle(now, runner?.Identity));
             sb.AppendLine($"Scene: {SceneLoader.CurrentName} (#{SceneLoader.CurrentIndex})");
             if (runner is not null) sb.AppendLine($"Frames run: {runner.FramesRun}");
             sb.AppendLine();

@@ -42,8 +42,12 @@ public sealed class GameOptions
     private static readonly string[] Names =
         { "--headless", "--scene", "--frames", "--seconds", "--script", "--data-dir", "--ads", "--size", "--help", "--version" };
 
+    /// <summary>The options, for a program of that name.</summary>
+    public static string UsageOf(string program) => Usage.Replace("PROGRAM", program, StringComparison.Ordinal);
+
+    /// <summary>The options; PROGRAM stands for the program's name.</summary>
     public static readonly string Usage = string.Create(CultureInfo.InvariantCulture, $"""
-        usage: busway [options]
+        usage: PROGRAM [options]
           --headless          run without a window, at a fixed frame of 1/60 s
           --scene NAME        start in that scene instead of build index 0
           --frames N          stop after N frames (0 to {MaxFrames})

@@ -21,13 +21,18 @@ public sealed class GameRunner : IDisposable
     private readonly Action<Engine, GameOptions>? _boot;
     private readonly HeadlessGui _headlessGui = new();
 
-    public GameRunner(GameOptions options, SceneTable table, Action<Engine, GameOptions>? boot = null, IGameWindow? window = null)
+    public GameRunner(GameOptions options, SceneTable table, Action<Engine, GameOptions>? boot = null, IGameWindow? window = null, GameIdentity? identity = null)
     {
         _options = options;
         _table = table;
         _boot = boot;
         Window = window;
+        Identity = identity ?? GameIdentity.Unnamed;
+        GameIdentity.Use(Identity);
     }
+
+    /// <summary>What the program calls itself: the engine, the window and the files take it.</summary>
+    public GameIdentity Identity { get; }
 
     public Engine Engine { get; private set; } = null!;
 
@@ -58,6 +63,7 @@ public sealed class GameRunner : IDisposable
     public bool Start(out string error)
     {
         error = "";
+        GameIdentity.Use(Identity);
         // The folder, its lock, the log and the store: a folder that cannot be written, is held by
         // another copy of the game, or whose store another program holds locked stops the start.
         // With a window they open on a worker while the window gets ready (the display checked,
@@ -65,9 +71,10 @@ public sealed class GameRunner : IDisposable
         Session = new RunSession(_options.DataDir);
         if (!OpenSession(Session, out error)) return false;
         // The engine first: the window opens with the settings of this run's store.
-        Engine = new Engine(_table, Session.Services);
+        Engine = new Engine(_table, Identity, Session.Services);
         if (Window is not null && !Window.Open(_options, out error)) return false;
         Engine.LoadBudgetSeconds = Window is null ? 0 : 0.008;
+        Window?.Serve(Engine);
         UiFocus.Attach(Engine);
         // Only a run with a window may start the desktop's browser.
         Busway.Platform.Desktop.BrowserLinks.Of(Engine).StartsPrograms = Window is not null;
@@ -180,9 +187,12 @@ public sealed class GameRunner : IDisposable
     /// command line names is checked before the game starts: a bad option, value or scene name
     /// exits 2 with a message, and so does a script that cannot be read or has a bad line (its
     /// lines are checked once the game has booted, before the first frame).</summary>
-    public static int Main(string[] args, SceneTable table, Action<Engine, GameOptions>? boot, Func<IGameWindow>? windowFactory)
+    public static int Main(string[] args, SceneTable table, Action<Engine, GameOptions>? boot, Func<IGameWindow>? windowFactory, GameIdentity? identity = null)
     {
         ArgumentNullException.ThrowIfNull(table);
+        identity ??= GameIdentity.Unnamed;
+        GameIdentity.Use(identity);
+        var name = identity.DataFolderName;
         GameOptions options;
         try
         {
@@ -190,23 +200,23 @@ public sealed class GameRunner : IDisposable
         }
         catch (OptionsException e)
         {
-            Console.Error.WriteLine($"busway: {e.Message}");
-            Console.Error.WriteLine("busway: --help lists the options");
+            Console.Error.WriteLine($"{name}: {e.Message}");
+            Console.Error.WriteLine($"{name}: --help lists the options");
             return 2;
         }
         if (options.Help)
         {
-            Console.WriteLine(GameOptions.Usage);
+            Console.WriteLine(GameOptions.UsageOf(name));
             return 0;
         }
         if (options.Version)
         {
-            Console.WriteLine($"busway {VersionText()}");
+            Console.WriteLine($"{name} {VersionText()}");
             return 0;
         }
         if (options.Scene is not null && table.ByName(options.Scene) is null)
         {
-            Console.Error.WriteLine($"busway: --scene: there is no scene named \"{options.Scene}\" (scenes: {string.Join(", ", table.Entries.Select(e => e.Name))})");
+            Console.Error.WriteLine($"{name}: --scene: there is no scene named \"{options.Scene}\" (scenes: {string.Join(", ", table.Entries.Select(e => e.Name))})");
             return 2;
         }
         string? scriptText = null;
@@ -218,24 +228,24 @@ public sealed class GameRunner : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"busway: cannot read the script {options.Script}: {e.Message}");
+                Console.Error.WriteLine($"{name}: cannot read the script {options.Script}: {e.Message}");
                 return 2;
             }
         }
         var window = options.Headless ? null : windowFactory?.Invoke();
         if (!options.Headless && window is null)
         {
-            Console.Error.WriteLine("busway: this build has no window; use --headless");
+            Console.Error.WriteLine($"{name}: this build has no window; use --headless");
             return 2;
         }
-        using var runner = new GameRunner(options, table, boot, window);
+        using var runner = new GameRunner(options, table, boot, window, identity);
         // An error on another thread ends the process: it still leaves a report.
         UnhandledExceptionEventHandler onWorkerCrash = (_, e) =>
         {
             if (e.ExceptionObject is not Exception ex) return;
             var path = CrashReport.Write(ex, runner);
-            Console.Error.WriteLine($"busway: the game stopped on an error: {ex.GetType().Name}: {ex.Message}");
-            if (path is not null) Console.Error.WriteLine($"busway: a crash report was written to {path}");
+            Console.Error.WriteLine($"{name}: the game stopped on an error: {ex.GetType().Name}: {ex.Message}");
+            if (path is not null) Console.Error.WriteLine($"{name}: a crash report was written to {path}");
         };
         AppDomain.CurrentDomain.UnhandledException += onWorkerCrash;
         using var unhook = new Unhook(() => AppDomain.CurrentDomain.UnhandledException -= onWorkerCrash);
@@ -243,7 +253,7 @@ public sealed class GameRunner : IDisposable
         {
             if (!runner.Start(out var error))
             {
-                Console.Error.WriteLine($"busway: {error}");
+                Console.Error.WriteLine($"{name}: {error}");
                 return 3;
             }
             if (scriptText is not null)
@@ -256,7 +266,7 @@ public sealed class GameRunner : IDisposable
                 }
                 catch (ScenarioException e)
                 {
-                    Console.Error.WriteLine($"busway: {e.Message}");
+                    Console.Error.WriteLine($"{name}: {e.Message}");
                     return 2;
                 }
                 // A script may ask about any line logged so far.
@@ -264,7 +274,7 @@ public sealed class GameRunner : IDisposable
                 var result = new ScenarioRunner(runner).Run(script);
                 if (!result.Passed)
                 {
-                    Console.Error.WriteLine($"busway: {result.Message}");
+                    Console.Error.WriteLine($"{name}: {result.Message}");
                     return 1;
                 }
                 Console.WriteLine($"scenario {options.Script}: {result.Message}");
@@ -277,8 +287,8 @@ public sealed class GameRunner : IDisposable
             var e = caught is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : caught;
             Log.Error($"Uncaught {e.GetType().Name}: {e.Message}");
             var report = CrashReport.Write(e, runner);
-            Console.Error.WriteLine($"busway: the game stopped on an error: {e.GetType().Name}: {e.Message}");
-            if (report is not null) Console.Error.WriteLine($"busway: a crash report was written to {report}");
+            Console.Error.WriteLine($"{name}: the game stopped on an error: {e.GetType().Name}: {e.Message}");
+            if (report is not null) Console.Error.WriteLine($"{name}: a crash report was written to {report}");
             return 70;
         }
     }

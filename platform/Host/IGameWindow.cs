@@ -17,6 +17,10 @@ public interface IGameWindow : IDisposable
     /// <summary>Opens the window; false (with a one-line message) when it cannot.</summary>
     bool Open(GameOptions options, out string error);
 
+    /// <summary>The engine made after the window opened: from now on the window plays its sound
+    /// and follows its display settings.</summary>
+    void Serve(Engine engine) { }
+
     /// <summary>The player closed the window.</summary>
     bool CloseRequested { get; }
 

@@ -12,16 +12,17 @@ public sealed class DialogView : Behaviour
     private NativeDialogBridge _bridge = null!;
     private string _tag = "";
 
-    private static readonly List<DialogView> _onScreen = new();
+    private static readonly EngineLocal<List<DialogView>> Shown = new(static _ => new());
 
     /// <summary>Dialogs on screen in the running engine, oldest first.</summary>
-    public static List<DialogView> OnScreen
+    public static IReadOnlyList<DialogView> OnScreen
     {
         get
         {
-            var engine = Engine.Current;
-            _onScreen.RemoveAll(d => d.IsDestroyed || d.Owner.Engine != engine);
-            return _onScreen;
+            if (Engine.Current is not { } engine) return Array.Empty<DialogView>();
+            var list = Shown.Of(engine);
+            list.RemoveAll(static d => d.IsDestroyed);
+            return list;
         }
     }
 
@@ -78,7 +79,7 @@ public sealed class DialogView : Behaviour
             UiKit.Button(panel, name, caption.ToUpperInvariant(), UiRect.At(1, 1, width, 56, x, -20), () => view.Press(callback), new Rgba(40, 120, 220), 24);
             x -= width + 16;
         }
-        OnScreen.Add(view);
+        Shown.Of(engine).Add(view);
         return view;
     }
 
@@ -86,10 +87,15 @@ public sealed class DialogView : Behaviour
     public void Press(string callback)
     {
         if (IsDestroyed) return;
-        _onScreen.Remove(this);
+        Forget();
         Owner.Destroy();
         _bridge.Pressed(callback, _tag);
     }
 
-    protected override void OnDestroyed() => _onScreen.Remove(this);
+    protected override void OnDestroyed() => Forget();
+
+    private void Forget()
+    {
+        if (Owner.Engine is { } e) Shown.Of(e).Remove(this);
+    }
 }

@@ -14,24 +14,31 @@ public interface INativeObject
     void Call(string method, string[] args);
 }
 
-/// <summary>The bridge's registry of native classes by full name.</summary>
+/// <summary>The bridge's native classes by full name: those the running engine was given, and
+/// the stand-ins the desktop brings (the dialog and toast class). The desktop has no packages: a
+/// name that was not given is looked up by its last part among the stand-ins, whatever package
+/// the game's code names.</summary>
 public static class NativeClasses
 {
-    private static readonly Dictionary<string, INativeClass> Registered = new(StringComparer.Ordinal);
+    private static readonly EngineLocal<Dictionary<string, INativeClass>> Given = new(static _ => new Dictionary<string, INativeClass>(StringComparer.Ordinal));
 
-    static NativeClasses()
+    private static readonly Dictionary<string, INativeClass> StandIns = new(StringComparer.Ordinal)
     {
-        Register(NativeDialogBridge.ClassName, NativeDialogBridge.Class);
-    }
+        [NativeDialogBridge.SimpleName] = NativeDialogBridge.Class,
+    };
 
+    /// <summary>Gives the running engine a class under that full name.</summary>
     public static void Register(string fullName, INativeClass cls)
     {
-        lock (Registered) Registered[fullName] = cls;
+        var engine = Engine.Current ?? throw new InvalidOperationException("native classes are given to a running engine");
+        Given.Of(engine)[fullName] = cls;
     }
 
     internal static INativeClass? Find(string fullName)
     {
-        lock (Registered) return Registered.TryGetValue(fullName, out var c) ? c : null;
+        if (Engine.Current is { } e && Given.Of(e).TryGetValue(fullName, out var given)) return given;
+        var simple = fullName[(fullName.LastIndexOf('.') + 1)..];
+        return StandIns.TryGetValue(simple, out var standIn) ? standIn : null;
     }
 }
 

@@ -8,14 +8,29 @@ namespace Busway.Platform.NativeBridge;
 /// pressedNeutral with the dialog's tag, through the message call.</summary>
 public sealed class NativeDialogBridge : INativeObject
 {
-    public const string ClassName = "com.busway.nativedialogs.NativeDialogBridge";
+    /// <summary>The class's name without its package (the game's code names it in a package of its own).</summary>
+    public const string SimpleName = "NativeDialogBridge";
 
     internal static readonly INativeClass Class = new StaticSide();
 
-    private static NativeDialogBridge? _instance;
+    private static readonly EngineLocal<NativeDialogBridge?> Instances = new();
 
-    /// <summary>The single object (made on first use).</summary>
-    public static NativeDialogBridge Instance => _instance ??= new NativeDialogBridge();
+    /// <summary>The running engine's single object (made on first use).</summary>
+    public static NativeDialogBridge Instance
+    {
+        get
+        {
+            var engine = Engine.Current ?? throw new InvalidOperationException("the dialog bridge needs a running engine");
+            return Instances.Of(engine) ?? Made(engine);
+
+            static NativeDialogBridge Made(Engine engine)
+            {
+                var made = new NativeDialogBridge();
+                Instances.Set(engine, made);
+                return made;
+            }
+        }
+    }
 
     /// <summary>The scene object that receives the button presses.</summary>
     public string ObjectName { get; private set; } = "";
@@ -41,7 +56,7 @@ public sealed class NativeDialogBridge : INativeObject
                 DialogView.Open(this, a[0], a[1], a[5], a[6], (a[2], "pressedPositive"), (a[3], "pressedNegative"), (a[4], "pressedNeutral"));
                 break;
             default:
-                Log.Error($"{ClassName} has no method {method} taking {a.Length} text argument(s)");
+                Log.Error($"{SimpleName} has no method {method} taking {a.Length} text argument(s)");
                 break;
         }
     }
@@ -57,20 +72,12 @@ public sealed class NativeDialogBridge : INativeObject
         NativeRuntime.SendMessage(ObjectName, callback, tag);
     }
 
-    /// <summary>Forgets the object and what is on screen (a new run in tests).</summary>
-    public static void Reset()
-    {
-        _instance = null;
-        ToastView.Forget();
-        DialogView.OnScreen.Clear();
-    }
-
     private sealed class StaticSide : INativeClass
     {
         public INativeObject? CallStatic(string method, string[] args)
         {
             if (method == "getInstance" && args.Length == 0) return Instance;
-            Log.Error($"{ClassName} has no static method {method} taking {args.Length} text argument(s)");
+            Log.Error($"{SimpleName} has no static method {method} taking {args.Length} text argument(s)");
             return null;
         }
     }

@@ -8,8 +8,10 @@ namespace Busway.Platform.NativeBridge;
 /// named scene object.</summary>
 public static class NativeRuntime
 {
-    /// <summary>False in the desktop build.</summary>
-    public static bool InsideEditor { get; set; }
+    private static readonly EngineLocal<bool> Editor = new();
+
+    /// <summary>False in the desktop build (tests may turn it on for the running engine).</summary>
+    public static bool InsideEditor { get => Editor.Value; set => Editor.Value = value; }
 
     /// <summary>Calls the public method <paramref name="method"/>(text) of a behaviour on the active
     /// object of that name, on the main thread at the next queue pass. Safe from any thread. A missing

@@ -18,33 +18,30 @@ public sealed class ToastView : Behaviour
     private double _age;
     private double _length;
 
-    private static ToastView? _current;
+    private static readonly EngineLocal<ToastView?> Views = new();
+    private static readonly EngineLocal<List<(string Text, double Seconds)>> Histories = new(static _ => new());
 
     /// <summary>The text on screen now, or null.</summary>
     public static string? ShowingText => Live is { Owner.ActiveSelf: true } t ? t._label.Text : null;
 
     /// <summary>The toast view of the running engine, if it has one.</summary>
-    private static ToastView? Live => _current is { IsDestroyed: false } t && t.Owner.Engine is { } e && e == Engine.Current ? t : null;
+    private static ToastView? Live => Views.Value is { IsDestroyed: false } t ? t : null;
 
-    /// <summary>Every toast asked for in this run (the latest thousands), with its length in seconds.</summary>
-    public static List<(string Text, double Seconds)> History { get; } = new();
+    /// <summary>Every toast the running engine was asked for (the latest thousands), with its length in seconds.</summary>
+    public static IReadOnlyList<(string Text, double Seconds)> History =>
+        Engine.Current is { } e ? Histories.Of(e) : Array.Empty<(string, double)>();
 
     internal static void Show(string text, bool longToast)
     {
-        double length = longToast ? LongSeconds : ShortSeconds;
-        History.Add((text, length));
-        if (History.Count > 2000) History.RemoveRange(0, 1000);
         // No running game (an ad's answer arriving after it ended): nothing to show it on.
-        if (Engine.Current is null) return;
+        if (Engine.Current is not { } engine) return;
+        double length = longToast ? LongSeconds : ShortSeconds;
+        var history = Histories.Of(engine);
+        history.Add((text, length));
+        if (history.Count > 2000) history.RemoveRange(0, 1000);
         var view = Live ?? Create();
         if (view.Owner.ActiveSelf) view._waiting.Enqueue((text, length));
         else view.Begin(text, length);
-    }
-
-    internal static void Forget()
-    {
-        _current = null;
-        History.Clear();
     }
 
     private static ToastView Create()
@@ -57,7 +54,7 @@ public sealed class ToastView : Behaviour
         back.GetComponent<Image>()!.CornerRadius = 32;
         var label = UiKit.Text(back, "Text", "", UiRect.Stretch(12), 24);
         var view = root.AddComponent<ToastView>(t => { t._back = back.GetComponent<Image>()!; t._label = label; });
-        _current = view;
+        Views.Set(engine, view);
         root.SetActive(false);
         return view;
     }
@@ -97,6 +94,6 @@ public sealed class ToastView : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (_current == this) _current = null;
+        if (Owner.Engine is { } e && Views.Of(e) == this) Views.Set(e, null);
     }
 }

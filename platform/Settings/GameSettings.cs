@@ -1,4 +1,5 @@
 using Busway.Platform.Audio;
+using Busway.Platform.Core;
 using Busway.Platform.Input;
 using Busway.Platform.Storage;
 
@@ -39,11 +40,24 @@ public static class GameSettings
 
     private static readonly Setting[] DisplaySettings = { Fullscreen, Vsync, FrameCap, RenderScale, Quality };
 
-    /// <summary>Raised after a setting changed (and was stored and applied).</summary>
-    public static event Action<Setting>? Changed;
+    private static readonly EngineLocal<SettingsEvents> Events = new(static _ => new SettingsEvents());
+
+    /// <summary>That engine's notices of changed settings.</summary>
+    public static SettingsEvents Of(Engine engine) => Events.Of(engine);
+
+    /// <summary>Raised after a setting changed (and was stored and applied), to the running engine's listeners.</summary>
+    public static event Action<Setting>? Changed
+    {
+        add { if (Engine.Current is { } e) Events.Of(e).Changed += value; }
+        remove { if (Engine.Current is { } e) Events.Of(e).Changed -= value; }
+    }
 
     /// <summary>Raised when a display setting changed, and by <see cref="Apply"/>. The window follows it.</summary>
-    public static event Action<DisplayOptions>? DisplayChanged;
+    public static event Action<DisplayOptions>? DisplayChanged
+    {
+        add { if (Engine.Current is { } e) Events.Of(e).DisplayChanged += value; }
+        remove { if (Engine.Current is { } e) Events.Of(e).DisplayChanged -= value; }
+    }
 
     public static DisplayOptions Display => new(Fullscreen.On, Vsync.On, FrameCap.Value, RenderScale.Value, Quality.Value);
 
@@ -70,8 +84,9 @@ public static class GameSettings
         if (PrefsStore.ReadInt(setting.Key, setting.Default) == value && setting.Value == value) return;
         PrefsStore.WriteInt(setting.Key, value);
         ApplySound();
-        if (Array.IndexOf(DisplaySettings, setting) >= 0) DisplayChanged?.Invoke(Display);
-        Changed?.Invoke(setting);
+        var events = Engine.Current is { } e ? Events.Of(e) : null;
+        if (Array.IndexOf(DisplaySettings, setting) >= 0) events?.RaiseDisplay(Display);
+        events?.RaiseChanged(setting);
     }
 
     public static void Set(Setting setting, bool on) => Set(setting, on ? 1 : 0);
@@ -90,7 +105,7 @@ public static class GameSettings
     {
         ApplySound();
         Bindings.Load();
-        DisplayChanged?.Invoke(Display);
+        if (Engine.Current is { } e) Events.Of(e).RaiseDisplay(Display);
     }
 
     private static void ApplySound() => AudioOut.SettingsVolume = Volume;

@@ -10,10 +10,13 @@ public sealed class Canvas : Behaviour
     public const float ReferenceWidth = 1280f;
     public const float ReferenceHeight = 720f;
 
-    /// <summary>The window size in pixels that the canvas is laid out for (the window sets it).</summary>
-    public static float ScreenWidth { get; set; } = ReferenceWidth;
+    private static readonly EngineLocal<float> Width = new(ReferenceWidth);
+    private static readonly EngineLocal<float> Height = new(ReferenceHeight);
 
-    public static float ScreenHeight { get; set; } = ReferenceHeight;
+    /// <summary>The window size in pixels that the running engine's canvases are laid out for (the window sets it).</summary>
+    public static float ScreenWidth { get => Width.Value; set => Width.Value = value; }
+
+    public static float ScreenHeight { get => Height.Value; set => Height.Value = value; }
 
     /// <summary>Draw order among canvases: higher draws later (on top).</summary>
     public int Order { get; set; }

@@ -1,22 +1,37 @@
 using System.Numerics;
+using Busway.Platform.Core;
 using Raylib_cs;
 
 namespace Busway.Platform.UI;
 
 /// <summary>Icons drawn in code, by name, fitted into a rectangle in the given colour:
 /// "lock", "unlock", "coin", "star", "heart", "pause", "play", "home", "restart", "next", "back",
-/// "arrow-left", "arrow-right", "nitro", "check", "close", "video", "sound", "mute", "bus".
-/// An unknown name draws a rounded square.</summary>
+/// "arrow-left", "arrow-right", "nitro", "check", "close", "video", "sound", "mute", and those the
+/// game adds to the running engine with <see cref="Add"/>. An unknown name draws a rounded square.</summary>
 public static class Pictures
 {
     public static readonly string[] Names =
     {
         "lock", "unlock", "coin", "star", "heart", "pause", "play", "home", "restart", "next", "back",
-        "arrow-left", "arrow-right", "nitro", "check", "close", "video", "sound", "mute", "bus",
+        "arrow-left", "arrow-right", "nitro", "check", "close", "video", "sound", "mute",
     };
+
+    private static readonly EngineLocal<Dictionary<string, Action<PicturePen>>> Added = new(static _ => new(StringComparer.Ordinal));
+
+    /// <summary>Gives the running engine a picture of the game's own (drawn on the window's thread).</summary>
+    public static void Add(string name, Action<PicturePen> draw)
+    {
+        var engine = Engine.Current ?? throw new InvalidOperationException("pictures are added to a running engine");
+        Added.Of(engine)[name] = draw;
+    }
 
     public static void Draw(string name, Rectangle r, Color c)
     {
+        if (Engine.Current is { } engine && Added.Of(engine).TryGetValue(name, out var own))
+        {
+            own(new PicturePen(r, c));
+            return;
+        }
         float s = MathF.Min(r.Width, r.Height);
         var o = new Vector2(r.X + (r.Width - s) / 2, r.Y + (r.Height - s) / 2);
         Vector2 P(float x, float y) => o + new Vector2(x * s, y * s);
@@ -107,14 +122,6 @@ public static class Pictures
                     Raylib.DrawLineEx(P(0.6f, 0.35f), P(0.9f, 0.65f), t, c);
                     Raylib.DrawLineEx(P(0.9f, 0.35f), P(0.6f, 0.65f), t, c);
                 }
-                break;
-            case "bus":
-                UiPainter.Rounded(new Rectangle(P(0.06f, 0.22f), s * 0.88f, s * 0.5f), s * 0.08f, c);
-                for (int i = 0; i < 4; i++) Raylib.DrawRectangleV(P(0.12f + i * 0.2f, 0.3f), new Vector2(s * 0.15f, s * 0.16f), dark);
-                Raylib.DrawCircleV(P(0.27f, 0.74f), s * 0.09f, c);
-                Raylib.DrawCircleV(P(0.73f, 0.74f), s * 0.09f, c);
-                Raylib.DrawCircleV(P(0.27f, 0.74f), s * 0.05f, dark);
-                Raylib.DrawCircleV(P(0.73f, 0.74f), s * 0.05f, dark);
                 break;
             default:
                 UiPainter.Rounded(r, s * 0.15f, c);

@@ -12,8 +12,8 @@ namespace Busway.Platform.Window;
 
 /// <summary>
 /// The game's desktop window: resizable, vsync on, 4× multisampling at the high graphics quality
-/// where the driver has it, titled "Busway"; at the first start it measures the machine to choose
-/// the quality. Each frame it polls the devices into the input path, routes the pointer to the
+/// where the driver has it, titled with the program's name; at the first start it measures the
+/// machine to choose the quality. Each frame it polls the devices into the input path, routes the pointer to the
 /// UI, and draws the scene from the camera, the canvases and the immediate-mode pass. F11 or
 /// Alt+Enter toggles fullscreen, F12 writes a screenshot into the data folder. Losing focus or
 /// being minimised becomes the app's background notice. Without a display it refuses to open
@@ -21,7 +21,8 @@ namespace Busway.Platform.Window;
 /// </summary>
 public sealed class RaylibWindow : IGameWindow
 {
-    public const string Title = "Busway";
+    /// <summary>The window's title: the name of the program that opened it.</summary>
+    public string Title { get; private set; } = "";
 
     private readonly InputPoller _input = new();
     private readonly SceneWalk _walk = new();
@@ -34,7 +35,8 @@ public sealed class RaylibWindow : IGameWindow
     private Scene? _laidOutScene;
     private string? _screenshotPath;
     private bool _open;
-    private bool _audio;
+    private RaylibAudio? _audio;
+    private Engine? _engine;
 
     /// <summary>Makes windows for <see cref="GameRunner.Main"/>.</summary>
     public static IGameWindow Create() => new RaylibWindow();
@@ -115,6 +117,7 @@ public sealed class RaylibWindow : IGameWindow
         if (!firstStart && RenderQuality.Of(GameSettings.Quality.Value).Multisample) flags |= ConfigFlags.Msaa4xHint;
         if (GameSettings.Vsync.On) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        Title = GameIdentity.Current.Name;
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -139,7 +142,7 @@ public sealed class RaylibWindow : IGameWindow
         _settings.Attach();
         NativeChecks.QuietSoundLibrary();
         _audio = RaylibAudio.TryStart();
-        Log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, font {_painter.Fonts.Source}, audio {(_audio ? "on" : "silent")}");
+        Log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, font {_painter.Fonts.Source}, audio {(_audio is not null ? "on" : "silent")}");
         return true;
     }
 
@@ -155,6 +158,7 @@ public sealed class RaylibWindow : IGameWindow
         var engine = Engine.Current;
         if (engine is not null)
         {
+            Serve(engine);
             FocusWatch.Of(engine).Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
             // The pointer acts on the UI as the last frame drew it (what the player saw and aimed
             // at); only before the first frame of a scene is it laid out here.
@@ -174,6 +178,7 @@ public sealed class RaylibWindow : IGameWindow
     public void Draw(Engine engine)
     {
         if (!_open) return;
+        Serve(engine);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Canvas.ScreenWidth = Math.Max(1, w);
         Canvas.ScreenHeight = Math.Max(1, h);
@@ -199,6 +204,23 @@ public sealed class RaylibWindow : IGameWindow
         }
         if (_screenshotPath is not null) WriteScreenshot(_screenshotPath);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>The window serves one engine at a time: its sound goes to the device, the window
+    /// follows its display settings.</summary>
+    public void Serve(Engine engine)
+    {
+        if (_engine == engine) return;
+        Unserve();
+        _engine = engine;
+        if (_audio is not null) AudioOut.Of(engine).Backend = _audio;
+        _settings.Follow(engine);
+    }
+
+    private void Unserve()
+    {
+        if (_engine is { } old && _audio is not null && AudioOut.Of(old).Backend == _audio) AudioOut.Of(old).Backend = new SilentAudio(old);
+        _engine = null;
     }
 
     /// <summary>The window's own keys, read from the input path after the frame's tick (so scripts
@@ -242,7 +264,9 @@ public sealed class RaylibWindow : IGameWindow
         if (!_open) return;
         _open = false;
         _renderer.Interpolation.Detach();
-        if (_audio) RaylibAudio.Stop();
+        Unserve();
+        _audio?.Close();
+        _audio = null;
         _settings.Dispose();
         _renderer.Dispose();
         _painter.Dispose();

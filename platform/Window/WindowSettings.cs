@@ -16,18 +16,28 @@ internal sealed class WindowSettings : IDisposable
     private RenderTexture2D _target;
     private bool _hasTarget;
     private DisplayOptions _now;
-    private bool _attached;
+    private Engine? _following;
     private bool _applied;
 
     public DisplayOptions Now => _now;
 
-    /// <summary>Applies the stored settings and follows every later change.</summary>
-    public void Attach()
+    /// <summary>Applies the stored settings (the window opens with them).</summary>
+    public void Attach() => Apply(GameSettings.Display);
+
+    /// <summary>Follows every later change of the settings of this engine (the one the window draws).</summary>
+    public void Follow(Engine engine)
     {
-        if (_attached) return;
-        _attached = true;
+        if (_following == engine) return;
+        Unfollow();
+        _following = engine;
+        GameSettings.Of(engine).DisplayChanged += Apply;
         Apply(GameSettings.Display);
-        GameSettings.DisplayChanged += Apply;
+    }
+
+    private void Unfollow()
+    {
+        if (_following is { } old) GameSettings.Of(old).DisplayChanged -= Apply;
+        _following = null;
     }
 
     public void Apply(DisplayOptions d)
@@ -94,8 +104,7 @@ internal sealed class WindowSettings : IDisposable
 
     public void Dispose()
     {
-        if (_attached) GameSettings.DisplayChanged -= Apply;
-        _attached = false;
+        Unfollow();
         ReleaseTarget();
     }
 }

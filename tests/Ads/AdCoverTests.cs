@@ -1,6 +1,7 @@
 using Busway.Platform.Ads;
 using Busway.Platform.Core;
 using Busway.Platform.Input;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.Ads;
@@ -136,7 +137,7 @@ public sealed class AdSuspendTests
     [Fact]
     public void A_level_resumed_into_an_interstitial_holds_the_bus_until_the_ad_closes()
     {
-        using var rig = new Busway.Tests.Level.LevelRig();
+        using var rig = new LevelRig();
         rig.Ok();
         var body = rig.Bus.RequireComponent<Busway.Platform.Physics.RigidBody>();
         try
@@ -147,9 +148,9 @@ public sealed class AdSuspendTests
             PlayerInput.Inject(Key.W, false);
             float speed = body.Speed;
             Assert.True(speed > 5f);
-            Busway.Tests.Level.LevelRig.ButtonOf("PauseButton").Click();
+            LevelRig.ButtonOf("PauseButton").Click();
             rig.Frames(2);
-            Assert.True(Busway.Tests.Level.LevelRig.ButtonOf("PauseDialog/Box/Resume").Click());
+            Assert.True(LevelRig.ButtonOf("PauseDialog/Box/Resume").Click());
             Assert.NotNull(AdOverlay.Current);
             var at = rig.Bus.Position;
 

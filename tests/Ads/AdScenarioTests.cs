@@ -1,9 +1,7 @@
-using System.Runtime.CompilerServices;
-using Busway.Game;
-using Busway.Platform.Audio;
-using Busway.Platform.Core;
+using Busway.Game.Shell;
 using Busway.Platform.Host;
 using Busway.Platform.Storage;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.Ads;
@@ -56,33 +54,23 @@ public sealed class AdScenarioTests
         Assert.Contains("script:2: " + line + ": " + message, e.Message);
     }
 
-    private static void Play(string name, string scene, [CallerFilePath] string here = "")
+    private static void Play(string name, string scene)
     {
-        var path = Path.Combine(Path.GetDirectoryName(here)!, "..", "scenarios", name);
+        var path = GameRun.ScenarioFile(name);
         var result = Run(File.ReadAllText(path), path, scene);
         Assert.True(result.Passed, result.Message);
     }
 
-    /// <summary>Runs a script's text, parsed once the game has booted (the ad commands come with it).</summary>
+    /// <summary>Runs a script's text on the game started in that scene, the store holding what the
+    /// garage and the level selection leave on the way into a level.</summary>
     private static ScenarioResult Run(string text, string scriptName, string scene)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "busway-ads-" + Guid.NewGuid().ToString("N"));
-        try
+        using var run = new GameRun(scene, () =>
         {
-            var options = new GameOptions { Headless = true, DataDir = dir, Scene = scene };
-            using var runner = new GameRunner(options, BuswayGame.BuildSceneTable(), BuswayGame.Boot);
-            Assert.True(runner.Start(out var error), error);
-            // What the garage and the level selection leave in the store on the way into a level.
-            PrefsStore.WriteInt("Level", 1);
-            PrefsStore.WriteInt("UnlockedLevel", 1);
-            PrefsStore.WriteInt("SelectedBus", 1);
-            return new ScenarioRunner(runner).Run(ScenarioScript.Parse(text, scriptName));
-        }
-        finally
-        {
-            Clock.Scale = 1f;
-            AudioOut.GlobalVolume = 1f;
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-        }
+            PrefsStore.WriteInt(ProgressKeys.Level, 1);
+            PrefsStore.WriteInt(ProgressKeys.UnlockedLevel, 1);
+            PrefsStore.WriteInt(ProgressKeys.SelectedBus, 1);
+        });
+        return run.ScriptText(text, scriptName);
     }
 }

@@ -3,6 +3,7 @@ using Busway.Platform.Ads;
 using Busway.Platform.Core;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.Ads;

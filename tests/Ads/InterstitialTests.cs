@@ -1,5 +1,6 @@
 using Busway.Platform.Ads;
 using Busway.Platform.Core;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.Ads;

@@ -3,6 +3,7 @@ using Busway.Game.NativeDialogs;
 using Busway.Platform.Ads;
 using Busway.Platform.Core;
 using Busway.Platform.NativeBridge;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.Ads;

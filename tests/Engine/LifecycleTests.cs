@@ -1,5 +1,6 @@
 using Busway.Platform.Core;
 using Busway.Platform.Scenes;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.Engine;
@@ -72,7 +73,7 @@ public sealed class LifecycleTests
         var c = Cases[name];
         using var rig = new Rig(Rig.Scene("S", c.Build)).Load();
         c.Drive(rig);
-        Assert.Equal(c.Expected, Rig.Trace());
+        Assert.Equal(c.Expected, Probe.Trace());
     }
 
     [Fact]
@@ -82,7 +83,7 @@ public sealed class LifecycleTests
         rig.Frames(1);
         Probe.Of("a").Frame = _ => SceneLoader.LoadNow(1);
         rig.Frames(2);
-        Assert.Equal("#1 a.start a.step a.frame a.late #2 a.step a.frame a.late a.off a.destroyed b.create b.on #3 b.start b.step b.frame b.late", Rig.Trace(true));
+        Assert.Equal("#1 a.start a.step a.frame a.late #2 a.step a.frame a.late a.off a.destroyed b.create b.on #3 b.start b.step b.frame b.late", Probe.Trace(true));
         Assert.Equal("B", SceneLoader.CurrentName);
     }
 }

@@ -1,6 +1,7 @@
 using Busway.Platform.Core;
 using Busway.Platform.Rendering;
 using Busway.Platform.Scenes;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.Engine;
@@ -71,7 +72,7 @@ public sealed class LoadTests
         SceneLoader.LoadNow(1);
         rig.Frames(1);
         Assert.Equal("B", SceneLoader.CurrentName);
-        var trace = Rig.Trace();
+        var trace = Probe.Trace();
         Assert.DoesNotContain("a.frame", trace);
         Assert.Contains("a.off a.destroyed", trace);
         Assert.Contains("piece10.start", trace);

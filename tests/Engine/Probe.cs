@@ -1,14 +1,29 @@
 using System.Collections;
 using Busway.Platform.Core;
-using Busway.Platform.Scenes;
 
 namespace Busway.Tests.Engine;
 
-/// <summary>A behaviour that writes every notice it gets into a shared journal ("id.notice"),
-/// and runs optional hooks inside its own actions.</summary>
+/// <summary>A behaviour that writes every notice it gets into its engine's journal ("id.notice",
+/// with a mark "#N" at the start of frame N), and runs optional hooks inside its own actions.</summary>
 internal sealed class Probe : Behaviour
 {
-    public static readonly List<string> Journal = new();
+    private static readonly EngineLocal<List<string>> Journals = new(static engine =>
+    {
+        var journal = new List<string>();
+        engine.FrameStarting += () => journal.Add("#" + (engine.Time.FrameCount + 1));
+        return journal;
+    });
+
+    /// <summary>The running engine's journal (begun when its first probe is added).</summary>
+    public static List<string> Journal => Journals.Value ?? new List<string>();
+
+    /// <summary>The journal from the first frame mark on, or all of it.</summary>
+    public static string Trace(bool fromFirstFrame = false)
+    {
+        var j = Journal;
+        int start = fromFirstFrame ? Math.Max(0, j.IndexOf("#1")) : 0;
+        return string.Join(" ", j.Skip(start));
+    }
 
     public string Id = "";
     public Action<Probe>? Frame;
@@ -41,6 +56,7 @@ internal sealed class Probe : Behaviour
 
     public static SceneObject Add(Scene scene, string id, SceneObject? parent = null, bool active = true)
     {
+        _ = Journal; // the journal and its frame marks begin with the first probe, before any frame
         var o = parent is null ? scene.Create(id) : parent.CreateChild(id);
         if (!active) o.SetActive(false);
         o.AddComponent<Probe>(p => p.Id = id);
@@ -48,56 +64,4 @@ internal sealed class Probe : Behaviour
     }
 
     public static Probe Of(string id) => (SceneObject.Find(id) ?? throw new InvalidOperationException("no active " + id)).GetComponent<Probe>()!;
-}
-
-/// <summary>An engine over a small scene table, with frame marks ("#N") in the journal.</summary>
-internal sealed class Rig : IDisposable
-{
-    public Rig(params (string Name, SceneBuilder Build)[] scenes)
-    {
-        Probe.Journal.Clear();
-        Log.Reset();
-        Log.Echo = false;
-        var table = new SceneTable();
-        foreach (var (name, build) in scenes) table.Add(name, build);
-        Engine = new Busway.Platform.Core.Engine(table);
-        Engine.FrameStarting += () => Probe.Journal.Add("#" + (Clock.FrameCount + 1));
-    }
-
-    public Busway.Platform.Core.Engine Engine { get; }
-
-    public static (string, SceneBuilder) Scene(string name, Action<Scene> build) => (name, s => Once(s, build));
-
-    private static IEnumerable<float> Once(Scene s, Action<Scene> build)
-    {
-        build(s);
-        yield return 1f;
-    }
-
-    public Rig Load(int index = 0)
-    {
-        SceneLoader.LoadNow(index);
-        Engine.Loader.Process();
-        return this;
-    }
-
-    public void Frames(int n, float dt = Clock.FixedStep)
-    {
-        for (int i = 0; i < n; i++) Engine.Tick(dt);
-    }
-
-    /// <summary>The journal from the first frame mark on, or all of it.</summary>
-    public static string Trace(bool fromFirstFrame = false)
-    {
-        var j = Probe.Journal;
-        int start = fromFirstFrame ? Math.Max(0, j.IndexOf("#1")) : 0;
-        return string.Join(" ", j.Skip(start));
-    }
-
-    public void Dispose()
-    {
-        Engine.Dispose();
-        Clock.Scale = 1;
-        Log.Echo = true;
-    }
 }

@@ -1,5 +1,6 @@
 using Busway.Platform.Core;
 using Busway.Platform.Scenes;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.Engine;

@@ -6,6 +6,7 @@ using Busway.Platform.Rendering;
 using Busway.Platform.Settings;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.FreeDrive;
@@ -21,8 +22,8 @@ public sealed class FreeDriveComfortTests
     [InlineData(false, true, false)]
     public void LosingFocusReleasesHeldInputsAndPausesARunBeingDriven(bool driving, bool autoPause, bool pauses)
     {
-        using var run = new GameRun("CityStuntMode", () => PrefsStore.WriteInt("settings.autoPause", autoPause ? 1 : 0));
-        var m = GameRun.Get<FreeModeGameManager>();
+        using var run = Rig.Game("CityStuntMode", () => PrefsStore.WriteInt("settings.autoPause", autoPause ? 1 : 0));
+        var m = Rig.Get<FreeModeGameManager>();
         if (driving) m.objectiveok();
         PlayerInput.Inject(Key.W, true);
         run.Frames(2);
@@ -42,8 +43,8 @@ public sealed class FreeDriveComfortTests
     [Fact]
     public void TheBoundPauseKeyPausesAndResumesAndTheObjectiveListsTheControls()
     {
-        using var run = new GameRun("CityStuntMode");
-        var m = GameRun.Get<FreeModeGameManager>();
+        using var run = Rig.Game("CityStuntMode");
+        var m = Rig.Get<FreeModeGameManager>();
         var controls = SceneObject.Find("ControlsText")!.GetComponent<Label>()!.Text;
         Assert.Contains("Drive W / Up", controls);
         m.objectiveok();

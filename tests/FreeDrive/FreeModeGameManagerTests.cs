@@ -3,8 +3,10 @@ using Busway.Game.Scenes;
 using Busway.Game.Vehicles;
 using Busway.Platform.Audio;
 using Busway.Platform.Core;
+using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.FreeDrive;
@@ -14,8 +16,8 @@ public sealed class FreeModeGameManagerTests
     [Fact]
     public void ClockStandsUntilTheObjectiveIsConfirmedAndWhilePaused()
     {
-        using var run = new GameRun("CityStuntMode");
-        var m = GameRun.Get<FreeModeGameManager>();
+        using var run = Rig.Game("CityStuntMode");
+        var m = Rig.Get<FreeModeGameManager>();
         Assert.Equal(0f, Clock.Scale);
         Assert.True(m.timebar.ActiveSelf && m.scorebar.ActiveSelf && m.modcheck);
         Assert.True(DisplayPower.KeepAwake);
@@ -52,8 +54,8 @@ public sealed class FreeModeGameManagerTests
     [Fact]
     public void TheLastFractionOfASecondShowsZeroAndTheNextFrameEndsTheRunOutOfTime()
     {
-        using var run = new GameRun("CityStuntMode");
-        var m = GameRun.Get<FreeModeGameManager>();
+        using var run = Rig.Game("CityStuntMode");
+        var m = Rig.Get<FreeModeGameManager>();
         m.objectiveok();
         m.mytime = 0.4f;
         run.Frames(1, 0.5f);
@@ -72,8 +74,8 @@ public sealed class FreeModeGameManagerTests
     [Fact]
     public void AWinStoresTheWholeSecondsLeftAndALaterTimeOutChangesNothing()
     {
-        using var run = new GameRun("CityStuntMode");
-        var m = GameRun.Get<FreeModeGameManager>();
+        using var run = Rig.Game("CityStuntMode");
+        var m = Rig.Get<FreeModeGameManager>();
         m.objectiveok();
         m.mytime = 75.9f;
         m.LevelComplete();
@@ -96,13 +98,13 @@ public sealed class FreeModeGameManagerTests
     [Fact]
     public void DrivingIntoTheGoalMarkerWinsTheRun()
     {
-        using var run = new GameRun("CityStuntMode");
-        var m = GameRun.Get<FreeModeGameManager>();
+        using var run = Rig.Game("CityStuntMode");
+        var m = Rig.Get<FreeModeGameManager>();
         m.objectiveok();
         var pilot = m.Loader.GetComponent<Autopilot>()!;
         pilot.CruiseSpeed = 18;
         pilot.Engage();
-        Assert.True(run.RunUntilScene("Game Over", 60 * 90), $"the bus stopped at {m.Loader.Position}");
+        Assert.True(run.RunUntil(() => SceneLoader.CurrentName == "Game Over", 60 * 90), $"the bus stopped at {m.Loader.Position}");
         Assert.Equal("LevelComplete", PrefsStore.ReadString("GameOver"));
         Assert.InRange(PrefsStore.ReadInt("Time"), 1, (int)FreeDriveScene.RunSeconds - 20);
     }
@@ -110,8 +112,8 @@ public sealed class FreeModeGameManagerTests
     [Fact]
     public void ATimeOutLoadsTheResultSceneOnceThoughTheClockStaysBelowZero()
     {
-        using var run = new GameRun("CityStuntMode");
-        var m = GameRun.Get<FreeModeGameManager>();
+        using var run = Rig.Game("CityStuntMode");
+        var m = Rig.Get<FreeModeGameManager>();
         m.objectiveok();
         m.mytime = -0.5f;
         Assert.True(run.RunUntilScene("Game Over"));
@@ -130,8 +132,8 @@ public sealed class FreeModeGameManagerTests
     [InlineData(-3, 0)]
     public void TheStoredVehicleIsPlacedAndAnUnknownOneGivesTheFirst(int? stored, int expectedIndex)
     {
-        using var run = new GameRun("CityStuntMode", () => { if (stored is { } v) PrefsStore.WriteInt("Vehicle", v); });
-        var m = GameRun.Get<FreeModeGameManager>();
+        using var run = Rig.Game("CityStuntMode", () => { if (stored is { } v) PrefsStore.WriteInt("Vehicle", v); });
+        var m = Rig.Get<FreeModeGameManager>();
         Assert.Equal(6, m.CarsList.Length);
         Assert.Same(m.CarsList[expectedIndex], m.Loader);
         for (int i = 0; i < m.CarsList.Length; i++) Assert.Equal(i == expectedIndex, m.CarsList[i].ActiveSelf);
@@ -140,8 +142,8 @@ public sealed class FreeModeGameManagerTests
     [Fact]
     public void RestartReloadsTheRunAndMenuGoesByMainMenuToTheMenuScene()
     {
-        using var run = new GameRun("CityStuntMode");
-        var m = GameRun.Get<FreeModeGameManager>();
+        using var run = Rig.Game("CityStuntMode");
+        var m = Rig.Get<FreeModeGameManager>();
         m.objectiveok();
         run.Frames(120);
         m.pauseFunction();
@@ -150,7 +152,7 @@ public sealed class FreeModeGameManagerTests
         Assert.True(m.Loading.ActiveSelf);
         Assert.Equal(2, AudioOut.CountPlayed("click"));
         Assert.True(run.RunUntil(() => run.SwitchedIn.Count(s => s == "CityStuntMode") == 2));
-        var fresh = GameRun.Get<FreeModeGameManager>();
+        var fresh = Rig.Get<FreeModeGameManager>();
         Assert.NotSame(m, fresh);
         run.Frames(2);
         Assert.Equal(FreeDriveScene.RunSeconds, fresh.mytime);

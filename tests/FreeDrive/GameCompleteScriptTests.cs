@@ -2,6 +2,7 @@ using Busway.Game.Level;
 using Busway.Platform.Core;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.FreeDrive;
@@ -15,8 +16,8 @@ public sealed class GameCompleteScriptTests
     [InlineData(20, 21, "NewMainMenu")]
     public void NextRaisesTheStoredCounterBeforeChoosingWhereToGo(int? stored, int expectedStored, string expectedScene)
     {
-        using var run = new GameRun("Game Over", () => { if (stored is { } v) PrefsStore.WriteInt("CurrentLevel", v); });
-        var screen = GameRun.Get<GameCompleteScript>();
+        using var run = Rig.Game("Game Over", () => { if (stored is { } v) PrefsStore.WriteInt("CurrentLevel", v); });
+        var screen = Rig.Get<GameCompleteScript>();
         Clock.Scale = 0f;
         Assert.True(SceneObject.Find("NextButton")!.GetComponent<Button>()!.Click());
         Assert.Equal(1f, Clock.Scale);
@@ -29,8 +30,8 @@ public sealed class GameCompleteScriptTests
     [Fact]
     public void HomeLeavesTheCounterAndGoesToTheMenuScene()
     {
-        using var run = new GameRun("Game Over", () => PrefsStore.WriteInt("CurrentLevel", 7));
-        var screen = GameRun.Get<GameCompleteScript>();
+        using var run = Rig.Game("Game Over", () => PrefsStore.WriteInt("CurrentLevel", 7));
+        var screen = Rig.Get<GameCompleteScript>();
         Clock.Scale = 0f;
         screen.HomeButtonClicked();
         Assert.Equal(1f, Clock.Scale);

@@ -1,10 +1,7 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 using Busway.Game.Hazards;
-using Busway.Platform.Audio;
 using Busway.Platform.Core;
-using Busway.Platform.Host;
 using Busway.Platform.Rendering;
 using Busway.Platform.Storage;
 using Busway.Tests.Support;
@@ -90,7 +87,7 @@ public sealed partial class CameraViewTests
 
     /// <summary>Runs a scenario headless (its pictures left out) from a scene, after
     /// <paramref name="seed"/> has written to the store, and gives its camera reports.</summary>
-    internal static List<CameraReport> Run(string name, string scene = "Level1", Action? seed = null, [CallerFilePath] string here = "")
+    internal static List<CameraReport> Run(string name, string scene = "Level1", Action? seed = null)
     {
         var lines = new List<CameraReport>();
         void Keep(LogLine l)
@@ -104,7 +101,7 @@ public sealed partial class CameraViewTests
             };
             lock (lines) lines.Add(report);
         }
-        var path = Path.Combine(Path.GetDirectoryName(here)!, "..", "scenarios", name);
+        var path = GameRun.ScenarioFile(name);
         // Pictures need a window; their lines are blanked, so the others keep their numbers.
         var text = string.Join('\n', File.ReadAllLines(path).Select(l => l.TrimStart().StartsWith("screenshot ", StringComparison.Ordinal) ? "" : l));
         Log.Written += Keep;
@@ -117,14 +114,12 @@ public sealed partial class CameraViewTests
                 PrefsStore.WriteInt("SelectedBus", 1);
                 seed?.Invoke();
             });
-            var result = new ScenarioRunner(run.Runner).Run(ScenarioScript.Parse(text, name));
+            var result = run.ScriptText(text, name);
             Assert.True(result.Passed, result.Message);
         }
         finally
         {
             Log.Written -= Keep;
-            Clock.Scale = 1f;
-            AudioOut.GlobalVolume = 1f;
         }
         lock (lines) return lines.ToList();
     }

@@ -3,6 +3,7 @@ using Busway.Game.Hazards;
 using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.Level;

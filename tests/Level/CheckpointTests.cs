@@ -3,6 +3,7 @@ using Busway.Game.Hazards;
 using Busway.Game.Level;
 using Busway.Platform.Physics;
 using Busway.Platform.UI;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.Level;

@@ -1,8 +1,7 @@
-using Busway.Game.Hazards;
 using Busway.Game.Level;
 using Busway.Platform.Audio;
-using Busway.Platform.Core;
 using Busway.Platform.UI;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.Level;

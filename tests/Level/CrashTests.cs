@@ -3,6 +3,7 @@ using Busway.Game.Hazards;
 using Busway.Game.Level;
 using Busway.Platform.Core;
 using Busway.Platform.Physics;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.Level;
@@ -69,9 +70,9 @@ public sealed class CrashTests
         LevelRig.Meet(fall, rig.BusBody());
         Assert.False(rig.Level.LivesPanel.ActiveSelf);
         Assert.False(body.IsKinematic);
-        rig.Seconds(1.9);
+        rig.ScaledSeconds(1.9);
         Assert.False(rig.Level.GameFailDialog.ActiveSelf);
-        rig.Seconds(0.1);
+        rig.ScaledSeconds(0.1);
         Assert.True(rig.Level.GameFailDialog.ActiveSelf);
         Assert.Equal(0.5f, Clock.Scale);
         Assert.True(GameplayScript.isGameComplete);

@@ -1,6 +1,7 @@
+using Busway.Game.Art;
 using Busway.Game.Vehicles;
-using Busway.Platform.Audio;
 using Busway.Platform.Input;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.Level;
@@ -15,15 +16,15 @@ public sealed class EngineSoundTests
         rig.Frames(2);
         var hum = rig.Bus.RequireComponent<EngineSound>().Hum;
         Assert.True(hum.IsPlaying);
-        Assert.Equal(Synth.EnginePitch(0), hum.Pitch, 2);
+        Assert.Equal(GameSounds.EnginePitch(0), hum.Pitch, 2);
         // Only the driven bus sounds.
         Assert.All(rig.Level.MyCars.Where(c => c != rig.Bus), c => Assert.False(c.GetComponent<EngineSound>()?.Hum?.IsPlaying ?? false));
 
         PlayerInput.Inject(Key.W, true);
-        rig.Seconds(3);
+        rig.ScaledSeconds(3);
         float speed = rig.Bus.RequireComponent<BusDriver>().ForwardSpeed;
         Assert.True(speed > 5f, $"the bus only reached {speed} m/s");
-        Assert.True(hum.Pitch > Synth.EnginePitch(0) + 0.2f);
+        Assert.True(hum.Pitch > GameSounds.EnginePitch(0) + 0.2f);
         Assert.True(hum.Volume > EngineSound.IdleVolume);
 
         rig.Level.pausebuttonclicked();

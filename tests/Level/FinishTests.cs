@@ -6,6 +6,7 @@ using Busway.Platform.Core;
 using Busway.Platform.Input;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.Level;
@@ -48,15 +49,15 @@ public sealed class FinishTests
         Assert.Same(rig.Bus, follow.target);
 
         var effects = LevelRig.FindAny("ParticleEffects");
-        rig.Seconds(1.45);
+        rig.ScaledSeconds(1.45);
         Assert.False(effects.ActiveSelf);
         Assert.False(GameplayScript.isGameComplete);
-        rig.Seconds(0.06);
+        rig.ScaledSeconds(0.06);
         Assert.True(effects.ActiveSelf);
         Assert.Null(follow.target);
         Assert.True(GameplayScript.isGameComplete);
         Assert.Equal("LevelComplete", PrefsStore.ReadString("GameOver"));
-        rig.Seconds(0.1);
+        rig.ScaledSeconds(0.1);
         Assert.True(rig.Level.GameCompleteDialog.ActiveSelf);
         Assert.Equal(500, PrefsStore.ReadInt("UserCash"));
         Assert.Equal(2, PrefsStore.ReadInt("UnlockedLevel"));
@@ -77,7 +78,7 @@ public sealed class FinishTests
         LevelRig.Meet(finish, rig.BusBody());
         LevelRig.Meet(finish, rig.BusBody());
         Assert.False(LevelRig.FindAny("LevelCamera").RequireComponent<MouseOrbitScript>().Enabled);
-        rig.Seconds(1.7);
+        rig.ScaledSeconds(1.7);
         Assert.Equal(1000, PrefsStore.ReadInt("UserCash"));
         Assert.Equal(7, PrefsStore.ReadInt("UnlockedLevel"));
         Assert.Equal(2, Log.Count("leve complete ma gaya"));

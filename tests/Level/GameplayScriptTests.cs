@@ -4,6 +4,7 @@ using Busway.Platform.Audio;
 using Busway.Platform.Core;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.Level;
@@ -73,7 +74,7 @@ public sealed class GameplayScriptTests
         Assert.False(rig.Level.GameCompleteDialog.ActiveSelf);
         Assert.Equal(120, PrefsStore.ReadInt("UserCash"));
 
-        rig.Seconds(0.1);
+        rig.ScaledSeconds(0.1);
         Assert.True(rig.Level.GameCompleteDialog.ActiveSelf);
         Assert.Equal("500", rig.Level.RewardText.Text);
         Assert.Equal(620, PrefsStore.ReadInt("UserCash"));
@@ -88,7 +89,7 @@ public sealed class GameplayScriptTests
         rig.Ok();
         rig.Level.ShowAdGameComplete();
         rig.Level.ShowAdGameComplete();
-        rig.Seconds(0.2);
+        rig.ScaledSeconds(0.2);
         Assert.Equal(1000, PrefsStore.ReadInt("UserCash"));
         Assert.Equal(5, PrefsStore.ReadInt("UnlockedLevel"));
     }
@@ -208,7 +209,7 @@ public sealed class GameplayScriptTests
         rig.Frames(120);
         Assert.False(rig.Level.GameFailDialog.ActiveSelf);
         Clock.Scale = 1;
-        rig.Seconds(1.0);
+        rig.ScaledSeconds(1.0);
         Assert.True(rig.Level.GameFailDialog.ActiveSelf);
     }
 

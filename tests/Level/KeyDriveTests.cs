@@ -6,6 +6,7 @@ using Busway.Game.Vehicles;
 using Busway.Platform.Core;
 using Busway.Platform.Input;
 using Busway.Platform.Physics;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.Level;

@@ -3,6 +3,7 @@ using Busway.Game.Vehicles;
 using Busway.Platform.Core;
 using Busway.Platform.Input;
 using Busway.Platform.Physics;
+using Busway.Tests.Support;
 
 namespace Busway.Tests.Level;
 

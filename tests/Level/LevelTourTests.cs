@@ -7,6 +7,7 @@ using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
 using Busway.Platform.Storage;
+using Busway.Tests.Support;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -73,7 +74,7 @@ public sealed class LevelTourTests
         Assert.True(ended && complete.ActiveSelf, $"level {level}, bus {bus}: not finished after {seconds:F1} s, standing at {rig.Bus.Position} (segment {pilot.Segment})");
         Assert.True(seconds < 150, $"level {level}, bus {bus}: took {seconds:F1} s");
         // The road runs on past the finish: the bus is not lost over its end as the panel shows.
-        rig.Seconds(4);
+        rig.ScaledSeconds(4);
         Assert.True(GameplayScript.totalLifes == 2 && !Log.Contains("SitCar"), $"level {level}, bus {bus}: crashed after the finish near {rig.Bus.Position}");
         Assert.Equal(2, PrefsStore.ReadInt("UnlockedLevel") - level + 1);
     }

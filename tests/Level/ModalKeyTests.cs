@@ -7,6 +7,7 @@ using Busway.Platform.Input;
 using Busway.Platform.NativeBridge;
 using Busway.Platform.Physics;
 using Busway.Platform.UI;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.Level;

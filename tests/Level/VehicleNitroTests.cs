@@ -7,6 +7,7 @@ using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
 using Busway.Platform.Scenes;
 using Busway.Platform.UI;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.Level;
@@ -16,16 +17,25 @@ public sealed class VehicleNitroTests
     private const float Frame = 1 / 50f;
 
     /// <summary>A bus body without a physics world (its speed stays as set), a bar, a camera, a chase camera and a pickup.</summary>
-    private sealed class Stage : IDisposable
+    private sealed class Stage : Rig
     {
-        public readonly Busway.Platform.Core.Engine Engine;
         public readonly VehicleNitro Nitro;
         public readonly CameraView Camera;
         public readonly SceneObject Pickup;
 
         public Stage(float fill, VehicleNitro.Mode mode = VehicleNitro.Mode.Acceleration, float maxVelocity = 1000)
+            : base(Table(fill, mode, maxVelocity), Frame)
         {
-            var table = new SceneTable().Add("Nitro", s =>
+            SceneLoader.LoadNow(0);
+            Engine.Tick(0);
+            Engine.Tick(0);
+            Nitro = SceneObject.FindOfType<VehicleNitro>()!;
+            Camera = SceneObject.FindOfType<CameraView>()!;
+            Pickup = SceneObject.Find("Pickup")!;
+        }
+
+        private static SceneTable Table(float fill, VehicleNitro.Mode mode, float maxVelocity) =>
+            new SceneTable().Add("Nitro", s =>
             {
                 var cam = s.Create("Cam");
                 cam.AddComponent<CameraView>(c => c.FieldOfView = 60);
@@ -58,14 +68,6 @@ public sealed class VehicleNitroTests
                 pickup.AddComponent<BoxCollider>(c => c.IsTrigger = true);
                 pickup.AddComponent<MeshRenderer>();
             });
-            Engine = new Busway.Platform.Core.Engine(table);
-            SceneLoader.LoadNow(0);
-            Engine.Tick(0);
-            Engine.Tick(0);
-            Nitro = SceneObject.FindOfType<VehicleNitro>()!;
-            Camera = SceneObject.FindOfType<CameraView>()!;
-            Pickup = SceneObject.Find("Pickup")!;
-        }
 
         public float Fill => Nitro.nitrobar.FillAmount;
 
@@ -78,8 +80,6 @@ public sealed class VehicleNitroTests
             while (condition() && t < limit) { Engine.Tick(Frame); t += Frame; }
             return t;
         }
-
-        public void Dispose() => Engine.Dispose();
     }
 
     [Fact]

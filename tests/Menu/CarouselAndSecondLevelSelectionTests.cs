@@ -14,12 +14,7 @@ namespace Busway.Tests.Menu;
 /// <summary>The plain carousel and the second level selection, in the showroom scene that carries them.</summary>
 public sealed class CarouselAndSecondLevelSelectionTests
 {
-    private static GameRun Showroom(int unlocked = -1)
-    {
-        var run = new GameRun(ShowroomScene.Name, unlocked < 0 ? null : () => PrefsStore.WriteInt(ProgressKeys.UnlockedLevel, unlocked));
-        run.Frames(2);
-        return run;
-    }
+    private static GameRun Showroom(int unlocked = -1) => GameRun.Started(ShowroomScene.Name, ProgressKeys.UnlockedLevel, unlocked);
 
     [Fact]
     public void CarouselAtTheEndsKeepsTheVehicleAndParksItsNeighbourHidden()

@@ -15,8 +15,7 @@ public sealed class GarageTests
     /// <summary>The menu scene with the garage open (play, then the 2 s switch).</summary>
     private static GameRun Garage(int cash = -1)
     {
-        var run = new GameRun(SceneNames.Menu, cash < 0 ? null : () => PrefsStore.WriteInt(ProgressKeys.UserCash, cash));
-        run.Frames(2);
+        var run = GameRun.Started(SceneNames.Menu, ProgressKeys.UserCash, cash);
         run.Click("PlayButton");
         run.Seconds(2.1);
         Assert.True(run.Active("BusSelectionPanel"));

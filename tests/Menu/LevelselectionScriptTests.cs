@@ -14,8 +14,7 @@ public sealed class LevelselectionScriptTests
     /// <summary>The menu scene with the level selection switched on, as the garage's select does.</summary>
     private static GameRun Levels(int unlocked = -1)
     {
-        var run = new GameRun(SceneNames.Menu, unlocked < 0 ? null : () => PrefsStore.WriteInt(ProgressKeys.UnlockedLevel, unlocked));
-        run.Frames(2);
+        var run = GameRun.Started(SceneNames.Menu, ProgressKeys.UnlockedLevel, unlocked);
         run.Obj("MainMenuPanel").SetActive(false);
         run.Obj("LevelSelectionScript").SetActive(true);
         run.Obj("LevelSelectionPanel").SetActive(true);

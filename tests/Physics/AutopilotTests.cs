@@ -1,6 +1,7 @@
 using System.Numerics;
 using Busway.Game.Vehicles;
 using Busway.Platform.Core;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.Physics;
@@ -17,7 +18,7 @@ public sealed class AutopilotTests
     [MemberData(nameof(BusDrivingTests.AllBuses), MemberType = typeof(BusDrivingTests))]
     public void EveryBusFinishesTheTestTrackOnTheRoad(int number)
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var fall = TestTrack.Lay(f, Line);
         var (bus, d) = TestTrack.Bus(f, number, Line);
         f.Engine.CreateObject("Line").AddComponent<DrivingLine>(l => l.Points.AddRange(Line));
@@ -43,7 +44,7 @@ public sealed class AutopilotTests
     [Fact]
     public void WithoutAnyPathItStaysOffAndSaysSo()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         Log.Reset();
         var bus = BusFactory.Create(f.Engine.ActiveScene, 1);
         var pilot = bus.GetComponent<Autopilot>()!;

@@ -5,6 +5,7 @@ using Busway.Platform.Input;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
 using Busway.Platform.UI;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.Physics;
@@ -19,7 +20,7 @@ public sealed class BusDrivingTests
     [MemberData(nameof(AllBuses))]
     public void ReachesTopSpeedInItsStatedTimeAndStopsWithinItsStatedDistance(int number)
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         TestTrack.Lay(f, LongStraight);
         var (bus, d) = TestTrack.Bus(f, number, LongStraight);
         var spec = d.Spec;
@@ -57,7 +58,7 @@ public sealed class BusDrivingTests
     [MemberData(nameof(AllBuses))]
     public void StaysUprightThroughAQuarterTurnAtCruisingSpeed(int number)
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var fall = TestTrack.Lay(f, new[] { Vector3.Zero, new Vector3(0, 0, 1), }, width: 1200);
         var (bus, d) = TestTrack.Bus(f, number, LongStraight);
         float cruise = d.Spec.TopSpeed * 0.6f;
@@ -82,7 +83,7 @@ public sealed class BusDrivingTests
     [Fact]
     public void HoldsTheTrackAtSpeedAndFallsIntoTheVolumeWhenItLeavesTheEdge()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var line = new[] { Vector3.Zero, new Vector3(0, 0, 250) };
         var fall = TestTrack.Lay(f, line);
         var (bus, d) = TestTrack.Bus(f, 6, line);
@@ -105,7 +106,7 @@ public sealed class BusDrivingTests
     [Fact]
     public void AParkedShowroomBusStaysWhereItStands()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var bus = BusFactory.Create(f.Engine.ActiveScene, 5);
         var rb = bus.GetComponent<RigidBody>()!;
         rb.IsKinematic = true;
@@ -125,7 +126,7 @@ public sealed class BusDrivingTests
     [Fact]
     public void OnScreenPedalsAndSteeringDriveTheBusAndLetGoWhenFocusIsLost()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var line = new[] { Vector3.Zero, new Vector3(0, 0, 600) };
         TestTrack.Lay(f, line, width: 400);
         var (bus, d) = TestTrack.Bus(f, 1, line);

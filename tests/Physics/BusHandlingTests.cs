@@ -3,7 +3,7 @@ using Busway.Game.Level;
 using Busway.Game.Vehicles;
 using Busway.Platform.Core;
 using Busway.Platform.Physics;
-using Busway.Tests.Level;
+using Busway.Tests.Support;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -40,7 +40,7 @@ public sealed class BusHandlingTests
     public void FullLockAtTopSpeedForFiveSecondsKeepsFourWheelsDownAndTurnsTheCircleItsGripAllows(int number, bool inLevel)
     {
         LevelRig? rig = null;
-        PhysicsFixture? pad = null;
+        PhysicsRig? pad = null;
         SceneObject bus;
         BusDriver d;
         if (inLevel)
@@ -60,7 +60,7 @@ public sealed class BusHandlingTests
         }
         else
         {
-            pad = new PhysicsFixture();
+            pad = new PhysicsRig();
             TestTrack.Lay(pad, new[] { Vector3.Zero, new Vector3(0, 0, 1) }, width: 2400);
             (bus, d) = TestTrack.Bus(pad, number, new[] { Vector3.Zero, new Vector3(0, 0, 1) });
         }

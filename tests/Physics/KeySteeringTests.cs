@@ -3,6 +3,7 @@ using Busway.Game.Vehicles;
 using Busway.Platform.Core;
 using Busway.Platform.Input;
 using Busway.Platform.Physics;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.Physics;
@@ -48,7 +49,7 @@ public sealed class KeySteeringTests
     public void AHeldKeyTurnsSteadilyAtItsRateAndTheStickStillReachesTheFullLock(int number, float speed)
     {
         var line = new[] { Vector3.Zero, new Vector3(0, 0, 1) };
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var fall = TestTrack.Lay(f, line, width: 3000);
         var (bus, d) = TestTrack.Bus(f, number, line);
         var body = bus.RequireComponent<RigidBody>();

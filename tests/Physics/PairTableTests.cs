@@ -1,5 +1,6 @@
 using System.Numerics;
 using Busway.Platform.Physics;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.Physics;
@@ -12,7 +13,7 @@ public sealed class PairTableTests
     [Fact]
     public void TheTableFitsAFewBodies()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         f.Floor();
         var box = f.Box("crate", new Vector3(0, 3, 0));
         f.Seconds(2);
@@ -25,7 +26,7 @@ public sealed class PairTableTests
     [Fact]
     public void BodiesKeepCollidingWhileTheTableGrowsAndShrinks()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         f.Floor(size: 400);
         // 300 crates falling onto the floor at once: more pairs than the smallest table holds
         var crates = new List<Busway.Platform.Core.SceneObject>();
@@ -50,7 +51,7 @@ public sealed class PairTableTests
     [Fact]
     public void StandingCollidersAndVolumesMakeNoPairsOfTheirOwn()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         // a road of overlapping pieces with volumes across it, as a level loads them
         for (int i = 0; i < 400; i++)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Busway.Platform.Core;
 using Busway.Platform.Physics;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.Physics;
@@ -10,7 +11,7 @@ public sealed class RigidBodyTests
     [Fact]
     public void ABodyFallsAndComesToRestOnTheFloor()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         f.Floor();
         var box = f.Box("crate", new Vector3(0, 5, 0));
         f.Steps(10);
@@ -25,7 +26,7 @@ public sealed class RigidBodyTests
     [InlineData("kinematic")]
     public void ABodyWithoutGravityOrKinematicStaysPut(string how)
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var box = f.Box("crate", new Vector3(0, 5, 0), setup: r =>
         {
             if (how == "kinematic") r.IsKinematic = true;
@@ -40,7 +41,7 @@ public sealed class RigidBodyTests
     [InlineData(9000f)]
     public void AForwardPushIgnoresMass(float mass)
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var box = f.Box("crate", Vector3.Zero, mass, setup: r => { r.UseGravity = false; r.LinearDamping = 0; });
         box.Rotation = Rotations.FromEuler(0, 90, 0);
         var rb = box.GetComponent<RigidBody>()!;
@@ -63,7 +64,7 @@ public sealed class RigidBodyTests
     [InlineData(1f, float.PositiveInfinity)]
     public void AColliderOfNoFiniteSizeOrPlaceIsLoggedAndLeftOutWhileTheWorldSteps(float size, float x)
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         f.Floor();
         var box = f.Box("crate", new Vector3(0, 5, 0));
         var bad = f.Engine.ActiveScene.Create("broken");
@@ -78,7 +79,7 @@ public sealed class RigidBodyTests
     [Fact]
     public void FreezingStopsTheBodyAndMovingItsObjectMovesTheBody()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         f.Floor();
         var box = f.Box("bus", new Vector3(0, 20, 0));
         var rb = box.GetComponent<RigidBody>()!;
@@ -101,7 +102,7 @@ public sealed class RigidBodyTests
     [Fact]
     public void SwitchingOffTakesTheBodyOutAndOnPutsItBack()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var box = f.Box("crate", new Vector3(0, 50, 0));
         f.Steps(5);
         Assert.Equal(1, f.World.MovingBodyCount);
@@ -121,7 +122,7 @@ public sealed class RigidBodyTests
     [Fact]
     public void FreezeRotationKeepsABodyUprightWhenPushedOffCentre()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var free = f.Box("free", new Vector3(0, 0, 0), setup: r => r.UseGravity = false);
         var held = f.Box("held", new Vector3(10, 0, 0), setup: r => { r.UseGravity = false; r.FreezeRotation = true; });
         for (int i = 0; i < 25; i++)
@@ -138,7 +139,7 @@ public sealed class RigidBodyTests
     [Fact]
     public void RaysHitTheNearestColliderAndSkipTheCasterAndTriggers()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         f.Floor();
         f.Volume("cloud", new Vector3(0, 3, 0), new Vector3(4, 1, 4));
         var box = f.Box("crate", new Vector3(0, 6, 0), setup: r => r.UseGravity = false);

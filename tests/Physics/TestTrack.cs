@@ -3,6 +3,7 @@ using Busway.Game.Vehicles;
 using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
+using Busway.Tests.Support;
 
 namespace Busway.Tests.Physics;
 
@@ -12,7 +13,7 @@ internal static class TestTrack
 {
     public const float Width = 16f;
 
-    public static VolumeLog Lay(PhysicsFixture f, IReadOnlyList<Vector3> line, float width = Width)
+    public static VolumeLog Lay(PhysicsRig f, IReadOnlyList<Vector3> line, float width = Width)
     {
         for (int i = 0; i + 1 < line.Count; i++)
         {
@@ -36,7 +37,7 @@ internal static class TestTrack
     }
 
     /// <summary>A bus standing at the start of the line, facing along it, driven by code.</summary>
-    public static (SceneObject Bus, BusDriver Driver) Bus(PhysicsFixture f, int number, IReadOnlyList<Vector3> line)
+    public static (SceneObject Bus, BusDriver Driver) Bus(PhysicsRig f, int number, IReadOnlyList<Vector3> line)
     {
         var bus = BusFactory.Create(f.Engine.ActiveScene, number);
         bus.Position = line[0] + new Vector3(0, 0.2f, 0);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Busway.Platform.Core;
 using Busway.Platform.Physics;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.Physics;
@@ -8,7 +9,7 @@ namespace Busway.Tests.Physics;
 public sealed class TriggerTests
 {
     /// <summary>A bus-like body: the rigid body on the root, the tagged collider on a child.</summary>
-    private static (SceneObject Root, VolumeLog Log) Vehicle(PhysicsFixture f, Vector3 at, bool kinematic)
+    private static (SceneObject Root, VolumeLog Log) Vehicle(PhysicsRig f, Vector3 at, bool kinematic)
     {
         var root = f.Engine.CreateObject("car");
         root.Position = at;
@@ -26,7 +27,7 @@ public sealed class TriggerTests
     [InlineData(true)]
     public void ABodyPassingThroughAVolumeEntersAndLeavesOnceOnBothSides(bool kinematic)
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var gate = f.Volume("gate", new Vector3(0, 10, 20), new Vector3(6, 6, 1), "CheckPoint");
         var gateLog = gate.AddComponent<VolumeLog>();
         var (car, carLog) = Vehicle(f, new Vector3(0, 9, 0), kinematic);
@@ -55,7 +56,7 @@ public sealed class TriggerTests
     [Fact]
     public void TheOtherSidesPoseIsCurrentWhenTheNoticeArrives()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var gate = f.Volume("gate", new Vector3(0, 0, 0), new Vector3(4, 4, 4));
         var seen = gate.AddComponent<PoseProbe>();
         var (car, _) = Vehicle(f, new Vector3(0, -12, 0), kinematic: false);
@@ -71,7 +72,7 @@ public sealed class TriggerTests
     [Fact]
     public void ABodySwitchedOffInsideEndsTheContactWithOneExit()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var gate = f.Volume("gate", new Vector3(0, 1, 0), new Vector3(10, 10, 10));
         var gateLog = gate.AddComponent<VolumeLog>();
         var (car, carLog) = Vehicle(f, Vector3.Zero, kinematic: true);
@@ -88,7 +89,7 @@ public sealed class TriggerTests
     [Fact]
     public void AVolumeSwitchedOffEndsTheContactWithOneExitAndNoSecondEnter()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var gate = f.Volume("gate", new Vector3(0, 1, 0), new Vector3(10, 10, 10));
         var (car, carLog) = Vehicle(f, Vector3.Zero, kinematic: true);
         f.Steps(3);
@@ -100,7 +101,7 @@ public sealed class TriggerTests
     [Fact]
     public void AVolumeSwitchedOffByItsOwnEnterNoticeLeavesOnce()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         var gate = f.Volume("gate", new Vector3(0, 1, 0), new Vector3(10, 10, 10));
         gate.AddComponent<SwitchOffOnEnter>();
         var (_, carLog) = Vehicle(f, Vector3.Zero, kinematic: true);
@@ -112,7 +113,7 @@ public sealed class TriggerTests
     [Fact]
     public void ABodyRestingInsideAVolumeStaysInsideWhileItSleeps()
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         f.Floor();
         var pad = f.Volume("pad", new Vector3(0, 1, 0), new Vector3(10, 2, 10));
         var padLog = pad.AddComponent<VolumeLog>();
@@ -127,7 +128,7 @@ public sealed class TriggerTests
     [InlineData(300, true)] // turned by the object it hangs from
     public void AVolumeTurnedAndSlidByTheGameMeetsAParkedBodyEachPassAndNeverTheGroundItCuts(int clutter, bool onHub)
     {
-        using var f = new PhysicsFixture();
+        using var f = new PhysicsRig();
         f.Floor();
         for (int i = 0; i < clutter; i++)
         {

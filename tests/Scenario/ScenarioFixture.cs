@@ -4,7 +4,7 @@ using Busway.Platform.Input;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
-using Busway.Tests.Store;
+using Busway.Tests.Support;
 
 namespace Busway.Tests.Scenario;
 

@@ -1,12 +1,13 @@
 using Busway.Platform.Core;
 using Busway.Platform.Host;
 using Busway.Platform.Storage;
-using Busway.Tests.Store;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.Scenario;
 
 /// <summary>The headless runner and scenario scripts, through the program's own entry point.</summary>
+[Collection(ConsoleCollection.Name)]
 public sealed class ScenarioTests : IDisposable
 {
     private readonly TempFolder _dir = new("busway-scenario");
@@ -43,7 +44,7 @@ public sealed class ScenarioTests : IDisposable
         var (exit, output, err) = Run(Passing);
         Assert.True(exit == 0, err + output);
         Assert.Contains("passed", output);
-        Assert.Contains("[info]", File.ReadAllText(_dir.File("busway.log")));
+        Assert.Contains("[info]", File.ReadAllText(_dir.File(GameIdentity.Unnamed.LogFileName)));
         PrefsStore.Open(_dir.Path);
         Assert.Equal(7, PrefsStore.ReadInt("Count"));
         PrefsStore.Close();
@@ -116,7 +117,7 @@ public sealed class ScenarioTests : IDisposable
     [InlineData(new[] { "--frames=3", "--size=640x480" }, 0, "")]
     [InlineData(new[] { "--help" }, 0, "--data-dir DIR")]
     [InlineData(new[] { "-h" }, 0, "--scene NAME")]
-    [InlineData(new[] { "--version" }, 0, "busway ")]
+    [InlineData(new[] { "--version" }, 0, "game ")]
     [InlineData(new[] { "--scene", "Elsewhere" }, 2, "--scene: there is no scene named \"Elsewhere\" (scenes: Menu, Next)")]
     [InlineData(new[] { "--scene", "" }, 2, "--scene needs a scene name")]
     [InlineData(new[] { "--frames", "many" }, 2, "--frames takes a whole number of frames from 0 to 10000000, not \"many\"")]

@@ -7,7 +7,7 @@ using Busway.Platform.Host;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
-using Busway.Tests.Store;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.Shell;

@@ -1,7 +1,9 @@
 using System.Diagnostics;
+using Busway.Game;
 using Busway.Platform.Host;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
+using Busway.Tests.Support;
 using Microsoft.Data.Sqlite;
 using Xunit;
 
@@ -21,7 +23,7 @@ public sealed class DataFolderStartTests
         var first = Process.Start(GameProcess.Info("--headless", "--data-dir", dir.Path, "--frames", "10000000"))!;
         try
         {
-            var lockFile = dir.File(DataFiles.LockFile);
+            var lockFile = dir.File(BuswayGame.Identity.LockFileName);
             var until = DateTime.UtcNow + Timeout;
             while (DateTime.UtcNow < until && !Taken(lockFile)) Thread.Sleep(50);
             Assert.True(Taken(lockFile), "the first copy never took the folder");

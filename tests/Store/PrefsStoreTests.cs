@@ -1,5 +1,6 @@
 using Busway.Platform.Core;
 using Busway.Platform.Storage;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.Store;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Busway.Platform.Core;
 using Busway.Platform.Storage;
+using Busway.Tests.Support;
 using Microsoft.Data.Sqlite;
 using Xunit;
 

@@ -50,9 +50,9 @@ public sealed class StoredValuesTests
     [Fact]
     public void A_reward_on_the_largest_number_of_coins_stays_there_instead_of_wrapping_into_debt()
     {
-        using var rig = new Busway.Tests.Level.LevelRig(beforeLoad: () => PrefsStore.WriteInt(ProgressKeys.UserCash, int.MaxValue - 100));
+        using var rig = new LevelRig(beforeLoad: () => PrefsStore.WriteInt(ProgressKeys.UserCash, int.MaxValue - 100));
         rig.Level.ShowAdGameComplete();
-        rig.Seconds(0.3);
+        rig.ScaledSeconds(0.3);
         Assert.Equal(int.MaxValue, PrefsStore.ReadInt(ProgressKeys.UserCash));
     }
 }

@@ -1,6 +1,8 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Busway.Game;
 using Busway.Game.Ads;
+using Busway.Game.Shell;
 using Busway.Platform.Audio;
 using Busway.Platform.Core;
 using Busway.Platform.Desktop;
@@ -11,51 +13,109 @@ using Busway.Platform.UI;
 
 namespace Busway.Tests.Support;
 
-/// <summary>The real game, headless, on a fresh data folder: start it in a scene, run frames,
-/// press buttons by object name, and look objects up whether they are switched on or not.</summary>
-public sealed class GameRun : IDisposable
+/// <summary>The real game, headless, on a fresh data folder: start it in a scene (or at build
+/// index 0), run frames or a scenario script, press buttons by object name, and look objects up
+/// whether they are switched on or not. The scenes switched in are counted from the first.</summary>
+internal sealed class GameRun : IDisposable
 {
-    private readonly string _dir;
+    private readonly TempFolder _dir = new("busway-run");
 
+    /// <param name="scene">The scene to start in, or null for build index 0.</param>
+    /// <param name="seed">Writes to the store before the game starts on it.</param>
     public GameRun(string? scene, Action? seed = null, params string[] extra)
     {
-        _dir = Path.Combine(Path.GetTempPath(), "busway-test-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dir);
-        var args = new List<string> { "--headless", "--data-dir", _dir };
+        var args = new List<string> { "--headless", "--data-dir", _dir.Path };
         if (scene is not null) { args.Add("--scene"); args.Add(scene); }
         args.AddRange(extra);
         if (seed is not null)
         {
-            PrefsStore.Open(_dir);
+            PrefsStore.Open(_dir.Path);
             seed();
             PrefsStore.Close();
         }
-        Opened = new List<string>();
-        Runner = new GameRunner(GameOptions.Parse(args), BuswayGame.BuildSceneTable(), BuswayGame.Boot);
+        Runner = new GameRunner(GameOptions.Parse(args), BuswayGame.BuildSceneTable(), Boot, identity: BuswayGame.Identity);
         if (!Runner.Start(out var error)) throw new InvalidOperationException(error);
         Browser.Launcher = start => Opened.Add(start.ArgumentList.Count > 0 ? start.ArgumentList[^1] : start.Arguments);
+    }
+
+    private void Boot(Busway.Platform.Core.Engine engine, GameOptions options)
+    {
+        engine.SceneSwitchedIn += s => SwitchedIn.Add(s.Name);
+        BuswayGame.Boot(engine, options);
+    }
+
+    /// <summary>The game started in a level, the store holding what the garage and the level
+    /// selection leave on the way in (level 1 unlocked and chosen, bus 1).</summary>
+    public static GameRun InLevel(int level = 1, params string[] extra) => new(SceneNames.Level(level), () =>
+    {
+        PrefsStore.WriteInt(ProgressKeys.Level, level);
+        PrefsStore.WriteInt(ProgressKeys.UnlockedLevel, level);
+        PrefsStore.WriteInt(ProgressKeys.SelectedBus, 1);
+    }, extra);
+
+    /// <summary>The game started in a scene, with one number stored first (none when the value is
+    /// negative), run for its first two frames.</summary>
+    public static GameRun Started(string scene, string key, int value)
+    {
+        var run = new GameRun(scene, value < 0 ? null : () => PrefsStore.WriteInt(key, value));
+        run.Frames(2);
+        return run;
     }
 
     public GameRunner Runner { get; }
 
     public Busway.Platform.Core.Engine Engine => Runner.Engine;
 
-    /// <summary>Addresses handed to the browser.</summary>
-    public List<string> Opened { get; }
+    public string DataFolder => _dir.Path;
 
-    public void Frames(int n)
+    /// <summary>Addresses handed to the browser.</summary>
+    public List<string> Opened { get; } = new();
+
+    /// <summary>The scenes switched in, in order, the first one included.</summary>
+    public List<string> SwitchedIn { get; } = new();
+
+    /// <summary>Runs frames of the headless 1/60 s, or of <paramref name="dt"/>.</summary>
+    public void Frames(int n, float? dt = null)
     {
-        for (int i = 0; i < n; i++) Runner.Frame();
+        var before = Runner.FixedFrame;
+        Runner.FixedFrame = dt ?? before;
+        try
+        {
+            for (int i = 0; i < n; i++) Runner.Frame();
+        }
+        finally
+        {
+            Runner.FixedFrame = before;
+        }
     }
 
     public void Seconds(double s) => Frames((int)Math.Ceiling(s / GameRunner.HeadlessFrame - 1e-6));
 
-    /// <summary>Runs frames until the scene of that name is current (at most <paramref name="limit"/>).</summary>
-    public void UntilScene(string name, int limit = 600)
+    /// <summary>Runs frames until the condition holds (at most <paramref name="maxFrames"/>).</summary>
+    public bool RunUntil(Func<bool> done, int maxFrames = 600)
     {
-        for (int i = 0; i < limit && SceneLoader.CurrentName != name; i++) Runner.Frame();
-        if (SceneLoader.CurrentName != name) throw new InvalidOperationException($"scene {name} never came; the scene is {SceneLoader.CurrentName}");
+        for (int i = 0; i < maxFrames && !done(); i++) Runner.Frame();
+        return done();
     }
+
+    /// <summary>Runs frames until the scene of that name is current; says which scene it is when it never comes.</summary>
+    public void UntilScene(string name, int maxFrames = 600)
+    {
+        if (!RunUntil(() => SceneLoader.CurrentName == name, maxFrames))
+            throw new InvalidOperationException($"scene {name} never came; the scene is {SceneLoader.CurrentName}");
+    }
+
+    /// <summary>Runs a script of tests/scenarios on this game.</summary>
+    public ScenarioResult Script(string name) => new ScenarioRunner(Runner).Run(ScenarioScript.Load(ScenarioFile(name)));
+
+    /// <summary>Runs a script's text, parsed now that the game has booted (the commands it adds are known).</summary>
+    public ScenarioResult ScriptText(string text, string name = "script") =>
+        new ScenarioRunner(Runner).Run(ScenarioScript.Parse(text, name));
+
+    /// <summary>The path of a script of tests/scenarios.</summary>
+    public static string ScenarioFile(string name) => Path.Combine(Path.GetDirectoryName(ThisFile())!, "..", "scenarios", name);
+
+    private static string ThisFile([CallerFilePath] string path = "") => path;
 
     /// <summary>An object of the running scenes by name, active or not.</summary>
     public SceneObject Obj(string name) =>
@@ -69,29 +129,27 @@ public sealed class GameRun : IDisposable
     public T Behaviour<T>() where T : class =>
         Engine.ActiveScene.AllOfType<T>().FirstOrDefault() ?? throw new InvalidOperationException($"no {typeof(T).Name} in the scene");
 
+    /// <summary>The active behaviour of that type.</summary>
+    public static T Get<T>() where T : class => Rig.Get<T>();
+
     public string Text(string name) => Obj(name).RequireComponent<Label>().Text;
 
     public static int Clicks(string clip = "buttonclick") => AudioOut.CountPlayed(clip);
 
     /// <summary>Raises the ad manager's reward event as an earned reward would.</summary>
-    public static void RaiseReward()
-    {
-        var ads = AdManager.Instance ?? throw new InvalidOperationException("no ad manager");
-        var field = typeof(AdManager).GetField("onRewardedAdComplete", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)
-            ?? throw new InvalidOperationException("the reward event has no backing field");
-        (field.GetValue(ads) as Action)?.Invoke();
-    }
+    public static void RaiseReward() => (RewardEvent()?.GetValue(Ads()) as Action)?.Invoke();
 
-    public static int RewardListeners()
-    {
-        var ads = AdManager.Instance!;
-        var field = typeof(AdManager).GetField("onRewardedAdComplete", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!;
-        return (field.GetValue(ads) as Action)?.GetInvocationList().Length ?? 0;
-    }
+    public static int RewardListeners() => (RewardEvent()?.GetValue(Ads()) as Action)?.GetInvocationList().Length ?? 0;
+
+    private static AdManager Ads() => AdManager.Instance ?? throw new InvalidOperationException("no ad manager");
+
+    private static FieldInfo? RewardEvent() =>
+        typeof(AdManager).GetField("onRewardedAdComplete", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)
+        ?? throw new InvalidOperationException("the reward event has no backing field");
 
     public void Dispose()
     {
         Runner.Dispose();
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        _dir.Dispose();
     }
 }

@@ -5,12 +5,13 @@ using Busway.Platform.Rendering;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
 using Busway.Platform.Window;
-using Busway.Tests.Store;
+using Busway.Tests.Support;
 using Xunit;
 
 namespace Busway.Tests.Window;
 
 /// <summary>A window that loads level after level keeps only what the scene on show uses on the GPU.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class GpuReleaseTests
 {
     [WindowFact]

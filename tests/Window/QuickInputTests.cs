@@ -6,7 +6,7 @@ using Busway.Platform.Host;
 using Busway.Platform.Scenes;
 using Busway.Platform.UI;
 using Busway.Platform.Window;
-using Busway.Tests.Store;
+using Busway.Tests.Support;
 using Raylib_cs;
 using Xunit;
 
@@ -15,6 +15,7 @@ namespace Busway.Tests.Window;
 /// <summary>The real window driven by a real X client: xdotool presses and lets go within a
 /// millisecond, as a touchpad tap or a quick key tap does, between two frames of the game. Each
 /// such press still counts, also when the game draws only a few frames a second.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class QuickInputTests
 {
     private sealed class XdotoolFactAttribute : FactAttribute

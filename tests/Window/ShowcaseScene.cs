@@ -1,4 +1,5 @@
 using System.Numerics;
+using Busway.Game.Art;
 using Busway.Platform.Core;
 using Busway.Platform.Rendering;
 using Busway.Platform.UI;
@@ -22,10 +23,10 @@ internal static class ShowcaseScene
         ground.AddComponent<MeshRenderer>(m =>
         {
             m.Mesh = Meshes.Plane(200, 200, 40, 40);
-            m.Material = new Material { Colour = Rgba.White, Texture = Textures.Grass };
+            m.Material = new Material { Colour = Rgba.White, Texture = ProceduralTextures.Noise("grass", new Rgba(54, 120, 36), 0.8f, 1.2f) };
             m.Static = true;
         });
-        var roadMat = new Material { Texture = Textures.RoadStripes, TextureScale = new Vector2(1, 1) };
+        var roadMat = new Material { Texture = ProceduralTextures.Road(new Rgba(72, 72, 75), new Rgba(235, 235, 230), new Rgba(245, 200, 40)), TextureScale = new Vector2(1, 1) };
         for (int i = 0; i < 10; i++)
         {
             var road = s.Create($"Road{i}");
@@ -34,10 +35,10 @@ internal static class ShowcaseScene
         }
         var ramp = s.Create("Ramp");
         ramp.LocalPosition = new Vector3(0, 0, 30);
-        ramp.AddComponent<MeshRenderer>(m => { m.Mesh = Meshes.Wedge(6, 2, 8, 2); m.Material = new Material { Texture = Textures.Arrows }; m.Static = true; });
+        ramp.AddComponent<MeshRenderer>(m => { m.Mesh = Meshes.Wedge(6, 2, 8, 2); m.Material = new Material { Texture = ProceduralTextures.Chevrons(new Rgba(255, 210, 40), new Rgba(30, 30, 34)) }; m.Static = true; });
         var finish = s.Create("Finish");
         finish.LocalPosition = new Vector3(0, 0.02f, 55);
-        finish.AddComponent<MeshRenderer>(m => { m.Mesh = Meshes.Plane(8, 2, 4, 1); m.Material = new Material { Texture = Textures.Checks }; m.Static = true; });
+        finish.AddComponent<MeshRenderer>(m => { m.Mesh = Meshes.Plane(8, 2, 4, 1); m.Material = new Material { Texture = ProceduralTextures.Chequer() }; m.Static = true; });
 
         var box = s.Create("RedBox");
         box.LocalPosition = new Vector3(0, 1, 6);
@@ -45,7 +46,7 @@ internal static class ShowcaseScene
         box.AddComponent<MeshRenderer>(m => { m.Mesh = Meshes.Box(new Vector3(2, 2, 2)); m.Material = new Material { Colour = new Rgba(220, 30, 30) }; });
         var pole = s.Create("Pole");
         pole.LocalPosition = new Vector3(-5, 2, 12);
-        pole.AddComponent<MeshRenderer>(m => { m.Mesh = Meshes.Cylinder(0.3f, 4); m.Material = new Material { Texture = Textures.KerbStripes, TextureScale = new Vector2(4, 2) }; });
+        pole.AddComponent<MeshRenderer>(m => { m.Mesh = Meshes.Cylinder(0.3f, 4); m.Material = new Material { Texture = ProceduralTextures.Stripes(new Rgba(220, 40, 40), Rgba.White), TextureScale = new Vector2(4, 2) }; });
         var sparks = s.Create("Sparks");
         sparks.LocalPosition = new Vector3(3, 1, 6);
         sparks.LocalRotation = Rotations.FromEuler(-60, 0, 0);

@@ -1,3 +1,4 @@
+using Busway.Game;
 using Busway.Platform.Core;
 using Busway.Platform.Host;
 using Busway.Platform.Input;
@@ -6,13 +7,14 @@ using Busway.Platform.Settings;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
 using Busway.Platform.Window;
-using Busway.Tests.Store;
+using Busway.Tests.Support;
 using Raylib_cs;
 using Xunit;
 
 namespace Busway.Tests.Window;
 
 /// <summary>The window's own keys, closing it, and its refusal to start without a display.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowKeysTests
 {
     [WindowFact]
@@ -61,16 +63,18 @@ public sealed class WindowKeysTests
         using var folder = new TempFolder("busway-close");
         var table = new SceneTable().Add("Showcase", ShowcaseScene.Build);
         bool sent = false;
+        Busway.Platform.Core.Engine? ran = null;
         void Boot(Busway.Platform.Core.Engine engine, GameOptions _)
         {
+            ran = engine;
             engine.FrameStarting += () =>
             {
                 if (Clock.FrameCount != 10) return;
                 PrefsStore.WriteInt("beforeClose", 7);
-                sent = WindowCloser.Close(RaylibWindow.Title);
+                sent = WindowCloser.Close(BuswayGame.Identity.Name);
             };
         }
-        int exit = GameRunner.Main(new[] { "--data-dir", folder.Path, "--size", "640x360", "--frames", "3000" }, table, Boot, RaylibWindow.Create);
+        int exit = GameRunner.Main(new[] { "--data-dir", folder.Path, "--size", "640x360", "--frames", "3000" }, table, Boot, RaylibWindow.Create, BuswayGame.Identity);
         Assert.True(sent, "no window to close");
         Assert.Equal(0, exit);
         // The run let go of its data folder: another start could take it now.
@@ -81,7 +85,7 @@ public sealed class WindowKeysTests
         PrefsStore.Open(folder.Path);
         Assert.Equal(7, PrefsStore.ReadInt("beforeClose"));
         PrefsStore.Close();
-        Assert.True(Clock.FrameCount < 3000, $"the game ran {Clock.FrameCount} frames: the close did not end it");
+        Assert.True(ran!.Time.FrameCount < 3000, $"the game ran {ran.Time.FrameCount} frames: the close did not end it");
     }
 
     [Fact]

@@ -3,11 +3,13 @@ using Busway.Platform.Host;
 using Busway.Platform.Rendering;
 using Busway.Platform.Scenes;
 using Busway.Platform.Window;
+using Busway.Tests.Support;
 using Raylib_cs;
 using Xunit;
 
 namespace Busway.Tests.Window;
 
+[Collection(WindowCollection.Name)]
 public sealed class WindowTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "busway-window-" + Guid.NewGuid().ToString("N"));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Busway.Game.Art;
 using Busway.Platform.Core;
 using Busway.Platform.Rendering;
 

@@ -1,0 +1,129 @@
+using Busway.Platform.Core;
+using Busway.Platform.Rendering;
+
+namespace Busway.Game.Art;
+
+/// <summary>The game's textures, each painted in code by one generator here: roads, ground,
+/// paving, facades, chevrons, stripes and the chequer. Each call paints a new texture; callers
+/// share one per material.</summary>
+public static class ProceduralTextures
+{
+    /// <summary>A road tile, one road width across and as long as wide: asphalt grain, solid
+    /// edge lines, a dashed centre line (the dash runs along v) and, when given, kerb stripes
+    /// along both edges.</summary>
+    public static TextureData Road(Rgba asphalt, Rgba edgeLine, Rgba centreLine, int seed = 1, bool centreDashes = true, (Rgba A, Rgba B)? kerb = null)
+    {
+        const int n = 128;
+        var px = new Rgba[n * n];
+        var rnd = new Random(seed);
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float grain = 0.86f + (float)rnd.NextDouble() * 0.22f;
+                var c = asphalt.Scale(grain);
+                bool edge = x is >= 5 and < 9 || x is >= n - 9 and < n - 5;
+                bool centre = centreDashes && x is >= n / 2 - 2 and < n / 2 + 2 && (y % 64) < 36;
+                if (edge) c = Rgba.Lerp(edgeLine, c, 0.08f);
+                else if (centre) c = Rgba.Lerp(centreLine, c, 0.08f);
+                else if (kerb is { } k && (x < 3 || x >= n - 3)) c = (y / 16) % 2 == 0 ? k.A : k.B;
+                px[y * n + x] = c;
+            }
+        return new TextureData("road", n, n, px);
+    }
+
+    /// <summary>Plain asphalt grain (crossings, car parks).</summary>
+    public static TextureData Asphalt(Rgba asphalt, int seed = 2) => Noise("asphalt", asphalt, 0.84f, 1.1f, seed);
+
+    /// <summary>A soft, speckled ground (grass, sand, snow, concrete).</summary>
+    public static TextureData Noise(string name, Rgba colour, float low = 0.8f, float high = 1.15f, int seed = 3, int size = 64)
+    {
+        var px = new Rgba[size * size];
+        var rnd = new Random(seed);
+        for (int i = 0; i < px.Length; i++) px[i] = colour.Scale(low + (float)rnd.NextDouble() * (high - low));
+        return new TextureData(name, size, size, px);
+    }
+
+    /// <summary>Paving slabs: a grid of joints on a speckled surface.</summary>
+    public static TextureData Paving(Rgba slab, Rgba joint, int seed = 4)
+    {
+        const int n = 64;
+        var px = new Rgba[n * n];
+        var rnd = new Random(seed);
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                bool j = x % 32 < 2 || y % 32 < 2;
+                px[y * n + x] = j ? joint : slab.Scale(0.9f + (float)rnd.NextDouble() * 0.15f);
+            }
+        return new TextureData("paving", n, n, px);
+    }
+
+    /// <summary>One storey-high, one window-wide tile of a facade: wall, window with frame and
+    /// sill. <paramref name="litShare"/> of the windows glow (night scenes); the rest reflect the sky.</summary>
+    public static TextureData Facade(Rgba wall, Rgba glass, Rgba lit, float litShare, int seed = 5)
+    {
+        // 4 × 4 windows per texture so the lit ones do not line up.
+        const int cell = 32, cells = 4, n = cell * cells;
+        var px = new Rgba[n * n];
+        var rnd = new Random(seed);
+        for (int cy = 0; cy < cells; cy++)
+            for (int cx = 0; cx < cells; cx++)
+            {
+                bool on = rnd.NextDouble() < litShare;
+                var pane = on ? lit : glass.Scale(0.85f + (float)rnd.NextDouble() * 0.3f);
+                for (int y = 0; y < cell; y++)
+                    for (int x = 0; x < cell; x++)
+                    {
+                        Rgba c;
+                        bool window = x is >= 7 and < 25 && y is >= 6 and < 24;
+                        bool frame = x is >= 6 and < 26 && y is >= 5 and < 25;
+                        bool sill = y is >= 25 and < 27 && x is >= 5 and < 27;
+                        if (window) c = y < 14 && !on ? Rgba.Lerp(pane, Rgba.White, 0.2f) : pane;
+                        else if (frame || sill) c = wall.Scale(0.7f);
+                        else c = wall.Scale(0.92f + (float)rnd.NextDouble() * 0.1f);
+                        px[(cy * cell + y) * n + cx * cell + x] = c;
+                    }
+            }
+        return new TextureData("facade", n, n, px);
+    }
+
+    /// <summary>Chevrons pointing along +u on a ground, one a tile: direction arrows, scrolled by offset.</summary>
+    public static TextureData Chevrons(Rgba arrow, Rgba back)
+    {
+        const int n = 64;
+        var px = new Rgba[n * n];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                // A chevron: the distance across the middle line plus the distance along, in a band.
+                int dy = Math.Abs(y - n / 2);
+                int v = (x + dy) % n;
+                bool on = v is >= 20 and < 38 && dy < 26;
+                px[y * n + x] = on ? arrow : back;
+            }
+        return new TextureData("arrows", n, n, px);
+    }
+
+    /// <summary>Red and white stripes (barriers, kerbs, ramp edges).</summary>
+    public static TextureData Stripes(Rgba a, Rgba b)
+    {
+        const int n = 32;
+        var px = new Rgba[n * n];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+                px[y * n + x] = ((x + y) / 8) % 2 == 0 ? a : b;
+        return new TextureData("stripes", n, n, px);
+    }
+
+    /// <summary>A black and white chequer (finish and goal banners).</summary>
+    public static TextureData Chequer(int squares = 8)
+    {
+        const int n = 64;
+        var px = new Rgba[n * n];
+        int s = n / squares;
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+                px[y * n + x] = ((x / s) + (y / s)) % 2 == 0 ? Rgba.White : new Rgba(20, 20, 20);
+        return new TextureData("chequer", n, n, px);
+    }
+}

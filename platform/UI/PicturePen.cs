@@ -1,0 +1,40 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Busway.Platform.UI;
+
+/// <summary>What a picture of the game's own is drawn with: shapes in the picture's unit square
+/// (0,0 top left, 1,1 bottom right), in its colour or, with <c>dark</c>, a see-through shade of
+/// black over it (windows, wheel hubs).</summary>
+public readonly struct PicturePen
+{
+    private readonly Vector2 _origin;
+    private readonly float _size;
+    private readonly Color _ink;
+    private readonly Color _dark;
+
+    internal PicturePen(Rectangle r, Color c)
+    {
+        _size = MathF.Min(r.Width, r.Height);
+        _origin = new Vector2(r.X + (r.Width - _size) / 2, r.Y + (r.Height - _size) / 2);
+        _ink = c;
+        _dark = new Color(0, 0, 0, (int)(c.A * 0.35f));
+    }
+
+    private Vector2 P(float x, float y) => _origin + new Vector2(x * _size, y * _size);
+
+    private Color Ink(bool dark) => dark ? _dark : _ink;
+
+    /// <summary>A box with rounded corners (<paramref name="radius"/> in picture units).</summary>
+    public void Box(float x, float y, float width, float height, float radius = 0, bool dark = false) =>
+        UiPainter.Rounded(new Rectangle(P(x, y), width * _size, height * _size), radius * _size, Ink(dark));
+
+    public void Disc(float x, float y, float radius, bool dark = false) => Raylib.DrawCircleV(P(x, y), radius * _size, Ink(dark));
+
+    /// <summary>A filled triangle; its corners go round clockwise on the screen.</summary>
+    public void Triangle(Vector2 a, Vector2 b, Vector2 c, bool dark = false) =>
+        Raylib.DrawTriangle(P(a.X, a.Y), P(b.X, b.Y), P(c.X, c.Y), Ink(dark));
+
+    public void Line(Vector2 from, Vector2 to, float thickness, bool dark = false) =>
+        Raylib.DrawLineEx(P(from.X, from.Y), P(to.X, to.Y), thickness * _size, Ink(dark));
+}

@@ -1,0 +1,118 @@
+using Busway.Game.Ads;
+using Busway.Game.Shell;
+using Busway.Platform.Input;
+using Busway.Platform.UI;
+using Busway.Tests.Support;
+using Xunit;
+
+namespace Busway.Tests.Menu;
+
+public sealed class MenuKeyboardTests
+{
+    private static readonly string[] MenuButtons = { "PlayButton", "RateButton", "MoreGamesButton", "PrivacyButton", "QuitButton", "SettingsButton" };
+
+    private static void Tap(GameRun run, Key key)
+    {
+        PlayerInput.Tap(key);
+        run.Frames(2);
+    }
+
+    private static string? Focused => UiFocus.Current!.Focused?.Owner.Name;
+
+    /// <summary>Walks the focus with the arrow keys (down the column, right for the second of a pair) until it reaches the button.</summary>
+    private static void ArrowTo(GameRun run, string name)
+    {
+        for (int i = 0; i < 12 && Focused != name; i++) Tap(run, i == 0 && Focused is null ? Key.Down : name == "QuitButton" && Focused == "PrivacyButton" ? Key.Right : Key.Down);
+        Assert.Equal(name, Focused);
+    }
+
+    private static GameRun Menu()
+    {
+        var run = new GameRun("NewMainMenu");
+        run.Frames(5);
+        return run;
+    }
+
+    [Fact]
+    public void TabReachesEveryButtonOfTheMainMenuOnceInReadingOrder()
+    {
+        using var run = Menu();
+        var seen = new List<string?>();
+        for (int i = 0; i < MenuButtons.Length; i++)
+        {
+            Tap(run, Key.Tab);
+            seen.Add(Focused);
+        }
+        Assert.Equal(MenuButtons, seen);
+        Tap(run, Key.Tab);
+        Assert.Equal("PlayButton", Focused);
+    }
+
+    public static readonly TheoryData<string> Buttons = new() { "PlayButton", "RateButton", "MoreGamesButton", "PrivacyButton", "QuitButton", "SettingsButton" };
+
+    [Theory]
+    [MemberData(nameof(Buttons))]
+    public void ArrowKeysReachEachButtonAndEnterPressesIt(string name)
+    {
+        using var run = Menu();
+        ArrowTo(run, name);
+        Tap(run, Key.Enter);
+        switch (name)
+        {
+            case "PlayButton":
+                Assert.True(run.Active("Loading"));
+                run.Seconds(2.1);
+                Assert.True(run.Active("BusSelectionPanel"));
+                break;
+            case "RateButton":
+                Assert.True(run.Active("RateUsDialog"));
+                Assert.False(run.Active("MainMenuButtons"));
+                break;
+            case "MoreGamesButton":
+                Assert.Equal(new[] { StoreLinks.DeveloperPage }, run.Opened);
+                break;
+            case "PrivacyButton":
+                Assert.Equal(new[] { AdManager.Instance!.privacyPolicyLink }, run.Opened);
+                break;
+            case "QuitButton":
+                Assert.True(run.Engine.QuitRequested);
+                break;
+            case "SettingsButton":
+                Assert.True(run.Active("SettingsPanel"));
+                Assert.False(run.Active("MainMenuButtons"));
+                break;
+        }
+    }
+
+    [Fact]
+    public void EscapeClosesTheSettingsPanelAndThenStaysTheMenusBackKey()
+    {
+        using var run = Menu();
+        ArrowTo(run, "SettingsButton");
+        Tap(run, Key.Enter);
+        Tap(run, Key.Escape);
+        Assert.False(run.Active("SettingsPanel"));
+        Assert.False(run.Active("ExitDialog"));
+        Assert.True(run.Active("MainMenuButtons"));
+        Assert.Equal("SettingsButton", Focused);
+
+        Tap(run, Key.Escape);
+        Assert.True(run.Active("ExitDialog"));
+        Tap(run, Key.Escape);
+        Assert.True(run.Active("ExitDialog"), "Escape again keeps the exit dialog up");
+
+        // B on the pad backs out of the exit dialog as "no" does; arrows and Enter reach "yes".
+        PlayerInput.SetDevicePad(PadButton.B, true);
+        run.Frames(1);
+        PlayerInput.SetDevicePad(PadButton.B, false);
+        run.Frames(1);
+        Assert.False(run.Active("ExitDialog"));
+        Assert.True(run.Active("MainMenuButtons"));
+
+        Tap(run, Key.Escape);
+        Tap(run, Key.Right);
+        Assert.Equal("ExitYesButton", Focused);
+        Tap(run, Key.Enter);
+        Assert.True(run.Engine.QuitRequested);
+    }
+}

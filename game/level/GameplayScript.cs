@@ -59,7 +59,13 @@ public sealed class GameplayScript : Behaviour
     /// <summary>The lives panel (the parent of the lives label).</summary>
     internal SceneObject LivesPanel => lifeText.Owner.Parent!;
 
-    protected override void OnCreate() => instance = this;
+    private StepsAhead? _completing;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        _completing = new StepsAhead(waitforcompleted);
+    }
 
     protected override void OnStart()
     {
@@ -136,7 +142,7 @@ public sealed class GameplayScript : Behaviour
         // The result, the reward and the unlock are saved together when the reward is paid.
         _completions.Enqueue(PrefsStore.Batch());
         PrefsStore.WriteString(ProgressKeys.GameOver, ProgressKeys.LevelComplete);
-        StartSequence(waitforcompleted());
+        StartSequence(_completing?.Take() ?? waitforcompleted());
     }
 
     private IEnumerator waitforcompleted()

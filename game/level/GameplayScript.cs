@@ -51,7 +51,7 @@ public sealed class GameplayScript : Behaviour
     public static GameplayScript instance { get => Instances.Value; set => Instances.Value = value; }
 
     private int _shownLifes = int.MinValue;
-    private readonly Queue<StoreBatch> _completions = new();
+    private readonly Queue<StoreBatch> _completions = new(2);
 
     /// <summary>Index in <see cref="MyCars"/> of the bus being driven.</summary>
     internal int DrivenIndex => Loader;

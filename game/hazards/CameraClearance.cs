@@ -7,7 +7,8 @@ namespace Busway.Game.Hazards;
 /// <summary>
 /// Keeps a chase camera where it can see: when something solid stands between the point it
 /// looks at and the place it wants (the road over a crest, a ramp, a wall), it comes in along that
-/// line to just short of it at once, and eases back out once the way is clear. It never sinks
+/// line to just short of it at once, and eases back out once the way is clear; the scenery that
+/// only stops the view (<see cref="SightBlockers"/>: buildings, rocks, trees) counts. It never sinks
 /// below the road under the vehicle. When the vehicle falls off the road (nothing under it or
 /// where it is heading, dropping below the road it left) the camera stays where it stood, above
 /// the road's edge, and watches it fall; once the vehicle is on the ground again it follows.
@@ -32,6 +33,8 @@ public sealed class CameraClearance
     private float _share = 1f;
     private float _road = float.NaN;
     private Vector3 _held;
+    private SightBlockers? _blockers;
+    private bool _lookedForBlockers;
 
     /// <summary>The vehicle is falling and the camera holds its place watching it.</summary>
     public bool Watching { get; private set; }
@@ -65,10 +68,22 @@ public sealed class CameraClearance
         float length = line.Length();
         if (length < 1e-4f) return wanted;
         float allowed = 1f;
-        if (world.RayCast(look, line, length + Margin, out var hit, body))
-            allowed = Math.Clamp((hit.Distance - Margin) / length, 0f, 1f);
+        float reach = length + Margin;
+        if (world.RayCast(look, line, reach, out var hit, body)) reach = hit.Distance;
+        if (Blockers()?.RayCast(look, line / length, reach, out float blocked) == true) reach = blocked;
+        if (reach < length + Margin) allowed = Math.Clamp((reach - Margin) / length, 0f, 1f);
         _share = allowed < _share ? allowed : MathF.Min(allowed, _share + EaseOut * dt);
         return look + line * _share;
+    }
+
+    /// <summary>The scene's sight blockers, looked for once: the scenery is built with the scene,
+    /// before its camera first moves.</summary>
+    private SightBlockers? Blockers()
+    {
+        if (_blockers is { IsAttached: true } b && !b.Owner.IsDestroyed) return b;
+        if (_lookedForBlockers) return null;
+        _lookedForBlockers = true;
+        return _blockers = SceneObject.FindOfType<SightBlockers>();
     }
 
     /// <summary>Dropping with no ground under it or ahead of it, below the road it left.</summary>

@@ -1,8 +1,12 @@
 using System.Numerics;
 using Busway.Game.Hazards;
+using Busway.Game.Level;
+using Busway.Game.Vehicles;
 using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
+using Busway.Platform.Settings;
+using Busway.Platform.Storage;
 using Busway.Tests.Support;
 using Xunit;
 
@@ -57,7 +61,7 @@ public sealed class ChaseCameraTests
     }
 
     [Fact]
-    public void AWallBehindTheBusPullsTheCameraInAtOnceAndItEasesBackOutOnceTheWallGoes()
+    public void AWallBehindTheBusPullsTheCameraInAtOnceAndItEasesBackOutOnceTheWallGoesAndSceneryDoesTheSame()
     {
         using var rig = new LevelRig(selectedBus: 6);
         rig.Ok();
@@ -86,5 +90,37 @@ public sealed class ChaseCameraTests
         Assert.InRange(easing, behindWall + 0.1f, clear * 0.9f);
         rig.Frames(120);
         Assert.Equal(clear, Vector3.Distance(rig.Bus.Position, Follow.Owner.Position), 0);
+
+        // A block of the level's scenery (drawn only, no collider) in the wall's place.
+        var scenery = SceneObject.FindOfType<SightBlockers>();
+        Assert.NotNull(scenery);
+        scenery.Add(Matrix4x4.CreateFromQuaternion(wall.Rotation) * Matrix4x4.CreateTranslation(half), new Vector3(-20, -30, -0.25f), new Vector3(20, 30, 0.25f), round: false);
+        rig.Frames(2);
+        float behindScenery = Vector3.Distance(rig.Bus.Position, Follow.Owner.Position);
+        Assert.True(behindScenery < clear * 0.6f, $"the camera stood {behindScenery:F1} m from the bus with scenery {clear / 2:F1} m behind it");
+    }
+
+    [Fact]
+    public void DrivingTheNightCityAtTheFarthestSettingNoBuildingEverStandsBetweenTheCameraAndTheBus()
+    {
+        using var rig = new LevelRig(level: 15, selectedBus: 6, unlocked: 15,
+            beforeLoad: () => PrefsStore.WriteInt(GameSettings.CameraDistance.Key, GameSettings.CameraDistance.Max));
+        rig.Ok();
+        var scenery = SceneObject.FindOfType<SightBlockers>();
+        Assert.True(scenery is { Count: > 100 }, "the city's buildings stop the camera's sight");
+        rig.Bus.GetComponent<Autopilot>()!.Engage();
+        var start = rig.Bus.Position;
+        int frames = 0;
+        for (; frames < 60 * 40 && Log.Count("SitCar") == 0 && GameplayScript.instance is not null; frames++)
+        {
+            rig.Frames(1);
+            var look = Follow.Frame.LookPoint(rig.Bus.Position, Vector3.Normalize((rig.Bus.Position - Follow.Owner.Position) with { Y = 0 }));
+            var line = Follow.Owner.Position - look;
+            float length = line.Length();
+            if (length < 0.5f || Follow.Watching) continue;
+            Assert.False(scenery.RayCast(look, line / length, length, out float at), $"frame {frames}: scenery {at:F1} m along a {length:F1} m line from the bus at {rig.Bus.Position} to its camera");
+        }
+        Assert.True(frames > 60 * 10, $"the drive lasted {frames} frames");
+        Assert.True(Vector3.Distance(start, rig.Bus.Position) > 200, $"the bus drove from {start} to {rig.Bus.Position} in {frames} frames");
     }
 }

@@ -7,7 +7,8 @@ namespace Busway.Game.Scenes.LevelKit;
 
 /// <summary>Scenery that frames a level's road without hiding it: low things near the road,
 /// tall things far from it, nothing on it. Pure decoration: no colliders, so a bus that leaves
-/// the road falls past it into the level's crash volume.</summary>
+/// the road falls past it into the level's crash volume; only the chase camera's line of sight
+/// stops at what stands up from the ground.</summary>
 internal static class LevelScenery
 {
     /// <summary>Builds the scenery of <paramref name="setting"/> around the road's centre line,
@@ -44,6 +45,8 @@ internal static class LevelScenery
         var mesaLow = M("mesa", new Rgba(186, 102, 64));
         var mesaTop = M("mesa top", new Rgba(206, 150, 96));
         b.CastShadows(rock, cactus);
+        b.BlockSight(false, cactus, mesaLow, mesaTop);
+        b.BlockSight(true, rock);
         var dune = Meshes.Sphere(1, 8, 14);
         foreach (var p in at.Scatter(70, 22, 260))
             b.Add(sand, dune, On(p, y), at.Range(0, 180), new Vector3(at.Range(14, 34), at.Range(2, 6), at.Range(10, 26)));
@@ -86,6 +89,8 @@ internal static class LevelScenery
         var red = M("lighthouse red", new Rgba(210, 50, 44));
         var lamp = M("lighthouse lamp", new Rgba(255, 240, 170), lit: false);
         b.CastShadows(trunk, leaves, hull, sail);
+        b.BlockSight(false, trunk, hull, sail, cliff, red, lamp);
+        b.BlockSight(true, beach, grass, leaves);
         var dome = Meshes.Sphere(1, 8, 14);
         var palmTrunk = Meshes.Cylinder(0.3f, 1, 6);
         var frond = Meshes.Sphere(1, 4, 8);
@@ -145,6 +150,7 @@ internal static class LevelScenery
             M("neon amber", new Rgba(255, 170, 40), lit: false),
         };
         var beacon = M("beacons", new Rgba(255, 40, 40), lit: false);
+        b.BlockSight(false, [warm, cool, roof, .. neons]);
         foreach (var (count, clearance, low, high) in new[] { (70, 16f, 10f, 28f), (90, 55f, 30f, 90f) })
             foreach (var p in at.Scatter(count, clearance, 320))
             {
@@ -169,6 +175,8 @@ internal static class LevelScenery
         var bark = M("pine bark", new Rgba(90, 64, 44));
         var rock = M("boulders", new Rgba(132, 128, 124));
         b.CastShadows(pine, bark, rock);
+        b.BlockSight(false, pine, bark);
+        b.BlockSight(true, rock);
         var peak = Meshes.Cone(1, 1, 9);
         foreach (var p in at.Scatter(22, 170, 560))
         {

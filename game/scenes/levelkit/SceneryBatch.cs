@@ -1,15 +1,19 @@
 using System.Numerics;
 using Busway.Platform.Core;
+using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
 
 namespace Busway.Game.Scenes.LevelKit;
 
 /// <summary>Collects static scenery by material and makes one merged renderer for each. Scenery
-/// casts no shadow unless its material is named as casting one (things that stand near the road).</summary>
+/// casts no shadow unless its material is named as casting one (things that stand near the road),
+/// and lets the camera through unless its material is named as solid to it.</summary>
 internal sealed class SceneryBatch
 {
     private readonly List<(Material Material, List<(MeshData, Matrix4x4)> Parts)> _groups = new();
     private readonly HashSet<Material> _casting = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Material, bool> _solid = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(Matrix4x4 Transform, MeshData Mesh, bool Round)> _blocking = new();
 
     /// <summary>These materials' pieces cast the sun's shadow.</summary>
     public void CastShadows(params Material[] materials)
@@ -17,8 +21,16 @@ internal sealed class SceneryBatch
         foreach (var m in materials) _casting.Add(m);
     }
 
+    /// <summary>These materials' pieces stop a camera's line of sight: as boxes, or as the
+    /// ellipsoids inside their boxes when <paramref name="round"/> (pieces drawn as spheres).</summary>
+    public void BlockSight(bool round, params Material[] materials)
+    {
+        foreach (var m in materials) _solid[m] = round;
+    }
+
     public void Add(Material material, MeshData mesh, Matrix4x4 transform)
     {
+        if (_solid.TryGetValue(material, out bool round)) _blocking.Add((transform, mesh, round));
         foreach (var g in _groups)
         {
             if (!ReferenceEquals(g.Material, material)) continue;
@@ -33,9 +45,16 @@ internal sealed class SceneryBatch
 
     public int Parts => _groups.Sum(g => g.Parts.Count);
 
-    /// <summary>One child of <paramref name="parent"/> per material, named after the material.</summary>
+    /// <summary>One child of <paramref name="parent"/> per material, named after the material, and
+    /// on <paramref name="parent"/> the pieces that stop the camera's sight.</summary>
     public void Emit(SceneObject parent)
     {
+        if (_blocking.Count > 0)
+            parent.AddComponent<SightBlockers>(blockers =>
+            {
+                foreach (var (transform, mesh, round) in _blocking)
+                    blockers.Add(transform, mesh.Bounds.Min, mesh.Bounds.Max, round);
+            });
         foreach (var (material, parts) in _groups)
         {
             // Keep each merged mesh within 16-bit indices for the window.

@@ -2,13 +2,17 @@ using Busway.Platform.UI;
 
 namespace Busway.Game.Art;
 
-/// <summary>The game's own pictures beside the engine's icons: the bus.</summary>
+/// <summary>The game's own pictures beside the engine's icons: the bus, and the screens' own (<see cref="HudPictures"/>).</summary>
 public static class GamePictures
 {
     public const string Bus = "bus";
 
     /// <summary>Gives the running engine the game's pictures.</summary>
-    public static void Add() => Pictures.Add(Bus, DrawBus);
+    public static void Add()
+    {
+        Pictures.Add(Bus, DrawBus);
+        HudPictures.Add();
+    }
 
     /// <summary>A side view: the body with four windows and two wheels.</summary>
     private static void DrawBus(PicturePen pen)

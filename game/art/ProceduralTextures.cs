@@ -4,7 +4,7 @@ using Busway.Platform.Rendering;
 namespace Busway.Game.Art;
 
 /// <summary>The game's textures, each painted in code by one generator here: roads, ground,
-/// paving, facades, chevrons, stripes and the chequer. Each call paints a new texture; callers
+/// paving, facades, chevrons, stripes, the chequer and the soft shadow. Each call paints a new texture; callers
 /// share one per material.</summary>
 public static class ProceduralTextures
 {
@@ -125,5 +125,30 @@ public static class ProceduralTextures
             for (int x = 0; x < n; x++)
                 px[y * n + x] = ((x / s) + (y / s)) % 2 == 0 ? Rgba.White : new Rgba(20, 20, 20);
         return new TextureData("chequer", n, n, px);
+    }
+
+    /// <summary>A soft shadow for a flat rectangle laid on the ground: black, dark over its core (the
+    /// share of the width along u and of the length along v given) and fading smoothly to nothing at
+    /// the texture's edges.</summary>
+    public static TextureData SoftShadow(float coreU, float coreV)
+    {
+        const int w = 32, h = 64;
+        var px = new Rgba[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float a = Fade((x + 0.5f) / w, coreU) * Fade((y + 0.5f) / h, coreV);
+                px[y * w + x] = new Rgba(0, 0, 0, (byte)(255 * a));
+            }
+        return new TextureData("soft-shadow", w, h, px);
+    }
+
+    /// <summary>1 over the core about the middle of 0..1, easing to 0 at either end.</summary>
+    private static float Fade(float t, float core)
+    {
+        float off = MathF.Abs(t - 0.5f) * 2f;
+        if (off <= core) return 1f;
+        float s = Math.Clamp((off - core) / MathF.Max(1e-3f, 1f - core), 0f, 1f);
+        return 1f - s * s * (3f - 2f * s);
     }
 }

@@ -50,6 +50,9 @@ public sealed class BusSelectionScriptNew : Behaviour
     public Image? SpeedBar;
     public Image? AccelerationBar;
     public Image? GripBar;
+    public Label? SpeedText;
+    public Label? AccelerationText;
+    public Label? GripText;
 
     private AdManager? rewardSource;
 
@@ -312,6 +315,9 @@ public sealed class BusSelectionScriptNew : Behaviour
         if (SpeedBar is not null) SpeedBar.FillAmount = spec.SpeedRating;
         if (AccelerationBar is not null) AccelerationBar.FillAmount = spec.AccelerationRating;
         if (GripBar is not null) GripBar.FillAmount = spec.GripRating;
+        if (SpeedText is not null) SpeedText.Text = string.Format(CultureInfo.InvariantCulture, "{0} km/h", spec.TopSpeedKmh);
+        if (AccelerationText is not null) AccelerationText.Text = string.Format(CultureInfo.InvariantCulture, "0-{0} km/h in {1:0.0} s", spec.TopSpeedKmh, spec.ZeroToTop);
+        if (GripText is not null) GripText.Text = string.Format(CultureInfo.InvariantCulture, "{0:0.00} g", spec.CorneringG);
     }
 
     private static string Decimal(int v) => v.ToString(CultureInfo.InvariantCulture);

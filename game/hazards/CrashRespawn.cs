@@ -1,3 +1,4 @@
+using Busway.Game.Level;
 using Busway.Platform.Core;
 using Busway.Platform.Physics;
 
@@ -22,7 +23,11 @@ internal static class CrashRespawn
 
     /// <summary>A crash volume caught the bus: its moment on the screen (sound, flash, and the
     /// "-1" when <paramref name="lifeSpent"/>).</summary>
-    public static void Crashed(bool lifeSpent) => CrashMoment.Current?.Crashed(lifeSpent);
+    public static void Crashed(bool lifeSpent)
+    {
+        CrashMoment.Current?.Crashed(lifeSpent);
+        LevelRun.Driven?.Crashed();
+    }
 
     /// <summary>The body of the entering collider: on its object or the nearest ancestor.</summary>
     public static RigidBody? BodyOf(Collider other) => other.Owner.GetComponentInParent<RigidBody>();

@@ -142,6 +142,7 @@ public sealed class GameplayScript : Behaviour
         // The result, the reward and the unlock are saved together when the reward is paid.
         _completions.Enqueue(PrefsStore.Batch());
         PrefsStore.WriteString(ProgressKeys.GameOver, ProgressKeys.LevelComplete);
+        MyCars[Loader].GetComponent<LevelRun>()?.Completed();
         StartSequence(_completing?.Take() ?? waitforcompleted());
     }
 

@@ -47,6 +47,7 @@ internal sealed class LevelCheck
     {
         if (d.Level != expectedLevel) throw Bad("level", $"is {d.Level} but the file is for level {expectedLevel}");
         if (string.IsNullOrWhiteSpace(d.Objective)) throw Bad("objective", "must not be empty");
+        Medals(d.Medals);
         Range("roadWidth", d.RoadWidth, 6, 30);
         Count("track", d.Track.Count, MaxTrackPieces, "pieces");
         Count("markers", d.Markers.Count, MaxMarkers, "markers");
@@ -75,6 +76,17 @@ internal sealed class LevelCheck
         for (int i = 0; i < 3; i++) Range($"start.position[{i}]", p[i], -10000, 10000);
         Range("start.heading", d.Start.Heading, -360, 360);
         Finite("start.busAt", d.Start.BusAt);
+    }
+
+    /// <summary>The longest medal mark, seconds.</summary>
+    public const float MaxMedalSeconds = 3600;
+
+    private void Medals(float[] m)
+    {
+        if (m.Length != 3) throw Bad("medals", "must be three numbers [gold, silver, bronze] in seconds");
+        for (int i = 0; i < 3; i++) Range($"medals[{i}]", m[i], 1, MaxMedalSeconds);
+        if (!(m[0] < m[1] && m[1] < m[2]))
+            throw Bad("medals", $"must be in order, gold the fastest: gold below silver below bronze (they are {F(m[0])}, {F(m[1])}, {F(m[2])})");
     }
 
     private void Camera(CameraSettings c)

@@ -1,4 +1,6 @@
+using Busway.Game.Art;
 using Busway.Game.Level.Format;
+using Busway.Game.Vehicles;
 using Busway.Game.Shell;
 using Busway.Platform.Core;
 using Busway.Platform.Input;
@@ -22,6 +24,12 @@ internal static class LevelHud
         public Button Pause = null!, Nitro = null!, CameraButton = null!, Respawn = null!;
         public Button SteerLeft = null!, SteerRight = null!, Accelerate = null!, Brake = null!;
         public Image NitroBar = null!;
+        public Speedometer Speedometer = null!;
+        public OnScreenControls Touch = null!;
+        public SceneObject TrackBar = null!, TrackTicks = null!, Notice = null!;
+        public Image TrackDone = null!;
+        public UiRect TrackMarker = null!;
+        public Label NoticeText = null!;
         public SceneObject Objective = null!;
         public Button ObjectiveOk = null!;
         public SceneObject Revive = null!;
@@ -39,14 +47,21 @@ internal static class LevelHud
         public Label LifeLost = null!;
     }
 
-    /// <summary>The lives panel the level controller makes at the start: a label on child 0.</summary>
+    /// <summary>The lives panel the level controller makes at the start: the lives label on child 0,
+    /// and beside it a bus icon for each of the two lives, lit while the life is left.</summary>
     public static void RegisterLivesTemplate()
     {
         Templates.Register("Lifes", root =>
         {
-            root.AddComponent(UiRect.At(0, 0, 230, 60, 20, 20));
-            root.AddComponent<Image>(i => i.Colour = new Rgba(18, 24, 38, 200));
-            UiKit.Text(root, "LifeText", "Life:   2", UiRect.Stretch(), 30, TextAlign.Centre);
+            root.AddComponent(HudLayout.Lives.Place);
+            root.AddComponent<Image>(i => { i.Colour = HudLook.Glass; i.Border = HudLook.Rim; i.CornerRadius = 12; });
+            var label = UiKit.Text(root, "LifeText", "Life:   2", UiRect.At(0, 0.5f, 146, 56, 16), 30, TextAlign.Left);
+            label.Outline = 0;
+            label.Bold = true;
+            var icons = new Image[2];
+            for (int i = 0; i < icons.Length; i++)
+                icons[i] = UiKit.Picture(root, "LifeIcon" + (i + 1), UiRect.At(0, 0.5f, 44, 40, 166 + i * 46), new Rgba(255, 200, 60), GamePictures.Bus);
+            root.AddComponent<LivesIcons>(l => l.icons = icons);
         });
     }
 
@@ -78,29 +93,119 @@ internal static class LevelHud
     {
         p.CrashOverlay = UiKit.Picture(canvas, "CrashOverlay", UiRect.Stretch(), Rgba.Clear, shape: ImageShape.Rectangle);
         p.CrashOverlay.Owner.SetActive(false);
-        p.LifeLost = UiKit.Text(canvas, "LifeLost", "-1", UiRect.At(0, 0, 90, 60, 255, 20), 44, colour: new Rgba(255, 80, 60));
+        p.LifeLost = UiKit.Text(canvas, "LifeLost", "-1", HudLayout.LifeLost.Place, 44, colour: new Rgba(255, 80, 60));
         p.LifeLost.Outline = 2;
         p.LifeLost.Owner.SetActive(false);
     }
 
+    /// <summary>The in-game buttons group: the gauges (speed and nitro, the track bar, the checkpoint
+    /// notice, the slow-motion mark) and the touch controls, which the player's on-screen controls
+    /// setting may put out of sight (their keys work all the same).</summary>
     private static void InGameButtons(SceneObject canvas, Parts p)
     {
         var g = UiKit.Group(canvas, "GameButtons");
         g.AddComponent<UiFocusIgnore>(); // driving keys, not menu keys
         p.GameButtons = g;
-        p.SteerLeft = UiKit.Button(g, "SteerLeft", "<", UiRect.At(0, 1, 130, 130, 30, -30), colour: new Rgba(40, 40, 50, 190), textSize: 60);
-        p.SteerRight = UiKit.Button(g, "SteerRight", ">", UiRect.At(0, 1, 130, 130, 180, -30), colour: new Rgba(40, 40, 50, 190), textSize: 60);
-        p.Accelerate = UiKit.Button(g, "Accelerate", "GO", UiRect.At(1, 1, 130, 160, -30, -30), colour: Green, textSize: 40);
-        p.Brake = UiKit.Button(g, "Brake", "BRAKE", UiRect.At(1, 1, 130, 110, -180, -30), colour: Red, textSize: 28);
-        p.Nitro = UiKit.Button(g, "NitroButton", "NITRO", UiRect.At(1, 1, 130, 90, -30, -210), colour: new Rgba(30, 190, 230), textSize: 28);
-        p.Pause = UiKit.Button(g, "PauseButton", "II", UiRect.At(1, 0, 80, 80, -20, 20), colour: new Rgba(40, 40, 50, 200), textSize: 40);
-        p.CameraButton = UiKit.Button(g, "CameraButton", "CAM", UiRect.At(1, 0, 80, 80, -120, 20), colour: new Rgba(40, 40, 50, 200), textSize: 26);
-        p.Respawn = UiKit.Button(g, "RespawnButton", "RESET", UiRect.At(1, 0, 100, 80, -220, 20), colour: new Rgba(40, 40, 50, 200), textSize: 24);
 
-        var barFrame = UiKit.Panel(g, "NitroBarFrame", UiRect.At(0.5f, 0, 320, 34, 0, 24), new Rgba(10, 14, 24, 200), blocksPointer: false);
-        var bar = UiKit.Picture(barFrame, "NitroBar", UiRect.Stretch(4), new Rgba(30, 200, 255), shape: ImageShape.Rounded);
-        p.NitroBar = bar;
-        UiKit.Text(barFrame, "NitroCaption", "NITRO", UiRect.Stretch(), 22);
+        p.Speedometer = Speedometer.Build(g, withNitro: true, out var nitroBar);
+        p.NitroBar = nitroBar!;
+        TrackBar(g, p);
+
+        var touch = UiKit.Group(g, "TouchControls");
+        p.Touch = touch.AddComponent<OnScreenControls>();
+        p.Speedometer.controls = p.Touch;
+        var key = new Rgba(30, 38, 56, 200);
+        p.SteerLeft = UiKit.Button(touch, "SteerLeft", "", HudLayout.SteerLeft.Place, colour: key);
+        Icon(p.SteerLeft, "arrow-left", 30);
+        p.SteerRight = UiKit.Button(touch, "SteerRight", "", HudLayout.SteerRight.Place, colour: key);
+        Icon(p.SteerRight, "arrow-right", 30);
+        p.Accelerate = UiKit.Button(touch, "Accelerate", "GO", HudLayout.Accelerate.Place, colour: Green, textSize: 40);
+        p.Brake = UiKit.Button(touch, "Brake", "BRAKE", HudLayout.Brake.Place, colour: Red, textSize: 28);
+        p.Nitro = UiKit.Button(touch, "NitroButton", "NITRO", HudLayout.Nitro.Place, colour: new Rgba(30, 170, 220), textSize: 28);
+        p.Pause = UiKit.Button(touch, "PauseButton", "", HudLayout.Pause.Place, colour: key);
+        Icon(p.Pause, "pause", 16);
+        p.CameraButton = UiKit.Button(touch, "CameraButton", "CAM", HudLayout.Camera.Place, colour: key, textSize: 22);
+        p.Respawn = UiKit.Button(touch, "RespawnButton", "", HudLayout.Respawn.Place, colour: key);
+        Icon(p.Respawn, "restart", 14);
+    }
+
+    private static void Icon(Button b, string picture, float inset) => UiKit.Picture(b.Owner, b.Owner.Name + "Icon", UiRect.Stretch(inset), Rgba.White, picture);
+
+    /// <summary>The track bar's parts; <see cref="Track"/> gives it the road once the level is laid out.</summary>
+    private static void TrackBar(SceneObject g, Parts p)
+    {
+        var bar = HudLook.Panel(g, "TrackProgress", HudLayout.Progress.Place);
+        p.TrackBar = bar;
+        UiKit.Picture(bar, "StartDot", UiRect.At(0, 0.5f, 12, 12, 16), Rgba.White, shape: ImageShape.Circle);
+        var line = UiKit.Picture(bar, "TrackLine", UiRect.At(0, 0.5f, TrackTo - TrackFrom, 8, TrackFrom), HudLook.Track);
+        line.CornerRadius = 4;
+        var done = UiKit.Picture(line.Owner, "TrackDone", UiRect.Stretch(), HudLook.Amber);
+        done.CornerRadius = 4;
+        done.FillAmount = 0;
+        p.TrackDone = done;
+        UiKit.Picture(bar, "FinishFlag", UiRect.At(1, 0.5f, 26, 30, -12), Rgba.White, HudPictures.Finish);
+        // The marker on top of the ticks: its place along the line is set every frame.
+        p.TrackTicks = UiKit.Group(bar, "CheckpointTicks");
+        p.TrackMarker = UiKit.Picture(bar, "BusMarker", UiRect.At(0, 0.5f, 30, 26, TrackFrom, -1), HudLook.Amber, GamePictures.Bus).Owner.RequireComponent<UiRect>();
+        p.TrackMarker.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+
+        var slow = HudLook.Panel(g, "SlowMotionMark", HudLayout.SlowMotion.Place, new Rgba(30, 70, 130, 210));
+        UiKit.Picture(slow, "SlowMotionIcon", UiRect.At(0, 0.5f, 26, 26, 16), HudLook.Cool, HudPictures.SlowMotion);
+        var slowText = HudLook.Figure(slow, "SlowMotionText", "SLOW MOTION", UiRect.At(0, 0.5f, 200, 34, 48), 22);
+        slowText.Colour = new Rgba(210, 235, 255);
+        g.AddComponent<SlowMotionMark>(m => { m.mark = slow; m.glass = slow.RequireComponent<Image>(); });
+
+        var notice = HudLook.Panel(g, "CheckpointNotice", HudLayout.Notice.Place, new Rgba(20, 90, 50, 220));
+        UiKit.Picture(notice, "CheckpointIcon", UiRect.At(0, 0.5f, 34, 38, 22), Rgba.White, HudPictures.Checkpoint);
+        p.NoticeText = HudLook.Figure(notice, "CheckpointText", "", UiRect.At(0.5f, 0.5f, 420, 50, 22), 34, TextAlign.Centre);
+        p.Notice = notice;
+    }
+
+    /// <summary>Where the track's line runs in the track bar.</summary>
+    private const float TrackFrom = 36, TrackTo = 494;
+
+    /// <summary>Gives the track bar and the checkpoint notice the laid-out road and the bus driven.</summary>
+    public static void Track(Parts p, LevelDescription level, TrackLayout layout, SceneObject markers, SceneObject bus)
+    {
+        var samples = layout.Samples;
+        var finish = level.Markers.FirstOrDefault(m => m.Type == "finish");
+        var cps = new List<(float At, SceneObject Volume)>();
+        for (int i = 0; i < level.Markers.Count; i++)
+        {
+            var m = level.Markers[i];
+            if (m.Type == "checkpoint" && markers.FindChild("CheckPoint" + (i + 1)) is { } v) cps.Add((m.At, v));
+        }
+        cps.Sort((a, b) => a.At.CompareTo(b.At));
+        float start = level.Start.BusAt, end = finish?.At ?? layout.Length;
+        var ticks = new Image[cps.Count];
+        for (int i = 0; i < cps.Count; i++)
+        {
+            float f = Math.Clamp((cps[i].At - start) / MathF.Max(1, end - start), 0, 1);
+            ticks[i] = UiKit.Picture(p.TrackTicks, "Tick" + (i + 1), UiRect.At(0, 0.5f, 4, 20, TrackFrom + (TrackTo - TrackFrom) * f - 2), Rgba.White, shape: ImageShape.Rectangle);
+        }
+        var progress = p.TrackBar.AddComponent<TrackProgress>(t =>
+        {
+            t.points = samples.Select(s => s.Position).ToArray();
+            t.distances = samples.Select(s => s.Distance).ToArray();
+            t.startAt = start;
+            t.finishAt = end;
+            t.bus = bus;
+            t.checkpointAt = cps.Select(c => c.At).ToArray();
+            t.checkpoints = cps.Select(c => c.Volume).ToArray();
+            t.marker = p.TrackMarker;
+            t.done = p.TrackDone;
+            t.ticks = ticks;
+            t.lineFrom = TrackFrom;
+            t.lineTo = TrackTo;
+        });
+        p.TrackBar.AddComponent<CheckpointNotice>(n =>
+        {
+            n.progress = progress;
+            n.text = p.NoticeText;
+            n.panel = p.Notice.RequireComponent<Image>();
+        });
+        p.Speedometer.bus = bus.GetComponent<Busway.Platform.Physics.RigidBody>();
+        p.Speedometer.topSpeed = BusFactory.DriverOf(bus).Spec.TopSpeed;
     }
 
     private static SceneObject Dialog(SceneObject canvas, string name, float w, float h, out SceneObject box)
@@ -112,11 +217,12 @@ internal static class LevelHud
 
     private static void Objective(SceneObject canvas, LevelDescription level, Parts p)
     {
-        var d = Dialog(canvas, "objectivedialoge", 760, 470, out var box);
+        var d = Dialog(canvas, "objectivedialoge", 880, 470, out var box);
         UiKit.Text(box, "Title", "LEVEL " + level.Level, UiRect.At(0.5f, 0, 600, 60, 0, 24), 44);
         if (level.Name.Length > 0) UiKit.Text(box, "Name", level.Name, UiRect.At(0.5f, 0, 600, 40, 0, 84), 28, colour: new Rgba(255, 200, 60));
-        UiKit.Text(box, "ObjectiveText", level.Objective, UiRect.At(0.5f, 0, 700, 110, 0, 130), 28);
-        UiKit.Text(box, "ControlsText", Bindings.Describe(withPad: PlayerInput.PadConnected), UiRect.At(0.5f, 0, 720, 110, 0, 246), 20, colour: new Rgba(190, 205, 230));
+        UiKit.Text(box, "ObjectiveText", level.Objective, UiRect.At(0.5f, 0, 780, 110, 0, 130), 28);
+        var controls = UiKit.Text(box, "ControlsText", Bindings.Describe(withPad: PlayerInput.PadConnected), UiRect.At(0.5f, 0, 840, 110, 0, 246), 20, colour: new Rgba(190, 205, 230));
+        controls.ShrinkToFit = true;
         p.ObjectiveOk = UiKit.Button(box, "ObjectiveOk", "OK", UiRect.At(0.5f, 1, 220, 70, 0, -28));
         p.Objective = d;
     }

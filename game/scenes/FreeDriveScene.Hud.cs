@@ -1,4 +1,6 @@
+using Busway.Game.Art;
 using Busway.Game.Hazards;
+using Busway.Game.Level;
 using Busway.Game.Shell;
 using Busway.Game.Vehicles;
 using Busway.Platform.Core;
@@ -14,38 +16,54 @@ internal static partial class FreeDriveScene
     private static readonly Rgba Red = new(210, 70, 60);
     private static readonly Rgba Blue = new(50, 120, 210);
 
-    /// <summary>The menu banner stays along the bottom edge through a free drive: the driving
-    /// controls keep above it.</summary>
-    private const float BannerClearance = 106;
-
     /// <summary>Builds the HUD, dialogs and pause menu; gives the pause menu's box of buttons.</summary>
     private static SceneObject BuildHud(Scene scene, FreeModeGameManager m, FreeDriveCamera camera)
     {
         var canvas = UiKit.Canvas(scene, "FreeDriveCanvas");
 
-        // Clock and score bars, shown when the run starts.
-        m.timebar = UiKit.Panel(canvas, "TimeBar", UiRect.At(0, 0, 250, 64, 20, 20), blocksPointer: false);
-        UiKit.Text(m.timebar, "TimeTitle", "TIME", UiRect.At(0, 0.5f, 90, 40, 14), 22, TextAlign.Left, new Rgba(255, 200, 60));
-        m.timeRemaning = UiKit.Text(m.timebar, "TimeRemaining", " " + (int)RunSeconds + " Sec", UiRect.At(1, 0.5f, 150, 48, -14), 34, TextAlign.Right);
+        // Clock and score in the level screens' style, shown when the run starts.
+        m.timebar = HudLook.Panel(canvas, "TimeBar", HudLayout.Lives.Place);
+        HudLook.Caption(m.timebar, "TimeTitle", "TIME", UiRect.At(0, 0.5f, 80, 30, 16), 20);
+        m.timeRemaning = HudLook.Figure(m.timebar, "TimeRemaining", " " + (int)RunSeconds + " Sec", UiRect.At(1, 0.5f, 170, 48, -16), 32, TextAlign.Right);
         m.timebar.SetActive(false);
 
-        m.scorebar = UiKit.Panel(canvas, "ScoreBar", UiRect.At(0.5f, 0, 250, 64, 0, 20), blocksPointer: false);
-        UiKit.Text(m.scorebar, "ScoreTitle", "SCORE", UiRect.At(0, 0.5f, 100, 40, 14), 22, TextAlign.Left, new Rgba(255, 200, 60));
-        m.scoreshow = UiKit.Text(m.scorebar, "ScoreShow", "0", UiRect.At(1, 0.5f, 70, 48, -86), 34, TextAlign.Right);
-        m.totalpoints = UiKit.Text(m.scorebar, "TotalPoints", "/0", UiRect.At(1, 0.5f, 76, 48, -12), 28, TextAlign.Left, new Rgba(200, 210, 225));
+        m.scorebar = HudLook.Panel(canvas, "ScoreBar", UiRect.At(0.5f, 0, 250, 56, 0, 20));
+        HudLook.Caption(m.scorebar, "ScoreTitle", "SCORE", UiRect.At(0, 0.5f, 90, 30, 16), 20);
+        m.scoreshow = HudLook.Figure(m.scorebar, "ScoreShow", "0", UiRect.At(1, 0.5f, 70, 48, -92), 32, TextAlign.Right);
+        m.totalpoints = HudLook.Caption(m.scorebar, "TotalPoints", "/0", UiRect.At(1, 0.5f, 76, 48, -16), 26);
         m.scorebar.SetActive(false);
 
-        // On-screen driving controls (also the keyboard: arrows or WASD, Space brakes).
+        // The way to the goal: an arrow turned towards it as the camera looks, and how far it is.
+        var pointer = HudLook.Panel(canvas, "GoalPointer", UiRect.At(0.5f, 0, 200, 52, 0, 86));
+        var arrow = UiKit.Picture(pointer, "GoalArrow", UiRect.At(0, 0.5f, 36, 36, 18), HudLook.Amber, HudPictures.Pointer);
+        var distance = HudLook.Figure(pointer, "GoalDistance", "", UiRect.At(1, 0.5f, 120, 44, -18), 28, TextAlign.Right);
+        pointer.SetActive(false);
+
+        // On-screen driving controls (also the keyboard: arrows or WASD, Space brakes), which the
+        // player's on-screen controls setting may put out of sight; the speed gauge beside them.
         m.controls = UiKit.Group(canvas, "Controls");
-        var left = HoldButton(m.controls, "SteerLeft", "", UiRect.At(0, 1, 130, 130, 30, -BannerClearance), picture: "arrow-left");
-        var right = HoldButton(m.controls, "SteerRight", "", UiRect.At(0, 1, 130, 130, 180, -BannerClearance), picture: "arrow-right");
-        var brake = HoldButton(m.controls, "Brake", "BRAKE", UiRect.At(1, 1, 150, 110, -200, -BannerClearance), Red);
-        var gas = HoldButton(m.controls, "Accelerate", "GO", UiRect.At(1, 1, 150, 150, -30, -BannerClearance), Green);
+        var speed = Speedometer.Build(m.controls, withNitro: false, out _);
+        var touch = UiKit.Group(m.controls, "TouchControls");
+        speed.controls = touch.AddComponent<OnScreenControls>();
+        var left = HoldButton(touch, "SteerLeft", "", HudLayout.SteerLeft.Place, picture: "arrow-left");
+        var right = HoldButton(touch, "SteerRight", "", HudLayout.SteerRight.Place, picture: "arrow-right");
+        var brake = HoldButton(touch, "Brake", "BRAKE", HudLayout.Brake.Place, Red);
+        var gas = HoldButton(touch, "Accelerate", "GO", HudLayout.Accelerate.Place, Green);
         DriveInput.Bind(gas, brake, left, right);
-        var pause = UiKit.Button(m.controls, "PauseButton", "", UiRect.At(1, 0, 80, 80, -20, 20), m.pauseFunction, Blue);
-        UiKit.Picture(pause.Owner, "PauseIcon", UiRect.Stretch(18), Rgba.White, "pause");
-        camera.cameraButton = UiKit.Button(m.controls, "CameraButton", "CAM", UiRect.At(1, 0, 80, 80, -120, 20), camera.changeCamera, new Rgba(40, 50, 70, 200), 26);
+        var pause = UiKit.Button(touch, "PauseButton", "", HudLayout.Pause.Place, m.pauseFunction, new Rgba(30, 38, 56, 200));
+        UiKit.Picture(pause.Owner, "PauseIcon", UiRect.Stretch(16), Rgba.White, "pause");
+        camera.cameraButton = UiKit.Button(touch, "CameraButton", "CAM", HudLayout.Camera.Place, camera.changeCamera, new Rgba(30, 38, 56, 200), 22);
         m.controls.SetActive(false);
+        m.controls.AddComponent<FreeDriveGuide>(g =>
+        {
+            g.manager = m;
+            g.camera = camera.Owner;
+            g.pointer = pointer;
+            g.arrow = arrow;
+            g.distance = distance;
+            g.goal = GoalPosition;
+            g.speed = speed;
+        });
 
         m.objectivedialoge = Dialog(canvas, "ObjectiveDialog", "OBJECTIVE", Objective, "ObjectiveOk", m.objectiveok,
             Bindings.Describe(withPad: PlayerInput.PadConnected));
@@ -77,7 +95,7 @@ internal static partial class FreeDriveScene
         float inner = withControls ? 840 : 560;
         UiKit.Text(box, name + "Title", title, UiRect.At(0.5f, 0, inner, 64, 0, 24), 44, TextAlign.Centre, new Rgba(255, 200, 60));
         UiKit.Text(box, name + "Text", body, UiRect.At(0.5f, 0, inner, withControls ? 110 : 150, 0, 100), 26);
-        if (withControls) UiKit.Text(box, "ControlsText", controls, UiRect.At(0.5f, 0, inner, 100, 0, 220), 20, TextAlign.Centre, new Rgba(190, 205, 230));
+        if (withControls) UiKit.Text(box, "ControlsText", controls, UiRect.At(0.5f, 0, inner, 100, 0, 220), 20, TextAlign.Centre, new Rgba(190, 205, 230)).ShrinkToFit = true;
         UiKit.Button(box, okName, "OK", UiRect.At(0.5f, 1, 220, 72, 0, -28), ok, Green, 34);
         return dialog;
     }

@@ -65,7 +65,7 @@ internal static partial class FreeDriveScene
         managerObject.AddComponent<FreeDriveBackKey>(k =>
         {
             k.manager = manager;
-            k.pauseButton = manager.controls.FindChild("PauseButton")!.RequireComponent<Button>();
+            k.pauseButton = manager.controls.FindDescendant("PauseButton")!.RequireComponent<Button>();
             k.resumeButton = pauseButtons.FindChild("ResumeButton")!.RequireComponent<Button>();
         });
         managerObject.AddComponent<FreeDriveAutoPause>(p => p.manager = manager);

@@ -1,3 +1,4 @@
+using Busway.Game.Art;
 using Busway.Game.Shell;
 using Busway.Platform.Core;
 using Busway.Platform.Host;
@@ -24,6 +25,7 @@ internal static class GameScenes
         table.Add(SceneNames.FreeDrive, FreeDriveScene.Build);
         table.Add(SceneNames.FreeDriveMenu, ResultScenes.BuildMainMenu);
         table.Add(SceneNames.FreeDriveResult, ResultScenes.BuildGameOver);
+        table.Add(SceneNames.Replay, ReplayScene.Build);
         TestScenes.AddTo(table);
         return table;
     }

@@ -34,23 +34,18 @@ internal static class LevelScene
     public static IEnumerable<float> Build(Scene scene, LevelDescription level)
     {
         LevelHud.RegisterLivesTemplate();
-        var setting = level.Theme.SettingFor(level.Level);
-        scene.Create("Atmosphere").AddComponent<SceneAtmosphere>(a => Atmosphere(a, setting, level.Theme));
         var layout = new TrackLayout(level);
-        TrackBuilder.Build(scene, level, layout);
-        yield return 0.3f;
-        var (low, _) = layout.Bounds();
-        LevelScenery.Build(scene, setting, layout.CentreLine(4f), level.RoadWidth + 4, low.Y - TrackBuilder.WaterDepth, level.Level * 97 + 13, level.Theme.Scenery);
-        RoadsideProps.Build(scene, setting, layout, level.RoadWidth);
-        yield return 0.4f;
-        var markers = MarkerBuilder.Build(scene, level, layout);
-        yield return 0.55f;
+        MarkerBuilder.Built markers = null!;
+        foreach (var f in BuildWorld(scene, level, layout, m => markers = m)) yield return f;
 
         var camera = Camera(scene, level, layout);
         var hud = LevelHud.Build(scene, level);
         yield return 0.7f;
         var cars = LevelBuses.Build(scene, level, layout, camera, markers.ParticleEffects, hud.NitroBar);
-        PlaceCamera(camera, level, layout, cars[SelectedBus.Index(cars.Length, log: false)]);
+        int driven = SelectedBus.Index(cars.Length, log: false);
+        PlaceCamera(camera, level, layout, cars[driven]);
+        LevelHud.Track(hud, level, layout, scene.Roots.First(r => r.Name == "Markers"), cars[driven]);
+        LevelRunSetup.Build(scene, level, hud, cars, driven);
         yield return 0.85f;
 
         var manager = scene.Create("GameplayManager");
@@ -117,6 +112,22 @@ internal static class LevelScene
         var line = scene.Create("DrivingLine").AddComponent<DrivingLine>();
         line.Points.AddRange(layout.DrivingLine(level.Markers));
         yield return 1f;
+    }
+
+    /// <summary>The level's world: its light and air, the road, the scenery and props around it and
+    /// what the file places along it (handed to <paramref name="built"/>). The replay scene shares it.</summary>
+    internal static IEnumerable<float> BuildWorld(Scene scene, LevelDescription level, TrackLayout layout, Action<MarkerBuilder.Built> built)
+    {
+        var setting = level.Theme.SettingFor(level.Level);
+        scene.Create("Atmosphere").AddComponent<SceneAtmosphere>(a => Atmosphere(a, setting, level.Theme));
+        TrackBuilder.Build(scene, level, layout);
+        yield return 0.3f;
+        var (low, _) = layout.Bounds();
+        LevelScenery.Build(scene, setting, layout.CentreLine(4f), level.RoadWidth + 4, low.Y - TrackBuilder.WaterDepth, level.Level * 97 + 13, level.Theme.Scenery);
+        RoadsideProps.Build(scene, setting, layout, level.RoadWidth);
+        yield return 0.4f;
+        built(MarkerBuilder.Build(scene, level, layout));
+        yield return 0.55f;
     }
 
     /// <summary>The setting's light and air, with the sky and haze the level's theme names.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Busway.Game.Art;
+using Busway.Game.Garage;
 using Busway.Game.Scenes.LevelKit;
 using Busway.Game.Shell;
 using Busway.Game.Vehicles;
@@ -16,13 +17,22 @@ internal static partial class MenuScene
     /// <summary>Where the menu camera looks: a show bus turning on a podium before a skyline.</summary>
     public static readonly Vector3 StageCentre = new(160, 0, 0);
 
-    private sealed record Showroom(List<RigidBody> Buses, SceneObject StartPoint, SceneObject EndPoint, SceneObject Focus);
+    private sealed record Showroom(List<RigidBody> Buses, SceneObject StartPoint, SceneObject EndPoint, SceneObject Focus, GarageTurntable Turntable);
 
     private static SceneObject BuildBackdrop(Scene scene)
     {
         var world = scene.Create("MenuWorld");
-        Solid(world, "Ground", new Vector3(0, -0.3f, 0), new Vector3(600, 0.6f, 600), new Rgba(92, 120, 84), collide: true);
-        FarGround.Build(world, "FarGround", new Vector3(0, -0.02f, 0), new Material { Name = "grass", Colour = new Rgba(92, 120, 84) });
+        // The ground all round the garage's hall, whose own floor (open over the lift shaft) is the ground inside it.
+        var grass = new Rgba(92, 120, 84);
+        Solid(world, "Ground", new Vector3(163, -0.3f, 0), new Vector3(274, 0.6f, 600), grass, collide: true);
+        Solid(world, "Ground", new Vector3(-163, -0.3f, 0), new Vector3(274, 0.6f, 600), grass, collide: true);
+        Solid(world, "Ground", new Vector3(0, -0.3f, 163), new Vector3(52, 0.6f, 274), grass, collide: true);
+        Solid(world, "Ground", new Vector3(0, -0.3f, -163), new Vector3(52, 0.6f, 274), grass, collide: true);
+        // The ground on to the horizon, in four overlapping sheets that leave the hall's square open
+        // (one sheet would cut across the lift shaft); their tiles meet, so the overlaps do not show.
+        const float open = 40f;
+        foreach (var side in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+            FarGround.Build(world, "FarGround", side * (open + FarGround.Reach) + new Vector3(0, -0.02f, 0), new Material { Name = "grass", Colour = grass });
         Skyline(world, StageCentre + new Vector3(0, 0, 70), 26, 17);
         Skyline(world, new Vector3(0, 0, 120), 40, 99);
 
@@ -47,15 +57,13 @@ internal static partial class MenuScene
         return world;
     }
 
-    /// <summary>The garage: a hall with a show podium at the end point, and a door in its west wall
-    /// behind which the buses wait at the start point.</summary>
+    /// <summary>The garage: a hall with a turntable over a lift shaft at the end point; the buses
+    /// wait at the foot of the shaft (the start point) and rise on the turntable to the floor.</summary>
     private static Showroom BuildShowroom(Scene scene, SceneObject world)
     {
         var hall = world.CreateChild("Garage");
         var floorColour = new Rgba(70, 74, 84);
-        Solid(hall, "Floor", new Vector3(0, 0.05f, 0), new Vector3(50, 0.1f, 50), floorColour, collide: true);
-        Shape(hall, "ShowSpot", new Vector3(0, 0.12f, 0), Meshes.Cylinder(7, 0.06f, 40), new Rgba(255, 170, 30));
-        Shape(hall, "ShowSpotInner", new Vector3(0, 0.16f, 0), Meshes.Cylinder(6.5f, 0.04f, 40), new Rgba(110, 116, 130));
+        var table = BuildLift(hall, floorColour);
         var wall = new Rgba(200, 204, 214);
         Solid(hall, "NorthWall", new Vector3(0, 6, 25), new Vector3(50, 12, 0.5f), wall);
         Solid(hall, "SouthWall", new Vector3(0, 6, -25), new Vector3(50, 12, 0.5f), wall);
@@ -75,13 +83,14 @@ internal static partial class MenuScene
         hall.GetComponentsInChildren(hallParts);
         foreach (var r in hallParts) r.CastsShadow = false;
 
-        var start = scene.Create("StartPoint").At(-42, 0.5f, 0);
-        var end = scene.Create("EndPoint").At(0, 0.5f, 0);
+        var start = scene.Create("StartPoint").At(LiftFoot.X, LiftFoot.Y, LiftFoot.Z);
+        var end = scene.Create("EndPoint").At(ShowSpot.X, ShowSpot.Y, ShowSpot.Z);
         var focus = scene.Create("ShowFocus").At(0, 1.8f, 0);
         var buses = new List<RigidBody>();
         for (int n = 1; n <= BusCatalog.All.Count; n++)
         {
             var bus = BusFactory.Create(scene, n);
+            ShowShadow.Add(bus, BusCatalog.Get(n));
             bus.Position = start.Position;
             bus.Rotation = Rotations.FromYaw(90);
             var body = bus.GetComponent<RigidBody>()!;
@@ -90,7 +99,8 @@ internal static partial class MenuScene
             BusFactory.DriverOf(bus).PlayerControlled = false;
             buses.Add(body);
         }
-        return new Showroom(buses, start, end, focus);
+        var show = new Showroom(buses, start, end, focus, null!);
+        return show with { Turntable = AddTurntable(table, show) };
     }
 
     private static void PlaceMenuCamera(SceneObject camera)

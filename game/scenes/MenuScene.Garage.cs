@@ -10,7 +10,8 @@ internal static partial class MenuScene
     private sealed record GarageUi(
         SceneObject Panel, Label Cash, SceneObject Buy, SceneObject Locked, Label Price,
         SceneObject BuyDialog, SceneObject NotEnoughCash, SceneObject WatchVideo,
-        SceneObject Left, SceneObject Right, Label BusName, Image Speed, Image Acceleration, Image Grip);
+        SceneObject Left, SceneObject Right, Label BusName, Image Speed, Image Acceleration, Image Grip,
+        Label SpeedText, Label AccelerationText, Label GripText);
 
     /// <summary>The menu banner sits along the bottom edge: controls anchored there keep above it.</summary>
     private const float BannerClearance = 106;
@@ -45,14 +46,19 @@ internal static partial class MenuScene
         var locked = UiKit.Panel(panel, "locked", MenuLook.Place(0.5f, 0f, 0.5f, 0f, 220, 60, 0, 108), MenuLook.Red.WithAlpha(230), blocksPointer: false);
         locked.SetActive(false);
         UiKit.Text(locked, "Text", "LOCKED", UiRect.Stretch(), 32).Bold = true;
-        var price = UiKit.Text(panel, "BusPrice", "", MenuLook.Place(0.5f, 0f, 0.5f, 0f, 320, 48, 0, 174), 36, colour: MenuLook.Gold);
+        // The price, as its label writes it, with a coin beside it.
+        var price = UiKit.Text(panel, "BusPrice", "", MenuLook.Place(0.5f, 0f, 0f, 0f, 200, 48, -74, 174), 36, TextAlign.Left, MenuLook.Gold);
         price.Outline = 2;
+        var coin = UiKit.Picture(panel, "BusPriceCoin", MenuLook.Place(0.5f, 0f, 0f, 0f, 36, 36, -118, 180), MenuLook.Gold, "coin");
+        coin.Owner.SetActive(false);
+        panel.AddComponent<PriceCoin>(c => { c.price = price; c.coin = coin.Owner; });
 
-        // Ratings of the bus on show.
-        var stats = UiKit.Panel(panel, "Stats", MenuLook.Place(0f, 1f, 0f, 1f, 380, 170, 30, -BannerClearance), new Rgba(12, 18, 30, 200), blocksPointer: false);
-        var speed = StatBar(stats, "Speed", "SPEED", 0);
-        var accel = StatBar(stats, "Acceleration", "ACCELERATION", 1);
-        var grip = StatBar(stats, "Grip", "GRIP", 2);
+        // What the bus on show is like, each bar on a scale of its own, its figure beside it.
+        var stats = UiKit.Panel(panel, "Stats", MenuLook.Place(0f, 1f, 0f, 1f, 400, 186, 30, -BannerClearance), new Rgba(12, 18, 30, 210), blocksPointer: false);
+        stats.RequireComponent<Image>().Border = new Rgba(255, 255, 255, 36);
+        var (speed, speedText) = StatBar(stats, "Speed", "TOP SPEED", 0);
+        var (accel, accelText) = StatBar(stats, "Acceleration", "ACCELERATION", 1);
+        var (grip, gripText) = StatBar(stats, "Grip", "GRIP IN TURNS", 2);
 
         // Actions at the bottom right.
         var buy = UiKit.Button(panel, "Buy", "BUY", MenuLook.Place(1f, 1f, 1f, 1f, 220, 84, -290, -BannerClearance), () => G().BuyButtonClicked(), MenuLook.Gold, 40).Owner;
@@ -61,11 +67,13 @@ internal static partial class MenuScene
         UiKit.Button(panel, "FreeDriveButton", "FREE DRIVE", MenuLook.Place(1f, 1f, 1f, 1f, 240, 56, -30, -BannerClearance - 100), () => G().FreeDriveButtonClicked(), MenuLook.Blue, 26);
 
         var buyDialog = MenuLook.Dialog(panel, "BuyDialog", "Buy this bus?", "The price is taken from your coins. The bus is yours for good.");
+        buyDialog.AddComponent<BuyDialogMessage>(m => { m.garageScript = script; m.message = DialogMessage(buyDialog); });
         buyDialog.SetActive(false);
         MenuLook.DialogButton(buyDialog, "BuyYesButton", "YES", 0, () => G().YesButtonClickedBuyDialog(), MenuLook.Green);
         MenuLook.DialogButton(buyDialog, "BuyNoButton", "NO", 1, () => G().NoButtonClickedBuyDialog(), MenuLook.Slate);
 
         var notEnough = MenuLook.Dialog(panel, "NotEnoughCashDialog", "Not enough coins", "Finish levels (500 coins each) or watch a video (100 coins) to earn more.");
+        notEnough.AddComponent<BuyDialogMessage>(m => { m.garageScript = script; m.message = DialogMessage(notEnough); m.shortOfCoins = true; });
         notEnough.SetActive(false);
         MenuLook.DialogButton(notEnough, "NotEnoughOkButton", "OK", -1, () => G().OkButtonNotEnoughCash(), MenuLook.Orange);
 
@@ -80,14 +88,22 @@ internal static partial class MenuScene
         SettingsEntry.BackOut(notEnough, () => G().OkButtonNotEnoughCash());
         SettingsEntry.BackOut(video, () => G().HideVideoDialogue());
 
-        return new GarageUi(panel, cash, buy, locked, price, buyDialog, notEnough, video, left, right, name, speed, accel, grip);
+        return new GarageUi(panel, cash, buy, locked, price, buyDialog, notEnough, video, left, right, name, speed, accel, grip, speedText, accelText, gripText);
     }
 
-    private static Image StatBar(SceneObject stats, string name, string caption, int row)
+    private static Label DialogMessage(SceneObject dialog) => dialog.FindChild("Card")!.FindChild("Message")!.RequireComponent<Label>();
+
+    /// <summary>One row of the bus's figures: what it is, its figure, and a bar under them.</summary>
+    private static (Image Bar, Label Figure) StatBar(SceneObject stats, string name, string caption, int row)
     {
-        float y = 20 + row * 50;
-        UiKit.Text(stats, name + "Caption", caption, MenuLook.Place(0f, 0f, 0f, 0f, 170, 30, 18, y), 22, TextAlign.Left);
-        var track = UiKit.Picture(stats, name + "Track", MenuLook.Place(0f, 0f, 0f, 0f, 170, 20, 190, y + 6), new Rgba(40, 50, 70));
-        return UiKit.Picture(track.Owner, name + "Bar", UiRect.Stretch(), MenuLook.Orange);
+        float y = 14 + row * 56;
+        var what = UiKit.Text(stats, name + "Caption", caption, MenuLook.Place(0f, 0f, 0f, 0f, 170, 26, 18, y), 20, TextAlign.Left, new Rgba(170, 188, 220));
+        what.Bold = true;
+        var figure = UiKit.Text(stats, name + "Figure", "", MenuLook.Place(1f, 0f, 1f, 0f, 200, 26, -18, y), 20, TextAlign.Right);
+        var track = UiKit.Picture(stats, name + "Track", MenuLook.Place(0f, 0f, 0f, 0f, 364, 12, 18, y + 30), new Rgba(40, 50, 70));
+        track.CornerRadius = 6;
+        var bar = UiKit.Picture(track.Owner, name + "Bar", UiRect.Stretch(), MenuLook.Orange);
+        bar.CornerRadius = 6;
+        return (bar, figure);
     }
 }

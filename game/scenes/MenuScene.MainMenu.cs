@@ -1,3 +1,4 @@
+using Busway.Game.Ads;
 using Busway.Game.Shell;
 using Busway.Platform.Core;
 using Busway.Platform.UI;
@@ -6,7 +7,35 @@ namespace Busway.Game.Scenes;
 
 internal static partial class MenuScene
 {
-    private sealed record MainMenuUi(SceneObject Panel, SceneObject Buttons, SceneObject RateDialog, SceneObject ExitDialog);
+    private sealed record MainMenuUi(SceneObject Panel, SceneObject Buttons, SceneObject RateDialog, SceneObject ExitDialog, RecordsPage Records);
+
+    /// <summary>A button of the main menu's column: its object's name, caption, action and look, and
+    /// for a button that opens an outside page, that page's address (the button says when it cannot open).</summary>
+    internal sealed record MenuCell(string Name, string Caption, Action<MainMenuScriptNew> Press, Rgba Colour, float TextSize = 26, float Height = 54, Func<MainMenuScriptNew, string?>? Page = null);
+
+    private const string SettingsButton = "SettingsButton", RecordsButton = "RecordsButton";
+    private const float ColumnWidth = 360, RowGap = 10;
+
+    /// <summary>The main menu's column, row by row from the top (a row of two shares the width):
+    /// PLAY first; a new entry goes in under PLAY, before SETTINGS; QUIT last, under SETTINGS.</summary>
+    internal static readonly MenuCell[][] MainMenuRows =
+    {
+        new[] { new MenuCell("PlayButton", "PLAY", m => m.PlayButtonClicked(), MenuLook.Orange, 48, 84) },
+        new[] { new MenuCell(RecordsButton, "RECORDS", _ => { }, MenuLook.Slate) },
+        new[] { new MenuCell(SettingsButton, "SETTINGS", _ => { }, MenuLook.Slate) },
+        new[]
+        {
+            new MenuCell("RateButton", "RATE US", m => m.ShowRateDialog(), MenuLook.Blue, 24),
+            new MenuCell("MoreGamesButton", "MORE GAMES", m => m.MoreAppsButtonClicked(), MenuLook.Blue, 24, Page: m => m.developerPageLink),
+        },
+        new[]
+        {
+            new MenuCell("PrivacyButton", "PRIVACY", m => m.privcypol(), MenuLook.Slate, 24, Page: _ => AdManager.Instance?.privacyPolicyLink),
+            new MenuCell("QuitButton", "QUIT", m => m.QuitButtonClicked(), MenuLook.Red, 24),
+        },
+    };
+
+    private static float ColumnHeight(MenuCell[][] rows) => rows.Sum(r => r.Max(c => c.Height)) + RowGap * (rows.Length - 1);
 
     private static MainMenuUi BuildMainMenuPanel(SceneObject canvas, SceneObject script)
     {
@@ -18,19 +47,32 @@ internal static partial class MenuScene
         title.Outline = 5;
         UiKit.Text(panel, "Tagline", "Stunt buses. Twenty tracks. One driver.", MenuLook.Place(0f, 0f, 0f, 0f, 620, 40, 76, 165), 28, TextAlign.Left);
 
-        var buttons = UiKit.Group(panel, "MainMenuButtons", MenuLook.Place(0f, 0f, 0f, 0f, 380, 380, 70, 215));
-        UiKit.Button(buttons, "PlayButton", "PLAY", MenuLook.Place(0f, 0f, 0f, 0f, 360, 90, 0, 0), () => M().PlayButtonClicked(), MenuLook.Orange, 48);
-        UiKit.Button(buttons, "RateButton", "RATE US", MenuLook.Place(0f, 0f, 0f, 0f, 360, 60, 0, 104), () => M().ShowRateDialog(), MenuLook.Blue, 28);
-        UiKit.Button(buttons, "MoreGamesButton", "MORE GAMES", MenuLook.Place(0f, 0f, 0f, 0f, 360, 60, 0, 176), () => M().MoreAppsButtonClicked(), MenuLook.Blue, 28);
-        UiKit.Button(buttons, "PrivacyButton", "PRIVACY", MenuLook.Place(0f, 0f, 0f, 0f, 174, 56, 0, 248), () => M().privcypol(), MenuLook.Slate, 24);
-        UiKit.Button(buttons, "QuitButton", "QUIT", MenuLook.Place(0f, 0f, 0f, 0f, 174, 56, 186, 248), () => M().QuitButtonClicked(), MenuLook.Red, 24);
-        // Settings: the menu's behaviour object rests while the panel is open, so Escape closes the panel.
-        SettingsEntry.Add(canvas, buttons, MenuLook.Place(0f, 0f, 0f, 0f, 360, 56, 0, 316), MenuLook.Slate, 24, "SETTINGS", script);
+        var buttons = UiKit.Group(panel, "MainMenuButtons", MenuLook.Place(0f, 0f, 0f, 0f, ColumnWidth, ColumnHeight(MainMenuRows), 70, 215));
+        RecordsPage? records = null;
+        float y = 0;
+        foreach (var row in MainMenuRows)
+        {
+            float w = (ColumnWidth - RowGap * (row.Length - 1)) / row.Length;
+            for (int i = 0; i < row.Length; i++)
+            {
+                var cell = row[i];
+                var place = MenuLook.Place(0f, 0f, 0f, 0f, w, cell.Height, i * (w + RowGap), y);
+                // Settings: the menu's behaviour object rests while the panel is open, so Escape closes the panel.
+                if (cell.Name == SettingsButton) SettingsEntry.Add(canvas, buttons, place, cell.Colour, cell.TextSize, cell.Caption, script);
+                else if (cell.Name == RecordsButton) records = RecordsPage.AddTo(canvas, buttons, place, cell.Colour, cell.TextSize, script);
+                else
+                {
+                    var button = UiKit.Button(buttons, cell.Name, cell.Caption, place, () => cell.Press(M()), cell.Colour, cell.TextSize);
+                    if (cell.Page is { } page) PageLinkNote.Add(button, () => page(M()));
+                }
+            }
+            y += row.Max(c => c.Height) + RowGap;
+        }
         SettingsEntry.BackOut(buttons, () => M().ShowExitDialog(), padOnly: true);
 
         var rate = MenuLook.Dialog(panel, "RateUsDialog", "Enjoying Busway?", "If the buses make you smile, a rating in the store helps us a lot.");
         rate.SetActive(false);
-        MenuLook.DialogButton(rate, "RateNowButton", "RATE", 0, () => M().LikeButtonClicked(), MenuLook.Green);
+        PageLinkNote.Add(MenuLook.DialogButton(rate, "RateNowButton", "RATE", 0, () => M().LikeButtonClicked(), MenuLook.Green), () => M().gameStorePageLink);
         MenuLook.DialogButton(rate, "LaterButton", "LATER", 1, () => M().LaterButtonClicked(), MenuLook.Slate);
         SettingsEntry.BackOut(rate, () => M().LaterButtonClicked(), padOnly: true);
 
@@ -39,6 +81,6 @@ internal static partial class MenuScene
         MenuLook.DialogButton(exit, "ExitYesButton", "YES", 0, () => M().YesButtonClicked(), MenuLook.Red);
         MenuLook.DialogButton(exit, "ExitNoButton", "NO", 1, () => M().NoButtonClicked(), MenuLook.Green);
         SettingsEntry.BackOut(exit, () => M().NoButtonClicked(), padOnly: true);
-        return new MainMenuUi(panel, buttons, rate, exit);
+        return new MainMenuUi(panel, buttons, rate, exit, records!);
     }
 }

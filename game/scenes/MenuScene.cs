@@ -47,7 +47,8 @@ internal static partial class MenuScene
             o.distance = 13f;
             o.yMinLimit = 4f;
             o.yMaxLimit = 38f;
-            o.rotateSpeed = 0.12f;
+            // The turntable turns the bus: the camera holds still until dragged.
+            o.rotateSpeed = 0f;
         });
         yield return 0.55f;
 
@@ -85,7 +86,7 @@ internal static partial class MenuScene
             g.Car = show.Buses;
             g.StartPoint = show.StartPoint;
             g.EndPoint = show.EndPoint;
-            g.LerpSpeed = GlideSpeed;
+            g.LerpSpeed = LiftSpeed;
             g.cashText = garageUi.Cash;
             g.BuyButton = garageUi.Buy;
             g.Locked = garageUi.Locked;
@@ -110,8 +111,12 @@ internal static partial class MenuScene
             g.SpeedBar = garageUi.Speed;
             g.AccelerationBar = garageUi.Acceleration;
             g.GripBar = garageUi.Grip;
+            g.SpeedText = garageUi.SpeedText;
+            g.AccelerationText = garageUi.AccelerationText;
+            g.GripText = garageUi.GripText;
         });
 
+        show.Turntable.garage = garageScript.GetComponent<BusSelectionScriptNew>();
         garageUi.Panel.AddComponent<GarageCameras>(c => { c.MainCamera = mainCamera; c.CarSelectionCamera = garageCamera; });
 
         levelScript.AddComponent<AudioSource>();
@@ -137,6 +142,7 @@ internal static partial class MenuScene
             levelUi.Panel.SetActive(true);
             levelScript.SetActive(true);
         }
+        else if (Engine.Current is { } back) menuUi.Records.OpenIfReturning(back);
         yield return 1f;
     }
 

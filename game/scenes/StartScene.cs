@@ -1,4 +1,5 @@
 using Busway.Game.Ads;
+using Busway.Game.Shell;
 using Busway.Platform.Core;
 using Busway.Platform.Host;
 using Busway.Platform.Rendering;
@@ -54,6 +55,7 @@ internal static class StartScene
         var card = dialog.FindChild("Card")!;
         UiKit.Button(card, "AcceptButton", "Yes, personalise", UiRect.At(0f, 1f, 340, 78, 40, -40), ads.AcceptGDPRConsent, new Rgba(60, 180, 90));
         UiKit.Button(card, "DeclineButton", "No, thanks", UiRect.At(1f, 1f, 340, 78, -40, -40), ads.DoNotAcceptGDPRConsenet, new Rgba(200, 80, 70));
-        UiKit.Button(card, "PrivacyButton", "Privacy policy", UiRect.At(0.5f, 1f, 260, 52, 0, -140), ads.ShowPrivacy, new Rgba(70, 90, 130), 22);
+        var privacy = UiKit.Button(card, "PrivacyButton", "Privacy policy", UiRect.At(0.5f, 1f, 260, 52, 0, -140), ads.ShowPrivacy, new Rgba(70, 90, 130), 22);
+        PageLinkNote.Add(privacy, () => ads.privacyPolicyLink);
     }
 }

@@ -18,6 +18,9 @@ public static class SceneNames
     public const string FreeDriveMenu = "Main Menu";
     public const string FreeDriveResult = "Game Over";
 
+    /// <summary>Watching a stored best run (the records page leads there).</summary>
+    public const string Replay = "Replay";
+
     private const string LevelPrefix = "Level";
 
     /// <summary>"Level" followed by the number in decimal.</summary>

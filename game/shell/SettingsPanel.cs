@@ -218,6 +218,7 @@ public sealed class SettingsPanel : Behaviour
         if (s == GameSettings.Fullscreen) return v != 0 ? "Fullscreen" : "Windowed";
         if (s == GameSettings.FrameCap) return v == 0 ? "No cap" : $"{v} fps";
         if (s == GameSettings.FieldOfView) return $"{v}°";
+        if (s == GameSettings.OnScreenControls) return v switch { GameSettings.ControlsOn => "On", GameSettings.ControlsOff => "Off", _ => "Auto" };
         if (s == GameSettings.Quality) return v switch { 0 => "Low", 2 => "High", _ => "Medium" };
         if (s.IsSwitch) return v != 0 ? "On" : "Off";
         return $"{v}%";

@@ -7,12 +7,20 @@ namespace Busway.Game.Vehicles;
 public sealed record BusSpec(
     int Number, string Name, Vector3 Size, float Mass, float TopSpeed, float ZeroToTop, float Grip, Rgba Colour)
 {
-    /// <summary>Garage bars, 0 to 1.</summary>
-    public float SpeedRating => Math.Clamp(TopSpeed / 40f, 0f, 1f);
+    /// <summary>Garage bars, 0 to 1, each on a fixed scale of its own (15 to 40 m/s of top speed,
+    /// 1.5 to 6 m/s² of average pull from standstill to top speed, 0.7 to 1.5 of grip), so the
+    /// bars tell the buses apart as much as they really differ.</summary>
+    public float SpeedRating => Math.Clamp((TopSpeed - 15f) / 25f, 0f, 1f);
 
-    public float AccelerationRating => Math.Clamp(1f - (ZeroToTop - 4f) / 10f, 0f, 1f);
+    public float AccelerationRating => Math.Clamp((TopSpeed / ZeroToTop - 1.5f) / 4.5f, 0f, 1f);
 
-    public float GripRating => Math.Clamp(Grip / 1.6f, 0f, 1f);
+    public float GripRating => Math.Clamp((Grip - 0.7f) / 0.8f, 0f, 1f);
+
+    /// <summary>The sideways pull its tyres hold in a slow turn, in g (the driving model's friction).</summary>
+    public float CorneringG => Grip * 1.1f;
+
+    /// <summary>Top speed in km/h, as the garage and the speed gauge show it.</summary>
+    public int TopSpeedKmh => (int)MathF.Round(TopSpeed * 3.6f);
 
     /// <summary>Wheel radius in metres (the taller double decker rides on larger wheels).</summary>
     public float WheelRadius => Size.Y > 4f ? 0.62f : 0.55f;

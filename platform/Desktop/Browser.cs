@@ -30,6 +30,9 @@ public static class Browser
     /// <summary>Hands the address to the browser; false when it was refused or could not be started.</summary>
     public static bool Open(string? address) => Links.Open(address);
 
+    /// <summary>Whether the address would open now (see <see cref="BrowserLinks.CanOpen"/>).</summary>
+    public static bool CanOpen(string? address) => Links.CanOpen(address);
+
     /// <summary>True for an absolute http or https address with a host and no blanks or control characters.</summary>
     public static bool IsOpenable(string? address, out Uri? uri)
     {

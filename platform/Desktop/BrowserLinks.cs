@@ -25,6 +25,26 @@ public sealed class BrowserLinks
 
     public List<string> Opened { get; } = new();
 
+    private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
+
+    /// <summary>Whether the address would open now: a web address, no failure with it in this run,
+    /// and something to open it with (in a run without a window, where nothing is started, it counts as opened).</summary>
+    public bool CanOpen(string? address)
+    {
+        if (!Browser.IsOpenable(address, out var uri) || _failed.Contains(uri!.AbsoluteUri)) return false;
+        if (Launcher is not null || !StartsPrograms) return true;
+        return OpenerFound(Browser.StartInfo(uri.AbsoluteUri).FileName);
+    }
+
+    /// <summary>Whether the desktop's opener is a program on the search path (Windows always has its own).</summary>
+    private static bool OpenerFound(string opener)
+    {
+        if (OperatingSystem.IsWindows()) return true;
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+            if (File.Exists(Path.Combine(dir, opener))) return true;
+        return false;
+    }
+
     public bool Open(string? address)
     {
         if (!Browser.IsOpenable(address, out var uri))
@@ -82,5 +102,9 @@ public sealed class BrowserLinks
         }
     }
 
-    private static void Failed(string where) => ToastView.Show(Browser.FailedText + where, longToast: true);
+    private void Failed(string where)
+    {
+        _failed.Add(where);
+        ToastView.Show(Browser.FailedText + where, longToast: true);
+    }
 }

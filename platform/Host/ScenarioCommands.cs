@@ -30,7 +30,7 @@ public static class ScenarioCommands
         Register("screenshot", (c, a) =>
         {
             if (c.Runner.Window is null) throw ScenarioContext.Fail("screenshot needs a window (run without --headless)");
-            c.Runner.Window.Screenshot(Path.GetFullPath(ScreenshotPath(a)));
+            c.Runner.Window.Screenshot(Path.GetFullPath(ScreenshotPath(a).Replace(SizeToken, FormattableString.Invariant($"{Canvas.ScreenWidth:0}x{Canvas.ScreenHeight:0}"), StringComparison.Ordinal)));
             c.RunFrames(1);
         }, a => ScreenshotPath(a));
         Register("gui", (c, a) => c.Runner.HeadlessGui.Press(ScenarioContext.Split(a).FirstOrDefault() ?? ""));
@@ -39,6 +39,9 @@ public static class ScenarioCommands
         Register("pad", Pad, a => Word(a, "pad takes gone or back", "gone", "back"));
         AdScenarioCommands.Register();
     }
+
+    /// <summary>Written in a screenshot's path, it stands for the window's size ("1280x720").</summary>
+    public const string SizeToken = "{size}";
 
     /// <summary>Adds a command; <paramref name="check"/>, when given, throws a
     /// <see cref="ScenarioException"/> for arguments the command would refuse.</summary>
@@ -220,6 +223,17 @@ public static class ScenarioCommands
         Log.Info(word == "gone" ? "Scenario: the pad disconnected" : "Scenario: the pad is connected again");
     }
 
+    /// <summary>No two controls of the screen overlap, none is cut by the window's edge and, in a
+    /// window (which has the fonts to lay text out), no label's text overflows its box.</summary>
+    private static void ExpectLayout(ScenarioContext c)
+    {
+        var engine = Engine.Current ?? throw ScenarioContext.Fail("expect layout: no game is running");
+        var faults = UiAudit.Check(engine, c.Runner.Window as IUiTextMeasure);
+        if (faults.Count == 0) return;
+        foreach (var f in faults) Log.Info("Layout: " + f);
+        throw ScenarioContext.Fail($"the screen's layout at {Canvas.ScreenWidth:0}x{Canvas.ScreenHeight:0} has {faults.Count} fault(s): {string.Join("; ", faults.Take(4))}");
+    }
+
     private static List<string> ParseExpect(string args)
     {
         var p = ScenarioContext.Split(args);
@@ -228,6 +242,7 @@ public static class ScenarioCommands
             "pref" => p.Count == 4 && (p[1] == "string" || (p[1] == "int" && int.TryParse(p[3], NumberStyles.Integer, CultureInfo.InvariantCulture, out _))),
             "scene" or "active" or "inactive" or "log" or "no-log" => p.Count == 2,
             "text" => p.Count == 3,
+            "layout" => p.Count == 1,
             _ => false,
         };
         if (ok) return p;
@@ -262,6 +277,9 @@ public static class ScenarioCommands
                 var obj = SceneObject.Find(p[1]) ?? throw ScenarioContext.Fail($"no active object named \"{p[1]}\"");
                 var label = obj.GetComponent<Label>() ?? obj.GetComponentInChildren<Label>() ?? throw ScenarioContext.Fail($"\"{p[1]}\" has no label");
                 if (label.Text != p[2]) throw ScenarioContext.Fail($"expected \"{p[1]}\" to read \"{p[2]}\", it reads \"{label.Text}\"");
+                break;
+            case "layout":
+                ExpectLayout(c);
                 break;
             case "log":
                 if (!Log.Contains(p[1])) throw ScenarioContext.Fail($"expected a log line containing \"{p[1]}\"");

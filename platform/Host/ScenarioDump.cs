@@ -44,6 +44,7 @@ internal static class ScenarioDump
         {
             var why = UiReach.WhyNotPressable(button);
             line.Append(why is null ? " pressable=yes" : $" pressable=no ({why})");
+            if (UiReach.IsHiddenByChoice(button)) line.Append(" hidden=by the player's choice");
         }
         line.Append(" path=").Append(path);
         return line.ToString();

@@ -47,6 +47,11 @@ public sealed class InputState
 
     public bool PadConnected { get; set; }
 
+    /// <summary>What the player used last: a key or pad button going down, or a stick or trigger
+    /// pushed, makes it <see cref="InputKind.KeysOrPad"/>; the pointer moving, pressing or
+    /// scrolling makes it <see cref="InputKind.Pointer"/> again. It starts as the pointer.</summary>
+    public InputKind LastUsed { get; private set; } = InputKind.Pointer;
+
     public Vector2 LeftStick { get => Covered ? Vector2.Zero : _leftStick; set => _leftStick = value; }
 
     public Vector2 RightStick { get => Covered ? Vector2.Zero : _rightStick; set => _rightStick = value; }
@@ -183,6 +188,22 @@ public sealed class InputState
         PointerDelta = _pointerDeltaDevice + _pointerDeltaInjected;
         _pointerDeltaDevice = Vector2.Zero;
         _pointerDeltaInjected = Vector2.Zero;
+        NoteWhatWasUsed();
+    }
+
+    private void NoteWhatWasUsed()
+    {
+        if (PointerDelta != Vector2.Zero || PointerHeld || Wheel != 0)
+        {
+            LastUsed = InputKind.Pointer;
+            return;
+        }
+        const float Pushed = 0.3f;
+        bool keys = LeftStick.LengthSquared() > Pushed * Pushed || RightStick.LengthSquared() > Pushed * Pushed
+            || LeftTrigger > Pushed || RightTrigger > Pushed;
+        for (int i = 0; i < KeyCount && !keys; i++) keys = Held[i] && !WasHeld[i];
+        for (int i = 0; i < PadCount && !keys; i++) keys = PadHeld[i] && !PadWas[i];
+        if (keys) LastUsed = InputKind.KeysOrPad;
     }
 
     internal void Reset()
@@ -202,5 +223,6 @@ public sealed class InputState
         _pointerDeltaDevice = _pointerDeltaInjected = Vector2.Zero;
         PointerHeld = false;
         PadHeldAway = false;
+        LastUsed = InputKind.Pointer;
     }
 }

@@ -41,6 +41,9 @@ public static class PlayerInput
 
     public static bool PadConnected { get => State.PadConnected; set => State.PadConnected = value; }
 
+    /// <summary>What the player used last: the pointer, or a key or the pad.</summary>
+    public static InputKind LastUsed => State.LastUsed;
+
     public static Vector2 LeftStick { get => State.LeftStick; set => State.LeftStick = value; }
 
     public static Vector2 RightStick { get => State.RightStick; set => State.RightStick = value; }

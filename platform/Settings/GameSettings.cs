@@ -31,11 +31,18 @@ public static class GameSettings
     public static readonly Setting SteeringSensitivity = new("settings.steeringSensitivity", "Steering sensitivity", 100, 50, 150, step: 10);
     public static readonly Setting PadDeadZone = new("settings.padDeadZone", "Pad dead zone", 15, 0, 50, step: 5);
     public static readonly Setting AutoPause = new("settings.autoPause", "Pause when the window loses focus", 1, 0, 1);
+    public static readonly Setting Ghost = new("settings.ghost", "Ghost of the best run", 1, 0, 1);
+
+    /// <summary>The on-screen driving controls: <see cref="ControlsAuto"/> (shown while the pointer is
+    /// in use, put away from the first key or pad input until the pointer moves again), On or Off.</summary>
+    public static readonly Setting OnScreenControls = new("settings.onScreenControls", "On-screen controls", ControlsAuto, 0, 2, choices: new[] { ControlsAuto, ControlsOn, ControlsOff });
+
+    public const int ControlsAuto = 0, ControlsOn = 1, ControlsOff = 2;
 
     public static IReadOnlyList<Setting> All { get; } = new[]
     {
         MasterVolume, EffectsVolume, Muted, Fullscreen, Vsync, FrameCap, RenderScale, Quality,
-        FieldOfView, CameraDistance, SteeringSensitivity, PadDeadZone, AutoPause,
+        FieldOfView, CameraDistance, SteeringSensitivity, PadDeadZone, AutoPause, OnScreenControls, Ghost,
     };
 
     private static readonly Setting[] DisplaySettings = { Fullscreen, Vsync, FrameCap, RenderScale, Quality };

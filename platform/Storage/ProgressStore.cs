@@ -28,7 +28,7 @@ public enum StoreOpenStatus
 /// A file that is only locked by another program is never moved; only one SQLite calls damaged
 /// (not a database, or failing its check) is moved aside for a fresh one.
 /// </summary>
-public sealed class ProgressStore
+public sealed partial class ProgressStore
 {
     public const string FileName = DataFiles.Store;
 
@@ -95,7 +95,7 @@ public sealed class ProgressStore
     /// <summary>Values written and not yet saved.</summary>
     public int UnsavedCount
     {
-        get { lock (_gate) return _unsaved.Count; }
+        get { lock (_gate) return _unsaved.Count + UnsavedRows; }
     }
 
     private GameLog Logger => _log ?? GameLog.Current;
@@ -175,17 +175,18 @@ public sealed class ProgressStore
 
     private void CloseLocked()
     {
-        if (HasFile && _unsaved.Count > 0)
+        if (HasFile && _unsaved.Count + UnsavedRows > 0)
         {
             _batchDepth = 0;
             Save(force: true);
-            if (_unsaved.Count > 0)
-                Logger.Error($"{_unsaved.Count} values could not be saved to the progress store {_path} before it closed: {string.Join(", ", _unsaved.Keys.Take(12))}");
+            if (_unsaved.Count + UnsavedRows > 0)
+                Logger.Error($"{_unsaved.Count + UnsavedRows} values could not be saved to the progress store {_path} before it closed: {string.Join(", ", _unsaved.Keys.Take(12))}");
         }
         DisposeDb();
         _values.Clear();
         _unsaved.Clear();
         _reported.Clear();
+        ClearTables();
         _path = null;
         _inMemory = false;
         _batchDepth = 0;
@@ -239,7 +240,7 @@ public sealed class ProgressStore
         if (!_failing) return;
         lock (_gate)
         {
-            if (_batchDepth == 0 && _unsaved.Count > 0) Save(force: false);
+            if (_batchDepth == 0 && _unsaved.Count + UnsavedRows > 0) Save(force: false);
         }
     }
 
@@ -263,7 +264,7 @@ public sealed class ProgressStore
     /// the retry time has come, unless forced.</summary>
     private void Save(bool force)
     {
-        if (_unsaved.Count == 0 || _path is null) return;
+        if (_unsaved.Count + UnsavedRows == 0 || _path is null) return;
         if (!force && _failing && Stopwatch.GetTimestamp() < _retryAt) return;
         if (!File.Exists(_path))
         {
@@ -273,6 +274,7 @@ public sealed class ProgressStore
                 Logger.Error($"The progress store {_path} was removed while the game ran; it is written again with every value of this run");
             DisposeDb();
             foreach (var (k, v) in _values) _unsaved[k] = v;
+            AllRowsUnsaved();
         }
         try
         {
@@ -280,9 +282,11 @@ public sealed class ProgressStore
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
                 _db = Connect(_path);
+                EnsureTables(_db);
             }
             Commit(_db, _unsaved);
             _unsaved.Clear();
+            RowsSaved();
             if (_failing)
             {
                 _failing = false;
@@ -295,11 +299,14 @@ public sealed class ProgressStore
             Logger.Error($"The progress store {_path} was damaged while the game ran ({e.Message}); it was moved to {aside} and a fresh store holds every value of this run");
             DisposeDb();
             foreach (var (k, v) in _values) _unsaved[k] = v;
+            AllRowsUnsaved();
             try
             {
                 _db = Connect(_path);
+                EnsureTables(_db);
                 Commit(_db, _unsaved);
                 _unsaved.Clear();
+                RowsSaved();
                 _failing = false;
             }
             catch (SqliteException again)
@@ -334,7 +341,7 @@ public sealed class ProgressStore
             _ => "the disk gave an error",
         };
         if (_reported.Add(kind.ToString()))
-            Logger.Error($"Progress cannot be saved to the progress store {_path}: {what} ({detail}); {_unsaved.Count} values are kept and saved as soon as it takes writes again");
+            Logger.Error($"Progress cannot be saved to the progress store {_path}: {what} ({detail}); {_unsaved.Count + UnsavedRows} values are kept and saved as soon as it takes writes again");
         if (_noticeGiven) return;
         _noticeGiven = true;
         SavingFailed?.Invoke(what);
@@ -383,6 +390,7 @@ public sealed class ProgressStore
                 int rc = SaveStatements.Run(st.Insert);
                 if (rc != raw.SQLITE_DONE) Check(h, rc);
             }
+            CommitRows(h);
             FaultHook?.Invoke("commit");
             Check(h, SaveStatements.Run(st.Commit));
         }

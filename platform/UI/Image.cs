@@ -28,6 +28,9 @@ public sealed class Image : Behaviour
 
     public Rgba Border { get; set; } = Rgba.Clear;
 
+    /// <summary>How far its picture is turned about its centre, degrees clockwise (a pointer's arrow).</summary>
+    public float Turn { get; set; }
+
     /// <summary>Whether the image catches the pointer (a modal backdrop does).</summary>
     public bool BlocksPointer { get; set; }
 }

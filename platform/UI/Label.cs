@@ -21,4 +21,8 @@ public sealed class Label : Behaviour
     public Rgba OutlineColour { get; set; } = new(0, 0, 0, 200);
 
     public bool Bold { get; set; }
+
+    /// <summary>Drawn smaller, when need be, so that each of its lines fits the box's width
+    /// unwrapped (a text the player's choices make longer, such as the keys of the controls).</summary>
+    public bool ShrinkToFit { get; set; }
 }

@@ -37,4 +37,22 @@ public readonly struct PicturePen
 
     public void Line(Vector2 from, Vector2 to, float thickness, bool dark = false) =>
         Raylib.DrawLineEx(P(from.X, from.Y), P(to.X, to.Y), thickness * _size, Ink(dark));
+
+    /// <summary>A band round a centre between two radii, from one angle to another (degrees, 0 up, clockwise).</summary>
+    public void Ring(float x, float y, float inner, float outer, float fromDegrees = 0, float toDegrees = 360, bool dark = false) =>
+        Raylib.DrawRing(P(x, y), inner * _size, outer * _size, fromDegrees - 90, toDegrees - 90, 32, Ink(dark));
+
+    /// <summary>A filled convex shape by its corners, in either order round.</summary>
+    public void Shape(ReadOnlySpan<Vector2> corners, bool dark = false)
+    {
+        for (int i = 1; i + 1 < corners.Length; i++)
+        {
+            var a = P(corners[0].X, corners[0].Y);
+            var b = P(corners[i].X, corners[i].Y);
+            var c = P(corners[i + 1].X, corners[i + 1].Y);
+            // Raylib fills a triangle only with its corners in one order round: the one the play icon's are in.
+            if ((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) > 0) Raylib.DrawTriangle(a, c, b, Ink(dark));
+            else Raylib.DrawTriangle(a, b, c, Ink(dark));
+        }
+    }
 }

@@ -15,8 +15,16 @@ public struct UiEntry
     public Label? Label;
     public DragArea? Drag;
 
+    /// <summary>Hidden by the player's display choice (<see cref="UiHiddenByChoice"/>), here or above:
+    /// not drawn and not reached by the pointer, though still laid out.</summary>
+    public bool HiddenByChoice;
+
     /// <summary>What catches the pointer here: a control, or an image that blocks it.</summary>
-    public readonly bool CatchesPointer =>
+    public readonly bool CatchesPointer => !HiddenByChoice && CatchesPointerIfShown;
+
+    /// <summary>What would catch the pointer here were nothing hidden by the player's choice (the
+    /// reach test asks this: such controls still stand for their keys).</summary>
+    public readonly bool CatchesPointerIfShown =>
         (Button is not null && Button.IsActiveAndEnabled)
         || (Slider is not null && Slider.IsActiveAndEnabled && Slider.Interactable)
         || (Drag is not null && Drag.IsActiveAndEnabled)
@@ -43,16 +51,17 @@ public sealed class UiLayout
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            Visit(c.Owner, c.Bounds, c, isRoot: true);
+            Visit(c.Owner, c.Bounds, c, isRoot: true, hidden: false);
         }
     }
 
     /// <summary>Lays out every active canvas of the running scenes.</summary>
     public void Build(SceneWalk walk) => Build(walk.Canvases);
 
-    private void Visit(SceneObject o, UiBox parentBox, Canvas canvas, bool isRoot)
+    private void Visit(SceneObject o, UiBox parentBox, Canvas canvas, bool isRoot, bool hidden)
     {
         if (!o.ActiveInHierarchy) return;
+        if (!hidden && o.GetComponent<UiHiddenByChoice>() is { Hidden: true }) hidden = true;
         // A canvas inside another canvas is a root of its own.
         if (!isRoot && o.GetComponent<Canvas>() is not null) return;
         UiBox box;
@@ -62,7 +71,7 @@ public sealed class UiLayout
             var rect = o.GetComponent<UiRect>();
             box = rect is null ? parentBox : rect.Resolve(parentBox);
         }
-        var e = new UiEntry { Owner = o, Box = box, Canvas = canvas };
+        var e = new UiEntry { Owner = o, Box = box, Canvas = canvas, HiddenByChoice = hidden };
         var comps = o.Components;
         bool any = false;
         for (int i = 0; i < comps.Count; i++)
@@ -82,6 +91,6 @@ public sealed class UiLayout
             _entries[Count++] = e;
         }
         var children = o.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], box, canvas, isRoot: false);
+        for (int i = 0; i < children.Count; i++) Visit(children[i], box, canvas, isRoot: false, hidden);
     }
 }

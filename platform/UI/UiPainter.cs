@@ -48,6 +48,7 @@ internal sealed class UiPainter : IDisposable
         for (int i = 0; i < entries.Length; i++)
         {
             ref readonly var e = ref entries[i];
+            if (e.HiddenByChoice) continue;
             var r = new Rectangle(e.Box.X * k, e.Box.Y * k, e.Box.Width * k, e.Box.Height * k);
             if (e.Image is { } im && im.IsActiveAndEnabled) DrawImage(im, r, e.Button, k);
             if (e.Slider is { } s && s.IsActiveAndEnabled) DrawSlider(s, r, k);
@@ -84,7 +85,7 @@ internal sealed class UiPainter : IDisposable
             case UiStrokeKind.Ellipse: Raylib.DrawEllipse((int)(s.Box.X + s.Box.Width / 2), (int)(s.Box.Y + s.Box.Height / 2), s.Box.Width / 2, s.Box.Height / 2, s.Colour); break;
             case UiStrokeKind.RoundedLines: Raylib.DrawRectangleRoundedLinesEx(s.Box, s.A, 8, s.B, s.Colour); break;
             case UiStrokeKind.Circle: Raylib.DrawCircleV(new Vector2(s.Box.X, s.Box.Y), s.A, s.Colour); break;
-            case UiStrokeKind.Picture: Pictures.Draw(s.Text ?? "", s.Box, s.Colour); break;
+            case UiStrokeKind.Picture: DrawPicture(s.Text ?? "", s.Box, s.A, s.Colour); break;
             case UiStrokeKind.Text: Raylib.DrawTextEx(s.Font, s.Text ?? "", new Vector2(s.Box.X, s.Box.Y), s.A, s.B, s.Colour); break;
             case UiStrokeKind.Texture: OutlinedLabels.Blit(s.Texture, s.Source, new Vector2(s.Box.X, s.Box.Y)); break;
             case UiStrokeKind.ClipOn: Raylib.BeginScissorMode((int)s.Box.X, (int)s.Box.Y, (int)s.Box.Width, (int)s.Box.Height); break;
@@ -118,8 +119,8 @@ internal sealed class UiPainter : IDisposable
         }
         if (im.Picture.Length > 0)
         {
-            Pictures.Draw(im.Picture, r, c);
-            Mark(new UiStroke(UiStrokeKind.Picture, r, 0, 0, c, im.Picture));
+            DrawPicture(im.Picture, r, im.Turn, c);
+            Mark(new UiStroke(UiStrokeKind.Picture, r, im.Turn, 0, c, im.Picture));
         }
         else
         {
@@ -151,6 +152,23 @@ internal sealed class UiPainter : IDisposable
             Raylib.EndScissorMode();
             Mark(new UiStroke(UiStrokeKind.ClipOff, default, 0, 0, c));
         }
+    }
+
+    /// <summary>A picture, turned about its centre by <paramref name="turn"/> degrees (an image's <see cref="Image.Turn"/>).</summary>
+    private static void DrawPicture(string picture, Rectangle r, float turn, Color c)
+    {
+        if (turn == 0)
+        {
+            Pictures.Draw(picture, r, c);
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(r.X + r.Width / 2, r.Y + r.Height / 2, 0);
+        Rlgl.Rotatef(turn, 0, 0, 1);
+        Pictures.Draw(picture, new Rectangle(-r.Width / 2, -r.Height / 2, r.Width, r.Height), c);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PopMatrix();
     }
 
     private static Rgba Tint(Rgba c, ButtonLook look) => look switch
@@ -207,9 +225,39 @@ internal sealed class UiPainter : IDisposable
         return Raylib.MeasureTextEx(f, text, sizePx, Spacing(f, sizePx));
     }
 
-    private void DrawLabel(Label l, Rectangle r, float k, float dim)
+    /// <summary>How a label's text lays out in its box as it is drawn now, in canvas units.</summary>
+    public UiTextFit Fit(Label l, UiBox box)
+    {
+        float k = Canvas.Scale;
+        float size = SizeFor(l, k, box.Width * k);
+        var font = _fonts.For(size, l.Bold);
+        float spacing = Spacing(font, size);
+        var lines = Wrap(l, font, size, spacing, box.Width * k);
+        float widest = 0;
+        foreach (var line in lines) widest = MathF.Max(widest, Raylib.MeasureTextEx(font, line, size, spacing).X);
+        return new UiTextFit(lines.Length, widest / k, size * 1.12f * lines.Length / k, size / k);
+    }
+
+    /// <summary>The pixel size a label is drawn at: its own, or for a label that shrinks to fit,
+    /// the largest at which its widest line fits the width (never below half its own).</summary>
+    private float SizeFor(Label l, float k, float widthPx)
     {
         float size = MathF.Max(1, l.FontSize * k);
+        if (!l.ShrinkToFit || widthPx <= 0) return size;
+        for (int tries = 0; tries < 12; tries++)
+        {
+            var font = _fonts.For(size, l.Bold);
+            float widest = 0;
+            foreach (var line in l.Text.Split('\n')) widest = MathF.Max(widest, Raylib.MeasureTextEx(font, line, size, Spacing(font, size)).X);
+            if (widest <= widthPx || size <= l.FontSize * k * 0.5f) break;
+            size = MathF.Max(l.FontSize * k * 0.5f, MathF.Floor(size * MathF.Min(0.97f, widthPx / widest)));
+        }
+        return size;
+    }
+
+    private void DrawLabel(Label l, Rectangle r, float k, float dim)
+    {
+        float size = SizeFor(l, k, r.Width);
         var font = _fonts.For(size, l.Bold);
         float spacing = Spacing(font, size);
         var lines = Wrap(l, font, size, spacing, r.Width);

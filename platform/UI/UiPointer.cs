@@ -31,14 +31,16 @@ public sealed class UiPointer : IDisposable
     /// <summary>Whether the pointer is over something that catches it (game code may then ignore the press).</summary>
     public bool OverUi => Over is not null;
 
-    /// <summary>The topmost catcher of the pointer at a point in canvas units, as an index into the layout (or −1).</summary>
-    public static int HitTest(UiLayout layout, Vector2 canvasPoint)
+    /// <summary>The topmost catcher of the pointer at a point in canvas units, as an index into the
+    /// layout (or −1). With <paramref name="asIfShown"/>, what the player's display choice hides
+    /// counts as shown (the reach test of the keys that stand for hidden controls).</summary>
+    public static int HitTest(UiLayout layout, Vector2 canvasPoint, bool asIfShown = false)
     {
         var entries = layout.Entries;
         for (int i = entries.Length - 1; i >= 0; i--)
         {
             ref readonly var e = ref entries[i];
-            if (e.CatchesPointer && e.Box.Contains(canvasPoint)) return i;
+            if ((asIfShown ? e.CatchesPointerIfShown : e.CatchesPointer) && e.Box.Contains(canvasPoint)) return i;
         }
         return -1;
     }

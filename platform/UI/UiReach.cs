@@ -9,7 +9,10 @@ namespace Busway.Platform.UI;
 /// active canvas) and the pointer, put on its centre, would reach it: no panel drawn over it
 /// (a modal dialog's backdrop, the loading screen, a native dialog, a full-screen ad) catches the
 /// pointer first. The pointer's own hit test decides, so keys, pad buttons and scripts that stand
-/// for an on-screen button act exactly when a pointer could. A button outside every canvas (built
+/// for an on-screen button act exactly when a pointer could. Controls hidden by the player's display
+/// choice (<see cref="UiHiddenByChoice"/>) count as shown: hiding the on-screen controls never stops
+/// their keys or a script's click; being switched off, covered or not yet shown by the game's own
+/// flow does. <see cref="IsHiddenByChoice"/> tells the first apart. A button outside every canvas (built
 /// in code for a test) counts as shown; only a full-screen ad covers it. One per engine; it lays
 /// out the canvases afresh for each question, reusing its lists.
 /// </summary>
@@ -48,6 +51,15 @@ public sealed class UiReach
         return engine is not null && Of(engine).Check(button, fresh: false) is null;
     }
 
+    /// <summary>True when the player's display choice hides the button from sight (it may still be pressable).</summary>
+    public static bool IsHiddenByChoice(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        for (var o = button.Owner; o is not null; o = o.Parent)
+            if (o.GetComponent<UiHiddenByChoice>() is { Hidden: true }) return true;
+        return false;
+    }
+
     private string? Check(Button b, bool fresh)
     {
         if (b.IsDestroyed || !b.IsAttached) return "it is gone";
@@ -64,7 +76,8 @@ public sealed class UiReach
             if (ReferenceEquals(entries[i].Button, b)) { at = i; break; }
         }
         if (at < 0) return "its canvas is not shown";
-        int hit = UiPointer.HitTest(_layout, entries[at].Box.Centre);
+        // Controls the player's display choice hides count as shown: their keys and scripts still press them.
+        int hit = UiPointer.HitTest(_layout, entries[at].Box.Centre, asIfShown: true);
         if (hit == at) return null;
         if (hit < 0) return "it lies off the screen";
         var cover = entries[hit].Owner;

@@ -19,7 +19,7 @@ namespace Busway.Platform.Window;
 /// being minimised becomes the app's background notice. Without a display it refuses to open
 /// with a one-line reason instead of crashing in the graphics driver.
 /// </summary>
-public sealed class RaylibWindow : IGameWindow
+public sealed class RaylibWindow : IGameWindow, IUiTextMeasure
 {
     /// <summary>The window's title: the name of the program that opened it.</summary>
     public string Title { get; private set; } = "";
@@ -236,6 +236,9 @@ public sealed class RaylibWindow : IGameWindow
     public void PressGui(string caption) => _gui?.Press(caption);
 
     public void Screenshot(string path) => _screenshotPath = path;
+
+    /// <summary>How a label's text lays out in a box with the window's fonts at its present size.</summary>
+    public UiTextFit Fit(Label label, UiBox box) => _painter.Fit(label, box);
 
     private void WriteScreenshot(string path)
     {

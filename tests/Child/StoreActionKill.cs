@@ -11,15 +11,16 @@ namespace Busway.Tests.Child;
 
 /// <summary>Plays one player action of the real game on a data folder the test has filled, and
 /// kills itself (as kill -9 would) at the chosen step of the store's saves: "buy" buys bus 2 in
-/// the garage, "finish" completes level 3 and takes its reward. It says "kill STEP" before it dies,
+/// the garage, "finish" completes level 3 and takes its reward, "record" drives level 3 on the
+/// clock (the bus put into its finish) and completes it with a new best time. It says "kill STEP" before it dies,
 /// or "done N" with the number of steps the action took when it lived to the end.</summary>
 internal static class StoreActionKill
 {
     public static int Run(string action, string folder, int killAt)
     {
-        if (action is not ("buy" or "finish"))
+        if (action is not ("buy" or "finish" or "record"))
         {
-            Console.Error.WriteLine("the action is buy or finish");
+            Console.Error.WriteLine("the action is buy, finish or record");
             return 2;
         }
         Log.Echo = false;
@@ -41,6 +42,11 @@ internal static class StoreActionKill
             Click(runner, "Buy");
             Frames(runner, 1);
         }
+        if (action == "record")
+        {
+            Click(runner, "ObjectiveOk");
+            Frames(runner, 30);
+        }
         int steps = 0;
         runner.Session!.Store.FaultHook = step =>
         {
@@ -50,8 +56,14 @@ internal static class StoreActionKill
             Process.GetCurrentProcess().Kill();
         };
         if (action == "buy") Click(runner, "BuyYesButton");
-        else GameplayScript.instance.ShowAdGameComplete();
-        Frames(runner, 30);
+        else if (action == "finish") GameplayScript.instance.ShowAdGameComplete();
+        else
+        {
+            // Into the finish volume: the next physics step finds the bus there and stops the clock.
+            var bus = GameplayScript.instance.MyCars.First(c => c.ActiveSelf);
+            bus.Position = runner.Engine.ActiveScene.FindAny("StuntFinish")!.Position;
+        }
+        Frames(runner, action == "record" ? 150 : 30);
         runner.Session.Store.FaultHook = null;
         Console.Out.WriteLine("done " + steps.ToString(CultureInfo.InvariantCulture));
         return 0;

@@ -111,6 +111,13 @@ public sealed class LevelFileTests
     [InlineData("theme", "5", "theme must be an object")]
     [InlineData("markers", "{}", "markers must be a list")]
     [InlineData("level", "1.5", "level must be a whole number")]
+    [InlineData("medals", null, "medals is missing")]
+    [InlineData("medals", "null", "medals must have a value, not null")]
+    [InlineData("medals", "\"fast\"", "medals must be a list")]
+    [InlineData("medals[1]", "\"40\"", "medals[1] must be a number")]
+    [InlineData("medals", "[30, 40]", "medals must be three numbers [gold, silver, bronze]")]
+    [InlineData("medals", "[40, 30, 60]", "medals must be in order, gold the fastest")]
+    [InlineData("medals", "[0, 30, 60]", "medals[0] must be from 1 to 3600")]
     public void ABadFieldStopsTheLoadNamingTheFileAndTheField(string field, string? value, string message)
     {
         var doc = TestLevel();

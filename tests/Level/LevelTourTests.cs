@@ -68,11 +68,19 @@ public sealed class LevelTourTests
             return complete.ActiveSelf || GameplayScript.totalLifes < 2 || rig.Level.reviveDialog.ActiveSelf;
         }, maxFrames: 60 * 300);
         double seconds = Clock.Elapsed - start;
-        _out.WriteLine($"level {level}, bus {bus}: {seconds:F1} s of game time, at most {worst:F1} m off the line");
+        var run = rig.Bus.RequireComponent<LevelRun>();
+        _out.WriteLine($"level {level}, bus {bus}: {seconds:F1} s of game time, clock {run.TimeMs / 1000.0:F2} s, at most {worst:F1} m off the line");
         Assert.True(GameplayScript.totalLifes == 2 && !Log.Contains("SitCar"),
             $"level {level}, bus {bus}: crashed near {rig.Bus.Position} after {seconds:F1} s (segment {pilot.Segment})");
         Assert.True(ended && complete.ActiveSelf, $"level {level}, bus {bus}: not finished after {seconds:F1} s, standing at {rig.Bus.Position} (segment {pilot.Segment})");
         Assert.True(seconds < 150, $"level {level}, bus {bus}: took {seconds:F1} s");
+        // The clock stopped at the finish, and the autopilot with the first bus earns at least silver.
+        Assert.True(run.Finished && run.TimeMs > 0 && run.TimeMs < seconds * 1000, $"level {level}, bus {bus}: the clock reads {run.TimeMs} ms");
+        if (bus == 1)
+        {
+            var medal = Medals.Earned(LevelFile.Load(level).Medals, run.TimeMs);
+            Assert.True(medal >= Medal.Silver, $"level {level}: the autopilot's {run.TimeMs / 1000.0:F2} s with bus 1 earns {medal}");
+        }
         // The road runs on past the finish: the bus is not lost over its end as the panel shows.
         rig.ScaledSeconds(4);
         Assert.True(GameplayScript.totalLifes == 2 && !Log.Contains("SitCar"), $"level {level}, bus {bus}: crashed after the finish near {rig.Bus.Position}");

@@ -10,7 +10,7 @@ public sealed class RoadsidePropsTests
 {
     private static LevelDescription Road(float width) => LevelFile.Parse($$"""
         {
-          "level": 11, "objective": "o", "roadWidth": {{width}},
+          "level": 11, "objective": "o", "medals": [30, 40, 60], "roadWidth": {{width}},
           "start": { "position": [0, 20, 0] },
           "track": [
             { "kind": "straight", "length": 60 },

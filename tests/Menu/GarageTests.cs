@@ -76,7 +76,7 @@ public sealed class GarageTests
         float before = Vector3.Distance(g.Car[1].Owner.Position, end);
         run.Frames(1);
         float after = Vector3.Distance(g.Car[1].Owner.Position, end);
-        Assert.Equal(MenuScene.GlideSpeed / 60f, before - after, 2);
+        Assert.Equal(g.LerpSpeed / 60f, before - after, 2);
         run.Seconds(4);
         Assert.False(g.IsGliding);
         Assert.True(Vector3.Distance(g.Car[1].Owner.Position, end) <= 1.5f);

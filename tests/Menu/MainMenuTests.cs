@@ -134,9 +134,12 @@ public sealed class MainMenuTests
         Assert.False(run.Active("ExitDialog"));
     }
 
+    /// <summary>Pressed, a link that does not open says so in a toast with its address; from then on
+    /// (or from the start, when it plainly cannot open) its button says so too.</summary>
     [Theory]
     [InlineData("no opener")]
     [InlineData("opener fails")]
+    [InlineData("no opener on the path")]
     [InlineData("refused")]
     public void A_link_that_does_not_open_says_so_with_its_address(string how)
     {
@@ -164,10 +167,19 @@ public sealed class MainMenuTests
                     break;
                 case "opener fails":
                     return;
+                case "no opener on the path":
+                    Directory.CreateDirectory(bin);
+                    Environment.SetEnvironmentVariable("PATH", bin);
+                    Browser.Launcher = null;
+                    BrowserLinks.Of(run.Engine).StartsPrograms = true;
+                    break;
                 default:
                     menu.developerPageLink = "file:///etc/passwd";
                     break;
             }
+            var note = run.Obj("MoreGamesButton").RequireComponent<PageLinkNote>();
+            run.Seconds(0.6);
+            Assert.Equal(how is "refused" or "no opener on the path", note.Shown);
             menu.MoreAppsButtonClicked();
             for (int i = 0; i < 300 && Busway.Platform.NativeBridge.ToastView.ShowingText is null; i++)
             {
@@ -177,6 +189,10 @@ public sealed class MainMenuTests
             var address = how == "refused" ? "file:///etc/passwd" : StoreLinks.DeveloperPage;
             Assert.Equal(Browser.FailedText + address, Busway.Platform.NativeBridge.ToastView.ShowingText);
             Assert.True(Log.Count(how == "refused" ? "Refused to open" : "Could not open the address " + address) == 1, how);
+            run.Seconds(0.6);
+            Assert.True(note.Shown && note.Owner.FindChild("PageNote")!.ActiveInHierarchy, how);
+            // The other links are not marked for this one's failure (only when nothing here opens pages).
+            Assert.Equal(how == "no opener on the path", run.Obj("PrivacyButton").RequireComponent<PageLinkNote>().Shown);
         }
         finally
         {

@@ -9,7 +9,8 @@ namespace Busway.Tests.Menu;
 
 public sealed class MenuKeyboardTests
 {
-    private static readonly string[] MenuButtons = { "PlayButton", "RateButton", "MoreGamesButton", "PrivacyButton", "QuitButton", "SettingsButton" };
+    // PLAY first, RECORDS under it, SETTINGS above QUIT (the column, a row of two read left to right).
+    private static readonly string[] MenuButtons = { "PlayButton", "RecordsButton", "SettingsButton", "RateButton", "MoreGamesButton", "PrivacyButton", "QuitButton" };
 
     private static void Tap(GameRun run, Key key)
     {
@@ -22,7 +23,8 @@ public sealed class MenuKeyboardTests
     /// <summary>Walks the focus with the arrow keys (down the column, right for the second of a pair) until it reaches the button.</summary>
     private static void ArrowTo(GameRun run, string name)
     {
-        for (int i = 0; i < 12 && Focused != name; i++) Tap(run, i == 0 && Focused is null ? Key.Down : name == "QuitButton" && Focused == "PrivacyButton" ? Key.Right : Key.Down);
+        for (int i = 0; i < 12 && Focused != name; i++)
+            Tap(run, i == 0 && Focused is null ? Key.Down : (name, Focused) is ("QuitButton", "PrivacyButton") or ("MoreGamesButton", "RateButton") ? Key.Right : Key.Down);
         Assert.Equal(name, Focused);
     }
 

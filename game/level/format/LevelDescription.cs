@@ -9,6 +9,9 @@ public sealed class LevelDescription
 
     public required string Objective { get; init; }
 
+    /// <summary>The level clock's medal marks in seconds: [gold, silver, bronze], gold fastest.</summary>
+    public required float[] Medals { get; init; }
+
     public float RoadWidth { get; init; } = 12f;
 
     public required StartPose Start { get; init; }

@@ -1,0 +1,145 @@
+using Busway.Platform.Core;
+using Busway.Platform.Physics;
+
+namespace Busway.Game.Level;
+
+/// <summary>
+/// The level clock and the recording of a run, on each bus of a level (only the driven one runs).
+/// The clock counts physics steps from the objective's OK to the "StuntFinish" volume: scaled
+/// time, so slow motion counts as the player sees it, and pauses and a held scene (a full-screen
+/// ad) run no steps and do not count. At every step of the run the bus's pose is recorded; when
+/// the level completes, the run is offered to the records (a new best time with its ghost), in the
+/// completion's own save. The run's distance and the crashes on the way go to the totals.
+/// </summary>
+public sealed class LevelRun : Behaviour
+{
+    /// <summary>Moves further than this in one step are jumps (a respawn), not driving.</summary>
+    public const float JumpDistance = 5f;
+
+    public int level;
+    public int bus;
+    public float[] medals = Array.Empty<float>();
+    public RunResultPanel? result;
+
+    private PoseTrack _track = null!;
+    private bool _running;
+    private bool _finished;
+    private bool _offered;
+    private bool _totalsSaved;
+    private int _steps;
+    private int _sinceStart;
+    private double _distance;
+    private int _crashes;
+
+    /// <summary>The run of the bus being driven in the current level, if any.</summary>
+    public static LevelRun? Driven =>
+        GameplayScript.instance is { IsDestroyed: false } g && g.MyCars.Length > g.DrivenIndex
+            ? g.MyCars[g.DrivenIndex].GetComponent<LevelRun>() : null;
+
+    /// <summary>True from the objective's OK to the finish.</summary>
+    public bool Running => _running;
+
+    /// <summary>True once the finish was reached.</summary>
+    public bool Finished => _finished;
+
+    /// <summary>Physics steps the clock has counted.</summary>
+    public int Steps => _steps;
+
+    /// <summary>The clock, in milliseconds.</summary>
+    public int TimeMs => _steps * StepMs;
+
+    /// <summary>The clock, in tenths of a second.</summary>
+    public int Tenths => _steps * StepMs / 100;
+
+    /// <summary>The run's poses so far (pose i at i steps).</summary>
+    public PoseTrack Track => _track;
+
+    /// <summary>What the completion came to, once the run was offered.</summary>
+    public RunOutcome? Outcome { get; private set; }
+
+    /// <summary>The time on the run's clock at which the bus is drawn now (between its last two
+    /// steps); it runs on after the finish, so a ghost can play to its own end.</summary>
+    public double DrawnSeconds => _sinceStart == 0 ? 0 : (_sinceStart - 1 + Clock.StepBlend) * (double)Clock.FixedStep;
+
+    /// <summary>True once the clock has started (the objective's OK).</summary>
+    public bool Started => _running || _finished || _sinceStart > 0;
+
+    /// <summary>Metres driven in this run so far.</summary>
+    public double Distance => _distance;
+
+    private static int StepMs => (int)MathF.Round(Clock.FixedStep * 1000);
+
+    protected override void OnStart()
+    {
+        _track = RunTrackBuffer.Of(Engine.Current);
+        _track.Clear();
+    }
+
+    protected override void OnStep()
+    {
+        if (!_running)
+        {
+            if (_finished)
+            {
+                _sinceStart++;
+                return;
+            }
+            var controller = GameplayScript.instance;
+            if (controller is null || controller.IsDestroyed || controller.objectivedialoge.ActiveSelf || GameplayScript.isGameComplete) return;
+            _running = true;
+        }
+        Record();
+        _steps++;
+        _sinceStart++;
+    }
+
+    /// <summary>The pose after the last step (or at the start), as pose number <see cref="Steps"/>.</summary>
+    private void Record()
+    {
+        var p = Owner.Position;
+        if (_track.Count > 0)
+        {
+            float moved = System.Numerics.Vector3.Distance(_track[_track.Count - 1].Position, p);
+            if (moved < JumpDistance) _distance += moved;
+        }
+        _track.Add(p, Owner.Rotation);
+    }
+
+    protected override void OnVolumeEnter(Collider other)
+    {
+        if (!_running || other.Owner.Tag != "StuntFinish") return;
+        Record();
+        _running = false;
+        _finished = true;
+    }
+
+    /// <summary>A crash volume caught the bus.</summary>
+    internal void Crashed()
+    {
+        if (Started) _crashes++;
+    }
+
+    /// <summary>The level is complete (called inside the completion's save): a finished run is
+    /// offered to the records and the totals take the run.</summary>
+    internal void Completed()
+    {
+        if (_finished && !_offered)
+        {
+            _offered = true;
+            Outcome = new RunRecords().Offer(level, bus, TimeMs, Medals.Earned(medals, TimeMs), _track);
+            result?.Show(Outcome);
+        }
+        SaveTotals();
+    }
+
+    private void SaveTotals()
+    {
+        if (_totalsSaved || !Started) return;
+        _totalsSaved = true;
+        new RunRecords().AddToTotals((long)Math.Round(_distance), _crashes);
+    }
+
+    protected override void OnSwitchOff() => SaveTotals();
+
+    protected override void OnDestroyed() => SaveTotals();
+}

@@ -1,0 +1,35 @@
+using Busway.Game.Level.Format;
+using Busway.Platform.Core;
+
+namespace Busway.Game.Level;
+
+/// <summary>What a level scene gets for its clock and records: a <see cref="LevelRun"/> on each bus,
+/// the clock on the driving screen, the result lines on the complete panel, and the ghost of the
+/// best run of the bus about to be driven.</summary>
+internal static class LevelRunSetup
+{
+    public static void Build(Scene scene, LevelDescription level, LevelHud.Parts hud, SceneObject[] cars, int driven)
+    {
+        RunClockHud.Build(hud.GameButtons, level, HudLayout.Clock.Place, HudLayout.Clock.Width, HudLayout.Clock.Height);
+        var result = RunResultPanel.Build(hud.Complete);
+        var runs = new LevelRun[cars.Length];
+        for (int i = 0; i < cars.Length; i++)
+        {
+            int number = i + 1;
+            runs[i] = cars[i].AddComponent<LevelRun>(r =>
+            {
+                r.level = level.Level;
+                r.bus = number;
+                r.medals = level.Medals;
+                r.result = result;
+            });
+        }
+        var look = GhostLook.Ghost(scene, cars[driven], "GhostLook");
+        look.SetActive(false);
+        scene.Create("Ghost").AddComponent<GhostBus>(g =>
+        {
+            g.run = runs[driven];
+            g.look = look;
+        });
+    }
+}

@@ -1,0 +1,58 @@
+using Busway.Game.Level.Format;
+using Busway.Platform.Core;
+using Busway.Platform.UI;
+
+namespace Busway.Game.Level;
+
+/// <summary>The level clock on the driving screen: the run's time under the nitro bar and the best
+/// time of this level with this bus beneath it. It shows with the in-game buttons (so it hides
+/// under the objective, the pause dialog and the end panels) and changes its text only when the
+/// tenth it shows changes, from texts made at the level's start.</summary>
+public sealed class RunClockHud : Behaviour
+{
+    public Label clock = null!;
+    public Label best = null!;
+
+    private LevelRun? _run;
+    private int _shown = -1;
+
+    /// <summary>Builds the clock into the level's in-game buttons group, in a box of the given size
+    /// at the given place (its two lines and their text sizes follow the box's height).</summary>
+    public static RunClockHud Build(SceneObject gameButtons, LevelDescription level, Action<UiRect> place, float width, float height)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        TimeText.Prepare(Math.Max(120, level.Medals[2] * 2));
+        var box = UiKit.Panel(gameButtons, "RunClock", place, new Rgba(10, 14, 24, 170), blocksPointer: false);
+        // The best time's line stays readable in a low box; the clock takes what is left.
+        float bestLine = MathF.Max(18, height * 0.32f);
+        var clock = UiKit.Text(box, "RunClockText", TimeText.Tenths(0), UiRect.At(0.5f, 0, width - 10, height - bestLine, 0, height * 0.03f),
+            MathF.Min(height * 0.57f, (height - bestLine) * 0.9f));
+        clock.Bold = true;
+        var best = UiKit.Text(box, "RunBestText", "", UiRect.At(0.5f, 1, width - 10, bestLine, 0, -height * 0.05f), MathF.Max(14, height * 0.26f), colour: new Rgba(190, 205, 230));
+        return box.AddComponent<RunClockHud>(h =>
+        {
+            h.clock = clock;
+            h.best = best;
+        });
+    }
+
+    protected override void OnStart() => Bind();
+
+    private void Bind()
+    {
+        _run = LevelRun.Driven;
+        if (_run is null) return;
+        var record = new RunRecords().Best(_run.level, _run.bus);
+        best.Text = record is null ? "NO BEST TIME YET" : "BEST " + TimeText.Of(record.TimeMs);
+    }
+
+    protected override void OnFrame()
+    {
+        if (_run is null || _run.IsDestroyed) Bind();
+        if (_run is null) return;
+        int tenths = _run.Tenths;
+        if (tenths == _shown) return;
+        _shown = tenths;
+        clock.Text = TimeText.Tenths(tenths);
+    }
+}

@@ -1,0 +1,153 @@
+using System.Globalization;
+using Busway.Platform.Core;
+using Busway.Platform.Storage;
+
+namespace Busway.Game.Level;
+
+/// <summary>
+/// The level records in the progress store, in tables of their own beside the progress keys:
+/// "best_runs" (per level and bus the best time on the level clock and its medal), "ghosts" (the
+/// poses of that run, written in one transaction with its time) and "record_totals" (distance
+/// driven and crashes). A row that cannot be used (a time out of range, a ghost that does not
+/// decode or does not belong to its time) is skipped with a log line and counts as no record.
+/// </summary>
+public sealed class RunRecords
+{
+    public const string DistanceTotal = "distance_m";
+    public const string CrashesTotal = "crashes";
+
+    /// <summary>The longest time a record may hold (the longest ghost).</summary>
+    public const int MaxTimeMs = PoseTrack.MaxPoses * 20;
+
+    public static readonly StoreTable BestRuns = new("best_runs",
+        new[] { new StoreColumn("level", StoreColumnKind.Integer), new StoreColumn("bus", StoreColumnKind.Integer) },
+        new[] { new StoreColumn("time_ms", StoreColumnKind.Integer), new StoreColumn("medal", StoreColumnKind.Integer) });
+
+    public static readonly StoreTable Ghosts = new("ghosts",
+        new[] { new StoreColumn("level", StoreColumnKind.Integer), new StoreColumn("bus", StoreColumnKind.Integer) },
+        new[] { new StoreColumn("time_ms", StoreColumnKind.Integer), new StoreColumn("poses", StoreColumnKind.Blob) });
+
+    public static readonly StoreTable Totals = new("record_totals",
+        new[] { new StoreColumn("name", StoreColumnKind.Text) },
+        new[] { new StoreColumn("value", StoreColumnKind.Integer) });
+
+    private readonly ProgressStore? _fixed;
+
+    /// <summary>The records of the running engine's store.</summary>
+    public RunRecords() { }
+
+    /// <summary>The records of a given store (tools and tests).</summary>
+    public RunRecords(ProgressStore store) => _fixed = store;
+
+    private ProgressStore Store
+    {
+        get
+        {
+            var s = _fixed ?? ProgressStore.Current;
+            s.Define(BestRuns);
+            s.Define(Ghosts);
+            s.Define(Totals);
+            return s;
+        }
+    }
+
+    /// <summary>The best run of a level with a bus, or null.</summary>
+    public BestRun? Best(int level, int bus)
+    {
+        var row = Store.Find(BestRuns, level, bus);
+        return row is null ? null : Read(row);
+    }
+
+    /// <summary>Every usable best run, by level and bus.</summary>
+    public IReadOnlyList<BestRun> All() =>
+        Store.Rows(BestRuns).Select(Read).OfType<BestRun>().OrderBy(b => b.Level).ThenBy(b => b.Bus).ToList();
+
+    /// <summary>The best run of each level (the fastest of its buses), by level.</summary>
+    public IReadOnlyDictionary<int, BestRun> BestPerLevel()
+    {
+        var best = new Dictionary<int, BestRun>();
+        foreach (var b in All())
+            if (!best.TryGetValue(b.Level, out var had) || b.TimeMs < had.TimeMs) best[b.Level] = b;
+        return best;
+    }
+
+    private static BestRun? Read(StoreRow row)
+    {
+        long level = row.Integer("level"), bus = row.Integer("bus"), time = row.Integer("time_ms"), medal = row.Integer("medal");
+        string? why = null;
+        if (level is < 1 or > 999 || bus is < 1 or > 99) why = $"level {level} with bus {bus} is no level and bus";
+        else if (time is < 1 or > MaxTimeMs) why = $"its time of {time} ms is out of range";
+        else if (medal is < 0 or > 3) why = $"its medal {medal} is no medal";
+        if (why is null) return new BestRun((int)level, (int)bus, (int)time, (Medal)medal);
+        Log.Error($"The best time of level {level} with bus {bus} cannot be used: {why}; it is skipped");
+        return null;
+    }
+
+    /// <summary>The ghost of a best run, or null (with a log line when it is stored but unusable).</summary>
+    public PoseTrack? Ghost(BestRun best)
+    {
+        ArgumentNullException.ThrowIfNull(best);
+        var row = Store.Find(Ghosts, best.Level, best.Bus);
+        if (row is null) return null;
+        string where = $"The ghost of level {best.Level} with bus {best.Bus}";
+        if (row.Integer("time_ms") != best.TimeMs)
+        {
+            Log.Error($"{where} is of a run of {row.Integer("time_ms")} ms, not of the best time ({best.TimeMs} ms); it is skipped");
+            return null;
+        }
+        try
+        {
+            var track = PoseTrack.Decode(row.Blob("poses"));
+            if (Math.Abs(track.Duration * 1000 - best.TimeMs) > 1)
+            {
+                Log.Error($"{where} lasts {track.Duration:0.00} s, not its time of {best.TimeMs / 1000.0:0.00} s; it is skipped");
+                return null;
+            }
+            return track;
+        }
+        catch (PoseTrackFormatException e)
+        {
+            Log.Error($"{where} cannot be read ({e.Message}); it is skipped");
+            return null;
+        }
+    }
+
+    /// <summary>The size of a best run's stored ghost, bytes (0 when there is none).</summary>
+    public int GhostBytes(BestRun best)
+    {
+        ArgumentNullException.ThrowIfNull(best);
+        return Store.Find(Ghosts, best.Level, best.Bus)?.Blob("poses").Length ?? 0;
+    }
+
+    /// <summary>Offers a finished run: it takes the record when there is none or it is faster, and
+    /// then its time and ghost are stored together (in the caller's batch when there is one).</summary>
+    public RunOutcome Offer(int level, int bus, int timeMs, Medal medal, PoseTrack track)
+    {
+        ArgumentNullException.ThrowIfNull(track);
+        var store = Store;
+        var before = Best(level, bus);
+        bool record = before is null || timeMs < before.TimeMs;
+        if (record)
+        {
+            var poses = track.Encode();
+            using var _ = store.Batch();
+            store.Put(BestRuns.Row(level, bus, timeMs, (int)medal));
+            store.Put(Ghosts.Row(level, bus, timeMs, poses));
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"New record on level {level} with bus {bus}: {TimeText.Of(timeMs)} ({Medals.Name(medal)}), ghost of {poses.Length} bytes"));
+        }
+        return new RunOutcome(timeMs, medal, before?.TimeMs, record);
+    }
+
+    public long Total(string name) => Store.Find(Totals, name) is { } row ? Math.Max(0, row.Integer("value")) : 0;
+
+    /// <summary>Adds a run's distance and crashes to the totals.</summary>
+    public void AddToTotals(long metres, int crashes)
+    {
+        if (metres <= 0 && crashes <= 0) return;
+        var store = Store;
+        using var _ = store.Batch();
+        if (metres > 0) store.Put(Totals.Row(DistanceTotal, Total(DistanceTotal) + metres));
+        if (crashes > 0) store.Put(Totals.Row(CrashesTotal, Total(CrashesTotal) + crashes));
+    }
+}

@@ -1,0 +1,58 @@
+using Busway.Game.Shell;
+using Busway.Platform.Core;
+using Busway.Platform.UI;
+
+namespace Busway.Game.Level;
+
+/// <summary>The lines the level-complete panel gains: the run's time, the best time for this level
+/// with this bus, "New record" when it fell, and the medal earned. The panel's own reward stays
+/// as it is; the lines sit between it and the buttons, and stay empty for a run without a time.</summary>
+public sealed class RunResultPanel : Behaviour
+{
+    /// <summary>How much taller the panel's card grows to hold the lines.</summary>
+    public const float ExtraHeight = 150;
+
+    public Label time = null!;
+    public Label best = null!;
+    public Label record = null!;
+    public Label medalText = null!;
+    public Image medal = null!;
+
+    /// <summary>Adds the lines to the complete panel (its card is the child named "Box").</summary>
+    public static RunResultPanel Build(SceneObject completeDialog)
+    {
+        var card = completeDialog.FindChild("Box") ?? completeDialog;
+        if (card.GetComponent<UiRect>() is { } rect) rect.Size += new System.Numerics.Vector2(0, ExtraHeight);
+        var lines = UiKit.Group(card, "RunResult", UiRect.At(0.5f, 0, 600, 140, 0, 236));
+        var time = UiKit.Text(lines, "RunTime", "", UiRect.At(0, 0, 300, 40, 40, 0), 30, TextAlign.Left);
+        var best = UiKit.Text(lines, "RunBest", "", UiRect.At(0, 0, 300, 30, 40, 44), 22, TextAlign.Left, new Rgba(190, 205, 230));
+        var record = UiKit.Text(lines, "NewRecord", "", UiRect.At(0, 0, 300, 40, 40, 84), 30, TextAlign.Left, MenuLook.Gold);
+        record.Bold = true;
+        var disc = MedalBadge.Make(lines, "Medal", UiRect.At(1, 0, 84, 84, -150, 6), 84);
+        var medalText = UiKit.Text(lines, "MedalText", "", UiRect.At(1, 0, 200, 34, -92, 98), 24, TextAlign.Centre);
+        lines.SetActive(false);
+        return lines.AddComponent<RunResultPanel>(p =>
+        {
+            p.time = time;
+            p.best = best;
+            p.record = record;
+            p.medal = disc;
+            p.medalText = medalText;
+        });
+    }
+
+    /// <summary>Fills the lines with a finished run's outcome.</summary>
+    public void Show(RunOutcome outcome)
+    {
+        ArgumentNullException.ThrowIfNull(outcome);
+        time.Text = "TIME  " + TimeText.Of(outcome.TimeMs);
+        best.Text = outcome.PreviousBestMs is { } before
+            ? (outcome.NewRecord ? "Best was " : "Best ") + TimeText.Of(before)
+            : "First time on the clock";
+        record.Text = outcome.NewRecord ? "New record" : "";
+        MedalBadge.Show(medal, outcome.Medal);
+        medalText.Text = Medals.Name(outcome.Medal);
+        medalText.Colour = outcome.Medal == Medal.None ? new Rgba(170, 180, 200) : Medals.Colour(outcome.Medal);
+        Owner.SetActive(true);
+    }
+}

@@ -1,0 +1,43 @@
+using Busway.Game.Level;
+using Busway.Platform.Core;
+using Busway.Platform.UI;
+
+namespace Busway.Game.LevelSelect;
+
+/// <summary>The best medal of each finished level, as a small disc in the corner of its button,
+/// read afresh each time the level selection opens. A level finished without a medal shows a
+/// plain disc; one never finished on the clock shows none. A button that keeps a corner for a mark
+/// (a child "MarkSlot") gets its disc there, any other at its top right; the marks come after the
+/// buttons' lock overlays (each overlay stays the button's first child).</summary>
+public sealed class LevelMedalMarks : Behaviour
+{
+    public const string MarkName = "MedalMark";
+    public const string SlotName = "MarkSlot";
+
+    public Button[] levelButtons = Array.Empty<Button>();
+
+    protected override void OnSwitchOn() => Refresh();
+
+    public void Refresh()
+    {
+        var best = new RunRecords().BestPerLevel();
+        for (int i = 0; i < levelButtons.Length; i++)
+        {
+            var button = levelButtons[i].Owner;
+            var holder = button.FindChild(SlotName) ?? button;
+            var mark = holder.FindChild(MarkName);
+            if (!best.TryGetValue(i + 1, out var run))
+            {
+                mark?.SetActive(false);
+                continue;
+            }
+            mark ??= Make(holder, holder != button);
+            MedalBadge.Show(mark.RequireComponent<Image>(), run.Medal);
+            mark.SetActive(true);
+        }
+    }
+
+    private static SceneObject Make(SceneObject holder, bool slot) => slot
+        ? MedalBadge.Make(holder, MarkName, UiRect.Stretch(), 26).Owner
+        : MedalBadge.Make(holder, MarkName, UiRect.At(1f, 0f, 30, 30, -8, 8), 30).Owner;
+}

@@ -1,0 +1,261 @@
+using Microsoft.Data.Sqlite;
+using SQLitePCL;
+
+namespace Busway.Platform.Storage;
+
+/// <summary>The store's tables beside its key/value pairs (<see cref="StoreTable"/>): read from
+/// memory like the values, written into the same queue and saved in the same transactions, so a
+/// <see cref="Batch"/> can hold values and rows together.</summary>
+public sealed partial class ProgressStore
+{
+    private sealed class TableState
+    {
+        public TableState(StoreTable table) => Table = table;
+
+        public StoreTable Table { get; }
+
+        public Dictionary<string, StoreRow> Rows { get; } = new(StringComparer.Ordinal);
+
+        public Dictionary<string, StoreRow> Unsaved { get; } = new(StringComparer.Ordinal);
+
+        /// <summary>The file's rows have been read (or there is no file).</summary>
+        public bool Loaded { get; set; }
+    }
+
+    private readonly Dictionary<string, TableState> _tables = new(StringComparer.Ordinal);
+
+    private int UnsavedRows
+    {
+        get
+        {
+            int n = 0;
+            foreach (var t in _tables.Values) n += t.Unsaved.Count;
+            return n;
+        }
+    }
+
+    /// <summary>Makes the table known to this store: created in the file when missing and its
+    /// readable rows loaded (rows that cannot be read are skipped, each with a log line). Calling
+    /// it again is cheap; a table whose rows could not be read at the first call (the file was
+    /// locked) is read at a later one. A table of that name in the file whose columns are not
+    /// these is renamed aside (with a log line) and a fresh one made.</summary>
+    public void Define(StoreTable table)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        lock (_gate)
+        {
+            if (_tables.TryGetValue(table.Name, out var state))
+            {
+                if (!ReferenceEquals(state.Table, table) && !SameShape(state.Table, table))
+                    throw new InvalidOperationException($"the table {table.Name} is already defined with other columns");
+                if (state.Loaded) return;
+            }
+            else
+            {
+                state = new TableState(table);
+                _tables[table.Name] = state;
+            }
+            if (!HasFile)
+            {
+                state.Loaded = true;
+                return;
+            }
+            LoadTable(state);
+        }
+    }
+
+    /// <summary>Every row of the table (a copy, in no particular order).</summary>
+    public IReadOnlyList<StoreRow> Rows(StoreTable table)
+    {
+        lock (_gate) return StateOf(table).Rows.Values.ToList();
+    }
+
+    /// <summary>The row with these key values, or null.</summary>
+    public StoreRow? Find(StoreTable table, params object[] key)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        var k = table.KeyOf(key);
+        lock (_gate) return StateOf(table).Rows.TryGetValue(k, out var row) ? row : null;
+    }
+
+    /// <summary>Creates or replaces the row of its key. Saved at once, or with its batch.</summary>
+    public void Put(StoreRow row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        lock (_gate)
+        {
+            var state = StateOf(row.Table);
+            state.Rows[row.Key] = row;
+            if (!HasFile) return;
+            state.Unsaved[row.Key] = row;
+            if (_batchDepth == 0) Save(force: false);
+        }
+    }
+
+    private TableState StateOf(StoreTable table)
+    {
+        if (_tables.TryGetValue(table.Name, out var s) && (ReferenceEquals(s.Table, table) || SameShape(s.Table, table))) return s;
+        throw new InvalidOperationException($"the table {table.Name} is not defined in this store (Define it first)");
+    }
+
+    private static bool SameShape(StoreTable a, StoreTable b) =>
+        a.Name == b.Name && a.KeyCount == b.KeyCount && a.Columns.SequenceEqual(b.Columns);
+
+    // ---- the file side ---------------------------------------------------------------------------
+
+    private void LoadTable(TableState state)
+    {
+        var table = state.Table;
+        try
+        {
+            _db ??= Connect(_path!);
+            var h = _db.Handle!;
+            EnsureTable(h, table);
+            var bad = new List<string>();
+            int rowNumber = 0;
+            Check(h, raw.sqlite3_prepare_v2(h, table.SelectSql, out var read));
+            using (read)
+            {
+                int rc;
+                while ((rc = raw.sqlite3_step(read)) == raw.SQLITE_ROW)
+                {
+                    rowNumber++;
+                    if (ReadTableRow(read, table, rowNumber, out var row, out var why))
+                    {
+                        // A row written in this run and not yet saved is newer than the file's.
+                        if (!state.Unsaved.ContainsKey(row!.Key)) state.Rows[row.Key] = row;
+                    }
+                    else bad.Add(why);
+                }
+                if (rc != raw.SQLITE_DONE) Check(h, rc);
+            }
+            state.Loaded = true;
+            for (int i = 0; i < bad.Count && i < BadRowsLogged; i++)
+                Logger.Error($"The progress store {_path}: table {table.Name}: {bad[i]}; that row is skipped, every other row is kept");
+            if (bad.Count > BadRowsLogged)
+                Logger.Error($"The progress store {_path}: table {table.Name}: {bad.Count - BadRowsLogged} more rows cannot be read and are skipped");
+        }
+        catch (SqliteException e)
+        {
+            if (e.SqliteErrorCode is not (raw.SQLITE_BUSY or raw.SQLITE_LOCKED)) DisposeDb();
+            if (_reported.Add("table " + table.Name))
+                Logger.Error($"The progress store {_path}: the table {table.Name} cannot be read now ({e.Message}); it is read again when next needed");
+        }
+    }
+
+    /// <summary>Creates the table when missing; one of that name with other columns is renamed aside.</summary>
+    private void EnsureTable(sqlite3 h, StoreTable table)
+    {
+        var found = new List<string>();
+        Check(h, raw.sqlite3_prepare_v2(h, $"PRAGMA table_info({table.Name})", out var info));
+        using (info)
+        {
+            while (raw.sqlite3_step(info) == raw.SQLITE_ROW) found.Add(raw.sqlite3_column_text(info, 1).utf8_to_string() ?? "");
+        }
+        if (found.Count > 0 && !table.Columns.All(c => found.Contains(c.Name)))
+        {
+            var aside = $"{table.Name}_unreadable_{DateTime.UtcNow:yyyyMMddHHmmss}";
+            Check(h, raw.sqlite3_exec(h, $"ALTER TABLE {table.Name} RENAME TO {aside}"));
+            Logger.Error($"The progress store {_path}: the table {table.Name} has columns ({string.Join(", ", found)}) the game does not know; it was renamed {aside} and a fresh one started");
+        }
+        Check(h, raw.sqlite3_exec(h, table.CreateSql));
+    }
+
+    /// <summary>Makes every defined table on a fresh connection.</summary>
+    private void EnsureTables(SqliteConnection db)
+    {
+        foreach (var t in _tables.Values) EnsureTable(db.Handle!, t.Table);
+    }
+
+    private static bool ReadTableRow(sqlite3_stmt read, StoreTable table, int rowNumber, out StoreRow? row, out string why)
+    {
+        row = null;
+        why = "";
+        var cols = table.Columns;
+        var values = new object[cols.Count];
+        for (int i = 0; i < cols.Count; i++)
+        {
+            int type = raw.sqlite3_column_type(read, i);
+            var c = cols[i];
+            object? v = (c.Kind, type) switch
+            {
+                (StoreColumnKind.Integer, raw.SQLITE_INTEGER) => raw.sqlite3_column_int64(read, i),
+                (StoreColumnKind.Real, raw.SQLITE_FLOAT or raw.SQLITE_INTEGER) => raw.sqlite3_column_double(read, i),
+                (StoreColumnKind.Text, raw.SQLITE_TEXT) => raw.sqlite3_column_text(read, i).utf8_to_string(),
+                (StoreColumnKind.Blob, raw.SQLITE_BLOB) => raw.sqlite3_column_blob(read, i).ToArray(),
+                (StoreColumnKind.Blob, raw.SQLITE_NULL) => null,
+                _ => null,
+            };
+            if (v is null || v is double d && !double.IsFinite(d))
+            {
+                why = $"row {rowNumber}: {c.Name} is {TypeName(type)}, not {StoreTable.SqlType(c.Kind).ToLowerInvariant()}";
+                return false;
+            }
+            values[i] = v;
+        }
+        row = table.Row(values);
+        return true;
+    }
+
+    private static string TypeName(int type) => type switch
+    {
+        raw.SQLITE_INTEGER => "a whole number",
+        raw.SQLITE_FLOAT => "a number",
+        raw.SQLITE_TEXT => "a text",
+        raw.SQLITE_BLOB => "bytes",
+        _ => "missing (NULL)",
+    };
+
+    /// <summary>Writes the unsaved rows inside the open transaction of <see cref="Commit"/>.</summary>
+    private void CommitRows(sqlite3 h)
+    {
+        foreach (var state in _tables.Values)
+        {
+            if (state.Unsaved.Count == 0) continue;
+            var table = state.Table;
+            Check(h, raw.sqlite3_prepare_v2(h, table.DeleteSql, out var remove));
+            Check(h, raw.sqlite3_prepare_v2(h, table.InsertSql, out var insert));
+            using (remove)
+            using (insert)
+            {
+                foreach (var row in state.Unsaved.Values)
+                {
+                    FaultHook?.Invoke($"write {table.Name} {row.Key.Replace('\u001f', ' ').TrimEnd()}");
+                    for (int i = 0; i < table.KeyCount; i++) Bind(remove, i + 1, row[i]);
+                    int removed = raw.sqlite3_step(remove);
+                    if (removed != raw.SQLITE_DONE) Check(h, removed);
+                    raw.sqlite3_reset(remove);
+                    for (int i = 0; i < table.Columns.Count; i++) Bind(insert, i + 1, row[i]);
+                    int rc = raw.sqlite3_step(insert);
+                    if (rc != raw.SQLITE_DONE) Check(h, rc);
+                    raw.sqlite3_reset(insert);
+                }
+            }
+        }
+    }
+
+    private static void Bind(sqlite3_stmt stmt, int index, object value)
+    {
+        switch (value)
+        {
+            case long l: raw.sqlite3_bind_int64(stmt, index, l); break;
+            case double d: raw.sqlite3_bind_double(stmt, index, d); break;
+            case string s: raw.sqlite3_bind_text(stmt, index, s); break;
+            case byte[] b: raw.sqlite3_bind_blob(stmt, index, b); break;
+        }
+    }
+
+    private void RowsSaved()
+    {
+        foreach (var t in _tables.Values) t.Unsaved.Clear();
+    }
+
+    /// <summary>Every row of the run is to be written again (a fresh file).</summary>
+    private void AllRowsUnsaved()
+    {
+        foreach (var t in _tables.Values)
+            foreach (var (k, row) in t.Rows) t.Unsaved[k] = row;
+    }
+
+    private void ClearTables() => _tables.Clear();
+}

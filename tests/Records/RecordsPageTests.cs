@@ -1,0 +1,194 @@
+using System.Numerics;
+using Busway.Game.Level;
+using Busway.Game.Shell;
+using Busway.Platform.Core;
+using Busway.Platform.Input;
+using Busway.Platform.Storage;
+using Busway.Platform.UI;
+using Busway.Tests.Support;
+using Xunit;
+
+namespace Busway.Tests.Records;
+
+/// <summary>The records page and watching a stored run, in the real game with a few records stored:
+/// the page lists them and the totals, keys walk it, and the replay plays, pauses, steps, changes
+/// speed and camera, shows the run's own clock and speed, and leads back to the page.</summary>
+public sealed class RecordsPageTests
+{
+    /// <summary>A run along level 1's first straight at 10 m/s (20 s: 1,000 steps).</summary>
+    private static PoseTrack Straight(int steps = 1000)
+    {
+        var t = new PoseTrack(Clock.FixedStep);
+        for (int i = 0; i <= steps; i++) t.Add(new Vector3(0, 20.2f, 8 + i * 0.2f), Quaternion.Identity);
+        return t;
+    }
+
+    private static GameRun Menu() => new("NewMainMenu", () =>
+    {
+        var records = new RunRecords(ProgressStore.Current);
+        records.Offer(1, 1, 20000, Medal.Silver, Straight());
+        records.Offer(1, 6, 24000, Medal.Bronze, Straight(1200));
+        records.Offer(3, 2, 31000, Medal.Gold, Straight());
+        records.AddToTotals(12345, 7);
+    });
+
+    private static void Tap(GameRun run, Key key)
+    {
+        PlayerInput.Tap(key);
+        run.Frames(2);
+    }
+
+    private static void Press(GameRun run, PadButton button)
+    {
+        PlayerInput.SetDevicePad(button, true);
+        run.Frames(1);
+        PlayerInput.SetDevicePad(button, false);
+        run.Frames(1);
+    }
+
+    private static string? Focused => UiFocus.Current!.Focused?.Owner.Name;
+
+    [Fact]
+    public void The_page_lists_each_level_s_best_run_and_the_totals_and_keys_walk_it()
+    {
+        using var run = Menu();
+        run.Frames(5);
+        Assert.True(run.Click("RecordsButton"));
+        run.Frames(2);
+        Assert.True(run.Active("RecordsPage"));
+        Assert.False(run.Active("MainMenuButtons"));
+        Assert.Equal("0:20.00", Text(run, "RecordsLevel1/Time"));
+        Assert.Equal("City Hopper", Text(run, "RecordsLevel1/Bus"));
+        Assert.Equal("0:31.00", Text(run, "RecordsLevel3/Time"));
+        Assert.Equal("—", Text(run, "RecordsLevel2/Time"));
+        Assert.Equal("2 / 20", Text(run, "TotalFinished/Value"));
+        Assert.Equal(new[] { "1", "1", "0" }, new[] { "CountGOLD", "CountSILVER", "CountBRONZE" }.Select(n => Text(run, "TotalMedals/" + n)));
+        Assert.Equal("12.3 km", Text(run, "TotalDistance/Value"));
+        Assert.Equal("7", Text(run, "TotalCrashes/Value"));
+
+        // The focus starts on the first level with a time and walks only those and BACK.
+        Assert.Equal("RecordsLevel1", Focused);
+        Tap(run, Key.Down);
+        Assert.Equal("RecordsLevel3", Focused);
+        Tap(run, Key.Tab);
+        Assert.Equal("RecordsBack", Focused);
+        Tap(run, Key.Tab);
+        Assert.Equal("RecordsLevel1", Focused);
+
+        // Its card: each bus's best run, WATCH where there is one.
+        Tap(run, Key.Enter);
+        Assert.True(run.Active("RecordsCard"));
+        Assert.Equal("CardWatch1", Focused);
+        Assert.StartsWith("0:24.00", Text(run, "CardTime6"), StringComparison.Ordinal);
+        Assert.False(run.Active("CardWatch2"));
+        Tap(run, Key.Escape);
+        Assert.False(run.Active("RecordsCard"));
+        Assert.Equal("RecordsLevel1", Focused);
+
+        // The pad walks it the same way: the d-pad, A into a card, B out again.
+        Press(run, PadButton.DpadDown);
+        Assert.Equal("RecordsLevel3", Focused);
+        Press(run, PadButton.A);
+        Assert.True(run.Active("RecordsCard"));
+        Press(run, PadButton.B);
+        Assert.False(run.Active("RecordsCard"));
+        Assert.Equal("RecordsLevel3", Focused);
+        Press(run, PadButton.DpadUp);
+        Assert.Equal("RecordsLevel1", Focused);
+        Tap(run, Key.Escape);
+        Assert.False(run.Active("RecordsPage"));
+        Assert.True(run.Active("MainMenuButtons"));
+        Assert.False(run.Active("ExitDialog"));
+    }
+
+    [Fact]
+    public void A_watched_run_plays_pauses_steps_changes_speed_and_camera_and_shows_its_own_clock_and_speed()
+    {
+        using var run = Menu();
+        run.Frames(5);
+        run.Click("RecordsButton");
+        run.Frames(2);
+        run.Click("RecordsLevel1");
+        run.Frames(2);
+        run.Click("CardWatch1");
+        run.UntilScene(SceneNames.Replay);
+        run.Frames(3);
+        var viewer = run.Behaviour<ReplayViewer>();
+        Assert.True(viewer.Playing);
+
+        // 1×: a second of real time is a second of the run; the bus drives at the run's 36 km/h.
+        double t0 = viewer.Time;
+        run.Seconds(1);
+        Assert.InRange(viewer.Time - t0, 0.98, 1.02);
+        Assert.Equal("36 km/h", Text(run, "ReplaySpeed"));
+        var bus = run.Obj("ReplayBus");
+        Assert.Equal(8 + viewer.Time * 10, bus.Position.Z, 1);
+
+        // Paused it stands; a step either way is one physics frame on its clock.
+        Tap(run, Key.Space);
+        Assert.False(viewer.Playing);
+        double paused = viewer.Time;
+        run.Frames(30);
+        Assert.Equal(paused, viewer.Time);
+        int step = viewer.StepShown;
+        Tap(run, Key.Period);
+        Assert.Equal(step + 1, viewer.StepShown);
+        Assert.Equal(TimeText.Of((step + 1) * 20), Text(run, "ReplayClock"));
+        Tap(run, Key.Comma);
+        Tap(run, Key.Comma);
+        Assert.Equal(step - 1, viewer.StepShown);
+        Assert.Equal(TimeText.Of((step - 1) * 20), Text(run, "ReplayClock"));
+
+        // 0.25× to 4×, and no further either way.
+        foreach (var (key, presses, factor) in new[] { (Key.Equal, 5, 4f), (Key.Minus, 6, 0.25f), (Key.Up, 2, 1f) })
+        {
+            for (int i = 0; i < presses; i++) Tap(run, key);
+            Assert.Equal(factor, viewer.SpeedFactor);
+        }
+        Tap(run, Key.Equal);
+        Tap(run, Key.Space);
+        t0 = viewer.Time;
+        run.Seconds(1);
+        Assert.InRange(viewer.Time - t0, 1.96, 2.04);
+
+        // Scrubbing back with the key held, and the end of the run pauses it there.
+        Tap(run, Key.Space);
+        viewer.Seek(10);
+        t0 = viewer.Time;
+        PlayerInput.Inject(Key.Left, true);
+        run.Seconds(0.5);
+        PlayerInput.Inject(Key.Left, false);
+        run.Frames(1);
+        Assert.InRange(t0 - viewer.Time, 3.8, 4.2);
+        viewer.Seek(99);
+        Assert.Equal(20.0, viewer.Time, 3);
+        Assert.Equal("0:20.00", Text(run, "ReplayClock"));
+
+        // The free camera and back to the chase.
+        Tap(run, Key.C);
+        Assert.True(viewer.Orbiting);
+        Assert.Equal("ORBIT", Text(run, "ReplayCameraButton/Text"));
+        var cam = run.Obj("ReplayCamera");
+        var before = cam.Position;
+        PlayerInput.Inject(Key.D, true);
+        run.Seconds(0.5);
+        PlayerInput.Inject(Key.D, false);
+        Assert.True(Vector3.Distance(before, cam.Position) > 2f);
+        Tap(run, Key.C);
+        Assert.False(viewer.Orbiting);
+
+        // Escape: back to the records page.
+        Tap(run, Key.Escape);
+        run.UntilScene(SceneNames.Menu);
+        run.Frames(3);
+        Assert.True(run.Active("RecordsPage"));
+    }
+
+    private static string Text(GameRun run, string path)
+    {
+        var parts = path.Split('/');
+        var o = run.Obj(parts[0]);
+        foreach (var p in parts.Skip(1)) o = o.FindDescendant(p) ?? throw new InvalidOperationException($"no {p} under {o.Name}");
+        return o.RequireComponent<Label>().Text;
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Busway.Game.Level;
+using Busway.Platform.Core;
+using Busway.Platform.Storage;
+using Busway.Tests.Support;
+using Xunit;
+
+namespace Busway.Tests.Records;
+
+/// <summary>The records' rules in the store: a record falls only to a faster time, its ghost goes
+/// with it, and rows that cannot be used are passed over with a log line.</summary>
+public sealed class RunRecordsTests
+{
+    private static PoseTrack Track(int steps)
+    {
+        var t = new PoseTrack(Clock.FixedStep);
+        for (int i = 0; i <= steps; i++) t.Add(new Vector3(0, 0, i * 0.3f), Quaternion.Identity);
+        return t;
+    }
+
+    [Fact]
+    public void A_record_falls_only_to_a_faster_time_and_keeps_its_ghost_across_a_restart()
+    {
+        using var dir = new TempFolder("busway-records");
+        var log = new GameLog { Echo = false, RecordAll = true };
+        var store = new ProgressStore(log);
+        Assert.Equal(StoreOpenStatus.Open, store.Open(dir.Path, out _));
+        var records = new RunRecords(store);
+        var cases = new (int Steps, bool Record, int BestAfter)[]
+        {
+            (1500, true, 30000),   // the first time on the clock
+            (1600, false, 30000),  // slower
+            (1500, false, 30000),  // as fast: the first run keeps it
+            (1400, true, 28000),   // faster
+        };
+        foreach (var (steps, record, bestAfter) in cases)
+        {
+            var outcome = records.Offer(2, 3, steps * 20, Medal.Silver, Track(steps));
+            Assert.Equal(record, outcome.NewRecord);
+            Assert.Equal(bestAfter, outcome.BestMs);
+        }
+        store.Close();
+
+        Assert.Equal(StoreOpenStatus.Open, store.Open(dir.Path, out _));
+        records = new RunRecords(store);
+        var best = records.Best(2, 3)!;
+        Assert.Equal(28000, best.TimeMs);
+        Assert.Equal(Medal.Silver, best.Medal);
+        Assert.Equal(1401, records.Ghost(best)!.Count);
+        Assert.Null(records.Best(2, 4));
+        // The store's own keys are left as they were.
+        Assert.Empty(store.Snapshot());
+        store.Close();
+    }
+
+    public static TheoryData<string> Damage() => new() { "ghost bytes", "ghost of another time", "time out of range", "no such medal" };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_time_or_ghost_row_is_skipped_with_a_log_line_and_the_level_runs_on(string damage)
+    {
+        using var rig = new LevelRig(1, 1, ownFiles: true, beforeLoad: () =>
+        {
+            var store = ProgressStore.Current;
+            new RunRecords(store).Offer(1, 1, 20000, Medal.Gold, Track(1000));
+            var ghost = store.Find(RunRecords.Ghosts, 1, 1)!;
+            switch (damage)
+            {
+                case "ghost bytes":
+                    store.Put(RunRecords.Ghosts.Row(1, 1, 20000, ghost.Blob("poses")[..40]));
+                    break;
+                case "ghost of another time":
+                    store.Put(RunRecords.Ghosts.Row(1, 1, 19000, ghost.Blob("poses")));
+                    break;
+                case "time out of range":
+                    store.Put(RunRecords.BestRuns.Row(1, 1, -5, 3));
+                    break;
+                default:
+                    store.Put(RunRecords.BestRuns.Row(1, 1, 20000, 9));
+                    break;
+            }
+        });
+        var ghostBus = Busway.Platform.Core.Engine.Current!.ActiveScene.AllOfType<GhostBus>().Single();
+        Assert.Null(ghostBus.Track);
+        Assert.True(Log.Lines.Any(l => l.Level == LogLevel.Error && l.Text.Contains("skipped", StringComparison.Ordinal)
+                                       && (l.Text.Contains("ghost of level 1 with bus 1", StringComparison.Ordinal) || l.Text.Contains("best time of level 1 with bus 1", StringComparison.Ordinal))),
+            string.Join("\n", Log.Lines.Select(l => l.Text)));
+        // The level plays to its end, and its run takes the place of what could not be used.
+        RecordsRig.Drive(rig);
+        var run = RecordsRig.Run(rig);
+        Assert.True(run.Outcome!.NewRecord == (damage is "time out of range" or "no such medal" || run.TimeMs < 20000));
+        Assert.NotNull(new RunRecords().Best(1, 1));
+    }
+}

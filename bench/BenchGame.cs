@@ -61,11 +61,14 @@ internal sealed class BenchGame : IDisposable
         if (!obj.RequireComponent<Button>().Click()) throw new InvalidOperationException($"{name} cannot be pressed");
     }
 
-    /// <summary>From the menu: play, and the 2 s switch to the garage.</summary>
+    /// <summary>From the menu: play, its interstitial watched, and the 2 s switch to the garage.</summary>
     public void OpenGarage()
     {
         Frames(2);
         Click("PlayButton");
+        // the interstitial the play button asks for holds the menu until it is closed
+        Frames(1);
+        Busway.Platform.Ads.AdOverlay.Current?.WatchToEnd();
         Seconds(2.2);
         if (SceneObject.Find("BusSelectionPanel") is null) throw new InvalidOperationException("the garage did not open");
     }
@@ -90,6 +93,21 @@ internal sealed class BenchGame : IDisposable
         long before = GC.GetAllocatedBytesForCurrentThread();
         Frames(frames);
         return (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+    }
+
+    /// <summary>Runs that many frames and lists each that allocated on the main thread: its
+    /// number (from 1) and its bytes.</summary>
+    public List<(int Frame, long Bytes)> AllocatingFrames(int frames)
+    {
+        var found = new List<(int, long)>(16);
+        for (int i = 1; i <= frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Runner.Frame();
+            long d = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (d != 0) found.Add((i, d));
+        }
+        return found;
     }
 
     public void Dispose()

@@ -17,8 +17,13 @@ internal sealed class HeadlessBench : IBenchMode
     /// <summary>A drive ends at the level-complete panel, or after this much frame time.</summary>
     private const double MaxDrive = 90;
 
-    /// <summary>Warm-up drives at most, and the fewest methods compiled in one that count as still warming.</summary>
-    private const int MaxWarmDrives = 16, SettledMethods = 8;
+    /// <summary>Warm-up drives at least and at most, and the fewest methods compiled in one that
+    /// count as still warming (a drive or two can pass with little compiled while the runtime waits
+    /// for a quiet moment to start recompiling hot code).</summary>
+    private const int MinWarmDrives = 6, MaxWarmDrives = 16, SettledMethods = 8;
+
+    /// <summary>Fresh processes of each kind for the cold figures.</summary>
+    private const int ColdRounds = 3;
 
     /// <summary>Allocating frames listed one by one (the rest are only counted).</summary>
     private const int Listed = 12;
@@ -59,16 +64,31 @@ internal sealed class HeadlessBench : IBenchMode
             long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
             Drive(level, null);
             Thread.Sleep(100); // the runtime compiles hot code on a thread of its own, after a pause
-            if (System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false) - compiled < SettledMethods) break;
+            if (drives + 1 >= MinWarmDrives && System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false) - compiled < SettledMethods) break;
         }
         // the best of three drives, each after a collection of what the earlier loads left behind
         var warm = Enumerable.Range(0, 3).Select(_ => Drive(level, null, collect: true)).MaxBy(d => d.Speed);
         table.Add(Name, $"game seconds per wall second, level 1, autopilot, warm (best of 3 drives after {drives})", warm.Speed, "×", "≥ 800");
         table.Add(Name, "  (frames and game seconds of that drive)", warm.Frames, "", $"{warm.GameSeconds:F1} s to the level-complete panel");
-        var (cold, process, jit, methods) = ColdDrive();
-        table.Add(Name, "game seconds per wall second, level 1, autopilot, cold (first drive of a fresh process)", cold, "×", "≥ 400");
-        table.Add(Name, "  the runtime compiling code during that drive (all threads)", jit * 1000, "ms", $"{methods:#,0} methods");
-        table.Add(Name, "  the same fresh process from its start to its exit, level load included", process, "×");
+        // cold: the packaged build, as a player starts it (compiled ahead), and the build as the bench
+        // runs, a fresh process of each in turn; the middle one of each kind counts
+        var folder = Packaged.Folder("bench");
+        var packagedRuns = new List<ColdResult>();
+        var buildRuns = new List<ColdResult>();
+        for (int r = 0; r < ColdRounds; r++)
+        {
+            packagedRuns.Add(ColdDrive(folder));
+            buildRuns.Add(ColdDrive(null));
+        }
+        var packaged = packagedRuns.OrderBy(c => c.Speed).ElementAt(ColdRounds / 2);
+        var build = buildRuns.OrderBy(c => c.Speed).ElementAt(ColdRounds / 2);
+        table.Add(Name, $"game seconds per wall second, level 1, autopilot, cold (first drive of a fresh process, packaged, middle of {ColdRounds})", packaged.Speed, "×", "≥ 400");
+        table.Add(Name, "  the runtime compiling code during that drive (all threads)", packaged.JitSeconds * 1000, "ms", $"{packaged.JitMethods:#,0} methods");
+        table.Add(Name, "  its slowest frame", packaged.SlowestMs, "ms", $"frame {packaged.SlowestFrame:#,0}");
+        table.Add(Name, "  the same fresh process from its start to its exit, level load included", packaged.Process, "×");
+        table.Add(Name, "game seconds per wall second, level 1, autopilot, cold, the build (compiled as it runs)", build.Speed, "×");
+        table.Add(Name, "  the runtime compiling code during that drive (all threads)", build.JitSeconds * 1000, "ms", $"{build.JitMethods:#,0} methods");
+        table.Add(Name, "  packaged / build, cold drive", packaged.Speed / build.Speed, "×");
         table.Add(Name, "  physics library's own step, one body alone, pair table as the library keeps it", BareStep(fitted: false) * 1e6, "µs");
         table.Add(Name, "  physics library's own step, one body alone, pair table fitted", BareStep(fitted: true) * 1e6, "µs", "a floor");
     }
@@ -82,7 +102,7 @@ internal sealed class HeadlessBench : IBenchMode
 
     /// <summary>Level 1 from its load to the level-complete panel with the autopilot driving; with
     /// a list, each frame's allocations are counted and the frames that allocate listed.</summary>
-    private static DriveResult Drive(BenchGame level, List<AllocatingFrame>? allocating, bool collect = false)
+    private static DriveResult Drive(BenchGame level, List<AllocatingFrame>? allocating, bool collect = false, double[]? frameTimes = null)
     {
         SceneLoader.LoadNow(SceneLoader.CurrentIndex);
         level.Frames(1);
@@ -104,7 +124,9 @@ internal sealed class HeadlessBench : IBenchMode
         {
             if (allocating is null)
             {
+                long t0 = frameTimes is null ? 0 : Stopwatch.GetTimestamp();
                 runner.Frame();
+                if (frameTimes is not null && frames < frameTimes.Length) frameTimes[frames] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 frames++;
                 continue;
             }
@@ -127,12 +149,19 @@ internal sealed class HeadlessBench : IBenchMode
 
     private static string Short(string s) => s.Length <= 60 ? s : s[..60] + "…";
 
-    /// <summary>Runs <see cref="ColdMode"/> in a process of its own: the speed of its first drive,
-    /// and its simulated seconds over the process's whole life.</summary>
-    private static (double Drive, double Process, double JitSeconds, long JitMethods) ColdDrive()
+    private readonly record struct ColdResult(double Speed, double Process, double JitSeconds, long JitMethods, double SlowestMs, int SlowestFrame);
+
+    /// <summary>Runs <see cref="ColdMode"/> in a process of its own, from the packaged folder when
+    /// given (else the bench's own build): the speed of its first drive, its simulated seconds over
+    /// the process's whole life, the runtime's compiling during the drive, its slowest frame.</summary>
+    private static ColdResult ColdDrive(string? packaged)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(typeof(HeadlessBench).Assembly.Location);
+        var psi = packaged is null
+            ? new ProcessStartInfo("dotnet")
+            : new ProcessStartInfo(Path.Combine(packaged, OperatingSystem.IsWindows() ? "Busway.Bench.exe" : "Busway.Bench"));
+        psi.RedirectStandardOutput = psi.RedirectStandardError = true;
+        psi.UseShellExecute = false;
+        if (packaged is null) psi.ArgumentList.Add(typeof(HeadlessBench).Assembly.Location);
         psi.ArgumentList.Add(ColdMode.Word);
         var sw = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;
@@ -144,14 +173,14 @@ internal sealed class HeadlessBench : IBenchMode
         if (p.ExitCode != 0 || line is null)
             throw new InvalidOperationException($"the cold drive ended with {p.ExitCode}: {err.Result.Split('\n')[0]}");
         var parts = line.Split(' ');
-        double game = double.Parse(parts[1], CultureInfo.InvariantCulture);
-        double driveWall = double.Parse(parts[2], CultureInfo.InvariantCulture);
-        return (game / driveWall, game / wall, double.Parse(parts[3], CultureInfo.InvariantCulture), long.Parse(parts[4], CultureInfo.InvariantCulture));
+        double F(int i) => double.Parse(parts[i], CultureInfo.InvariantCulture);
+        double game = F(1);
+        return new ColdResult(game / F(2), game / wall, F(3), (long)F(4), F(5), (int)F(6));
     }
 
     /// <summary>The fresh process of the cold figure: level 1 loaded and driven once; printed: the
-    /// drive's simulated and wall seconds, and the seconds and methods the runtime spent compiling
-    /// code during it (all threads).</summary>
+    /// drive's simulated and wall seconds, the seconds and methods the runtime spent compiling
+    /// code during it (all threads), and its slowest frame (milliseconds, number).</summary>
     internal sealed class ColdMode : IBenchMode
     {
         public const string Word = "headless-cold";
@@ -167,10 +196,12 @@ internal sealed class HeadlessBench : IBenchMode
             using var level = new BenchGame(SceneNames.Level(1), window: false);
             var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: false);
             long methods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
-            var d = Drive(level, null);
+            var times = new double[(int)(MaxDrive * 120)];
+            var d = Drive(level, null, frameTimes: times);
+            int slowest = Array.IndexOf(times, times.Max());
             jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: false) - jit;
             methods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false) - methods;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Word} {d.GameSeconds:R} {d.WallSeconds:R} {jit.TotalSeconds:R} {methods}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Word} {d.GameSeconds:R} {d.WallSeconds:R} {jit.TotalSeconds:R} {methods} {times[slowest]:R} {slowest + 1}"));
         }
     }
 

@@ -21,6 +21,9 @@ internal sealed class WindowBench : IBenchMode
     private const int Stretch = 180;
     private const int Rounds = 5;
 
+    /// <summary>Allocating frames listed one by one.</summary>
+    private const int Listed = 8;
+
     public string Name => "window";
 
     public string Description => "window frame per quality against a bare loop of the same frames, bytes per frame, peak memory";
@@ -45,7 +48,14 @@ internal sealed class WindowBench : IBenchMode
             table.Add(Name, "bytes per frame, garage", game.BytesPerFrame(Frames), "B", "0");
             StartStretch(game);
             game.Frames(120);
-            table.Add(Name, "bytes per frame, level 1 driving", game.BytesPerFrame(Frames), "B", "0");
+            table.Add(Name, "bytes per frame, level 1 driving, its first load", game.BytesPerFrame(Frames), "B");
+            // loaded again, as a player's next try: from here on nothing should allocate
+            StartStretch(game);
+            var allocating = game.AllocatingFrames(Frames);
+            long bytes = allocating.Sum(f => f.Bytes);
+            table.Add(Name, "bytes per frame, level 1 driving, loaded again", (double)bytes / Frames, "B", "0");
+            table.Add(Name, $"  frames of {Frames} that allocate", allocating.Count, "", $"{bytes:#,0} B in all");
+            foreach (var (frame, b) in allocating.Take(Listed)) table.Add(Name, $"    frame {frame}", b, "B");
         }
         foreach (var quality in RenderQuality.All) Compare(table, quality);
         using var me = Process.GetCurrentProcess();

@@ -208,11 +208,32 @@ public sealed partial class AdManager : Behaviour
     /// <summary>A new request with the one extra, "npa": "0" with consent, "1" without.</summary>
     private static AdRequest NewRequest() => new AdRequest().AddExtra("npa", consent ? "0" : "1");
 
-    /// <summary>Writes a status line at the next pass of the main-thread queue.</summary>
-    public void PrintStatus(string message) => AdsSdk.RunOnMainThread(() => Log.Info(message));
+    /// <summary>Writes a status line at the next pass of the main-thread queue. The same line is
+    /// written by the same queued work each time (the ads' events say the same few things over).</summary>
+    public void PrintStatus(string message)
+    {
+        if (!_statusWriters.TryGetValue(message, out var write))
+        {
+            write = () => Log.Info(message);
+            if (_statusWriters.Count < StatusLinesKept) _statusWriters.TryAdd(message, write);
+        }
+        AdsSdk.RunOnMainThread(write);
+    }
 
-    private static string PaidStatus(string what, AdValue value) =>
-        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} (currency: {1}, value: {2}", what, value.CurrencyCode, value.Value);
+    /// <summary>At most this many different status lines keep their queued work.</summary>
+    private const int StatusLinesKept = 256;
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Action> _statusWriters = new(StringComparer.Ordinal);
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<(string What, AdValue Value), string> _paidLines = new();
+
+    private string PaidStatus(string what, AdValue value)
+    {
+        if (_paidLines.TryGetValue((what, value), out var line)) return line;
+        line = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} (currency: {1}, value: {2}", what, value.CurrencyCode, value.Value);
+        if (_paidLines.Count < StatusLinesKept) _paidLines[(what, value)] = line;
+        return line;
+    }
 
     /// <summary>Counts one load (or show) failure of a format and schedules its retry by name after
     /// 2, 4, 8, 16, 32, then 64 s of game time; the 21st counted failure stops the format.</summary>

@@ -33,6 +33,16 @@ public sealed class MouseOrbitScript : Behaviour
     /// <summary>The tilt angle (pitch) the camera heads for, in degrees, inside the limits.</summary>
     public float Y => y;
 
+    // Its drag handlers, made with it (while the scene loads): a camera that starts orbiting in the
+    // middle of a level (the slow motion) allocates nothing then.
+    private Action<PointerData>? _onDrag, _onEndDrag;
+
+    protected override void OnCreate()
+    {
+        _onDrag = OnPointerDrag;
+        _onEndDrag = OnEndDrag;
+    }
+
     protected override void OnStart()
     {
         x = Owner.Yaw;
@@ -48,11 +58,10 @@ public sealed class MouseOrbitScript : Behaviour
     /// <summary>Registers the drag and end-of-drag entries on the scene's drag area, if it has one.</summary>
     public void HandleDragEvent()
     {
-        var areas = SceneObject.FindAllOfType<DragArea>(includeInactive: true);
-        if (areas.Count == 0) return;
-        var area = areas[0];
-        area.Add(DragEventKind.Drag, OnPointerDrag);
-        area.Add(DragEventKind.EndDrag, _ => isDrag = false);
+        var area = SceneObject.FindOfType<DragArea>(includeInactive: true);
+        if (area is null) return;
+        area.Add(DragEventKind.Drag, _onDrag ??= OnPointerDrag);
+        area.Add(DragEventKind.EndDrag, _onEndDrag ??= OnEndDrag);
     }
 
     public void OnPointerDrag(PointerData data)

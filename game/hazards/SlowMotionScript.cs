@@ -21,7 +21,13 @@ public sealed class SlowMotionScript : Behaviour
     /// <summary>The running engine's one (the last one created).</summary>
     public static SlowMotionScript? instance { get => Instances.Value; set => Instances.Value = value; }
 
-    protected override void OnCreate() => instance = this;
+    private StepsAhead? _celebration;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        _celebration = new StepsAhead(FinishCelebration);
+    }
 
     protected override void OnVolumeEnter(Collider other)
     {
@@ -57,7 +63,7 @@ public sealed class SlowMotionScript : Behaviour
             var follow = MyCamera.RequireComponent<SmoothFollow>();
             follow.target = player;
             follow.Enabled = true;
-            StartSequence(FinishCelebration());
+            StartSequence(_celebration?.Take() ?? FinishCelebration());
         }
         if (tag == "CheckPoint")
         {

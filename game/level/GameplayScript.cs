@@ -51,7 +51,7 @@ public sealed class GameplayScript : Behaviour
     public static GameplayScript instance { get => Instances.Value; set => Instances.Value = value; }
 
     private int _shownLifes = int.MinValue;
-    private readonly Queue<StoreBatch> _completions = new();
+    private readonly Queue<StoreBatch> _completions = new(2);
 
     /// <summary>Index in <see cref="MyCars"/> of the bus being driven.</summary>
     internal int DrivenIndex => Loader;
@@ -59,7 +59,13 @@ public sealed class GameplayScript : Behaviour
     /// <summary>The lives panel (the parent of the lives label).</summary>
     internal SceneObject LivesPanel => lifeText.Owner.Parent!;
 
-    protected override void OnCreate() => instance = this;
+    private StepsAhead? _completing;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        _completing = new StepsAhead(waitforcompleted);
+    }
 
     protected override void OnStart()
     {
@@ -137,7 +143,7 @@ public sealed class GameplayScript : Behaviour
         _completions.Enqueue(PrefsStore.Batch());
         PrefsStore.WriteString(ProgressKeys.GameOver, ProgressKeys.LevelComplete);
         MyCars[Loader].GetComponent<LevelRun>()?.Completed();
-        StartSequence(waitforcompleted());
+        StartSequence(_completing?.Take() ?? waitforcompleted());
     }
 
     private IEnumerator waitforcompleted()

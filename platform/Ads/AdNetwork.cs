@@ -46,10 +46,10 @@ public sealed class AdNetwork
     public bool Initialized { get; private set; }
 
     /// <summary>Every load asked for, in order (the latest few thousand in a long session).</summary>
-    public List<AdLoadRecord> Loads { get; } = new();
+    public List<AdLoadRecord> Loads { get; } = new(Kept * 2 + 1);
 
     /// <summary>What happened to ads and views, in order ("banner#1 created", "interstitial#2 shown" ...).</summary>
-    public List<string> Journal { get; } = new();
+    public List<string> Journal { get; } = new(Kept * 2 + 1);
 
     /// <summary>The full-screen ad on screen, if any.</summary>
     public FullScreenAd? Showing { get; internal set; }
@@ -59,6 +59,9 @@ public sealed class AdNetwork
 
     /// <summary>Banner views that exist (created and not destroyed).</summary>
     public List<BannerView> Banners { get; } = new();
+
+    /// <summary>Displays of destroyed banner views, hidden, for the next views of their size and place.</summary>
+    internal List<BannerDisplay> SpareDisplays { get; } = new();
 
     /// <summary>Loads still waiting for their answer.</summary>
     public int PendingCount { get { lock (_gate) return _pending.Count; } }
@@ -118,7 +121,7 @@ public sealed class AdNetwork
         if (Journal.Count > Kept * 2) Journal.RemoveRange(0, Journal.Count - Kept);
         // Most frames have nothing waiting: no lock taken for those.
         if (Volatile.Read(ref _pendingCount) == 0) return;
-        List<Action>? due = null;
+        var due = _due;
         lock (_gate)
         {
             if (_pending.Count == 0) return;
@@ -127,16 +130,26 @@ public sealed class AdNetwork
             {
                 if (_pending[i].Due <= now + 1e-9)
                 {
-                    (due ??= new List<Action>()).Add(_pending[i].Answer);
+                    due.Add(_pending[i].Answer);
                     _pending.RemoveAt(i);
                     i--;
                 }
             }
             Volatile.Write(ref _pendingCount, _pending.Count);
         }
-        if (due is null) return;
-        foreach (var a in due) a();
+        if (due.Count == 0) return;
+        try
+        {
+            for (int i = 0; i < due.Count; i++) due[i]();
+        }
+        finally
+        {
+            due.Clear();
+        }
     }
+
+    // The answers due in this pass (the pump runs once a frame; kept, so answering allocates nothing).
+    private readonly List<Action> _due = new();
 
     // ---- events ------------------------------------------------------------------------------
 

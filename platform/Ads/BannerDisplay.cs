@@ -4,19 +4,49 @@ using Busway.Platform.UI;
 
 namespace Busway.Platform.Ads;
 
-/// <summary>The UI of one banner view: a kept canvas with a marked test banner at its anchor.</summary>
+/// <summary>The UI of one banner view: a kept canvas with a marked test banner at its anchor. When
+/// its view is destroyed the display is hidden and kept by the network for the next view of the same
+/// size and place (each level asks for its banner anew), so a banner's answer makes no new UI.</summary>
 internal sealed class BannerDisplay
 {
     public const int CanvasOrder = 4000;
 
     private readonly SceneObject _root;
+    private readonly AdSize _size;
+    private readonly AdPosition _position;
+    private BannerView? _view;
 
-    private BannerDisplay(SceneObject root) => _root = root;
+    private BannerDisplay(SceneObject root, AdSize size, AdPosition position)
+    {
+        _root = root;
+        _size = size;
+        _position = position;
+    }
 
-    public static BannerDisplay Create(BannerView view)
+    /// <summary>A display for the view: a kept one of its size and place, or a new one.</summary>
+    public static BannerDisplay For(BannerView view, List<BannerDisplay> spare)
+    {
+        for (int i = 0; i < spare.Count; i++)
+        {
+            var d = spare[i];
+            if (d._root.IsDestroyed)
+            {
+                spare.RemoveAt(i--);
+                continue;
+            }
+            if (d._size != view.Size || d._position != view.Position) continue;
+            spare.RemoveAt(i);
+            d._view = view;
+            d._root.Name = view.DisplayName;
+            return d;
+        }
+        return Create(view);
+    }
+
+    private static BannerDisplay Create(BannerView view)
     {
         var engine = Engine.Current ?? throw new InvalidOperationException("no engine");
-        var root = engine.Persistent.Create("AdBanner#" + view.Serial);
+        var root = engine.Persistent.Create(view.DisplayName);
         root.AddComponent<Canvas>(c => c.Order = CanvasOrder);
         root.AddComponent<UiRect>(UiRect.Stretch());
         var (ax, ay) = Anchor(view.Position);
@@ -41,17 +71,27 @@ internal sealed class BannerDisplay
             if (!narrow)
                 UiKit.Text(strip, "Size", $"{view.Size.Width:0}×{view.Size.Height:0}", UiRect.At(1, 0.5f, 90, 18, -8, 0), 14, TextAlign.Right, new Rgba(90, 90, 90));
         }
-        var press = UiKit.Button(strip, "Press", "", UiRect.Stretch(), view.Press, new Rgba(0, 0, 0, 0));
+        var display = new BannerDisplay(root, view.Size, view.Position) { _view = view };
+        var press = UiKit.Button(strip, "Press", "", UiRect.Stretch(), display.Press, new Rgba(0, 0, 0, 0));
         press.CornerRadius = 4;
-        return new BannerDisplay(root);
+        return display;
     }
+
+    private void Press() => _view?.Press();
 
     public void SetVisible(bool on)
     {
         if (!_root.IsDestroyed) _root.SetActive(on);
     }
 
-    public void Remove() => _root.Destroy();
+    /// <summary>Its view is gone: hidden, and kept for the next view of its size and place.</summary>
+    public void Release(List<BannerDisplay> spare)
+    {
+        _view = null;
+        if (_root.IsDestroyed) return;
+        _root.SetActive(false);
+        spare.Add(this);
+    }
 
     /// <summary>The anchor point of a position, as fractions of the screen (0,0 top left).</summary>
     public static (float X, float Y) Anchor(AdPosition p) => p switch

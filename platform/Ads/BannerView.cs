@@ -15,9 +15,20 @@ public sealed class BannerView
         Size = size;
         Position = position;
         Serial = _network.NextId();
+        Name = $"banner#{Serial}";
+        DisplayName = "AdBanner#" + Serial;
+        // What the journal says of this view once its ad answers, made now (while the scene loads).
+        _loadedLine = Name + " loaded";
+        _failedLine = Name + " failed to load";
+        _paid = new AdValue(Size.Kind == AdSizeKind.MediumRectangle ? 3_000 : 1_000, "USD");
+        _raisePaid = () => Paid?.Invoke(_paid);
         _network.Banners.Add(this);
         _network.Journal.Add($"{Name} created");
     }
+
+    private readonly string _loadedLine, _failedLine;
+    private readonly AdValue _paid;
+    private readonly Action _raisePaid;
 
     public string AdUnitId { get; }
 
@@ -36,7 +47,10 @@ public sealed class BannerView
     /// <summary>True while the banner is on screen.</summary>
     public bool IsVisible => IsLoaded && !IsHidden && !IsDestroyed;
 
-    internal string Name => $"banner#{Serial}";
+    internal string Name { get; }
+
+    /// <summary>The name of its display's object.</summary>
+    internal string DisplayName { get; }
 
     public event Action? Loaded;
     public event Action<AdError>? LoadFailed;
@@ -57,12 +71,12 @@ public sealed class BannerView
             if (IsDestroyed || generation != _loadGeneration) return;
             if (error is not null)
             {
-                _network.Journal.Add($"{Name} failed to load");
+                _network.Journal.Add(_failedLine);
                 _network.Raise(LoadFailed, error);
                 return;
             }
             IsLoaded = true;
-            _network.Journal.Add($"{Name} loaded");
+            _network.Journal.Add(_loadedLine);
             Refresh();
             _network.RaiseIf(Loaded);
             if (!IsHidden) RecordImpression();
@@ -92,21 +106,21 @@ public sealed class BannerView
         IsDestroyed = true;
         _network.Banners.Remove(this);
         _network.Journal.Add($"{Name} destroyed");
-        _display?.Remove();
+        _display?.Release(_network.SpareDisplays);
         _display = null;
     }
 
     private void RecordImpression()
     {
         _network.RaiseIf(ImpressionRecorded);
-        _network.Raise(Paid, new AdValue(Size.Kind == AdSizeKind.MediumRectangle ? 3_000 : 1_000, "USD"));
+        if (Paid is not null) _network.Raise(_raisePaid);
     }
 
     private void Refresh()
     {
         if (IsVisible)
         {
-            _display ??= BannerDisplay.Create(this);
+            _display ??= BannerDisplay.For(this, _network.SpareDisplays);
             _display.SetVisible(true);
         }
         else _display?.SetVisible(false);

@@ -22,7 +22,11 @@ public interface IAudioBackend
 /// sound (silence until the window hands it the device) and a record of what was played.</summary>
 public sealed class AudioOutput
 {
-    private readonly List<AudioPlayRecord> _plays = new();
+    /// <summary>At most this many plays are kept; the oldest half goes when it is passed.</summary>
+    private const int KeptPlays = 10_000;
+
+    // Sized for the most it keeps, so that playing a sound never grows it.
+    private readonly List<AudioPlayRecord> _plays = new(KeptPlays + 1);
     private readonly Engine _engine;
     private float _globalVolume = 1f;
 
@@ -62,7 +66,7 @@ public sealed class AudioOutput
     {
         lock (_plays)
         {
-            if (_plays.Count > 10_000) _plays.RemoveRange(0, 5_000);
+            if (_plays.Count >= KeptPlays + 1) _plays.RemoveRange(0, KeptPlays / 2);
             _plays.Add(new AudioPlayRecord(clip.Name, source.IsAttached ? source.Owner.Name : "", kind, _engine.Time.RealElapsed, GlobalVolume * source.Volume));
         }
     }

@@ -86,7 +86,7 @@ public abstract class Behaviour : Component
     /// <summary>Starts a sequence on this behaviour. Its first step runs at once; it then resumes
     /// once per frame or after the wait it yields (null, <see cref="Wait"/>, a <see cref="LoadHandle"/>
     /// or another enumerator). It stops when the object is switched off or destroyed.</summary>
-    public Sequence StartSequence(IEnumerator steps)
+    public SequenceRun StartSequence(IEnumerator steps)
     {
         var engine = Owner.Engine ?? throw new InvalidOperationException($"{this} is not in a running scene");
         return engine.Sequences.Start(this, steps);

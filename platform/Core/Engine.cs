@@ -582,15 +582,16 @@ public sealed class Engine : IDisposable
         }
     }
 
-    internal T? FindOfType<T>(bool includeInactive) where T : class
+    internal T? FindOfType<T>(bool includeInactive) where T : class =>
+        FindOfType<T>(ActiveScene, includeInactive) ?? FindOfType<T>(Persistent, includeInactive);
+
+    private static T? FindOfType<T>(Scene scene, bool includeInactive) where T : class
     {
-        foreach (var scene in new[] { ActiveScene, Persistent })
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
         {
-            foreach (var r in scene.Roots)
-            {
-                var c = r.GetComponentInChildren<T>(includeInactive);
-                if (c is not null) return c;
-            }
+            var c = roots[i].GetComponentInChildren<T>(includeInactive);
+            if (c is not null) return c;
         }
         return null;
     }

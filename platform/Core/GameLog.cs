@@ -174,13 +174,20 @@ public sealed class GameLog
                 _record.Add(line);
                 if (_record.Count > RecordLimit) _record.RemoveRange(0, RecordLimit / 2);
             }
-            string text = level == LogLevel.Error ? "[error] " + message : "[info] " + message;
-            if (Echo) ProgramConsole.Out.WriteLine(text);
+            // the mark and the message go out one after the other: a line costs no new text
+            string mark = level == LogLevel.Error ? "[error] " : "[info] ";
+            if (Echo)
+            {
+                var console = ProgramConsole.Out;
+                console.Write(mark);
+                console.WriteLine(message);
+            }
             if (_file is not null)
             {
                 try
                 {
-                    _file.WriteLine(text);
+                    _file.Write(mark);
+                    _file.WriteLine(message);
                     if (level == LogLevel.Error) _file.Flush();
                     else _fileDirty = true;
                 }

@@ -312,7 +312,7 @@ public sealed class SceneObject
     public static SceneObject? Find(string name) => Engine.Current?.FindActive(name);
 
     /// <summary>The first component of that type on an active object of the running scenes.</summary>
-    public static T? FindOfType<T>() where T : class => Engine.Current?.FindOfType<T>(false);
+    public static T? FindOfType<T>(bool includeInactive = false) where T : class => Engine.Current?.FindOfType<T>(includeInactive);
 
     public static List<T> FindAllOfType<T>(bool includeInactive = false) where T : class =>
         Engine.Current?.FindAllOfType<T>(includeInactive) ?? new List<T>();

@@ -3,67 +3,137 @@ using Busway.Platform.Scenes;
 
 namespace Busway.Platform.Core;
 
-/// <summary>What a sequence yields to wait on something other than the next frame.</summary>
+/// <summary>What a sequence yields to wait on something other than the next frame. Waits are
+/// kept and handed out again for the same time (the game waits for a handful of fixed times), so
+/// a sequence that waits allocates nothing.</summary>
 public sealed class Wait
 {
+    /// <summary>At most this many different waits are kept; others are made each time.</summary>
+    private const int Kept = 64;
+
+    private static readonly List<Wait> Made = new();
+
     public float Seconds { get; }
     public bool RealTime { get; }
 
     private Wait(float seconds, bool realTime) { Seconds = seconds; RealTime = realTime; }
 
     /// <summary>Waits in scaled time (it does not move at time scale 0).</summary>
-    public static Wait For(float seconds) => new(seconds, false);
+    public static Wait For(float seconds) => Of(seconds, false);
 
     /// <summary>Waits in real time (it runs at time scale 0).</summary>
-    public static Wait ForReal(float seconds) => new(seconds, true);
+    public static Wait ForReal(float seconds) => Of(seconds, true);
+
+    private static Wait Of(float seconds, bool realTime)
+    {
+        lock (Made)
+        {
+            for (int i = 0; i < Made.Count; i++)
+            {
+                var w = Made[i];
+                if (w.RealTime == realTime && w.Seconds.Equals(seconds)) return w;
+            }
+            var made = new Wait(seconds, realTime);
+            if (Made.Count < Kept) Made.Add(made);
+            return made;
+        }
+    }
 }
 
-/// <summary>A running sequence of timed steps on a behaviour.</summary>
-public sealed class Sequence
+/// <summary>A started sequence, as its starter holds it: whether it still runs, and a way to stop
+/// it. It answers for that run only (the engine reuses a finished sequence's bookkeeping).</summary>
+public readonly struct SequenceRun
 {
-    internal readonly Behaviour Owner;
+    private readonly Sequence? _sequence;
+    private readonly int _generation;
+
+    internal SequenceRun(Sequence sequence)
+    {
+        _sequence = sequence;
+        _generation = sequence.Generation;
+    }
+
+    public bool IsRunning => _sequence is { } s && s.Generation == _generation && s.IsRunning;
+
+    public void Stop()
+    {
+        if (_sequence is { } s && s.Generation == _generation) s.IsRunning = false;
+    }
+}
+
+/// <summary>A running sequence of timed steps on a behaviour; once it has ended, the runner keeps
+/// it for the next sequence to start (with its stack), so starting one allocates nothing.</summary>
+internal sealed class Sequence
+{
+    internal Behaviour Owner = null!;
     internal readonly Stack<IEnumerator> Stack = new();
     internal double ResumeAt;
     internal bool ResumeReal;
     internal LoadHandle? WaitingFor;
     internal long AdvancedInFrame = -1;
+    internal int Generation;
 
-    internal Sequence(Behaviour owner, IEnumerator steps)
+    internal void Begin(Behaviour owner, IEnumerator steps)
     {
         Owner = owner;
         Stack.Push(steps);
+        IsRunning = true;
     }
 
-    public bool IsRunning { get; internal set; } = true;
+    /// <summary>Forgets the run that ended, for the next.</summary>
+    internal void End()
+    {
+        Generation++;
+        IsRunning = false;
+        Owner = null!;
+        Stack.Clear();
+        ResumeAt = 0;
+        ResumeReal = false;
+        WaitingFor = null;
+        AdvancedInFrame = -1;
+    }
 
-    public void Stop() => IsRunning = false;
+    public bool IsRunning { get; internal set; }
 }
 
 internal sealed class SequenceRunner
 {
+    /// <summary>At most this many ended sequences are kept for reuse.</summary>
+    private const int Spare = 64;
+
     private readonly List<Sequence> _running = new();
     private readonly List<Sequence> _added = new();
+    private readonly Stack<Sequence> _spare = new();
 
     public int Count => _running.Count + _added.Count;
 
-    public Sequence Start(Behaviour owner, IEnumerator steps)
+    public SequenceRun Start(Behaviour owner, IEnumerator steps)
     {
-        var seq = new Sequence(owner, steps);
+        var seq = _spare.Count > 0 ? _spare.Pop() : new Sequence();
+        seq.Begin(owner, steps);
+        var run = new SequenceRun(seq);
         Advance(seq);
         if (seq.IsRunning) _added.Add(seq);
-        return seq;
+        else Recycle(seq);
+        return run;
+    }
+
+    private void Recycle(Sequence seq)
+    {
+        seq.End();
+        if (_spare.Count < Spare) _spare.Push(seq);
     }
 
     public void StopAll(Behaviour owner)
     {
-        foreach (var s in _running) if (s.Owner == owner) s.IsRunning = false;
-        foreach (var s in _added) if (s.Owner == owner) s.IsRunning = false;
+        foreach (var s in _running) if (s.IsRunning && s.Owner == owner) s.IsRunning = false;
+        foreach (var s in _added) if (s.IsRunning && s.Owner == owner) s.IsRunning = false;
     }
 
     public void StopAllOn(SceneObject obj)
     {
-        foreach (var s in _running) if (s.Owner.IsAttached && s.Owner.Owner == obj) s.IsRunning = false;
-        foreach (var s in _added) if (s.Owner.IsAttached && s.Owner.Owner == obj) s.IsRunning = false;
+        foreach (var s in _running) if (s.IsRunning && s.Owner.IsAttached && s.Owner.Owner == obj) s.IsRunning = false;
+        foreach (var s in _added) if (s.IsRunning && s.Owner.IsAttached && s.Owner.Owner == obj) s.IsRunning = false;
     }
 
     public void Clear()
@@ -78,13 +148,16 @@ internal sealed class SequenceRunner
     /// that much later (scaled or real time, as it waits). Kept objects' sequences run on.</summary>
     public void Postpone(float scaled, float real)
     {
-        foreach (var list in new[] { _running, _added })
+        Postpone(_running, scaled, real);
+        Postpone(_added, scaled, real);
+    }
+
+    private static void Postpone(List<Sequence> list, float scaled, float real)
+    {
+        foreach (var seq in list)
         {
-            foreach (var seq in list)
-            {
-                if (seq.ResumeAt <= 0 || !seq.Owner.IsAttached || seq.Owner.Owner.Scene.IsPersistent) continue;
-                seq.ResumeAt += seq.ResumeReal ? real : scaled;
-            }
+            if (!seq.IsRunning || seq.ResumeAt <= 0 || !seq.Owner.IsAttached || seq.Owner.Owner.Scene.IsPersistent) continue;
+            seq.ResumeAt += seq.ResumeReal ? real : scaled;
         }
     }
 
@@ -120,7 +193,15 @@ internal sealed class SequenceRunner
             }
             Advance(seq);
         }
-        _running.RemoveAll(static s => !s.IsRunning);
+        // the ended ones go to the spares, the rest keep their order
+        int kept = 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var seq = _running[i];
+            if (seq.IsRunning) _running[kept++] = seq;
+            else Recycle(seq);
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 
     private static bool Alive(Sequence seq) =>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.ExceptionServices;
 using Busway.Platform.Core;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
@@ -65,8 +66,10 @@ public sealed class GameRunner : IDisposable
         GameIdentity.Use(Identity);
         // The folder, its lock, the log and the store: a folder that cannot be written, is held by
         // another copy of the game, or whose store another program holds locked stops the start.
+        // With a window they open on a worker while the window gets ready (the display checked,
+        // its libraries loaded), which needs nothing of the store.
         Session = new RunSession(_options.DataDir);
-        if (!Session.Open(out error)) return false;
+        if (!OpenSession(Session, out error)) return false;
         // The engine first: the window opens with the settings of this run's store.
         Engine = new Engine(_table, Identity, Session.Services);
         if (Window is not null && !Window.Open(_options, out error)) return false;
@@ -101,6 +104,38 @@ public sealed class GameRunner : IDisposable
             return false;
         }
         return true;
+    }
+
+    /// <summary>Opens the run's folder, log and store; with a window, on a worker while the window
+    /// prepares. The store's failure is told first (as when nothing else ran), then the window's.</summary>
+    private bool OpenSession(RunSession session, out string error)
+    {
+        if (Window is null) return session.Open(out error);
+        bool open = false;
+        string storeError = "";
+        ExceptionDispatchInfo? failure = null;
+        var opening = new Thread(() =>
+        {
+            try { open = session.Open(out storeError); }
+            catch (Exception e) { failure = ExceptionDispatchInfo.Capture(e); }
+        }) { Name = "Opening the store", IsBackground = true };
+        opening.Start();
+        bool ready;
+        try
+        {
+            ready = Window.Prepare(_options, out error);
+        }
+        finally
+        {
+            opening.Join();
+        }
+        failure?.Throw();
+        if (!open)
+        {
+            error = storeError;
+            return false;
+        }
+        return ready;
     }
 
     /// <summary>Runs one frame: poll, tick, draw.</summary>

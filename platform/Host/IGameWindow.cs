@@ -5,6 +5,15 @@ namespace Busway.Platform.Host;
 /// <summary>A window the main loop draws into. The headless runner has none.</summary>
 public interface IGameWindow : IDisposable
 {
+    /// <summary>What opening can do before the run's store is open (the display's check, the native
+    /// libraries loaded): the run does it while the store opens. False (with a one-line message)
+    /// when the window cannot open; <see cref="Open"/> does it too if it was not done.</summary>
+    bool Prepare(GameOptions options, out string error)
+    {
+        error = "";
+        return true;
+    }
+
     /// <summary>Opens the window; false (with a one-line message) when it cannot.</summary>
     bool Open(GameOptions options, out string error);
 

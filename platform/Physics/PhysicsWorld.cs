@@ -36,6 +36,7 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IPlacem
 
     private PhysicsWorld(Engine engine)
     {
+        SolverWarmUp.Start();
         _engine = engine;
         _world = new World { BroadPhaseFilter = this, AllowDeactivation = true };
         _world.DynamicTree.Filter = KeepsPair;

@@ -75,9 +75,12 @@ internal static class GpuResources
             var p = data.Pixels[i];
             dst[i] = new Color(p.R, p.G, p.B, p.A);
         }
+        // The mipmaps are made here and uploaded with the picture: a software renderer builds a
+        // drawing pipeline of its own the first time it is asked to make them, which held the
+        // first frame some 200 ms per kind of texture.
+        Raylib.ImageMipmaps(ref image);
         var tex = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         // Roads and kerbs are seen at a glancing angle: anisotropic sampling keeps them sharp into
         // the distance where plain mipmaps blur them (kept on top of the trilinear filter).

@@ -51,6 +51,7 @@ public sealed partial class ProgressStore
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly GameLog? _log;
     private SqliteConnection? _db;
+    private SaveStatements? _statements;
     private string? _path;
     private bool _inMemory;
     private int _batchDepth;
@@ -359,46 +360,40 @@ public sealed partial class ProgressStore
     private void Commit(SqliteConnection db, Dictionary<string, object> values)
     {
         var h = db.Handle!;
+        var st = _statements ??= SaveStatements.Prepare(h, Remove, Insert, Check);
         FaultHook?.Invoke("begin");
-        Check(h, raw.sqlite3_exec(h, "BEGIN IMMEDIATE"));
+        Check(h, SaveStatements.Run(st.Begin));
         try
         {
-            Check(h, raw.sqlite3_prepare_v2(h, Remove, out var remove));
-            Check(h, raw.sqlite3_prepare_v2(h, Insert, out var stmt));
-            using (remove)
-            using (stmt)
+            foreach (var (key, value) in values)
             {
-                foreach (var (key, value) in values)
+                FaultHook?.Invoke("write " + key);
+                SaveStatements.BindText(st.Remove, 1, key);
+                int removed = SaveStatements.Run(st.Remove);
+                if (removed != raw.SQLITE_DONE) Check(h, removed);
+                SaveStatements.BindText(st.Insert, 1, key);
+                if (value is int i)
                 {
-                    FaultHook?.Invoke("write " + key);
-                    raw.sqlite3_bind_text(remove, 1, key);
-                    int removed = raw.sqlite3_step(remove);
-                    if (removed != raw.SQLITE_DONE) Check(h, removed);
-                    raw.sqlite3_reset(remove);
-                    raw.sqlite3_bind_text(stmt, 1, key);
-                    if (value is int i)
-                    {
-                        raw.sqlite3_bind_int(stmt, 2, 0);
-                        raw.sqlite3_bind_int64(stmt, 3, i);
-                        raw.sqlite3_bind_null(stmt, 4);
-                    }
-                    else
-                    {
-                        raw.sqlite3_bind_int(stmt, 2, 1);
-                        raw.sqlite3_bind_null(stmt, 3);
-                        raw.sqlite3_bind_text(stmt, 4, (string)value);
-                    }
-                    int rc = raw.sqlite3_step(stmt);
-                    if (rc != raw.SQLITE_DONE) Check(h, rc);
-                    raw.sqlite3_reset(stmt);
+                    raw.sqlite3_bind_int(st.Insert, 2, 0);
+                    raw.sqlite3_bind_int64(st.Insert, 3, i);
+                    raw.sqlite3_bind_null(st.Insert, 4);
                 }
+                else
+                {
+                    raw.sqlite3_bind_int(st.Insert, 2, 1);
+                    raw.sqlite3_bind_null(st.Insert, 3);
+                    SaveStatements.BindText(st.Insert, 4, (string)value);
+                }
+                int rc = SaveStatements.Run(st.Insert);
+                if (rc != raw.SQLITE_DONE) Check(h, rc);
             }
             CommitRows(h);
             FaultHook?.Invoke("commit");
-            Check(h, raw.sqlite3_exec(h, "COMMIT"));
+            Check(h, SaveStatements.Run(st.Commit));
         }
         catch
         {
+            st.Reset();
             raw.sqlite3_exec(h, "ROLLBACK");
             throw;
         }
@@ -580,6 +575,8 @@ public sealed partial class ProgressStore
 
     private void DisposeDb()
     {
+        _statements?.Dispose();
+        _statements = null;
         _db?.Dispose();
         _db = null;
     }

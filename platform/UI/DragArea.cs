@@ -10,7 +10,7 @@ public readonly record struct PointerData(Vector2 Position, Vector2 Delta);
 /// <summary>An area that reports drags: one entry list, each entry a kind and a callback.</summary>
 public sealed class DragArea : Behaviour
 {
-    private readonly List<(DragEventKind Kind, Action<PointerData> Callback)> _entries = new();
+    private readonly List<(DragEventKind Kind, Action<PointerData> Callback)> _entries = new(4);
 
     public IReadOnlyList<(DragEventKind Kind, Action<PointerData> Callback)> Entries => _entries;
 

@@ -81,10 +81,14 @@ public sealed class RaylibWindow : IGameWindow, IUiTextMeasure
         return null;
     }
 
-    public bool Open(GameOptions options, out string error)
+    private bool _prepared;
+
+    /// <summary>The display checked and the drawing library loaded (quiet but for warnings): all
+    /// of opening that reads no setting.</summary>
+    public bool Prepare(GameOptions options, out string error)
     {
         error = "";
-        if (_open) return true;
+        if (_prepared) return true;
         var reason = NoDisplayReason();
         if (reason is not null)
         {
@@ -97,6 +101,15 @@ public sealed class RaylibWindow : IGameWindow, IUiTextMeasure
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        _prepared = true;
+        return true;
+    }
+
+    public bool Open(GameOptions options, out string error)
+    {
+        error = "";
+        if (_open) return true;
+        if (!Prepare(options, out error)) return false;
         // Multisampling is chosen when the window is made: the quality stored then decides it. At
         // the first start there is none yet: the window opens without and measures the machine.
         bool firstStart = PrefsStore.ReadInt(GameSettings.Quality.Key, -1) < 0;

@@ -58,6 +58,25 @@ public sealed class SequenceTests
     }
 
     [Fact]
+    public void A_finished_sequence_s_handle_answers_for_its_own_run_only()
+    {
+        using var rig = new Rig(Rig.Scene("S", s => Probe.Add(s, "a"))).Load();
+        rig.Frames(1);
+        var a = Probe.Of("a");
+        var first = a.StartSequence(a.Steps(null, 1));
+        rig.Frames(3);
+        Assert.False(first.IsRunning);
+        // the next sequence may take over the finished one's bookkeeping: the old handle stops nothing
+        var second = a.StartSequence(a.Steps(null, 3));
+        first.Stop();
+        Assert.False(first.IsRunning);
+        Assert.True(second.IsRunning);
+        rig.Frames(5);
+        Assert.Equal(2, Probe.Journal.Count(e => e == "a.seq-end"));
+        Assert.False(second.IsRunning);
+    }
+
+    [Fact]
     public void Nested_sequences_and_a_wait_on_a_load_handle()
     {
         using var rig = new Rig(Rig.Scene("A", s => Probe.Add(s, "a")), ("B", Slow)).Load();

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Busway.Game;
+using Busway.Platform.Host;
+using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
 using Busway.Tests.Support;
 using Microsoft.Data.Sqlite;
@@ -81,6 +83,104 @@ public sealed class DataFolderStartTests
         Assert.Equal(StoreOpenStatus.Open, store.Open(dir.Path, out _));
         Assert.Equal(1234, store.ReadInt("UserCash"));
         store.Close();
+    }
+
+    [Theory]
+    [InlineData("folder held by another copy", "is in use by another copy of the game")]
+    [InlineData("folder not writable", "cannot be written")]
+    [InlineData("store held by another program", "is in use by another program")]
+    public void With_a_window_the_store_opens_while_the_window_prepares_and_a_folder_it_cannot_use_stops_the_start_before_the_window_opens(string trouble, string said)
+    {
+        using var dir = new TempFolder("busway-window-start");
+        var store = new ProgressStore();
+        Assert.Equal(StoreOpenStatus.Open, store.Open(dir.Path, out _));
+        store.Close();
+        var holder = new GameDataFolder(dir.Path);
+        SqliteConnection? other = null;
+        var window = new PreparingWindow();
+        try
+        {
+            switch (trouble)
+            {
+                case "folder held by another copy":
+                    Assert.True(holder.TryLock(out _));
+                    break;
+                case "folder not writable":
+                    FileModes.Writable(dir.Path, false);
+                    break;
+                default:
+                    other = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = dir.File(DataFiles.Store), Pooling = false }.ToString());
+                    other.Open();
+                    using (var cmd = other.CreateCommand())
+                    {
+                        cmd.CommandText = "BEGIN EXCLUSIVE";
+                        cmd.ExecuteNonQuery();
+                    }
+                    break;
+            }
+            using var runner = new GameRunner(GameOptions.Parse(new[] { "--data-dir", dir.Path }), new SceneTable(), window: window);
+            Assert.False(runner.Start(out var error));
+            Assert.Contains(said, error, StringComparison.Ordinal);
+            Assert.Equal(Environment.CurrentManagedThreadId, window.PreparedOn);
+            Assert.False(window.Opened, "the window opened on a folder the game cannot keep progress in");
+        }
+        finally
+        {
+            other?.Dispose();
+            holder.Unlock();
+            FileModes.Writable(dir.Path, true);
+        }
+        Assert.Empty(Directory.GetFileSystemEntries(dir.Path, "*.damaged-*"));
+    }
+
+    [Fact]
+    public void With_a_window_that_cannot_open_the_start_stops_with_the_window_s_reason_and_lets_the_folder_go()
+    {
+        using var dir = new TempFolder("busway-window-start");
+        var window = new PreparingWindow { Refuse = "no display here" };
+        using (var runner = new GameRunner(GameOptions.Parse(new[] { "--data-dir", dir.Path }), new SceneTable(), window: window))
+        {
+            Assert.False(runner.Start(out var error));
+            Assert.Equal("no display here", error);
+            Assert.False(window.Opened);
+        }
+        var next = new GameDataFolder(dir.Path);
+        Assert.True(next.TryLock(out var why), why);
+        next.Unlock();
+    }
+
+    /// <summary>A window that only records its preparing (on which thread) and its opening.</summary>
+    private sealed class PreparingWindow : IGameWindow
+    {
+        public string? Refuse { get; init; }
+
+        public int PreparedOn { get; private set; }
+
+        public bool Opened { get; private set; }
+
+        public bool Prepare(GameOptions options, out string error)
+        {
+            PreparedOn = Environment.CurrentManagedThreadId;
+            error = Refuse ?? "";
+            return Refuse is null;
+        }
+
+        public bool Open(GameOptions options, out string error)
+        {
+            Opened = true;
+            error = "";
+            return true;
+        }
+
+        public bool CloseRequested => false;
+
+        public float BeginFrame() => 1f / 60f;
+
+        public void Draw(Busway.Platform.Core.Engine engine) { }
+
+        public void Screenshot(string path) { }
+
+        public void Dispose() { }
     }
 
     /// <summary>True while some process holds the folder's lock (opening the file is refused).</summary>

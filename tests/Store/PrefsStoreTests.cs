@@ -61,6 +61,7 @@ public sealed class PrefsStoreTests : IDisposable
         var texts = new Dictionary<string, string>
         {
             ["1"] = "1 0", ["empty"] = "", ["unicode ✓"] = "Straße 🚌", ["sql"] = "x'); DELETE FROM prefs; --",
+            ["long"] = new string('ü', 400) + "✓",
         };
         foreach (var (k, v) in ints) PrefsStore.WriteInt(k, v);
         foreach (var (k, v) in texts) PrefsStore.WriteString(k, v);

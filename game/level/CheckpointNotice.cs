@@ -20,20 +20,27 @@ public sealed class CheckpointNotice : Behaviour
     private int _counted;
     private float _left;
     private Rgba _panelColour;
+    private string[] _texts = Array.Empty<string>();
 
     protected override void OnStart()
     {
         _panelColour = panel.Colour;
         _counted = progress.Passed;
+        // Every line this level can say, made once: passing a checkpoint makes nothing new.
+        int of = progress.checkpoints.Length;
+        _texts = new string[of + 1];
+        for (int i = 0; i <= of; i++) _texts[i] = Line(i, of);
         Show(false);
     }
+
+    private static string Line(int passed, int of) => string.Format(CultureInfo.InvariantCulture, "Checkpoint {0} of {1}", passed, of);
 
     protected override void OnFrame()
     {
         int passed = progress.Passed;
         if (passed > _counted)
         {
-            text.Text = string.Format(CultureInfo.InvariantCulture, "Checkpoint {0} of {1}", passed, progress.checkpoints.Length);
+            text.Text = passed < _texts.Length ? _texts[passed] : Line(passed, progress.checkpoints.Length);
             _left = Seconds;
             Show(true);
         }

@@ -18,13 +18,33 @@ public sealed class BrowserLinks
         return engine.GetService(static e => new BrowserLinks(e));
     }
 
-    public Action<ProcessStartInfo>? Launcher { get; set; }
+    public Action<ProcessStartInfo>? Launcher
+    {
+        get => _launcher;
+        set { _launcher = value; _answers.Clear(); }
+    }
 
     /// <summary>Whether the desktop's opener may be started (windowed runs; the host says).</summary>
-    public bool StartsPrograms { get; set; }
+    public bool StartsPrograms
+    {
+        get => _startsPrograms;
+        set { _startsPrograms = value; _answers.Clear(); }
+    }
 
     /// <summary>The program started to open an address: the desktop's own unless told.</summary>
-    public string Opener { get; set; } = Browser.DesktopOpener;
+    public string Opener
+    {
+        get => _opener;
+        set { _opener = value; _answers.Clear(); }
+    }
+
+    private Action<ProcessStartInfo>? _launcher;
+    private bool _startsPrograms;
+    private string _opener = Browser.DesktopOpener;
+
+    /// <summary>What <see cref="CanOpen"/> said of each address, until a failure or a new way of
+    /// opening (buttons ask twice a second; the answer only changes with those).</summary>
+    private readonly Dictionary<string, bool> _answers = new(StringComparer.Ordinal);
 
     public List<string> Opened { get; } = new();
 
@@ -33,6 +53,13 @@ public sealed class BrowserLinks
     /// <summary>Whether the address would open now: a web address, no failure with it in this run,
     /// and something to open it with (in a run without a window, where nothing is started, it counts as opened).</summary>
     public bool CanOpen(string? address)
+    {
+        if (address is null) return false;
+        if (_answers.TryGetValue(address, out bool known)) return known;
+        return _answers[address] = Answer(address);
+    }
+
+    private bool Answer(string address)
     {
         if (!Browser.IsOpenable(address, out var uri) || _failed.Contains(uri!.AbsoluteUri)) return false;
         if (Launcher is not null || !StartsPrograms) return true;
@@ -110,6 +137,7 @@ public sealed class BrowserLinks
     private void Failed(string where)
     {
         _failed.Add(where);
+        _answers.Clear();
         ToastView.Show(Browser.FailedText + where, longToast: true);
     }
 }

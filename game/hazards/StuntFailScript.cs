@@ -1,4 +1,3 @@
-using Busway.Game.Ads;
 using Busway.Game.Level;
 using Busway.Platform.Core;
 using Busway.Platform.Physics;
@@ -9,7 +8,6 @@ namespace Busway.Game.Hazards;
 /// selected bus of the level's list, writes no crash line and keeps a revive flag of its own.</summary>
 public sealed class StuntFailScript : Behaviour
 {
-    private bool isgamefail;
     private int Loader;
 
     private static readonly EngineLocal<bool> Revived = new();
@@ -17,45 +15,20 @@ public sealed class StuntFailScript : Behaviour
     /// <summary>One flag for all of the running engine's volumes of this kind.</summary>
     public static bool isRevived { get => Revived.Value; set => Revived.Value = value; }
 
-    private RigidBody? rb;
+    private readonly CrashVolume volume;
 
-    protected override void OnSwitchOn()
-    {
-        var ads = AdManager.Instance;
-        if (ads is not null) ads.onRewardedAdComplete += DoRevive;
-    }
+    public StuntFailScript() => volume = new CrashVolume(Revived, Respawn);
 
-    protected override void OnSwitchOff()
-    {
-        var ads = AdManager.Instance;
-        if (ads is not null) ads.onRewardedAdComplete -= DoRevive;
-    }
+    protected override void OnSwitchOn() => volume.Listen(DoRevive);
 
-    protected override void OnStart()
-    {
-        isRevived = false;
-        isgamefail = false;
-    }
+    protected override void OnSwitchOff() => volume.StopListening(DoRevive);
+
+    protected override void OnStart() => volume.Start();
 
     protected override void OnVolumeEnter(Collider other)
     {
-        // A level already over (complete, or the game-over panel up) costs no more lives: a bus
-        // that rolls on past the finish and off the end of the road changes nothing.
-        if (other.Owner.Tag != "sitcar" || isgamefail || GameplayScript.isGameComplete) return;
-        rb = CrashRespawn.BodyOf(other);
-        CrashRespawn.Crashed(lifeSpent: GameplayScript.totalLifes >= 1 && !isRevived);
-        if (GameplayScript.totalLifes >= 1 && !isRevived)
-        {
-            if (rb is not null) rb.IsKinematic = true;
-            GameplayScript.totalLifes--;
-            Respawn();
-        }
-        else if (GameplayScript.totalLifes <= 0 && !isRevived)
-        {
-            if (rb is not null) rb.IsKinematic = true;
-            GameplayScript.instance.reviveDialog.SetActive(true);
-        }
-        if (isRevived && GameplayScript.totalLifes <= 0) Gameovershow();
+        if (!volume.Catches(other)) return;
+        volume.Crash(other, Gameovershow);
     }
 
     public void Respawn()
@@ -64,28 +37,12 @@ public sealed class StuntFailScript : Behaviour
         var level = GameplayScript.instance;
         Loader = SelectedBus.Index(level.MyCars.Length, log: false);
         CrashRespawn.PlaceAtRest(level.MyCars[Loader], level.lastCheckPointPosition, level.lastCheckPointRotaion);
-        if (rb is not null) rb.IsKinematic = false;
+        volume.Release();
     }
 
-    public void DoRevive()
-    {
-        isRevived = true;
-        GameplayScript.instance.reviveDialog.SetActive(false);
-        Respawn();
-    }
+    public void DoRevive() => volume.Revive();
 
-    public void Gameovershow()
-    {
-        GameplayScript.instance.LivesPanel.SetActive(false);
-        Schedule("show", 2f);
-    }
+    public void Gameovershow() => volume.GameOverSoon(this);
 
-    public void show()
-    {
-        GameplayScript.instance.reviveDialog.SetActive(false);
-        isgamefail = true;
-        if (rb is not null) rb.IsKinematic = false;
-        Clock.Scale = 0.5f;
-        SceneObject.FindOfType<GameplayScript>()?.ShowGameOver();
-    }
+    public void show() => volume.ShowGameOver();
 }

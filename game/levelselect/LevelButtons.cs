@@ -7,7 +7,8 @@ using Busway.Platform.UI;
 namespace Busway.Game.LevelSelect;
 
 /// <summary>What the two level selections share: reading a level button's bound text, the first
-/// unlock, and opening the lock overlays (child 0 of each button) up to the unlocked level.</summary>
+/// unlock, opening the lock overlays (child 0 of each button) up to the unlocked level, and
+/// choosing a level.</summary>
 internal static class LevelButtons
 {
     /// <summary>The bound text as a level number; false (and a log line) when it is not a decimal number.</summary>
@@ -32,6 +33,30 @@ internal static class LevelButtons
     {
         int n = Math.Min(unlocked, buttons.Length);
         for (int i = 0; i < n; i++) buttons[i].Owner.GetChild(0).SetActive(false);
+    }
+
+    /// <summary>Reads "UnlockedLevel" and opens that many buttons; gives the level read.</summary>
+    public static int OpenUnlocked(Button[] buttons)
+    {
+        int unlocked = PrefsStore.ReadInt(ProgressKeys.UnlockedLevel);
+        Open(buttons, unlocked);
+        return unlocked;
+    }
+
+    /// <summary>Stores <paramref name="level"/> as "Level" and shows the lock dialog when it is above
+    /// <paramref name="unlocked"/> (with a log line of the level), hides it when not.</summary>
+    public static void Choose(int level, int unlocked, SceneObject lockDialog)
+    {
+        PrefsStore.WriteInt(ProgressKeys.Level, level);
+        if (unlocked < level)
+        {
+            Log.Info(level.ToString(CultureInfo.InvariantCulture));
+            lockDialog.SetActive(true);
+        }
+        else
+        {
+            lockDialog.SetActive(false);
+        }
     }
 
     /// <summary>"UnlockedLevel" plus one, without limit, and "unlockleveladd" := 1.</summary>

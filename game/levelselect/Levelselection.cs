@@ -31,8 +31,7 @@ public sealed class Levelselection : Behaviour
     {
         LevelButtons.FirstUnlock();
         levelNum = 1;
-        unlockLevelNum = PrefsStore.ReadInt(ProgressKeys.UnlockedLevel);
-        LevelButtons.Open(levelButton, unlockLevelNum);
+        unlockLevelNum = LevelButtons.OpenUnlocked(levelButton);
     }
 
     public void LoadLevel(string levelName)
@@ -51,16 +50,7 @@ public sealed class Levelselection : Behaviour
 
     public void selectlevel()
     {
-        PrefsStore.WriteInt(ProgressKeys.Level, levelNum);
-        if (unlockLevelNum < levelNum)
-        {
-            Log.Info(levelNum.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            lockDialog.SetActive(true);
-        }
-        else
-        {
-            lockDialog.SetActive(false);
-        }
+        LevelButtons.Choose(levelNum, unlockLevelNum, lockDialog);
         nextButtonFunction();
     }
 
@@ -112,7 +102,6 @@ public sealed class Levelselection : Behaviour
     public void unlocklevelbutton()
     {
         LevelButtons.UnlockOneMore();
-        unlockLevelNum = PrefsStore.ReadInt(ProgressKeys.UnlockedLevel);
-        LevelButtons.Open(levelButton, unlockLevelNum);
+        unlockLevelNum = LevelButtons.OpenUnlocked(levelButton);
     }
 }

@@ -36,8 +36,7 @@ public sealed class LevelselectionScript : Behaviour
     {
         LevelButtons.FirstUnlock();
         levelNum = 1;
-        unlockLevelNum = PrefsStore.ReadInt(ProgressKeys.UnlockedLevel);
-        LevelButtons.Open(levelButton, unlockLevelNum);
+        unlockLevelNum = LevelButtons.OpenUnlocked(levelButton);
     }
 
     protected override void OnFrame()
@@ -58,16 +57,7 @@ public sealed class LevelselectionScript : Behaviour
 
     public void selectlevel()
     {
-        PrefsStore.WriteInt(ProgressKeys.Level, levelNum);
-        if (unlockLevelNum < levelNum)
-        {
-            Log.Info(levelNum.ToString(CultureInfo.InvariantCulture));
-            lockDialog.SetActive(true);
-        }
-        else
-        {
-            lockDialog.SetActive(false);
-        }
+        LevelButtons.Choose(levelNum, unlockLevelNum, lockDialog);
         nextButtonFunction();
     }
 
@@ -135,8 +125,7 @@ public sealed class LevelselectionScript : Behaviour
     {
         playClickSound();
         LevelButtons.UnlockOneMore();
-        unlockLevelNum = PrefsStore.ReadInt(ProgressKeys.UnlockedLevel);
-        LevelButtons.Open(levelButton, unlockLevelNum);
+        unlockLevelNum = LevelButtons.OpenUnlocked(levelButton);
     }
 
     public void playClickSound() => Owner.GetComponent<AudioSource>()?.PlayOneShot(click);

@@ -95,30 +95,28 @@ internal sealed class LitProgram : IDisposable
     public void SetLights(ReadOnlySpan<Vector4> positions, ReadOnlySpan<Vector4> colours)
     {
         int n = Math.Min(positions.Length, _lightPos.Length);
-        positions[..n].CopyTo(_lightPos);
-        colours[..n].CopyTo(_lightColour);
         Raylib.SetShaderValue(_shader, _locLightCount, n, ShaderUniformDataType.Int);
-        if (n > 0)
-        {
-            Raylib.SetShaderValueV(_shader, _locLightPos, _lightPos, ShaderUniformDataType.Vec4, n);
-            Raylib.SetShaderValueV(_shader, _locLightColour, _lightColour, ShaderUniformDataType.Vec4, n);
-        }
+        SendArray(_locLightPos, positions, _lightPos, n);
+        SendArray(_locLightColour, colours, _lightColour, n);
     }
 
     /// <summary>The beams for the frame: position and range, direction and the cosine of the cone, colour.</summary>
     public void SetSpots(ReadOnlySpan<Vector4> positions, ReadOnlySpan<Vector4> directions, ReadOnlySpan<Vector4> colours)
     {
         int n = Math.Min(positions.Length, _spotPos.Length);
-        positions[..n].CopyTo(_spotPos);
-        directions[..n].CopyTo(_spotDir);
-        colours[..n].CopyTo(_spotColour);
         Raylib.SetShaderValue(_shader, _locSpotCount, n, ShaderUniformDataType.Int);
-        if (n > 0)
-        {
-            Raylib.SetShaderValueV(_shader, _locSpotPos, _spotPos, ShaderUniformDataType.Vec4, n);
-            Raylib.SetShaderValueV(_shader, _locSpotDir, _spotDir, ShaderUniformDataType.Vec4, n);
-            Raylib.SetShaderValueV(_shader, _locSpotColour, _spotColour, ShaderUniformDataType.Vec4, n);
-        }
+        SendArray(_locSpotPos, positions, _spotPos, n);
+        SendArray(_locSpotDir, directions, _spotDir, n);
+        SendArray(_locSpotColour, colours, _spotColour, n);
+    }
+
+    /// <summary>Sends the first <paramref name="n"/> values to the array uniform at
+    /// <paramref name="location"/> through <paramref name="buffer"/>; nothing when none.</summary>
+    private void SendArray(int location, ReadOnlySpan<Vector4> values, Vector4[] buffer, int n)
+    {
+        if (n == 0) return;
+        values[..n].CopyTo(buffer);
+        Raylib.SetShaderValueV(_shader, location, buffer, ShaderUniformDataType.Vec4, n);
     }
 
     /// <summary>Draws the parts of a mesh with a colour, a texture (or none), its tiling and whether it is lit.</summary>

@@ -73,6 +73,14 @@ public sealed class VehicleNitroTests
 
         public bool Flames => Nitro.Car1AfterBurner1.ActiveSelf && Nitro.Car1AfterBurner2.ActiveSelf;
 
+        /// <summary>Presses the nitro button: the flames are lit and the nitro sound played once.</summary>
+        public void PressAndSeeItLight()
+        {
+            Nitro.NitroButtonClickedDown1();
+            Assert.True(Flames);
+            Assert.Equal(1, AudioOut.CountPlayed("nitro"));
+        }
+
         /// <summary>Runs 50 Hz frames (one physics step each) while the condition holds; returns the seconds run.</summary>
         public float RunWhile(Func<bool> condition, float limit = 20)
         {
@@ -86,9 +94,7 @@ public sealed class VehicleNitroTests
     public void AFullBarPushesForFourPointNineSecondsWhileTheViewWidensAndThenCloses()
     {
         using var s = new Stage(fill: 1);
-        s.Nitro.NitroButtonClickedDown1();
-        Assert.True(s.Flames);
-        Assert.Equal(1, AudioOut.CountPlayed("nitro"));
+        s.PressAndSeeItLight();
         s.Engine.Tick(Frame);
         Assert.Equal(60.8f, s.Camera.FieldOfView, 3);
         float pushed = s.RunWhile(() => s.Nitro.IsRequested);
@@ -126,9 +132,7 @@ public sealed class VehicleNitroTests
     public void APressOnADryBarLightsUpThenStopsAtOnce()
     {
         using var s = new Stage(fill: 0.01f);
-        s.Nitro.NitroButtonClickedDown1();
-        Assert.True(s.Flames);
-        Assert.Equal(1, AudioOut.CountPlayed("nitro"));
+        s.PressAndSeeItLight();
         s.Engine.Tick(Frame);
         Assert.False(s.Nitro.IsRequested);
         Assert.False(s.Flames);

@@ -28,6 +28,18 @@ public sealed class GarageTests
         run.Frames(1);
     }
 
+    /// <summary>Steps to bus 2 and presses buy: <paramref name="frames"/> frames later
+    /// <paramref name="dialog"/> is open and both arrows are hidden.</summary>
+    private static void StartBuying(GameRun run, string dialog, int frames)
+    {
+        Step(run, "RightButton");
+        Assert.True(run.Click("Buy"));
+        run.Frames(frames);
+        Assert.True(run.Active(dialog));
+        Assert.False(run.Active("LeftButton"));
+        Assert.False(run.Active("RightButton"));
+    }
+
     [Fact]
     public void FreshInstallShowsBusOneOwnedAndSelectGoesToTheLevels()
     {
@@ -88,13 +100,8 @@ public sealed class GarageTests
     {
         int price = MenuScene.BusPrices[0];
         using var run = Garage(price);
-        Step(run, "RightButton");
-        Assert.True(run.Click("Buy"));
-        run.Frames(1);
-        Assert.True(run.Active("BuyDialog"));
+        StartBuying(run, "BuyDialog", frames: 1);
         Assert.False(run.Active("locked"));
-        Assert.False(run.Active("LeftButton"));
-        Assert.False(run.Active("RightButton"));
 
         Assert.True(run.Click("BuyYesButton"));
         Assert.Equal(0, PrefsStore.ReadInt(ProgressKeys.UserCash));
@@ -113,13 +120,8 @@ public sealed class GarageTests
         int price = MenuScene.BusPrices[0];
         using var run = Garage(price - 1);
         var g = run.Behaviour<BusSelectionScriptNew>();
-        Step(run, "RightButton");
-        Assert.True(run.Click("Buy"));
-        run.Frames(3);
-        Assert.True(run.Active("NotEnoughCashDialog"));
+        StartBuying(run, "NotEnoughCashDialog", frames: 3);
         Assert.False(run.Active("BuyDialog"));
-        Assert.False(run.Active("LeftButton"));
-        Assert.False(run.Active("RightButton"));
         g.RightButtonClicked();
         g.LeftButtonClicked();
         Assert.Equal(2, g.CurrentBus);
@@ -136,9 +138,7 @@ public sealed class GarageTests
         int price = MenuScene.BusPrices[0];
         using var run = Garage(price);
         var g = run.Behaviour<BusSelectionScriptNew>();
-        Step(run, "RightButton");
-        run.Click("Buy");
-        run.Frames(2);
+        StartBuying(run, "BuyDialog", frames: 2);
         g.RightButtonClicked();
         run.Frames(2);
         Assert.False(run.Active("RightButton"));

@@ -41,70 +41,44 @@ public sealed class SceneAtmosphere : Behaviour
     public static readonly Vector3 MoonDirection = Vector3.Normalize(new Vector3(0.54f, 0.36f, 0.76f));
 
     /// <summary>Dusk (the splash): a low sun, its glow on the haze, lamps and headlights coming on.</summary>
-    public static void Dusk(SceneAtmosphere a)
-    {
-        a.sunDirection = new Vector3(-0.6f, -0.22f, 0.75f);
-        a.sunColour = new Rgba(255, 178, 120);
-        a.ambient = new Rgba(92, 84, 118);
-        a.skyTop = new Rgba(34, 46, 104);
-        a.skyHorizon = new Rgba(236, 150, 104);
-        a.fogStart = 40f;
-        a.fogEnd = 420f;
-        a.clouds = 0.35f;
-        a.sunSize = 3f;
-        a.nightLights = 0.7f;
-    }
+    public static void Dusk(SceneAtmosphere a) =>
+        Set(a, new(-0.6f, -0.22f, 0.75f), sunColour: new(255, 178, 120), ambient: new(92, 84, 118),
+            skyTop: new(34, 46, 104), skyHorizon: new(236, 150, 104), fog: (40f, 420f), clouds: 0.35f,
+            sunSize: 3f, nightLights: 0.7f);
 
     /// <summary>The look of each setting of the levels.</summary>
     public static Action<SceneAtmosphere> For(ScenerySetting setting) => setting switch
     {
         ScenerySetting.Desert => a =>
-        {
-            a.sunDirection = new Vector3(-0.5f, -0.8f, 0.3f);
-            a.sunColour = new Rgba(255, 236, 200);
-            a.ambient = new Rgba(132, 118, 104);
-            a.skyTop = new Rgba(70, 132, 214);
-            a.skyHorizon = new Rgba(236, 214, 176);
-            a.fogStart = 180f;
-            a.fogEnd = 900f;
-            a.clouds = 0.25f;
-        },
+            Set(a, new(-0.5f, -0.8f, 0.3f), sunColour: new(255, 236, 200), ambient: new(132, 118, 104),
+                skyTop: new(70, 132, 214), skyHorizon: new(236, 214, 176), fog: (180f, 900f), clouds: 0.25f),
         ScenerySetting.Coast => a =>
-        {
-            a.sunDirection = new Vector3(-0.3f, -1f, 0.5f);
-            a.sunColour = new Rgba(255, 248, 232);
-            a.ambient = new Rgba(112, 128, 150);
-            a.skyTop = new Rgba(46, 120, 220);
-            a.skyHorizon = new Rgba(186, 222, 246);
-            a.fogStart = 160f;
-            a.fogEnd = 850f;
-            a.clouds = 0.5f;
-        },
+            Set(a, new(-0.3f, -1f, 0.5f), sunColour: new(255, 248, 232), ambient: new(112, 128, 150),
+                skyTop: new(46, 120, 220), skyHorizon: new(186, 222, 246), fog: (160f, 850f), clouds: 0.5f),
+        // Moonlight from the moon low over the city, lamps and headlights lit.
         ScenerySetting.NightCity => a =>
-        {
-            // Moonlight from the moon low over the city, lamps and headlights lit.
-            a.sunDirection = -MoonDirection;
-            a.sunColour = new Rgba(86, 98, 146);
-            a.ambient = new Rgba(54, 58, 92);
-            a.skyTop = new Rgba(6, 8, 22);
-            a.skyHorizon = new Rgba(44, 36, 78);
-            a.fogStart = 120f;
-            a.fogEnd = 700f;
-            a.clouds = 0.2f;
-            a.sunSize = 3.4f;
-            a.stars = 1f;
-            a.nightLights = 1f;
-        },
+            Set(a, -MoonDirection, sunColour: new(86, 98, 146), ambient: new(54, 58, 92),
+                skyTop: new(6, 8, 22), skyHorizon: new(44, 36, 78), fog: (120f, 700f), clouds: 0.2f,
+                sunSize: 3.4f, stars: 1f, nightLights: 1f),
         _ => a =>
-        {
-            a.sunDirection = new Vector3(-0.2f, -0.9f, 0.6f);
-            a.sunColour = new Rgba(255, 250, 240);
-            a.ambient = new Rgba(120, 128, 146);
-            a.skyTop = new Rgba(60, 110, 196);
-            a.skyHorizon = new Rgba(214, 228, 242);
-            a.fogStart = 150f;
-            a.fogEnd = 950f;
-            a.clouds = 0.6f;
-        },
+            Set(a, new(-0.2f, -0.9f, 0.6f), sunColour: new(255, 250, 240), ambient: new(120, 128, 146),
+                skyTop: new(60, 110, 196), skyHorizon: new(214, 228, 242), fog: (150f, 950f), clouds: 0.6f),
     };
+
+    /// <summary>Sets a look; what it leaves out (sun size, stars, night lights) stays as it is.</summary>
+    private static void Set(SceneAtmosphere a, Vector3 sunDirection, Rgba sunColour, Rgba ambient, Rgba skyTop, Rgba skyHorizon,
+        (float Start, float End) fog, float clouds, float? sunSize = null, float? stars = null, float? nightLights = null)
+    {
+        a.sunDirection = sunDirection;
+        a.sunColour = sunColour;
+        a.ambient = ambient;
+        a.skyTop = skyTop;
+        a.skyHorizon = skyHorizon;
+        a.fogStart = fog.Start;
+        a.fogEnd = fog.End;
+        a.clouds = clouds;
+        if (sunSize is { } size) a.sunSize = size;
+        if (stars is { } s) a.stars = s;
+        if (nightLights is { } lights) a.nightLights = lights;
+    }
 }

@@ -11,7 +11,7 @@ public sealed class QualityChoiceTests
     [Theory]
     [InlineData("llvmpipe (LLVM 19.1.7, 256 bits)", true)]
     [InlineData("Mesa softpipe", true)]
-    [InlineData("Google SwiftShader", true)]
+    [InlineData("SwiftShader Device (Subzero)", true)]
     [InlineData("Microsoft Basic Render Driver", true)]
     [InlineData("AMD Radeon RX 6600 (radeonsi, navi23)", false)]
     [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]

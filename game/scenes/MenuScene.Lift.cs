@@ -71,7 +71,7 @@ internal static partial class MenuScene
         {
             var d0 = Around(k, sides);
             var d1 = Around(k + 1, sides);
-            b.Face(d0 * inner, d0 * outer, d1 * outer, d1 * inner, Vector3.UnitY, outer / 8f, 1);
+            b.Face(d0 * inner, d0 * outer, d1 * outer, d1 * inner, Rotations.WorldUp, outer / 8f, 1);
         }
         return b.Build();
     }

@@ -365,7 +365,7 @@ internal sealed class BusModel
         foreach (var (offset, width, colour) in _style.RoofStripes)
         {
             float z0 = -_l / 2 + _style.RearRake + _style.RoofRound, z1 = _frontTop.X - _style.RoofRound;
-            var n = Vector3.UnitY;
+            var n = Rotations.WorldUp;
             float y = _h + 0.008f;
             Extrusion.Quad(_body, new(offset - width / 2, y, z0), new(offset + width / 2, y, z0), new(offset + width / 2, y, z1), new(offset - width / 2, y, z1), n, colour);
         }

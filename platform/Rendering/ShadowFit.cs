@@ -1,4 +1,5 @@
 using System.Numerics;
+using Busway.Platform.Core;
 
 namespace Busway.Platform.Rendering;
 
@@ -44,8 +45,8 @@ public readonly struct ShadowFit
     /// <summary>The sun's fixed axes: right and up across the map, and the direction the light travels.</summary>
     public static (Vector3 Right, Vector3 Up, Vector3 Along) Axes(Vector3 sunDirection)
     {
-        var along = sunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(sunDirection) : -Vector3.UnitY;
-        var helper = MathF.Abs(along.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var along = sunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(sunDirection) : -Rotations.WorldUp;
+        var helper = MathF.Abs(along.Y) > 0.99f ? Vector3.UnitZ : Rotations.WorldUp;
         var right = Vector3.Normalize(Vector3.Cross(along, helper));
         var up = Vector3.Cross(right, along);
         return (right, up, along);

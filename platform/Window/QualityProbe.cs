@@ -79,7 +79,7 @@ internal static class QualityProbe
         var eye = new Vector3(0, 9, -30);
         var forward = Vector3.Normalize(new Vector3(0, -0.3f, 1));
         var sun = Vector3.Normalize(new Vector3(-0.4f, -0.8f, 0.45f));
-        var camera = new Camera3D { Position = eye, Target = eye + forward, Up = Vector3.UnitY, FovY = 60, Projection = CameraProjection.Perspective };
+        var camera = new Camera3D { Position = eye, Target = eye + forward, Up = Rotations.WorldUp, FovY = 60, Projection = CameraProjection.Perspective };
         void Frame()
         {
             if (shadows)

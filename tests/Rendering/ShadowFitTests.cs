@@ -1,4 +1,5 @@
 using System.Numerics;
+using Busway.Platform.Core;
 using Busway.Platform.Rendering;
 using Xunit;
 
@@ -48,7 +49,7 @@ public sealed class ShadowFitTests
         var eye = new Vector3(40, 12, 5);
         var forward = Vector3.Normalize(new Vector3(0.6f, -0.25f, 0.75f));
         var fit = Fit(eye, forward);
-        var right = Vector3.Normalize(Vector3.Cross(forward, Vector3.UnitY));
+        var right = Vector3.Normalize(Vector3.Cross(forward, Rotations.WorldUp));
         var up = Vector3.Cross(right, forward);
         float t = MathF.Tan(30f * MathF.PI / 180f);
         foreach (float d in new[] { 0.1f, Reach * 0.5f, Reach })

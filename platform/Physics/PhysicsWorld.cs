@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IPlacem
         _engine = engine;
         _world = new World { BroadPhaseFilter = this, AllowDeactivation = true };
         _world.DynamicTree.Filter = KeepsPair;
+        ContactWarmUp.WarmWorld(_world);
         _pairs = new PairTable(_world);
         _rayPre = RayPre;
         engine.StepHooks.Add(this);
@@ -76,6 +77,7 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IPlacem
     {
         if (b.WorldHandle is not null || _disposed) return;
         var j = _world.CreateRigidBody();
+        ContactWarmUp.Ready(j);
         var e = new BodyEntry(j, b, b.Owner) { Com = b.CentreOfMass };
         j.Tag = e;
         var rot = b.Owner.Rotation;
@@ -184,6 +186,7 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IPlacem
         if (target is null)
         {
             var j = _world.CreateRigidBody();
+            ContactWarmUp.Ready(j);
             j.MotionType = MotionType.Static;
             j.Position = obj.Position;
             j.Orientation = obj.Rotation;

@@ -107,9 +107,20 @@ public sealed class StoreTable
                 IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
                 _ => v.ToString(),
             });
-            sb.Append('\u001f');
+            sb.Append(KeyEnd);
         }
         return sb.ToString();
+    }
+
+    /// <summary>What ends each key value in a row's key text.</summary>
+    internal const char KeyEnd = '\u001f';
+
+    /// <summary>Writes a whole-number key value as the key text holds it; returns the characters written.</summary>
+    internal static int AppendKey(Span<char> into, long value)
+    {
+        value.TryFormat(into, out int n, default, CultureInfo.InvariantCulture);
+        into[n] = KeyEnd;
+        return n + 1;
     }
 
     private object Coerce(StoreColumn c, object? v) => (c.Kind, v) switch

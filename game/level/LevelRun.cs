@@ -129,8 +129,9 @@ public sealed class LevelRun : Behaviour
         if (_finished && !_offered)
         {
             _offered = true;
-            Outcome = Records.Offer(level, bus, TimeMs, Medals.Earned(medals, TimeMs), _track);
-            result?.Show(Outcome);
+            var outcome = Records.Offer(level, bus, TimeMs, Medals.Earned(medals, TimeMs), _track);
+            Outcome = outcome;
+            result?.Show(outcome);
         }
         SaveTotals();
     }

@@ -152,7 +152,7 @@ public sealed class RunRecords
         if (metres <= 0 && crashes <= 0) return;
         var store = Store;
         using var _ = store.Batch();
-        if (metres > 0) store.Put(Totals.Row(DistanceTotal, Total(DistanceTotal) + metres));
-        if (crashes > 0) store.Put(Totals.Row(CrashesTotal, Total(CrashesTotal) + crashes));
+        if (metres > 0) store.PutInteger(Totals, DistanceTotal, "value", Total(DistanceTotal) + metres);
+        if (crashes > 0) store.PutInteger(Totals, CrashesTotal, "value", Total(CrashesTotal) + crashes);
     }
 }

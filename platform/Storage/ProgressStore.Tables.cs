@@ -121,6 +121,40 @@ public sealed partial class ProgressStore
         return FindByText(table, text);
     }
 
+    /// <summary>Sets a whole-number value of the row with this text key, keeping the row: once the
+    /// row exists, nothing new is made (a row found earlier shows the new value). A row that is not
+    /// there yet is made with this value in that column and zero in the table's other number columns.</summary>
+    public void PutInteger(StoreTable table, string key, string column, long value)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        ArgumentNullException.ThrowIfNull(key);
+        int index = table.IndexOf(column);
+        if (index < table.KeyCount || table.Columns[index].Kind != StoreColumnKind.Integer)
+            throw new ArgumentException($"the column {column} of {table.Name} is no whole-number value column", nameof(column));
+        lock (_gate)
+        {
+            if (Find(table, key) is not { } row)
+            {
+                var values = new object[table.Columns.Count];
+                values[0] = key;
+                for (int i = 1; i < values.Length; i++)
+                    values[i] = i == index ? value : table.Columns[i].Kind switch
+                    {
+                        StoreColumnKind.Integer => (object)0L,
+                        StoreColumnKind.Real => (object)0.0,
+                        _ => throw new ArgumentException($"a new row of {table.Name} needs its column {table.Columns[i].Name}", nameof(column)),
+                    };
+                Put(table.Row(values));
+                return;
+            }
+            row.SetInteger(index, value);
+            if (!HasFile) return;
+            var state = StateOf(table);
+            state.Unsaved[row.Key] = row;
+            if (_openBatches.Count == 0) Save(force: false);
+        }
+    }
+
     private static bool Keyed(StoreTable table, StoreColumnKind first, StoreColumnKind second, int count) =>
         table.KeyCount == count && table.Columns[0].Kind == first && (count < 2 || table.Columns[1].Kind == second);
 
@@ -279,24 +313,24 @@ public sealed partial class ProgressStore
             foreach (var row in state.Unsaved.Values)
             {
                 FaultHook?.Invoke($"write {table.Name} {row.Key.Replace('\u001f', ' ').TrimEnd()}");
-                for (int i = 0; i < table.KeyCount; i++) Bind(remove, i + 1, row[i]);
+                for (int i = 0; i < table.KeyCount; i++) Bind(remove, i + 1, row, i);
                 int removed = SaveStatements.Run(remove);
                 if (removed != raw.SQLITE_DONE) Check(h, removed);
-                for (int i = 0; i < table.Columns.Count; i++) Bind(insert, i + 1, row[i]);
+                for (int i = 0; i < table.Columns.Count; i++) Bind(insert, i + 1, row, i);
                 int rc = SaveStatements.Run(insert);
                 if (rc != raw.SQLITE_DONE) Check(h, rc);
             }
         }
     }
 
-    private static void Bind(sqlite3_stmt stmt, int index, object value)
+    private static void Bind(sqlite3_stmt stmt, int index, StoreRow row, int column)
     {
-        switch (value)
+        switch (row.Table.Columns[column].Kind)
         {
-            case long l: raw.sqlite3_bind_int64(stmt, index, l); break;
-            case double d: raw.sqlite3_bind_double(stmt, index, d); break;
-            case string s: SaveStatements.BindText(stmt, index, s); break;
-            case byte[] b: raw.sqlite3_bind_blob(stmt, index, b); break;
+            case StoreColumnKind.Integer: raw.sqlite3_bind_int64(stmt, index, row.IntegerAt(column)); break;
+            case StoreColumnKind.Real: raw.sqlite3_bind_double(stmt, index, row.RealAt(column)); break;
+            case StoreColumnKind.Text: SaveStatements.BindText(stmt, index, (string)row.RefAt(column)!); break;
+            default: raw.sqlite3_bind_blob(stmt, index, (byte[])row.RefAt(column)!); break;
         }
     }
 

@@ -88,7 +88,7 @@ public sealed class RunRecordsTests
         // The level plays to its end, and its run takes the place of what could not be used.
         RecordsRig.Drive(rig);
         var run = RecordsRig.Run(rig);
-        Assert.True(run.Outcome!.NewRecord == (damage is "time out of range" or "no such medal" || run.TimeMs < 20000));
+        Assert.True(run.Outcome!.Value.NewRecord == (damage is "time out of range" or "no such medal" || run.TimeMs < 20000));
         Assert.NotNull(new RunRecords().Best(1, 1));
     }
 }

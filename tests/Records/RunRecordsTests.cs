@@ -39,6 +39,9 @@ public sealed class RunRecordsTests
             Assert.Equal(record, outcome.NewRecord);
             Assert.Equal(bestAfter, outcome.BestMs);
         }
+        // the totals: the second run's change goes into the kept rows, and is saved as well
+        records.AddToTotals(120, 1);
+        records.AddToTotals(80, 2);
         store.Close();
 
         Assert.Equal(StoreOpenStatus.Open, store.Open(dir.Path, out _));
@@ -48,6 +51,7 @@ public sealed class RunRecordsTests
         Assert.Equal(Medal.Silver, best.Medal);
         Assert.Equal(1401, records.Ghost(best)!.Count);
         Assert.Null(records.Best(2, 4));
+        Assert.Equal((200, 3), (records.Total(RunRecords.DistanceTotal), records.Total(RunRecords.CrashesTotal)));
         // The store's own keys are left as they were.
         Assert.Empty(store.Snapshot());
         store.Close();

@@ -23,7 +23,7 @@ internal sealed class LabelPaint
 
     public RenderTexture2D Target;
     public bool HasTarget;
-    public string[] OutlinedLines = Array.Empty<string>();
+    public string[] OutlinedLines = new string[1];
     public uint Font;
     public float Size, Spacing, LineHeight, Outline;
     public Color Fill, Edge;

@@ -31,7 +31,7 @@ public sealed class HudTourTests
             using var folder = new TempFolder();
             var wh = size.Split('x').Select(int.Parse).ToArray();
             using var display = OwnDisplay.Start(wh[0], wh[1]);
-            var psi = GameProcess.Info("--size", size, "--data-dir", folder.Path, "--script", script);
+            var psi = GameProcess.Info("--size", size, "--data-dir", folder.Path, "--script", script, "--fast");
             if (display is not null) display.Serve(psi);
             return (Size: size, Result: GameProcess.Run(psi, TimeSpan.FromMinutes(12)));
         })).ToArray();

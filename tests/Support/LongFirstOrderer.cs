@@ -4,9 +4,9 @@ using Xunit.Sdk;
 
 namespace Busway.Tests.Support;
 
-/// <summary>Starts the collections that set the run's length first: the window and sound tests
-/// (one after the other, alongside the rest), then the long classes, then the quick ones, which
-/// fill the gaps. The order within each group stays as found.</summary>
+/// <summary>Starts the collections that set the run's length first: the sound tests (one after
+/// the other, alongside the rest), then the long classes, then the quick ones, which fill the
+/// gaps. The order within each group stays as found.</summary>
 public sealed class LongFirstOrderer : ITestCollectionOrderer
 {
     public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections) =>

@@ -12,12 +12,12 @@ using Xunit;
 
 namespace Busway.Tests.Window;
 
-[Collection(DeviceCollection.Name)]
 public sealed class SettingsWindowTests
 {
     [WindowFact]
     public void ThePanelDrawsOverAHalfScaleViewWithTheFocusRingAndDisplayChangesApplyLive()
     {
+        if (OwnProcess.Elsewhere(this)) return;
         using var folder = new TempFolder();
         SettingsPanel panel = null!;
         var table = new SceneTable().Add("Showcase", s =>

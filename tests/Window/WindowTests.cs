@@ -9,7 +9,6 @@ using Xunit;
 
 namespace Busway.Tests.Window;
 
-[Collection(DeviceCollection.Name)]
 public sealed class WindowTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "busway-window-" + Guid.NewGuid().ToString("N"));
@@ -34,6 +33,7 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void ASmallSceneDrawsSkyPanelAndText()
     {
+        if (OwnProcess.Elsewhere(this)) return;
         var table = new SceneTable().Add("Showcase", ShowcaseScene.Build);
         var options = GameOptions.Parse(new[] { "--data-dir", _dir, "--size", "960x540" });
         var shot = Path.Combine(_dir, "shots", "showcase.png");

@@ -11,11 +11,11 @@ public sealed class ScenarioContext
 
     public ScenarioLine Line { get; internal set; } = null!;
 
-    /// <summary>Under --fast, a waiting command draws one frame in this many...</summary>
-    public const int DrawOneIn = 30;
+    /// <summary>Under --fast, a waiting command draws one frame in this many (2 s of game time)...</summary>
+    public const int DrawOneIn = 120;
 
-    /// <summary>...and the last this many of each stretch it runs at once (a <c>wait</c>'s last frames).</summary>
-    public const int DrawnTail = 3;
+    /// <summary>...and the last of each stretch it runs at once (the frame the next line sees).</summary>
+    public const int DrawnTail = 1;
 
     /// <summary>The line's frames may be drawn in part: a waiting command of a fast script in a window.</summary>
     internal bool Thinned { get; set; }

@@ -68,7 +68,7 @@ public sealed class FastScriptTests
     public void WaitsDrawSomeFramesAndEveryFrameLookedAtIsDrawn()
     {
         const string script = """
-            wait 1
+            wait 3
             click Ok
             frames 40
             expect layout
@@ -80,10 +80,10 @@ public sealed class FastScriptTests
             screenshot {size}.png
             """;
         var (fast, run) = Play(fast: true, script);
-        // wait 1: one in 30 and its last 3; frames 40 the same, its last 3 then the 5 of the
-        // open-ended wait before a click (8D); the open-ended wait before a key draws none; a key
+        // wait 3 (180 frames): one in 120 and its last; frames 40 its last, then the 5 of the
+        // open-ended wait before a click (6D); the open-ended wait before a key draws none; a key
         // tap's and a screenshot's frames are drawn.
-        Assert.Equal("29S 1D 27S 3D 29S 1D 7S 8D 5S 2D 3S 1D", fast);
+        Assert.Equal("119S 1D 59S 1D 39S 6D 5S 2D 3S 1D", fast);
         var (paced, pacedRun) = Play(fast: false, script);
         Assert.Equal($"{pacedRun}D", paced);
         Assert.Equal(pacedRun, run);

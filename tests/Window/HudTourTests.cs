@@ -26,7 +26,7 @@ public sealed class HudTourTests
         }
         // One game per size, side by side, each on a display of its own of that size (so the tests
         // that type into the shared display's window meet none of them).
-        var runs = sizes.Select(size => Task.Run(() =>
+        var runs = sizes.Select(size => Task.Factory.StartNew(() =>
         {
             using var folder = new TempFolder();
             var wh = size.Split('x').Select(int.Parse).ToArray();
@@ -34,7 +34,7 @@ public sealed class HudTourTests
             var psi = GameProcess.Info("--size", size, "--data-dir", folder.Path, "--script", script, "--fast");
             if (display is not null) display.Serve(psi);
             return (Size: size, Result: GameProcess.Run(psi, TimeSpan.FromMinutes(12)));
-        })).ToArray();
+        }, TaskCreationOptions.LongRunning)).ToArray();
         Task.WaitAll(runs);
 
         var failed = runs.Select(t => t.Result).Where(r => r.Result.Exit != 0).ToList();

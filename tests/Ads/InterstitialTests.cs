@@ -1,7 +1,4 @@
 using Busway.Platform.Ads;
-using Busway.Platform.Core;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Ads;
 

@@ -1,10 +1,7 @@
 using Busway.Game.Ads;
 using Busway.Game.NativeDialogs;
 using Busway.Platform.Ads;
-using Busway.Platform.Core;
 using Busway.Platform.NativeBridge;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Ads;
 

@@ -1,10 +1,7 @@
 using System.Diagnostics;
 using Busway.Game.Art;
 using Busway.Platform.Audio;
-using Busway.Platform.Core;
 using Busway.Platform.Scenes;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Audio;
 

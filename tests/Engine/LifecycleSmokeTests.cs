@@ -1,7 +1,5 @@
 using System.Collections;
-using Busway.Platform.Core;
 using Busway.Platform.Scenes;
-using Xunit;
 
 namespace Busway.Tests.Engine;
 

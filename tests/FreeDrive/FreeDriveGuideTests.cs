@@ -1,7 +1,4 @@
-using System.Numerics;
 using Busway.Game.Hazards;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.FreeDrive;
 

@@ -2,12 +2,9 @@ using Busway.Game.Hazards;
 using Busway.Game.Scenes;
 using Busway.Game.Vehicles;
 using Busway.Platform.Audio;
-using Busway.Platform.Core;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.FreeDrive;
 

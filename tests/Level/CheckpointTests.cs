@@ -1,10 +1,7 @@
-using System.Numerics;
 using Busway.Game.Hazards;
 using Busway.Game.Level;
 using Busway.Platform.Physics;
 using Busway.Platform.UI;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Level;
 

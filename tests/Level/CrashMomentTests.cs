@@ -1,8 +1,6 @@
 using Busway.Game.Level;
 using Busway.Platform.Audio;
 using Busway.Platform.UI;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Level;
 

@@ -1,10 +1,6 @@
-using System.Numerics;
 using Busway.Game.Hazards;
 using Busway.Game.Level;
-using Busway.Platform.Core;
 using Busway.Platform.Physics;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Level;
 

@@ -1,13 +1,9 @@
-using System.Numerics;
 using Busway.Game.Garage;
 using Busway.Game.Hazards;
 using Busway.Game.Level;
-using Busway.Platform.Core;
 using Busway.Platform.Input;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Level;
 

@@ -1,14 +1,11 @@
-using System.Numerics;
 using System.Text.Json.Nodes;
 using Busway.Game.Level;
 using Busway.Game.Level.Format;
 using Busway.Game.Scenes;
-using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
-using Xunit;
 
 namespace Busway.Tests.Level;
 

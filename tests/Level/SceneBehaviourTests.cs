@@ -1,9 +1,6 @@
-using System.Numerics;
 using Busway.Game.Hazards;
-using Busway.Platform.Core;
 using Busway.Platform.Rendering;
 using Busway.Platform.Scenes;
-using Xunit;
 
 namespace Busway.Tests.Level;
 

@@ -1,8 +1,5 @@
-using System.Numerics;
 using Busway.Game.Hazards;
-using Busway.Platform.Core;
 using Busway.Platform.Scenes;
-using Xunit;
 
 namespace Busway.Tests.Level;
 

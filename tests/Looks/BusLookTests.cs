@@ -1,10 +1,7 @@
-using System.Numerics;
 using Busway.Game.Vehicles;
-using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
 using Busway.Platform.Scenes;
-using Xunit;
 
 namespace Busway.Tests.Looks;
 

@@ -1,13 +1,9 @@
-using System.Numerics;
 using Busway.Game.Garage;
 using Busway.Game.LevelSelect;
 using Busway.Game.Scenes;
 using Busway.Game.Shell;
-using Busway.Platform.Core;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Menu;
 

@@ -2,8 +2,6 @@ using Busway.Game.Ads;
 using Busway.Game.Shell;
 using Busway.Platform.Input;
 using Busway.Platform.UI;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Menu;
 

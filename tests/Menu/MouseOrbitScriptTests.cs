@@ -1,11 +1,8 @@
-using System.Numerics;
 using Busway.Game.Garage;
-using Busway.Platform.Core;
 using Busway.Platform.Input;
 using Busway.Platform.Physics;
 using Busway.Platform.Scenes;
 using Busway.Platform.UI;
-using Xunit;
 
 namespace Busway.Tests.Menu;
 

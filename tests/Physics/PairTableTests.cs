@@ -1,7 +1,4 @@
-using System.Numerics;
 using Busway.Platform.Physics;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Physics;
 

@@ -1,12 +1,8 @@
-using System.Numerics;
 using Busway.Game.Level;
 using Busway.Game.Shell;
-using Busway.Platform.Core;
 using Busway.Platform.Input;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Records;
 

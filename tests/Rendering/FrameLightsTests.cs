@@ -1,8 +1,5 @@
-using System.Numerics;
-using Busway.Platform.Core;
 using Busway.Platform.Rendering;
 using Busway.Platform.Scenes;
-using Xunit;
 
 namespace Busway.Tests.Rendering;
 

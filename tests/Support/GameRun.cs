@@ -4,7 +4,6 @@ using Busway.Game;
 using Busway.Game.Ads;
 using Busway.Game.Shell;
 using Busway.Platform.Audio;
-using Busway.Platform.Core;
 using Busway.Platform.Desktop;
 using Busway.Platform.Host;
 using Busway.Platform.Scenes;

@@ -2,12 +2,10 @@ using Busway.Game.Ads;
 using Busway.Game.Level;
 using Busway.Game.Scenes;
 using Busway.Game.Shell;
-using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
-using Xunit;
 
 namespace Busway.Tests.Support;
 

@@ -1,7 +1,5 @@
-using Busway.Platform.Core;
 using Busway.Platform.Scenes;
 using Busway.Platform.UI;
-using Xunit;
 
 namespace Busway.Tests.UI;
 

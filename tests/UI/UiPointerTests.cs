@@ -1,11 +1,8 @@
-using System.Numerics;
-using Busway.Platform.Core;
 using Busway.Platform.Input;
 using Busway.Platform.Rendering;
 using Busway.Platform.Scenes;
 using Busway.Platform.UI;
 using Busway.Platform.Window;
-using Xunit;
 
 namespace Busway.Tests.UI;
 

@@ -81,8 +81,7 @@ public sealed class RewardedTests
     public void A_show_failure_loads_again_at_once_without_counting()
     {
         using var rig = new AdRig().WithManager();
-        rig.Net.Settings.ShowFailIds.Add(rig.M.rewardedAd!.AdUnitId);
-        int loads = rig.LoadsOf(AdFormat.Rewarded).Count;
+        int loads = rig.ShowWillFail(AdFormat.Rewarded);
         rig.M.ShowRewardedAd();
         rig.Frames(3);
         Assert.Equal(loads + 1, rig.LoadsOf(AdFormat.Rewarded).Count);

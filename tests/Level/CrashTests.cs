@@ -135,9 +135,7 @@ public sealed class CrashTests
     {
         using var rig = new LevelRig();
         rig.Ok();
-        var fall = LevelRig.FindAny("FallCrash");
-        GameplayScript.totalLifes = 0;
-        LevelRig.Meet(fall, rig.BusBody());
+        var fall = rig.LastCrash();
         rig.Level.reviveDialogYesButton.Click();
         Busway.Platform.Ads.AdOverlay.Current!.WatchToEnd();
         rig.Engine.Tick(0);

@@ -150,9 +150,7 @@ public sealed class LevelFileTests
                 .Add("NewMainMenu", s => s.Create("Menu"))
                 .Add("Bad", s => Notice(s, () => LevelFile.Load(Path.Combine(dir, "level1.json"), 1), 1))
                 .Add("Missing", s => Notice(s, () => LevelFile.Load(Path.Combine(dir, "level2.json"), 2), 2));
-            using var engine = new Busway.Platform.Core.Engine(table);
-            SceneLoader.LoadNow(0);
-            engine.Tick(0);
+            using var engine = BareEngine.Started(table, 0);
             foreach (var (name, text) in new[] { ("Bad", "level1.json: track[2].angle must not be 0"), ("Missing", "level2.json: cannot be read") })
             {
                 var load = SceneLoader.LoadAsync(name)!;

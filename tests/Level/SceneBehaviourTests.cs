@@ -8,9 +8,7 @@ public sealed class SceneBehaviourTests
 {
     private static Busway.Platform.Core.Engine Stage(Action<Scene> build)
     {
-        var engine = new Busway.Platform.Core.Engine(new SceneTable().Add("S", build));
-        SceneLoader.LoadNow(0);
-        engine.Tick(0);
+        var engine = BareEngine.Started(new SceneTable().Add("S", build), 0);
         engine.Tick(0);
         return engine;
     }

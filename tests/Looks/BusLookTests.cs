@@ -18,9 +18,7 @@ public sealed class BusLookTests : IDisposable
         {
             for (int n = 1; n <= BusCatalog.All.Count; n++) _buses.Add(BusFactory.Create(s, n));
         });
-        _engine = new Busway.Platform.Core.Engine(table);
-        SceneLoader.LoadNow(0);
-        _engine.Tick(1 / 60f);
+        _engine = BareEngine.Started(table, 1 / 60f);
     }
 
     public void Dispose() => _engine.Dispose();

@@ -36,6 +36,15 @@ internal sealed class AdRig : Rig
 
     public List<AdLoadRecord> LoadsOf(AdFormat f) => Net.Loads.FindAll(l => l.Format == f);
 
+    /// <summary>The manager's loaded ad of that format (interstitial or rewarded) fails when shown;
+    /// returns the loads of the format so far.</summary>
+    public int ShowWillFail(AdFormat format)
+    {
+        FullScreenAd? ad = format == AdFormat.Rewarded ? M.rewardedAd : M.interstitial;
+        Net.Settings.ShowFailIds.Add(ad!.AdUnitId);
+        return LoadsOf(format).Count;
+    }
+
     public int Logged(string text) => Log.Count(text);
 
     public override void Dispose()

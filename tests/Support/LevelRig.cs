@@ -79,6 +79,21 @@ internal sealed class LevelRig : Rig
         if (body is not null) foreach (var b in body.Owner.GetComponents<Behaviour>()) if (b.IsActiveAndEnabled) b.RunVolumeEnter(vc);
     }
 
+    /// <summary>The bus falls into the volume under the road: a crash. Returns the volume.</summary>
+    public SceneObject Fall()
+    {
+        var fall = FindAny("FallCrash");
+        Meet(fall, BusBody());
+        return fall;
+    }
+
+    /// <summary>The crash with no life left, the one that brings the revive offer. Returns the volume.</summary>
+    public SceneObject LastCrash()
+    {
+        GameplayScript.totalLifes = 0;
+        return Fall();
+    }
+
     public static void Leave(SceneObject volume, Collider other)
     {
         var vc = volume.GetComponent<Collider>()!;

@@ -81,9 +81,7 @@ public sealed class RewardedTests
     public void A_show_failure_loads_again_at_once_without_counting()
     {
         using var rig = new AdRig().WithManager();
-        int loads = rig.ShowWillFail(AdFormat.Rewarded);
-        rig.M.ShowRewardedAd();
-        rig.Frames(3);
+        int loads = rig.ShowFails(AdFormat.Rewarded);
         Assert.Equal(loads + 1, rig.LoadsOf(AdFormat.Rewarded).Count);
         Assert.Equal(1, rig.Logged("Rewarded ad failed to show with error: "));
         Assert.Equal(0, rig.M.rewardedFailedCounter);

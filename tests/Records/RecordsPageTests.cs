@@ -28,15 +28,35 @@ public sealed class RecordsPageTests
         records.AddToTotals(12345, 7);
     });
 
+    /// <summary>The menu with those records, and the records page opened from it.</summary>
+    private static GameRun Page()
+    {
+        var run = Menu();
+        run.Frames(5);
+        Assert.True(run.Click("RecordsButton"));
+        run.Frames(2);
+        return run;
+    }
+
     private static string? Focused => UiFocus.Current!.Focused?.Owner.Name;
+
+    /// <summary>Into the focused level's card by <paramref name="open"/> (where <paramref name="inside"/>
+    /// then holds) and out again by <paramref name="close"/>, the focus back on the level.</summary>
+    private static void IntoTheCardAndOut(GameRun run, Action open, Action close, Action? inside = null)
+    {
+        var level = Focused;
+        open();
+        Assert.True(run.Active("RecordsCard"));
+        inside?.Invoke();
+        close();
+        Assert.False(run.Active("RecordsCard"));
+        Assert.Equal(level, Focused);
+    }
 
     [Fact]
     public void The_page_lists_each_level_s_best_run_and_the_totals_and_keys_walk_it()
     {
-        using var run = Menu();
-        run.Frames(5);
-        Assert.True(run.Click("RecordsButton"));
-        run.Frames(2);
+        using var run = Page();
         Assert.True(run.Active("RecordsPage"));
         Assert.False(run.Active("MainMenuButtons"));
         Assert.Equal("0:20.00", Text(run, "RecordsLevel1/Time"));
@@ -58,23 +78,17 @@ public sealed class RecordsPageTests
         Assert.Equal("RecordsLevel1", Focused);
 
         // Its card: each bus's best run, WATCH where there is one.
-        run.Tap(Key.Enter);
-        Assert.True(run.Active("RecordsCard"));
-        Assert.Equal("CardWatch1", Focused);
-        Assert.StartsWith("0:24.00", Text(run, "CardTime6"), StringComparison.Ordinal);
-        Assert.False(run.Active("CardWatch2"));
-        run.Tap(Key.Escape);
-        Assert.False(run.Active("RecordsCard"));
-        Assert.Equal("RecordsLevel1", Focused);
+        IntoTheCardAndOut(run, () => run.Tap(Key.Enter), () => run.Tap(Key.Escape), inside: () =>
+        {
+            Assert.Equal("CardWatch1", Focused);
+            Assert.StartsWith("0:24.00", Text(run, "CardTime6"), StringComparison.Ordinal);
+            Assert.False(run.Active("CardWatch2"));
+        });
 
         // The pad walks it the same way: the d-pad, A into a card, B out again.
         run.Press(PadButton.DpadDown);
         Assert.Equal("RecordsLevel3", Focused);
-        run.Press(PadButton.A);
-        Assert.True(run.Active("RecordsCard"));
-        run.Press(PadButton.B);
-        Assert.False(run.Active("RecordsCard"));
-        Assert.Equal("RecordsLevel3", Focused);
+        IntoTheCardAndOut(run, () => run.Press(PadButton.A), () => run.Press(PadButton.B));
         run.Press(PadButton.DpadUp);
         Assert.Equal("RecordsLevel1", Focused);
         run.Tap(Key.Escape);
@@ -86,10 +100,7 @@ public sealed class RecordsPageTests
     [Fact]
     public void A_watched_run_plays_pauses_steps_changes_speed_and_camera_and_shows_its_own_clock_and_speed()
     {
-        using var run = Menu();
-        run.Frames(5);
-        run.Click("RecordsButton");
-        run.Frames(2);
+        using var run = Page();
         run.Click("RecordsLevel1");
         run.Frames(2);
         run.Click("CardWatch1");

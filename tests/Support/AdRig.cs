@@ -36,13 +36,18 @@ internal sealed class AdRig : Rig
 
     public List<AdLoadRecord> LoadsOf(AdFormat f) => Net.Loads.FindAll(l => l.Format == f);
 
-    /// <summary>The manager's loaded ad of that format (interstitial or rewarded) fails when shown;
-    /// returns the loads of the format so far.</summary>
-    public int ShowWillFail(AdFormat format)
+    /// <summary>The manager shows its loaded ad of that format (interstitial or rewarded) and the
+    /// show fails; three frames follow. Returns the loads of the format before the show.</summary>
+    public int ShowFails(AdFormat format)
     {
-        FullScreenAd? ad = format == AdFormat.Rewarded ? M.rewardedAd : M.interstitial;
+        bool rewarded = format == AdFormat.Rewarded;
+        FullScreenAd? ad = rewarded ? M.rewardedAd : M.interstitial;
         Net.Settings.ShowFailIds.Add(ad!.AdUnitId);
-        return LoadsOf(format).Count;
+        int loads = LoadsOf(format).Count;
+        if (rewarded) M.ShowRewardedAd();
+        else M.ShowInterstitial();
+        Frames(3);
+        return loads;
     }
 
     public int Logged(string text) => Log.Count(text);

@@ -1,7 +1,5 @@
-using System.Collections;
 using Busway.Game.Level;
 using Busway.Game.Shell;
-using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Scenes;
 

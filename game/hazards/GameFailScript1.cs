@@ -1,8 +1,6 @@
-using System.Collections;
 using Busway.Game.Ads;
 using Busway.Game.Level;
 using Busway.Game.Shell;
-using Busway.Platform.Core;
 using Busway.Platform.Scenes;
 using Busway.Platform.UI;
 

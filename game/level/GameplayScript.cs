@@ -1,11 +1,7 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
 using Busway.Game.Ads;
 using Busway.Game.Hazards;
 using Busway.Game.Shell;
 using Busway.Platform.Audio;
-using Busway.Platform.Core;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;

@@ -1,10 +1,8 @@
-using System.Numerics;
 using Busway.Game.Art;
 using Busway.Game.Hazards;
 using Busway.Game.Level.Format;
 using Busway.Game.Vehicles;
 using Busway.Platform.Audio;
-using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
 using Busway.Platform.UI;

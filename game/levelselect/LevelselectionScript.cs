@@ -1,9 +1,5 @@
-using System.Collections;
-using System.Globalization;
 using Busway.Game.Shell;
 using Busway.Platform.Audio;
-using Busway.Platform.Core;
-using Busway.Platform.Storage;
 using Busway.Platform.UI;
 
 namespace Busway.Game.LevelSelect;
@@ -34,9 +30,8 @@ public sealed class LevelselectionScript : Behaviour
 
     protected override void OnSwitchOn()
     {
-        LevelButtons.FirstUnlock();
         levelNum = 1;
-        unlockLevelNum = LevelButtons.OpenUnlocked(levelButton);
+        unlockLevelNum = LevelButtons.SwitchOn(levelButton);
     }
 
     protected override void OnFrame()
@@ -50,8 +45,7 @@ public sealed class LevelselectionScript : Behaviour
         if (!LevelButtons.TryParse(levelName, out int n)) return;
         levelNum = n;
         Log.Info(levelNum.ToString(CultureInfo.InvariantCulture));
-        PrefsStore.WriteInt(ProgressKeys.Level, levelNum);
-        lockDialog.SetActive(unlockLevelNum < levelNum);
+        LevelButtons.Press(levelNum, unlockLevelNum, lockDialog, storeSelected: false);
         nextButtonFunction();
     }
 
@@ -64,13 +58,7 @@ public sealed class LevelselectionScript : Behaviour
     public void nextButtonFunction()
     {
         playClickSound();
-        if (unlockLevelNum < levelNum)
-        {
-            lockDialog.SetActive(true);
-            return;
-        }
-        loading.SetActive(true);
-        StartSequence(Wait());
+        LevelButtons.Next(this, levelNum, unlockLevelNum, lockDialog, loading, Wait);
     }
 
     /// <summary>Loads "Level" + <see cref="levelNum"/> behind the loading screen.</summary>
@@ -93,13 +81,8 @@ public sealed class LevelselectionScript : Behaviour
     public IEnumerator WaitforBack()
     {
         yield return Busway.Platform.Core.Wait.For(1f);
-        levelSelectionScripts.SetActive(false);
-        levelSelectionPanel.SetActive(false);
-        vehicleselectionpanel.SetActive(true);
-        vehicleselectionscript.SetActive(true);
-        loadingbar.Value = 0f;
-        loading.SetActive(false);
-        check = false;
+        PanelSwitch.Apply((levelSelectionScripts, false), (levelSelectionPanel, false), (vehicleselectionpanel, true), (vehicleselectionscript, true));
+        BackDone();
     }
 
     public void backclick()
@@ -112,10 +95,13 @@ public sealed class LevelselectionScript : Behaviour
     public IEnumerator gotoback()
     {
         yield return Busway.Platform.Core.Wait.For(1f);
-        mainMenuScript.SetActive(true);
-        mainMenuPanel.SetActive(true);
-        levelSelectionScripts.SetActive(false);
-        levelSelectionPanel.SetActive(false);
+        PanelSwitch.Apply((mainMenuScript, true), (mainMenuPanel, true), (levelSelectionScripts, false), (levelSelectionPanel, false));
+        BackDone();
+    }
+
+    /// <summary>The end of both back actions, in the same step as their switches.</summary>
+    private void BackDone()
+    {
         loadingbar.Value = 0f;
         loading.SetActive(false);
         check = false;

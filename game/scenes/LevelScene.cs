@@ -1,4 +1,3 @@
-using System.Numerics;
 using Busway.Game.Art;
 using Busway.Game.Garage;
 using Busway.Game.Hazards;
@@ -8,7 +7,6 @@ using Busway.Game.Scenes.LevelKit;
 using Busway.Game.Shell;
 using Busway.Game.Vehicles;
 using Busway.Platform.Audio;
-using Busway.Platform.Core;
 using Busway.Platform.Rendering;
 using Busway.Platform.Scenes;
 using Busway.Platform.UI;

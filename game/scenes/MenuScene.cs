@@ -3,7 +3,6 @@ using Busway.Game.Garage;
 using Busway.Game.LevelSelect;
 using Busway.Game.Shell;
 using Busway.Platform.Audio;
-using Busway.Platform.Core;
 using Busway.Platform.Rendering;
 using Busway.Platform.UI;
 

@@ -5,7 +5,6 @@ using Busway.Game.Level.Format;
 using Busway.Game.Shell;
 using Busway.Game.Vehicles;
 using Busway.Platform.Audio;
-using Busway.Platform.Core;
 using Busway.Platform.Rendering;
 using Busway.Platform.UI;
 

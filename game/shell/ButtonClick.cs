@@ -1,5 +1,4 @@
 using Busway.Platform.Audio;
-using Busway.Platform.Core;
 
 namespace Busway.Game.Shell;
 

@@ -203,13 +203,7 @@ public sealed class GameplayScript : Behaviour
         return LoadingSequence.Load(SceneNames.Level(PrefsStore.ReadInt(ProgressKeys.Level)), slider, Loading);
     }
 
-    public void HomeButtonClicked()
-    {
-        AdManager.Instance?.ShowInterstitial();
-        Clock.Scale = 1f;
-        Loading.SetActive(true);
-        StartSequence(BackToMainMenu());
-    }
+    public void HomeButtonClicked() => LevelExit.Leave(this, Loading, BackToMainMenu);
 
     private IEnumerator BackToMainMenu() => LoadingSequence.Load(SceneNames.Menu, slider, Loading);
 }

@@ -73,35 +73,30 @@ public sealed class LevelselectionScript : Behaviour
     public void BackButton()
     {
         playClickSound();
+        StartBack(WaitforBack());
+    }
+
+    public IEnumerator WaitforBack() =>
+        Back((levelSelectionScripts, false), (levelSelectionPanel, false), (vehicleselectionpanel, true), (vehicleselectionscript, true));
+
+    public void backclick() => StartBack(gotoback());
+
+    public IEnumerator gotoback() =>
+        Back((mainMenuScript, true), (mainMenuPanel, true), (levelSelectionScripts, false), (levelSelectionPanel, false));
+
+    private void StartBack(IEnumerator back)
+    {
         check = true;
         loading.SetActive(true);
-        StartSequence(WaitforBack());
+        StartSequence(back);
     }
 
-    public IEnumerator WaitforBack()
+    /// <summary>Both back actions: 1 s with the bar filling, then the switches, the bar back at 0
+    /// and the loading panel off, all in one step.</summary>
+    private IEnumerator Back(params (SceneObject Object, bool On)[] switches)
     {
         yield return Busway.Platform.Core.Wait.For(1f);
-        PanelSwitch.Apply((levelSelectionScripts, false), (levelSelectionPanel, false), (vehicleselectionpanel, true), (vehicleselectionscript, true));
-        BackDone();
-    }
-
-    public void backclick()
-    {
-        check = true;
-        loading.SetActive(true);
-        StartSequence(gotoback());
-    }
-
-    public IEnumerator gotoback()
-    {
-        yield return Busway.Platform.Core.Wait.For(1f);
-        PanelSwitch.Apply((mainMenuScript, true), (mainMenuPanel, true), (levelSelectionScripts, false), (levelSelectionPanel, false));
-        BackDone();
-    }
-
-    /// <summary>The end of both back actions, in the same step as their switches.</summary>
-    private void BackDone()
-    {
+        PanelSwitch.Apply(switches);
         loadingbar.Value = 0f;
         loading.SetActive(false);
         check = false;

@@ -1,3 +1,4 @@
+using Busway.Game.Shell;
 using Busway.Platform.Physics;
 
 namespace Busway.Game.Hazards;
@@ -9,6 +10,6 @@ public sealed class FreeDriveGoal : Behaviour
 
     protected override void OnVolumeEnter(Collider other)
     {
-        if (other.Owner.Tag == "sitcar") manager.LevelComplete();
+        if (other.Owner.Tag == ObjectTags.Bus) manager.LevelComplete();
     }
 }

@@ -1,5 +1,6 @@
 using Busway.Game.Garage;
 using Busway.Game.Level;
+using Busway.Game.Shell;
 using Busway.Platform.Physics;
 using Busway.Platform.Scenes;
 
@@ -30,7 +31,7 @@ public sealed class SlowMotionScript : Behaviour
     protected override void OnVolumeEnter(Collider other)
     {
         var tag = other.Owner.Tag;
-        if (tag == "SlowMotion")
+        if (tag == ObjectTags.SlowMotion)
         {
             var follow = MyCamera.RequireComponent<SmoothFollow>();
             follow.Enabled = false;
@@ -40,19 +41,19 @@ public sealed class SlowMotionScript : Behaviour
             orbit.target = player;
             Clock.Scale = 0.5f;
         }
-        if (tag == "StuntCamera")
+        if (tag == ObjectTags.StuntCamera)
         {
             var follow = MyCamera.RequireComponent<SmoothFollow>();
             follow.rotationDamping = 0f;
             follow.heightDamping = 0f;
         }
-        if (tag == "NormalCamera")
+        if (tag == ObjectTags.NormalCamera)
         {
             var follow = MyCamera.RequireComponent<SmoothFollow>();
             follow.rotationDamping = 4f;
             follow.heightDamping = 4f;
         }
-        if (tag == "StuntFinish")
+        if (tag == ObjectTags.StuntFinish)
         {
             Clock.Scale = 1f;
             var orbit = MyCamera.RequireComponent<MouseOrbitScript>();
@@ -63,7 +64,7 @@ public sealed class SlowMotionScript : Behaviour
             follow.Enabled = true;
             StartSequence(_celebration?.Take() ?? FinishCelebration());
         }
-        if (tag == "CheckPoint")
+        if (tag == ObjectTags.CheckPoint)
         {
             var level = GameplayScript.instance;
             level.lastCheckPointPosition = other.Owner.Position;

@@ -1,3 +1,4 @@
+using Busway.Game.Shell;
 using Busway.Platform.Audio;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
@@ -111,7 +112,7 @@ public sealed class VehicleNitro : Behaviour
 
     protected override void OnVolumeEnter(Collider other)
     {
-        if (other.Owner.Tag != "nitro") return;
+        if (other.Owner.Tag != ObjectTags.Nitro) return;
         playNitroSound();
         nitrobarimage = true;
         nitrobar.Enabled = true;
@@ -124,7 +125,7 @@ public sealed class VehicleNitro : Behaviour
 
     protected override void OnVolumeExit(Collider other)
     {
-        if (other.Owner.Tag != "nitro") return;
+        if (other.Owner.Tag != ObjectTags.Nitro) return;
         nitrobarimage = false;
         other.Owner.SetActive(false);
     }

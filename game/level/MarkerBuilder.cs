@@ -1,6 +1,7 @@
 using Busway.Game.Art;
 using Busway.Game.Hazards;
 using Busway.Game.Level.Format;
+using Busway.Game.Shell;
 using Busway.Platform.Audio;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
@@ -42,21 +43,16 @@ internal static class MarkerBuilder
                 case "hazard":
                     Hazard(root, hazardLook, m, pos, rot, n);
                     break;
-                case "slowMotion":
-                    Volume(root, "SlowMotion", "SlowMotion", level, pos, rot, depth: 3);
+                case "slowMotion" or "stuntCamera" or "normalCamera":
+                    var tag = ObjectTags.OfBareVolume(m.Type)!;
+                    Volume(root, tag, tag, level, pos, rot);
                     break;
                 case "finish":
-                    Volume(root, "StuntFinish", "StuntFinish", level, pos, rot, depth: 3);
+                    Volume(root, ObjectTags.StuntFinish, ObjectTags.StuntFinish, level, pos, rot);
                     FinishArch(root, level, pos, rot);
                     // The camera halts a little past the line, behind the bus: the confetti flies ahead of it.
                     var beyond = layout.At(m.At + 26);
                     effects = Celebration(root, level, beyond.Position, Rotations.FromYaw(beyond.Yaw));
-                    break;
-                case "stuntCamera":
-                    Volume(root, "StuntCamera", "StuntCamera", level, pos, rot, depth: 3);
-                    break;
-                case "normalCamera":
-                    Volume(root, "NormalCamera", "NormalCamera", level, pos, rot, depth: 3);
                     break;
                 case "nitro":
                     Nitro(root, m, pos, rot, n);
@@ -84,7 +80,7 @@ internal static class MarkerBuilder
         return new Built(effects!, points);
     }
 
-    private static void Volume(SceneObject root, string name, string tag, LevelDescription level, Vector3 pos, Quaternion rot, float depth)
+    private static SceneObject Volume(SceneObject root, string name, string tag, LevelDescription level, Vector3 pos, Quaternion rot)
     {
         var v = root.CreateChild(name);
         v.Tag = tag;
@@ -93,23 +89,15 @@ internal static class MarkerBuilder
         v.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
-            c.Size = new Vector3(level.RoadWidth + 6, VolumeHeight, depth);
+            c.Size = new Vector3(level.RoadWidth + 6, VolumeHeight, 3);
             c.Centre = new Vector3(0, VolumeHeight / 2 - 1, 0);
         });
+        return v;
     }
 
     private static void Checkpoint(SceneObject root, LevelDescription level, Vector3 pos, Quaternion rot, int n)
     {
-        var v = root.CreateChild("CheckPoint" + n);
-        v.Tag = "CheckPoint";
-        v.LocalPosition = pos + new Vector3(0, 0.3f, 0);
-        v.LocalRotation = rot;
-        v.AddComponent<BoxCollider>(c =>
-        {
-            c.IsTrigger = true;
-            c.Size = new Vector3(level.RoadWidth + 6, VolumeHeight, 3);
-            c.Centre = new Vector3(0, VolumeHeight / 2 - 1, 0);
-        });
+        var v = Volume(root, "CheckPoint" + n, ObjectTags.CheckPoint, level, pos + new Vector3(0, 0.3f, 0), rot);
         // A gate of two posts and a banner; it goes with the volume once passed.
         float half = level.RoadWidth / 2 + 0.8f;
         var glow = new Material { Name = "checkpoint", Colour = new Rgba(60, 220, 120), Lit = false };
@@ -152,7 +140,7 @@ internal static class MarkerBuilder
     {
         var size = m.Size is { } s ? new Vector3(s[0], s[1], s[2]) : new Vector3(2.5f, 2.5f, 2.5f);
         var p = root.CreateChild("Nitro" + n);
-        p.Tag = "nitro";
+        p.Tag = ObjectTags.Nitro;
         p.LocalPosition = pos + new Vector3(0, 1.4f, 0);
         p.LocalRotation = rot;
         p.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = size + new Vector3(1, 1, 1); });

@@ -1,6 +1,5 @@
 using Busway.Game.Ads;
 using Busway.Game.Level;
-using Busway.Game.Shell;
 using Busway.Platform.Physics;
 
 namespace Busway.Game.Hazards;
@@ -48,7 +47,7 @@ internal sealed class CrashVolume
     /// <summary>Whether <paramref name="other"/> is a bus this volume still catches. A level
     /// already over (complete, or the game-over panel up) costs no more lives: a bus that rolls
     /// on past the finish and off the end of the road changes nothing.</summary>
-    public bool Catches(Collider other) => other.Owner.Tag == ObjectTags.Bus && !isgamefail && !GameplayScript.isGameComplete;
+    public bool Catches(Collider other) => other.Owner.Tag == "sitcar" && !isgamefail && !GameplayScript.isGameComplete;
 
     /// <summary>The bus of <paramref name="other"/> crashed here; <paramref name="gameOver"/>
     /// runs when the crash comes after the revive.</summary>

@@ -1,4 +1,3 @@
-using Busway.Game.Shell;
 using Busway.Platform.Physics;
 
 namespace Busway.Game.Hazards;
@@ -10,6 +9,6 @@ public sealed class FreeDriveGoal : Behaviour
 
     protected override void OnVolumeEnter(Collider other)
     {
-        if (other.Owner.Tag == ObjectTags.Bus) manager.LevelComplete();
+        if (other.Owner.Tag == "sitcar") manager.LevelComplete();
     }
 }

@@ -1,6 +1,5 @@
 using Busway.Game.Garage;
 using Busway.Game.Level;
-using Busway.Game.Shell;
 using Busway.Platform.Physics;
 using Busway.Platform.Scenes;
 
@@ -31,7 +30,7 @@ public sealed class SlowMotionScript : Behaviour
     protected override void OnVolumeEnter(Collider other)
     {
         var tag = other.Owner.Tag;
-        if (tag == ObjectTags.SlowMotion)
+        if (tag == "SlowMotion")
         {
             var follow = MyCamera.RequireComponent<SmoothFollow>();
             follow.Enabled = false;
@@ -41,19 +40,19 @@ public sealed class SlowMotionScript : Behaviour
             orbit.target = player;
             Clock.Scale = 0.5f;
         }
-        if (tag == ObjectTags.StuntCamera)
+        if (tag == "StuntCamera")
         {
             var follow = MyCamera.RequireComponent<SmoothFollow>();
             follow.rotationDamping = 0f;
             follow.heightDamping = 0f;
         }
-        if (tag == ObjectTags.NormalCamera)
+        if (tag == "NormalCamera")
         {
             var follow = MyCamera.RequireComponent<SmoothFollow>();
             follow.rotationDamping = 4f;
             follow.heightDamping = 4f;
         }
-        if (tag == ObjectTags.StuntFinish)
+        if (tag == "StuntFinish")
         {
             Clock.Scale = 1f;
             var orbit = MyCamera.RequireComponent<MouseOrbitScript>();
@@ -64,7 +63,7 @@ public sealed class SlowMotionScript : Behaviour
             follow.Enabled = true;
             StartSequence(_celebration?.Take() ?? FinishCelebration());
         }
-        if (tag == ObjectTags.CheckPoint)
+        if (tag == "CheckPoint")
         {
             var level = GameplayScript.instance;
             level.lastCheckPointPosition = other.Owner.Position;

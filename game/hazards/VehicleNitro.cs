@@ -1,4 +1,3 @@
-using Busway.Game.Shell;
 using Busway.Platform.Audio;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
@@ -112,7 +111,7 @@ public sealed class VehicleNitro : Behaviour
 
     protected override void OnVolumeEnter(Collider other)
     {
-        if (other.Owner.Tag != ObjectTags.Nitro) return;
+        if (other.Owner.Tag != "nitro") return;
         playNitroSound();
         nitrobarimage = true;
         nitrobar.Enabled = true;
@@ -125,7 +124,7 @@ public sealed class VehicleNitro : Behaviour
 
     protected override void OnVolumeExit(Collider other)
     {
-        if (other.Owner.Tag != ObjectTags.Nitro) return;
+        if (other.Owner.Tag != "nitro") return;
         nitrobarimage = false;
         other.Owner.SetActive(false);
     }

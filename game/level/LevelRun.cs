@@ -1,4 +1,3 @@
-using Busway.Game.Shell;
 using Busway.Platform.Physics;
 
 namespace Busway.Game.Level;
@@ -107,7 +106,7 @@ public sealed class LevelRun : Behaviour
 
     protected override void OnVolumeEnter(Collider other)
     {
-        if (!_running || other.Owner.Tag != ObjectTags.StuntFinish) return;
+        if (!_running || other.Owner.Tag != "StuntFinish") return;
         Record();
         _running = false;
         _finished = true;

@@ -1,7 +1,6 @@
 using Busway.Game.Art;
 using Busway.Game.Hazards;
 using Busway.Game.Level.Format;
-using Busway.Game.Shell;
 using Busway.Platform.Audio;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
@@ -44,11 +43,10 @@ internal static class MarkerBuilder
                     Hazard(root, hazardLook, m, pos, rot, n);
                     break;
                 case "slowMotion" or "stuntCamera" or "normalCamera":
-                    var tag = ObjectTags.OfBareVolume(m.Type)!;
-                    Volume(root, tag, tag, level, pos, rot);
+                    Volume(root, BareVolumeTag(m.Type), level, pos, rot);
                     break;
                 case "finish":
-                    Volume(root, ObjectTags.StuntFinish, ObjectTags.StuntFinish, level, pos, rot);
+                    Volume(root, "StuntFinish", level, pos, rot);
                     FinishArch(root, level, pos, rot);
                     // The camera halts a little past the line, behind the bus: the confetti flies ahead of it.
                     var beyond = layout.At(m.At + 26);
@@ -80,9 +78,18 @@ internal static class MarkerBuilder
         return new Built(effects!, points);
     }
 
-    private static SceneObject Volume(SceneObject root, string name, string tag, LevelDescription level, Vector3 pos, Quaternion rot)
+    /// <summary>The tag of a marker type that is a bare volume (its object is named for its tag).</summary>
+    private static string BareVolumeTag(string type) => type switch
     {
-        var v = root.CreateChild(name);
+        "slowMotion" => "SlowMotion",
+        "stuntCamera" => "StuntCamera",
+        _ => "NormalCamera",
+    };
+
+    /// <summary>A trigger volume across the road, named for its tag unless given a name.</summary>
+    private static SceneObject Volume(SceneObject root, string tag, LevelDescription level, Vector3 pos, Quaternion rot, string? name = null)
+    {
+        var v = root.CreateChild(name ?? tag);
         v.Tag = tag;
         v.LocalPosition = pos;
         v.LocalRotation = rot;
@@ -97,7 +104,7 @@ internal static class MarkerBuilder
 
     private static void Checkpoint(SceneObject root, LevelDescription level, Vector3 pos, Quaternion rot, int n)
     {
-        var v = Volume(root, "CheckPoint" + n, ObjectTags.CheckPoint, level, pos + new Vector3(0, 0.3f, 0), rot);
+        var v = Volume(root, "CheckPoint", level, pos + new Vector3(0, 0.3f, 0), rot, "CheckPoint" + n);
         // A gate of two posts and a banner; it goes with the volume once passed.
         float half = level.RoadWidth / 2 + 0.8f;
         var glow = new Material { Name = "checkpoint", Colour = new Rgba(60, 220, 120), Lit = false };
@@ -140,7 +147,7 @@ internal static class MarkerBuilder
     {
         var size = m.Size is { } s ? new Vector3(s[0], s[1], s[2]) : new Vector3(2.5f, 2.5f, 2.5f);
         var p = root.CreateChild("Nitro" + n);
-        p.Tag = ObjectTags.Nitro;
+        p.Tag = "nitro";
         p.LocalPosition = pos + new Vector3(0, 1.4f, 0);
         p.LocalRotation = rot;
         p.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = size + new Vector3(1, 1, 1); });

@@ -1,4 +1,3 @@
-using Busway.Game.Shell;
 using Busway.Platform.Physics;
 
 namespace Busway.Game.Vehicles;
@@ -27,7 +26,7 @@ public static class BusFactory
         });
 
         var body = bus.CreateChild("Body");
-        body.Tag = ObjectTags.Bus;
+        body.Tag = "sitcar";
         float bodyH = spec.Size.Y - Clearance;
         body.LocalPosition = new Vector3(0, Clearance + bodyH / 2, 0);
         body.AddComponent<BoxCollider>(c => c.Size = new Vector3(spec.Size.X, bodyH, spec.Size.Z));

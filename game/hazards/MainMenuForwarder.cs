@@ -1,5 +1,4 @@
 using Busway.Game.Shell;
-using Busway.Platform.Scenes;
 using Busway.Platform.UI;
 
 namespace Busway.Game.Hazards;

@@ -2,7 +2,6 @@ using Busway.Game.Ads;
 using Busway.Game.Hazards;
 using Busway.Game.Shell;
 using Busway.Platform.Audio;
-using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
 

@@ -1,4 +1,3 @@
-using Busway.Game.Art;
 using Busway.Game.Shell;
 using Busway.Platform.Host;
 using Busway.Platform.Scenes;

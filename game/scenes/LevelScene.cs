@@ -8,7 +8,6 @@ using Busway.Game.Shell;
 using Busway.Game.Vehicles;
 using Busway.Platform.Audio;
 using Busway.Platform.Rendering;
-using Busway.Platform.Scenes;
 using Busway.Platform.UI;
 
 namespace Busway.Game.Scenes;

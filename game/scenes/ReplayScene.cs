@@ -1,7 +1,6 @@
 using Busway.Game.Art;
 using Busway.Game.Hazards;
 using Busway.Game.Level;
-using Busway.Game.Level.Format;
 using Busway.Game.Shell;
 using Busway.Game.Vehicles;
 using Busway.Platform.Audio;

@@ -1,5 +1,3 @@
-using Busway.Platform.Scenes;
-
 namespace Busway.Game.Shell;
 
 /// <summary>The splash scene: waits 2 s of real time, then loads the menu scene with no loading screen.</summary>

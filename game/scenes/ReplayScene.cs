@@ -1,5 +1,4 @@
 using Busway.Game.Art;
-using Busway.Game.Hazards;
 using Busway.Game.Level;
 using Busway.Game.Shell;
 using Busway.Game.Vehicles;
@@ -44,20 +43,7 @@ internal static class ReplayScene
         var cam = scene.Create("ReplayCamera");
         cam.Position = p0 - Rotations.Forward(q0) * 14 + new System.Numerics.Vector3(0, 6, 0);
         cam.LookAt(p0);
-        cam.AddComponent<CameraView>(c =>
-        {
-            c.FieldOfView = level.Camera.FieldOfView;
-            c.Background = LevelFile.Colour(level.Theme.Horizon ?? level.Theme.Sky ?? "#BED8F0");
-            c.Far = 2500;
-        });
-        var chase = cam.AddComponent<SmoothFollow>(f =>
-        {
-            f.distance = level.Camera.Distance;
-            f.height = level.Camera.Height;
-            f.rotationDamping = level.Camera.RotationDamping;
-            f.heightDamping = level.Camera.HeightDamping;
-        });
-        cam.AddComponent<SettingsCamera>();
+        var chase = LevelScene.AddChaseView(cam, level);
         var orbit = cam.AddComponent<ReplayOrbit>(o => o.Enabled = false);
         yield return 0.9f;
 

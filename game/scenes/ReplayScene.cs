@@ -1,8 +1,6 @@
-using Busway.Game.Art;
 using Busway.Game.Level;
 using Busway.Game.Shell;
 using Busway.Game.Vehicles;
-using Busway.Platform.Audio;
 using Busway.Platform.Rendering;
 using Busway.Platform.UI;
 
@@ -17,8 +15,7 @@ internal static class ReplayScene
     {
         var watch = Engine.Current is { } engine ? ReplayRequest.Of(engine).TakeWatch() : null;
         watch ??= AnyStoredRun();
-        var click = scene.Create(ButtonClick.ObjectName);
-        click.AddComponent<AudioSource>(a => a.Clip = GameSounds.Click(ButtonClick.ObjectName));
+        ButtonClick.Create(scene);
         if (watch is not { } w)
         {
             NothingToWatch(scene);

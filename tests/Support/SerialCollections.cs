@@ -1,5 +1,3 @@
-using Xunit;
-
 namespace Busway.Tests.Support;
 
 /// <summary>Tests that open the sound device of the test process, one at a time: the drawing

@@ -11,6 +11,7 @@ using Xunit;
 namespace Busway.Tests.Window;
 
 /// <summary>A window that loads level after level keeps only what the scene on show uses on the GPU.</summary>
+[LongRunning(3)]
 public sealed class GpuReleaseTests
 {
     [WindowFact]

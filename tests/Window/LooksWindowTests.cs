@@ -16,6 +16,7 @@ namespace Busway.Tests.Window;
 /// <summary>What the window draws at each graphics quality: the sun's shadow under a slab (none
 /// at the low quality), a night lamp's pool of light, and an outlined label that is drawn once and
 /// then shown from its texture; the scene is walked once a frame.</summary>
+[LongRunning(3)]
 public sealed class LooksWindowTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "busway-looks-" + Guid.NewGuid().ToString("N"));

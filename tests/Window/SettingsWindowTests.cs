@@ -12,6 +12,7 @@ using Xunit;
 
 namespace Busway.Tests.Window;
 
+[LongRunning(3)]
 public sealed class SettingsWindowTests
 {
     [WindowFact]

@@ -14,6 +14,7 @@ using Xunit;
 namespace Busway.Tests.Window;
 
 /// <summary>The window's own keys, closing it, and its refusal to start without a display.</summary>
+[LongRunning(3)]
 public sealed class WindowKeysTests
 {
     [WindowFact]

@@ -9,6 +9,7 @@ using Xunit;
 
 namespace Busway.Tests.Window;
 
+[LongRunning(3)]
 public sealed class WindowTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "busway-window-" + Guid.NewGuid().ToString("N"));

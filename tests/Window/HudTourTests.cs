@@ -25,7 +25,8 @@ public sealed class HudTourTests
             if (Directory.Exists(old)) Directory.Delete(old, recursive: true);
         }
         // One game per size, side by side, each on a display of its own of that size (so the tests
-        // that type into the shared display's window meet none of them).
+        // that type into the shared display's window meet none of them), faster than real time:
+        // its waits draw only some of their frames, each picture and layout check a drawn one.
         var runs = sizes.Select(size => Task.Factory.StartNew(() =>
         {
             using var folder = new TempFolder();

@@ -9,8 +9,9 @@ namespace Busway.Tests.Support;
 /// other; each in its own process, they run side by side and meet none of each other's windows. A
 /// test method starts with <c>if (OwnProcess.Elsewhere(this)) return;</c>: in the test process that
 /// runs the same method in the tests' child program and fails with what the child said; in the
-/// child it returns false and the test's body runs. Where no virtual display server is installed
-/// the children take turns on the test's own display.
+/// child it returns false and the test's body runs (on an instance of its own: the class takes no
+/// constructor arguments). Where no virtual display server is installed the children take turns
+/// on the test's own display.
 /// </summary>
 internal static class OwnProcess
 {

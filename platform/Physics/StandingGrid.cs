@@ -24,17 +24,23 @@ internal sealed class StandingGrid
     /// <summary>Standing shapes filed.</summary>
     public int Count { get; private set; }
 
-    /// <summary>A filed shape and the columns it covers.</summary>
+    /// <summary>A filed shape, its box in the world and the columns it covers. A standing shape
+    /// keeps its place and its kind while it is filed (one the game moves, or whose collider
+    /// changes, is taken out first), so both are read once, here.</summary>
     internal sealed class Item
     {
         public Item(RigidBodyShape shape, Collider collider)
         {
             Shape = shape;
             Collider = collider;
+            Box = shape.WorldBoundingBox;
+            Trigger = collider.IsTrigger;
         }
 
         public readonly RigidBodyShape Shape;
         public readonly Collider Collider;
+        public readonly JBoundingBox Box;
+        public readonly bool Trigger;
         public int MinX, MinZ, MaxX, MaxZ;
         public bool Wide;
         public int Stamp;
@@ -43,7 +49,7 @@ internal sealed class StandingGrid
     public Item Add(RigidBodyShape shape, Collider collider)
     {
         var item = new Item(shape, collider);
-        var box = shape.WorldBoundingBox;
+        var box = item.Box;
         if (!Columns(box.Min, box.Max, MaxCellsPerShape, out item.MinX, out item.MinZ, out item.MaxX, out item.MaxZ))
         {
             item.Wide = true;
@@ -98,6 +104,7 @@ internal sealed class StandingGrid
         var end = origin + direction * best;
         answered = Columns(JVector.Min(origin, end), JVector.Max(origin, end), MaxCellsPerRay, out int x0, out int z0, out int x1, out int z1);
         if (!answered) return false;
+        var ray = new Ray(origin, direction);
         int stamp = ++_stamp;
         for (int x = x0; x <= x1; x++)
         for (int z = z0; z <= z1; z++)
@@ -108,36 +115,51 @@ internal sealed class StandingGrid
                 var item = list[i];
                 if (item.Stamp == stamp) continue;
                 item.Stamp = stamp;
-                Test(item, origin, direction, ref best, hitTriggers, ref hit, ref normal);
+                Test(item, ray, ref best, hitTriggers, ref hit, ref normal);
             }
         }
-        for (int i = 0; i < _wide.Count; i++) Test(_wide[i], origin, direction, ref best, hitTriggers, ref hit, ref normal);
+        for (int i = 0; i < _wide.Count; i++) Test(_wide[i], ray, ref best, hitTriggers, ref hit, ref normal);
         return hit is not null;
     }
 
-    private static void Test(Item item, in JVector origin, in JVector direction, ref float best, bool hitTriggers, ref Item? hit, ref JVector normal)
+    /// <summary>A ray with what the box test needs of it worked out once, not once per box.</summary>
+    private readonly struct Ray
     {
-        if (!hitTriggers && item.Collider.IsTrigger) return;
-        if (!Crosses(item.Shape.WorldBoundingBox, origin, direction, best)) return;
-        if (!item.Shape.RayCast(origin, direction, out var n, out float lambda) || lambda > best) return;
+        public Ray(in JVector origin, in JVector direction)
+        {
+            Origin = origin;
+            Direction = direction;
+            // the same quotients the test of one box works out (see Slab)
+            Inverse = new JVector(Inv(direction.X), Inv(direction.Y), Inv(direction.Z));
+        }
+
+        public readonly JVector Origin, Direction, Inverse;
+
+        private static float Inv(float d) => MathF.Abs(d) < 1e-12f ? 0f : 1f / d;
+    }
+
+    private static void Test(Item item, in Ray ray, ref float best, bool hitTriggers, ref Item? hit, ref JVector normal)
+    {
+        if (!hitTriggers && item.Trigger) return;
+        if (!Crosses(item.Box, ray, best)) return;
+        if (!item.Shape.RayCast(ray.Origin, ray.Direction, out var n, out float lambda) || lambda > best) return;
         best = lambda;
         hit = item;
         normal = n;
     }
 
     /// <summary>Whether the ray from its origin to <paramref name="length"/> passes through the box.</summary>
-    internal static bool Crosses(in JBoundingBox box, in JVector origin, in JVector direction, float length)
+    private static bool Crosses(in JBoundingBox box, in Ray ray, float length)
     {
         float enter = 0, leave = length;
-        return Slab(box.Min.X, box.Max.X, origin.X, direction.X, ref enter, ref leave)
-            && Slab(box.Min.Y, box.Max.Y, origin.Y, direction.Y, ref enter, ref leave)
-            && Slab(box.Min.Z, box.Max.Z, origin.Z, direction.Z, ref enter, ref leave);
+        return Slab(box.Min.X, box.Max.X, ray.Origin.X, ray.Direction.X, ray.Inverse.X, ref enter, ref leave)
+            && Slab(box.Min.Y, box.Max.Y, ray.Origin.Y, ray.Direction.Y, ray.Inverse.Y, ref enter, ref leave)
+            && Slab(box.Min.Z, box.Max.Z, ray.Origin.Z, ray.Direction.Z, ray.Inverse.Z, ref enter, ref leave);
     }
 
-    private static bool Slab(float min, float max, float o, float d, ref float enter, ref float leave)
+    private static bool Slab(float min, float max, float o, float d, float inv, ref float enter, ref float leave)
     {
         if (MathF.Abs(d) < 1e-12f) return o >= min && o <= max;
-        float inv = 1f / d;
         float t0 = (min - o) * inv, t1 = (max - o) * inv;
         if (t0 > t1) (t0, t1) = (t1, t0);
         if (t0 > enter) enter = t0;

@@ -1,4 +1,5 @@
 using Jitter2.Collision.Shapes;
+using System.Runtime.InteropServices;
 using Jitter2.LinearMath;
 
 namespace Busway.Platform.Physics;
@@ -17,7 +18,7 @@ internal sealed class StandingGrid
     public const int MaxCellsPerShape = 64;
     public const int MaxCellsPerRay = 16;
 
-    private readonly Dictionary<long, List<Item>> _cells = new();
+    private readonly Dictionary<long, List<Entry>> _cells = new();
     private readonly List<Item> _wide = new();
     private int _stamp;
 
@@ -46,6 +47,10 @@ internal sealed class StandingGrid
         public int Stamp;
     }
 
+    /// <summary>An item as a column holds it: its box beside it, so that a ray walks the boxes of
+    /// a column one after another and reaches an item only when its box is met.</summary>
+    private readonly record struct Entry(JBoundingBox Box, bool Trigger, Item Item);
+
     public Item Add(RigidBodyShape shape, Collider collider)
     {
         var item = new Item(shape, collider);
@@ -61,8 +66,8 @@ internal sealed class StandingGrid
             for (int z = item.MinZ; z <= item.MaxZ; z++)
             {
                 long key = Key(x, z);
-                if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = new List<Item>(4);
-                list.Add(item);
+                if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = new List<Entry>(4);
+                list.Add(new Entry(item.Box, item.Trigger, item));
             }
         }
         Count++;
@@ -82,7 +87,12 @@ internal sealed class StandingGrid
         {
             long key = Key(x, z);
             if (!_cells.TryGetValue(key, out var list)) continue;
-            list.Remove(item);
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i].Item != item) continue;
+                list.RemoveAt(i);
+                break;
+            }
             if (list.Count == 0) _cells.Remove(key);
         }
     }
@@ -110,15 +120,19 @@ internal sealed class StandingGrid
         for (int z = z0; z <= z1; z++)
         {
             if (!_cells.TryGetValue(Key(x, z), out var list)) continue;
-            for (int i = 0; i < list.Count; i++)
+            foreach (ref readonly var entry in CollectionsMarshal.AsSpan(list))
             {
-                var item = list[i];
+                // an item in several of the columns is tested once (its box, met in one, is met
+                // again in the next unless the ray has found something nearer in between)
+                if ((!hitTriggers && entry.Trigger) || !Crosses(entry.Box, ray, best)) continue;
+                var item = entry.Item;
                 if (item.Stamp == stamp) continue;
                 item.Stamp = stamp;
-                Test(item, ray, ref best, hitTriggers, ref hit, ref normal);
+                Hit(item, ray, ref best, ref hit, ref normal);
             }
         }
-        for (int i = 0; i < _wide.Count; i++) Test(_wide[i], ray, ref best, hitTriggers, ref hit, ref normal);
+        foreach (var item in _wide)
+            if ((hitTriggers || !item.Trigger) && Crosses(item.Box, ray, best)) Hit(item, ray, ref best, ref hit, ref normal);
         return hit is not null;
     }
 
@@ -138,10 +152,9 @@ internal sealed class StandingGrid
         private static float Inv(float d) => MathF.Abs(d) < 1e-12f ? 0f : 1f / d;
     }
 
-    private static void Test(Item item, in Ray ray, ref float best, bool hitTriggers, ref Item? hit, ref JVector normal)
+    /// <summary>The item's own test, once its box is met.</summary>
+    private static void Hit(Item item, in Ray ray, ref float best, ref Item? hit, ref JVector normal)
     {
-        if (!hitTriggers && item.Trigger) return;
-        if (!Crosses(item.Box, ray, best)) return;
         if (!item.Shape.RayCast(ray.Origin, ray.Direction, out var n, out float lambda) || lambda > best) return;
         best = lambda;
         hit = item;

@@ -1,4 +1,5 @@
 using Jitter2.Collision.Shapes;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.LinearMath;
 
@@ -162,6 +163,7 @@ internal sealed class StandingGrid
     }
 
     /// <summary>Whether the ray from its origin to <paramref name="length"/> passes through the box.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Crosses(in JBoundingBox box, in Ray ray, float length)
     {
         float enter = 0, leave = length;
@@ -170,6 +172,7 @@ internal sealed class StandingGrid
             && Slab(box.Min.Z, box.Max.Z, ray.Origin.Z, ray.Direction.Z, ray.Inverse.Z, ref enter, ref leave);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Slab(float min, float max, float o, float d, float inv, ref float enter, ref float leave)
     {
         if (MathF.Abs(d) < 1e-12f) return o >= min && o <= max;

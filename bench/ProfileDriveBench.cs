@@ -7,15 +7,9 @@ namespace Busway.Bench;
 /// (BUSWAY_PROFILE_SECONDS of wall time after two drives of warm-up, 20 unless given); prints the
 /// game seconds per wall second of the whole stretch, and of the drives' frames alone (the loads
 /// and the objective's panel left out), with the wall time of one such frame.</summary>
-internal sealed class ProfileDriveBench : IBenchMode
+internal sealed class ProfileDriveBench() : BenchMode("profile-drive", "(for a profiler) level 1 driven headless over and over", inAll: false)
 {
-    public string Name => "profile-drive";
-
-    public string Description => "(for a profiler) level 1 driven headless over and over";
-
-    public bool InAll => false;
-
-    public void Run(BenchTable table)
+    public override void Run(BenchTable table)
     {
         double seconds = double.TryParse(Environment.GetEnvironmentVariable("BUSWAY_PROFILE_SECONDS"), System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 20;
         using var level = new BenchGame("Level1", window: false);

@@ -1,9 +1,7 @@
-using System.Globalization;
 using System.Runtime.CompilerServices;
 using Busway.Game.Ads;
 using Busway.Game.Shell;
 using Busway.Platform.Ads;
-using Busway.Platform.Core;
 using Busway.Platform.Host;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;

@@ -3,9 +3,7 @@ using Busway.Game;
 using Busway.Platform.Host;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
-using Busway.Tests.Support;
 using Microsoft.Data.Sqlite;
-using Xunit;
 
 namespace Busway.Tests.Store;
 

@@ -1,11 +1,8 @@
 using Busway.Game;
 using Busway.Game.Shell;
-using Busway.Platform.Core;
 using Busway.Platform.Host;
 using Busway.Platform.Storage;
-using Busway.Tests.Support;
 using Microsoft.Data.Sqlite;
-using Xunit;
 
 namespace Busway.Tests.Store;
 

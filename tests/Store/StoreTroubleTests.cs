@@ -1,9 +1,6 @@
 using System.Diagnostics;
-using Busway.Platform.Core;
 using Busway.Platform.Storage;
-using Busway.Tests.Support;
 using Microsoft.Data.Sqlite;
-using Xunit;
 
 namespace Busway.Tests.Store;
 

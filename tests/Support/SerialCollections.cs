@@ -1,5 +1,3 @@
-using Xunit;
-
 namespace Busway.Tests.Support;
 
 /// <summary>Tests that open the window or the sound device, one at a time: the drawing library

@@ -9,8 +9,8 @@ namespace Busway.Bench;
 
 /// <summary>Headless: the bytes the game's own work allocates per frame in the menu, the garage and
 /// a drive of level 1 (listing every frame of the drive that allocates, with what happened in
-/// it), and how fast level 1 runs with the autopilot driving: warm (once a full drive has the
-/// runtime compile next to nothing more) and cold (the first drive in a fresh process, the level
+/// it), and how fast level 1 runs with the autopilot driving: warm (once the drives stop getting
+/// faster, their hot code compiled at its final tier) and cold (the first drive in a fresh process, the level
 /// loaded, nothing else run before).</summary>
 internal sealed class HeadlessBench : IBenchMode
 {

@@ -25,7 +25,7 @@ internal static class LevelCommands
     internal static void Register()
     {
         ScenarioCommands.Register("level", Level, a => ParseLevel(a));
-        ScenarioCommands.Register("await", Await, a => ParseAwait(a));
+        ScenarioCommands.Register("await", Await, a => ParseAwait(a), waits: true);
     }
 
     /// <summary>The most frames the start-up flow may take before <c>level</c> gives up waiting (20 s).</summary>

@@ -12,12 +12,13 @@ using Xunit;
 
 namespace Busway.Tests.Window;
 
-[Collection(DeviceCollection.Name)]
+[LongRunning(3)]
 public sealed class SettingsWindowTests
 {
     [WindowFact]
     public void ThePanelDrawsOverAHalfScaleViewWithTheFocusRingAndDisplayChangesApplyLive()
     {
+        if (OwnProcess.Elsewhere(this)) return;
         using var folder = new TempFolder();
         SettingsPanel panel = null!;
         var table = new SceneTable().Add("Showcase", s =>

@@ -9,7 +9,7 @@ using Xunit;
 
 namespace Busway.Tests.Window;
 
-[Collection(DeviceCollection.Name)]
+[LongRunning(3)]
 public sealed class WindowTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "busway-window-" + Guid.NewGuid().ToString("N"));
@@ -34,6 +34,7 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void ASmallSceneDrawsSkyPanelAndText()
     {
+        if (OwnProcess.Elsewhere(this)) return;
         var table = new SceneTable().Add("Showcase", ShowcaseScene.Build);
         var options = GameOptions.Parse(new[] { "--data-dir", _dir, "--size", "960x540" });
         var shot = Path.Combine(_dir, "shots", "showcase.png");

@@ -1,5 +1,3 @@
-using Xunit;
-
 // Test classes run side by side, each on an engine, a log, a store and a console of its own (the
 // flow of work of a test keeps them; see FlowServices and ProgramConsole), except those that
 // share the one sound device of the process (the "devices" collection), which run one at a time,

@@ -1,5 +1,3 @@
-using Busway.Tests.Support;
-using Xunit;
 using Xunit.Abstractions;
 
 namespace Busway.Tests.Soak;

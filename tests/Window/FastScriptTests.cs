@@ -1,8 +1,6 @@
 using System.Text;
 using Busway.Platform.Host;
 using Busway.Tests.Scenario;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Window;
 

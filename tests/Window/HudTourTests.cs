@@ -1,6 +1,4 @@
 using System.Runtime.CompilerServices;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Window;
 

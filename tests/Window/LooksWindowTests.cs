@@ -1,15 +1,11 @@
-using System.Numerics;
-using Busway.Platform.Core;
 using Busway.Platform.Host;
 using Busway.Platform.Rendering;
 using Busway.Platform.Scenes;
 using Busway.Platform.Settings;
 using Busway.Platform.UI;
 using Busway.Platform.Window;
-using Busway.Tests.Support;
 using Material = Busway.Platform.Rendering.Material;
 using Raylib_cs;
-using Xunit;
 
 namespace Busway.Tests.Window;
 

@@ -1,14 +1,10 @@
 using System.Diagnostics;
-using System.Numerics;
 using Busway.Game;
-using Busway.Platform.Core;
 using Busway.Platform.Host;
 using Busway.Platform.Scenes;
 using Busway.Platform.UI;
 using Busway.Platform.Window;
-using Busway.Tests.Support;
 using Raylib_cs;
-using Xunit;
 
 namespace Busway.Tests.Window;
 

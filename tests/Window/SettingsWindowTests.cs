@@ -1,14 +1,11 @@
 using Busway.Game.Shell;
-using Busway.Platform.Core;
 using Busway.Platform.Host;
 using Busway.Platform.Input;
 using Busway.Platform.Scenes;
 using Busway.Platform.Settings;
 using Busway.Platform.UI;
 using Busway.Platform.Window;
-using Busway.Tests.Support;
 using Raylib_cs;
-using Xunit;
 
 namespace Busway.Tests.Window;
 

@@ -1,5 +1,4 @@
 using Busway.Game;
-using Busway.Platform.Core;
 using Busway.Platform.Host;
 using Busway.Platform.Input;
 using Busway.Platform.Scenes;
@@ -7,9 +6,7 @@ using Busway.Platform.Settings;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
 using Busway.Platform.Window;
-using Busway.Tests.Support;
 using Raylib_cs;
-using Xunit;
 
 namespace Busway.Tests.Window;
 

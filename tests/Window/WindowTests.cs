@@ -1,11 +1,8 @@
-using Busway.Platform.Core;
 using Busway.Platform.Host;
 using Busway.Platform.Rendering;
 using Busway.Platform.Scenes;
 using Busway.Platform.Window;
-using Busway.Tests.Support;
 using Raylib_cs;
-using Xunit;
 
 namespace Busway.Tests.Window;
 

@@ -8,16 +8,10 @@ namespace Busway.Bench;
 /// <summary>The engine loop alone: 2,000 active behaviours with per-frame and per-step work,
 /// a tenth of them also running a sequence. Allocation over 1,000 steady frames, and the
 /// loop's own cost per behaviour per frame (the frame time less the same work called directly).</summary>
-internal sealed class EngineLoopBench : IBenchMode
+internal sealed class EngineLoopBench() : BenchMode("engine", "2,000 behaviours: bytes per frame, loop cost per behaviour", order: 10)
 {
     private const int Behaviours = 2000;
     private const int Frames = 1000;
-
-    public string Name => "engine";
-
-    public string Description => "2,000 behaviours: bytes per frame, loop cost per behaviour";
-
-    public int Order => 10;
 
     private sealed class Worker : Behaviour
     {
@@ -40,7 +34,7 @@ internal sealed class EngineLoopBench : IBenchMode
         }
     }
 
-    public void Run(BenchTable table)
+    public override void Run(BenchTable table)
     {
         var scenes = new SceneTable().Add("Bench", s =>
         {

@@ -10,15 +10,9 @@ namespace Busway.Bench;
 /// each frame (the bus's pose quantised into the run's track at every physics step) and what
 /// playing it back costs each frame (the ghost sampled at the clock's time and placed), and the
 /// bytes a driving frame allocates with a ghost on the road, headless, on level 1 with bus 1.</summary>
-internal sealed class GhostBench : IBenchMode
+internal sealed class GhostBench() : BenchMode("ghost", "ghost: bytes per minute, record and replay cost per frame, bytes per frame with a ghost", order: 35)
 {
-    public string Name => "ghost";
-
-    public string Description => "ghost: bytes per minute, record and replay cost per frame, bytes per frame with a ghost";
-
-    public int Order => 35;
-
-    public void Run(BenchTable table)
+    public override void Run(BenchTable table)
     {
         using var game = new BenchGame("Level1", window: false);
         // One run to the finish: the record and its ghost.

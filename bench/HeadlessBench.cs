@@ -9,18 +9,22 @@ namespace Busway.Bench;
 
 /// <summary>Headless: the bytes the game's own work allocates per frame in the menu, the garage and
 /// a drive of level 1 (listing every frame of the drive that allocates, with what happened in
-/// it), and how fast level 1 runs with the autopilot driving: warm (once a full drive has the
-/// runtime compile next to nothing more) and cold (the first drive in a fresh process, the level
+/// it), and how fast level 1 runs with the autopilot driving: warm (once the drives stop getting
+/// faster, their hot code compiled at its final tier) and cold (the first drive in a fresh process, the level
 /// loaded, nothing else run before).</summary>
 internal sealed class HeadlessBench : IBenchMode
 {
     /// <summary>A drive ends at the level-complete panel, or after this much frame time.</summary>
     private const double MaxDrive = 90;
 
-    /// <summary>Warm-up drives at least and at most, and the fewest methods compiled in one that
-    /// count as still warming (a drive or two can pass with little compiled while the runtime waits
-    /// for a quiet moment to start recompiling hot code).</summary>
-    private const int MinWarmDrives = 6, MaxWarmDrives = 16, SettledMethods = 8;
+    /// <summary>Warm-up drives at least and at most, and how many drives in a row that are no
+    /// faster than the best before them (by <see cref="Faster"/>) end it: the runtime compiles
+    /// the drive's hot code anew, at its final tier, on a thread of its own some time after it
+    /// first runs, so the first drives speed up in steps; the machine's load only ever slows a
+    /// drive down.</summary>
+    private const int MinWarmDrives = 6, MaxWarmDrives = 30, SettledDrives = 3;
+
+    private const double Faster = 1.03;
 
     /// <summary>Fresh processes of each kind for the cold figures.</summary>
     private const int ColdRounds = 3;
@@ -50,14 +54,16 @@ internal sealed class HeadlessBench : IBenchMode
         Drive(level, null);
         AddAllocating(table, Name, "level 1 driven to the finish (no drawing)", level);
 
-        // warm: once a drive has the runtime compile next to nothing more (its hot code at its final tier)
-        int drives = 2;
-        for (; drives < MaxWarmDrives; drives++)
+        // warm: once the drives stop getting faster (their hot code at its final tier)
+        int drives = 2, settled = 0;
+        double fastest = 0;
+        while (drives < MaxWarmDrives && (drives < MinWarmDrives || settled < SettledDrives))
         {
-            long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
-            Drive(level, null);
+            var d = Drive(level, null);
+            drives++;
             Thread.Sleep(100); // the runtime compiles hot code on a thread of its own, after a pause
-            if (drives + 1 >= MinWarmDrives && System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false) - compiled < SettledMethods) break;
+            if (d.Speed > fastest * Faster) (fastest, settled) = (d.Speed, 0);
+            else settled++;
         }
         // the best of three drives, each after a collection of what the earlier loads left behind
         var warm = Enumerable.Range(0, 3).Select(_ => Drive(level, null, collect: true)).MaxBy(d => d.Speed);

@@ -1,12 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
-using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-
-using JBody = Jitter2.Dynamics.RigidBody;
 using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
@@ -21,7 +18,7 @@ namespace Busway.Bench;
 /// the same bodies stepped the same way (four wheel rays, the same kind of pushes, one
 /// single-threaded step), as the library keeps its pair table and with it fitted, timed in
 /// alternating rounds in one run; and the bytes our step allocates.</summary>
-internal sealed class PhysicsBench : IBenchMode
+internal sealed class PhysicsBench() : BenchMode("physics", "one bus on 1,000 track pieces: our step against a bare world, bytes per step", order: 30)
 {
     private const int Pieces = 1000;
     private const float PieceLength = 10f;
@@ -29,15 +26,9 @@ internal sealed class PhysicsBench : IBenchMode
     private const int StepsPerRound = 1000;
     private const int Rounds = 15;
 
-    public string Name => "physics";
-
-    public string Description => "one bus on 1,000 track pieces: our step against a bare world, bytes per step";
-
-    public int Order => 30;
-
     private static readonly MeshData PieceMesh = Meshes.Box(new Vector3(16, 1, PieceLength));
 
-    public void Run(BenchTable table)
+    public override void Run(BenchTable table)
     {
         var ours = new Ours();
         var bare = new Bare(fitted: false);
@@ -159,9 +150,9 @@ internal sealed class PhysicsBench : IBenchMode
     /// with the pair table kept to the size the bodies need, as our world keeps it.</summary>
     private sealed class Bare : IDisposable, IBroadPhaseFilter
     {
-        private readonly World _world = new();
+        private readonly Jitter2.World _world = new();
         private readonly PairTable? _pairs;
-        private readonly JBody _bus;
+        private readonly Jitter2.Dynamics.RigidBody _bus;
         private readonly HashSet<RigidBodyShape> _volumes = new(ReferenceEqualityComparer.Instance);
         private readonly DynamicTree.RayCastFilterPre _pre;
         private readonly JVector[] _mounts;

@@ -4,8 +4,9 @@ namespace Busway.Bench;
 
 /// <summary>
 /// The benchmarks: `dotnet run --project bench -c Release -- [all|MODE ...]`. Each mode is one
-/// file with a class implementing <see cref="IBenchMode"/>; they are found by reflection, run in
-/// the order of their <see cref="IBenchMode.Order"/>, and every figure goes into one table.
+/// file with a class implementing <see cref="IBenchMode"/> (most through <see cref="BenchMode"/>);
+/// they are found by reflection, run in the order of their <see cref="IBenchMode.Order"/>, and
+/// every figure goes into one table.
 /// </summary>
 internal static class Program
 {

@@ -15,18 +15,12 @@ namespace Busway.Bench;
 /// shader, the window's whole frame) against the same meshes drawn by a bare loop of Raylib calls,
 /// in one window, in alternating rounds. Reports both frame times, their ratio and the bytes the
 /// engine's draw path allocates per frame. Needs a display (run it under xvfb-run).</summary>
-internal sealed class RenderBench : IBenchMode
+internal sealed class RenderBench() : BenchMode("render", "3,000 meshes: engine frame vs bare draw loop, ratio, bytes per draw", order: 50)
 {
     private const int Meshes = 3000;
     private const int Warmup = 60;
     private const int FramesPerRound = 150;
     private const int Rounds = 4;
-
-    public string Name => "render";
-
-    public string Description => "3,000 meshes: engine frame vs bare draw loop, ratio, bytes per draw";
-
-    public int Order => 50;
 
     private static readonly Rgba[] Colours =
     {
@@ -50,13 +44,9 @@ internal sealed class RenderBench : IBenchMode
         }
     }
 
-    public void Run(BenchTable table)
+    public override void Run(BenchTable table)
     {
-        if (RaylibWindow.NoDisplayReason() is { } reason)
-        {
-            table.Add(Name, "skipped: " + reason, double.NaN, "");
-            return;
-        }
+        if (SkippedWithoutDisplay(table)) return;
         var kinds = new[] { Busway.Platform.Rendering.Meshes.Box(new Vector3(1, 1, 1)), Busway.Platform.Rendering.Meshes.Cylinder(0.5f, 1, 12), Busway.Platform.Rendering.Meshes.Wedge(1, 0.6f, 1) };
         var materials = Colours.Select(c => new Busway.Platform.Rendering.Material { Colour = c }).ToArray();
         var dir = Path.Combine(Path.GetTempPath(), "busway-bench-render-" + Environment.ProcessId);

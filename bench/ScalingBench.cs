@@ -14,19 +14,13 @@ namespace Busway.Bench;
 /// its hazards (the spinners and blocks copied along the road), each loaded, driven headless by the
 /// autopilot and drawn in the window: load time, time per headless frame, time per window frame
 /// and draw calls per frame, with each figure's growth from 1× beside the growth of the content.</summary>
-internal sealed class ScalingBench : IBenchMode
+internal sealed class ScalingBench() : BenchMode("scaling", "level 1 with 1×, 4×, 16× its scenery and hazards: load, headless frame, window frame, draw calls", order: 45)
 {
     private static readonly int[] Scales = { 1, 4, 16 };
     private const int HeadlessFrames = 1200;
     private const int WindowFrames = 90;
 
-    public string Name => "scaling";
-
-    public string Description => "level 1 with 1×, 4×, 16× its scenery and hazards: load, headless frame, window frame, draw calls";
-
-    public int Order => 45;
-
-    public void Run(BenchTable table)
+    public override void Run(BenchTable table)
     {
         var levels = Scales.ToDictionary(k => k, Scaled);
         var load = new Dictionary<int, double>();

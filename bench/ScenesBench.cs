@@ -5,15 +5,9 @@ namespace Busway.Bench;
 
 /// <summary>The time to load each scene at once (build and switch-in), headless: the first load
 /// of the run and the best of three later ones.</summary>
-internal sealed class ScenesBench : IBenchMode
+internal sealed class ScenesBench() : BenchMode("scenes", "load time of every scene (headless)", order: 20)
 {
-    public string Name => "scenes";
-
-    public string Description => "load time of every scene (headless)";
-
-    public int Order => 20;
-
-    public void Run(BenchTable table)
+    public override void Run(BenchTable table)
     {
         using var game = new BenchGame(SceneNames.Menu, window: false);
         var entries = game.Engine.Scenes.Entries.Where(e => e.Name is not SceneNames.Start and not SceneNames.Splash).ToList();

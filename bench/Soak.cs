@@ -330,12 +330,7 @@ public sealed class Soak
                     level.reviveDialogYesButton.Click();
                     Enter(Stage.ReviveAd);
                 }
-                else
-                {
-                    _r.RevivesRefused++;
-                    level.reviveDialogNoButton.Click();
-                    Enter(Stage.Over);
-                }
+                else RefuseRevive(level);
                 break;
             case Stage.ReviveAd:
                 if (level is null) break;
@@ -347,13 +342,7 @@ public sealed class Soak
                     _nextThrow = Now + 5 + _rng.NextDouble() * 10;
                     Enter(Stage.Driving);
                 }
-                else if (InStage > 3)
-                {
-                    // No video came: give up the revive.
-                    _r.RevivesRefused++;
-                    level.reviveDialogNoButton.Click();
-                    Enter(Stage.Over);
-                }
+                else if (InStage > 3) RefuseRevive(level); // no video came: give up the revive
                 break;
             case Stage.Over:
                 if (level is null) break;
@@ -477,6 +466,14 @@ public sealed class Soak
     }
 
     private void GameOver() => Enter(Stage.Over);
+
+    /// <summary>No to the revive: on to the game over.</summary>
+    private void RefuseRevive(GameplayScript level)
+    {
+        _r.RevivesRefused++;
+        level.reviveDialogNoButton.Click();
+        Enter(Stage.Over);
+    }
 
     private static string Ranges(IEnumerable<int> numbers)
     {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Busway.Platform.Window;
 
 namespace Busway.Bench;
 
@@ -7,15 +6,9 @@ namespace Busway.Bench;
 /// filling half the loads, crashes, revives and game overs included (see <see cref="Soak"/>), then
 /// 80 level loads in a window (see <see cref="SoakWindow"/>) when there is a display. `--seed N`
 /// picks the run; `BUSWAY_SOAK_SECONDS` its length.</summary>
-internal sealed class SoakBench : IBenchMode
+internal sealed class SoakBench() : BenchMode("soak", "30 min of game time over every level, ads failing half the time, then 80 loads in a window: errors, exceptions, heap, memory", order: 90)
 {
-    public string Name => "soak";
-
-    public string Description => "30 min of game time over every level, ads failing half the time, then 80 loads in a window: errors, exceptions, heap, memory";
-
-    public int Order => 90;
-
-    public void Run(BenchTable table)
+    public override void Run(BenchTable table)
     {
         double seconds = Environment.GetEnvironmentVariable("BUSWAY_SOAK_SECONDS") is { } s ? double.Parse(s, CultureInfo.InvariantCulture) : 1800;
         var soak = new Soak { GameSeconds = seconds, Ads = "fill=0.5", Seed = Program.Seed ?? 7 };
@@ -26,11 +19,7 @@ internal sealed class SoakBench : IBenchMode
         foreach (var e in r.Exceptions.Take(5)) Console.Error.WriteLine("soak: exception: " + e);
         foreach (var e in r.Errors.Take(10)) Console.Error.WriteLine("soak: error line: " + e);
 
-        if (RaylibWindow.NoDisplayReason() is { } why)
-        {
-            table.Add(Name, "window part skipped: " + why, double.NaN, "");
-            return;
-        }
+        if (SkippedWithoutDisplay(table, "window part skipped")) return;
         foreach (var (figure, value, unit, goal) in SoakWindow.Rows(new SoakWindow().Run())) table.Add(Name, figure, value, unit, goal);
     }
 }

@@ -10,20 +10,14 @@ namespace Busway.Bench;
 /// gets it, compiled ahead), for a first start (fresh data folder) and later ones, in a window when
 /// there is a display and headless; beside them, a bare program that opens a window and presents one
 /// frame, published the same way. Later starts go in rounds, one of each in turn.</summary>
-internal sealed partial class StartBench : IBenchMode
+internal sealed partial class StartBench() : BenchMode("start", "start of the program to its first frame: build, packaged build, bare window", order: 50)
 {
     private const int Rounds = 3;
-
-    public string Name => "start";
-
-    public string Description => "start of the program to its first frame: build, packaged build, bare window";
-
-    public int Order => 50;
 
     [GeneratedRegex(@"First frame (\d+) ms after the program started")]
     private static partial Regex FirstFrame();
 
-    public void Run(BenchTable table)
+    public override void Run(BenchTable table)
     {
         bool display = Busway.Platform.Window.RaylibWindow.NoDisplayReason() is null;
         var packaged = Packaged.Folder("host");

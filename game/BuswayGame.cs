@@ -1,6 +1,5 @@
 using Busway.Game.Art;
 using Busway.Game.Scenes;
-using Busway.Platform.Core;
 using Busway.Platform.Host;
 using Busway.Platform.Scenes;
 

@@ -1,5 +1,4 @@
 using Busway.Platform.Ads;
-using Busway.Platform.Core;
 
 namespace Busway.Game.Ads;
 

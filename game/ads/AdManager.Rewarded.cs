@@ -1,7 +1,5 @@
-using System.Globalization;
 using Busway.Game.NativeDialogs;
 using Busway.Platform.Ads;
-using Busway.Platform.Core;
 
 namespace Busway.Game.Ads;
 

@@ -1,7 +1,6 @@
 using Busway.Game.NativeDialogs;
 using Busway.Game.Shell;
 using Busway.Platform.Ads;
-using Busway.Platform.Core;
 using Busway.Platform.Desktop;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;

@@ -1,5 +1,3 @@
-using Busway.Platform.Core;
-
 namespace Busway.Game.Ads;
 
 /// <summary>On a panel: the medium rectangle is requested while the panel is on and hidden when it goes off.</summary>

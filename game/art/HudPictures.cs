@@ -1,4 +1,3 @@
-using System.Numerics;
 using Busway.Platform.UI;
 
 namespace Busway.Game.Art;

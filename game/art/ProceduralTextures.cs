@@ -1,4 +1,3 @@
-using Busway.Platform.Core;
 using Busway.Platform.Rendering;
 
 namespace Busway.Game.Art;
@@ -14,21 +13,18 @@ public static class ProceduralTextures
     public static TextureData Road(Rgba asphalt, Rgba edgeLine, Rgba centreLine, int seed = 1, bool centreDashes = true, (Rgba A, Rgba B)? kerb = null)
     {
         const int n = 128;
-        var px = new Rgba[n * n];
         var rnd = new Random(seed);
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                float grain = 0.86f + (float)rnd.NextDouble() * 0.22f;
-                var c = asphalt.Scale(grain);
-                bool edge = x is >= 5 and < 9 || x is >= n - 9 and < n - 5;
-                bool centre = centreDashes && x is >= n / 2 - 2 and < n / 2 + 2 && (y % 64) < 36;
-                if (edge) c = Rgba.Lerp(edgeLine, c, 0.08f);
-                else if (centre) c = Rgba.Lerp(centreLine, c, 0.08f);
-                else if (kerb is { } k && (x < 3 || x >= n - 3)) c = (y / 16) % 2 == 0 ? k.A : k.B;
-                px[y * n + x] = c;
-            }
-        return new TextureData("road", n, n, px);
+        return Paint("road", n, n, (x, y) =>
+        {
+            float grain = 0.86f + (float)rnd.NextDouble() * 0.22f;
+            var c = asphalt.Scale(grain);
+            bool edge = x is >= 5 and < 9 || x is >= n - 9 and < n - 5;
+            bool centre = centreDashes && x is >= n / 2 - 2 and < n / 2 + 2 && (y % 64) < 36;
+            if (edge) c = Rgba.Lerp(edgeLine, c, 0.08f);
+            else if (centre) c = Rgba.Lerp(centreLine, c, 0.08f);
+            else if (kerb is { } k && (x < 3 || x >= n - 3)) c = (y / 16) % 2 == 0 ? k.A : k.B;
+            return c;
+        });
     }
 
     /// <summary>Plain asphalt grain (crossings, car parks).</summary>
@@ -46,16 +42,12 @@ public static class ProceduralTextures
     /// <summary>Paving slabs: a grid of joints on a speckled surface.</summary>
     public static TextureData Paving(Rgba slab, Rgba joint, int seed = 4)
     {
-        const int n = 64;
-        var px = new Rgba[n * n];
         var rnd = new Random(seed);
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                bool j = x % 32 < 2 || y % 32 < 2;
-                px[y * n + x] = j ? joint : slab.Scale(0.9f + (float)rnd.NextDouble() * 0.15f);
-            }
-        return new TextureData("paving", n, n, px);
+        return Paint("paving", 64, 64, (x, y) =>
+        {
+            bool j = x % 32 < 2 || y % 32 < 2;
+            return j ? joint : slab.Scale(0.9f + (float)rnd.NextDouble() * 0.15f);
+        });
     }
 
     /// <summary>One storey-high, one window-wide tile of a facade: wall, window with frame and
@@ -91,40 +83,28 @@ public static class ProceduralTextures
     public static TextureData Chevrons(Rgba arrow, Rgba back)
     {
         const int n = 64;
-        var px = new Rgba[n * n];
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                // A chevron: the distance across the middle line plus the distance along, in a band.
-                int dy = Math.Abs(y - n / 2);
-                int v = (x + dy) % n;
-                bool on = v is >= 20 and < 38 && dy < 26;
-                px[y * n + x] = on ? arrow : back;
-            }
-        return new TextureData("arrows", n, n, px);
+        return Paint("arrows", n, n, (x, y) =>
+        {
+            // A chevron: the distance across the middle line plus the distance along, in a band.
+            int dy = Math.Abs(y - n / 2);
+            int v = (x + dy) % n;
+            bool on = v is >= 20 and < 38 && dy < 26;
+            return on ? arrow : back;
+        });
     }
 
     /// <summary>Red and white stripes (barriers, kerbs, ramp edges).</summary>
     public static TextureData Stripes(Rgba a, Rgba b)
     {
-        const int n = 32;
-        var px = new Rgba[n * n];
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-                px[y * n + x] = ((x + y) / 8) % 2 == 0 ? a : b;
-        return new TextureData("stripes", n, n, px);
+        return Paint("stripes", 32, 32, (x, y) => ((x + y) / 8) % 2 == 0 ? a : b);
     }
 
     /// <summary>A black and white chequer (finish and goal banners).</summary>
     public static TextureData Chequer(int squares = 8)
     {
         const int n = 64;
-        var px = new Rgba[n * n];
         int s = n / squares;
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-                px[y * n + x] = ((x / s) + (y / s)) % 2 == 0 ? Rgba.White : new Rgba(20, 20, 20);
-        return new TextureData("chequer", n, n, px);
+        return Paint("chequer", n, n, (x, y) => ((x / s) + (y / s)) % 2 == 0 ? Rgba.White : new Rgba(20, 20, 20));
     }
 
     /// <summary>A soft shadow for a flat rectangle laid on the ground: black, dark over its core (the
@@ -133,14 +113,22 @@ public static class ProceduralTextures
     public static TextureData SoftShadow(float coreU, float coreV)
     {
         const int w = 32, h = 64;
+        return Paint("soft-shadow", w, h, (x, y) =>
+        {
+            float a = Fade((x + 0.5f) / w, coreU) * Fade((y + 0.5f) / h, coreV);
+            return new Rgba(0, 0, 0, (byte)(255 * a));
+        });
+    }
+
+    /// <summary>A texture painted a pixel at a time, row by row from the first (so that a
+    /// generator drawing random numbers draws them in the same order every time).</summary>
+    private static TextureData Paint(string name, int w, int h, Func<int, int, Rgba> pixel)
+    {
         var px = new Rgba[w * h];
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
-            {
-                float a = Fade((x + 0.5f) / w, coreU) * Fade((y + 0.5f) / h, coreV);
-                px[y * w + x] = new Rgba(0, 0, 0, (byte)(255 * a));
-            }
-        return new TextureData("soft-shadow", w, h, px);
+                px[y * w + x] = pixel(x, y);
+        return new TextureData(name, w, h, px);
     }
 
     /// <summary>1 over the core about the middle of 0..1, easing to 0 at either end.</summary>

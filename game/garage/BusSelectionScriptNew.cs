@@ -1,9 +1,6 @@
-using System.Collections;
-using System.Globalization;
 using Busway.Game.Ads;
 using Busway.Game.Shell;
 using Busway.Game.Vehicles;
-using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
@@ -237,17 +234,7 @@ public sealed class BusSelectionScriptNew : Behaviour
         StartSequence(OpenLevelSelection());
     }
 
-    private IEnumerator OpenLevelSelection()
-    {
-        yield return Wait.For(2f);
-        LevelSelectionScript.SetActive(true);
-        LevelSelectionPanel.SetActive(true);
-        Loading.SetActive(false);
-        BusSelectionPanel.SetActive(false);
-        MainCamera.SetActive(true);
-        CarSelectionCamera.SetActive(false);
-        BusSelectionScript.SetActive(false);
-    }
+    private IEnumerator OpenLevelSelection() => BackToMenuCamera(LevelSelectionScript, LevelSelectionPanel);
 
     public void BackButtonClicked()
     {
@@ -256,17 +243,13 @@ public sealed class BusSelectionScriptNew : Behaviour
         StartSequence(OpenMainMenu());
     }
 
-    private IEnumerator OpenMainMenu()
-    {
-        yield return Wait.For(2f);
-        MainMenuScript.SetActive(true);
-        MainMenuPanel.SetActive(true);
-        Loading.SetActive(false);
-        BusSelectionPanel.SetActive(false);
-        MainCamera.SetActive(true);
-        CarSelectionCamera.SetActive(false);
-        BusSelectionScript.SetActive(false);
-    }
+    private IEnumerator OpenMainMenu() => BackToMenuCamera(MainMenuScript, MainMenuPanel);
+
+    /// <summary>The garage's two panel switches: after 2 s the next panel's behaviour object and
+    /// panel on, the garage's off, and the menu camera back from the garage camera.</summary>
+    private IEnumerator BackToMenuCamera(SceneObject nextScript, SceneObject nextPanel) => PanelSwitch.After(2f,
+        (nextScript, true), (nextPanel, true), (Loading, false), (BusSelectionPanel, false),
+        (MainCamera, true), (CarSelectionCamera, false), (BusSelectionScript, false));
 
     public void ShowVideoDialogue() => WatchVideoDialog.SetActive(true);
 

@@ -1,7 +1,5 @@
-using System.Globalization;
 using Busway.Game.Shell;
 using Busway.Game.Vehicles;
-using Busway.Platform.Core;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
 

@@ -1,5 +1,3 @@
-using Busway.Platform.Core;
-
 namespace Busway.Game.Garage;
 
 /// <summary>Sits on the garage panel: whenever the panel comes on, the garage camera takes over

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
 
@@ -72,24 +70,13 @@ public sealed class GarageTurntable : Behaviour
         float height = floorTop;
         if (shown is not null && garage!.IsGliding)
         {
-            if (!ReferenceEquals(_rising, shown))
-            {
-                // Square to the deck the nearer way round, before it comes into view.
-                _rising = shown;
-                float rel = Wrap(YawOf(shown.Owner.Forward) - _angle);
-                _square = 90f * MathF.Round(rel / 90f);
-            }
+            SquareOnArrival(shown);
             shown.Owner.Rotation = Rotations.FromYaw(_angle + _square);
             height = Math.Clamp(shown.Owner.Position.Y, lowest, floorTop);
         }
         else if (shown is not null && !shown.IsKinematic)
         {
-            if (!ReferenceEquals(_rising, shown))
-            {
-                _rising = shown;
-                float rel = Wrap(YawOf(shown.Owner.Forward) - _angle);
-                _square = 90f * MathF.Round(rel / 90f);
-            }
+            SquareOnArrival(shown);
             Hold(shown, step, dt);
         }
         if (deck.Y != height) Owner.Position = deck with { Y = height };
@@ -105,6 +92,16 @@ public sealed class GarageTurntable : Behaviour
     }
 
     /// <summary>Carries the bus round with the deck and brings it to the centre and square.</summary>
+    /// <summary>When <paramref name="shown"/> is a bus newly on the deck: the quarter turn that
+    /// squares it to the deck the nearer way round, taken before it comes into view.</summary>
+    private void SquareOnArrival(RigidBody shown)
+    {
+        if (ReferenceEquals(_rising, shown)) return;
+        _rising = shown;
+        float rel = Wrap(YawOf(shown.Owner.Forward) - _angle);
+        _square = 90f * MathF.Round(rel / 90f);
+    }
+
     private void Hold(RigidBody bus, float step, float dt)
     {
         var centre = Owner.Position;

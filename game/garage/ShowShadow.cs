@@ -1,7 +1,5 @@
-using System.Numerics;
 using Busway.Game.Art;
 using Busway.Game.Vehicles;
-using Busway.Platform.Core;
 using Busway.Platform.Rendering;
 
 namespace Busway.Game.Garage;

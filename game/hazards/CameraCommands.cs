@@ -1,8 +1,5 @@
-using System.Globalization;
-using System.Numerics;
 using System.Runtime.CompilerServices;
 using Busway.Game.Garage;
-using Busway.Platform.Core;
 using Busway.Platform.Host;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;

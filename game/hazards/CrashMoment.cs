@@ -1,6 +1,4 @@
-using System.Numerics;
 using Busway.Platform.Audio;
-using Busway.Platform.Core;
 using Busway.Platform.UI;
 
 namespace Busway.Game.Hazards;

@@ -1,6 +1,5 @@
 using Busway.Game.Ads;
 using Busway.Game.Level;
-using Busway.Platform.Core;
 using Busway.Platform.Physics;
 
 namespace Busway.Game.Hazards;

@@ -1,7 +1,5 @@
-using System.Numerics;
 using Busway.Game.Level;
 using Busway.Game.Vehicles;
-using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.UI;
 

@@ -1,5 +1,3 @@
-using Busway.Platform.Core;
-
 namespace Busway.Game.Hazards;
 
 /// <summary>Shows the free drive's warning dialog once, when the clock first drops below

@@ -1,39 +1,25 @@
-using System.Collections;
 using Busway.Game.Level;
 using Busway.Game.Shell;
-using Busway.Platform.Core;
-using Busway.Platform.Physics;
 using Busway.Platform.Scenes;
 
 namespace Busway.Game.Hazards;
 
 /// <summary>A crash volume: a crash costs a life and puts the bus back at the checkpoint pose;
 /// with no lives left it offers the revive, and a crash after the revive ends the level.</summary>
-public sealed class GameFailScript : Behaviour
+public sealed class GameFailScript : CrashVolumeScript
 {
     private static readonly EngineLocal<bool> Revived = new();
 
     /// <summary>One flag for all of the running engine's volumes of this kind.</summary>
     public static bool isRevived { get => Revived.Value; set => Revived.Value = value; }
 
-    private readonly CrashVolume volume;
-
-    public GameFailScript() => volume = new CrashVolume(Revived, Respawn);
-
-    protected override void OnSwitchOn() => volume.Listen(DoRevive);
-
-    protected override void OnSwitchOff() => volume.StopListening(DoRevive);
-
-    protected override void OnStart() => volume.Start();
-
-    protected override void OnVolumeEnter(Collider other)
+    public GameFailScript() : base(Revived)
     {
-        if (!volume.Catches(other)) return;
-        Log.Info("SitCar");
-        volume.Crash(other, Gameovershow);
     }
 
-    public void Respawn()
+    private protected override void OnCaught() => Log.Info("SitCar");
+
+    public override void Respawn()
     {
         Log.Info("Respawning");
         // While the orbit camera has the bus the chase camera has no target: move the body that crashed.
@@ -42,12 +28,6 @@ public sealed class GameFailScript : Behaviour
         if (vehicle is not null) CrashRespawn.PlaceAtRest(vehicle, level.lastCheckPointPosition, level.lastCheckPointRotaion);
         volume.Release();
     }
-
-    public void DoRevive() => volume.Revive();
-
-    public void Gameovershow() => volume.GameOverSoon(this);
-
-    public void show() => volume.ShowGameOver();
 
     public void RestartButtonClicked()
     {

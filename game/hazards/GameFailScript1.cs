@@ -1,8 +1,5 @@
-using System.Collections;
-using Busway.Game.Ads;
 using Busway.Game.Level;
 using Busway.Game.Shell;
-using Busway.Platform.Core;
 using Busway.Platform.Scenes;
 using Busway.Platform.UI;
 
@@ -14,21 +11,9 @@ public sealed class GameFailScript1 : Behaviour
     public SceneObject Loading = null!;
     public Slider slider = null!;
 
-    public void RestartButtonClicked()
-    {
-        AdManager.Instance?.ShowInterstitial();
-        Clock.Scale = 1f;
-        Loading.SetActive(true);
-        StartSequence(WaitforRestart());
-    }
+    public void RestartButtonClicked() => LevelExit.Leave(this, Loading, WaitforRestart);
 
-    public void HomeButtonClicked()
-    {
-        AdManager.Instance?.ShowInterstitial();
-        Clock.Scale = 1f;
-        Loading.SetActive(true);
-        StartSequence(WaitforHome());
-    }
+    public void HomeButtonClicked() => LevelExit.Leave(this, Loading, WaitforHome);
 
     private IEnumerator WaitforRestart() => LoadingSequence.Load(SceneLoader.CurrentIndex, slider, Loading);
 

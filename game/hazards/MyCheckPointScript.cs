@@ -1,6 +1,5 @@
 using Busway.Game.Level;
 using Busway.Game.Shell;
-using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;

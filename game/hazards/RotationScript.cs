@@ -1,6 +1,3 @@
-using System.Numerics;
-using Busway.Platform.Core;
-
 namespace Busway.Game.Hazards;
 
 /// <summary>Spins its object about the world axes at a steady rate of scaled time.</summary>

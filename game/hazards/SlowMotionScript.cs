@@ -1,7 +1,5 @@
-using System.Collections;
 using Busway.Game.Garage;
 using Busway.Game.Level;
-using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Scenes;
 
@@ -42,18 +40,10 @@ public sealed class SlowMotionScript : Behaviour
             orbit.target = player;
             Clock.Scale = 0.5f;
         }
-        if (tag == "StuntCamera")
-        {
-            var follow = MyCamera.RequireComponent<SmoothFollow>();
-            follow.rotationDamping = 0f;
-            follow.heightDamping = 0f;
-        }
-        if (tag == "NormalCamera")
-        {
-            var follow = MyCamera.RequireComponent<SmoothFollow>();
-            follow.rotationDamping = 4f;
-            follow.heightDamping = 4f;
-        }
+        // Over a stunt stretch the chase camera keeps its heading and height and only follows the bus
+        // along the ground; the normal zone lets it turn and climb with the bus again.
+        if (tag == "StuntCamera") ChaseDamping(0f);
+        if (tag == "NormalCamera") ChaseDamping(4f);
         if (tag == "StuntFinish")
         {
             Clock.Scale = 1f;
@@ -80,6 +70,13 @@ public sealed class SlowMotionScript : Behaviour
         MyCamera.RequireComponent<SmoothFollow>().target = null;
         ParticleEffects.SetActive(true);
         GameplayScript.instance.ShowAdGameComplete();
+    }
+
+    private void ChaseDamping(float damping)
+    {
+        var follow = MyCamera.RequireComponent<SmoothFollow>();
+        follow.rotationDamping = damping;
+        follow.heightDamping = damping;
     }
 
     public void Restart() => SceneLoader.LoadNow(SceneLoader.CurrentIndex);

@@ -1,12 +1,10 @@
 using Busway.Game.Level;
-using Busway.Platform.Core;
-using Busway.Platform.Physics;
 
 namespace Busway.Game.Hazards;
 
 /// <summary>A crash volume of stunt stretches: as <see cref="GameFailScript"/>, but it moves the
 /// selected bus of the level's list, writes no crash line and keeps a revive flag of its own.</summary>
-public sealed class StuntFailScript : Behaviour
+public sealed class StuntFailScript : CrashVolumeScript
 {
     private int Loader;
 
@@ -15,23 +13,11 @@ public sealed class StuntFailScript : Behaviour
     /// <summary>One flag for all of the running engine's volumes of this kind.</summary>
     public static bool isRevived { get => Revived.Value; set => Revived.Value = value; }
 
-    private readonly CrashVolume volume;
-
-    public StuntFailScript() => volume = new CrashVolume(Revived, Respawn);
-
-    protected override void OnSwitchOn() => volume.Listen(DoRevive);
-
-    protected override void OnSwitchOff() => volume.StopListening(DoRevive);
-
-    protected override void OnStart() => volume.Start();
-
-    protected override void OnVolumeEnter(Collider other)
+    public StuntFailScript() : base(Revived)
     {
-        if (!volume.Catches(other)) return;
-        volume.Crash(other, Gameovershow);
     }
 
-    public void Respawn()
+    public override void Respawn()
     {
         Log.Info("Respawning");
         var level = GameplayScript.instance;
@@ -39,10 +25,4 @@ public sealed class StuntFailScript : Behaviour
         CrashRespawn.PlaceAtRest(level.MyCars[Loader], level.lastCheckPointPosition, level.lastCheckPointRotaion);
         volume.Release();
     }
-
-    public void DoRevive() => volume.Revive();
-
-    public void Gameovershow() => volume.GameOverSoon(this);
-
-    public void show() => volume.ShowGameOver();
 }

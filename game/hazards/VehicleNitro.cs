@@ -1,5 +1,4 @@
 using Busway.Platform.Audio;
-using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
 using Busway.Platform.UI;

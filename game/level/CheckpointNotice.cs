@@ -1,5 +1,3 @@
-using System.Globalization;
-using Busway.Platform.Core;
 using Busway.Platform.UI;
 
 namespace Busway.Game.Level;

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Busway.Platform.Core;
-
 namespace Busway.Game.Level;
 
 /// <summary>Spins every piece of the finish confetti about the world axes, each at its own rate

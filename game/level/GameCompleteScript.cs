@@ -1,7 +1,4 @@
-using System.Collections;
 using Busway.Game.Shell;
-using Busway.Platform.Core;
-using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
 

@@ -1,12 +1,7 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
 using Busway.Game.Ads;
 using Busway.Game.Hazards;
 using Busway.Game.Shell;
 using Busway.Platform.Audio;
-using Busway.Platform.Core;
-using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
 
@@ -207,13 +202,7 @@ public sealed class GameplayScript : Behaviour
         return LoadingSequence.Load(SceneNames.Level(PrefsStore.ReadInt(ProgressKeys.Level)), slider, Loading);
     }
 
-    public void HomeButtonClicked()
-    {
-        AdManager.Instance?.ShowInterstitial();
-        Clock.Scale = 1f;
-        Loading.SetActive(true);
-        StartSequence(BackToMainMenu());
-    }
+    public void HomeButtonClicked() => LevelExit.Leave(this, Loading, BackToMainMenu);
 
     private IEnumerator BackToMainMenu() => LoadingSequence.Load(SceneNames.Menu, slider, Loading);
 }

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Busway.Game.Level;
 
 /// <summary>Whole numbers as the gauges show them, made once each: a gauge that changes every frame

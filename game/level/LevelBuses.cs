@@ -1,10 +1,8 @@
-using System.Numerics;
 using Busway.Game.Art;
 using Busway.Game.Hazards;
 using Busway.Game.Level.Format;
 using Busway.Game.Vehicles;
 using Busway.Platform.Audio;
-using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
 using Busway.Platform.UI;
@@ -64,23 +62,21 @@ internal static class LevelBuses
         // A cone lying along the bus, its tip backwards.
         flame.LocalRotation = Rotations.FromEuler(-90, 0, 0);
         var outer = flame.CreateChild("Flame");
-        outer.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = Meshes.Cone(0.35f, 1.8f, 10);
-            r.CastsShadow = false;
-            r.Material = new Material { Name = "flame", Colour = new Rgba(255, 140, 30), Lit = false };
-        });
+        FlameCone(outer, "flame", new Rgba(255, 140, 30));
         var inner = flame.CreateChild("Core");
         // A hot collar at the nozzle, a little wider than the plume and a third as long.
         inner.LocalScale = new Vector3(1.2f, 0.42f, 1.2f);
         inner.LocalPosition = new Vector3(0, -0.9f * (1 - 0.42f), 0);
-        inner.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = Meshes.Cone(0.35f, 1.8f, 10);
-            r.CastsShadow = false;
-            r.Material = new Material { Name = "flame core", Colour = new Rgba(120, 220, 255), Lit = false };
-        });
+        FlameCone(inner, "flame core", new Rgba(120, 220, 255));
         flame.SetActive(false);
         return flame;
     }
+
+    /// <summary>The plume's cone, unlit and casting no shadow.</summary>
+    private static void FlameCone(SceneObject part, string material, Rgba colour) => part.AddComponent<MeshRenderer>(r =>
+    {
+        r.Mesh = Meshes.Cone(0.35f, 1.8f, 10);
+        r.CastsShadow = false;
+        r.Material = new Material { Name = material, Colour = colour, Lit = false };
+    });
 }

@@ -1,9 +1,7 @@
-using System.Globalization;
 using System.Runtime.CompilerServices;
 using Busway.Game.Ads;
 using Busway.Game.Shell;
 using Busway.Platform.Ads;
-using Busway.Platform.Core;
 using Busway.Platform.Host;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
@@ -27,7 +25,7 @@ internal static class LevelCommands
     internal static void Register()
     {
         ScenarioCommands.Register("level", Level, a => ParseLevel(a));
-        ScenarioCommands.Register("await", Await, a => ParseAwait(a));
+        ScenarioCommands.Register("await", Await, a => ParseAwait(a), waits: true);
     }
 
     /// <summary>The most frames the start-up flow may take before <c>level</c> gives up waiting (20 s).</summary>

@@ -1,8 +1,6 @@
-using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Busway.Game.Level.Format;
-using Busway.Platform.Core;
 
 namespace Busway.Game.Level;
 

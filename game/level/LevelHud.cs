@@ -2,7 +2,6 @@ using Busway.Game.Art;
 using Busway.Game.Level.Format;
 using Busway.Game.Vehicles;
 using Busway.Game.Shell;
-using Busway.Platform.Core;
 using Busway.Platform.Input;
 using Busway.Platform.UI;
 

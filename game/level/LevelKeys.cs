@@ -1,4 +1,3 @@
-using Busway.Platform.Core;
 using Busway.Platform.Input;
 using Busway.Platform.UI;
 

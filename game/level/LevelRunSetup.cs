@@ -1,5 +1,4 @@
 using Busway.Game.Level.Format;
-using Busway.Platform.Core;
 
 namespace Busway.Game.Level;
 

@@ -1,5 +1,4 @@
 using Busway.Game.Art;
-using Busway.Platform.Core;
 using Busway.Platform.Rendering;
 
 namespace Busway.Game.Level;

@@ -1,9 +1,7 @@
-using System.Numerics;
 using Busway.Game.Art;
 using Busway.Game.Hazards;
 using Busway.Game.Level.Format;
 using Busway.Platform.Audio;
-using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
 
@@ -44,21 +42,15 @@ internal static class MarkerBuilder
                 case "hazard":
                     Hazard(root, hazardLook, m, pos, rot, n);
                     break;
-                case "slowMotion":
-                    Volume(root, "SlowMotion", "SlowMotion", level, pos, rot, depth: 3);
+                case "slowMotion" or "stuntCamera" or "normalCamera":
+                    Volume(root, BareVolumeTag(m.Type), level, pos, rot);
                     break;
                 case "finish":
-                    Volume(root, "StuntFinish", "StuntFinish", level, pos, rot, depth: 3);
+                    Volume(root, "StuntFinish", level, pos, rot);
                     FinishArch(root, level, pos, rot);
                     // The camera halts a little past the line, behind the bus: the confetti flies ahead of it.
                     var beyond = layout.At(m.At + 26);
                     effects = Celebration(root, level, beyond.Position, Rotations.FromYaw(beyond.Yaw));
-                    break;
-                case "stuntCamera":
-                    Volume(root, "StuntCamera", "StuntCamera", level, pos, rot, depth: 3);
-                    break;
-                case "normalCamera":
-                    Volume(root, "NormalCamera", "NormalCamera", level, pos, rot, depth: 3);
                     break;
                 case "nitro":
                     Nitro(root, m, pos, rot, n);
@@ -86,25 +78,20 @@ internal static class MarkerBuilder
         return new Built(effects!, points);
     }
 
-    private static void Volume(SceneObject root, string name, string tag, LevelDescription level, Vector3 pos, Quaternion rot, float depth)
+    /// <summary>The tag of a marker type that is a bare volume (its object is named for its tag).</summary>
+    private static string BareVolumeTag(string type) => type switch
     {
-        var v = root.CreateChild(name);
+        "slowMotion" => "SlowMotion",
+        "stuntCamera" => "StuntCamera",
+        _ => "NormalCamera",
+    };
+
+    /// <summary>A trigger volume across the road, named for its tag unless given a name.</summary>
+    private static SceneObject Volume(SceneObject root, string tag, LevelDescription level, Vector3 pos, Quaternion rot, string? name = null)
+    {
+        var v = root.CreateChild(name ?? tag);
         v.Tag = tag;
         v.LocalPosition = pos;
-        v.LocalRotation = rot;
-        v.AddComponent<BoxCollider>(c =>
-        {
-            c.IsTrigger = true;
-            c.Size = new Vector3(level.RoadWidth + 6, VolumeHeight, depth);
-            c.Centre = new Vector3(0, VolumeHeight / 2 - 1, 0);
-        });
-    }
-
-    private static void Checkpoint(SceneObject root, LevelDescription level, Vector3 pos, Quaternion rot, int n)
-    {
-        var v = root.CreateChild("CheckPoint" + n);
-        v.Tag = "CheckPoint";
-        v.LocalPosition = pos + new Vector3(0, 0.3f, 0);
         v.LocalRotation = rot;
         v.AddComponent<BoxCollider>(c =>
         {
@@ -112,6 +99,12 @@ internal static class MarkerBuilder
             c.Size = new Vector3(level.RoadWidth + 6, VolumeHeight, 3);
             c.Centre = new Vector3(0, VolumeHeight / 2 - 1, 0);
         });
+        return v;
+    }
+
+    private static void Checkpoint(SceneObject root, LevelDescription level, Vector3 pos, Quaternion rot, int n)
+    {
+        var v = Volume(root, "CheckPoint", level, pos + new Vector3(0, 0.3f, 0), rot, "CheckPoint" + n);
         // A gate of two posts and a banner; it goes with the volume once passed.
         float half = level.RoadWidth / 2 + 0.8f;
         var glow = new Material { Name = "checkpoint", Colour = new Rgba(60, 220, 120), Lit = false };

@@ -1,5 +1,3 @@
-using Busway.Platform.Core;
-
 namespace Busway.Game.Level;
 
 /// <summary>Which medal a time earns against a level's marks ([gold, silver, bronze] in seconds),

@@ -1,8 +1,6 @@
-using System.Collections;
 using Busway.Game.Ads;
 using Busway.Game.Shell;
 using Busway.Platform.Audio;
-using Busway.Platform.Core;
 using Busway.Platform.Scenes;
 using Busway.Platform.UI;
 
@@ -46,9 +44,7 @@ public sealed class PauseMenuScript : Behaviour
 
     public void ResumeButtonClicked()
     {
-        AdManager.Instance?.ShowInterstitial();
-        AudioOut.GlobalVolume = 1f;
-        isGamePaused = false;
+        LeavePause();
         var level = GameplayScript.instance;
         level.LivesPanel.SetActive(true);
         level.GameButtons.SetActive(true);
@@ -57,9 +53,7 @@ public sealed class PauseMenuScript : Behaviour
 
     public void RestartButtonClicked()
     {
-        AdManager.Instance?.ShowInterstitial();
-        AudioOut.GlobalVolume = 1f;
-        isGamePaused = false;
+        LeavePause();
         Clock.Scale = 1f;
         Loading.SetActive(true);
         SceneLoader.LoadNow(SceneLoader.CurrentIndex);
@@ -67,12 +61,19 @@ public sealed class PauseMenuScript : Behaviour
 
     public void HomeButtonClicked()
     {
-        AdManager.Instance?.ShowInterstitial();
-        AudioOut.GlobalVolume = 1f;
-        isGamePaused = false;
+        LeavePause();
         Clock.Scale = 1f;
         Loading.SetActive(true);
         StartSequence(BackToMainMenu());
+    }
+
+    /// <summary>What the three buttons out of the pause do first: an interstitial, the sound back
+    /// at full volume, no longer paused.</summary>
+    private void LeavePause()
+    {
+        AdManager.Instance?.ShowInterstitial();
+        AudioOut.GlobalVolume = 1f;
+        isGamePaused = false;
     }
 
     private IEnumerator BackToMainMenu() => LoadingSequence.Load(SceneNames.Menu, slider, Loading);

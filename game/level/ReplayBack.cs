@@ -1,5 +1,4 @@
 using Busway.Game.Shell;
-using Busway.Platform.Core;
 
 namespace Busway.Game.Level;
 

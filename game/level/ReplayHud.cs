@@ -2,7 +2,6 @@ using Busway.Game.Hazards;
 using Busway.Game.Level.Format;
 using Busway.Game.Shell;
 using Busway.Game.Vehicles;
-using Busway.Platform.Core;
 using Busway.Platform.UI;
 
 namespace Busway.Game.Level;

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Busway.Platform.Core;
 using Busway.Platform.Input;
 using Busway.Platform.UI;
 

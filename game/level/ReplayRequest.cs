@@ -1,5 +1,3 @@
-using Busway.Platform.Core;
-
 namespace Busway.Game.Level;
 
 /// <summary>The hand-over between the records page and the replay scene, kept by the engine: the

@@ -1,6 +1,4 @@
-using System.Globalization;
 using Busway.Game.Hazards;
-using Busway.Platform.Core;
 using Busway.Platform.Input;
 using Busway.Platform.UI;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Busway.Platform.Core;
-
 namespace Busway.Game.Level;
 
 /// <summary>A point of the road's centre line: where, which way (engine yaw, degrees), how far

@@ -1,5 +1,4 @@
 using Busway.Game.Level.Format;
-using Busway.Platform.Core;
 using Busway.Platform.UI;
 
 namespace Busway.Game.Level;

@@ -1,5 +1,3 @@
-using System.Globalization;
-using Busway.Platform.Core;
 using Busway.Platform.Storage;
 
 namespace Busway.Game.Level;

@@ -1,5 +1,3 @@
-using Busway.Platform.Core;
-
 namespace Busway.Game.Level;
 
 /// <summary>The track every level run of an engine records into: kept by the engine so each run

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Busway.Platform.Core;
-
 namespace Busway.Game.Level;
 
 /// <summary>Swings its object to and fro about the place it started from, smoothly, once per

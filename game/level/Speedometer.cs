@@ -1,5 +1,4 @@
 using Busway.Game.Vehicles;
-using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.UI;
 

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Busway.Game.Level;
 
 /// <summary>Run times as the screens show them: "1:23.45" on panels and pages, "1:23.4" on the

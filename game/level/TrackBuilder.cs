@@ -1,9 +1,7 @@
-using System.Numerics;
 using Busway.Game.Art;
 using Busway.Game.Hazards;
 using Busway.Game.Level.Format;
 using Busway.Game.Scenes.LevelKit;
-using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
 

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Busway.Game.Level.Format;
-using Busway.Platform.Core;
 
 namespace Busway.Game.Level;
 

@@ -1,6 +1,4 @@
-using System.Globalization;
 using Busway.Game.Shell;
-using Busway.Platform.Core;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
 
@@ -41,6 +39,41 @@ internal static class LevelButtons
         int unlocked = PrefsStore.ReadInt(ProgressKeys.UnlockedLevel);
         Open(buttons, unlocked);
         return unlocked;
+    }
+
+    /// <summary>The switch-on of both selections: the first unlock, then the buttons opened up to
+    /// "UnlockedLevel"; gives the level read.</summary>
+    public static int SwitchOn(Button[] buttons)
+    {
+        FirstUnlock();
+        return OpenUnlocked(buttons);
+    }
+
+    /// <summary>A level button's press once its number is read: "SelectedLevel" (when
+    /// <paramref name="storeSelected"/>) and "Level" := <paramref name="level"/> in one save, then the
+    /// lock dialog shown when the level is above <paramref name="unlocked"/>, hidden when not.</summary>
+    public static void Press(int level, int unlocked, SceneObject lockDialog, bool storeSelected)
+    {
+        using (PrefsStore.Batch())
+        {
+            if (storeSelected) PrefsStore.WriteInt(ProgressKeys.SelectedLevel, level);
+            PrefsStore.WriteInt(ProgressKeys.Level, level);
+        }
+        lockDialog.SetActive(unlocked < level);
+    }
+
+    /// <summary>The next button after its click: the lock dialog when <paramref name="level"/> is
+    /// above <paramref name="unlocked"/>; otherwise the loading panel on and the load begun on the
+    /// selection's behaviour.</summary>
+    public static void Next(Behaviour selection, int level, int unlocked, SceneObject lockDialog, SceneObject loading, Func<IEnumerator> load)
+    {
+        if (unlocked < level)
+        {
+            lockDialog.SetActive(true);
+            return;
+        }
+        loading.SetActive(true);
+        selection.StartSequence(load());
     }
 
     /// <summary>Stores <paramref name="level"/> as "Level" and shows the lock dialog when it is above

@@ -1,5 +1,4 @@
 using Busway.Game.Shell;
-using Busway.Platform.Core;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
 

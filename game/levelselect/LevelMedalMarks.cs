@@ -1,5 +1,4 @@
 using Busway.Game.Level;
-using Busway.Platform.Core;
 using Busway.Platform.UI;
 
 namespace Busway.Game.LevelSelect;

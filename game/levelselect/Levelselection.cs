@@ -1,8 +1,5 @@
-using System.Collections;
 using Busway.Game.Shell;
-using Busway.Platform.Core;
 using Busway.Platform.Scenes;
-using Busway.Platform.Storage;
 using Busway.Platform.UI;
 
 namespace Busway.Game.LevelSelect;
@@ -29,9 +26,8 @@ public sealed class Levelselection : Behaviour
 
     protected override void OnSwitchOn()
     {
-        LevelButtons.FirstUnlock();
         levelNum = 1;
-        unlockLevelNum = LevelButtons.OpenUnlocked(levelButton);
+        unlockLevelNum = LevelButtons.SwitchOn(levelButton);
     }
 
     public void LoadLevel(string levelName)
@@ -39,12 +35,7 @@ public sealed class Levelselection : Behaviour
         ButtonClick.Play();
         if (!LevelButtons.TryParse(levelName, out int n)) return;
         levelNum = n;
-        using (PrefsStore.Batch())
-        {
-            PrefsStore.WriteInt(ProgressKeys.SelectedLevel, levelNum);
-            PrefsStore.WriteInt(ProgressKeys.Level, levelNum);
-        }
-        lockDialog.SetActive(unlockLevelNum < levelNum);
+        LevelButtons.Press(levelNum, unlockLevelNum, lockDialog, storeSelected: true);
         nextButtonFunction();
     }
 
@@ -54,16 +45,7 @@ public sealed class Levelselection : Behaviour
         nextButtonFunction();
     }
 
-    public void nextButtonFunction()
-    {
-        if (unlockLevelNum < levelNum)
-        {
-            lockDialog.SetActive(true);
-            return;
-        }
-        loading.SetActive(true);
-        StartSequence(Wait());
-    }
+    public void nextButtonFunction() => LevelButtons.Next(this, levelNum, unlockLevelNum, lockDialog, loading, Wait);
 
     /// <summary>Loads "Level" + <see cref="levelNum"/> behind the loading screen; in the frame the
     /// load is done, the panels are switched back to the main menu.</summary>
@@ -73,11 +55,7 @@ public sealed class Levelselection : Behaviour
         var handle = SceneLoader.LoadAsync(name);
         yield return LoadingSequence.Follow(handle, name, loadingbar, loading);
         if (handle is not { IsDone: true }) yield break;
-        MainMenuScript.SetActive(true);
-        MainMenuPanel.SetActive(true);
-        LevelSelectionPanel.SetActive(false);
-        loading.SetActive(false);
-        levelSelectionScript.SetActive(false);
+        PanelSwitch.Apply((MainMenuScript, true), (MainMenuPanel, true), (LevelSelectionPanel, false), (loading, false), (levelSelectionScript, false));
     }
 
     public void OkButtonClick() => lockDialog.SetActive(false);
@@ -89,15 +67,8 @@ public sealed class Levelselection : Behaviour
         StartSequence(WaitforBack());
     }
 
-    public IEnumerator WaitforBack()
-    {
-        yield return Busway.Platform.Core.Wait.For(2f);
-        MainMenuScript.SetActive(true);
-        MainMenuPanel.SetActive(true);
-        loading.SetActive(false);
-        LevelSelectionPanel.SetActive(false);
-        levelSelectionScript.SetActive(false);
-    }
+    public IEnumerator WaitforBack() => PanelSwitch.After(2f,
+        (MainMenuScript, true), (MainMenuPanel, true), (loading, false), (LevelSelectionPanel, false), (levelSelectionScript, false));
 
     public void unlocklevelbutton()
     {

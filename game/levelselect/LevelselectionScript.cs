@@ -1,9 +1,5 @@
-using System.Collections;
-using System.Globalization;
 using Busway.Game.Shell;
 using Busway.Platform.Audio;
-using Busway.Platform.Core;
-using Busway.Platform.Storage;
 using Busway.Platform.UI;
 
 namespace Busway.Game.LevelSelect;
@@ -34,9 +30,8 @@ public sealed class LevelselectionScript : Behaviour
 
     protected override void OnSwitchOn()
     {
-        LevelButtons.FirstUnlock();
         levelNum = 1;
-        unlockLevelNum = LevelButtons.OpenUnlocked(levelButton);
+        unlockLevelNum = LevelButtons.SwitchOn(levelButton);
     }
 
     protected override void OnFrame()
@@ -50,8 +45,7 @@ public sealed class LevelselectionScript : Behaviour
         if (!LevelButtons.TryParse(levelName, out int n)) return;
         levelNum = n;
         Log.Info(levelNum.ToString(CultureInfo.InvariantCulture));
-        PrefsStore.WriteInt(ProgressKeys.Level, levelNum);
-        lockDialog.SetActive(unlockLevelNum < levelNum);
+        LevelButtons.Press(levelNum, unlockLevelNum, lockDialog, storeSelected: false);
         nextButtonFunction();
     }
 
@@ -64,13 +58,7 @@ public sealed class LevelselectionScript : Behaviour
     public void nextButtonFunction()
     {
         playClickSound();
-        if (unlockLevelNum < levelNum)
-        {
-            lockDialog.SetActive(true);
-            return;
-        }
-        loading.SetActive(true);
-        StartSequence(Wait());
+        LevelButtons.Next(this, levelNum, unlockLevelNum, lockDialog, loading, Wait);
     }
 
     /// <summary>Loads "Level" + <see cref="levelNum"/> behind the loading screen.</summary>
@@ -85,37 +73,30 @@ public sealed class LevelselectionScript : Behaviour
     public void BackButton()
     {
         playClickSound();
-        check = true;
-        loading.SetActive(true);
-        StartSequence(WaitforBack());
+        StartBack(WaitforBack());
     }
 
-    public IEnumerator WaitforBack()
-    {
-        yield return Busway.Platform.Core.Wait.For(1f);
-        levelSelectionScripts.SetActive(false);
-        levelSelectionPanel.SetActive(false);
-        vehicleselectionpanel.SetActive(true);
-        vehicleselectionscript.SetActive(true);
-        loadingbar.Value = 0f;
-        loading.SetActive(false);
-        check = false;
-    }
+    public IEnumerator WaitforBack() =>
+        Back((levelSelectionScripts, false), (levelSelectionPanel, false), (vehicleselectionpanel, true), (vehicleselectionscript, true));
 
-    public void backclick()
+    public void backclick() => StartBack(gotoback());
+
+    public IEnumerator gotoback() =>
+        Back((mainMenuScript, true), (mainMenuPanel, true), (levelSelectionScripts, false), (levelSelectionPanel, false));
+
+    private void StartBack(IEnumerator back)
     {
         check = true;
         loading.SetActive(true);
-        StartSequence(gotoback());
+        StartSequence(back);
     }
 
-    public IEnumerator gotoback()
+    /// <summary>Both back actions: 1 s with the bar filling, then the switches, the bar back at 0
+    /// and the loading panel off, all in one step.</summary>
+    private IEnumerator Back(params (SceneObject Object, bool On)[] switches)
     {
         yield return Busway.Platform.Core.Wait.For(1f);
-        mainMenuScript.SetActive(true);
-        mainMenuPanel.SetActive(true);
-        levelSelectionScripts.SetActive(false);
-        levelSelectionPanel.SetActive(false);
+        PanelSwitch.Apply(switches);
         loadingbar.Value = 0f;
         loading.SetActive(false);
         check = false;

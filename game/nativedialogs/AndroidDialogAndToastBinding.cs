@@ -1,4 +1,3 @@
-using Busway.Platform.Core;
 using Busway.Platform.NativeBridge;
 
 namespace Busway.Game.NativeDialogs;

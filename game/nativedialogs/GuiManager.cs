@@ -1,5 +1,4 @@
 using Busway.Platform.Ads;
-using Busway.Platform.Core;
 using Busway.Platform.NativeBridge;
 using Busway.Platform.UI;
 

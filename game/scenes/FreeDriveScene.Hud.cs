@@ -3,7 +3,6 @@ using Busway.Game.Hazards;
 using Busway.Game.Level;
 using Busway.Game.Shell;
 using Busway.Game.Vehicles;
-using Busway.Platform.Core;
 using Busway.Platform.Input;
 using Busway.Platform.UI;
 

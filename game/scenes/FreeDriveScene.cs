@@ -1,11 +1,9 @@
-using System.Numerics;
 using Busway.Game.Art;
 using Busway.Game.Hazards;
 using Busway.Game.Scenes.LevelKit;
 using Busway.Game.Shell;
 using Busway.Game.Vehicles;
 using Busway.Platform.Audio;
-using Busway.Platform.Core;
 using Busway.Platform.Rendering;
 using Busway.Platform.UI;
 

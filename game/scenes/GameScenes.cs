@@ -1,6 +1,4 @@
-using Busway.Game.Art;
 using Busway.Game.Shell;
-using Busway.Platform.Core;
 using Busway.Platform.Host;
 using Busway.Platform.Scenes;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Busway.Game.Art;
 using Busway.Game.Garage;
 using Busway.Game.Hazards;
@@ -8,9 +7,7 @@ using Busway.Game.Scenes.LevelKit;
 using Busway.Game.Shell;
 using Busway.Game.Vehicles;
 using Busway.Platform.Audio;
-using Busway.Platform.Core;
 using Busway.Platform.Rendering;
-using Busway.Platform.Scenes;
 using Busway.Platform.UI;
 
 namespace Busway.Game.Scenes;
@@ -149,20 +146,7 @@ internal static class LevelScene
         var cam = scene.Create("LevelCamera");
         cam.LocalPosition = start.Position - start.Forward * level.Camera.Distance + new Vector3(0, level.Camera.Height, 0);
         cam.LookAt(start.Position);
-        cam.AddComponent<CameraView>(c =>
-        {
-            c.FieldOfView = level.Camera.FieldOfView;
-            c.Background = LevelFile.Colour(level.Theme.Horizon ?? level.Theme.Sky ?? "#BED8F0");
-            c.Far = 2500;
-        });
-        cam.AddComponent<SmoothFollow>(f =>
-        {
-            f.distance = level.Camera.Distance;
-            f.height = level.Camera.Height;
-            f.rotationDamping = level.Camera.RotationDamping;
-            f.heightDamping = level.Camera.HeightDamping;
-        });
-        cam.AddComponent<SettingsCamera>();
+        AddChaseView(cam, level);
         cam.AddComponent<MouseOrbitScript>(o =>
         {
             o.distance = level.Camera.OrbitDistance;
@@ -172,6 +156,28 @@ internal static class LevelScene
             o.Enabled = false;
         });
         return cam;
+    }
+
+    /// <summary>The level's chase camera on <paramref name="cam"/> (the level's and the replay's): the
+    /// view with the level's field of view and horizon, the chase as the level's camera settings
+    /// give it, and the player's camera settings.</summary>
+    internal static SmoothFollow AddChaseView(SceneObject cam, LevelDescription level)
+    {
+        cam.AddComponent<CameraView>(c =>
+        {
+            c.FieldOfView = level.Camera.FieldOfView;
+            c.Background = LevelFile.Colour(level.Theme.Horizon ?? level.Theme.Sky ?? "#BED8F0");
+            c.Far = 2500;
+        });
+        var chase = cam.AddComponent<SmoothFollow>(f =>
+        {
+            f.distance = level.Camera.Distance;
+            f.height = level.Camera.Height;
+            f.rotationDamping = level.Camera.RotationDamping;
+            f.heightDamping = level.Camera.HeightDamping;
+        });
+        cam.AddComponent<SettingsCamera>();
+        return chase;
     }
 
     /// <summary>Stands the camera where its chase view of the bus about to be driven begins, so the

@@ -1,10 +1,8 @@
-using System.Numerics;
 using Busway.Game.Art;
 using Busway.Game.Garage;
 using Busway.Game.Scenes.LevelKit;
 using Busway.Game.Shell;
 using Busway.Game.Vehicles;
-using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
 

@@ -1,6 +1,5 @@
 using Busway.Game.Garage;
 using Busway.Game.Shell;
-using Busway.Platform.Core;
 using Busway.Platform.UI;
 
 namespace Busway.Game.Scenes;

@@ -1,8 +1,6 @@
-using System.Globalization;
 using Busway.Game.Art;
 using Busway.Game.LevelSelect;
 using Busway.Game.Shell;
-using Busway.Platform.Core;
 using Busway.Platform.UI;
 
 namespace Busway.Game.Scenes;

@@ -3,7 +3,6 @@ using Busway.Game.Garage;
 using Busway.Game.LevelSelect;
 using Busway.Game.Shell;
 using Busway.Platform.Audio;
-using Busway.Platform.Core;
 using Busway.Platform.Rendering;
 using Busway.Platform.UI;
 
@@ -30,8 +29,7 @@ internal static partial class MenuScene
         var show = BuildShowroom(scene, world);
         yield return 0.45f;
 
-        var click = scene.Create(ButtonClick.ObjectName);
-        click.AddComponent<AudioSource>(a => a.Clip = GameSounds.Click(ButtonClick.ObjectName));
+        ButtonClick.Create(scene);
 
         var mainCamera = scene.Create("MainCamera");
         PlaceMenuCamera(mainCamera);

@@ -1,11 +1,6 @@
-using Busway.Game.Art;
-using Busway.Game.Hazards;
 using Busway.Game.Level;
-using Busway.Game.Level.Format;
 using Busway.Game.Shell;
 using Busway.Game.Vehicles;
-using Busway.Platform.Audio;
-using Busway.Platform.Core;
 using Busway.Platform.Rendering;
 using Busway.Platform.UI;
 
@@ -20,8 +15,7 @@ internal static class ReplayScene
     {
         var watch = Engine.Current is { } engine ? ReplayRequest.Of(engine).TakeWatch() : null;
         watch ??= AnyStoredRun();
-        var click = scene.Create(ButtonClick.ObjectName);
-        click.AddComponent<AudioSource>(a => a.Clip = GameSounds.Click(ButtonClick.ObjectName));
+        ButtonClick.Create(scene);
         if (watch is not { } w)
         {
             NothingToWatch(scene);
@@ -46,20 +40,7 @@ internal static class ReplayScene
         var cam = scene.Create("ReplayCamera");
         cam.Position = p0 - Rotations.Forward(q0) * 14 + new System.Numerics.Vector3(0, 6, 0);
         cam.LookAt(p0);
-        cam.AddComponent<CameraView>(c =>
-        {
-            c.FieldOfView = level.Camera.FieldOfView;
-            c.Background = LevelFile.Colour(level.Theme.Horizon ?? level.Theme.Sky ?? "#BED8F0");
-            c.Far = 2500;
-        });
-        var chase = cam.AddComponent<SmoothFollow>(f =>
-        {
-            f.distance = level.Camera.Distance;
-            f.height = level.Camera.Height;
-            f.rotationDamping = level.Camera.RotationDamping;
-            f.heightDamping = level.Camera.HeightDamping;
-        });
-        cam.AddComponent<SettingsCamera>();
+        var chase = LevelScene.AddChaseView(cam, level);
         var orbit = cam.AddComponent<ReplayOrbit>(o => o.Enabled = false);
         yield return 0.9f;
 

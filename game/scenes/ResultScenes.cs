@@ -1,6 +1,5 @@
 using Busway.Game.Hazards;
 using Busway.Game.Level;
-using Busway.Platform.Core;
 using Busway.Platform.Rendering;
 using Busway.Platform.UI;
 

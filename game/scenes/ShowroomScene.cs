@@ -1,11 +1,7 @@
-using System.Numerics;
-using Busway.Game.Art;
 using Busway.Game.Garage;
 using Busway.Game.LevelSelect;
 using Busway.Game.Shell;
 using Busway.Game.Vehicles;
-using Busway.Platform.Audio;
-using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
 using Busway.Platform.Storage;
@@ -51,8 +47,7 @@ internal static class ShowroomScene
         }
         yield return 0.5f;
 
-        var click = scene.Create(ButtonClick.ObjectName);
-        click.AddComponent<AudioSource>(a => a.Clip = GameSounds.Click(ButtonClick.ObjectName));
+        ButtonClick.Create(scene);
 
         var carousel = scene.Create("CarSelection");
         var carouselScript = carousel.AddComponent<CarSelectionScript>(c =>

@@ -1,8 +1,6 @@
-using System.Numerics;
 using Busway.Game.Scenes.LevelKit;
 using Busway.Game.Shell;
 using Busway.Game.Vehicles;
-using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
 using Busway.Platform.UI;

@@ -1,6 +1,5 @@
 using Busway.Game.Ads;
 using Busway.Game.Shell;
-using Busway.Platform.Core;
 using Busway.Platform.Host;
 using Busway.Platform.Rendering;
 using Busway.Platform.UI;

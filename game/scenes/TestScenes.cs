@@ -1,6 +1,5 @@
 using Busway.Game.Ads;
 using Busway.Game.NativeDialogs;
-using Busway.Platform.Core;
 using Busway.Platform.Rendering;
 using Busway.Platform.Scenes;
 using Busway.Platform.UI;

@@ -1,5 +1,5 @@
+using Busway.Game.Art;
 using Busway.Platform.Audio;
-using Busway.Platform.Core;
 
 namespace Busway.Game.Shell;
 
@@ -8,6 +8,14 @@ namespace Busway.Game.Shell;
 public static class ButtonClick
 {
     public const string ObjectName = "buttonclick";
+
+    /// <summary>Makes the scene's click object, its source holding the click sound.</summary>
+    public static SceneObject Create(Scene scene)
+    {
+        var click = scene.Create(ObjectName);
+        click.AddComponent<AudioSource>(a => a.Clip = GameSounds.Click(ObjectName));
+        return click;
+    }
 
     public static void Play()
     {

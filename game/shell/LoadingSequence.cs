@@ -1,5 +1,3 @@
-using System.Collections;
-using Busway.Platform.Core;
 using Busway.Platform.Scenes;
 using Busway.Platform.UI;
 

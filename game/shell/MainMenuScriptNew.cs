@@ -1,6 +1,4 @@
-using System.Collections;
 using Busway.Game.Ads;
-using Busway.Platform.Core;
 using Busway.Platform.Desktop;
 using Busway.Platform.Input;
 using Busway.Platform.Storage;
@@ -53,17 +51,9 @@ public sealed class MainMenuScriptNew : Behaviour
         StartSequence(OpenGarage());
     }
 
-    private IEnumerator OpenGarage()
-    {
-        yield return Wait.For(2f);
-        CarSelectionScript.SetActive(true);
-        CarSelectionPanel.SetActive(true);
-        MainMenuPanel.SetActive(false);
-        Loading.SetActive(false);
-        MainMenuScript.SetActive(false);
-        MainCamera.SetActive(false);
-        CarSelectionCamera.SetActive(true);
-    }
+    private IEnumerator OpenGarage() => PanelSwitch.After(2f,
+        (CarSelectionScript, true), (CarSelectionPanel, true), (MainMenuPanel, false), (Loading, false),
+        (MainMenuScript, false), (MainCamera, false), (CarSelectionCamera, true));
 
     public void ShowRateDialog()
     {

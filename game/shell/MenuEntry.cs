@@ -1,5 +1,3 @@
-using Busway.Platform.Core;
-
 namespace Busway.Game.Shell;
 
 /// <summary>Which panel the next menu scene opens on: the main menu as always, or the level

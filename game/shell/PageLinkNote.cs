@@ -1,4 +1,3 @@
-using Busway.Platform.Core;
 using Busway.Platform.Desktop;
 using Busway.Platform.UI;
 

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Busway.Game.Shell;
 
 /// <summary>Every key the game keeps in the progress store. Values are read when needed and

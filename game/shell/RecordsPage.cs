@@ -1,7 +1,5 @@
-using System.Globalization;
 using Busway.Game.Level;
 using Busway.Game.Vehicles;
-using Busway.Platform.Core;
 using Busway.Platform.UI;
 
 namespace Busway.Game.Shell;

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Busway.Game.Shell;
 
 /// <summary>The scenes the game loads by name, and the two it loads by build index.</summary>

@@ -1,5 +1,4 @@
 using Busway.Game.Hazards;
-using Busway.Platform.Core;
 using Busway.Platform.Rendering;
 using Busway.Platform.Settings;
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.CompilerServices;
 using Busway.Platform.Host;
 using Busway.Platform.Settings;

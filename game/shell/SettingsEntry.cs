@@ -1,4 +1,3 @@
-using Busway.Platform.Core;
 using Busway.Platform.UI;
 
 namespace Busway.Game.Shell;

@@ -1,7 +1,3 @@
-using System.Collections;
-using Busway.Platform.Core;
-using Busway.Platform.Scenes;
-
 namespace Busway.Game.Shell;
 
 /// <summary>The splash scene: waits 2 s of real time, then loads the menu scene with no loading screen.</summary>

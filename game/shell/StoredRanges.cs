@@ -1,6 +1,4 @@
-using System.Globalization;
 using Busway.Game.Level;
-using Busway.Platform.Core;
 using Busway.Platform.Storage;
 
 namespace Busway.Game.Shell;

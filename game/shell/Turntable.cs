@@ -1,5 +1,3 @@
-using Busway.Platform.Core;
-
 namespace Busway.Game.Shell;
 
 /// <summary>Turns its object slowly about the vertical axis (the menu's show bus).</summary>

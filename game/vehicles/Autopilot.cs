@@ -1,6 +1,3 @@
-using System.Numerics;
-using Busway.Platform.Core;
-
 namespace Busway.Game.Vehicles;
 
 /// <summary>
@@ -201,7 +198,8 @@ public sealed class Autopilot : Behaviour
     private Vector3[] _strideChord = new Vector3[64];
 
     /// <summary>Walks forward along the path from a point on a segment, answering the point at
-    /// growing distances without going back over the segments already passed.</summary>
+    /// growing distances without going back over the segments already passed (nor measuring the
+    /// one it is on again: it is asked for many points on each).</summary>
     private struct PathWalk
     {
         private readonly Autopilot _pilot;
@@ -209,6 +207,9 @@ public sealed class Autopilot : Behaviour
         private Vector3 _from;
         private float _walked;
         private bool _atEnd;
+        private bool _measured;
+        private float _rest;
+        private Vector3 _perMetre;
 
         public PathWalk(Autopilot pilot, int segment, float along)
         {
@@ -218,6 +219,9 @@ public sealed class Autopilot : Behaviour
             _from = a + (pilot.Path[segment + 1] - a) * along;
             _walked = 0;
             _atEnd = false;
+            _measured = false;
+            _rest = 0;
+            _perMetre = default;
         }
 
         /// <summary>The point <paramref name="distance"/> along from the start (never less than the last asked).</summary>
@@ -228,12 +232,19 @@ public sealed class Autopilot : Behaviour
             if (_atEnd) return path[last];
             while (true)
             {
-                var b = path[_segment + 1];
-                float rest = Vector3.Distance(_from, b);
+                if (!_measured)
+                {
+                    // what is left of this segment, and the step along it per metre
+                    var b = path[_segment + 1];
+                    _rest = Vector3.Distance(_from, b);
+                    _perMetre = (b - _from) / MathF.Max(_rest, 1e-6f);
+                    _measured = true;
+                }
                 float left = distance - _walked;
-                if (left <= rest) return _from + (b - _from) / MathF.Max(rest, 1e-6f) * left;
-                _walked += rest;
+                if (left <= _rest) return _from + _perMetre * left;
+                _walked += _rest;
                 _segment++;
+                _measured = false;
                 if (_segment >= last)
                 {
                     if (!_pilot.Loop)

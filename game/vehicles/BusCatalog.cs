@@ -1,6 +1,3 @@
-using System.Numerics;
-using Busway.Platform.Core;
-
 namespace Busway.Game.Vehicles;
 
 /// <summary>What tells one bus from another.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Busway.Platform.Core;
 using Busway.Platform.Rendering;
 
 namespace Busway.Game.Vehicles;

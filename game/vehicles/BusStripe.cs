@@ -1,5 +1,3 @@
-using Busway.Platform.Core;
-
 namespace Busway.Game.Vehicles;
 
 /// <summary>A stripe of the livery along both sides: its lower edge's height and its own height in

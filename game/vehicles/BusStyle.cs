@@ -1,5 +1,3 @@
-using Busway.Platform.Core;
-
 namespace Busway.Game.Vehicles;
 
 /// <summary>The shape and livery of one bus. Heights are from the ground in metres, lengths along

@@ -1,5 +1,3 @@
-using Busway.Platform.Core;
-
 namespace Busway.Game.Vehicles;
 
 /// <summary>The six buses' shapes and liveries, each told from the others at a glance: a stubby

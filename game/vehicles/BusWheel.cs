@@ -1,28 +1,18 @@
-using System.Numerics;
-using Busway.Platform.Core;
 using Busway.Platform.Physics;
 
 namespace Busway.Game.Vehicles;
 
 /// <summary>One wheel of a bus: where its suspension is mounted, how it stands and its visual.</summary>
-public sealed class BusWheel
+public sealed class BusWheel(Vector3 mount, float radius, bool front, bool left)
 {
-    public BusWheel(Vector3 mount, float radius, bool front, bool left)
-    {
-        Mount = mount;
-        Radius = radius;
-        IsFront = front;
-        IsLeft = left;
-    }
-
     /// <summary>The top of the suspension travel, in the bus's own axes.</summary>
-    public Vector3 Mount { get; }
+    public Vector3 Mount { get; } = mount;
 
-    public float Radius { get; }
+    public float Radius { get; } = radius;
 
-    public bool IsFront { get; }
+    public bool IsFront { get; } = front;
 
-    public bool IsLeft { get; }
+    public bool IsLeft { get; } = left;
 
     /// <summary>How far the suspension is pushed in (0: fully out), metres.</summary>
     public float Compression { get; internal set; }

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Busway.Platform.Core;
-
 namespace Busway.Game.Vehicles;
 
 /// <summary>The line a driver follows through a scene (a track's centre line, start to finish).

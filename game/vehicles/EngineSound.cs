@@ -1,6 +1,5 @@
 using Busway.Game.Art;
 using Busway.Platform.Audio;
-using Busway.Platform.Core;
 
 namespace Busway.Game.Vehicles;
 

@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using Busway.Game.Hazards;
-using Busway.Platform.Core;
 using Busway.Platform.Host;
 
 namespace Busway.Game.Vehicles;

@@ -3,6 +3,22 @@ namespace Busway.Platform.Ads;
 /// <summary>What full-screen formats share: can-show, show, destroy and the events.</summary>
 public abstract class FullScreenAd
 {
+    /// <summary>Loads an ad of that format from the current network: the callback gets the ad
+    /// <paramref name="make"/> makes, or null and the error.</summary>
+    private protected static void LoadAs<T>(AdFormat format, string adUnitId, AdRequest request, Action<T?, AdError?> callback, Func<AdNetwork, string, T> make)
+        where T : FullScreenAd
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        ArgumentNullException.ThrowIfNull(callback);
+        var net = AdNetwork.Current;
+        net.Load(format, adUnitId ?? "", request, null, null,
+            error =>
+            {
+                var ad = error is null ? make(net, adUnitId!) : null;
+                net.Raise(() => callback(ad, error));
+            });
+    }
+
     private protected FullScreenAd(AdNetwork network, AdFormat format, string adUnitId)
     {
         Network = network;
@@ -108,18 +124,8 @@ public sealed class InterstitialAd : FullScreenAd
     private InterstitialAd(AdNetwork network, string adUnitId) : base(network, AdFormat.Interstitial, adUnitId) { }
 
     /// <summary>Loads an interstitial: the callback gets the ad, or null and the error.</summary>
-    public static void Load(string adUnitId, AdRequest request, Action<InterstitialAd?, AdError?> callback)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        ArgumentNullException.ThrowIfNull(callback);
-        var net = AdNetwork.Current;
-        net.Load(AdFormat.Interstitial, adUnitId ?? "", request, null, null,
-            error =>
-            {
-                var ad = error is null ? new InterstitialAd(net, adUnitId!) : null;
-                net.Raise(() => callback(ad, error));
-            });
-    }
+    public static void Load(string adUnitId, AdRequest request, Action<InterstitialAd?, AdError?> callback) =>
+        LoadAs(AdFormat.Interstitial, adUnitId, request, callback, (net, id) => new InterstitialAd(net, id));
 
     public void Show() => ShowCore(null);
 }
@@ -131,18 +137,9 @@ public sealed class RewardedAd : FullScreenAd
     /// <summary>What watching it to the end grants.</summary>
     public Reward Reward { get; } = new("coins", 10);
 
-    public static void Load(string adUnitId, AdRequest request, Action<RewardedAd?, AdError?> callback)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        ArgumentNullException.ThrowIfNull(callback);
-        var net = AdNetwork.Current;
-        net.Load(AdFormat.Rewarded, adUnitId ?? "", request, null, null,
-            error =>
-            {
-                var ad = error is null ? new RewardedAd(net, adUnitId!) : null;
-                net.Raise(() => callback(ad, error));
-            });
-    }
+    /// <summary>Loads a rewarded ad: the callback gets the ad, or null and the error.</summary>
+    public static void Load(string adUnitId, AdRequest request, Action<RewardedAd?, AdError?> callback) =>
+        LoadAs(AdFormat.Rewarded, adUnitId, request, callback, (net, id) => new RewardedAd(net, id));
 
     /// <summary>Shows the ad; <paramref name="onReward"/> is called once when the reward is earned.</summary>
     public void Show(Action<Reward>? onReward) => ShowCore(onReward);

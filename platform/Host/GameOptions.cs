@@ -26,6 +26,10 @@ public sealed class GameOptions
 
     public string? Script { get; set; }
 
+    /// <summary>A script in a window run faster than real time: frames are not paced (no frame cap,
+    /// no vsync) and the script's waits draw only some of their frames (see <see cref="ScenarioContext"/>).</summary>
+    public bool Fast { get; set; }
+
     public string? DataDir { get; set; }
 
     /// <summary>The local ad network's settings, as "fill=0.5,latency=0.8,fail=ID;ID".</summary>
@@ -40,7 +44,7 @@ public sealed class GameOptions
     public bool Version { get; set; }
 
     private static readonly string[] Names =
-        { "--headless", "--scene", "--frames", "--seconds", "--script", "--data-dir", "--ads", "--size", "--help", "--version" };
+        { "--headless", "--scene", "--frames", "--seconds", "--script", "--fast", "--data-dir", "--ads", "--size", "--help", "--version" };
 
     /// <summary>The options, for a program of that name.</summary>
     public static string UsageOf(string program) => Usage.Replace("PROGRAM", program, StringComparison.Ordinal);
@@ -53,6 +57,7 @@ public sealed class GameOptions
           --frames N          stop after N frames (0 to {MaxFrames})
           --seconds S         stop after S seconds of frame time (0 to {MaxSeconds})
           --script FILE       run a scenario script (see README.md)
+          --fast              with --script in a window: frames unpaced, waits drawn in part
           --data-dir DIR      keep progress, settings and logs in DIR
           --ads SETTINGS      local ad network: fill=0..1,latency=SECONDS,fail=ID;ID,
                               showfail=ID;ID,length=SECONDS,seed=N
@@ -98,6 +103,7 @@ public sealed class GameOptions
             switch (name)
             {
                 case "--headless": NoValue(); o.Headless = true; break;
+                case "--fast": NoValue(); o.Fast = true; break;
                 case "--help": NoValue(); o.Help = true; break;
                 case "--version": NoValue(); o.Version = true; break;
                 case "--scene":
@@ -118,6 +124,9 @@ public sealed class GameOptions
                     break;
             }
         }
+        if (o.Help || o.Version) return o;
+        if (o.Fast && o.Headless) throw new OptionsException("--fast is for a window: a headless run is never paced and draws nothing");
+        if (o.Fast && o.Script is null) throw new OptionsException("--fast needs --script: only a script's frames are fixed, so only a script can run faster than real time");
         return o;
     }
 

@@ -51,6 +51,12 @@ public sealed class GameRunner : IDisposable
 
     public long FramesRun { get; private set; }
 
+    /// <summary>Frames the window drew (all but those a fast script's waits skipped).</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>Whether the last frame was drawn (headless: never).</summary>
+    public bool LastFrameDrawn { get; private set; }
+
     public double SecondsRun { get; private set; }
 
     /// <summary>Seconds from the start of the process to the end of the first frame.</summary>
@@ -138,13 +144,20 @@ public sealed class GameRunner : IDisposable
         return ready;
     }
 
-    /// <summary>Runs one frame: poll, tick, draw.</summary>
-    public void Frame()
+    /// <summary>Runs one frame: poll, tick, draw. With <paramref name="draw"/> false a window does
+    /// all of the frame but the drawing (unless it must draw it: a screenshot waits).</summary>
+    public void Frame(bool draw = true)
     {
         float dt = Window is null ? HeadlessFrame : Window.BeginFrame();
         if (FixedFrame is { } fixedFrame) dt = fixedFrame;
         Engine.Tick(dt);
-        if (Window is not null) Window.Draw(Engine);
+        LastFrameDrawn = Window is not null && (draw || Window.MustDraw);
+        if (LastFrameDrawn)
+        {
+            Window!.Draw(Engine);
+            FramesDrawn++;
+        }
+        else if (Window is not null) Window.Skip(Engine);
         else
         {
             _headlessGui.BeginPass();

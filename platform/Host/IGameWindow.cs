@@ -30,6 +30,15 @@ public interface IGameWindow : IDisposable
     /// <summary>Draws the running scenes, the UI and the immediate-mode pass; presents.</summary>
     void Draw(Engine engine);
 
+    /// <summary>A frame that is not drawn (a fast script's waits): all that <see cref="Draw"/> does
+    /// but the drawing (the window's keys and events, the UI laid out for the pointer, the
+    /// immediate-mode pass), so that the next frame polls, points and presses as after a drawn one.
+    /// A window that cannot leave the drawing out draws.</summary>
+    void Skip(Engine engine) => Draw(engine);
+
+    /// <summary>True when the next frame must be drawn, not skipped (a screenshot waits for it).</summary>
+    bool MustDraw => false;
+
     /// <summary>Writes a PNG of the next drawn frame to that path.</summary>
     void Screenshot(string path);
 

@@ -15,14 +15,14 @@ namespace Busway.Platform.Host;
 /// first frame, so a bad value stops the script before it starts.</summary>
 public static class ScenarioCommands
 {
-    private sealed record Command(Action<ScenarioContext, string> Run, Action<string>? Check);
+    private sealed record Command(Action<ScenarioContext, string> Run, Action<string>? Check, bool Waits);
 
     private static readonly Dictionary<string, Command> Commands = new(StringComparer.Ordinal);
 
     static ScenarioCommands()
     {
-        Register("wait", (c, a) => c.RunSeconds(Seconds(a, "wait")), a => Seconds(a, "wait"));
-        Register("frames", (c, a) => c.RunFrames(Count(a, "frames")), a => Count(a, "frames"));
+        Register("wait", (c, a) => c.RunSeconds(Seconds(a, "wait")), a => Seconds(a, "wait"), waits: true);
+        Register("frames", (c, a) => c.RunFrames(Count(a, "frames")), a => Count(a, "frames"), waits: true);
         Register("click", Click, a => OneName(a, "click takes an object name"));
         Register("call", Call, a => ParseCall(a));
         Register("key", KeyCommand, a => ParseKey(a));
@@ -49,11 +49,19 @@ public static class ScenarioCommands
     public const string SizeToken = "{size}";
 
     /// <summary>Adds a command; <paramref name="check"/>, when given, throws a
-    /// <see cref="ScenarioException"/> for arguments the command would refuse.</summary>
-    public static void Register(string name, Action<ScenarioContext, string> handler, Action<string>? check = null)
+    /// <see cref="ScenarioException"/> for arguments the command would refuse. A command that
+    /// <paramref name="waits"/> only lets frames run (for a time, or until something happens):
+    /// under --fast its frames are drawn in part (<see cref="ScenarioContext.RunFrames"/>).</summary>
+    public static void Register(string name, Action<ScenarioContext, string> handler, Action<string>? check = null, bool waits = false)
     {
         ArgumentNullException.ThrowIfNull(handler);
-        lock (Commands) Commands[name] = new Command(handler, check);
+        lock (Commands) Commands[name] = new Command(handler, check, waits);
+    }
+
+    /// <summary>Whether the command only lets frames run (see <see cref="Register"/>).</summary>
+    public static bool Waits(string name)
+    {
+        lock (Commands) return Commands.TryGetValue(name, out var c) && c.Waits;
     }
 
     public static bool Exists(string name)

@@ -11,11 +11,34 @@ public sealed class ScenarioContext
 
     public ScenarioLine Line { get; internal set; } = null!;
 
+    /// <summary>Under --fast, a waiting command draws one frame in this many (2 s of game time)...</summary>
+    public const int DrawOneIn = 120;
+
+    /// <summary>...and the last of each stretch it runs at once (the frame the next line sees).</summary>
+    public const int DrawnTail = 1;
+
+    /// <summary>The line's frames may be drawn in part: a waiting command of a fast script in a window.</summary>
+    internal bool Thinned { get; set; }
+
+    /// <summary>The next line looks at the last frame drawn (a <c>click</c>, an <c>expect layout</c>).</summary>
+    internal bool NextLooks { get; set; }
+
+    private int _undrawn;
+
     /// <summary>Runs frames (each 1/60 s headless); it stops early when the game quits or the
-    /// run's --frames or --seconds limit is reached.</summary>
+    /// run's --frames or --seconds limit is reached. In a waiting command of a fast script only
+    /// some are drawn: one in <see cref="DrawOneIn"/> and the last <see cref="DrawnTail"/> of these
+    /// <paramref name="n"/>; frames run one at a time (an open-ended wait, whose last frame is not
+    /// known before it comes) are all drawn when the next line looks at the screen. A frame not
+    /// drawn does all the rest of a frame.</summary>
     public void RunFrames(long n)
     {
-        for (long i = 0; i < n && !Runner.ShouldStop; i++) Runner.Frame();
+        for (long i = 0; i < n && !Runner.ShouldStop; i++)
+        {
+            bool draw = !Thinned || _undrawn + 1 >= DrawOneIn || (n > 1 ? n - i <= DrawnTail : NextLooks);
+            Runner.Frame(draw);
+            _undrawn = Runner.LastFrameDrawn ? 0 : _undrawn + 1;
+        }
     }
 
     /// <summary>Advances that many seconds of real time in fixed frames.</summary>

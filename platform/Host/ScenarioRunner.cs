@@ -28,9 +28,13 @@ public sealed class ScenarioRunner
 
     private ScenarioResult RunLines(ScenarioContext ctx, ScenarioScript script)
     {
-        foreach (var line in script.Lines)
+        bool fast = _runner.Options.Fast && _runner.Window is not null;
+        for (int i = 0; i < script.Lines.Count; i++)
         {
+            var line = script.Lines[i];
             ctx.Line = line;
+            ctx.Thinned = fast && ScenarioCommands.Waits(line.Command);
+            ctx.NextLooks = i + 1 < script.Lines.Count && LooksAtTheScreen(script.Lines[i + 1]);
             try
             {
                 ScenarioCommands.Get(line.Command)(ctx, line.Args);
@@ -49,6 +53,11 @@ public sealed class ScenarioRunner
                 return new ScenarioResult(true, $"passed up to line {line.Number}, where {why} ({_runner.FramesRun} frames)");
             }
         }
+        if (fast) Log.Info($"Scenario ran fast: {_runner.FramesDrawn} of {_runner.FramesRun} frames drawn");
         return new ScenarioResult(true, $"passed ({script.Lines.Count} commands, {_runner.FramesRun} frames)");
     }
+
+    /// <summary>A line that checks or acts on what the last drawn frame shows.</summary>
+    private static bool LooksAtTheScreen(ScenarioLine line) =>
+        line.Command == "click" || (line.Command == "expect" && ScenarioContext.Split(line.Args).FirstOrDefault() == "layout");
 }

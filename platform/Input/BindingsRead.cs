@@ -6,33 +6,24 @@ namespace Busway.Platform.Input;
 /// with the dead zone and the steering sensitivity of the settings.</summary>
 public static partial class Bindings
 {
-    public static bool IsHeld(PlayerAction action)
-    {
-        int a = (int)action;
-        return PlayerInput.IsHeld(Primary[a])
-            || (Alternate[a] != Key.None && PlayerInput.IsHeld(Alternate[a]))
-            || (Pad[a] is { } p && PlayerInput.IsHeld(p));
-    }
+    public static bool IsHeld(PlayerAction action) => AnyInput((int)action, PlayerInput.IsHeld, PlayerInput.IsHeld);
 
     /// <summary>The action started this frame: one of its inputs went down and none was held before.</summary>
     public static bool WentDown(PlayerAction action)
     {
         int a = (int)action;
-        bool down = PlayerInput.WentDown(Primary[a])
-            || (Alternate[a] != Key.None && PlayerInput.WentDown(Alternate[a]))
-            || (Pad[a] is { } p && PlayerInput.WentDown(p));
-        return down && !WasHeld(a);
+        return AnyInput(a, PlayerInput.WentDown, PlayerInput.WentDown) && !WasHeld(a);
     }
 
     /// <summary>The action ended this frame: an input went up and none is held now.</summary>
-    public static bool WentUp(PlayerAction action)
-    {
-        int a = (int)action;
-        bool up = PlayerInput.WentUp(Primary[a])
-            || (Alternate[a] != Key.None && PlayerInput.WentUp(Alternate[a]))
-            || (Pad[a] is { } p && PlayerInput.WentUp(p));
-        return up && !IsHeld(action);
-    }
+    public static bool WentUp(PlayerAction action) =>
+        AnyInput((int)action, PlayerInput.WentUp, PlayerInput.WentUp) && !IsHeld(action);
+
+    /// <summary>Whether the test holds for one of the action's inputs: its key, its second key, its pad button.</summary>
+    private static bool AnyInput(int a, Func<Key, bool> key, Func<PadButton, bool> pad) =>
+        key(Primary[a])
+        || (Alternate[a] != Key.None && key(Alternate[a]))
+        || (Pad[a] is { } p && pad(p));
 
     private static bool WasHeld(int a)
     {

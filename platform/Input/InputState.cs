@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Busway.Platform.Core;
 
 namespace Busway.Platform.Input;
@@ -171,24 +172,60 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
-        for (int i = 0; i < KeyCount; i++)
+        // Whole rows at a time (a bool is a byte of 0 or 1): this runs every frame over every key.
+        var now = _heldNow;
+        Any(DeviceHeld, InjectedHeld, TapPending, now);
+        Held.CopyTo(WasHeld);
+        _coverHeld.CopyTo(_coverWas);
+        if (Covered)
         {
-            bool now = DeviceHeld[i] || InjectedHeld[i] || TapPending[i];
-            WasHeld[i] = Held[i];
-            Held[i] = now && !Covered;
-            _coverWas[i] = _coverHeld[i];
-            _coverHeld[i] = now && Covered;
-            TapPending[i] = false;
+            Array.Clear(Held);
+            now.CopyTo(_coverHeld);
         }
-        for (int i = 0; i < PadCount; i++)
+        else
         {
-            PadWas[i] = PadHeld[i];
-            PadHeld[i] = PadDevice[i] && !Covered;
+            now.CopyTo(Held);
+            Array.Clear(_coverHeld);
         }
+        Array.Clear(TapPending);
+        PadHeld.CopyTo(PadWas);
+        if (Covered) Array.Clear(PadHeld);
+        else PadDevice.CopyTo(PadHeld);
         PointerDelta = _pointerDeltaDevice + _pointerDeltaInjected;
         _pointerDeltaDevice = Vector2.Zero;
         _pointerDeltaInjected = Vector2.Zero;
         NoteWhatWasUsed();
+    }
+
+    private readonly bool[] _heldNow = new bool[KeyCount];
+
+    /// <summary>Each place of <paramref name="into"/>: true where any of the three is.</summary>
+    private static void Any(bool[] a, bool[] b, bool[] c, bool[] into)
+    {
+        var ba = MemoryMarshal.AsBytes(a.AsSpan());
+        var bb = MemoryMarshal.AsBytes(b.AsSpan());
+        var bc = MemoryMarshal.AsBytes(c.AsSpan());
+        var bi = MemoryMarshal.AsBytes(into.AsSpan());
+        var wa = MemoryMarshal.Cast<byte, ulong>(ba);
+        var wb = MemoryMarshal.Cast<byte, ulong>(bb);
+        var wc = MemoryMarshal.Cast<byte, ulong>(bc);
+        var wi = MemoryMarshal.Cast<byte, ulong>(bi);
+        for (int i = 0; i < wi.Length; i++) wi[i] = wa[i] | wb[i] | wc[i];
+        for (int i = wi.Length * sizeof(ulong); i < bi.Length; i++) bi[i] = (byte)(ba[i] | bb[i] | bc[i]);
+    }
+
+    /// <summary>True where <paramref name="now"/> is and <paramref name="before"/> is not (something went down).</summary>
+    private static bool AnyWentDown(bool[] now, bool[] before)
+    {
+        var bn = MemoryMarshal.AsBytes(now.AsSpan());
+        var bw = MemoryMarshal.AsBytes(before.AsSpan());
+        var wn = MemoryMarshal.Cast<byte, ulong>(bn);
+        var ww = MemoryMarshal.Cast<byte, ulong>(bw);
+        for (int i = 0; i < wn.Length; i++)
+            if ((wn[i] & ~ww[i]) != 0) return true;
+        for (int i = wn.Length * sizeof(ulong); i < bn.Length; i++)
+            if ((bn[i] & ~bw[i]) != 0) return true;
+        return false;
     }
 
     private void NoteWhatWasUsed()
@@ -200,9 +237,8 @@ public sealed class InputState
         }
         const float Pushed = 0.3f;
         bool keys = LeftStick.LengthSquared() > Pushed * Pushed || RightStick.LengthSquared() > Pushed * Pushed
-            || LeftTrigger > Pushed || RightTrigger > Pushed;
-        for (int i = 0; i < KeyCount && !keys; i++) keys = Held[i] && !WasHeld[i];
-        for (int i = 0; i < PadCount && !keys; i++) keys = PadHeld[i] && !PadWas[i];
+            || LeftTrigger > Pushed || RightTrigger > Pushed
+            || AnyWentDown(Held, WasHeld) || AnyWentDown(PadHeld, PadWas);
         if (keys) LastUsed = InputKind.KeysOrPad;
     }
 

@@ -40,6 +40,11 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IPlacem
         _engine = engine;
         _world = new World { BroadPhaseFilter = this, AllowDeactivation = true };
         _world.DynamicTree.Filter = KeepsPair;
+        // The tree's upkeep re-files one leaf from its root every step to keep it balanced as
+        // things move. Our tree is nearly all standing shapes, filed once as the scene loads, and
+        // the few that move are re-filed by the tree itself whenever they leave their boxes; the
+        // upkeep was a fifth of the simulation's step and changes no pair it finds.
+        _world.DynamicTree.EnableAutomaticOptimization = false;
         ContactWarmUp.WarmWorld(_world);
         _pairs = new PairTable(_world);
         _rayPre = RayPre;
@@ -436,6 +441,19 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IPlacem
         if (obj.PlacementVersion == e.Version) return;
         e.Version = obj.PlacementVersion;
         Unfile(e);
+        JVector pos = obj.Position;
+        JQuaternion rot = obj.Rotation;
+        if (e.J.MotionType == MotionType.Kinematic && e.J.IsActive)
+        {
+            // a volume the simulation already carries (below): the pose goes straight into the
+            // body, and the step files its shapes anew with every other moving body's. The
+            // library's own setters file them at once instead, each time with a search of the
+            // whole tree for pairs that its filter then throws away (volumes keep none).
+            ref var data = ref e.J.Data;
+            data.Position = pos;
+            data.Orientation = rot;
+            return;
+        }
         if (e.J.MotionType == MotionType.Static && OnlyVolumes(e))
         {
             // a volume that moves (a spinning or sliding hazard) is carried by the simulation as a
@@ -445,8 +463,6 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IPlacem
         }
         // each change of pose re-files the body's shapes in the tree: a spun object only turns,
         // a shuttled one only slides
-        JVector pos = obj.Position;
-        JQuaternion rot = obj.Rotation;
         if (pos != e.J.Position) e.J.Position = pos;
         if (rot != e.J.Orientation) e.J.Orientation = rot;
     }

@@ -1,4 +1,6 @@
 using Jitter2.Collision.Shapes;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Jitter2.LinearMath;
 
 namespace Busway.Platform.Physics;
@@ -17,33 +19,43 @@ internal sealed class StandingGrid
     public const int MaxCellsPerShape = 64;
     public const int MaxCellsPerRay = 16;
 
-    private readonly Dictionary<long, List<Item>> _cells = new();
+    private readonly Dictionary<long, List<Entry>> _cells = new();
     private readonly List<Item> _wide = new();
     private int _stamp;
 
     /// <summary>Standing shapes filed.</summary>
     public int Count { get; private set; }
 
-    /// <summary>A filed shape and the columns it covers.</summary>
+    /// <summary>A filed shape, its box in the world and the columns it covers. A standing shape
+    /// keeps its place and its kind while it is filed (one the game moves, or whose collider
+    /// changes, is taken out first), so both are read once, here.</summary>
     internal sealed class Item
     {
         public Item(RigidBodyShape shape, Collider collider)
         {
             Shape = shape;
             Collider = collider;
+            Box = shape.WorldBoundingBox;
+            Trigger = collider.IsTrigger;
         }
 
         public readonly RigidBodyShape Shape;
         public readonly Collider Collider;
+        public readonly JBoundingBox Box;
+        public readonly bool Trigger;
         public int MinX, MinZ, MaxX, MaxZ;
         public bool Wide;
         public int Stamp;
     }
 
+    /// <summary>An item as a column holds it: its box beside it, so that a ray walks the boxes of
+    /// a column one after another and reaches an item only when its box is met.</summary>
+    private readonly record struct Entry(JBoundingBox Box, bool Trigger, Item Item);
+
     public Item Add(RigidBodyShape shape, Collider collider)
     {
         var item = new Item(shape, collider);
-        var box = shape.WorldBoundingBox;
+        var box = item.Box;
         if (!Columns(box.Min, box.Max, MaxCellsPerShape, out item.MinX, out item.MinZ, out item.MaxX, out item.MaxZ))
         {
             item.Wide = true;
@@ -55,8 +67,8 @@ internal sealed class StandingGrid
             for (int z = item.MinZ; z <= item.MaxZ; z++)
             {
                 long key = Key(x, z);
-                if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = new List<Item>(4);
-                list.Add(item);
+                if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = new List<Entry>(4);
+                list.Add(new Entry(item.Box, item.Trigger, item));
             }
         }
         Count++;
@@ -76,7 +88,12 @@ internal sealed class StandingGrid
         {
             long key = Key(x, z);
             if (!_cells.TryGetValue(key, out var list)) continue;
-            list.Remove(item);
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i].Item != item) continue;
+                list.RemoveAt(i);
+                break;
+            }
             if (list.Count == 0) _cells.Remove(key);
         }
     }
@@ -98,46 +115,67 @@ internal sealed class StandingGrid
         var end = origin + direction * best;
         answered = Columns(JVector.Min(origin, end), JVector.Max(origin, end), MaxCellsPerRay, out int x0, out int z0, out int x1, out int z1);
         if (!answered) return false;
+        var ray = new Ray(origin, direction);
         int stamp = ++_stamp;
         for (int x = x0; x <= x1; x++)
         for (int z = z0; z <= z1; z++)
         {
             if (!_cells.TryGetValue(Key(x, z), out var list)) continue;
-            for (int i = 0; i < list.Count; i++)
+            foreach (ref readonly var entry in CollectionsMarshal.AsSpan(list))
             {
-                var item = list[i];
+                // an item in several of the columns is tested once (its box, met in one, is met
+                // again in the next unless the ray has found something nearer in between)
+                if ((!hitTriggers && entry.Trigger) || !Crosses(entry.Box, ray, best)) continue;
+                var item = entry.Item;
                 if (item.Stamp == stamp) continue;
                 item.Stamp = stamp;
-                Test(item, origin, direction, ref best, hitTriggers, ref hit, ref normal);
+                Hit(item, ray, ref best, ref hit, ref normal);
             }
         }
-        for (int i = 0; i < _wide.Count; i++) Test(_wide[i], origin, direction, ref best, hitTriggers, ref hit, ref normal);
+        foreach (var item in _wide)
+            if ((hitTriggers || !item.Trigger) && Crosses(item.Box, ray, best)) Hit(item, ray, ref best, ref hit, ref normal);
         return hit is not null;
     }
 
-    private static void Test(Item item, in JVector origin, in JVector direction, ref float best, bool hitTriggers, ref Item? hit, ref JVector normal)
+    /// <summary>A ray with what the box test needs of it worked out once, not once per box.</summary>
+    private readonly struct Ray
     {
-        if (!hitTriggers && item.Collider.IsTrigger) return;
-        if (!Crosses(item.Shape.WorldBoundingBox, origin, direction, best)) return;
-        if (!item.Shape.RayCast(origin, direction, out var n, out float lambda) || lambda > best) return;
+        public Ray(in JVector origin, in JVector direction)
+        {
+            Origin = origin;
+            Direction = direction;
+            // the same quotients the test of one box works out (see Slab)
+            Inverse = new JVector(Inv(direction.X), Inv(direction.Y), Inv(direction.Z));
+        }
+
+        public readonly JVector Origin, Direction, Inverse;
+
+        private static float Inv(float d) => MathF.Abs(d) < 1e-12f ? 0f : 1f / d;
+    }
+
+    /// <summary>The item's own test, once its box is met.</summary>
+    private static void Hit(Item item, in Ray ray, ref float best, ref Item? hit, ref JVector normal)
+    {
+        if (!item.Shape.RayCast(ray.Origin, ray.Direction, out var n, out float lambda) || lambda > best) return;
         best = lambda;
         hit = item;
         normal = n;
     }
 
     /// <summary>Whether the ray from its origin to <paramref name="length"/> passes through the box.</summary>
-    internal static bool Crosses(in JBoundingBox box, in JVector origin, in JVector direction, float length)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Crosses(in JBoundingBox box, in Ray ray, float length)
     {
         float enter = 0, leave = length;
-        return Slab(box.Min.X, box.Max.X, origin.X, direction.X, ref enter, ref leave)
-            && Slab(box.Min.Y, box.Max.Y, origin.Y, direction.Y, ref enter, ref leave)
-            && Slab(box.Min.Z, box.Max.Z, origin.Z, direction.Z, ref enter, ref leave);
+        return Slab(box.Min.X, box.Max.X, ray.Origin.X, ray.Direction.X, ray.Inverse.X, ref enter, ref leave)
+            && Slab(box.Min.Y, box.Max.Y, ray.Origin.Y, ray.Direction.Y, ray.Inverse.Y, ref enter, ref leave)
+            && Slab(box.Min.Z, box.Max.Z, ray.Origin.Z, ray.Direction.Z, ray.Inverse.Z, ref enter, ref leave);
     }
 
-    private static bool Slab(float min, float max, float o, float d, ref float enter, ref float leave)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Slab(float min, float max, float o, float d, float inv, ref float enter, ref float leave)
     {
         if (MathF.Abs(d) < 1e-12f) return o >= min && o <= max;
-        float inv = 1f / d;
         float t0 = (min - o) * inv, t1 = (max - o) * inv;
         if (t0 > t1) (t0, t1) = (t1, t0);
         if (t0 > enter) enter = t0;

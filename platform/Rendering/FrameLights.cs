@@ -36,9 +36,6 @@ internal sealed class FrameLights
 
     public ReadOnlySpan<Vector4> SpotColours => _spotColour.AsSpan(0, SpotCount);
 
-    /// <summary>How bright a light shines now (0: dark, left out).</summary>
-    public static float Strength(float intensity, bool nightOnly) => intensity * (nightOnly ? Math.Clamp(Lighting.NightLights, 0f, 1f) : 1f);
-
     /// <summary>Picks at most <paramref name="max"/> lamps and <see cref="LitShaderSource.MaxSpots"/> beams for a camera.</summary>
     public void Pick(IReadOnlyList<PointLight> lights, IReadOnlyList<SpotLight> spots, Vector3 eye, Vector3 forward, int max)
     {
@@ -50,7 +47,7 @@ internal sealed class FrameLights
         for (int i = 0; i < lights.Count && max > 0; i++)
         {
             var l = lights[i];
-            float strength = Strength(l.Intensity, l.NightOnly);
+            float strength = l.Strength;
             if (strength <= 0f || l.Range <= 0f) continue;
             var p = l.Owner.Position;
             if (Vector3.Distance(p, eye) - l.Range > Horizon) continue;
@@ -65,7 +62,7 @@ internal sealed class FrameLights
         for (int i = 0; i < spots.Count; i++)
         {
             var s = spots[i];
-            float strength = Strength(s.Intensity, s.NightOnly);
+            float strength = s.Strength;
             if (strength <= 0f || s.Range <= 0f) continue;
             var p = s.Owner.Position;
             var dir = s.Owner.Forward;

@@ -38,33 +38,54 @@ internal static class GpuResources
 {
     private const int MaxPartVertices = 65535;
 
-    private static readonly List<GpuMesh> Uploaded = new();
-    private static readonly List<Texture2D> UploadedTextures = new();
-    private static readonly List<MeshData> MeshOwners = new();
-    private static readonly List<TextureData> TextureOwners = new();
+    private static readonly Kept<MeshData, GpuMesh> MeshUploads = new(Upload, g => g.Unload(), (m, h) => m.DeviceHandle = h);
+    private static readonly Kept<TextureData, Texture2D> TextureUploads = new(UploadTexture, Raylib.UnloadTexture, (t, h) => t.DeviceHandle = h);
 
-    public static GpuMesh MeshOf(MeshData data)
+    /// <summary>The uploads of one kind, each beside the data it was made from (whose handle holds it).</summary>
+    private sealed class Kept<TData, THandle>(Func<TData, THandle> upload, Action<THandle> unload, Action<TData, object?> setHandle)
+        where TData : class
     {
-        if (data.DeviceHandle is GpuMesh g) return g;
-        g = Upload(data);
-        data.DeviceHandle = g;
-        Uploaded.Add(g);
-        MeshOwners.Add(data);
-        return g;
+        public List<THandle> Handles { get; } = new();
+
+        public List<TData> Owners { get; } = new();
+
+        public THandle Add(TData data)
+        {
+            var h = upload(data);
+            setHandle(data, h);
+            Handles.Add(h);
+            Owners.Add(data);
+            return h;
+        }
+
+        /// <summary>Frees those whose data is not in <paramref name="used"/>.</summary>
+        public void ReleaseUnless(HashSet<TData> used)
+        {
+            for (int i = Owners.Count - 1; i >= 0; i--)
+            {
+                if (used.Contains(Owners[i])) continue;
+                unload(Handles[i]);
+                setHandle(Owners[i], null);
+                Handles.RemoveAt(i);
+                Owners.RemoveAt(i);
+            }
+        }
+
+        public void ReleaseAll()
+        {
+            foreach (var h in Handles) unload(h);
+            foreach (var d in Owners) setHandle(d, null);
+            Handles.Clear();
+            Owners.Clear();
+        }
     }
+
+    public static GpuMesh MeshOf(MeshData data) => data.DeviceHandle is GpuMesh g ? g : MeshUploads.Add(data);
 
     /// <summary>Uploads a mesh that the caller owns and unloads itself (merged statics).</summary>
     public static GpuMesh UploadOwned(MeshData data) => Upload(data);
 
-    public static Texture2D TextureOf(TextureData data)
-    {
-        if (data.DeviceHandle is Texture2D t) return t;
-        t = UploadTexture(data);
-        data.DeviceHandle = t;
-        UploadedTextures.Add(t);
-        TextureOwners.Add(data);
-        return t;
-    }
+    public static Texture2D TextureOf(TextureData data) => data.DeviceHandle is Texture2D t ? t : TextureUploads.Add(data);
 
     public static unsafe Texture2D UploadTexture(TextureData data)
     {
@@ -99,8 +120,8 @@ internal static class GpuResources
         get
         {
             long bytes = LiveMeshBytes;
-            foreach (var t in TextureOwners) bytes += (long)t.Width * t.Height * 4 * 4 / 3;
-            return (Uploaded.Count, UploadedTextures.Count, bytes);
+            foreach (var t in TextureUploads.Owners) bytes += (long)t.Width * t.Height * 4 * 4 / 3;
+            return (MeshUploads.Handles.Count, TextureUploads.Handles.Count, bytes);
         }
     }
 
@@ -109,7 +130,7 @@ internal static class GpuResources
     /// textures with it, shared ones in use stay. Data drawn again later is uploaded again.</summary>
     public static void ReleaseUnused(Engine engine)
     {
-        if (Uploaded.Count == 0 && UploadedTextures.Count == 0) return;
+        if (MeshUploads.Handles.Count == 0 && TextureUploads.Handles.Count == 0) return;
         var meshes = new HashSet<MeshData>(ReferenceEqualityComparer.Instance);
         var textures = new HashSet<TextureData>(ReferenceEqualityComparer.Instance);
         foreach (var scene in new[] { engine.ActiveScene, engine.Persistent })
@@ -120,22 +141,8 @@ internal static class GpuResources
                 if (r.Material.Texture is { } t) textures.Add(t);
             }
         }
-        for (int i = MeshOwners.Count - 1; i >= 0; i--)
-        {
-            if (meshes.Contains(MeshOwners[i])) continue;
-            Uploaded[i].Unload();
-            MeshOwners[i].DeviceHandle = null;
-            Uploaded.RemoveAt(i);
-            MeshOwners.RemoveAt(i);
-        }
-        for (int i = TextureOwners.Count - 1; i >= 0; i--)
-        {
-            if (textures.Contains(TextureOwners[i])) continue;
-            Raylib.UnloadTexture(UploadedTextures[i]);
-            TextureOwners[i].DeviceHandle = null;
-            UploadedTextures.RemoveAt(i);
-            TextureOwners.RemoveAt(i);
-        }
+        MeshUploads.ReleaseUnless(meshes);
+        TextureUploads.ReleaseUnless(textures);
     }
 
     /// <summary>Uploads what the renderers of the engine's scenes use, switched on or not, that is
@@ -156,14 +163,8 @@ internal static class GpuResources
     /// <summary>Frees everything uploaded (the window is closing).</summary>
     public static void UnloadAll()
     {
-        foreach (var g in Uploaded) g.Unload();
-        foreach (var t in UploadedTextures) Raylib.UnloadTexture(t);
-        foreach (var m in MeshOwners) m.DeviceHandle = null;
-        foreach (var t in TextureOwners) t.DeviceHandle = null;
-        Uploaded.Clear();
-        UploadedTextures.Clear();
-        MeshOwners.Clear();
-        TextureOwners.Clear();
+        MeshUploads.ReleaseAll();
+        TextureUploads.ReleaseAll();
     }
 
     private static GpuMesh Upload(MeshData data)

@@ -164,14 +164,14 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < lights.Count; i++)
         {
             var l = lights[i];
-            float s = FrameLights.Strength(l.Intensity, l.NightOnly);
+            float s = l.Strength;
             if (l.Halo <= 0 || s <= 0) continue;
             Halo(ref begun, l.Owner.Position, l.Halo, l.Colour, s, camera.Position, fwd, right, up);
         }
         for (int i = 0; i < spots.Count; i++)
         {
             var l = spots[i];
-            float s = FrameLights.Strength(l.Intensity, l.NightOnly);
+            float s = l.Strength;
             if (l.Halo <= 0 || s <= 0) continue;
             var side = l.Owner.Right * l.HaloSpread;
             var at = l.Owner.Position + l.Owner.Forward * 0.05f;

@@ -11,33 +11,24 @@ namespace Busway.Platform.Rendering;
 /// texels stay put on the ground and shadow edges do not crawl. Matrices use this program's
 /// row-vector convention; the projection maps depth to −1..1 as OpenGL does.
 /// </summary>
-public readonly struct ShadowFit
+public readonly struct ShadowFit(Matrix4x4 view, Matrix4x4 projection, Vector3 centre, float radius, float texel)
 {
     /// <summary>How far behind the box (towards the sun) casters are still caught, metres.</summary>
     public const float CasterReach = 120f;
 
-    public ShadowFit(Matrix4x4 view, Matrix4x4 projection, Vector3 centre, float radius, float texel)
-    {
-        View = view;
-        Projection = projection;
-        Centre = centre;
-        Radius = radius;
-        Texel = texel;
-    }
+    public Matrix4x4 View { get; } = view;
 
-    public Matrix4x4 View { get; }
-
-    public Matrix4x4 Projection { get; }
+    public Matrix4x4 Projection { get; } = projection;
 
     /// <summary>World to the map's clip space (x, y and depth in −1..1).</summary>
     public Matrix4x4 ViewProjection => View * Projection;
 
-    public Vector3 Centre { get; }
+    public Vector3 Centre { get; } = centre;
 
-    public float Radius { get; }
+    public float Radius { get; } = radius;
 
     /// <summary>One texel of the map, metres on the ground (seen square to the sun).</summary>
-    public float Texel { get; }
+    public float Texel { get; } = texel;
 
     /// <summary>The depth range of the box, metres (the shader turns metres of bias into depth).</summary>
     public float Depth => CasterReach + 2 * Radius;

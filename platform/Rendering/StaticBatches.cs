@@ -21,17 +21,11 @@ internal sealed class StaticBatches
         public int GetHashCode((Material, bool) k) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(k.Item1) * 2 + (k.Item2 ? 1 : 0);
     }
 
-    internal sealed class Batch
+    internal sealed class Batch(Material material, bool castsShadow)
     {
-        public Batch(Material material, bool castsShadow)
-        {
-            Material = material;
-            CastsShadow = castsShadow;
-        }
+        public Material Material { get; } = material;
 
-        public Material Material { get; }
-
-        public bool CastsShadow { get; }
+        public bool CastsShadow { get; } = castsShadow;
 
         public List<MeshRenderer> Members { get; } = new();
 

@@ -25,6 +25,10 @@ internal sealed class RaylibGui : ImmediateGui
 
     public void Press(string caption) => _presses.Enqueue(caption);
 
+    /// <summary>False in a frame that is not drawn: the buttons still answer the pointer and the
+    /// queued presses, nothing is drawn.</summary>
+    public bool Draws { get; set; } = true;
+
     /// <summary>Reads the pointer once per pass.</summary>
     public void BeginPass(Vector2 mouse, bool held)
     {
@@ -39,7 +43,18 @@ internal sealed class RaylibGui : ImmediateGui
         var r = new Rectangle(x, y, width, height);
         bool over = Raylib.CheckCollisionPointRec(_mouse, r);
         bool pressedHere = _down && Raylib.CheckCollisionPointRec(_pressAt, r);
-        var look = pressedHere && over ? ButtonLook.Pressed : over ? ButtonLook.Hover : ButtonLook.Normal;
+        if (Draws) DrawButton(r, pressedHere && over ? ButtonLook.Pressed : over ? ButtonLook.Hover : ButtonLook.Normal, caption);
+        if (_presses.Count > 0 && _presses.Peek() == caption)
+        {
+            _presses.Dequeue();
+            return true;
+        }
+        return _released && over && Raylib.CheckCollisionPointRec(_pressAt, r);
+    }
+
+    private void DrawButton(Rectangle r, ButtonLook look, string caption)
+    {
+        float x = r.X, y = r.Y, width = r.Width, height = r.Height;
         var baseColour = Colour == Rgba.White ? new Rgba(60, 70, 90, 235) : Colour;
         var c = look switch
         {
@@ -55,16 +70,11 @@ internal sealed class RaylibGui : ImmediateGui
         m = _painter.Measure(caption, size, false);
         var font = _painter.Fonts.For(size, bold: false);
         Raylib.DrawTextEx(font, caption, new Vector2(MathF.Round(x + (width - m.X) / 2), MathF.Round(y + (height - m.Y) / 2)), size, UiPainter.Spacing(font, size), Color.White);
-        if (_presses.Count > 0 && _presses.Peek() == caption)
-        {
-            _presses.Dequeue();
-            return true;
-        }
-        return _released && over && Raylib.CheckCollisionPointRec(_pressAt, r);
     }
 
     public override void Text(float x, float y, string text, float size)
     {
+        if (!Draws) return;
         var font = _painter.Fonts.For(size, bold: false);
         Raylib.DrawTextEx(font, text, new Vector2(x + 1, y + 1), size, UiPainter.Spacing(font, size), new Color(0, 0, 0, 160));
         Raylib.DrawTextEx(font, text, new Vector2(x, y), size, UiPainter.Spacing(font, size), SceneRenderer.ToColor(Colour));

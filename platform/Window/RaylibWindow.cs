@@ -115,7 +115,9 @@ public sealed class RaylibWindow : IGameWindow, IUiTextMeasure
         bool firstStart = PrefsStore.ReadInt(GameSettings.Quality.Key, -1) < 0;
         var flags = ConfigFlags.ResizableWindow;
         if (!firstStart && RenderQuality.Of(GameSettings.Quality.Value).Multisample) flags |= ConfigFlags.Msaa4xHint;
-        if (GameSettings.Vsync.On) flags |= ConfigFlags.VSyncHint;
+        // A fast script's frames are not paced: neither vsync nor the frame cap holds them back.
+        _settings.Unpaced = options.Fast;
+        if (GameSettings.Vsync.On && !options.Fast) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Title = GameIdentity.Current.Name;
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -168,7 +170,15 @@ public sealed class RaylibWindow : IGameWindow, IUiTextMeasure
 
     private Scene? _drawnScene;
 
-    public void Draw(Engine engine)
+    public void Draw(Engine engine) => EndFrame(engine, draw: true);
+
+    /// <summary>The frame without its drawing: the window's keys, the UI laid out for the pointer,
+    /// the immediate-mode pass (pressing, not drawing) and the window's events, as a drawn frame.</summary>
+    public void Skip(Engine engine) => EndFrame(engine, draw: false);
+
+    public bool MustDraw => _screenshotPath is not null;
+
+    private void EndFrame(Engine engine, bool draw)
     {
         if (!_open) return;
         Serve(engine);
@@ -186,16 +196,29 @@ public sealed class RaylibWindow : IGameWindow, IUiTextMeasure
         }
         _renderer.Interpolation.BeginFrame(engine);
         _walk.Collect(engine);
-        Raylib.BeginDrawing();
-        _settings.Draw3D(_renderer, _walk, w, h);
+        if (draw)
+        {
+            Raylib.BeginDrawing();
+            _settings.Draw3D(_renderer, _walk, w, h);
+        }
         _layout.Build(_walk);
         _laidOutScene = engine.ActiveScene;
-        _painter.Draw(_layout);
-        WindowSettings.DrawFocus();
+        if (draw)
+        {
+            _painter.Draw(_layout);
+            WindowSettings.DrawFocus();
+        }
         if (_gui is not null)
         {
+            _gui.Draws = draw;
             _gui.BeginPass(PlayerInput.PointerPosition, PlayerInput.PointerHeld);
             engine.RunImmediateGui(_gui);
+        }
+        if (!draw)
+        {
+            // What ending the drawing does besides presenting: the window's events for the next poll.
+            Raylib.PollInputEvents();
+            return;
         }
         if (_screenshotPath is not null) WriteScreenshot(_screenshotPath);
         Raylib.EndDrawing();

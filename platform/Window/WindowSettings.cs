@@ -21,6 +21,9 @@ internal sealed class WindowSettings : IDisposable
 
     public DisplayOptions Now => _now;
 
+    /// <summary>Frames run as fast as they go, whatever vsync and the frame cap say (a fast script).</summary>
+    public bool Unpaced { get; set; }
+
     /// <summary>Applies the stored settings (the window opens with them).</summary>
     public void Attach() => Apply(GameSettings.Display);
 
@@ -47,10 +50,10 @@ internal sealed class WindowSettings : IDisposable
         if (!Raylib.IsWindowReady()) return;
         _applied = true;
         if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != d.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        if (d.Vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        if (d.Vsync && !Unpaced) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        Raylib.SetTargetFPS(Math.Max(0, d.FrameCap));
-        Log.Info($"Display: {(d.Fullscreen ? "fullscreen" : "windowed")}, vsync {(d.Vsync ? "on" : "off")}, frame cap {(d.FrameCap > 0 ? d.FrameCap.ToString(System.Globalization.CultureInfo.InvariantCulture) : "none")}, render scale {d.RenderScale}%, quality {RenderQuality.Of(d.Quality).Name}");
+        Raylib.SetTargetFPS(Unpaced ? 0 : Math.Max(0, d.FrameCap));
+        Log.Info($"Display: {(d.Fullscreen ? "fullscreen" : "windowed")}, vsync {(d.Vsync ? "on" : "off")}, frame cap {(d.FrameCap > 0 ? d.FrameCap.ToString(System.Globalization.CultureInfo.InvariantCulture) : "none")}, render scale {d.RenderScale}%, quality {RenderQuality.Of(d.Quality).Name}{(Unpaced ? " (frames unpaced: --fast)" : "")}");
     }
 
     /// <summary>Draws the 3D view at the graphics quality and the render scale: the sun's shadow

@@ -1,8 +1,5 @@
 using Busway.Platform.Ads;
-using Busway.Platform.Core;
 using Busway.Platform.Input;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Ads;
 

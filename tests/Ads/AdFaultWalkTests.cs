@@ -1,15 +1,11 @@
-using System.Numerics;
 using Busway.Game.Hazards;
 using Busway.Game.Level;
 using Busway.Game.Vehicles;
 using Busway.Platform.Ads;
-using Busway.Platform.Core;
 using Busway.Platform.Host;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Ads;
 

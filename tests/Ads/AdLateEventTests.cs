@@ -1,6 +1,5 @@
 using Busway.Platform.Ads;
 using Busway.Platform.Scenes;
-using Xunit;
 
 namespace Busway.Tests.Ads;
 

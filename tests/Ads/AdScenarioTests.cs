@@ -1,8 +1,6 @@
 using Busway.Game.Shell;
 using Busway.Platform.Host;
 using Busway.Platform.Storage;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Ads;
 

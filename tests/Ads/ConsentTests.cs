@@ -1,10 +1,7 @@
 using Busway.Game.Ads;
 using Busway.Platform.Ads;
-using Busway.Platform.Core;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Ads;
 

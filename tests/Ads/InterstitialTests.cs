@@ -1,7 +1,4 @@
 using Busway.Platform.Ads;
-using Busway.Platform.Core;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Ads;
 
@@ -68,10 +65,7 @@ public sealed class InterstitialTests
     public void A_show_failure_is_only_a_status_line_and_the_next_request_loads()
     {
         using var rig = new AdRig().WithManager();
-        rig.Net.Settings.ShowFailIds.Add(rig.M.interstitial!.AdUnitId);
-        int loads = rig.LoadsOf(AdFormat.Interstitial).Count;
-        rig.M.ShowInterstitial();
-        rig.Frames(3);
+        int loads = rig.ShowFails(AdFormat.Interstitial);
         Assert.Equal(1, rig.Logged("Interstitial ad failed to show with error: The ad could not be shown."));
         Assert.Equal(loads, rig.LoadsOf(AdFormat.Interstitial).Count);
         rig.M.ShowInterstitial();

@@ -1,8 +1,5 @@
 using Busway.Game.Ads;
 using Busway.Platform.Ads;
-using Busway.Platform.Core;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Ads;
 

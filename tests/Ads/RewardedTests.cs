@@ -1,10 +1,7 @@
 using Busway.Game.Ads;
 using Busway.Game.NativeDialogs;
 using Busway.Platform.Ads;
-using Busway.Platform.Core;
 using Busway.Platform.NativeBridge;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Ads;
 
@@ -84,10 +81,7 @@ public sealed class RewardedTests
     public void A_show_failure_loads_again_at_once_without_counting()
     {
         using var rig = new AdRig().WithManager();
-        rig.Net.Settings.ShowFailIds.Add(rig.M.rewardedAd!.AdUnitId);
-        int loads = rig.LoadsOf(AdFormat.Rewarded).Count;
-        rig.M.ShowRewardedAd();
-        rig.Frames(3);
+        int loads = rig.ShowFails(AdFormat.Rewarded);
         Assert.Equal(loads + 1, rig.LoadsOf(AdFormat.Rewarded).Count);
         Assert.Equal(1, rig.Logged("Rewarded ad failed to show with error: "));
         Assert.Equal(0, rig.M.rewardedFailedCounter);

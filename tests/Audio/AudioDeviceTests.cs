@@ -1,10 +1,7 @@
 using System.Diagnostics;
 using Busway.Game.Art;
 using Busway.Platform.Audio;
-using Busway.Platform.Core;
 using Busway.Platform.Scenes;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Audio;
 
@@ -25,9 +22,7 @@ public sealed class AudioDeviceTests
         using var sink = new NullSink();
         sink.Start();
         var table = new SceneTable().Add("Sound", s => s.Create("Speaker").AddComponent<AudioSource>());
-        using var engine = new Busway.Platform.Core.Engine(table);
-        SceneLoader.LoadNow(0);
-        engine.Tick(0.01f);
+        using var engine = BareEngine.Started(table, 0.01f);
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Info);
         var device = RaylibAudio.TryStart();
         Assert.True(device is not null, "the audio device did not open on the null sink");

@@ -1,7 +1,5 @@
 using System.Collections;
-using Busway.Platform.Core;
 using Busway.Platform.Scenes;
-using Xunit;
 
 namespace Busway.Tests.Engine;
 
@@ -35,9 +33,7 @@ public sealed class LifecycleSmokeTests
             s.Create("a").AddComponent<Recorder>(r => r.Id = "a");
             s.Create("b").AddComponent<Recorder>(r => r.Id = "b");
         });
-        using var engine = new Busway.Platform.Core.Engine(table);
-        SceneLoader.LoadNow(0);
-        engine.Tick(1 / 60f);
+        using var engine = BareEngine.Started(table, 1 / 60f);
         engine.Tick(1 / 60f);
         Assert.Equal(new[] { "a.create", "a.on", "b.create", "b.on", "a.start", "b.start", "a.frame", "b.frame" }, Recorder.Calls.Take(8));
     }
@@ -47,9 +43,7 @@ public sealed class LifecycleSmokeTests
     {
         Recorder.Calls.Clear();
         var table = new SceneTable().Add("A", s => s.Create("a").AddComponent<Recorder>(r => r.Id = "a"));
-        using var engine = new Busway.Platform.Core.Engine(table);
-        SceneLoader.LoadNow(0);
-        engine.Tick(0.1f);
+        using var engine = BareEngine.Started(table, 0.1f);
         var rec = SceneObject.Find("a")!.GetComponent<Recorder>()!;
         rec.StartSequence(rec.Steps());
         rec.Schedule("Ping", 0.5f);

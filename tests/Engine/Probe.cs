@@ -1,5 +1,4 @@
 using System.Collections;
-using Busway.Platform.Core;
 
 namespace Busway.Tests.Engine;
 

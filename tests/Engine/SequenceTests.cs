@@ -1,8 +1,5 @@
 using System.Collections;
-using Busway.Platform.Core;
 using Busway.Platform.Scenes;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Engine;
 

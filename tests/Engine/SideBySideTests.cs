@@ -1,13 +1,10 @@
 using Busway.Game.Hazards;
 using Busway.Platform.Ads;
 using Busway.Platform.Audio;
-using Busway.Platform.Core;
 using Busway.Platform.Rendering;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Engine;
 

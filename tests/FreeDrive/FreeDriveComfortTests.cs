@@ -1,13 +1,9 @@
-using System.Numerics;
 using Busway.Game.Hazards;
-using Busway.Platform.Core;
 using Busway.Platform.Input;
 using Busway.Platform.Rendering;
 using Busway.Platform.Settings;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.FreeDrive;
 
@@ -22,8 +18,8 @@ public sealed class FreeDriveComfortTests
     [InlineData(false, true, false)]
     public void LosingFocusReleasesHeldInputsAndPausesARunBeingDriven(bool driving, bool autoPause, bool pauses)
     {
-        using var run = Rig.Game("CityStuntMode", () => PrefsStore.WriteInt("settings.autoPause", autoPause ? 1 : 0));
-        var m = Rig.Get<FreeModeGameManager>();
+        using var run = new FreeDriveRig(() => PrefsStore.WriteInt("settings.autoPause", autoPause ? 1 : 0));
+        var m = run.M;
         if (driving) m.objectiveok();
         PlayerInput.Inject(Key.W, true);
         run.Frames(2);
@@ -43,8 +39,8 @@ public sealed class FreeDriveComfortTests
     [Fact]
     public void TheBoundPauseKeyPausesAndResumesAndTheObjectiveListsTheControls()
     {
-        using var run = Rig.Game("CityStuntMode");
-        var m = Rig.Get<FreeModeGameManager>();
+        using var run = new FreeDriveRig();
+        var m = run.M;
         var controls = SceneObject.Find("ControlsText")!.GetComponent<Label>()!.Text;
         Assert.Contains("Drive W / Up", controls);
         m.objectiveok();

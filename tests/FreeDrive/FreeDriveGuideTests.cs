@@ -1,7 +1,4 @@
-using System.Numerics;
 using Busway.Game.Hazards;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.FreeDrive;
 
@@ -27,9 +24,8 @@ public sealed class FreeDriveGuideTests
     [Fact]
     public void TheMetresToTheGoalFollowTheBus()
     {
-        using var run = Rig.Game("CityStuntMode");
-        var m = Rig.Get<FreeModeGameManager>();
-        m.objectiveok();
+        using var run = new FreeDriveRig().Driving();
+        var m = run.M;
         run.Frames(2);
         var guide = Rig.Get<FreeDriveGuide>();
         var bus = m.Loader!;

@@ -1,6 +1,4 @@
 using Busway.Game.Shell;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.FreeDrive;
 

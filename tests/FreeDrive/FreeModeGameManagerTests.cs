@@ -2,12 +2,9 @@ using Busway.Game.Hazards;
 using Busway.Game.Scenes;
 using Busway.Game.Vehicles;
 using Busway.Platform.Audio;
-using Busway.Platform.Core;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.FreeDrive;
 
@@ -16,8 +13,8 @@ public sealed class FreeModeGameManagerTests
     [Fact]
     public void ClockStandsUntilTheObjectiveIsConfirmedAndWhilePaused()
     {
-        using var run = Rig.Game("CityStuntMode");
-        var m = Rig.Get<FreeModeGameManager>();
+        using var run = new FreeDriveRig();
+        var m = run.M;
         Assert.Equal(0f, Clock.Scale);
         Assert.True(m.timebar.ActiveSelf && m.scorebar.ActiveSelf && m.modcheck);
         Assert.True(DisplayPower.KeepAwake);
@@ -54,9 +51,8 @@ public sealed class FreeModeGameManagerTests
     [Fact]
     public void TheLastFractionOfASecondShowsZeroAndTheNextFrameEndsTheRunOutOfTime()
     {
-        using var run = Rig.Game("CityStuntMode");
-        var m = Rig.Get<FreeModeGameManager>();
-        m.objectiveok();
+        using var run = new FreeDriveRig().Driving();
+        var m = run.M;
         m.mytime = 0.4f;
         run.Frames(1, 0.5f);
         Assert.Equal(-0.1f, m.mytime, 4);
@@ -74,9 +70,8 @@ public sealed class FreeModeGameManagerTests
     [Fact]
     public void AWinStoresTheWholeSecondsLeftAndALaterTimeOutChangesNothing()
     {
-        using var run = Rig.Game("CityStuntMode");
-        var m = Rig.Get<FreeModeGameManager>();
-        m.objectiveok();
+        using var run = new FreeDriveRig().Driving();
+        var m = run.M;
         m.mytime = 75.9f;
         m.LevelComplete();
         Assert.Equal(75, PrefsStore.ReadInt("Time"));
@@ -98,9 +93,8 @@ public sealed class FreeModeGameManagerTests
     [Fact]
     public void DrivingIntoTheGoalMarkerWinsTheRun()
     {
-        using var run = Rig.Game("CityStuntMode");
-        var m = Rig.Get<FreeModeGameManager>();
-        m.objectiveok();
+        using var run = new FreeDriveRig().Driving();
+        var m = run.M;
         var pilot = m.Loader.GetComponent<Autopilot>()!;
         pilot.CruiseSpeed = 18;
         pilot.Engage();
@@ -112,9 +106,8 @@ public sealed class FreeModeGameManagerTests
     [Fact]
     public void ATimeOutLoadsTheResultSceneOnceThoughTheClockStaysBelowZero()
     {
-        using var run = Rig.Game("CityStuntMode");
-        var m = Rig.Get<FreeModeGameManager>();
-        m.objectiveok();
+        using var run = new FreeDriveRig().Driving();
+        var m = run.M;
         m.mytime = -0.5f;
         Assert.True(run.RunUntilScene("Game Over"));
         run.Frames(30);
@@ -132,8 +125,8 @@ public sealed class FreeModeGameManagerTests
     [InlineData(-3, 0)]
     public void TheStoredVehicleIsPlacedAndAnUnknownOneGivesTheFirst(int? stored, int expectedIndex)
     {
-        using var run = Rig.Game("CityStuntMode", () => { if (stored is { } v) PrefsStore.WriteInt("Vehicle", v); });
-        var m = Rig.Get<FreeModeGameManager>();
+        using var run = new FreeDriveRig(() => { if (stored is { } v) PrefsStore.WriteInt("Vehicle", v); });
+        var m = run.M;
         Assert.Equal(6, m.CarsList.Length);
         Assert.Same(m.CarsList[expectedIndex], m.Loader);
         for (int i = 0; i < m.CarsList.Length; i++) Assert.Equal(i == expectedIndex, m.CarsList[i].ActiveSelf);
@@ -142,9 +135,8 @@ public sealed class FreeModeGameManagerTests
     [Fact]
     public void RestartReloadsTheRunAndMenuGoesByMainMenuToTheMenuScene()
     {
-        using var run = Rig.Game("CityStuntMode");
-        var m = Rig.Get<FreeModeGameManager>();
-        m.objectiveok();
+        using var run = new FreeDriveRig().Driving();
+        var m = run.M;
         run.Frames(120);
         m.pauseFunction();
         m.restart();

@@ -1,8 +1,5 @@
-using Busway.Platform.Core;
 using Busway.Platform.Host;
 using Busway.Platform.Scenes;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Host;
 

@@ -1,14 +1,19 @@
-using Busway.Platform.Core;
 using Busway.Platform.Input;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Input;
 
 public sealed class BindingsTests
 {
+    /// <summary>As the game starts again: the store closed and opened on the same folder, the bindings read from it.</summary>
+    private static void Restart(TempFolder folder)
+    {
+        PrefsStore.Close();
+        PrefsStore.Open(folder.Path);
+        Bindings.Load();
+    }
+
     private static string Table() => string.Join(";", Bindings.Actions.Select(a => $"{a}={Bindings.KeyOf(a, 0)},{Bindings.KeyOf(a, 1)},{Bindings.PadOf(a)}"));
 
     public static readonly TheoryData<PlayerAction, int, Key, string> Refused = new()
@@ -71,17 +76,13 @@ public sealed class BindingsTests
         Assert.True(Bindings.IsHeld(PlayerAction.Nitro));
         PlayerInput.ReleaseAll();
 
-        PrefsStore.Close();
-        PrefsStore.Open(folder.Path);
-        Bindings.Load();
+        Restart(folder);
         Assert.Equal(Key.I, Bindings.KeyOf(PlayerAction.Accelerate));
         Assert.Equal(Key.W, Bindings.KeyOf(PlayerAction.Nitro, 1));
         Assert.Contains("Drive I / Up", Bindings.Describe());
 
         Bindings.ResetToDefaults();
-        PrefsStore.Close();
-        PrefsStore.Open(folder.Path);
-        Bindings.Load();
+        Restart(folder);
         Assert.Equal(Key.W, Bindings.KeyOf(PlayerAction.Accelerate));
         Assert.Equal(Key.LeftShift, Bindings.KeyOf(PlayerAction.Nitro, 1));
         PrefsStore.Close();

@@ -1,11 +1,8 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Busway.Game.Hazards;
-using Busway.Platform.Core;
 using Busway.Platform.Rendering;
 using Busway.Platform.Storage;
-using Busway.Tests.Support;
-using Xunit;
 using Xunit.Abstractions;
 
 namespace Busway.Tests.Level;

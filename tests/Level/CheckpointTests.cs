@@ -1,10 +1,7 @@
-using System.Numerics;
 using Busway.Game.Hazards;
 using Busway.Game.Level;
 using Busway.Platform.Physics;
 using Busway.Platform.UI;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Level;
 
@@ -26,7 +23,7 @@ public sealed class CheckpointTests
             Assert.False(cp.ActiveSelf);
         }
         rig.Bus.Position = new Vector3(0, -30, 0);
-        LevelRig.Meet(LevelRig.FindAny("FallCrash"), rig.BusBody());
+        rig.Fall();
         Assert.Equal(markers[1].Position, rig.Bus.Position);
         Assert.Equal(markers[1].Rotation, rig.Bus.Rotation);
     }

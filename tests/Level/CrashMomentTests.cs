@@ -1,8 +1,6 @@
 using Busway.Game.Level;
 using Busway.Platform.Audio;
 using Busway.Platform.UI;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Level;
 
@@ -20,7 +18,7 @@ public sealed class CrashMomentTests
         rig.Ok();
         rig.Frames(30);
         int sounds = AudioOut.CountPlayed("crash");
-        LevelRig.Meet(LevelRig.FindAny("FallCrash"), rig.BusBody());
+        rig.Fall();
 
         // The crash itself runs its course at once, as ever: a life spent, the bus at the checkpoint.
         Assert.Equal(1, GameplayScript.totalLifes);
@@ -50,9 +48,7 @@ public sealed class CrashMomentTests
     {
         using var rig = new LevelRig();
         rig.Ok();
-        var fall = LevelRig.FindAny("FallCrash");
-        GameplayScript.totalLifes = 0;
-        LevelRig.Meet(fall, rig.BusBody());
+        rig.LastCrash();
         rig.Frames(1);
         Assert.True(rig.Level.reviveDialog.ActiveSelf);
         Assert.False(Shown("LifeLost"));

@@ -1,10 +1,6 @@
-using System.Numerics;
 using Busway.Game.Hazards;
 using Busway.Game.Level;
-using Busway.Platform.Core;
 using Busway.Platform.Physics;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Level;
 
@@ -139,9 +135,7 @@ public sealed class CrashTests
     {
         using var rig = new LevelRig();
         rig.Ok();
-        var fall = LevelRig.FindAny("FallCrash");
-        GameplayScript.totalLifes = 0;
-        LevelRig.Meet(fall, rig.BusBody());
+        var fall = rig.LastCrash();
         rig.Level.reviveDialogYesButton.Click();
         Busway.Platform.Ads.AdOverlay.Current!.WatchToEnd();
         rig.Engine.Tick(0);

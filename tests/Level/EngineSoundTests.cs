@@ -1,8 +1,6 @@
 using Busway.Game.Art;
 using Busway.Game.Vehicles;
 using Busway.Platform.Input;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Level;
 

@@ -1,18 +1,25 @@
-using System.Numerics;
 using Busway.Game.Garage;
 using Busway.Game.Hazards;
 using Busway.Game.Level;
-using Busway.Platform.Core;
 using Busway.Platform.Input;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Level;
 
 public sealed class FinishTests
 {
+    /// <summary>The time scale, and which of the level camera's two ways has the bus: the orbit
+    /// (slow motion) or the chase camera; the other is off and has no target.</summary>
+    private static void AssertCamera(LevelRig rig, SmoothFollow follow, MouseOrbitScript orbit, float scale, bool orbiting)
+    {
+        Assert.Equal(scale, Clock.Scale);
+        Assert.Equal(orbiting, orbit.Enabled);
+        Assert.Equal(!orbiting, follow.Enabled);
+        Assert.Same(orbiting ? rig.Bus : null, orbit.target);
+        Assert.Same(orbiting ? null : rig.Bus, follow.target);
+    }
+
     [Fact]
     public void SlowMotionOrbitsTheBusThenTheFinishCompletesTheLevelAfterOneAndAHalfSeconds()
     {
@@ -24,11 +31,7 @@ public sealed class FinishTests
         Assert.False(orbit.Enabled);
 
         LevelRig.Meet(LevelRig.FindAny("SlowMotion"), rig.BusBody());
-        Assert.Equal(0.5f, Clock.Scale);
-        Assert.False(follow.Enabled);
-        Assert.Null(follow.target);
-        Assert.True(orbit.Enabled);
-        Assert.Same(rig.Bus, orbit.target);
+        AssertCamera(rig, follow, orbit, scale: 0.5f, orbiting: true);
 
         // A tilt drag beyond the level's upper limit stops at the limit.
         rig.Frames(1);
@@ -42,11 +45,7 @@ public sealed class FinishTests
         Assert.Equal(60f, orbit.Y, 3);
 
         LevelRig.Meet(LevelRig.FindAny("StuntFinish"), rig.BusBody());
-        Assert.Equal(1f, Clock.Scale);
-        Assert.False(orbit.Enabled);
-        Assert.Null(orbit.target);
-        Assert.True(follow.Enabled);
-        Assert.Same(rig.Bus, follow.target);
+        AssertCamera(rig, follow, orbit, scale: 1f, orbiting: false);
 
         var effects = LevelRig.FindAny("ParticleEffects");
         rig.ScaledSeconds(1.45);

@@ -1,11 +1,8 @@
 using Busway.Game.Hazards;
 using Busway.Game.Level;
 using Busway.Platform.Audio;
-using Busway.Platform.Core;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Level;
 

@@ -1,13 +1,9 @@
-using System.Numerics;
 using Busway.Game.Ads;
 using Busway.Game.Hazards;
 using Busway.Game.Level;
 using Busway.Game.Vehicles;
-using Busway.Platform.Core;
 using Busway.Platform.Input;
 using Busway.Platform.Physics;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Level;
 

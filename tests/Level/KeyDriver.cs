@@ -1,9 +1,6 @@
-using System.Numerics;
 using Busway.Game.Vehicles;
-using Busway.Platform.Core;
 using Busway.Platform.Input;
 using Busway.Platform.Physics;
-using Busway.Tests.Support;
 
 namespace Busway.Tests.Level;
 

@@ -1,16 +1,12 @@
-using System.Numerics;
 using Busway.Game.Hazards;
 using Busway.Game.Shell;
 using Busway.Game.Vehicles;
 using Busway.Platform.Audio;
-using Busway.Platform.Core;
 using Busway.Platform.Input;
 using Busway.Platform.Rendering;
 using Busway.Platform.Settings;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Level;
 
@@ -26,12 +22,6 @@ public sealed class LevelComfortTests
         });
         run.Frames(3);
         return run;
-    }
-
-    private static void Tap(GameRun run, Key key)
-    {
-        PlayerInput.Tap(key);
-        run.Frames(2);
     }
 
     // How the level is left alone: the window loses focus or the pad goes; when driving or not;
@@ -85,7 +75,7 @@ public sealed class LevelComfortTests
         using var run = Level();
         Assert.True(run.Click("ObjectiveOk"));
         run.Frames(2);
-        Tap(run, Key.P);
+        run.Tap(Key.P);
         Assert.True(run.Active("PauseDialog"));
         var view = run.Obj("LevelCamera").RequireComponent<CameraView>();
         float fov = view.FieldOfView;
@@ -94,27 +84,27 @@ public sealed class LevelComfortTests
         float Behind() => Vector2.Distance(new Vector2(follow.Owner.Position.X, follow.Owner.Position.Z), new Vector2(follow.target!.Position.X, follow.target.Position.Z));
         float behind = Behind();
 
-        for (int i = 0; i < 8 && UiFocus.Current!.Focused?.Owner.Name != "SettingsButton"; i++) Tap(run, Key.Down);
-        Tap(run, Key.Enter);
+        for (int i = 0; i < 8 && UiFocus.Current!.Focused?.Owner.Name != "SettingsButton"; i++) run.Tap(Key.Down);
+        run.Tap(Key.Enter);
         Assert.True(run.Active("SettingsPanel"));
         Assert.False(run.Active("Resume"));
 
         var panel = run.Obj("SettingsPanel").RequireComponent<SettingsPanel>();
         UiFocus.Current!.Focus(panel.Rows.Single(r => r.Setting == GameSettings.FieldOfView).Slider);
-        Tap(run, Key.Right);
+        run.Tap(Key.Right);
         UiFocus.Current!.Focus(panel.Rows.Single(r => r.Setting == GameSettings.CameraDistance).Slider);
-        Tap(run, Key.Right);
+        run.Tap(Key.Right);
         Assert.Equal(fov + 5, view.FieldOfView, 3);
         Assert.Equal(scale * 1.1f, follow.ViewScale, 3);
         run.Frames(1);
         Assert.Equal(behind * 1.1f, Behind(), 1); // the paused view moves back at once
 
         // Escape closes the settings and leaves the level paused; Escape again resumes.
-        Tap(run, Key.Escape);
+        run.Tap(Key.Escape);
         Assert.False(run.Active("SettingsPanel"));
         Assert.True(run.Active("Resume"));
         Assert.Equal(0f, Clock.Scale);
-        Tap(run, Key.Escape);
+        run.Tap(Key.Escape);
         Assert.False(run.Active("PauseDialog"));
         Assert.Equal(1f, Clock.Scale);
     }

@@ -3,11 +3,8 @@ using Busway.Game.Ads;
 using Busway.Game.Level;
 using Busway.Game.Level.Format;
 using Busway.Game.Scenes;
-using Busway.Platform.Core;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Level;
 

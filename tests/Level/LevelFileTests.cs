@@ -1,14 +1,11 @@
-using System.Numerics;
 using System.Text.Json.Nodes;
 using Busway.Game.Level;
 using Busway.Game.Level.Format;
 using Busway.Game.Scenes;
-using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
-using Xunit;
 
 namespace Busway.Tests.Level;
 
@@ -153,9 +150,7 @@ public sealed class LevelFileTests
                 .Add("NewMainMenu", s => s.Create("Menu"))
                 .Add("Bad", s => Notice(s, () => LevelFile.Load(Path.Combine(dir, "level1.json"), 1), 1))
                 .Add("Missing", s => Notice(s, () => LevelFile.Load(Path.Combine(dir, "level2.json"), 2), 2));
-            using var engine = new Busway.Platform.Core.Engine(table);
-            SceneLoader.LoadNow(0);
-            engine.Tick(0);
+            using var engine = BareEngine.Started(table, 0);
             foreach (var (name, text) in new[] { ("Bad", "level1.json: track[2].angle must not be 0"), ("Missing", "level2.json: cannot be read") })
             {
                 var load = SceneLoader.LoadAsync(name)!;

@@ -1,7 +1,3 @@
-using Busway.Platform.Core;
-using Busway.Tests.Support;
-using Xunit;
-
 namespace Busway.Tests.Level;
 
 public sealed class LevelScenarioTests

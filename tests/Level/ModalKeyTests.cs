@@ -2,13 +2,10 @@ using Busway.Game.Ads;
 using Busway.Game.Hazards;
 using Busway.Game.Level;
 using Busway.Platform.Ads;
-using Busway.Platform.Core;
 using Busway.Platform.Input;
 using Busway.Platform.NativeBridge;
 using Busway.Platform.Physics;
 using Busway.Platform.UI;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Level;
 

@@ -1,8 +1,6 @@
-using System.Numerics;
 using Busway.Game.Level;
 using Busway.Game.Level.Format;
 using Busway.Game.Scenes.LevelKit;
-using Xunit;
 
 namespace Busway.Tests.Level;
 

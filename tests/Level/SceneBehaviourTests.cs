@@ -1,9 +1,6 @@
-using System.Numerics;
 using Busway.Game.Hazards;
-using Busway.Platform.Core;
 using Busway.Platform.Rendering;
 using Busway.Platform.Scenes;
-using Xunit;
 
 namespace Busway.Tests.Level;
 
@@ -11,9 +8,7 @@ public sealed class SceneBehaviourTests
 {
     private static Busway.Platform.Core.Engine Stage(Action<Scene> build)
     {
-        var engine = new Busway.Platform.Core.Engine(new SceneTable().Add("S", build));
-        SceneLoader.LoadNow(0);
-        engine.Tick(0);
+        var engine = BareEngine.Started(new SceneTable().Add("S", build), 0);
         engine.Tick(0);
         return engine;
     }

@@ -1,14 +1,10 @@
-using System.Numerics;
 using Busway.Game.Hazards;
 using Busway.Platform.Audio;
-using Busway.Platform.Core;
 using Busway.Platform.Input;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
 using Busway.Platform.Scenes;
 using Busway.Platform.UI;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Level;
 

@@ -1,10 +1,7 @@
-using System.Numerics;
 using Busway.Game.Vehicles;
-using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
 using Busway.Platform.Scenes;
-using Xunit;
 
 namespace Busway.Tests.Looks;
 
@@ -21,9 +18,7 @@ public sealed class BusLookTests : IDisposable
         {
             for (int n = 1; n <= BusCatalog.All.Count; n++) _buses.Add(BusFactory.Create(s, n));
         });
-        _engine = new Busway.Platform.Core.Engine(table);
-        SceneLoader.LoadNow(0);
-        _engine.Tick(1 / 60f);
+        _engine = BareEngine.Started(table, 1 / 60f);
     }
 
     public void Dispose() => _engine.Dispose();

@@ -1,13 +1,9 @@
-using System.Numerics;
 using Busway.Game.Garage;
 using Busway.Game.LevelSelect;
 using Busway.Game.Scenes;
 using Busway.Game.Shell;
-using Busway.Platform.Core;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Menu;
 
@@ -15,6 +11,17 @@ namespace Busway.Tests.Menu;
 public sealed class CarouselAndSecondLevelSelectionTests
 {
     private static GameRun Showroom(int unlocked = -1) => GameRun.Started(ShowroomScene.Name, ProgressKeys.UnlockedLevel, unlocked);
+
+    /// <summary>A step past an end of the carousel: the end's vehicle still shown (held still for
+    /// its glide), its neighbour hidden and parked back at the start point.</summary>
+    private static void AssertAtTheEnd(CarSelectionScript c, Vector3 start, int shown, int parked)
+    {
+        Assert.Equal(shown, c.ShownIndex);
+        Assert.True(c.Car[shown].Owner.ActiveSelf);
+        Assert.False(c.Car[parked].Owner.ActiveSelf);
+        Assert.True(Vector3.Distance(start, c.Car[parked].Owner.Position) < 1e-3f);
+        Assert.True(c.Car[shown].IsKinematic);
+    }
 
     [Fact]
     public void CarouselAtTheEndsKeepsTheVehicleAndParksItsNeighbourHidden()
@@ -26,11 +33,7 @@ public sealed class CarouselAndSecondLevelSelectionTests
         Assert.False(c.IsGliding);
 
         c.LeftButton();
-        Assert.Equal(0, c.ShownIndex);
-        Assert.True(c.Car[0].Owner.ActiveSelf);
-        Assert.False(c.Car[1].Owner.ActiveSelf);
-        Assert.True(Vector3.Distance(start, c.Car[1].Owner.Position) < 1e-3f);
-        Assert.True(c.Car[0].IsKinematic);
+        AssertAtTheEnd(c, start, shown: 0, parked: 1);
         // Already at the show spot: physics comes back in the first frame, without a move.
         var at = c.Car[0].Owner.Position;
         run.Frames(1);
@@ -44,11 +47,7 @@ public sealed class CarouselAndSecondLevelSelectionTests
         Assert.All(c.Car.Take(5), car => Assert.False(car.Owner.ActiveSelf));
         run.Seconds(5);
         c.RightButton();
-        Assert.Equal(5, c.ShownIndex);
-        Assert.True(c.Car[5].Owner.ActiveSelf);
-        Assert.False(c.Car[4].Owner.ActiveSelf);
-        Assert.True(Vector3.Distance(start, c.Car[4].Owner.Position) < 1e-3f);
-        Assert.True(c.Car[5].IsKinematic);
+        AssertAtTheEnd(c, start, shown: 5, parked: 4);
     }
 
     [Fact]
@@ -78,14 +77,23 @@ public sealed class CarouselAndSecondLevelSelectionTests
         return run;
     }
 
+    /// <summary>Level <paramref name="n"/>'s button clicked in the selection with six levels open:
+    /// one click sound (the sounds before it in <paramref name="clicks"/>), and the level stored as
+    /// both the one selected and the one to play.</summary>
+    private static GameRun LevelClicked(int n, out int clicks)
+    {
+        var run = Levels(6);
+        clicks = GameRun.Clicks();
+        Assert.True(run.Click("Level" + n));
+        Assert.Equal(clicks + 1, GameRun.Clicks());
+        Assert.Equal((n, n), (PrefsStore.ReadInt(ProgressKeys.SelectedLevel), PrefsStore.ReadInt(ProgressKeys.Level)));
+        return run;
+    }
+
     [Fact]
     public void OpenLevelClicksOnceStoresBothKeysAndLoads()
     {
-        using var run = Levels(6);
-        int clicks = GameRun.Clicks();
-        Assert.True(run.Click("Level4"));
-        Assert.Equal(clicks + 1, GameRun.Clicks());
-        Assert.Equal((4, 4), (PrefsStore.ReadInt(ProgressKeys.SelectedLevel), PrefsStore.ReadInt(ProgressKeys.Level)));
+        using var run = LevelClicked(4, out _);
         Assert.Equal(1, PrefsStore.ReadInt(ProgressKeys.SelectedBus));
         Assert.True(run.Active("Loading"));
         run.UntilScene(SceneNames.Level(4), 600);
@@ -94,11 +102,7 @@ public sealed class CarouselAndSecondLevelSelectionTests
     [Fact]
     public void LockedLevelClicksOnceAndShowsTheLock()
     {
-        using var run = Levels(6);
-        int clicks = GameRun.Clicks();
-        Assert.True(run.Click("Level8"));
-        Assert.Equal(clicks + 1, GameRun.Clicks());
-        Assert.Equal((8, 8), (PrefsStore.ReadInt(ProgressKeys.SelectedLevel), PrefsStore.ReadInt(ProgressKeys.Level)));
+        using var run = LevelClicked(8, out int clicks);
         Assert.True(run.Active("LockDialog"));
         Assert.False(run.Active("Loading"));
         Assert.True(run.Click("LockOkButton"));

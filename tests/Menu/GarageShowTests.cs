@@ -1,13 +1,9 @@
-using System.Numerics;
 using Busway.Game.Garage;
 using Busway.Game.Shell;
 using Busway.Game.Vehicles;
-using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
 using Busway.Platform.Storage;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Menu;
 

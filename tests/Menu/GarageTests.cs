@@ -1,12 +1,9 @@
-using System.Numerics;
 using Busway.Game.Garage;
 using Busway.Game.Scenes;
 using Busway.Game.Shell;
 using Busway.Game.Vehicles;
 using Busway.Platform.Input;
 using Busway.Platform.Storage;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Menu;
 

@@ -2,8 +2,6 @@ using Busway.Game.Art;
 using Busway.Game.Shell;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Menu;
 

@@ -1,11 +1,8 @@
 using Busway.Game.LevelSelect;
 using Busway.Game.Shell;
-using Busway.Platform.Core;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Menu;
 

@@ -1,13 +1,10 @@
 using Busway.Game;
 using Busway.Game.Ads;
 using Busway.Game.Shell;
-using Busway.Platform.Core;
 using Busway.Platform.Desktop;
 using Busway.Platform.Input;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Menu;
 

@@ -2,8 +2,6 @@ using Busway.Game.Ads;
 using Busway.Game.Shell;
 using Busway.Platform.Input;
 using Busway.Platform.UI;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Menu;
 
@@ -12,19 +10,13 @@ public sealed class MenuKeyboardTests
     // PLAY first, RECORDS under it, SETTINGS above QUIT (the column, a row of two read left to right).
     private static readonly string[] MenuButtons = { "PlayButton", "RecordsButton", "SettingsButton", "RateButton", "MoreGamesButton", "PrivacyButton", "QuitButton" };
 
-    private static void Tap(GameRun run, Key key)
-    {
-        PlayerInput.Tap(key);
-        run.Frames(2);
-    }
-
     private static string? Focused => UiFocus.Current!.Focused?.Owner.Name;
 
     /// <summary>Walks the focus with the arrow keys (down the column, right for the second of a pair) until it reaches the button.</summary>
     private static void ArrowTo(GameRun run, string name)
     {
         for (int i = 0; i < 12 && Focused != name; i++)
-            Tap(run, i == 0 && Focused is null ? Key.Down : (name, Focused) is ("QuitButton", "PrivacyButton") or ("MoreGamesButton", "RateButton") ? Key.Right : Key.Down);
+            run.Tap(i == 0 && Focused is null ? Key.Down : (name, Focused) is ("QuitButton", "PrivacyButton") or ("MoreGamesButton", "RateButton") ? Key.Right : Key.Down);
         Assert.Equal(name, Focused);
     }
 
@@ -42,11 +34,11 @@ public sealed class MenuKeyboardTests
         var seen = new List<string?>();
         for (int i = 0; i < MenuButtons.Length; i++)
         {
-            Tap(run, Key.Tab);
+            run.Tap(Key.Tab);
             seen.Add(Focused);
         }
         Assert.Equal(MenuButtons, seen);
-        Tap(run, Key.Tab);
+        run.Tap(Key.Tab);
         Assert.Equal("PlayButton", Focused);
     }
 
@@ -58,7 +50,7 @@ public sealed class MenuKeyboardTests
     {
         using var run = Menu();
         ArrowTo(run, name);
-        Tap(run, Key.Enter);
+        run.Tap(Key.Enter);
         switch (name)
         {
             case "PlayButton":
@@ -91,16 +83,16 @@ public sealed class MenuKeyboardTests
     {
         using var run = Menu();
         ArrowTo(run, "SettingsButton");
-        Tap(run, Key.Enter);
-        Tap(run, Key.Escape);
+        run.Tap(Key.Enter);
+        run.Tap(Key.Escape);
         Assert.False(run.Active("SettingsPanel"));
         Assert.False(run.Active("ExitDialog"));
         Assert.True(run.Active("MainMenuButtons"));
         Assert.Equal("SettingsButton", Focused);
 
-        Tap(run, Key.Escape);
+        run.Tap(Key.Escape);
         Assert.True(run.Active("ExitDialog"));
-        Tap(run, Key.Escape);
+        run.Tap(Key.Escape);
         Assert.True(run.Active("ExitDialog"), "Escape again keeps the exit dialog up");
 
         // B on the pad backs out of the exit dialog as "no" does; arrows and Enter reach "yes".
@@ -111,10 +103,10 @@ public sealed class MenuKeyboardTests
         Assert.False(run.Active("ExitDialog"));
         Assert.True(run.Active("MainMenuButtons"));
 
-        Tap(run, Key.Escape);
-        Tap(run, Key.Right);
+        run.Tap(Key.Escape);
+        run.Tap(Key.Right);
         Assert.Equal("ExitYesButton", Focused);
-        Tap(run, Key.Enter);
+        run.Tap(Key.Enter);
         Assert.True(run.Engine.QuitRequested);
     }
 }

@@ -1,11 +1,8 @@
-using System.Numerics;
 using Busway.Game.Garage;
-using Busway.Platform.Core;
 using Busway.Platform.Input;
 using Busway.Platform.Physics;
 using Busway.Platform.Scenes;
 using Busway.Platform.UI;
-using Xunit;
 
 namespace Busway.Tests.Menu;
 
@@ -135,9 +132,7 @@ public sealed class MouseOrbitScriptTests
             var t = s.Create("T");
             s.Create("Cam").AddComponent<MouseOrbitScript>(o => { o.target = t; o.rotateSpeed = 1f; o.yMaxLimit = 80; o.Enabled = false; });
         });
-        using var engine = new Busway.Platform.Core.Engine(table);
-        SceneLoader.LoadNow(0);
-        engine.Tick(0);
+        using var engine = BareEngine.Started(table, 0);
         var orbit = SceneObject.FindOfType<MouseOrbitScript>()!;
         engine.Tick(Frame);
         Assert.Equal(0f, orbit.X);

@@ -1,9 +1,6 @@
 using Busway.Game.NativeDialogs;
 using Busway.Platform.Ads;
-using Busway.Platform.Core;
 using Busway.Platform.NativeBridge;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.NativeDialogs;
 

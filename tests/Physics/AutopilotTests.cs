@@ -1,8 +1,4 @@
-using System.Numerics;
 using Busway.Game.Vehicles;
-using Busway.Platform.Core;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Physics;
 

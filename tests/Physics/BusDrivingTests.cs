@@ -1,12 +1,8 @@
-using System.Numerics;
 using Busway.Game.Vehicles;
-using Busway.Platform.Core;
 using Busway.Platform.Input;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
 using Busway.Platform.UI;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Physics;
 

@@ -1,10 +1,6 @@
-using System.Numerics;
 using Busway.Game.Level;
 using Busway.Game.Vehicles;
-using Busway.Platform.Core;
 using Busway.Platform.Physics;
-using Busway.Tests.Support;
-using Xunit;
 using Xunit.Abstractions;
 
 namespace Busway.Tests.Physics;

@@ -1,10 +1,6 @@
-using System.Numerics;
 using Busway.Game.Vehicles;
-using Busway.Platform.Core;
 using Busway.Platform.Input;
 using Busway.Platform.Physics;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Physics;
 

@@ -1,7 +1,4 @@
-using System.Numerics;
 using Busway.Platform.Physics;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Physics;
 
@@ -14,13 +11,12 @@ public sealed class PairTableTests
     public void TheTableFitsAFewBodies()
     {
         using var f = new PhysicsRig();
-        f.Floor();
-        var box = f.Box("crate", new Vector3(0, 3, 0));
+        var box = f.CrateOverFloor(3);
         f.Seconds(2);
         var pairs = f.World.Pairs;
         Assert.True(pairs.Works, "the physics package no longer has the pair table's members this reaches: see PairTable");
         Assert.Equal(PairTable.SmallestSize, pairs.Size);
-        Assert.InRange(box.Position.Y, 0.45f, 0.56f);
+        PhysicsRig.AssertOnFloor(box);
     }
 
     [Fact]
@@ -45,7 +41,7 @@ public sealed class PairTableTests
         var late = f.Box("late", new Vector3(5, 4, 5));
         f.Seconds(3);
         Assert.Equal(PairTable.SmallestSize, f.World.Pairs.Size);
-        foreach (var c in crates.Take(10).Append(late)) Assert.InRange(c.Position.Y, 0.45f, 0.56f);
+        foreach (var c in crates.Take(10).Append(late)) PhysicsRig.AssertOnFloor(c);
     }
 
     [Fact]
@@ -65,7 +61,7 @@ public sealed class PairTableTests
         Assert.InRange(f.World.Pairs.Count, 0, 8);
         Assert.Equal(PairTable.SmallestSize, f.World.Pairs.Size);
         f.Seconds(2);
-        Assert.InRange(box.Position.Y, 0.45f, 0.56f);
+        PhysicsRig.AssertOnFloor(box);
     }
 
     [Fact]

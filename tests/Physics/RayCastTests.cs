@@ -1,9 +1,6 @@
-using System.Numerics;
 using Busway.Platform.Physics;
 using Busway.Tests.Level;
-using Busway.Tests.Support;
 using MotionType = Jitter2.Dynamics.MotionType;
-using Xunit;
 
 namespace Busway.Tests.Physics;
 

@@ -1,8 +1,4 @@
-using System.Numerics;
-using Busway.Platform.Core;
 using Busway.Platform.Physics;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Physics;
 
@@ -12,13 +8,12 @@ public sealed class RigidBodyTests
     public void ABodyFallsAndComesToRestOnTheFloor()
     {
         using var f = new PhysicsRig();
-        f.Floor();
-        var box = f.Box("crate", new Vector3(0, 5, 0));
+        var box = f.CrateOverFloor(5);
         f.Steps(10);
         Assert.True(box.Position.Y < 5f, "it falls");
         Assert.True(box.GetComponent<RigidBody>()!.Velocity.Y < -1f, "the velocity comes back to the body");
         f.Seconds(3);
-        Assert.InRange(box.Position.Y, 0.45f, 0.56f);
+        PhysicsRig.AssertOnFloor(box);
     }
 
     [Theory]
@@ -65,8 +60,7 @@ public sealed class RigidBodyTests
     public void AColliderOfNoFiniteSizeOrPlaceIsLoggedAndLeftOutWhileTheWorldSteps(float size, float x)
     {
         using var f = new PhysicsRig();
-        f.Floor();
-        var box = f.Box("crate", new Vector3(0, 5, 0));
+        var box = f.CrateOverFloor(5);
         var bad = f.Engine.ActiveScene.Create("broken");
         bad.Position = new Vector3(x, 0, 0);
         bad.AddComponent<BoxCollider>(c => c.Size = new Vector3(size, 1, 1));
@@ -96,7 +90,7 @@ public sealed class RigidBodyTests
         Assert.True(rb.Velocity.Length() < 0.5f, "the frozen body starts again from rest");
         f.Seconds(3);
         Assert.Equal(30f, box.Position.X, 1);
-        Assert.InRange(box.Position.Y, 0.45f, 0.56f);
+        PhysicsRig.AssertOnFloor(box);
     }
 
     [Fact]

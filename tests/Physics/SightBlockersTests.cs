@@ -1,6 +1,4 @@
-using System.Numerics;
 using Busway.Platform.Physics;
-using Xunit;
 
 namespace Busway.Tests.Physics;
 

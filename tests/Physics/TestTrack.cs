@@ -1,9 +1,6 @@
-using System.Numerics;
 using Busway.Game.Vehicles;
-using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
-using Busway.Tests.Support;
 
 namespace Busway.Tests.Physics;
 

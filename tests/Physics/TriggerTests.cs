@@ -1,8 +1,4 @@
-using System.Numerics;
-using Busway.Platform.Core;
 using Busway.Platform.Physics;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Physics;
 

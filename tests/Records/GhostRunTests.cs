@@ -1,11 +1,7 @@
-using System.Numerics;
 using Busway.Game.Level;
-using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Settings;
 using Busway.Platform.Storage;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Records;
 

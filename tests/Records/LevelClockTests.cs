@@ -1,9 +1,6 @@
 using Busway.Game.Level;
 using Busway.Platform.Ads;
-using Busway.Platform.Core;
 using Busway.Platform.UI;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Records;
 

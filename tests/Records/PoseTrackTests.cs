@@ -1,7 +1,3 @@
-using System.Numerics;
-using Busway.Platform.Core;
-using Xunit;
-
 namespace Busway.Tests.Records;
 
 public sealed class PoseTrackTests

@@ -1,12 +1,8 @@
-using System.Numerics;
 using Busway.Game.Level;
 using Busway.Game.Shell;
-using Busway.Platform.Core;
 using Busway.Platform.Input;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Records;
 
@@ -32,29 +28,35 @@ public sealed class RecordsPageTests
         records.AddToTotals(12345, 7);
     });
 
-    private static void Tap(GameRun run, Key key)
+    /// <summary>The menu with those records, and the records page opened from it.</summary>
+    private static GameRun Page()
     {
-        PlayerInput.Tap(key);
+        var run = Menu();
+        run.Frames(5);
+        Assert.True(run.Click("RecordsButton"));
         run.Frames(2);
-    }
-
-    private static void Press(GameRun run, PadButton button)
-    {
-        PlayerInput.SetDevicePad(button, true);
-        run.Frames(1);
-        PlayerInput.SetDevicePad(button, false);
-        run.Frames(1);
+        return run;
     }
 
     private static string? Focused => UiFocus.Current!.Focused?.Owner.Name;
 
+    /// <summary>Into the focused level's card by <paramref name="open"/> (where <paramref name="inside"/>
+    /// then holds) and out again by <paramref name="close"/>, the focus back on the level.</summary>
+    private static void IntoTheCardAndOut(GameRun run, Action open, Action close, Action? inside = null)
+    {
+        var level = Focused;
+        open();
+        Assert.True(run.Active("RecordsCard"));
+        inside?.Invoke();
+        close();
+        Assert.False(run.Active("RecordsCard"));
+        Assert.Equal(level, Focused);
+    }
+
     [Fact]
     public void The_page_lists_each_level_s_best_run_and_the_totals_and_keys_walk_it()
     {
-        using var run = Menu();
-        run.Frames(5);
-        Assert.True(run.Click("RecordsButton"));
-        run.Frames(2);
+        using var run = Page();
         Assert.True(run.Active("RecordsPage"));
         Assert.False(run.Active("MainMenuButtons"));
         Assert.Equal("0:20.00", Text(run, "RecordsLevel1/Time"));
@@ -68,34 +70,28 @@ public sealed class RecordsPageTests
 
         // The focus starts on the first level with a time and walks only those and BACK.
         Assert.Equal("RecordsLevel1", Focused);
-        Tap(run, Key.Down);
+        run.Tap(Key.Down);
         Assert.Equal("RecordsLevel3", Focused);
-        Tap(run, Key.Tab);
+        run.Tap(Key.Tab);
         Assert.Equal("RecordsBack", Focused);
-        Tap(run, Key.Tab);
+        run.Tap(Key.Tab);
         Assert.Equal("RecordsLevel1", Focused);
 
         // Its card: each bus's best run, WATCH where there is one.
-        Tap(run, Key.Enter);
-        Assert.True(run.Active("RecordsCard"));
-        Assert.Equal("CardWatch1", Focused);
-        Assert.StartsWith("0:24.00", Text(run, "CardTime6"), StringComparison.Ordinal);
-        Assert.False(run.Active("CardWatch2"));
-        Tap(run, Key.Escape);
-        Assert.False(run.Active("RecordsCard"));
-        Assert.Equal("RecordsLevel1", Focused);
+        IntoTheCardAndOut(run, () => run.Tap(Key.Enter), () => run.Tap(Key.Escape), inside: () =>
+        {
+            Assert.Equal("CardWatch1", Focused);
+            Assert.StartsWith("0:24.00", Text(run, "CardTime6"), StringComparison.Ordinal);
+            Assert.False(run.Active("CardWatch2"));
+        });
 
         // The pad walks it the same way: the d-pad, A into a card, B out again.
-        Press(run, PadButton.DpadDown);
+        run.Press(PadButton.DpadDown);
         Assert.Equal("RecordsLevel3", Focused);
-        Press(run, PadButton.A);
-        Assert.True(run.Active("RecordsCard"));
-        Press(run, PadButton.B);
-        Assert.False(run.Active("RecordsCard"));
-        Assert.Equal("RecordsLevel3", Focused);
-        Press(run, PadButton.DpadUp);
+        IntoTheCardAndOut(run, () => run.Press(PadButton.A), () => run.Press(PadButton.B));
+        run.Press(PadButton.DpadUp);
         Assert.Equal("RecordsLevel1", Focused);
-        Tap(run, Key.Escape);
+        run.Tap(Key.Escape);
         Assert.False(run.Active("RecordsPage"));
         Assert.True(run.Active("MainMenuButtons"));
         Assert.False(run.Active("ExitDialog"));
@@ -104,10 +100,7 @@ public sealed class RecordsPageTests
     [Fact]
     public void A_watched_run_plays_pauses_steps_changes_speed_and_camera_and_shows_its_own_clock_and_speed()
     {
-        using var run = Menu();
-        run.Frames(5);
-        run.Click("RecordsButton");
-        run.Frames(2);
+        using var run = Page();
         run.Click("RecordsLevel1");
         run.Frames(2);
         run.Click("CardWatch1");
@@ -125,34 +118,34 @@ public sealed class RecordsPageTests
         Assert.Equal(8 + viewer.Time * 10, bus.Position.Z, 1);
 
         // Paused it stands; a step either way is one physics frame on its clock.
-        Tap(run, Key.Space);
+        run.Tap(Key.Space);
         Assert.False(viewer.Playing);
         double paused = viewer.Time;
         run.Frames(30);
         Assert.Equal(paused, viewer.Time);
         int step = viewer.StepShown;
-        Tap(run, Key.Period);
+        run.Tap(Key.Period);
         Assert.Equal(step + 1, viewer.StepShown);
         Assert.Equal(TimeText.Of((step + 1) * 20), Text(run, "ReplayClock"));
-        Tap(run, Key.Comma);
-        Tap(run, Key.Comma);
+        run.Tap(Key.Comma);
+        run.Tap(Key.Comma);
         Assert.Equal(step - 1, viewer.StepShown);
         Assert.Equal(TimeText.Of((step - 1) * 20), Text(run, "ReplayClock"));
 
         // 0.25× to 4×, and no further either way.
         foreach (var (key, presses, factor) in new[] { (Key.Equal, 5, 4f), (Key.Minus, 6, 0.25f), (Key.Up, 2, 1f) })
         {
-            for (int i = 0; i < presses; i++) Tap(run, key);
+            for (int i = 0; i < presses; i++) run.Tap(key);
             Assert.Equal(factor, viewer.SpeedFactor);
         }
-        Tap(run, Key.Equal);
-        Tap(run, Key.Space);
+        run.Tap(Key.Equal);
+        run.Tap(Key.Space);
         t0 = viewer.Time;
         run.Seconds(1);
         Assert.InRange(viewer.Time - t0, 1.96, 2.04);
 
         // Scrubbing back with the key held, and the end of the run pauses it there.
-        Tap(run, Key.Space);
+        run.Tap(Key.Space);
         viewer.Seek(10);
         t0 = viewer.Time;
         PlayerInput.Inject(Key.Left, true);
@@ -165,7 +158,7 @@ public sealed class RecordsPageTests
         Assert.Equal("0:20.00", Text(run, "ReplayClock"));
 
         // The free camera and back to the chase.
-        Tap(run, Key.C);
+        run.Tap(Key.C);
         Assert.True(viewer.Orbiting);
         Assert.Equal("ORBIT", Text(run, "ReplayCameraButton/Text"));
         var cam = run.Obj("ReplayCamera");
@@ -174,11 +167,11 @@ public sealed class RecordsPageTests
         run.Seconds(0.5);
         PlayerInput.Inject(Key.D, false);
         Assert.True(Vector3.Distance(before, cam.Position) > 2f);
-        Tap(run, Key.C);
+        run.Tap(Key.C);
         Assert.False(viewer.Orbiting);
 
         // Escape: back to the records page.
-        Tap(run, Key.Escape);
+        run.Tap(Key.Escape);
         run.UntilScene(SceneNames.Menu);
         run.Frames(3);
         Assert.True(run.Active("RecordsPage"));

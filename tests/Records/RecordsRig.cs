@@ -1,12 +1,8 @@
-using System.Numerics;
 using Busway.Game.Hazards;
 using Busway.Game.Level;
 using Busway.Game.Vehicles;
-using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Scenes;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Records;
 

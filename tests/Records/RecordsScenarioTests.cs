@@ -1,10 +1,7 @@
 using System.Runtime.CompilerServices;
 using Busway.Platform.Audio;
-using Busway.Platform.Core;
 using Busway.Platform.Host;
 using Busway.Platform.Storage;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Records;
 

@@ -1,9 +1,5 @@
-using System.Numerics;
 using Busway.Game.Level;
-using Busway.Platform.Core;
 using Busway.Platform.Storage;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Records;
 

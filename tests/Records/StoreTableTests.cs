@@ -1,8 +1,5 @@
-using Busway.Platform.Core;
 using Busway.Platform.Storage;
 using Microsoft.Data.Sqlite;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Records;
 

@@ -1,8 +1,5 @@
-using System.Numerics;
-using Busway.Platform.Core;
 using Busway.Platform.Rendering;
 using Busway.Platform.Scenes;
-using Xunit;
 
 namespace Busway.Tests.Rendering;
 
@@ -20,9 +17,7 @@ public sealed class FrameLightsTests : IDisposable
             for (int i = 0; i < 12; i++) s.Create("Lamp" + i).At(3, 6, i * 10f).AddComponent<PointLight>(l => { l.Range = 15; l.NightOnly = i % 2 == 1; });
             for (int i = 0; i < 3; i++) s.Create("Beam" + i).At(0, 1, i * 30f).AddComponent<SpotLight>();
         });
-        _engine = new Busway.Platform.Core.Engine(table);
-        SceneLoader.LoadNow(0);
-        _engine.Tick(1 / 60f);
+        _engine = BareEngine.Started(table, 1 / 60f);
     }
 
     public void Dispose()

@@ -1,9 +1,5 @@
-using System.Numerics;
-using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Rendering;
 

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Busway.Platform.Rendering;
-using Xunit;
 
 namespace Busway.Tests.Rendering;
 

@@ -1,6 +1,5 @@
 using Busway.Platform.Rendering;
 using Busway.Platform.Window;
-using Xunit;
 
 namespace Busway.Tests.Rendering;
 

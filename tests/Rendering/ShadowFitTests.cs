@@ -1,7 +1,4 @@
-using System.Numerics;
-using Busway.Platform.Core;
 using Busway.Platform.Rendering;
-using Xunit;
 
 namespace Busway.Tests.Rendering;
 

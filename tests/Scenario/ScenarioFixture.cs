@@ -1,10 +1,8 @@
-using Busway.Platform.Core;
 using Busway.Platform.Host;
 using Busway.Platform.Input;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
-using Busway.Tests.Support;
 
 namespace Busway.Tests.Scenario;
 

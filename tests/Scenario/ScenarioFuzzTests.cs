@@ -1,7 +1,3 @@
-using Busway.Platform.Core;
-using Busway.Tests.Support;
-using Xunit;
-
 namespace Busway.Tests.Scenario;
 
 /// <summary>Scenario scripts mutated at random: every run ends with a pass, a failed line or a

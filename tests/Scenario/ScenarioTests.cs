@@ -1,8 +1,5 @@
-using Busway.Platform.Core;
 using Busway.Platform.Host;
 using Busway.Platform.Storage;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Scenario;
 
@@ -153,6 +150,9 @@ public sealed class ScenarioTests : IDisposable
     [InlineData(new[] { "--headless", "--data-dir" }, "--data-dir needs a value")]
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
     [InlineData(new[] { "--headless", "--data-dir", "a\0b" }, "--data-dir: \"a?b\" is not a usable path")]
+    [InlineData(new[] { "--fast" }, "--fast needs --script")]
+    [InlineData(new[] { "--headless", "--fast", "--script", "x.scenario" }, "--fast is for a window")]
+    [InlineData(new[] { "--fast=yes", "--script", "x.scenario" }, "--fast takes no value")]
     public void Folder_and_flag_mistakes_exit_2_before_anything_starts(string[] args, string message)
     {
         var (exit, _, err) = ScenarioFixture.RunProgram(args);

@@ -1,13 +1,10 @@
 using Busway.Game.Shell;
 using Busway.Platform.Audio;
-using Busway.Platform.Core;
 using Busway.Platform.Input;
 using Busway.Platform.Scenes;
 using Busway.Platform.Settings;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Settings;
 

@@ -5,8 +5,6 @@ using Busway.Platform.Scenes;
 using Busway.Platform.Settings;
 using Busway.Platform.Storage;
 using Busway.Platform.Window;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Settings;
 

@@ -1,11 +1,8 @@
 using Busway.Game.Ads;
 using Busway.Game.Scenes;
 using Busway.Game.Shell;
-using Busway.Platform.Core;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Shell;
 

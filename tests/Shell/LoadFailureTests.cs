@@ -2,13 +2,10 @@ using Busway.Game;
 using Busway.Game.Level;
 using Busway.Game.Scenes;
 using Busway.Game.Shell;
-using Busway.Platform.Core;
 using Busway.Platform.Host;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Shell;
 

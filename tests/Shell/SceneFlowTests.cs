@@ -1,11 +1,8 @@
 using Busway.Game;
 using Busway.Game.Ads;
 using Busway.Game.Shell;
-using Busway.Platform.Core;
 using Busway.Platform.Scenes;
 using Busway.Platform.UI;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Shell;
 
@@ -46,9 +43,7 @@ public sealed class SceneFlowTests
         var table = new SceneTable()
             .Add("From", s => s.Create("Host").AddComponent<Host>())
             .Add("To", To);
-        using var engine = new Busway.Platform.Core.Engine(table);
-        SceneLoader.LoadNow(0);
-        engine.Tick(0);
+        using var engine = BareEngine.Started(table, 0);
         var host = SceneObject.FindOfType<Host>()!;
         host.Go();
         for (int i = 0; i < 20 && SceneLoader.CurrentName != "To"; i++)

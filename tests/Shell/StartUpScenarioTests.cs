@@ -1,9 +1,6 @@
 using Busway.Game;
-using Busway.Platform.Core;
 using Busway.Platform.Host;
 using Busway.Platform.Storage;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Shell;
 

@@ -1,5 +1,3 @@
-using Busway.Tests.Support;
-using Xunit;
 using Xunit.Abstractions;
 
 namespace Busway.Tests.Soak;
@@ -39,19 +37,19 @@ public abstract class SoakTests(ITestOutputHelper output)
     // driving it, some twenty minutes in: they play the whole half hour, each seed a class of its
     // own so that they run side by side.
 
-    [LongRunning]
+    [LongRunning(13)]
     public sealed class SeedOne(ITestOutputHelper output) : SoakTests(output)
     {
         protected override int Seed => 1;
     }
 
-    [LongRunning]
+    [LongRunning(13)]
     public sealed class SeedThree(ITestOutputHelper output) : SoakTests(output)
     {
         protected override int Seed => 3;
     }
 
-    [LongRunning]
+    [LongRunning(13)]
     public sealed class SeedTwentyNine(ITestOutputHelper output) : SoakTests(output)
     {
         protected override int Seed => 29;

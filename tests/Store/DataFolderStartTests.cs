@@ -3,15 +3,15 @@ using Busway.Game;
 using Busway.Platform.Host;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
-using Busway.Tests.Support;
 using Microsoft.Data.Sqlite;
-using Xunit;
 
 namespace Busway.Tests.Store;
 
 /// <summary>The game's start on a data folder it cannot keep progress in: held by another copy of
 /// the game, not writable, or its store held by another program. It says why, exits 3 and moves
-/// nothing; a copy that was killed never keeps the next one out.</summary>
+/// nothing; a copy that was killed never keeps the next one out. Long: a store held by another
+/// program is waited for 3 s, twice.</summary>
+[LongRunning]
 public sealed class DataFolderStartTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);

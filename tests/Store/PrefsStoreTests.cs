@@ -1,7 +1,4 @@
-using Busway.Platform.Core;
 using Busway.Platform.Storage;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Store;
 

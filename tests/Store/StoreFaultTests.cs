@@ -1,17 +1,15 @@
 using Busway.Game;
 using Busway.Game.Shell;
-using Busway.Platform.Core;
 using Busway.Platform.Host;
 using Busway.Platform.Storage;
-using Busway.Tests.Support;
 using Microsoft.Data.Sqlite;
-using Xunit;
 
 namespace Busway.Tests.Store;
 
 /// <summary>The store's file removed, damaged, made read-only or held by another program while the
 /// game runs: clear log lines, one notice to the player while saving fails, nothing thrown, and
 /// nothing written before is lost.</summary>
+[LongRunning(3)]
 public sealed class StoreFaultTests : IDisposable
 {
     private readonly TempFolder _dir = new("busway-faults");

@@ -1,9 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Busway.Platform.Core;
 using Busway.Platform.Storage;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Store;
 

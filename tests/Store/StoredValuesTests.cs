@@ -1,8 +1,5 @@
 using Busway.Game.Shell;
-using Busway.Platform.Core;
 using Busway.Platform.Storage;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Store;
 

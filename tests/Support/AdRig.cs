@@ -1,7 +1,6 @@
 using Busway.Game.Ads;
 using Busway.Game.Shell;
 using Busway.Platform.Ads;
-using Busway.Platform.Core;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
 
@@ -36,6 +35,20 @@ internal sealed class AdRig : Rig
     }
 
     public List<AdLoadRecord> LoadsOf(AdFormat f) => Net.Loads.FindAll(l => l.Format == f);
+
+    /// <summary>The manager shows its loaded ad of that format (interstitial or rewarded) and the
+    /// show fails; three frames follow. Returns the loads of the format before the show.</summary>
+    public int ShowFails(AdFormat format)
+    {
+        bool rewarded = format == AdFormat.Rewarded;
+        FullScreenAd? ad = rewarded ? M.rewardedAd : M.interstitial;
+        Net.Settings.ShowFailIds.Add(ad!.AdUnitId);
+        int loads = LoadsOf(format).Count;
+        if (rewarded) M.ShowRewardedAd();
+        else M.ShowInterstitial();
+        Frames(3);
+        return loads;
+    }
 
     public int Logged(string text) => Log.Count(text);
 

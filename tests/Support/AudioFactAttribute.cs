@@ -1,5 +1,3 @@
-using Xunit;
-
 namespace Busway.Tests.Support;
 
 /// <summary>A test that plays on a sound device: skipped, with the reason, when no null-sink sound

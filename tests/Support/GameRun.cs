@@ -4,9 +4,9 @@ using Busway.Game;
 using Busway.Game.Ads;
 using Busway.Game.Shell;
 using Busway.Platform.Audio;
-using Busway.Platform.Core;
 using Busway.Platform.Desktop;
 using Busway.Platform.Host;
+using Busway.Platform.Input;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
@@ -129,6 +129,22 @@ internal sealed class GameRun : IDisposable
 
     /// <summary>Presses the button on that object as the pointer would; false when it cannot be pressed.</summary>
     public bool Click(string name) => Obj(name).RequireComponent<Button>().Click();
+
+    /// <summary>A key tapped as the player would, and two frames to answer it.</summary>
+    public void Tap(Key key)
+    {
+        PlayerInput.Tap(key);
+        Frames(2);
+    }
+
+    /// <summary>A pad button pressed for a frame and let go for a frame.</summary>
+    public void Press(PadButton button)
+    {
+        PlayerInput.SetDevicePad(button, true);
+        Frames(1);
+        PlayerInput.SetDevicePad(button, false);
+        Frames(1);
+    }
 
     public T Behaviour<T>() where T : class =>
         Engine.ActiveScene.AllOfType<T>().FirstOrDefault() ?? throw new InvalidOperationException($"no {typeof(T).Name} in the scene");

@@ -2,12 +2,10 @@ using Busway.Game.Ads;
 using Busway.Game.Level;
 using Busway.Game.Scenes;
 using Busway.Game.Shell;
-using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
-using Xunit;
 
 namespace Busway.Tests.Support;
 
@@ -79,6 +77,21 @@ internal sealed class LevelRig : Rig
         var vc = volume.GetComponent<Collider>()!;
         var body = other.Owner.GetComponentInParent<RigidBody>();
         if (body is not null) foreach (var b in body.Owner.GetComponents<Behaviour>()) if (b.IsActiveAndEnabled) b.RunVolumeEnter(vc);
+    }
+
+    /// <summary>The bus falls into the volume under the road: a crash. Returns the volume.</summary>
+    public SceneObject Fall()
+    {
+        var fall = FindAny("FallCrash");
+        Meet(fall, BusBody());
+        return fall;
+    }
+
+    /// <summary>The crash with no life left, the one that brings the revive offer. Returns the volume.</summary>
+    public SceneObject LastCrash()
+    {
+        GameplayScript.totalLifes = 0;
+        return Fall();
     }
 
     public static void Leave(SceneObject volume, Collider other)

@@ -1,12 +1,11 @@
-using Xunit;
 using Xunit.Abstractions;
 using Xunit.Sdk;
 
 namespace Busway.Tests.Support;
 
-/// <summary>Starts the collections that set the run's length first: the window and sound tests
-/// (one after the other, alongside the rest), then the long classes, then the quick ones, which
-/// fill the gaps. The order within each group stays as found.</summary>
+/// <summary>Starts the collections that set the run's length first: the sound tests (one after
+/// the other, alongside the rest), then the long classes, the longest first, then the quick ones,
+/// which fill the gaps. The order within each group stays as found.</summary>
 public sealed class LongFirstOrderer : ITestCollectionOrderer
 {
     public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections) =>
@@ -14,9 +13,10 @@ public sealed class LongFirstOrderer : ITestCollectionOrderer
 
     private static int Rank(ITestCollection collection)
     {
-        if (collection.DisplayName == DeviceCollection.Name) return 0;
+        if (collection.DisplayName == DeviceCollection.Name) return int.MinValue;
         var type = collection.CollectionDefinition is null ? Type.GetType(ClassOf(collection), throwOnError: false) : null;
-        return type?.IsDefined(typeof(LongRunningAttribute), inherit: false) == true ? 1 : 2;
+        var longRunning = (LongRunningAttribute?)type?.GetCustomAttributes(typeof(LongRunningAttribute), inherit: false).FirstOrDefault();
+        return longRunning is null ? 0 : -Math.Max(1, longRunning.Seconds);
     }
 
     // A class's own collection is named "Test collection for Namespace.Class" (nested: Outer+Inner).

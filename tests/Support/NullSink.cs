@@ -11,7 +11,7 @@ internal sealed partial class NullSink : IDisposable
     private Process? _server;
     private Process? _recorder;
     private readonly MemoryStream _recorded = new();
-    private Task? _pump;
+    private Thread? _pump;
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
@@ -92,13 +92,16 @@ internal sealed partial class NullSink : IDisposable
         _recorder.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (Errors) Errors.Add(e.Data); };
         _recorder.BeginErrorReadLine();
         var stream = _recorder.StandardOutput.BaseStream;
-        _pump = Task.Run(() =>
+        // A thread of its own: with the tests side by side the shared pool can be busy for
+        // seconds, and the recording must start at once.
+        _pump = new Thread(() =>
         {
             var buffer = new byte[8192];
             int n;
             while ((n = stream.Read(buffer, 0, buffer.Length)) > 0)
                 lock (_recorded) _recorded.Write(buffer, 0, n);
-        });
+        }) { IsBackground = true, Name = "Recording the sink" };
+        _pump.Start();
         // The monitor takes a moment to deliver its first data: wait for it.
         var until = DateTime.UtcNow.AddSeconds(10);
         while (RecordedBytes == 0 && DateTime.UtcNow < until) Thread.Sleep(20);
@@ -117,7 +120,7 @@ internal sealed partial class NullSink : IDisposable
         // A polite stop, so the recorder writes out what it still holds.
         SendSignal(_recorder.Id, SigTerm);
         if (!_recorder.WaitForExit(3000)) _recorder.Kill();
-        _pump?.Wait(3000);
+        _pump?.Join(3000);
         byte[] bytes;
         lock (_recorded)
         {

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Scenes;
 
@@ -35,6 +33,16 @@ internal sealed class PhysicsRig : Rig
         o.AddComponent<BoxCollider>(c => c.Size = size ?? Vector3.One);
         return o;
     }
+
+    /// <summary>A floor at 0 and a crate (a unit box) that far above it.</summary>
+    public SceneObject CrateOverFloor(float height)
+    {
+        Floor();
+        return Box("crate", new Vector3(0, height, 0));
+    }
+
+    /// <summary>A unit box at rest on a floor at 0: its centre half a metre up, give or take the contact's slop.</summary>
+    public static void AssertOnFloor(SceneObject box) => Assert.InRange(box.Position.Y, 0.45f, 0.56f);
 
     public SceneObject Volume(string name, Vector3 at, Vector3 size, string tag = "Untagged")
     {

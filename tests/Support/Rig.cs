@@ -1,5 +1,4 @@
 using Busway.Game;
-using Busway.Platform.Core;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
 

@@ -1,5 +1,4 @@
 using Busway.Platform.Window;
-using Xunit;
 
 namespace Busway.Tests.Support;
 

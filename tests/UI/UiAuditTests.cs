@@ -1,7 +1,5 @@
-using Busway.Platform.Core;
 using Busway.Platform.Scenes;
 using Busway.Platform.UI;
-using Xunit;
 
 namespace Busway.Tests.UI;
 
@@ -77,9 +75,7 @@ public sealed class UiAuditTests
     {
         Canvas.ScreenWidth = Canvas.ReferenceWidth;
         Canvas.ScreenHeight = Canvas.ReferenceHeight;
-        using var engine = new Busway.Platform.Core.Engine(new SceneTable().Add("Ui", s => build(UiKit.Canvas(s))));
-        SceneLoader.LoadNow(0);
-        engine.Tick(1 / 60f);
+        using var engine = BareEngine.Started(new SceneTable().Add("Ui", s => build(UiKit.Canvas(s))), 1 / 60f);
 
         var faults = UiAudit.Check(engine, new HalfWidthLetters());
         if (fault is null) Assert.True(faults.Count == 0, screen + ": " + string.Join("; ", faults));

@@ -1,8 +1,6 @@
-using Busway.Platform.Core;
 using Busway.Platform.Input;
 using Busway.Platform.Scenes;
 using Busway.Platform.UI;
-using Xunit;
 
 namespace Busway.Tests.UI;
 

@@ -1,11 +1,8 @@
-using System.Numerics;
-using Busway.Platform.Core;
 using Busway.Platform.Input;
 using Busway.Platform.Rendering;
 using Busway.Platform.Scenes;
 using Busway.Platform.UI;
 using Busway.Platform.Window;
-using Xunit;
 
 namespace Busway.Tests.UI;
 
@@ -33,9 +30,7 @@ public sealed class UiPointerTests : IDisposable
             UiKit.Button(canvas, "Front", "", UiRect.Centred(100, 100), () => _clicks.Add("Front"));
             UiKit.Button(canvas, "Side", "", UiRect.Centred(100, 100, 300, 0), () => _clicks.Add("Side"));
         });
-        _engine = new Busway.Platform.Core.Engine(table);
-        SceneLoader.LoadNow(0);
-        _engine.Tick(1 / 60f);
+        _engine = BareEngine.Started(table, 1 / 60f);
     }
 
     public void Dispose()

@@ -5,18 +5,17 @@ using Busway.Platform.Rendering;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
 using Busway.Platform.Window;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Window;
 
 /// <summary>A window that loads level after level keeps only what the scene on show uses on the GPU.</summary>
-[Collection(DeviceCollection.Name)]
+[LongRunning(3)]
 public sealed class GpuReleaseTests
 {
     [WindowFact]
     public void A_replaced_scene_takes_its_meshes_and_textures_off_the_GPU_and_shared_ones_stay()
     {
+        if (OwnProcess.Elsewhere(this)) return;
         using var folder = new TempFolder("busway-gpu");
         var store = new ProgressStore();
         Assert.Equal(StoreOpenStatus.Open, store.Open(folder.Path, out _));

@@ -1,6 +1,4 @@
 using System.Runtime.CompilerServices;
-using Busway.Tests.Support;
-using Xunit;
 
 namespace Busway.Tests.Window;
 
@@ -8,7 +6,7 @@ namespace Busway.Tests.Window;
 /// is likeliest to have: at each, the game itself checks (not a picture) that no two controls
 /// overlap, none is cut by the window's edge and no label's text overflows its box, and it takes
 /// a picture for a person to look at (shots/hud/SIZE/ beside the tests, and $BUSWAY_SHOTS).</summary>
-[LongRunning]
+[LongRunning(15)]
 public sealed class HudTourTests
 {
     private static string Script([CallerFilePath] string here = "") => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "scenarios", "hud-tour.scenario"));
@@ -25,16 +23,17 @@ public sealed class HudTourTests
             if (Directory.Exists(old)) Directory.Delete(old, recursive: true);
         }
         // One game per size, side by side, each on a display of its own of that size (so the tests
-        // that type into the shared display's window meet none of them).
-        var runs = sizes.Select(size => Task.Run(() =>
+        // that type into the shared display's window meet none of them), faster than real time:
+        // its waits draw only some of their frames, each picture and layout check a drawn one.
+        var runs = sizes.Select(size => Task.Factory.StartNew(() =>
         {
             using var folder = new TempFolder();
             var wh = size.Split('x').Select(int.Parse).ToArray();
             using var display = OwnDisplay.Start(wh[0], wh[1]);
-            var psi = GameProcess.Info("--size", size, "--data-dir", folder.Path, "--script", script);
+            var psi = GameProcess.Info("--size", size, "--data-dir", folder.Path, "--script", script, "--fast");
             if (display is not null) display.Serve(psi);
             return (Size: size, Result: GameProcess.Run(psi, TimeSpan.FromMinutes(12)));
-        })).ToArray();
+        }, TaskCreationOptions.LongRunning)).ToArray();
         Task.WaitAll(runs);
 
         var failed = runs.Select(t => t.Result).Where(r => r.Result.Exit != 0).ToList();

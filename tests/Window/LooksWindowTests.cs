@@ -1,22 +1,18 @@
-using System.Numerics;
-using Busway.Platform.Core;
 using Busway.Platform.Host;
 using Busway.Platform.Rendering;
 using Busway.Platform.Scenes;
 using Busway.Platform.Settings;
 using Busway.Platform.UI;
 using Busway.Platform.Window;
-using Busway.Tests.Support;
 using Material = Busway.Platform.Rendering.Material;
 using Raylib_cs;
-using Xunit;
 
 namespace Busway.Tests.Window;
 
 /// <summary>What the window draws at each graphics quality: the sun's shadow under a slab (none
 /// at the low quality), a night lamp's pool of light, and an outlined label that is drawn once and
 /// then shown from its texture; the scene is walked once a frame.</summary>
-[Collection(DeviceCollection.Name)]
+[LongRunning(3)]
 public sealed class LooksWindowTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "busway-looks-" + Guid.NewGuid().ToString("N"));
@@ -45,6 +41,7 @@ public sealed class LooksWindowTests : IDisposable
     [WindowFact]
     public void ShadowsLampsAndOutlinedLabelsAtEachQuality()
     {
+        if (OwnProcess.Elsewhere(this)) return;
         var options = GameOptions.Parse(new[] { "--data-dir", _dir, "--size", "640x360" });
         var window = new RaylibWindow();
         using var runner = new GameRunner(options, new SceneTable().Add("Looks", Build), window: window);

@@ -1,21 +1,17 @@
 using System.Diagnostics;
-using System.Numerics;
 using Busway.Game;
-using Busway.Platform.Core;
 using Busway.Platform.Host;
 using Busway.Platform.Scenes;
 using Busway.Platform.UI;
 using Busway.Platform.Window;
-using Busway.Tests.Support;
 using Raylib_cs;
-using Xunit;
 
 namespace Busway.Tests.Window;
 
 /// <summary>The real window driven by a real X client: xdotool presses and lets go within a
 /// millisecond, as a touchpad tap or a quick key tap does, between two frames of the game. Each
 /// such press still counts, also when the game draws only a few frames a second.</summary>
-[Collection(DeviceCollection.Name)]
+[LongRunning]
 public sealed class QuickInputTests
 {
     private sealed class XdotoolFactAttribute : FactAttribute
@@ -53,6 +49,7 @@ public sealed class QuickInputTests
     [XdotoolFact]
     public void A_tap_between_two_frames_still_presses_even_at_a_few_frames_a_second()
     {
+        if (OwnProcess.Elsewhere(this)) return;
         using var folder = new TempFolder("busway-quick");
         var options = GameOptions.Parse(new[] { "--data-dir", folder.Path, "--size", "1280x720", "--ads", "fill=0" });
         using var runner = new GameRunner(options, BuswayGame.BuildSceneTable(), BuswayGame.Boot, new RaylibWindow());

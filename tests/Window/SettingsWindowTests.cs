@@ -1,23 +1,21 @@
 using Busway.Game.Shell;
-using Busway.Platform.Core;
 using Busway.Platform.Host;
 using Busway.Platform.Input;
 using Busway.Platform.Scenes;
 using Busway.Platform.Settings;
 using Busway.Platform.UI;
 using Busway.Platform.Window;
-using Busway.Tests.Support;
 using Raylib_cs;
-using Xunit;
 
 namespace Busway.Tests.Window;
 
-[Collection(DeviceCollection.Name)]
+[LongRunning(3)]
 public sealed class SettingsWindowTests
 {
     [WindowFact]
     public void ThePanelDrawsOverAHalfScaleViewWithTheFocusRingAndDisplayChangesApplyLive()
     {
+        if (OwnProcess.Elsewhere(this)) return;
         using var folder = new TempFolder();
         SettingsPanel panel = null!;
         var table = new SceneTable().Add("Showcase", s =>

@@ -1,5 +1,4 @@
 using Busway.Game;
-using Busway.Platform.Core;
 using Busway.Platform.Host;
 using Busway.Platform.Input;
 using Busway.Platform.Scenes;
@@ -7,19 +6,18 @@ using Busway.Platform.Settings;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
 using Busway.Platform.Window;
-using Busway.Tests.Support;
 using Raylib_cs;
-using Xunit;
 
 namespace Busway.Tests.Window;
 
 /// <summary>The window's own keys, closing it, and its refusal to start without a display.</summary>
-[Collection(DeviceCollection.Name)]
+[LongRunning(3)]
 public sealed class WindowKeysTests
 {
     [WindowFact]
     public void FullscreenAndScreenshotKeysWorkThroughTheInputPath()
     {
+        if (OwnProcess.Elsewhere(this)) return;
         using var folder = new TempFolder("busway-keys");
         int plays = 0;
         var table = new SceneTable().Add("Showcase", ShowcaseScene.Build);
@@ -60,6 +58,7 @@ public sealed class WindowKeysTests
     [WindowFact]
     public void ClosingTheWindowEndsTheGameCleanly()
     {
+        if (OwnProcess.Elsewhere(this)) return;
         using var folder = new TempFolder("busway-close");
         var table = new SceneTable().Add("Showcase", ShowcaseScene.Build);
         bool sent = false;

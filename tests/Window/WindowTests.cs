@@ -1,15 +1,12 @@
-using Busway.Platform.Core;
 using Busway.Platform.Host;
 using Busway.Platform.Rendering;
 using Busway.Platform.Scenes;
 using Busway.Platform.Window;
-using Busway.Tests.Support;
 using Raylib_cs;
-using Xunit;
 
 namespace Busway.Tests.Window;
 
-[Collection(DeviceCollection.Name)]
+[LongRunning(3)]
 public sealed class WindowTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "busway-window-" + Guid.NewGuid().ToString("N"));
@@ -34,6 +31,7 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void ASmallSceneDrawsSkyPanelAndText()
     {
+        if (OwnProcess.Elsewhere(this)) return;
         var table = new SceneTable().Add("Showcase", ShowcaseScene.Build);
         var options = GameOptions.Parse(new[] { "--data-dir", _dir, "--size", "960x540" });
         var shot = Path.Combine(_dir, "shots", "showcase.png");

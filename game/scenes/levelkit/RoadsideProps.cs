@@ -1,6 +1,4 @@
-using System.Numerics;
 using Busway.Game.Level;
-using Busway.Platform.Core;
 using Busway.Platform.Rendering;
 
 namespace Busway.Game.Scenes.LevelKit;

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Busway.Game.Scenes.LevelKit;
 
 /// <summary>Finds places for scenery around a road: random points of the level's surroundings

@@ -95,21 +95,6 @@ internal sealed class BenchGame : IDisposable
         return (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames;
     }
 
-    /// <summary>Runs that many frames and lists each that allocated on the main thread: its
-    /// number (from 1) and its bytes.</summary>
-    public List<(int Frame, long Bytes)> AllocatingFrames(int frames)
-    {
-        var found = new List<(int, long)>(16);
-        for (int i = 1; i <= frames; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Runner.Frame();
-            long d = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (d != 0) found.Add((i, d));
-        }
-        return found;
-    }
-
     public void Dispose()
     {
         Runner.Dispose();

@@ -52,14 +52,7 @@ internal sealed class HeadlessBench : IBenchMode
         using var level = new BenchGame(SceneNames.Level(1), window: false);
         // the first load and a full drive make whatever is made once; the second drive is counted
         Drive(level, null);
-        var allocating = new List<AllocatingFrame>();
-        var counted = Drive(level, allocating);
-        long bytes = allocating.Sum(f => f.Bytes);
-        table.Add(Name, "bytes per frame, level 1 driven to the finish (no drawing)", (double)bytes / counted.Frames, "B", "0");
-        table.Add(Name, $"  frames of {counted.Frames:#,0} that allocate (nitro, checkpoints, slow motion, finish)", allocating.Count, "", $"{bytes:#,0} B in all");
-        foreach (var f in allocating.Take(Listed))
-            table.Add(Name, $"    frame {f.Frame:#,0} ({f.Seconds:F1} s{(f.What.Length > 0 ? ": " + f.What : "")})", f.Bytes, "B");
-        if (allocating.Count > Listed) table.Add(Name, $"    … and {allocating.Count - Listed} frames more", allocating.Skip(Listed).Sum(f => f.Bytes), "B");
+        AddAllocating(table, Name, "level 1 driven to the finish (no drawing)", level);
 
         // warm: once the drives stop getting faster (their hot code at its final tier)
         int drives = 2, settled = 0;
@@ -99,16 +92,30 @@ internal sealed class HeadlessBench : IBenchMode
         table.Add(Name, "  physics library's own step, one body alone, pair table fitted", BareStep(fitted: true) * 1e6, "µs", "a floor");
     }
 
-    private readonly record struct AllocatingFrame(int Frame, double Seconds, long Bytes, string What);
+    internal readonly record struct AllocatingFrame(int Frame, double Seconds, long Bytes, string What);
 
-    private readonly record struct DriveResult(int Frames, double GameSeconds, double WallSeconds)
+    /// <summary>Drives level 1 once more (its first load and a drive already made what is made
+    /// once) counting each frame's allocations, and lists the frames that allocate.</summary>
+    internal static void AddAllocating(BenchTable table, string mode, string what, BenchGame level)
+    {
+        var allocating = new List<AllocatingFrame>();
+        var counted = Drive(level, allocating);
+        long bytes = allocating.Sum(f => f.Bytes);
+        table.Add(mode, "bytes per frame, " + what, (double)bytes / counted.Frames, "B", "0");
+        table.Add(mode, $"  frames of {counted.Frames:#,0} that allocate (nitro, checkpoints, slow motion, finish)", allocating.Count, "", $"{bytes:#,0} B in all");
+        foreach (var f in allocating.Take(Listed))
+            table.Add(mode, $"    frame {f.Frame:#,0} ({f.Seconds:F1} s{(f.What.Length > 0 ? ": " + f.What : "")})", f.Bytes, "B");
+        if (allocating.Count > Listed) table.Add(mode, $"    … and {allocating.Count - Listed} frames more", allocating.Skip(Listed).Sum(f => f.Bytes), "B");
+    }
+
+    internal readonly record struct DriveResult(int Frames, double GameSeconds, double WallSeconds)
     {
         public double Speed => GameSeconds / WallSeconds;
     }
 
     /// <summary>Level 1 from its load to the level-complete panel with the autopilot driving; with
     /// a list, each frame's allocations are counted and the frames that allocate listed.</summary>
-    private static DriveResult Drive(BenchGame level, List<AllocatingFrame>? allocating, bool collect = false, double[]? frameTimes = null)
+    internal static DriveResult Drive(BenchGame level, List<AllocatingFrame>? allocating, bool collect = false, double[]? frameTimes = null)
     {
         SceneLoader.LoadNow(SceneLoader.CurrentIndex);
         level.Frames(1);

@@ -8,7 +8,7 @@ using Busway.Platform.Window;
 namespace Busway.Bench;
 
 /// <summary>In the window (under Xvfb here): bytes per frame in the menu, the garage and a level
-/// while driving; then, at each graphics quality, the game's frames over a stretch of level 1
+/// while driving, and every frame that allocates in a drive of level 1 to the finish; then, at each graphics quality, the game's frames over a stretch of level 1
 /// against a bare loop drawing the very same frames (the same meshes at the same poses, the same
 /// lit shader, shadow pass, sky and lamps, the same UI marks and text) as a plain program would.
 /// Both sides run fixed frames of 1/60 s over the same stretch, frame by frame in turn: the
@@ -20,9 +20,6 @@ internal sealed class WindowBench : IBenchMode
     private const int Warm = 90;
     private const int Stretch = 180;
     private const int Rounds = 5;
-
-    /// <summary>Allocating frames listed one by one.</summary>
-    private const int Listed = 8;
 
     public string Name => "window";
 
@@ -49,13 +46,10 @@ internal sealed class WindowBench : IBenchMode
             StartStretch(game);
             game.Frames(120);
             table.Add(Name, "bytes per frame, level 1 driving, its first load", game.BytesPerFrame(Frames), "B");
-            // loaded again, as a player's next try: from here on nothing should allocate
-            StartStretch(game);
-            var allocating = game.AllocatingFrames(Frames);
-            long bytes = allocating.Sum(f => f.Bytes);
-            table.Add(Name, "bytes per frame, level 1 driving, loaded again", (double)bytes / Frames, "B", "0");
-            table.Add(Name, $"  frames of {Frames} that allocate", allocating.Count, "", $"{bytes:#,0} B in all");
-            foreach (var (frame, b) in allocating.Take(Listed)) table.Add(Name, $"    frame {frame}", b, "B");
+            // driven to the finish once, then again as a player's next try, counted: from the
+            // second load on nothing should allocate
+            HeadlessBench.Drive(game, null);
+            HeadlessBench.AddAllocating(table, Name, "level 1 driven to the finish, loaded again", game);
         }
         foreach (var quality in RenderQuality.All) Compare(table, quality);
         using var me = Process.GetCurrentProcess();

@@ -213,24 +213,30 @@ public sealed partial class AdManager : Behaviour
     {
         if (!_statusWriters.TryGetValue(message, out var write))
         {
-            write = () => Log.Info(message);
+            write = StatusWriter(message);
             if (_statusWriters.Count < StatusLinesKept) _statusWriters.TryAdd(message, write);
         }
         AdsSdk.RunOnMainThread(write);
     }
+
+    // Made apart from PrintStatus, so that a line already kept makes no capture of its message.
+    private static Action StatusWriter(string message) => () => Log.Info(message);
 
     /// <summary>At most this many different status lines keep their queued work.</summary>
     private const int StatusLinesKept = 256;
 
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Action> _statusWriters = new(StringComparer.Ordinal);
 
-    private readonly System.Collections.Concurrent.ConcurrentDictionary<(string What, AdValue Value), string> _paidLines = new();
+    // The paid line of each kind of ad with the value it last reported (each kind pays the same
+    // value every time): compared field by field, so that a repeat makes nothing new.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, (AdValue Value, string Line)> _paidLines = new(StringComparer.Ordinal);
 
     private string PaidStatus(string what, AdValue value)
     {
-        if (_paidLines.TryGetValue((what, value), out var line)) return line;
-        line = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} (currency: {1}, value: {2}", what, value.CurrencyCode, value.Value);
-        if (_paidLines.Count < StatusLinesKept) _paidLines[(what, value)] = line;
+        if (_paidLines.TryGetValue(what, out var kept) && kept.Value.Value == value.Value && string.Equals(kept.Value.CurrencyCode, value.CurrencyCode, StringComparison.Ordinal))
+            return kept.Line;
+        var line = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} (currency: {1}, value: {2}", what, value.CurrencyCode, value.Value);
+        _paidLines[what] = (value, line);
         return line;
     }
 

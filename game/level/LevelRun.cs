@@ -66,6 +66,9 @@ public sealed class LevelRun : Behaviour
     /// <summary>Metres driven in this run so far.</summary>
     public double Distance => _distance;
 
+    /// <summary>The records of the running engine's store (they hold nothing of their own).</summary>
+    private static readonly RunRecords Records = new();
+
     private static int StepMs => (int)MathF.Round(Clock.FixedStep * 1000);
 
     protected override void OnStart()
@@ -125,8 +128,9 @@ public sealed class LevelRun : Behaviour
         if (_finished && !_offered)
         {
             _offered = true;
-            Outcome = new RunRecords().Offer(level, bus, TimeMs, Medals.Earned(medals, TimeMs), _track);
-            result?.Show(Outcome);
+            var outcome = Records.Offer(level, bus, TimeMs, Medals.Earned(medals, TimeMs), _track);
+            Outcome = outcome;
+            result?.Show(outcome);
         }
         SaveTotals();
     }
@@ -135,7 +139,7 @@ public sealed class LevelRun : Behaviour
     {
         if (_totalsSaved || !Started) return;
         _totalsSaved = true;
-        new RunRecords().AddToTotals((long)Math.Round(_distance), _crashes);
+        Records.AddToTotals((long)Math.Round(_distance), _crashes);
     }
 
     protected override void OnSwitchOff() => SaveTotals();

@@ -69,16 +69,21 @@ public sealed class RunRecords
         return best;
     }
 
-    private static BestRun? Read(StoreRow row)
+    private static BestRun? Read(StoreRow row) =>
+        Usable(row, out int level, out int bus, out int time, out var medal) ? new BestRun(level, bus, time, medal) : null;
+
+    /// <summary>A best-runs row's values when they can be used (else a log line and false).</summary>
+    private static bool Usable(StoreRow row, out int level, out int bus, out int time, out Medal medal)
     {
-        long level = row.Integer("level"), bus = row.Integer("bus"), time = row.Integer("time_ms"), medal = row.Integer("medal");
+        long l = row.Integer("level"), b = row.Integer("bus"), t = row.Integer("time_ms"), m = row.Integer("medal");
+        (level, bus, time, medal) = ((int)l, (int)b, (int)t, (Medal)m);
         string? why = null;
-        if (level is < 1 or > 999 || bus is < 1 or > 99) why = $"level {level} with bus {bus} is no level and bus";
-        else if (time is < 1 or > MaxTimeMs) why = $"its time of {time} ms is out of range";
-        else if (medal is < 0 or > 3) why = $"its medal {medal} is no medal";
-        if (why is null) return new BestRun((int)level, (int)bus, (int)time, (Medal)medal);
-        Log.Error($"The best time of level {level} with bus {bus} cannot be used: {why}; it is skipped");
-        return null;
+        if (l is < 1 or > 999 || b is < 1 or > 99) why = $"level {l} with bus {b} is no level and bus";
+        else if (t is < 1 or > MaxTimeMs) why = $"its time of {t} ms is out of range";
+        else if (m is < 0 or > 3) why = $"its medal {m} is no medal";
+        if (why is null) return true;
+        Log.Error($"The best time of level {l} with bus {b} cannot be used: {why}; it is skipped");
+        return false;
     }
 
     /// <summary>The ghost of a best run, or null (with a log line when it is stored but unusable).</summary>
@@ -123,8 +128,8 @@ public sealed class RunRecords
     {
         ArgumentNullException.ThrowIfNull(track);
         var store = Store;
-        var before = Best(level, bus);
-        bool record = before is null || timeMs < before.TimeMs;
+        int? before = store.Find(BestRuns, level, bus) is { } row && Usable(row, out _, out _, out int had, out _) ? had : null;
+        bool record = before is null || timeMs < before;
         if (record)
         {
             var poses = track.Encode();
@@ -134,7 +139,7 @@ public sealed class RunRecords
             Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"New record on level {level} with bus {bus}: {TimeText.Of(timeMs)} ({Medals.Name(medal)}), ghost of {poses.Length} bytes"));
         }
-        return new RunOutcome(timeMs, medal, before?.TimeMs, record);
+        return new RunOutcome(timeMs, medal, before, record);
     }
 
     public long Total(string name) => Store.Find(Totals, name) is { } row ? Math.Max(0, row.Integer("value")) : 0;
@@ -145,7 +150,7 @@ public sealed class RunRecords
         if (metres <= 0 && crashes <= 0) return;
         var store = Store;
         using var _ = store.Batch();
-        if (metres > 0) store.Put(Totals.Row(DistanceTotal, Total(DistanceTotal) + metres));
-        if (crashes > 0) store.Put(Totals.Row(CrashesTotal, Total(CrashesTotal) + crashes));
+        if (metres > 0) store.PutInteger(Totals, DistanceTotal, "value", Total(DistanceTotal) + metres);
+        if (crashes > 0) store.PutInteger(Totals, CrashesTotal, "value", Total(CrashesTotal) + crashes);
     }
 }

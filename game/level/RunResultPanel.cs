@@ -43,7 +43,6 @@ public sealed class RunResultPanel : Behaviour
     /// <summary>Fills the lines with a finished run's outcome.</summary>
     public void Show(RunOutcome outcome)
     {
-        ArgumentNullException.ThrowIfNull(outcome);
         time.Text = "TIME  " + TimeText.Of(outcome.TimeMs);
         best.Text = outcome.PreviousBestMs is { } before
             ? (outcome.NewRecord ? "Best was " : "Best ") + TimeText.Of(before)

@@ -27,5 +27,11 @@ public readonly record struct AdSize(AdSizeKind Kind, float Width, float Height)
         return new AdSize(AdSizeKind.AnchoredAdaptive, w, h);
     }
 
+    // Field by field with the operators: the generated comparison asks for the runtime's comparer of
+    // each field's type, which is made at its first use (a banner's answer in the middle of a level).
+    public bool Equals(AdSize other) => Kind == other.Kind && Width.Equals(other.Width) && Height.Equals(other.Height);
+
+    public override int GetHashCode() => HashCode.Combine((int)Kind, Width, Height);
+
     public override string ToString() => $"{Kind} {Width:0}x{Height:0}";
 }

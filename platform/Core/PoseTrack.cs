@@ -142,31 +142,41 @@ public sealed class PoseTrack
     /// <summary>The track as compact bytes (a few kilobytes a minute of driving).</summary>
     public byte[] Encode()
     {
-        var raw = new byte[_count * Fields * 10 + 16];
-        int n = 0;
-        for (int i = 0; i < _count; i++)
+        // The working buffers come from the shared pool: only the bytes returned are new.
+        var raw = System.Buffers.ArrayPool<byte>.Shared.Rent(_count * Fields * 10 + 16);
+        byte[]? packed = null;
+        try
         {
-            var v = Raw(i);
-            for (int f = 0; f < Fields; f++)
+            int n = 0;
+            for (int i = 0; i < _count; i++)
             {
-                long predicted = i == 0 ? 0 : i == 1 ? Raw(0)[f] : 2L * Raw(i - 1)[f] - Raw(i - 2)[f];
-                n = WriteVarint(raw, n, Zig(v[f] - predicted));
+                var v = Raw(i);
+                for (int f = 0; f < Fields; f++)
+                {
+                    long predicted = i == 0 ? 0 : i == 1 ? Raw(0)[f] : 2L * Raw(i - 1)[f] - Raw(i - 2)[f];
+                    n = WriteVarint(raw, n, Zig(v[f] - predicted));
+                }
             }
+            var body = raw.AsSpan(0, n);
+            packed = System.Buffers.ArrayPool<byte>.Shared.Rent(BrotliEncoder.GetMaxCompressedLength(n) + 32);
+            int h = 0;
+            Magic.CopyTo(packed);
+            h += Magic.Length;
+            packed[h++] = Version;
+            h = WriteVarint(packed, h, (ulong)_count);
+            h = WriteVarint(packed, h, (ulong)MathF.Round(StepSeconds * 1e6f));
+            h = WriteVarint(packed, h, (ulong)n);
+            BinaryPrimitives.WriteUInt32LittleEndian(packed.AsSpan(h), Checksum(body));
+            h += 4;
+            if (!BrotliEncoder.TryCompress(body, packed.AsSpan(h), out int written, quality: 9, window: 22))
+                throw new InvalidOperationException("the pose track could not be compressed");
+            return packed.AsSpan(0, h + written).ToArray();
         }
-        var body = raw.AsSpan(0, n);
-        var packed = new byte[BrotliEncoder.GetMaxCompressedLength(n) + 32];
-        int h = 0;
-        Magic.CopyTo(packed);
-        h += Magic.Length;
-        packed[h++] = Version;
-        h = WriteVarint(packed, h, (ulong)_count);
-        h = WriteVarint(packed, h, (ulong)MathF.Round(StepSeconds * 1e6f));
-        h = WriteVarint(packed, h, (ulong)n);
-        BinaryPrimitives.WriteUInt32LittleEndian(packed.AsSpan(h), Checksum(body));
-        h += 4;
-        if (!BrotliEncoder.TryCompress(body, packed.AsSpan(h), out int written, quality: 9, window: 22))
-            throw new InvalidOperationException("the pose track could not be compressed");
-        return packed.AsSpan(0, h + written).ToArray();
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(raw);
+            if (packed is not null) System.Buffers.ArrayPool<byte>.Shared.Return(packed);
+        }
     }
 
     /// <summary>Reads a track from <see cref="Encode"/>'s bytes; throws

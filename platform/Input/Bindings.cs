@@ -16,6 +16,9 @@ public static partial class Bindings
 {
     private sealed record Link(Engine Engine, BindingTable Table);
 
+    // The last engine asked about on this thread and its table: engines side by side run on
+    // threads of their own, so each keeps its own and none makes a new link every frame.
+    [ThreadStatic]
     private static Link? _last;
 
     /// <summary>The bindings of the running engine (a spare table when none runs).</summary>

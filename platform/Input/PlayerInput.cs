@@ -14,6 +14,8 @@ public static class PlayerInput
     private sealed record Link(Engine Engine, InputState State);
 
     private static readonly InputState Spare = new();
+    // The last engine asked about on this thread and its state (see Bindings.Table).
+    [ThreadStatic]
     private static Link? _last;
 
     /// <summary>The input path of the running engine.</summary>

@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IPlacem
         // the few that move are re-filed by the tree itself whenever they leave their boxes; the
         // upkeep was a fifth of the simulation's step and changes no pair it finds.
         _world.DynamicTree.EnableAutomaticOptimization = false;
+        ContactWarmUp.WarmWorld(_world);
         _pairs = new PairTable(_world);
         _rayPre = RayPre;
         engine.StepHooks.Add(this);
@@ -81,6 +82,7 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IPlacem
     {
         if (b.WorldHandle is not null || _disposed) return;
         var j = _world.CreateRigidBody();
+        ContactWarmUp.Ready(j);
         var e = new BodyEntry(j, b, b.Owner) { Com = b.CentreOfMass };
         j.Tag = e;
         var rot = b.Owner.Rotation;
@@ -189,6 +191,7 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IPlacem
         if (target is null)
         {
             var j = _world.CreateRigidBody();
+            ContactWarmUp.Ready(j);
             j.MotionType = MotionType.Static;
             j.Position = obj.Position;
             j.Orientation = obj.Rotation;

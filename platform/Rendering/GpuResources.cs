@@ -145,6 +145,21 @@ internal static class GpuResources
         TextureUploads.ReleaseUnless(textures);
     }
 
+    /// <summary>Uploads what the renderers of the engine's scenes use, switched on or not, that is
+    /// not on the GPU yet: called when a scene is first drawn, so that an object switched on later
+    /// (the finish's confetti) makes nothing new in its frame.</summary>
+    public static void UploadScenes(Engine engine)
+    {
+        foreach (var scene in new[] { engine.ActiveScene, engine.Persistent })
+        {
+            foreach (var r in scene.AllOfType<MeshRenderer>())
+            {
+                if (r.Mesh is { } m) MeshOf(m);
+                if (r.Material.Texture is { } t) TextureOf(t);
+            }
+        }
+    }
+
     /// <summary>Frees everything uploaded (the window is closing).</summary>
     public static void UnloadAll()
     {

@@ -20,6 +20,16 @@ public sealed partial class ProgressStore
 
         /// <summary>The file's rows have been read (or there is no file).</summary>
         public bool Loaded { get; set; }
+
+        /// <summary>Its saving statements, prepared once on the open connection.</summary>
+        public sqlite3_stmt? Remove, Insert;
+
+        public void DisposeStatements()
+        {
+            Remove?.Dispose();
+            Insert?.Dispose();
+            Remove = Insert = null;
+        }
     }
 
     private readonly Dictionary<string, TableState> _tables = new(StringComparer.Ordinal);
@@ -78,6 +88,81 @@ public sealed partial class ProgressStore
         lock (_gate) return StateOf(table).Rows.TryGetValue(k, out var row) ? row : null;
     }
 
+    /// <summary>The row with this whole-number key, or null: the key's text is made on the stack,
+    /// so a lookup makes nothing new.</summary>
+    public StoreRow? Find(StoreTable table, long key)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        if (!Keyed(table, StoreColumnKind.Integer, StoreColumnKind.Integer, 1)) return Find(table, new object[] { key });
+        Span<char> text = stackalloc char[24];
+        return FindByText(table, text[..StoreTable.AppendKey(text, key)]);
+    }
+
+    /// <summary>The row with these two whole-number keys, or null (nothing new made).</summary>
+    public StoreRow? Find(StoreTable table, long key1, long key2)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        if (!Keyed(table, StoreColumnKind.Integer, StoreColumnKind.Integer, 2)) return Find(table, new object[] { key1, key2 });
+        Span<char> text = stackalloc char[48];
+        int n = StoreTable.AppendKey(text, key1);
+        n += StoreTable.AppendKey(text[n..], key2);
+        return FindByText(table, text[..n]);
+    }
+
+    /// <summary>The row with this text key, or null (nothing new made for a key of up to 200 characters).</summary>
+    public StoreRow? Find(StoreTable table, string key)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        ArgumentNullException.ThrowIfNull(key);
+        if (!Keyed(table, StoreColumnKind.Text, StoreColumnKind.Text, 1) || key.Length > 200) return Find(table, new object[] { key });
+        Span<char> text = stackalloc char[key.Length + 1];
+        key.CopyTo(text);
+        text[key.Length] = StoreTable.KeyEnd;
+        return FindByText(table, text);
+    }
+
+    /// <summary>Sets a whole-number value of the row with this text key, keeping the row: once the
+    /// row exists, nothing new is made (a row found earlier shows the new value). A row that is not
+    /// there yet is made with this value in that column and zero in the table's other number columns.</summary>
+    public void PutInteger(StoreTable table, string key, string column, long value)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        ArgumentNullException.ThrowIfNull(key);
+        int index = table.IndexOf(column);
+        if (index < table.KeyCount || table.Columns[index].Kind != StoreColumnKind.Integer)
+            throw new ArgumentException($"the column {column} of {table.Name} is no whole-number value column", nameof(column));
+        lock (_gate)
+        {
+            if (Find(table, key) is not { } row)
+            {
+                var values = new object[table.Columns.Count];
+                values[0] = key;
+                for (int i = 1; i < values.Length; i++)
+                    values[i] = i == index ? value : table.Columns[i].Kind switch
+                    {
+                        StoreColumnKind.Integer => (object)0L,
+                        StoreColumnKind.Real => (object)0.0,
+                        _ => throw new ArgumentException($"a new row of {table.Name} needs its column {table.Columns[i].Name}", nameof(column)),
+                    };
+                Put(table.Row(values));
+                return;
+            }
+            row.SetInteger(index, value);
+            if (!HasFile) return;
+            var state = StateOf(table);
+            state.Unsaved[row.Key] = row;
+            if (_openBatches.Count == 0) Save(force: false);
+        }
+    }
+
+    private static bool Keyed(StoreTable table, StoreColumnKind first, StoreColumnKind second, int count) =>
+        table.KeyCount == count && table.Columns[0].Kind == first && (count < 2 || table.Columns[1].Kind == second);
+
+    private StoreRow? FindByText(StoreTable table, ReadOnlySpan<char> key)
+    {
+        lock (_gate) return StateOf(table).Rows.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(key, out var row) ? row : null;
+    }
+
     /// <summary>Creates or replaces the row of its key. Saved at once, or with its batch.</summary>
     public void Put(StoreRow row)
     {
@@ -88,7 +173,7 @@ public sealed partial class ProgressStore
             state.Rows[row.Key] = row;
             if (!HasFile) return;
             state.Unsaved[row.Key] = row;
-            if (_batchDepth == 0) Save(force: false);
+            if (_openBatches.Count == 0) Save(force: false);
         }
     }
 
@@ -213,35 +298,39 @@ public sealed partial class ProgressStore
         {
             if (state.Unsaved.Count == 0) continue;
             var table = state.Table;
-            Check(h, raw.sqlite3_prepare_v2(h, table.DeleteSql, out var remove));
-            Check(h, raw.sqlite3_prepare_v2(h, table.InsertSql, out var insert));
-            using (remove)
-            using (insert)
+            if (state.Remove is null)
             {
-                foreach (var row in state.Unsaved.Values)
-                {
-                    FaultHook?.Invoke($"write {table.Name} {row.Key.Replace('\u001f', ' ').TrimEnd()}");
-                    for (int i = 0; i < table.KeyCount; i++) Bind(remove, i + 1, row[i]);
-                    int removed = raw.sqlite3_step(remove);
-                    if (removed != raw.SQLITE_DONE) Check(h, removed);
-                    raw.sqlite3_reset(remove);
-                    for (int i = 0; i < table.Columns.Count; i++) Bind(insert, i + 1, row[i]);
-                    int rc = raw.sqlite3_step(insert);
-                    if (rc != raw.SQLITE_DONE) Check(h, rc);
-                    raw.sqlite3_reset(insert);
-                }
+                Check(h, raw.sqlite3_prepare_v2(h, table.DeleteSql, out var made));
+                state.Remove = made;
+            }
+            if (state.Insert is null)
+            {
+                Check(h, raw.sqlite3_prepare_v2(h, table.InsertSql, out var made));
+                state.Insert = made;
+            }
+            var remove = state.Remove;
+            var insert = state.Insert;
+            foreach (var row in state.Unsaved.Values)
+            {
+                FaultHook?.Invoke($"write {table.Name} {row.Key.Replace('\u001f', ' ').TrimEnd()}");
+                for (int i = 0; i < table.KeyCount; i++) Bind(remove, i + 1, row, i);
+                int removed = SaveStatements.Run(remove);
+                if (removed != raw.SQLITE_DONE) Check(h, removed);
+                for (int i = 0; i < table.Columns.Count; i++) Bind(insert, i + 1, row, i);
+                int rc = SaveStatements.Run(insert);
+                if (rc != raw.SQLITE_DONE) Check(h, rc);
             }
         }
     }
 
-    private static void Bind(sqlite3_stmt stmt, int index, object value)
+    private static void Bind(sqlite3_stmt stmt, int index, StoreRow row, int column)
     {
-        switch (value)
+        switch (row.Table.Columns[column].Kind)
         {
-            case long l: raw.sqlite3_bind_int64(stmt, index, l); break;
-            case double d: raw.sqlite3_bind_double(stmt, index, d); break;
-            case string s: raw.sqlite3_bind_text(stmt, index, s); break;
-            case byte[] b: raw.sqlite3_bind_blob(stmt, index, b); break;
+            case StoreColumnKind.Integer: raw.sqlite3_bind_int64(stmt, index, row.IntegerAt(column)); break;
+            case StoreColumnKind.Real: raw.sqlite3_bind_double(stmt, index, row.RealAt(column)); break;
+            case StoreColumnKind.Text: SaveStatements.BindText(stmt, index, (string)row.RefAt(column)!); break;
+            default: raw.sqlite3_bind_blob(stmt, index, (byte[])row.RefAt(column)!); break;
         }
     }
 
@@ -258,4 +347,10 @@ public sealed partial class ProgressStore
     }
 
     private void ClearTables() => _tables.Clear();
+
+    /// <summary>The tables' saving statements let go (the connection closes, or a save failed).</summary>
+    private void DisposeTableStatements()
+    {
+        foreach (var t in _tables.Values) t.DisposeStatements();
+    }
 }

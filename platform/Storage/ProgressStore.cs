@@ -46,15 +46,31 @@ public sealed partial class ProgressStore
     private const string Insert = "INSERT INTO prefs(key, kind, int_value, text_value) VALUES (?1, ?2, ?3, ?4)";
 
     private readonly object _gate = new();
-    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, object> _unsaved = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Held> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Held> _unsaved = new(StringComparer.Ordinal);
+
+    /// <summary>A value as the store holds it: a whole number, or a text (never null) — held as it
+    /// is, so that writing a number makes nothing new.</summary>
+    private readonly struct Held
+    {
+        public readonly int Int;
+        public readonly string? Text;
+
+        public Held(int value) => Int = value;
+
+        public Held(string value) => Text = value;
+
+        public object Boxed => Text ?? (object)Int;
+    }
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly GameLog? _log;
     private SqliteConnection? _db;
     private SaveStatements? _statements;
     private string? _path;
     private bool _inMemory;
-    private int _batchDepth;
+    // The batches open now, by number: each ends once, however many copies of it are disposed.
+    private readonly List<long> _openBatches = new(4);
+    private long _lastBatch;
     private bool _failing;
     private long _retryAt;
     private bool _noticeGiven;
@@ -174,7 +190,7 @@ public sealed partial class ProgressStore
     {
         if (HasFile && _unsaved.Count + UnsavedRows > 0)
         {
-            _batchDepth = 0;
+            _openBatches.Clear();
             Save(force: true);
             if (_unsaved.Count + UnsavedRows > 0)
                 Logger.Error($"{_unsaved.Count + UnsavedRows} values could not be saved to the progress store {_path} before it closed: {string.Join(", ", _unsaved.Keys.Take(12))}");
@@ -186,7 +202,7 @@ public sealed partial class ProgressStore
         ClearTables();
         _path = null;
         _inMemory = false;
-        _batchDepth = 0;
+        _openBatches.Clear();
         _failing = false;
         _noticeGiven = false;
     }
@@ -195,38 +211,50 @@ public sealed partial class ProgressStore
 
     public int ReadInt(string key, int defaultValue = 0)
     {
-        lock (_gate) return _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+        lock (_gate) return _values.TryGetValue(key, out var v) && v.Text is null ? v.Int : defaultValue;
     }
 
     public string ReadString(string key)
     {
-        lock (_gate) return _values.TryGetValue(key, out var v) && v is string s ? s : "";
+        lock (_gate) return _values.TryGetValue(key, out var v) ? v.Text ?? "" : "";
     }
 
-    public void WriteInt(string key, int value) => Write(key, value);
+    public void WriteInt(string key, int value) => Write(key, new Held(value));
 
-    public void WriteString(string key, string value) => Write(key, value ?? "");
+    public void WriteString(string key, string value) => Write(key, new Held(value ?? ""));
 
     /// <summary>Every key and value (for tests and the crash report).</summary>
     public IReadOnlyDictionary<string, object> Snapshot()
     {
-        lock (_gate) return new Dictionary<string, object>(_values, StringComparer.Ordinal);
+        lock (_gate)
+        {
+            var copy = new Dictionary<string, object>(_values.Count, StringComparer.Ordinal);
+            foreach (var (k, v) in _values) copy[k] = v.Boxed;
+            return copy;
+        }
     }
 
     /// <summary>Writes made until the returned scope ends are saved together, in one transaction:
     /// either all of them reach the file or none. Reads see each write at once. Scopes nest.</summary>
     public StoreBatch Batch()
     {
-        lock (_gate) _batchDepth++;
-        return new StoreBatch(this);
+        lock (_gate)
+        {
+            long number = ++_lastBatch;
+            _openBatches.Add(number);
+            return new StoreBatch(this, number);
+        }
     }
 
-    internal void EndBatch()
+    internal void EndBatch(long number)
     {
         lock (_gate)
         {
-            if (_batchDepth == 0) return;
-            if (--_batchDepth == 0) Save(force: false);
+            int i = _openBatches.Count - 1;
+            while (i >= 0 && _openBatches[i] != number) i--;
+            if (i < 0) return;
+            _openBatches.RemoveAt(i);
+            if (_openBatches.Count == 0) Save(force: false);
         }
     }
 
@@ -237,11 +265,11 @@ public sealed partial class ProgressStore
         if (!_failing) return;
         lock (_gate)
         {
-            if (_batchDepth == 0 && _unsaved.Count + UnsavedRows > 0) Save(force: false);
+            if (_openBatches.Count == 0 && _unsaved.Count + UnsavedRows > 0) Save(force: false);
         }
     }
 
-    private void Write(string key, object value)
+    private void Write(string key, Held value)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
@@ -249,7 +277,7 @@ public sealed partial class ProgressStore
             _values[key] = value;
             if (!HasFile) return;
             _unsaved[key] = value;
-            if (_batchDepth == 0) Save(force: false);
+            if (_openBatches.Count == 0) Save(force: false);
         }
     }
 
@@ -357,7 +385,7 @@ public sealed partial class ProgressStore
 
     /// <summary>One transaction over the raw connection, so that a lock held elsewhere costs only
     /// <see cref="BusyMilliseconds"/> and never the driver's own long retries.</summary>
-    private void Commit(SqliteConnection db, Dictionary<string, object> values)
+    private void Commit(SqliteConnection db, Dictionary<string, Held> values)
     {
         var h = db.Handle!;
         var st = _statements ??= SaveStatements.Prepare(h, Remove, Insert, Check);
@@ -372,17 +400,17 @@ public sealed partial class ProgressStore
                 int removed = SaveStatements.Run(st.Remove);
                 if (removed != raw.SQLITE_DONE) Check(h, removed);
                 SaveStatements.BindText(st.Insert, 1, key);
-                if (value is int i)
+                if (value.Text is null)
                 {
                     raw.sqlite3_bind_int(st.Insert, 2, 0);
-                    raw.sqlite3_bind_int64(st.Insert, 3, i);
+                    raw.sqlite3_bind_int64(st.Insert, 3, value.Int);
                     raw.sqlite3_bind_null(st.Insert, 4);
                 }
                 else
                 {
                     raw.sqlite3_bind_int(st.Insert, 2, 1);
                     raw.sqlite3_bind_null(st.Insert, 3);
-                    SaveStatements.BindText(st.Insert, 4, (string)value);
+                    SaveStatements.BindText(st.Insert, 4, value.Text);
                 }
                 int rc = SaveStatements.Run(st.Insert);
                 if (rc != raw.SQLITE_DONE) Check(h, rc);
@@ -394,6 +422,7 @@ public sealed partial class ProgressStore
         catch
         {
             st.Reset();
+            DisposeTableStatements();
             raw.sqlite3_exec(h, "ROLLBACK");
             throw;
         }
@@ -453,7 +482,7 @@ public sealed partial class ProgressStore
                     else bad.Add(why);
                 }
             }
-            foreach (var (k, v) in loaded) _values[k] = v;
+            foreach (var (k, v) in loaded) _values[k] = v is int n ? new Held(n) : new Held((string)v);
             _db = db;
             for (int i = 0; i < bad.Count && i < BadRowsLogged; i++)
                 Logger.Error($"The progress store {path}: {bad[i]}; that row is skipped, every other value is kept");
@@ -577,21 +606,24 @@ public sealed partial class ProgressStore
     {
         _statements?.Dispose();
         _statements = null;
+        DisposeTableStatements();
         _db?.Dispose();
         _db = null;
     }
 }
 
-/// <summary>A batch of store writes (see <see cref="ProgressStore.Batch"/>): saved when it ends.</summary>
-public sealed class StoreBatch : IDisposable
+/// <summary>A batch of store writes (see <see cref="ProgressStore.Batch"/>): saved when it ends.
+/// A value, so opening one makes nothing new; it ends once, whichever copy is disposed first.</summary>
+public readonly struct StoreBatch : IDisposable
 {
-    private ProgressStore? _store;
+    private readonly ProgressStore? _store;
+    private readonly long _number;
 
-    internal StoreBatch(ProgressStore store) => _store = store;
-
-    public void Dispose()
+    internal StoreBatch(ProgressStore store, long number)
     {
-        var store = Interlocked.Exchange(ref _store, null);
-        store?.EndBatch();
+        _store = store;
+        _number = number;
     }
+
+    public void Dispose() => _store?.EndBatch(_number);
 }

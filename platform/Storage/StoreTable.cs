@@ -107,9 +107,20 @@ public sealed class StoreTable
                 IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
                 _ => v.ToString(),
             });
-            sb.Append('\u001f');
+            sb.Append(KeyEnd);
         }
         return sb.ToString();
+    }
+
+    /// <summary>What ends each key value in a row's key text.</summary>
+    internal const char KeyEnd = '\u001f';
+
+    /// <summary>Writes a whole-number key value as the key text holds it; returns the characters written.</summary>
+    internal static int AppendKey(Span<char> into, long value)
+    {
+        value.TryFormat(into, out int n, default, CultureInfo.InvariantCulture);
+        into[n] = KeyEnd;
+        return n + 1;
     }
 
     private object Coerce(StoreColumn c, object? v) => (c.Kind, v) switch
@@ -160,15 +171,27 @@ public sealed class StoreTable
     public override string ToString() => Name;
 }
 
-/// <summary>One row of a <see cref="StoreTable"/>: its values in column order.</summary>
+/// <summary>One row of a <see cref="StoreTable"/>: its values in column order. Numbers are held
+/// as they are (a whole number as itself, a real number by its bits), texts and bytes by reference.</summary>
 public sealed class StoreRow
 {
-    private readonly object[] _values;
+    private readonly long[] _numbers;
+    private readonly object?[] _refs;
 
     internal StoreRow(StoreTable table, object[] values)
     {
         Table = table;
-        _values = values;
+        _numbers = new long[values.Length];
+        _refs = new object?[values.Length];
+        for (int i = 0; i < values.Length; i++)
+        {
+            switch (values[i])
+            {
+                case long l: _numbers[i] = l; break;
+                case double d: _numbers[i] = BitConverter.DoubleToInt64Bits(d); break;
+                default: _refs[i] = values[i]; break;
+            }
+        }
         Key = table.KeyOf(values.AsSpan(0, table.KeyCount));
     }
 
@@ -176,13 +199,30 @@ public sealed class StoreRow
 
     internal string Key { get; }
 
-    internal object this[int index] => _values[index];
+    /// <summary>The whole number in that column (by index).</summary>
+    internal long IntegerAt(int index) => _numbers[index];
 
-    public long Integer(string column) => (long)_values[Table.IndexOf(column)];
+    /// <summary>The real number in that column (by index).</summary>
+    internal double RealAt(int index) => BitConverter.Int64BitsToDouble(_numbers[index]);
 
-    public double Real(string column) => (double)_values[Table.IndexOf(column)];
+    /// <summary>The text or bytes in that column (by index).</summary>
+    internal object? RefAt(int index) => _refs[index];
 
-    public string Text(string column) => (string)_values[Table.IndexOf(column)];
+    /// <summary>Changes a whole number of a value column in place (the store's <see cref="ProgressStore.PutInteger"/>).</summary>
+    internal void SetInteger(int index, long value) => _numbers[index] = value;
 
-    public byte[] Blob(string column) => (byte[])_values[Table.IndexOf(column)];
+    public long Integer(string column) => IntegerAt(Column(column, StoreColumnKind.Integer));
+
+    public double Real(string column) => RealAt(Column(column, StoreColumnKind.Real));
+
+    public string Text(string column) => (string)_refs[Column(column, StoreColumnKind.Text)]!;
+
+    public byte[] Blob(string column) => (byte[])_refs[Column(column, StoreColumnKind.Blob)]!;
+
+    private int Column(string column, StoreColumnKind kind)
+    {
+        int i = Table.IndexOf(column);
+        if (Table.Columns[i].Kind != kind) throw new InvalidCastException($"the column {column} of {Table.Name} holds {Table.Columns[i].Kind}, not {kind}");
+        return i;
+    }
 }

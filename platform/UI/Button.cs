@@ -7,23 +7,37 @@ public sealed class UiEvent
 {
     private readonly List<Action> _listeners = new();
 
+    // The listeners as an invocation sees them, made again at each change (listeners are added
+    // while a scene loads): one added or removed while they run counts from the next invocation,
+    // and invoking makes nothing new.
+    private Action[] _snapshot = Array.Empty<Action>();
+
     public int Count => _listeners.Count;
 
-    public void AddListener(Action listener) => _listeners.Add(listener);
+    public void AddListener(Action listener)
+    {
+        _listeners.Add(listener);
+        _snapshot = _listeners.ToArray();
+    }
 
     /// <summary>Removes one registration of that listener (same target and method).</summary>
     public void RemoveListener(Action listener)
     {
         int i = _listeners.FindIndex(l => l.Equals(listener));
-        if (i >= 0) _listeners.RemoveAt(i);
+        if (i < 0) return;
+        _listeners.RemoveAt(i);
+        _snapshot = _listeners.ToArray();
     }
 
-    public void RemoveAll() => _listeners.Clear();
+    public void RemoveAll()
+    {
+        _listeners.Clear();
+        _snapshot = Array.Empty<Action>();
+    }
 
     public void Invoke()
     {
-        var snapshot = _listeners.ToArray();
-        foreach (var l in snapshot) l();
+        foreach (var l in _snapshot) l();
     }
 }
 

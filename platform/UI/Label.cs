@@ -25,4 +25,7 @@ public sealed class Label : Behaviour
     /// <summary>Drawn smaller, when need be, so that each of its lines fits the box's width
     /// unwrapped (a text the player's choices make longer, such as the keys of the controls).</summary>
     public bool ShrinkToFit { get; set; }
+
+    /// <summary>What the painter keeps of this label between frames.</summary>
+    internal LabelPaint Paint { get; } = new();
 }

@@ -14,39 +14,24 @@ internal sealed class OutlinedLabels : IDisposable
 {
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 
-    private readonly Dictionary<Label, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    // The labels that hold a texture now (their textures are let go at the sweep and at the end).
+    private readonly List<Label> _textured = new();
 
     /// <summary>What to show for a label: the texture, the part of it that holds the text, the
     /// text block's width and the margin round it (the outline's room).</summary>
     public readonly record struct Shown(Texture2D Texture, Rectangle Source, float TextWidth, float Pad, int Width);
 
-    private sealed class Entry
-    {
-        public RenderTexture2D Target;
-        public bool Has;
-        public string[] Lines = Array.Empty<string>();
-        public uint Font;
-        public float Size, Spacing, LineHeight, Outline;
-        public Color Fill, Edge;
-        public TextAlign Align;
-        public Shown Shown;
-        public int Seen;
-    }
-
-    public int Count => _entries.Count;
+    public int Count => _textured.Count;
 
     /// <summary>The label's texture, remade first when it no longer matches; <paramref name="drawn"/> is the text draws that took.</summary>
     public Shown Get(Label label, string[] lines, Font font, float size, float spacing, float lineHeight, float outline, Color fill, Color edge, int frame, out int drawn)
     {
         drawn = 0;
-        if (!_entries.TryGetValue(label, out var e))
-        {
-            e = new Entry();
-            _entries[label] = e;
-        }
+        var e = label.Paint;
         e.Seen = frame;
-        if (e.Has && Same(e, lines, font, size, spacing, lineHeight, outline, fill, edge, label.Align)) return e.Shown;
-        e.Lines = (string[])lines.Clone();
+        if (e.HasTarget && Same(e, lines, font, size, spacing, lineHeight, outline, fill, edge, label.Align)) return e.Shown;
+        if (e.OutlinedLines.Length != lines.Length) e.OutlinedLines = new string[lines.Length];
+        Array.Copy(lines, e.OutlinedLines, lines.Length);
         e.Font = font.Texture.Id;
         e.Size = size;
         e.Spacing = spacing;
@@ -55,24 +40,24 @@ internal sealed class OutlinedLabels : IDisposable
         e.Fill = fill;
         e.Edge = edge;
         e.Align = label.Align;
-        drawn = Render(e, font);
+        drawn = Render(label, e, font);
         return e.Shown;
     }
 
-    private static bool Same(Entry e, string[] lines, Font font, float size, float spacing, float lineHeight, float outline, Color fill, Color edge, TextAlign align)
+    private static bool Same(LabelPaint e, string[] lines, Font font, float size, float spacing, float lineHeight, float outline, Color fill, Color edge, TextAlign align)
     {
         if (e.Font != font.Texture.Id || e.Size != size || e.Spacing != spacing || e.LineHeight != lineHeight || e.Outline != outline || e.Align != align) return false;
-        if (!SameColour(e.Fill, fill) || !SameColour(e.Edge, edge) || e.Lines.Length != lines.Length) return false;
+        if (!SameColour(e.Fill, fill) || !SameColour(e.Edge, edge) || e.OutlinedLines.Length != lines.Length) return false;
         for (int i = 0; i < lines.Length; i++)
-            if (!string.Equals(e.Lines[i], lines[i], StringComparison.Ordinal)) return false;
+            if (!string.Equals(e.OutlinedLines[i], lines[i], StringComparison.Ordinal)) return false;
         return true;
     }
 
     private static bool SameColour(Color a, Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
-    private static int Render(Entry e, Font font)
+    private int Render(Label label, LabelPaint e, Font font)
     {
-        var lines = e.Lines;
+        var lines = e.OutlinedLines;
         float widest = 0;
         Span<float> widths = lines.Length <= 16 ? stackalloc float[lines.Length] : new float[lines.Length];
         for (int i = 0; i < lines.Length; i++)
@@ -83,13 +68,14 @@ internal sealed class OutlinedLabels : IDisposable
         int pad = (int)MathF.Ceiling(e.Outline) + 1;
         int w = Math.Max(1, (int)MathF.Ceiling(widest) + 2 * pad);
         int h = Math.Max(1, (int)MathF.Ceiling(e.LineHeight * (lines.Length - 1) + e.Size * 1.25f) + 2 * pad);
-        if (!e.Has || e.Target.Texture.Width < w || e.Target.Texture.Height < h)
+        if (!e.HasTarget || e.Target.Texture.Width < w || e.Target.Texture.Height < h)
         {
-            if (e.Has) Raylib.UnloadRenderTexture(e.Target);
+            if (e.HasTarget) Raylib.UnloadRenderTexture(e.Target);
+            else _textured.Add(label);
             // Room to grow a little, so a counter that gains a digit keeps its texture.
             e.Target = Raylib.LoadRenderTexture((w + 63) / 64 * 64, (h + 15) / 16 * 16);
             Raylib.SetTextureFilter(e.Target.Texture, TextureFilter.Bilinear);
-            e.Has = true;
+            e.HasTarget = true;
         }
         Raylib.BeginTextureMode(e.Target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
@@ -128,23 +114,30 @@ internal sealed class OutlinedLabels : IDisposable
         Raylib.EndBlendMode();
     }
 
-    /// <summary>Lets go of the textures of labels that are gone or were not drawn for a while.</summary>
+    /// <summary>Lets go of the textures of labels that are gone or were not drawn for a while
+    /// (a label drawn again later has its texture made anew; what it keeps besides stays).</summary>
     public void Sweep(int frame)
     {
-        List<Label>? gone = null;
-        foreach (var (label, e) in _entries)
-            if (label.IsDestroyed || frame - e.Seen > 600) (gone ??= new()).Add(label);
-        if (gone is null) return;
-        foreach (var g in gone)
+        for (int i = _textured.Count - 1; i >= 0; i--)
         {
-            if (_entries.Remove(g, out var e) && e.Has) Raylib.UnloadRenderTexture(e.Target);
+            var label = _textured[i];
+            var e = label.Paint;
+            if (!label.IsDestroyed && frame - e.Seen <= 600) continue;
+            Let(e);
+            _textured[i] = _textured[^1];
+            _textured.RemoveAt(_textured.Count - 1);
         }
+    }
+
+    private static void Let(LabelPaint e)
+    {
+        if (e.HasTarget) Raylib.UnloadRenderTexture(e.Target);
+        e.HasTarget = false;
     }
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values)
-            if (e.Has) Raylib.UnloadRenderTexture(e.Target);
-        _entries.Clear();
+        foreach (var label in _textured) Let(label.Paint);
+        _textured.Clear();
     }
 }

@@ -12,7 +12,6 @@ namespace Busway.Platform.UI;
 internal sealed class UiPainter : IDisposable
 {
     private readonly FontSet _fonts = new();
-    private readonly Dictionary<Label, WrapCache> _wraps = new(ReferenceEqualityComparer.Instance);
     private readonly OutlinedLabels _outlined = new();
     private int _sweep;
 
@@ -24,16 +23,6 @@ internal sealed class UiPainter : IDisposable
 
     /// <summary>When set, every mark of the following frames is added to it.</summary>
     public List<UiStroke>? Record { get; set; }
-
-    private sealed class WrapCache
-    {
-        public string Text = "";
-        public float Size;
-        public float Width;
-        public bool Bold;
-        public string[] Lines = Array.Empty<string>();
-        public int Seen;
-    }
 
     public FontSet Fonts => _fonts;
 
@@ -60,11 +49,7 @@ internal sealed class UiPainter : IDisposable
                 DrawLabel(l, r, k, dim);
             }
         }
-        if (++_sweep % 300 == 0)
-        {
-            SweepWraps();
-            _outlined.Sweep(_sweep);
-        }
+        if (++_sweep % 300 == 0) _outlined.Sweep(_sweep);
     }
 
     private void Mark(in UiStroke stroke) => Record?.Add(stroke);
@@ -309,22 +294,17 @@ internal sealed class UiPainter : IDisposable
     /// <summary>The label's lines: its own line breaks, and words wrapped to the box width.</summary>
     private string[] Wrap(Label l, Font font, float size, float spacing, float width)
     {
-        if (!_wraps.TryGetValue(l, out var w))
-        {
-            w = new WrapCache();
-            _wraps[l] = w;
-        }
-        w.Seen = _sweep;
-        if (w.Lines.Length > 0 && ReferenceEquals(w.Text, l.Text) && w.Size == size && w.Width == width && w.Bold == l.Bold) return w.Lines;
-        w.Text = l.Text;
-        w.Size = size;
-        w.Width = width;
-        w.Bold = l.Bold;
+        var w = l.Paint;
+        if (w.Lines.Length > 0 && ReferenceEquals(w.WrappedText, l.Text) && w.WrappedSize == size && w.WrappedWidth == width && w.WrappedBold == l.Bold) return w.Lines;
+        w.WrappedText = l.Text;
+        w.WrappedSize = size;
+        w.WrappedWidth = width;
+        w.WrappedBold = l.Bold;
         // One line that fits (most labels, and counters that change every frame): no new arrays.
         if (l.Text.IndexOf('\n', StringComparison.Ordinal) < 0 && (width <= 0 || Raylib.MeasureTextEx(font, l.Text, size, spacing).X <= width))
         {
-            if (w.Lines.Length != 1) w.Lines = new string[1];
-            w.Lines[0] = l.Text;
+            w.OneLine[0] = l.Text;
+            w.Lines = w.OneLine;
             return w.Lines;
         }
         var lines = new List<string>();
@@ -351,14 +331,6 @@ internal sealed class UiPainter : IDisposable
         }
         w.Lines = lines.ToArray();
         return w.Lines;
-    }
-
-    private void SweepWraps()
-    {
-        List<Label>? gone = null;
-        foreach (var (label, cache) in _wraps)
-            if (label.IsDestroyed || _sweep - cache.Seen > 600) (gone ??= new()).Add(label);
-        if (gone is not null) foreach (var g in gone) _wraps.Remove(g);
     }
 
     public void Dispose()

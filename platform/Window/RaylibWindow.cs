@@ -188,9 +188,11 @@ public sealed class RaylibWindow : IGameWindow, IUiTextMeasure
         WindowKeys();
         if (engine.ActiveScene != _drawnScene)
         {
-            // A scene was replaced: its meshes and textures leave the GPU with it.
+            // A scene was replaced: its meshes and textures leave the GPU with it, and the new
+            // one's go up, those of objects still switched off too.
             _drawnScene = engine.ActiveScene;
             GpuResources.ReleaseUnused(engine);
+            GpuResources.UploadScenes(engine);
         }
         _renderer.Interpolation.BeginFrame(engine);
         _walk.Collect(engine);

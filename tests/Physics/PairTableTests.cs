@@ -2,9 +2,9 @@ using Busway.Platform.Physics;
 
 namespace Busway.Tests.Physics;
 
-/// <summary>The simulation's pair table is kept small through members the physics package does not
-/// publish: these fail when a package update moves them, and show that bodies still collide while
-/// the table grows and shrinks.</summary>
+/// <summary>The simulation's pair table is kept small, and its bodies' contact sets are made at load,
+/// through members the physics package does not publish: these fail when a package update moves
+/// them, and show that bodies still collide while the table grows and shrinks.</summary>
 public sealed class PairTableTests
 {
     [Fact]
@@ -62,5 +62,28 @@ public sealed class PairTableTests
         Assert.Equal(PairTable.SmallestSize, f.World.Pairs.Size);
         f.Seconds(2);
         PhysicsRig.AssertOnFloor(box);
+    }
+
+    [Fact]
+    public void NewBodiesTouchForTheFirstTimeWithoutAllocating()
+    {
+        using var f = new PhysicsRig();
+        f.Floor();
+        f.Box("first", new Vector3(0, 1, 0));
+        f.Seconds(1);
+        Assert.True(ContactWarmUp.Works, "the physics package no longer has the bodies' contact sets this sizes: see ContactWarmUp");
+
+        // crates and a piece of road made after the world's first contacts: each crate lands apart
+        // on the floor or the new piece (pairs of a moving body and a standing one, as in a level)
+        var piece = f.Engine.CreateObject("piece");
+        piece.Position = new Vector3(-20, 0.5f, 0);
+        piece.AddComponent<BoxCollider>(c => c.Size = new Vector3(10, 1, 10));
+        var crates = Enumerable.Range(0, 6).Select(i => f.Box("crate" + i, new Vector3(i * 3 - 22, 2 + i * 1.5f, 3))).ToList();
+        f.Steps(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Seconds(3);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(crates.Take(3), c => Assert.InRange(c.Position.Y, 1.45f, 1.56f));
+        Assert.All(crates.Skip(4), c => Assert.InRange(c.Position.Y, 0.45f, 0.56f));
     }
 }

@@ -35,6 +35,9 @@ public sealed class RunRecordsTests
             Assert.Equal(record, outcome.NewRecord);
             Assert.Equal(bestAfter, outcome.BestMs);
         }
+        // the totals: the second run's change goes into the kept rows, and is saved as well
+        records.AddToTotals(120, 1);
+        records.AddToTotals(80, 2);
         store.Close();
 
         Assert.Equal(StoreOpenStatus.Open, store.Open(dir.Path, out _));
@@ -44,6 +47,7 @@ public sealed class RunRecordsTests
         Assert.Equal(Medal.Silver, best.Medal);
         Assert.Equal(1401, records.Ghost(best)!.Count);
         Assert.Null(records.Best(2, 4));
+        Assert.Equal((200, 3), (records.Total(RunRecords.DistanceTotal), records.Total(RunRecords.CrashesTotal)));
         // The store's own keys are left as they were.
         Assert.Empty(store.Snapshot());
         store.Close();
@@ -84,7 +88,7 @@ public sealed class RunRecordsTests
         // The level plays to its end, and its run takes the place of what could not be used.
         RecordsRig.Drive(rig);
         var run = RecordsRig.Run(rig);
-        Assert.True(run.Outcome!.NewRecord == (damage is "time out of range" or "no such medal" || run.TimeMs < 20000));
+        Assert.True(run.Outcome!.Value.NewRecord == (damage is "time out of range" or "no such medal" || run.TimeMs < 20000));
         Assert.NotNull(new RunRecords().Best(1, 1));
     }
 }

@@ -189,6 +189,18 @@ public sealed class StoreTroubleTests : IDisposable
             Assert.Empty(steps);
         }
         Assert.Equal(new[] { "begin", "write Bus2Status", "write UserCash", "commit", "committed" }, steps);
+
+        // a batch ends once, however often it or a copy of it is disposed: the outer one still holds
+        steps.Clear();
+        var outer = store.Batch();
+        var inner = store.Batch();
+        var copy = inner;
+        inner.Dispose();
+        copy.Dispose();
+        store.WriteInt("UserCash", 600);
+        Assert.Empty(steps);
+        outer.Dispose();
+        Assert.Equal(new[] { "begin", "write UserCash", "commit", "committed" }, steps);
         store.Close();
     }
 

@@ -1,0 +1,33 @@
+using Raylib_cs;
+
+namespace Busway.Platform.UI;
+
+/// <summary>
+/// What the painter keeps of a label between frames: its lines as last wrapped and, for an
+/// outlined label, the texture they were drawn into. Made with the label (while its scene
+/// loads), so a label's first frame on screen makes nothing new for it.
+/// </summary>
+internal sealed class LabelPaint
+{
+    // ---- the lines (see UiPainter.Wrap) ----
+
+    public string WrappedText = "";
+    public float WrappedSize, WrappedWidth;
+    public bool WrappedBold;
+    public string[] Lines = Array.Empty<string>();
+
+    /// <summary>The array of a text that is one line (the most of them).</summary>
+    public readonly string[] OneLine = new string[1];
+
+    // ---- the outline's texture (see OutlinedLabels) ----
+
+    public RenderTexture2D Target;
+    public bool HasTarget;
+    public string[] OutlinedLines = new string[1];
+    public uint Font;
+    public float Size, Spacing, LineHeight, Outline;
+    public Color Fill, Edge;
+    public TextAlign Align;
+    public OutlinedLabels.Shown Shown;
+    public int Seen;
+}

@@ -11,6 +11,7 @@ namespace Busway.Tests.Level;
 /// game, headless, drives level 1 with the autopilot, then loads it again as a player's next try
 /// and drives it from the objective's OK to the level-complete panel (first contacts, nitro, the
 /// slow motion, the finish and its save). Every frame that allocates is named.</summary>
+[Collection(CountedBytesCollection.Name)]
 public sealed class FrameAllocationTests
 {
     /// <summary>The texts of the run's own time on the level-complete panel are made when it shows.</summary>

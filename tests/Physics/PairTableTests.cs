@@ -5,6 +5,7 @@ namespace Busway.Tests.Physics;
 /// <summary>The simulation's pair table is kept small, and its bodies' contact sets are made at load,
 /// through members the physics package does not publish: these fail when a package update moves
 /// them, and show that bodies still collide while the table grows and shrinks.</summary>
+[Collection(CountedBytesCollection.Name)]
 public sealed class PairTableTests
 {
     [Fact]

@@ -9,3 +9,13 @@ public sealed class DeviceCollection
 {
     public const string Name = "devices";
 }
+
+/// <summary>Tests that count the bytes a frame makes, run on their own once the others are done:
+/// beside fifteen other test classes in the process (in two full runs of nine) a first contact
+/// sometimes counted a few kilobytes that no run of them alone, or beside the physics and level
+/// classes only, ever showed. The game's own frames run alone on their thread, as these do here.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class CountedBytesCollection
+{
+    public const string Name = "counted bytes";
+}

@@ -10,7 +10,8 @@ internal static class LevelRunSetup
     public static void Build(Scene scene, LevelDescription level, LevelHud.Parts hud, SceneObject[] cars, int driven)
     {
         RunClockHud.Build(hud.GameButtons, level, HudLayout.Clock.Place, HudLayout.Clock.Width, HudLayout.Clock.Height);
-        var result = RunResultPanel.Build(hud.Complete);
+        var result = RunResultPanel.Build(hud.Complete, Math.Max(120, level.Medals[2] * 2));
+        result.Expect(level.Level, driven + 1);
         var runs = new LevelRun[cars.Length];
         for (int i = 0; i < cars.Length; i++)
         {

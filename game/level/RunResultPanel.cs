@@ -17,9 +17,21 @@ public sealed class RunResultPanel : Behaviour
     public Label medalText = null!;
     public Image medal = null!;
 
-    /// <summary>Adds the lines to the complete panel (its card is the child named "Box").</summary>
-    public static RunResultPanel Build(SceneObject completeDialog)
+    /// <summary>The run's time line, its texts kept (the finish makes none).</summary>
+    private static readonly TimeLines TimeLine = new("TIME  ", 100);
+
+    /// <summary>The records of the running engine's store (they hold nothing of their own).</summary>
+    private static readonly RunRecords Records = new();
+
+    /// <summary>The best time the lines were made for at the level's start, and its two lines.</summary>
+    private int _madeFor = -1;
+    private string _bestWas = "", _bestStands = "";
+
+    /// <summary>Adds the lines to the complete panel (its card is the child named "Box"); the time
+    /// line's texts are made up to <paramref name="likelySeconds"/> as the level loads.</summary>
+    public static RunResultPanel Build(SceneObject completeDialog, double likelySeconds)
     {
+        TimeLine.Prepare(likelySeconds);
         var card = completeDialog.FindChild("Box") ?? completeDialog;
         if (card.GetComponent<UiRect>() is { } rect) rect.Size += new System.Numerics.Vector2(0, ExtraHeight);
         var lines = UiKit.Group(card, "RunResult", UiRect.At(0.5f, 0, 600, 140, 0, 236));
@@ -40,13 +52,31 @@ public sealed class RunResultPanel : Behaviour
         });
     }
 
+    /// <summary>Makes the best-time lines for the record of the bus about to be driven, as the level
+    /// loads, so showing them at the finish makes nothing new.</summary>
+    public void Expect(int level, int bus)
+    {
+        if (Records.Best(level, bus) is { } record) MakeBestLines(record.TimeMs);
+    }
+
+    private void MakeBestLines(int bestMs)
+    {
+        var best = TimeText.Of(bestMs);
+        _madeFor = bestMs;
+        _bestWas = "Best was " + best;
+        _bestStands = "Best " + best;
+    }
+
     /// <summary>Fills the lines with a finished run's outcome.</summary>
     public void Show(RunOutcome outcome)
     {
-        time.Text = "TIME  " + TimeText.Of(outcome.TimeMs);
-        best.Text = outcome.PreviousBestMs is { } before
-            ? (outcome.NewRecord ? "Best was " : "Best ") + TimeText.Of(before)
-            : "First time on the clock";
+        time.Text = TimeLine.Of(outcome.TimeMs / 10);
+        if (outcome.PreviousBestMs is { } before)
+        {
+            if (before != _madeFor) MakeBestLines(before);
+            best.Text = outcome.NewRecord ? _bestWas : _bestStands;
+        }
+        else best.Text = "First time on the clock";
         record.Text = outcome.NewRecord ? "New record" : "";
         MedalBadge.Show(medal, outcome.Medal);
         medalText.Text = Medals.Name(outcome.Medal);

@@ -14,9 +14,6 @@ namespace Busway.Tests.Level;
 [Collection(CountedBytesCollection.Name)]
 public sealed class FrameAllocationTests
 {
-    /// <summary>The texts of the run's own time on the level-complete panel are made when it shows.</summary>
-    private const long FinishTexts = 256;
-
     [Fact]
     public void ALevelLoadedAgainDrivesToItsFinishWithoutAllocating()
     {
@@ -30,12 +27,7 @@ public sealed class FrameAllocationTests
 
         var again = Drive(run);
         Assert.True(again.Finished, "the autopilot did not finish level 1 the second time");
-        // the level-complete panel's texts of the run's time, made as the celebration shows it
-        // (1.5 s after the finish line, a few frames before the panel): that one frame may allocate them
-        double end = again.Seconds;
-        var texts = again.Allocating.Where(f => f.Seconds > end - 0.5 && f.Bytes <= FinishTexts).Take(1).ToList();
-        var others = again.Allocating.Except(texts).ToList();
-        Assert.True(others.Count == 0, $"of {again.Frames} frames these allocate: " + string.Join("; ", others.Select(f => $"frame {f.Frame} ({f.Seconds:F2} s) {f.Bytes} B")));
+        Assert.True(again.Allocating.Count == 0, $"of {again.Frames} frames these allocate: " + string.Join("; ", again.Allocating.Select(f => $"frame {f.Frame} ({f.Seconds:F2} s) {f.Bytes} B")));
     }
 
     private readonly record struct AllocatingFrame(int Frame, double Seconds, long Bytes);

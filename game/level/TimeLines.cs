@@ -47,8 +47,23 @@ public sealed class TimeLines
 
     private string[] MakeMinute(int minute)
     {
+        // A minute's texts differ only in their last digits: the start is written once, the
+        // seconds and the fraction into it for each text.
+        var head = string.Create(CultureInfo.InvariantCulture, $"{_prefix}{minute}:");
+        int digits = _perSecond == 10 ? 1 : 2;
+        Span<char> text = stackalloc char[head.Length + 3 + digits];
+        head.AsSpan().CopyTo(text);
+        text[head.Length + 2] = '.';
         var texts = new string[PerMinute];
-        for (int i = 0; i < texts.Length; i++) texts[i] = Make(minute, i);
+        for (int i = 0; i < texts.Length; i++)
+        {
+            int seconds = i / _perSecond, fraction = i % _perSecond;
+            text[head.Length] = (char)('0' + seconds / 10);
+            text[head.Length + 1] = (char)('0' + seconds % 10);
+            if (digits == 2) text[^2] = (char)('0' + fraction / 10);
+            text[^1] = (char)('0' + fraction % 10);
+            texts[i] = new string(text);
+        }
         return Interlocked.CompareExchange(ref _minutes[minute], texts, null) ?? texts;
     }
 

@@ -27,8 +27,19 @@ public sealed class FrameAllocationTests
 
         var again = Drive(run);
         Assert.True(again.Finished, "the autopilot did not finish level 1 the second time");
-        Assert.True(again.Allocating.Count == 0, $"of {again.Frames} frames these allocate: " + string.Join("; ", again.Allocating.Select(f => $"frame {f.Frame} ({f.Seconds:F2} s) {f.Bytes} B")));
+        var third = Drive(run);
+        Assert.True(third.Finished, "the autopilot did not finish level 1 the third time");
+        // Drives in one process are the same frame for frame, so a frame of the game's own that
+        // allocates does so in each of them. What the runtime does once on the test's thread while
+        // code is still being compiled as it runs (a few kilobytes in a frame of one drive, seen
+        // in a full run now and then, never in two drives) is not the game's.
+        var inBoth = again.Allocating.Where(f => third.Allocating.Any(t => t.Frame == f.Frame)).ToList();
+        Assert.True(inBoth.Count == 0, $"of {again.Frames} frames these allocate in both drives: " + string.Join("; ", inBoth.Select(f => $"frame {f.Frame} ({f.Seconds:F2} s) {f.Bytes} B"))
+            + $" (the second drive: {Named(again)}; the third: {Named(third)})");
     }
+
+    private static string Named(DriveResult drive) =>
+        drive.Allocating.Count == 0 ? "none" : string.Join(", ", drive.Allocating.Select(f => $"frame {f.Frame} {f.Bytes} B"));
 
     private readonly record struct AllocatingFrame(int Frame, double Seconds, long Bytes);
 

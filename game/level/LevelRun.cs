@@ -66,8 +66,6 @@ public sealed class LevelRun : Behaviour
     /// <summary>Metres driven in this run so far.</summary>
     public double Distance => _distance;
 
-    /// <summary>The records of the running engine's store (they hold nothing of their own).</summary>
-    private static readonly RunRecords Records = new();
 
     private static int StepMs => (int)MathF.Round(Clock.FixedStep * 1000);
 
@@ -128,7 +126,7 @@ public sealed class LevelRun : Behaviour
         if (_finished && !_offered)
         {
             _offered = true;
-            var outcome = Records.Offer(level, bus, TimeMs, Medals.Earned(medals, TimeMs), _track);
+            var outcome = RunRecords.OfRunningEngine.Offer(level, bus, TimeMs, Medals.Earned(medals, TimeMs), _track);
             Outcome = outcome;
             result?.Show(outcome);
         }
@@ -139,7 +137,7 @@ public sealed class LevelRun : Behaviour
     {
         if (_totalsSaved || !Started) return;
         _totalsSaved = true;
-        Records.AddToTotals((long)Math.Round(_distance), _crashes);
+        RunRecords.OfRunningEngine.AddToTotals((long)Math.Round(_distance), _crashes);
     }
 
     protected override void OnSwitchOff() => SaveTotals();

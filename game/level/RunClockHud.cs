@@ -41,7 +41,7 @@ public sealed class RunClockHud : Behaviour
     {
         _run = LevelRun.Driven;
         if (_run is null) return;
-        var record = new RunRecords().Best(_run.level, _run.bus);
+        var record = RunRecords.OfRunningEngine.Best(_run.level, _run.bus);
         best.Text = record is null ? "NO BEST TIME YET" : "BEST " + TimeText.Of(record.TimeMs);
     }
 

@@ -34,6 +34,10 @@ public sealed class RunRecords
     /// <summary>The records of the running engine's store.</summary>
     public RunRecords() { }
 
+    /// <summary>The records of whichever engine is running (they hold nothing of their own, so
+    /// one serves every caller on a frame's path without making anything).</summary>
+    public static RunRecords OfRunningEngine { get; } = new();
+
     /// <summary>The records of a given store (tools and tests).</summary>
     public RunRecords(ProgressStore store) => _fixed = store;
 

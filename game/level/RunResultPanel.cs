@@ -20,8 +20,6 @@ public sealed class RunResultPanel : Behaviour
     /// <summary>The run's time line, its texts kept (the finish makes none).</summary>
     private static readonly TimeLines TimeLine = new("TIME  ", 100);
 
-    /// <summary>The records of the running engine's store (they hold nothing of their own).</summary>
-    private static readonly RunRecords Records = new();
 
     /// <summary>The best time the lines were made for at the level's start, and its two lines.</summary>
     private int _madeFor = -1;
@@ -56,7 +54,7 @@ public sealed class RunResultPanel : Behaviour
     /// loads, so showing them at the finish makes nothing new.</summary>
     public void Expect(int level, int bus)
     {
-        if (Records.Best(level, bus) is { } record) MakeBestLines(record.TimeMs);
+        if (RunRecords.OfRunningEngine.Best(level, bus) is { } record) MakeBestLines(record.TimeMs);
     }
 
     private void MakeBestLines(int bestMs)

@@ -19,7 +19,7 @@ public sealed class LevelMedalMarks : Behaviour
 
     public void Refresh()
     {
-        var best = new RunRecords().BestPerLevel();
+        var best = RunRecords.OfRunningEngine.BestPerLevel();
         for (int i = 0; i < levelButtons.Length; i++)
         {
             var button = levelButtons[i].Owner;

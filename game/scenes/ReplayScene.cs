@@ -51,7 +51,7 @@ internal static class ReplayScene
     /// <summary>The stored run of the lowest level (its fastest bus), when its ghost can be read.</summary>
     private static (BestRun Run, PoseTrack Track)? AnyStoredRun()
     {
-        var records = new RunRecords();
+        var records = RunRecords.OfRunningEngine;
         foreach (var run in records.BestPerLevel().OrderBy(p => p.Key).Select(p => p.Value))
             if (records.Ghost(run) is { } track) return (run, track);
         return null;

@@ -191,7 +191,7 @@ public sealed class RecordsPage : Behaviour
     private void Fill()
     {
         _levelNames ??= Enumerable.Range(1, Levels).Select(NameOf).ToArray();
-        var records = new RunRecords();
+        var records = RunRecords.OfRunningEngine;
         var best = records.BestPerLevel();
         int gold = 0, silver = 0, bronze = 0;
         for (int i = 0; i < Levels; i++)
@@ -242,7 +242,7 @@ public sealed class RecordsPage : Behaviour
         _levelNames ??= Enumerable.Range(1, Levels).Select(NameOf).ToArray();
         cardTitle.Text = $"LEVEL {level} · {_levelNames[level - 1]}";
         cardMessage.Text = "The best run of each bus";
-        var records = new RunRecords();
+        var records = RunRecords.OfRunningEngine;
         Button? firstWatch = null;
         for (int i = 0; i < cardTimes.Length; i++)
         {
@@ -271,7 +271,7 @@ public sealed class RecordsPage : Behaviour
     public void Watch(int bus)
     {
         ButtonClick.Play();
-        var records = new RunRecords();
+        var records = RunRecords.OfRunningEngine;
         var run = records.Best(_cardLevel, bus);
         var track = run is null ? null : records.Ghost(run);
         var engine = Engine.Current;

@@ -151,8 +151,8 @@ public sealed partial class ProgressStore
                         _path = path;
                         return StoreOpenStatus.Open;
                     case LoadOutcome.Damaged when !movedAside:
-                        var aside = MoveAside(path);
-                        Logger.Error($"The progress store {path} could not be read ({detail}); it was moved to {aside} and a fresh store was started");
+                        var copied = SalvageAside(path, out var aside);
+                        Logger.Error($"The progress store {path} could not be read ({detail}); it was moved to {aside} and a fresh store was started: {copied}");
                         movedAside = true;
                         continue;
                     case LoadOutcome.Busy when waited.Elapsed < LockWait:
@@ -320,9 +320,9 @@ public sealed partial class ProgressStore
         }
         catch (SqliteException e) when (IsDamage(e.SqliteErrorCode))
         {
-            var aside = MoveAside(_path);
-            Logger.Error($"The progress store {_path} was damaged while the game ran ({e.Message}); it was moved to {aside} and a fresh store holds every value of this run");
             DisposeDb();
+            var copied = SalvageAside(_path, out var aside);
+            Logger.Error($"The progress store {_path} was damaged while the game ran ({e.Message}); it was moved to {aside} and a fresh store holds every value of this run ({copied})");
             foreach (var (k, v) in _values) _unsaved[k] = v;
             AllRowsUnsaved();
             try
@@ -452,7 +452,7 @@ public sealed partial class ProgressStore
                 if (result != "ok")
                 {
                     db.Dispose();
-                    return (LoadOutcome.Damaged, "damaged: " + result);
+                    return (LoadOutcome.Damaged, "damaged: " + result?.ReplaceLineEndings(" "));
                 }
             }
             var h = db.Handle!;
@@ -559,6 +559,19 @@ public sealed partial class ProgressStore
         return false;
     }
 
+    private const string SetupSql = "PRAGMA journal_mode = DELETE; PRAGMA synchronous = FULL; " +
+                                    "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, int_value INTEGER, text_value TEXT)";
+
+    /// <summary>Moves a damaged file aside and copies what can still be read of it into a fresh
+    /// one at its place; what was copied and what was not, for the log.</summary>
+    private string SalvageAside(string path, out string aside)
+    {
+        aside = MoveAside(path);
+        if (!File.Exists(aside) || File.Exists(path)) return "nothing could be copied from it";
+        var report = StoreSalvage.Copy(aside, path, static h => raw.sqlite3_exec(h, SetupSql));
+        return report.Describe();
+    }
+
     private static SqliteConnection Connect(string path)
     {
         var cs = new SqliteConnectionStringBuilder
@@ -574,8 +587,7 @@ public sealed partial class ProgressStore
             db.Open();
             raw.sqlite3_busy_timeout(db.Handle!, BusyMilliseconds);
             using var setup = db.CreateCommand();
-            setup.CommandText = "PRAGMA journal_mode = DELETE; PRAGMA synchronous = FULL; " +
-                                "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, int_value INTEGER, text_value TEXT)";
+            setup.CommandText = SetupSql;
             setup.ExecuteNonQuery();
             return db;
         }

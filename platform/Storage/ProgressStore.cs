@@ -46,6 +46,8 @@ public sealed partial class ProgressStore
     private const string Insert = "INSERT INTO prefs(key, kind, int_value, text_value) VALUES (?1, ?2, ?3, ?4)";
 
     private readonly object _gate = new();
+    // The table a save is writing now (for a refusal: which table refused).
+    private string? _writing;
     private readonly Dictionary<string, Held> _values = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Held> _unsaved = new(StringComparer.Ordinal);
 
@@ -309,7 +311,7 @@ public sealed partial class ProgressStore
                 _db = Connect(_path);
                 EnsureTables(_db);
             }
-            Commit(_db, _unsaved);
+            CommitSettingAside(_db);
             _unsaved.Clear();
             RowsSaved();
             if (_failing)
@@ -353,6 +355,26 @@ public sealed partial class ProgressStore
         }
     }
 
+    /// <summary>Commits; when one table of the file refuses its rows (a rule of a shape the game did
+    /// not make), that table is set aside and made afresh and the save goes once more, so one
+    /// table's trouble never keeps the others' values from the file.</summary>
+    private void CommitSettingAside(SqliteConnection db)
+    {
+        var setAside = new HashSet<string>(StringComparer.Ordinal);
+        while (true)
+        {
+            try
+            {
+                Commit(db, _unsaved);
+                return;
+            }
+            catch (SqliteException e) when (e.SqliteErrorCode is raw.SQLITE_CONSTRAINT or raw.SQLITE_ERROR or raw.SQLITE_MISMATCH
+                                            && _writing is { } table && setAside.Add(table) && SetAsideAfterRefusal(table))
+            {
+            }
+        }
+    }
+
     private void Failed(Failure kind, string detail)
     {
         _failing = true;
@@ -388,6 +410,7 @@ public sealed partial class ProgressStore
     private void Commit(SqliteConnection db, Dictionary<string, Held> values)
     {
         var h = db.Handle!;
+        _writing = "prefs";
         var st = _statements ??= SaveStatements.Prepare(h, Remove, Insert, Check);
         FaultHook?.Invoke("begin");
         Check(h, SaveStatements.Run(st.Begin));
@@ -416,6 +439,7 @@ public sealed partial class ProgressStore
                 if (rc != raw.SQLITE_DONE) Check(h, rc);
             }
             CommitRows(h);
+            _writing = null;
             FaultHook?.Invoke("commit");
             Check(h, SaveStatements.Run(st.Commit));
         }
@@ -470,9 +494,10 @@ public sealed partial class ProgressStore
 
             var loaded = new Dictionary<string, object>(StringComparer.Ordinal);
             var bad = new List<string>();
+            var source = PrefsSource(h, out bool prefsAside);
             using (var read = db.CreateCommand())
             {
-                read.CommandText = "SELECT key, kind, int_value, text_value FROM prefs";
+                read.CommandText = source;
                 using var r = read.ExecuteReader();
                 int row = 0;
                 while (r.Read())
@@ -482,8 +507,14 @@ public sealed partial class ProgressStore
                     else bad.Add(why);
                 }
             }
-            foreach (var (k, v) in loaded) _values[k] = v is int n ? new Held(n) : new Held((string)v);
+            foreach (var (k, v) in loaded)
+            {
+                _values[k] = v is int n ? new Held(n) : new Held((string)v);
+                if (prefsAside) _unsaved[k] = _values[k];
+            }
             _db = db;
+            _path = path;
+            if (prefsAside) Save(force: true);
             for (int i = 0; i < bad.Count && i < BadRowsLogged; i++)
                 Logger.Error($"The progress store {path}: {bad[i]}; that row is skipped, every other value is kept");
             if (bad.Count > BadRowsLogged)

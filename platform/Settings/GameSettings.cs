@@ -39,10 +39,27 @@ public static class GameSettings
 
     public const int ControlsAuto = 0, ControlsOn = 1, ControlsOff = 2;
 
+    /// <summary>The language the player reads: 0 the system's (where the game has it, else English),
+    /// then the game's languages by their number in its list.</summary>
+    public static readonly Setting Language = new("settings.language", "Language", 0, 0, LanguageChoices - 1, choices: Enumerable.Range(0, LanguageChoices).ToArray());
+
+    /// <summary>How many choices the language setting has (the system's, and the game's languages).</summary>
+    public const int LanguageChoices = 9;
+
+    /// <summary>The size of everything on the UI, in percent of its normal size.</summary>
+    public static readonly Setting InterfaceSize = new("settings.interfaceSize", "Interface size", 100, 80, 150, step: 10);
+
+    /// <summary>The HUD's colours: 0 the usual ones, 1 a palette told apart without red and green.</summary>
+    public static readonly Setting HudPalette = new("settings.hudPalette", "Colour-blind safe HUD", 0, 0, 1);
+
+    /// <summary>The pad's rumble on crashes, landings and nitro.</summary>
+    public static readonly Setting Rumble = new("settings.rumble", "Pad rumble", 1, 0, 1);
+
     public static IReadOnlyList<Setting> All { get; } = new[]
     {
         MasterVolume, EffectsVolume, Muted, Fullscreen, Vsync, FrameCap, RenderScale, Quality,
         FieldOfView, CameraDistance, SteeringSensitivity, PadDeadZone, AutoPause, OnScreenControls, Ghost,
+        Language, InterfaceSize, HudPalette, Rumble,
     };
 
     private static readonly Setting[] DisplaySettings = { Fullscreen, Vsync, FrameCap, RenderScale, Quality };

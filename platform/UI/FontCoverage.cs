@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Busway.Platform.UI;
@@ -55,27 +54,7 @@ public sealed class FontCoverage
     }
 
     /// <summary>Reads fontconfig's charset of a pattern ("20-7e a0-17f 401"), or null.</summary>
-    public static List<(int, int)>? Charset(string pattern)
-    {
-        try
-        {
-            var psi = new ProcessStartInfo("fc-match", $"-f \"%{{charset}}\" \"{pattern}\"")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            using var p = Process.Start(psi);
-            if (p is null) return null;
-            var text = p.StandardOutput.ReadToEnd();
-            p.WaitForExit(3000);
-            return Parse(text);
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
-        {
-            return null;
-        }
-    }
+    public static List<(int, int)>? Charset(string pattern) => FontSet.Match("%{charset}", pattern) is { } text ? Parse(text) : null;
 
     public static List<(int, int)>? Parse(string charset)
     {

@@ -103,9 +103,17 @@ internal sealed class FontSet : IDisposable
     /// <summary>The font file fontconfig picks for a pattern, or null.</summary>
     public static string? Find(string pattern)
     {
+        var file = Match("%{file}", pattern)?.Trim();
+        return !string.IsNullOrEmpty(file) && File.Exists(file) && (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) ? file : null;
+    }
+
+    /// <summary>What fontconfig says of the font it picks for a pattern, in the given format
+    /// ("%{file}", "%{charset}"), or null when it cannot be asked.</summary>
+    public static string? Match(string format, string pattern)
+    {
         try
         {
-            var psi = new ProcessStartInfo("fc-match", $"-f \"%{{file}}\" \"{pattern}\"")
+            var psi = new ProcessStartInfo("fc-match", $"-f \"{format}\" \"{pattern}\"")
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
@@ -113,9 +121,9 @@ internal sealed class FontSet : IDisposable
             };
             using var p = Process.Start(psi);
             if (p is null) return null;
-            var file = p.StandardOutput.ReadToEnd().Trim();
+            var text = p.StandardOutput.ReadToEnd();
             p.WaitForExit(3000);
-            return file.Length > 0 && File.Exists(file) && (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) ? file : null;
+            return text;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
         {

@@ -25,6 +25,9 @@ public static class Languages
         (Pseudo, "Pseudo"),
     };
 
+    /// <summary>How many values the language setting has: the system's, and each of the list.</summary>
+    public const int Choices = 9;
+
     /// <summary>The test language: every text some 40 % longer and accented.</summary>
     public const string Pseudo = "qps";
 
@@ -51,7 +54,7 @@ public static class Languages
             UiTexts.Add(catalogue);
         }
         Apply();
-        GameSettings.Changed += s => { if (s == GameSettings.Language) Apply(); };
+        GameSettings.Changed += s => { if (s == PlaySettings.Language) Apply(); };
     }
 
     private static TextCatalogue? Read(string code, string name)
@@ -73,7 +76,7 @@ public static class Languages
     /// <summary>The code the setting stands for now ("en" when the system's language is not one of the game's).</summary>
     public static string Chosen()
     {
-        int v = GameSettings.Language.Value;
+        int v = PlaySettings.Language.Value;
         if (v >= 1 && v <= List.Length) return List[v - 1].Code;
         return FromSystem(SystemLanguage()) ?? UiTexts.English;
     }

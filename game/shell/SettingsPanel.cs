@@ -73,7 +73,7 @@ public sealed class SettingsPanel : Behaviour
     public void ShowInterface() => ShowPage(InterfacePage ?? GeneralPage);
 
     /// <summary>The settings of the interface page (the general page's reset leaves them be).</summary>
-    public static readonly Setting[] InterfaceSettings = { GameSettings.Language, GameSettings.InterfaceSize, GameSettings.HudPalette, GameSettings.Rumble };
+    public static readonly Setting[] InterfaceSettings = { PlaySettings.Language, GameSettings.InterfaceSize, PlaySettings.HudPalette, GameSettings.Rumble };
 
     /// <summary>Resets the page on show: the settings, or the controls.</summary>
     public void ResetPage()
@@ -87,7 +87,7 @@ public sealed class SettingsPanel : Behaviour
         else
         {
             bool own = InterfacePage is { ActiveSelf: true };
-            foreach (var s in GameSettings.All)
+            foreach (var s in PlaySettings.All)
                 if (own == InterfaceSettings.Contains(s)) GameSettings.Set(s, s.Default);
             Message.Text = "Settings reset to the defaults";
         }
@@ -99,7 +99,7 @@ public sealed class SettingsPanel : Behaviour
     {
         bool wasHigh = setting == GameSettings.Quality && RenderQuality.Of(setting.Value).Multisample;
         // The test language is for scripts: the button steps past it.
-        int next = setting == GameSettings.Language ? (setting.Value + 1) % Languages.PseudoChoice : setting.NextChoice();
+        int next = setting == PlaySettings.Language ? (setting.Value + 1) % Languages.PseudoChoice : setting.NextChoice();
         GameSettings.Set(setting, next);
         // Multisampling is the window's own: it follows the quality when the game next starts.
         if (setting == GameSettings.Quality && wasHigh != RenderQuality.Of(setting.Value).Multisample)
@@ -231,10 +231,10 @@ public sealed class SettingsPanel : Behaviour
         int v = s.Value;
         if (s == GameSettings.Fullscreen) return v != 0 ? "Fullscreen" : "Windowed";
         if (s == GameSettings.FrameCap) return v == 0 ? "No cap" : $"{v} fps";
-        if (s == GameSettings.FieldOfView) return $"{v}°";
-        if (s == GameSettings.OnScreenControls) return v switch { GameSettings.ControlsOn => "On", GameSettings.ControlsOff => "Off", _ => "Auto" };
+        if (s == PlaySettings.FieldOfView) return $"{v}°";
+        if (s == PlaySettings.OnScreenControls) return v switch { PlaySettings.ControlsOn => "On", PlaySettings.ControlsOff => "Off", _ => "Auto" };
         if (s == GameSettings.Quality) return v switch { 0 => "Low", 2 => "High", _ => "Medium" };
-        if (s == GameSettings.Language) return Languages.NameOf(v);
+        if (s == PlaySettings.Language) return Languages.NameOf(v);
         if (s.IsSwitch) return v != 0 ? "On" : "Off";
         return $"{v}%";
     }

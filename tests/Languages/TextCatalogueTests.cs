@@ -97,10 +97,10 @@ public sealed class TextCatalogueTests
         Assert.Null(UiTexts.Find("ru"));
         Assert.Null(UiTexts.Find("pl"));
         Assert.True(Log.Contains("Language ru (Русский) left out: the font given lacks"));
-        Busway.Platform.Settings.GameSettings.Set(Busway.Platform.Settings.GameSettings.Language, 7);
+        Busway.Platform.Settings.GameSettings.Set(PlaySettings.Language, 7);
         Assert.Equal(UiTexts.English, UiTexts.InUse);
         Assert.Equal("Settings", UiTexts.Show("Settings"));
-        Busway.Platform.Settings.GameSettings.Set(Busway.Platform.Settings.GameSettings.Language, 2);
+        Busway.Platform.Settings.GameSettings.Set(PlaySettings.Language, 2);
         Assert.Equal("Einstellungen", UiTexts.Show("Settings"));
     }
 }

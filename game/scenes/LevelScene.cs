@@ -42,7 +42,7 @@ internal static class LevelScene
         int driven = SelectedBus.Index(cars.Length, log: false);
         PlaceCamera(camera, level, layout, cars[driven]);
         LevelHud.Track(hud, level, layout, scene.Roots.First(r => r.Name == "Markers"), cars[driven]);
-        LevelRunSetup.Build(scene, level, hud, cars, driven);
+        LevelRunSetup.Build(scene, level, layout, hud, cars, driven);
         yield return 0.85f;
 
         var manager = scene.Create("GameplayManager");
@@ -76,7 +76,11 @@ internal static class LevelScene
             p.Loading = hud.Loading;
             p.slider = hud.Slider;
         });
-        var checkpoints = scene.Create("CheckPointManager").AddComponent<MyCheckPointScript>(c => c.checkPoints = markers.RespawnPoints);
+        var checkpoints = scene.Create("CheckPointManager").AddComponent<MyCheckPointScript>(c =>
+        {
+            c.checkPoints = markers.RespawnPoints;
+            c.checkPointAt = level.RespawnPoints.ToArray();
+        });
         var fail = hud.GameFail.AddComponent<GameFailScript1>(f => { f.Loading = hud.Loading; f.slider = hud.Slider; });
 
         hud.ObjectiveOk.OnClick.AddListener(gameplay.objectiveok);

@@ -44,6 +44,7 @@ public sealed class LevelRun : Behaviour
     private BestRun? _standing;
     private PoseTrack? _standingGhost;
     private Engine? _closing;
+    private Action? _saveAtClose;
 
     /// <summary>The run of the bus being driven in the current level, if any.</summary>
     public static LevelRun? Driven =>
@@ -131,7 +132,8 @@ public sealed class LevelRun : Behaviour
         _farthest = road is null ? startAt : road.Locate(Owner.Position);
         // The run in progress when the game closes still counts for the totals.
         _closing = Engine.Current;
-        if (_closing is not null) _closing.Closing += SaveTotals;
+        _saveAtClose ??= SaveTotals;
+        if (_closing is not null) _closing.Closing += _saveAtClose;
     }
 
     /// <summary>The respawn button put the bus at <paramref name="at"/> metres along the road.</summary>
@@ -212,7 +214,7 @@ public sealed class LevelRun : Behaviour
     {
         if (_closing is not null)
         {
-            _closing.Closing -= SaveTotals;
+            _closing.Closing -= _saveAtClose;
             _closing = null;
         }
         if (_totalsSaved || !Started) return;

@@ -37,7 +37,7 @@ public sealed class FairRunTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(6)]
-    public void The_clock_and_the_best_line_follow_the_driven_bus_on_load_restart_and_next_level(int bus)
+    public void TheClockAndTheBestLineFollowTheDrivenBusOnLoadRestartAndNextLevel(int bus)
     {
         using var rig = new LevelRig(1, bus, ownFiles: true, beforeLoad: () => new RunRecords(ProgressStore.Current).Offer(1, 1, BusOneBestMs, Medal.Silver, Track(BusOneBestMs)));
         string best = bus == 1 ? "BEST 0:28.36" : RunClockHud.NoBest;
@@ -58,7 +58,7 @@ public sealed class FairRunTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_respawn_ahead_of_the_farthest_point_reached_takes_no_record_but_still_pays_and_unlocks(bool driveFirst)
+    public void ARespawnAheadOfTheFarthestPointReachedTakesNoRecordButStillPaysAndUnlocks(bool driveFirst)
     {
         using var rig = new LevelRig(1, 1, unlocked: 1, ownFiles: true);
         PrefsStore.WriteInt(ProgressKeys.UserCash, 100);
@@ -101,7 +101,7 @@ public sealed class FairRunTests
     }
 
     [Fact]
-    public void Closing_the_game_mid_level_keeps_the_run_s_distance_and_crashes()
+    public void ClosingTheGameMidLevelKeepsTheDistanceAndCrashesOfTheRun()
     {
         var run = GameRun.InLevel(1, "--ads", "fail=busway/interstitial-1;busway/interstitial-2");
         string folder = run.DataFolder;
@@ -137,7 +137,7 @@ public sealed class FairRunTests
     }
 
     [Fact]
-    public void Keys_while_driving_never_bring_the_banner_into_focus_nor_press_it()
+    public void KeysWhileDrivingNeverBringTheBannerIntoFocusNorPressIt()
     {
         using var run = GameRun.InLevel(1);
         Assert.True(run.RunUntil(() => run.Engine.Persistent.FindAny("Press") is { ActiveInHierarchy: true }, 600), "no banner showed");

@@ -189,7 +189,7 @@ public sealed class RecordsPageTests
     }
 
     [Fact]
-    public void The_free_camera_stays_over_the_raised_road_however_low_it_is_turned()
+    public void TheFreeCameraStaysOverTheRaisedRoadHoweverLowItIsTurned()
     {
         using var run = Page();
         var viewer = Watching(run);
@@ -211,7 +211,7 @@ public sealed class RecordsPageTests
     }
 
     [Fact]
-    public void Coming_back_from_a_watched_run_counts_as_a_start_of_the_main_menu()
+    public void ComingBackFromAWatchedRunCountsAsAStartOfTheMainMenu()
     {
         using var run = Page();
         int before = PrefsStore.ReadInt(ProgressKeys.ShowRateDialog);
@@ -224,7 +224,7 @@ public sealed class RecordsPageTests
     }
 
     [Fact]
-    public void Keys_in_the_watched_run_never_bring_the_banner_into_focus_nor_press_it()
+    public void KeysInTheWatchedRunNeverBringTheBannerIntoFocusNorPressIt()
     {
         using var run = Page();
         Watching(run);

@@ -96,7 +96,7 @@ public sealed class RunRecordsTests
     }
 
     [Fact]
-    public void Only_a_time_a_record_can_hold_is_announced_and_it_loads_again()
+    public void OnlyATimeARecordCanHoldIsAnnouncedAndItLoadsAgain()
     {
         using var dir = new TempFolder("busway-records-long");
         var store = new ProgressStore(new GameLog { Echo = false, RecordAll = true });
@@ -119,7 +119,7 @@ public sealed class RunRecordsTests
     }
 
     [Fact]
-    public void Rows_of_no_real_level_or_bus_are_skipped_with_a_log_line_and_the_records_page_opens()
+    public void RowsOfNoRealLevelOrBusAreSkippedWithALogLineAndTheRecordsPageOpens()
     {
         using var run = new GameRun("NewMainMenu", () =>
         {

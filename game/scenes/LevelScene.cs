@@ -120,12 +120,13 @@ internal static class LevelScene
     internal static IEnumerable<float> BuildWorld(Scene scene, LevelDescription level, TrackLayout layout, Action<MarkerBuilder.Built> built)
     {
         var setting = level.Theme.SettingFor(level.Level);
-        scene.Create("Atmosphere").AddComponent<SceneAtmosphere>(a => Atmosphere(a, setting, level.Theme));
+        var air = scene.Create("Atmosphere").AddComponent<SceneAtmosphere>(a => Atmosphere(a, setting, level.Theme));
         TrackBuilder.Build(scene, level, layout);
         yield return 0.3f;
         var (low, _) = layout.Bounds();
         LevelScenery.Build(scene, setting, layout.CentreLine(4f), level.RoadWidth + 4, low.Y - TrackBuilder.WaterDepth, level.Level * 97 + 13, level.Theme.Scenery);
         RoadsideProps.Build(scene, setting, layout, level.RoadWidth);
+        RoadShadow.Build(scene, layout, level.RoadWidth, low.Y - TrackBuilder.WaterDepth, air.sunDirection);
         yield return 0.4f;
         built(MarkerBuilder.Build(scene, level, layout));
         yield return 0.55f;

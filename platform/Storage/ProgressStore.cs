@@ -360,7 +360,7 @@ public sealed partial class ProgressStore
     /// table's trouble never keeps the others' values from the file.</summary>
     private void CommitSettingAside(SqliteConnection db)
     {
-        var setAside = new HashSet<string>(StringComparer.Ordinal);
+        HashSet<string>? setAside = null;
         while (true)
         {
             try
@@ -369,7 +369,7 @@ public sealed partial class ProgressStore
                 return;
             }
             catch (SqliteException e) when (e.SqliteErrorCode is raw.SQLITE_CONSTRAINT or raw.SQLITE_ERROR or raw.SQLITE_MISMATCH
-                                            && _writing is { } table && setAside.Add(table) && SetAsideAfterRefusal(table))
+                                            && _writing is { } table && (setAside ??= new(StringComparer.Ordinal)).Add(table) && SetAsideAfterRefusal(table))
             {
             }
         }

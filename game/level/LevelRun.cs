@@ -17,6 +17,10 @@ public sealed class LevelRun : Behaviour
 
     public int level;
     public int bus;
+
+    /// <summary>A player's track: its hash, under which its records are kept ("" for a test drive,
+    /// which keeps none); null on the game's levels.</summary>
+    public string? track;
     public float[] medals = Array.Empty<float>();
     public RunResultPanel? result;
 
@@ -126,7 +130,10 @@ public sealed class LevelRun : Behaviour
         if (_finished && !_offered)
         {
             _offered = true;
-            var outcome = RunRecords.OfRunningEngine.Offer(level, bus, TimeMs, Medals.Earned(medals, TimeMs), _track);
+            var medal = Medals.Earned(medals, TimeMs);
+            var outcome = track is null ? RunRecords.OfRunningEngine.Offer(level, bus, TimeMs, medal, _track)
+                : track.Length > 0 ? Editor.TrackRecords.OfRunningEngine.Offer(track, bus, TimeMs, medal, _track)
+                : new RunOutcome(TimeMs, medal, null, false);
             Outcome = outcome;
             result?.Show(outcome);
         }

@@ -148,7 +148,7 @@ internal sealed class BareLoop : IDisposable
     }
 
     /// <summary>Draws recorded frame <paramref name="i"/> in the window, start to finish.</summary>
-    public void Play(int i)
+    public void Play(int i, string? shot = null)
     {
         var f = _frames[i];
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -184,6 +184,7 @@ internal sealed class BareLoop : IDisposable
             UiPainter.Replay(s);
             if (s.Kind == UiStrokeKind.Text) texts++;
         }
+        if (shot is not null) WindowBench.Shoot(shot);
         Raylib.EndDrawing();
         DrawCalls = calls;
         TextDraws = texts;

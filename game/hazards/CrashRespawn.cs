@@ -20,10 +20,18 @@ internal static class CrashRespawn
         body.AngularVelocity = System.Numerics.Vector3.Zero;
     }
 
-    /// <summary>A crash volume caught the bus: its moment on the screen (sound, flash, and the
-    /// "-1" when <paramref name="lifeSpent"/>).</summary>
-    public static void Crashed(bool lifeSpent)
+    /// <summary>A crash volume caught the bus of <paramref name="body"/>: the bus counts the crash
+    /// with its speed and place, and the moment shows on the screen (sound, flash, and the "-1"
+    /// when <paramref name="lifeSpent"/>).</summary>
+    public static void Crashed(RigidBody? body, bool lifeSpent)
     {
+        if (body?.GetComponent<Busway.Game.Vehicles.BusDriver>() is { } driver)
+        {
+            var moments = driver.Moments;
+            moments.LastWreckSpeed = body.Velocity.Length();
+            moments.LastWreckPoint = body.Owner.Position;
+            moments.Wrecks++;
+        }
         CrashMoment.Current?.Crashed(lifeSpent);
         LevelRun.Driven?.Crashed();
     }

@@ -54,7 +54,7 @@ internal sealed class CrashVolume
     public void Crash(Collider other, Action gameOver)
     {
         Body = CrashRespawn.BodyOf(other);
-        CrashRespawn.Crashed(lifeSpent: GameplayScript.totalLifes >= 1 && !revived.Value);
+        CrashRespawn.Crashed(Body, lifeSpent: GameplayScript.totalLifes >= 1 && !revived.Value);
         if (GameplayScript.totalLifes >= 1 && !revived.Value)
         {
             if (Body is not null) Body.IsKinematic = true;

@@ -77,6 +77,12 @@ public sealed class BusDriver : Behaviour
     /// <summary>Lit when braking (the tail lights' material).</summary>
     public Material? BrakeLights { get; set; }
 
+    /// <summary>Its hard landings, scrapes and crashes, for what answers them (sound, effects, camera, rumble).</summary>
+    public BusMoments Moments { get; } = new();
+
+    private int _airSteps;
+    private int _steps;
+
     private RigidBody _rb = null!;
     private Autopilot? _autopilot;
     private PhysicsWorld? _world;
@@ -95,7 +101,10 @@ public sealed class BusDriver : Behaviour
             w.Compression = SuspensionTravel * 0.5f;
             w.Grounded = false;
             w.SpinSpeed = 0;
+            w.SlideSpeed = 0;
+            w.Surface = SurfaceKind.None;
         }
+        _airSteps = 0;
     }
 
     /// <summary>The engine's pull at a forward speed: full up to 60 % of top speed, then easing
@@ -170,6 +179,8 @@ public sealed class BusDriver : Behaviour
             {
                 w.Grounded = false;
                 w.Ground = null;
+                w.Surface = SurfaceKind.None;
+                w.SlideSpeed = 0;
                 w.Load = 0;
                 w.Compression = 0;
                 w.SpinSpeed *= 0.99f;
@@ -181,6 +192,7 @@ public sealed class BusDriver : Behaviour
             float xVel = (x - w.Compression) / dt;
             w.Compression = x;
             w.Grounded = true;
+            if (!ReferenceEquals(w.Ground, hit.Collider) || w.Surface == SurfaceKind.None) w.Surface = GroundSurface.Of(hit.Collider);
             w.Ground = hit.Collider;
             float load = Math.Clamp(k * x + c * xVel, 0f, maxLoad);
             w.Load = load;
@@ -200,25 +212,34 @@ public sealed class BusDriver : Behaviour
             w.SpinSpeed = vAlong / w.Radius;
 
             bool locked = Handbrake && !w.IsFront;
-            float grip = mu * (locked ? 0.45f : 1f);
+            float grip = mu * GroundSurface.GripOn(w.Surface) * (locked ? 0.45f : 1f);
             float fSide = -vSide * share / dt * 0.5f;
             float fAlong = drive * mass / n;
             float stopAll = MathF.Abs(vAlong) * share / dt;
             if (brake > 0) fAlong -= MathF.Sign(vAlong) * MathF.Min(brake * Spec.BrakeDeceleration * share, stopAll);
             if (locked) fAlong -= MathF.Sign(vAlong) * MathF.Min(grip * load, stopAll);
             if (drive == 0 && brake == 0) fAlong -= MathF.Sign(vAlong) * MathF.Min(0.25f * share, stopAll); // rolling
+            float drag = GroundSurface.DragOn(w.Surface);
+            if (drag > 0) fAlong -= MathF.Sign(vAlong) * MathF.Min(drag * share, stopAll);
             float limit = grip * MathF.Min(load, share * Gravity * 2.5f);
             float total = MathF.Sqrt(fSide * fSide + fAlong * fAlong);
+            w.SlideSpeed = 0;
             if (total > limit && total > 0)
             {
                 float s = limit / total;
                 fSide *= s;
                 fAlong *= s;
+                // Past its grip the tread slides: sideways, and along too when the wheel is held (the
+                // handbrake, or brakes stronger than the grip).
+                bool held = locked || brake > 0;
+                w.SlideSpeed = held ? MathF.Sqrt(vSide * vSide + vAlong * vAlong) : MathF.Abs(vSide);
             }
             var at = hit.Point + up * (comHeight * RollCentre);
             _rb.AddForce(side * fSide + along * fAlong, at);
         }
         GroundedWheels = grounded;
+        NoteLanding(grounded, vel, up);
+        NoteScrape(pos, rot);
 
         // anti-roll bars: wheels of one axle in pairs (left, right). A bar with a wheel in the air
         // would lift the grounded side and roll the bus toward the hanging one: it acts only while
@@ -239,6 +260,59 @@ public sealed class BusDriver : Behaviour
             _rb.AddForce(-up * downforce);
         }
     }
+
+    /// <summary>A bus that comes down after a while in the air counts a hard landing when it came
+    /// down fast enough (<paramref name="vel"/> is its speed as the step began).</summary>
+    private void NoteLanding(int grounded, Vector3 vel, Vector3 up)
+    {
+        if (grounded == 0)
+        {
+            _airSteps++;
+            return;
+        }
+        if (_airSteps >= 8)
+        {
+            float down = -vel.Y;
+            if (down >= BusMoments.HardLandingSpeed)
+            {
+                Moments.LastLandingSpeed = down;
+                Moments.HardLandings++;
+            }
+        }
+        _airSteps = 0;
+    }
+
+    /// <summary>Feels along the body's sides, a front and a rear pair of corners in turn, for a wall
+    /// or barrier it touches: the bus then scrapes along it.</summary>
+    private void NoteScrape(Vector3 pos, Quaternion rot)
+    {
+        const float Reach = 0.45f, Inset = 0.3f;
+        bool rear = (_steps++ & 1) == 1;
+        float half = Spec.Size.X / 2, z = (Spec.Size.Z / 2 - 0.6f) * (rear ? -1 : 1);
+        float height = BusFactory.Clearance + 0.45f;
+        float best = 0;
+        var at = Vector3.Zero;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var from = pos + Vector3.Transform(new Vector3(side * (half - Inset), height, z), rot);
+            var outward = Vector3.Transform(new Vector3(side, 0, 0), rot);
+            if (!_world!.RayCast(from, outward, Inset + Reach, out var hit, _rb) || MathF.Abs(hit.Normal.Y) > 0.6f) continue;
+            var v = _rb.VelocityAt(hit.Point);
+            float along = (v - hit.Normal * Vector3.Dot(v, hit.Normal)).Length();
+            if (along <= best) continue;
+            best = along;
+            at = hit.Point;
+        }
+        if (best < 1f) best = 0;
+        _scrape[rear ? 1 : 0] = (best, at);
+        var (front, back) = (_scrape[0], _scrape[1]);
+        var now = front.Speed >= back.Speed ? front : back;
+        if (now.Speed > 0 && Moments.ScrapeSpeed == 0) Moments.Scrapes++;
+        Moments.ScrapeSpeed = now.Speed;
+        if (now.Speed > 0) Moments.ScrapePoint = now.At;
+    }
+
+    private readonly (float Speed, Vector3 At)[] _scrape = new (float, Vector3)[2];
 
     private void ReadControls(float forwardSpeed, float steerLock, float dt)
     {

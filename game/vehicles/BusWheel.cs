@@ -28,6 +28,20 @@ public sealed class BusWheel(Vector3 mount, float radius, bool front, bool left)
     /// <summary>What the wheel stands on while grounded.</summary>
     public Collider? Ground { get; internal set; }
 
+    /// <summary>What kind of ground that is (<see cref="SurfaceKind.None"/> in the air).</summary>
+    public SurfaceKind Surface { get; internal set; }
+
+    /// <summary>How fast the tread slides over the ground this step, m/s: 0 while the tyre holds,
+    /// the sideways (and, locked or braking past its grip, the rolling) slip once it lets go. Skid
+    /// marks, dust and the tyres' squeal all follow it.</summary>
+    public float SlideSpeed { get; internal set; }
+
+    /// <summary>Slide speeds from this one up make a full skid.</summary>
+    public const float FullSkid = 8f;
+
+    /// <summary>The slide as a share of a full skid, 0 to 1.</summary>
+    public float Slide => Math.Clamp(SlideSpeed / FullSkid, 0f, 1f);
+
     internal float SpinAngle;
 
     /// <summary>The visual: a pivot that steers, with the tyre below it that spins.</summary>

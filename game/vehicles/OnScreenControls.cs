@@ -6,10 +6,12 @@ namespace Busway.Game.Vehicles;
 
 /// <summary>
 /// Sits on a screen's group of touch driving controls and puts them out of sight as the player's
-/// "On-screen controls" setting says: On shows them, Off hides them, Auto shows them while the
-/// pointer is in use and hides them from the first key or pad input until the pointer moves
-/// again. Hidden, they stay in the scene: the game's own flow still shows and hides the group,
-/// and their keys and scripts press them as before (see <see cref="UiHiddenByChoice"/>).
+/// "On-screen controls" setting says: On shows them, Off hides them, Auto keeps them away until the
+/// pointer presses where one of them stands (a finger on a touch screen reaching for GO, say: the
+/// press brings them back and goes to that control) and puts them away again from the first key or
+/// pad input. Moving the mouse or clicking a menu or dialog button never brings them up. Hidden,
+/// they stay in the scene: the game's own flow still shows and hides the group, and their keys and
+/// scripts press them as before (see <see cref="UiHiddenByChoice"/>).
 /// </summary>
 public sealed class OnScreenControls : Behaviour
 {
@@ -18,19 +20,28 @@ public sealed class OnScreenControls : Behaviour
     /// <summary>Whether the controls are on the screen for the player now (by the setting alone).</summary>
     public bool Shown => !_veil.Hidden;
 
-    /// <summary>What the setting and the last input say, without a scene.</summary>
-    public static bool ShownNow => GameSettings.OnScreenControls.Value switch
+    /// <summary>What the setting and the player's last reach say, without a scene.</summary>
+    public static bool ShownNow => ShownFor(GameSettings.OnScreenControls.Value);
+
+    private static bool ShownFor(int setting) => setting switch
     {
         GameSettings.ControlsOn => true,
         GameSettings.ControlsOff => false,
-        _ => PlayerInput.LastUsed == InputKind.Pointer,
+        _ => PlayerInput.TouchControlsWanted,
     };
 
     protected override void OnCreate()
     {
         _veil = Owner.GetComponent<UiHiddenByChoice>() ?? Owner.AddComponent<UiHiddenByChoice>();
-        _veil.Hidden = !ShownNow;
+        Follow();
     }
 
-    protected override void OnFrame() => _veil.Hidden = !ShownNow;
+    protected override void OnFrame() => Follow();
+
+    private void Follow()
+    {
+        int setting = GameSettings.OnScreenControls.Value;
+        _veil.ShowOnPress = setting == GameSettings.ControlsAuto;
+        _veil.Hidden = !ShownFor(setting);
+    }
 }

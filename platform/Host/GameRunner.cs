@@ -124,7 +124,8 @@ public sealed class GameRunner : IDisposable
         {
             try { open = session.Open(out storeError); }
             catch (Exception e) { failure = ExceptionDispatchInfo.Capture(e); }
-        }) { Name = "Opening the store", IsBackground = true };
+        })
+        { Name = "Opening the store", IsBackground = true };
         opening.Start();
         bool ready;
         try

@@ -53,6 +53,14 @@ public sealed class InputState
     /// scrolling makes it <see cref="InputKind.Pointer"/> again. It starts as the pointer.</summary>
     public InputKind LastUsed { get; private set; } = InputKind.Pointer;
 
+    /// <summary>The player asked for the on-screen controls: the pointer pressed one of them,
+    /// shown or put away. A key or pad input going down puts them away again (an "Auto" choice
+    /// reads this); moving the pointer or clicking elsewhere changes nothing. It starts false.</summary>
+    public bool TouchControlsWanted { get; private set; }
+
+    /// <summary>The pointer pressed one of the on-screen controls.</summary>
+    public void WantTouchControls() => TouchControlsWanted = true;
+
     public Vector2 LeftStick { get => Covered ? Vector2.Zero : _leftStick; set => _leftStick = value; }
 
     public Vector2 RightStick { get => Covered ? Vector2.Zero : _rightStick; set => _rightStick = value; }
@@ -239,7 +247,9 @@ public sealed class InputState
         bool keys = LeftStick.LengthSquared() > Pushed * Pushed || RightStick.LengthSquared() > Pushed * Pushed
             || LeftTrigger > Pushed || RightTrigger > Pushed
             || AnyWentDown(Held, WasHeld) || AnyWentDown(PadHeld, PadWas);
-        if (keys) LastUsed = InputKind.KeysOrPad;
+        if (!keys) return;
+        LastUsed = InputKind.KeysOrPad;
+        TouchControlsWanted = false;
     }
 
     internal void Reset()
@@ -260,5 +270,6 @@ public sealed class InputState
         PointerHeld = false;
         PadHeldAway = false;
         LastUsed = InputKind.Pointer;
+        TouchControlsWanted = false;
     }
 }

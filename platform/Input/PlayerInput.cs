@@ -46,6 +46,12 @@ public static class PlayerInput
     /// <summary>What the player used last: the pointer, or a key or the pad.</summary>
     public static InputKind LastUsed => State.LastUsed;
 
+    /// <inheritdoc cref="InputState.TouchControlsWanted"/>
+    public static bool TouchControlsWanted => State.TouchControlsWanted;
+
+    /// <inheritdoc cref="InputState.WantTouchControls"/>
+    public static void WantTouchControls() => State.WantTouchControls();
+
     public static Vector2 LeftStick { get => State.LeftStick; set => State.LeftStick = value; }
 
     public static Vector2 RightStick { get => State.RightStick; set => State.RightStick = value; }

@@ -42,12 +42,12 @@ public sealed class SightBlockers : Component
             high = Vector3.Max(high, p);
         }
         for (int x = Cell(low.X); x <= Cell(high.X); x++)
-        for (int z = Cell(low.Z); z <= Cell(high.Z); z++)
-        {
-            long key = Key(x, z);
-            if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = new List<int>(4);
-            list.Add(index);
-        }
+            for (int z = Cell(low.Z); z <= Cell(high.Z); z++)
+            {
+                long key = Key(x, z);
+                if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = new List<int>(4);
+                list.Add(index);
+            }
     }
 
     /// <summary>The nearest blocker along the line from <paramref name="from"/> in the unit
@@ -62,12 +62,12 @@ public sealed class SightBlockers : Component
         int z0 = Cell(MathF.Min(from.Z, to.Z)), z1 = Cell(MathF.Max(from.Z, to.Z));
         if (x1 - x0 >= MaxCellsPerRay || z1 - z0 >= MaxCellsPerRay) return false;
         for (int x = x0; x <= x1; x++)
-        for (int z = z0; z <= z1; z++)
-        {
-            if (!_cells.TryGetValue(Key(x, z), out var list)) continue;
-            foreach (int i in list)
-                if (_blockers[i].Hit(from, direction, out float t) && t < distance) distance = t;
-        }
+            for (int z = z0; z <= z1; z++)
+            {
+                if (!_cells.TryGetValue(Key(x, z), out var list)) continue;
+                foreach (int i in list)
+                    if (_blockers[i].Hit(from, direction, out float t) && t < distance) distance = t;
+            }
         return distance <= length;
     }
 

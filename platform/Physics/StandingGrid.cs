@@ -64,12 +64,12 @@ internal sealed class StandingGrid
         else
         {
             for (int x = item.MinX; x <= item.MaxX; x++)
-            for (int z = item.MinZ; z <= item.MaxZ; z++)
-            {
-                long key = Key(x, z);
-                if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = new List<Entry>(4);
-                list.Add(new Entry(item.Box, item.Trigger, item));
-            }
+                for (int z = item.MinZ; z <= item.MaxZ; z++)
+                {
+                    long key = Key(x, z);
+                    if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = new List<Entry>(4);
+                    list.Add(new Entry(item.Box, item.Trigger, item));
+                }
         }
         Count++;
         return item;
@@ -84,18 +84,18 @@ internal sealed class StandingGrid
             return;
         }
         for (int x = item.MinX; x <= item.MaxX; x++)
-        for (int z = item.MinZ; z <= item.MaxZ; z++)
-        {
-            long key = Key(x, z);
-            if (!_cells.TryGetValue(key, out var list)) continue;
-            for (int i = 0; i < list.Count; i++)
+            for (int z = item.MinZ; z <= item.MaxZ; z++)
             {
-                if (list[i].Item != item) continue;
-                list.RemoveAt(i);
-                break;
+                long key = Key(x, z);
+                if (!_cells.TryGetValue(key, out var list)) continue;
+                for (int i = 0; i < list.Count; i++)
+                {
+                    if (list[i].Item != item) continue;
+                    list.RemoveAt(i);
+                    break;
+                }
+                if (list.Count == 0) _cells.Remove(key);
             }
-            if (list.Count == 0) _cells.Remove(key);
-        }
     }
 
     public void Clear()
@@ -118,20 +118,20 @@ internal sealed class StandingGrid
         var ray = new Ray(origin, direction);
         int stamp = ++_stamp;
         for (int x = x0; x <= x1; x++)
-        for (int z = z0; z <= z1; z++)
-        {
-            if (!_cells.TryGetValue(Key(x, z), out var list)) continue;
-            foreach (ref readonly var entry in CollectionsMarshal.AsSpan(list))
+            for (int z = z0; z <= z1; z++)
             {
-                // an item in several of the columns is tested once (its box, met in one, is met
-                // again in the next unless the ray has found something nearer in between)
-                if ((!hitTriggers && entry.Trigger) || !Crosses(entry.Box, ray, best)) continue;
-                var item = entry.Item;
-                if (item.Stamp == stamp) continue;
-                item.Stamp = stamp;
-                Hit(item, ray, ref best, ref hit, ref normal);
+                if (!_cells.TryGetValue(Key(x, z), out var list)) continue;
+                foreach (ref readonly var entry in CollectionsMarshal.AsSpan(list))
+                {
+                    // an item in several of the columns is tested once (its box, met in one, is met
+                    // again in the next unless the ray has found something nearer in between)
+                    if ((!hitTriggers && entry.Trigger) || !Crosses(entry.Box, ray, best)) continue;
+                    var item = entry.Item;
+                    if (item.Stamp == stamp) continue;
+                    item.Stamp = stamp;
+                    Hit(item, ray, ref best, ref hit, ref normal);
+                }
             }
-        }
         foreach (var item in _wide)
             if ((hitTriggers || !item.Trigger) && Crosses(item.Box, ray, best)) Hit(item, ray, ref best, ref hit, ref normal);
         return hit is not null;

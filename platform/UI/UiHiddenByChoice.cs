@@ -13,4 +13,9 @@ namespace Busway.Platform.UI;
 public sealed class UiHiddenByChoice : Component
 {
     public bool Hidden { get; set; }
+
+    /// <summary>A pointer going down where one of the hidden controls stands brings them back
+    /// (and presses that control): the player reached for them. Nothing else the pointer does
+    /// (a click on a menu or a dialog elsewhere) shows them.</summary>
+    public bool ShowOnPress { get; set; }
 }

@@ -59,10 +59,11 @@ public sealed class UiPointer : IDisposable
         }
         var p = Canvas.ScreenToCanvas(pointerPixels);
         int hit = HitTest(layout, p);
-        Over = hit >= 0 ? layout[hit].Owner : null;
-        var hitButton = hit >= 0 ? layout[hit].Button : null;
         bool down = held && !_wasHeld;
         bool up = !held && _wasHeld;
+        if (down) hit = RevealUnder(layout, p, hit);
+        Over = hit >= 0 ? layout[hit].Owner : null;
+        var hitButton = hit >= 0 ? layout[hit].Button : null;
 
         if (down && hit >= 0)
         {
@@ -117,6 +118,25 @@ public sealed class UiPointer : IDisposable
         }
         _wasHeld = held;
         SetLooks(layout, hitButton, held);
+    }
+
+    /// <summary>A press where controls hidden by the player's choice stand, above whatever the
+    /// pointer reaches now, brings them back when they come back on a press: the press then goes
+    /// to the control under it. Returns the entry the press goes to.</summary>
+    private static int RevealUnder(UiLayout layout, Vector2 p, int hit)
+    {
+        int under = HitTest(layout, p, asIfShown: true);
+        if (under < 0 || under == hit || !layout[under].HiddenByChoice) return hit;
+        for (var o = layout[under].Owner; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<UiHiddenByChoice>() is not { Hidden: true } veil) continue;
+            if (!veil.ShowOnPress) return hit;
+            veil.Hidden = false;
+            PlayerInput.WantTouchControls();
+            layout[under].HiddenByChoice = false;
+            return under;
+        }
+        return hit;
     }
 
     private void MoveSlider(Vector2 p)

@@ -8,7 +8,7 @@ namespace Busway.Tests.Ads;
 public sealed class AdCoverTests
 {
     [Fact]
-    public void Keys_and_pad_reach_the_ad_not_the_game_and_are_let_go_when_it_comes_up()
+    public void KeysAndPadReachTheAdNotTheGameAndAreLetGoWhenItComesUp()
     {
         using var rig = new AdRig().WithManager();
         int released = 0;
@@ -92,7 +92,7 @@ public sealed class AdSuspendTests
     }
 
     [Fact]
-    public void Frames_steps_waits_calls_and_sounds_of_the_scene_stand_still_under_the_ad()
+    public void FramesStepsWaitsCallsAndSoundsOfTheSceneStandStillUnderTheAd()
     {
         using var rig = new AdRig().WithManager();
         var obj = rig.Engine.CreateObject("Ticker");
@@ -132,7 +132,7 @@ public sealed class AdSuspendTests
     }
 
     [Fact]
-    public void A_level_resumed_into_an_interstitial_holds_the_bus_until_the_ad_closes()
+    public void ALevelResumedIntoAnInterstitialHoldsTheBusUntilTheAdCloses()
     {
         using var rig = new LevelRig();
         rig.Ok();

@@ -58,7 +58,7 @@ public sealed class AdFaultWalkTests
     [Theory]
     [InlineData(Network.NoFill)]
     [InlineData(Network.FillWithSpikes)]
-    public void A_first_start_walk_survives_the_ad_network(Network network)
+    public void AFirstStartWalkSurvivesTheAdNetwork(Network network)
     {
         _shown = 0;
         Log.Reset();

@@ -6,7 +6,7 @@ namespace Busway.Tests.Ads;
 public sealed class AdLateEventTests
 {
     [Fact]
-    public async Task An_ad_event_that_arrives_after_the_game_stopped_is_dropped_without_an_error()
+    public async Task AnAdEventThatArrivesAfterTheGameStoppedIsDroppedWithoutAnError()
     {
         using (var engine = new Busway.Platform.Core.Engine(new SceneTable()))
             AdsSdk.Attach(engine, null);

@@ -10,7 +10,7 @@ public sealed class AdRequestTests
     [Theory]
     [InlineData(true, "0")]
     [InlineData(false, "1")]
-    public void Full_screen_and_rectangle_loads_carry_npa_and_banners_carry_nothing(bool consent, string npa)
+    public void FullScreenAndRectangleLoadsCarryNpaAndBannersCarryNothing(bool consent, string npa)
     {
         using var rig = new AdRig().WithManager(consent);
         rig.M.RequestRectangleAd();
@@ -31,7 +31,7 @@ public sealed class AdRequestTests
     }
 
     [Fact]
-    public void Test_ids_replace_the_configured_ones_except_on_the_strip_banner_and_the_index_still_moves()
+    public void TestIdsReplaceTheConfiguredOnesExceptOnTheStripBannerAndTheIndexStillMoves()
     {
         using var rig = new AdRig("latency=0,fail=" + AdTestIds.Interstitial)
             .WithManager(configure: m => m.useTestAds = true);
@@ -49,7 +49,7 @@ public sealed class AdRequestTests
     }
 
     [Fact]
-    public void Status_lines_reach_the_log_at_the_next_queue_pass()
+    public void StatusLinesReachTheLogAtTheNextQueuePass()
     {
         using var rig = new AdRig().WithManager();
         rig.M.PrintStatus("status one");
@@ -62,7 +62,7 @@ public sealed class AdRequestTests
     }
 
     [Fact]
-    public void The_network_starts_once_and_then_asks_for_each_format_in_order()
+    public void TheNetworkStartsOnceAndThenAsksForEachFormatInOrder()
     {
         using var rig = new AdRig().WithManager(settle: false);
         rig.M.IntializeMobileAds();

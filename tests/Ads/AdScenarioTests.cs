@@ -18,7 +18,7 @@ public sealed class AdScenarioTests
     [Theory]
     [InlineData("ad close", "no full-screen ad is showing")]
     [InlineData("ad watch", "no full-screen ad is showing")]
-    public void Ad_commands_name_what_is_wrong(string line, string message)
+    public void AdCommandsNameWhatIsWrong(string line, string message)
     {
         var result = Run("frames 2\n" + line, "script", "NewMainMenu");
         Assert.False(result.Passed);
@@ -31,7 +31,7 @@ public sealed class AdScenarioTests
     [InlineData("NewMainMenu", "ads fill=0\nwait 1\nclick PlayButton\nclick QuitButton", 4, "the button \"QuitButton\" cannot be pressed: it is covered by Loading")]
     [InlineData("Level1", "frames 2\nclick ObjectiveOk\ncall PauseMenuScript.PauseButtonClicked\nclick RespawnButton", 4, "the button \"RespawnButton\" cannot be pressed: it is covered by PauseDialog")]
     [InlineData("NewMainMenu", "frames 2\nkey tap Escape\nclick PlayButton", 3, "no active object named \"PlayButton\"")]
-    public void A_click_on_a_covered_button_fails_naming_the_line(string scene, string script, int line, string message)
+    public void AClickOnACoveredButtonFailsNamingTheLine(string scene, string script, int line, string message)
     {
         var result = Run(script, "script", scene);
         Assert.False(result.Passed);
@@ -46,7 +46,7 @@ public sealed class AdScenarioTests
     [InlineData("report cameras", "report takes camera")]
     [InlineData("setting fieldOfView 9999", "setting: fieldOfView takes a whole number from")]
     [InlineData("level 3 7", "level: the bus number is from 1 to 6")]
-    public void Bad_game_lines_are_refused_before_the_script_runs(string line, string message)
+    public void BadGameLinesAreRefusedBeforeTheScriptRuns(string line, string message)
     {
         var e = Assert.Throws<ScenarioException>(() => ScenarioScript.Parse("frames 2\n" + line, "script"));
         Assert.Contains("script:2: " + line + ": " + message, e.Message);

@@ -11,7 +11,7 @@ public sealed class BannerTests
     [Theory]
     [InlineData(BannerAdType.SimpleBanner, "busway/banner-gameplay", AdSizeKind.Standard)]
     [InlineData(BannerAdType.SmartBanner, "busway/banner-menu", AdSizeKind.AnchoredAdaptive)]
-    public void The_gameplay_banner_takes_its_id_and_size_from_its_type(BannerAdType type, string id, AdSizeKind size)
+    public void TheGameplayBannerTakesItsIdAndSizeFromItsType(BannerAdType type, string id, AdSizeKind size)
     {
         using var rig = new AdRig().WithManager(configure: m => m.gamePlayBannerType = type);
         rig.M.RequestBannerAdGamePlay();
@@ -23,7 +23,7 @@ public sealed class BannerTests
     }
 
     [Fact]
-    public void Each_banner_request_destroys_the_last_view_before_making_the_next()
+    public void EachBannerRequestDestroysTheLastViewBeforeMakingTheNext()
     {
         using var rig = new AdRig().WithManager();
         var menu = rig.M.bannerView!;
@@ -50,7 +50,7 @@ public sealed class BannerTests
     }
 
     [Fact]
-    public void Hide_and_show_act_on_the_current_banner_and_nothing_before_one_exists()
+    public void HideAndShowActOnTheCurrentBannerAndNothingBeforeOneExists()
     {
         using var rig = new AdRig("latency=30").WithManager();
         rig.M.HideBanner();
@@ -69,7 +69,7 @@ public sealed class BannerTests
     }
 
     [Fact]
-    public void A_panel_with_the_rectangle_behaviour_requests_hides_and_replaces_it()
+    public void APanelWithTheRectangleBehaviourRequestsHidesAndReplacesIt()
     {
         using var rig = new AdRig().WithManager(configure: m => m.useTestAds = true);
         var panel = rig.Engine.ActiveScene.Create("RectanglePanel");
@@ -101,7 +101,7 @@ public sealed class BannerTests
     }
 
     [Fact]
-    public void A_rectangle_that_fails_logs_its_two_lines_and_is_not_retried()
+    public void ARectangleThatFailsLogsItsTwoLinesAndIsNotRetried()
     {
         using var rig = new AdRig("latency=0,fail=busway/rectangle").WithManager();
         rig.M.RequestRectangleAd();

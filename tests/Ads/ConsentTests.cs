@@ -34,7 +34,7 @@ public sealed class ConsentTests
     }
 
     [Fact]
-    public void First_start_shows_the_dialog_marks_it_shown_before_any_answer_and_accepting_moves_on()
+    public void FirstStartShowsTheDialogMarksItShownBeforeAnyAnswerAndAcceptingMovesOn()
     {
         var (engine, net) = Boot();
         using var _ = engine;
@@ -60,7 +60,7 @@ public sealed class ConsentTests
     [InlineData(1, true)]
     [InlineData(0, false)]
     [InlineData(null, false)]
-    public void A_later_start_replays_the_stored_answer_without_the_dialog(int? stored, bool accepted)
+    public void ALaterStartReplaysTheStoredAnswerWithoutTheDialog(int? stored, bool accepted)
     {
         var (engine, net) = Boot();
         using var _ = engine;
@@ -85,7 +85,7 @@ public sealed class ConsentTests
     }
 
     [Fact]
-    public void The_lookup_logs_when_no_ad_manager_is_running()
+    public void TheLookupLogsWhenNoAdManagerIsRunning()
     {
         using var rig = new AdRig();
         Assert.Null(AdManager.Instance);

@@ -5,7 +5,7 @@ namespace Busway.Tests.Ads;
 public sealed class InterstitialTests
 {
     [Fact]
-    public void A_show_before_any_interstitial_has_loaded_does_nothing()
+    public void AShowBeforeAnyInterstitialHasLoadedDoesNothing()
     {
         using var rig = new AdRig("latency=30").WithManager();
         int loads = rig.Net.Loads.Count;
@@ -17,7 +17,7 @@ public sealed class InterstitialTests
     }
 
     [Fact]
-    public void Two_show_requests_in_a_row_show_once_then_log_the_error_and_load()
+    public void TwoShowRequestsInARowShowOnceThenLogTheErrorAndLoad()
     {
         using var rig = new AdRig().WithManager();
         var ad = rig.M.interstitial!;
@@ -35,7 +35,7 @@ public sealed class InterstitialTests
     }
 
     [Fact]
-    public void A_closed_interstitial_is_destroyed_and_replaced_from_the_same_entry()
+    public void AClosedInterstitialIsDestroyedAndReplacedFromTheSameEntry()
     {
         using var rig = new AdRig().WithManager(configure: m => m.interstitalAdIds = new List<string> { "i0", "i1", "i2" });
         // Move to entry 1 first: a failed load advances the index at its retry.
@@ -62,7 +62,7 @@ public sealed class InterstitialTests
     }
 
     [Fact]
-    public void A_show_failure_is_only_a_status_line_and_the_next_request_loads()
+    public void AShowFailureIsOnlyAStatusLineAndTheNextRequestLoads()
     {
         using var rig = new AdRig().WithManager();
         int loads = rig.ShowFails(AdFormat.Interstitial);

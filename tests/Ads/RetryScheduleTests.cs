@@ -38,7 +38,7 @@ public sealed class RetryScheduleTests
     [Theory]
     [InlineData(AdFormat.Interstitial, "Interstitail is not available Right Now")]
     [InlineData(AdFormat.Rewarded, "Rewarded is not available Right Now")]
-    public void A_failing_format_retries_twenty_times_through_its_ids_then_gives_up(AdFormat format, string notAvailable)
+    public void AFailingFormatRetriesTwentyTimesThroughItsIdsThenGivesUp(AdFormat format, string notAvailable)
     {
         using var rig = new AdRig(Failing(Three)).WithManager(configure: ThreeIds);
 
@@ -64,7 +64,7 @@ public sealed class RetryScheduleTests
     }
 
     [Fact]
-    public void A_retry_due_while_time_is_stopped_waits_for_the_clock()
+    public void ARetryDueWhileTimeIsStoppedWaitsForTheClock()
     {
         using var rig = new AdRig(Failing(Three)).WithManager(configure: ThreeIds);
         Clock.Scale = 0f;
@@ -80,7 +80,7 @@ public sealed class RetryScheduleTests
     }
 
     [Fact]
-    public void An_interstitial_success_gives_a_fresh_allowance_of_retries()
+    public void AnInterstitialSuccessGivesAFreshAllowanceOfRetries()
     {
         using var rig = new AdRig(Failing(Three)).WithManager(configure: ThreeIds);
         rig.Seconds(2 + 4 + 8 + 16 + 1, Step);
@@ -110,7 +110,7 @@ public sealed class RetryScheduleTests
     }
 
     [Fact]
-    public void Rewarded_failures_count_over_the_whole_run_whatever_succeeds_between()
+    public void RewardedFailuresCountOverTheWholeRunWhateverSucceedsBetween()
     {
         using var rig = new AdRig(Failing(Three)).WithManager(configure: ThreeIds);
         rig.Seconds(FirstTen.Sum() - 64 + 1, Step);
@@ -136,7 +136,7 @@ public sealed class RetryScheduleTests
     }
 
     [Fact]
-    public void App_open_show_failures_retry_from_the_next_id_and_stop_at_the_21st()
+    public void AppOpenShowFailuresRetryFromTheNextIdAndStopAtThe21st()
     {
         var ids = string.Join(';', Three);
         using var rig = new AdRig("latency=0,showfail=" + ids).WithManager(configure: ThreeIds);
@@ -173,7 +173,7 @@ public sealed class RetryScheduleTests
     }
 
     [Fact]
-    public void An_empty_id_list_fails_its_loads_and_retries_instead_of_breaking()
+    public void AnEmptyIdListFailsItsLoadsAndRetriesInsteadOfBreaking()
     {
         using var rig = new AdRig().WithManager(configure: m => { m.interstitalAdIds.Clear(); m.rewardedAdIds.Clear(); });
         rig.Seconds(7, Step);

@@ -8,7 +8,7 @@ namespace Busway.Tests.Ads;
 public sealed class RewardedTests
 {
     [Fact]
-    public void The_first_show_with_nothing_loaded_toasts_logs_and_loads_once()
+    public void TheFirstShowWithNothingLoadedToastsLogsAndLoadsOnce()
     {
         using var rig = new AdRig("latency=30").WithManager();
         Assert.Null(rig.M.rewardedAd);
@@ -23,7 +23,7 @@ public sealed class RewardedTests
     }
 
     [Fact]
-    public void A_watched_ad_pays_each_listener_of_that_moment_once_then_a_quick_second_show_does_nothing()
+    public void AWatchedAdPaysEachListenerOfThatMomentOnceThenAQuickSecondShowDoesNothing()
     {
         using var rig = new AdRig("latency=0,length=1").WithManager();
         var paid = new List<string>();
@@ -61,7 +61,7 @@ public sealed class RewardedTests
     }
 
     [Fact]
-    public void An_ad_closed_before_its_end_grants_nothing_and_loads_again_from_the_same_id()
+    public void AnAdClosedBeforeItsEndGrantsNothingAndLoadsAgainFromTheSameId()
     {
         using var rig = new AdRig().WithManager(configure: m => m.rewardedAdIds = new List<string> { "r0", "r1" });
         int rewards = 0;
@@ -78,7 +78,7 @@ public sealed class RewardedTests
     }
 
     [Fact]
-    public void A_show_failure_loads_again_at_once_without_counting()
+    public void AShowFailureLoadsAgainAtOnceWithoutCounting()
     {
         using var rig = new AdRig().WithManager();
         int loads = rig.ShowFails(AdFormat.Rewarded);
@@ -88,7 +88,7 @@ public sealed class RewardedTests
     }
 
     [Fact]
-    public void With_no_dialog_binding_started_the_missing_toast_is_a_log_line()
+    public void WithNoDialogBindingStartedTheMissingToastIsALogLine()
     {
         using var rig = new AdRig("latency=30").WithManager();
         AndroidDialogAndToastBinding.instance = null;

@@ -65,7 +65,7 @@ public sealed class LifecycleTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void Transitions_give_their_notices_in_order(string name)
+    public void TransitionsGiveTheirNoticesInOrder(string name)
     {
         var c = Cases[name];
         using var rig = new Rig(Rig.Scene("S", c.Build)).Load();
@@ -74,7 +74,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void A_scene_load_switches_the_old_scene_off_and_destroys_it_before_the_new_one_is_created()
+    public void ASceneLoadSwitchesTheOldSceneOffAndDestroysItBeforeTheNewOneIsCreated()
     {
         using var rig = new Rig(Rig.Scene("A", s => Probe.Add(s, "a")), Rig.Scene("B", s => Probe.Add(s, "b"))).Load();
         rig.Frames(1);

@@ -19,7 +19,7 @@ public sealed class LoadTests
     private static Rig TwoScenes() => new Rig(Rig.Scene("A", s => Probe.Add(s, "a")), ("B", TenPieces)).Load();
 
     [Fact]
-    public void An_asynchronous_load_spreads_over_frames_with_its_true_progress()
+    public void AnAsynchronousLoadSpreadsOverFramesWithItsTrueProgress()
     {
         using var rig = TwoScenes();
         rig.Frames(1);
@@ -43,7 +43,7 @@ public sealed class LoadTests
     }
 
     [Fact]
-    public void Holding_activation_keeps_the_current_scene_until_allowed()
+    public void HoldingActivationKeepsTheCurrentSceneUntilAllowed()
     {
         using var rig = TwoScenes();
         var h = SceneLoader.LoadAsync(1)!;
@@ -61,7 +61,7 @@ public sealed class LoadTests
     }
 
     [Fact]
-    public void A_load_at_once_asked_between_frames_replaces_the_scene_before_the_next_frame()
+    public void ALoadAtOnceAskedBetweenFramesReplacesTheSceneBeforeTheNextFrame()
     {
         using var rig = TwoScenes();
         rig.Frames(1);
@@ -76,7 +76,7 @@ public sealed class LoadTests
     }
 
     [Fact]
-    public void A_scene_without_light_of_its_own_starts_in_the_default_light()
+    public void ASceneWithoutLightOfItsOwnStartsInTheDefaultLight()
     {
         var dusk = new Rgba(40, 30, 90);
         using var rig = new Rig(
@@ -92,7 +92,7 @@ public sealed class LoadTests
     }
 
     [Fact]
-    public void Kept_objects_survive_loads_without_notices()
+    public void KeptObjectsSurviveLoadsWithoutNotices()
     {
         using var rig = new Rig(
             Rig.Scene("A", s => { Probe.Add(s, "keptEarly").KeepAcrossLoads(); Probe.Add(s, "a"); }),
@@ -124,7 +124,7 @@ public sealed class LoadTests
     [InlineData("name")]
     [InlineData("index")]
     [InlineData("now")]
-    public void An_unknown_scene_is_an_error_line_and_the_scene_stays(string how)
+    public void AnUnknownSceneIsAnErrorLineAndTheSceneStays(string how)
     {
         using var rig = TwoScenes();
         rig.Frames(1);
@@ -148,7 +148,7 @@ public sealed class LoadTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_builder_that_throws_leaves_no_half_built_scene(bool async)
+    public void ABuilderThatThrowsLeavesNoHalfBuiltScene(bool async)
     {
         using var rig = new Rig(Rig.Scene("A", s => Probe.Add(s, "a")), ("Broken", Broken)).Load();
         rig.Frames(1);

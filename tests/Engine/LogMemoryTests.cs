@@ -8,7 +8,7 @@ namespace Busway.Tests.Engine;
 public sealed class LogMemoryTests
 {
     [Fact]
-    public void A_log_keeps_only_its_last_lines_in_memory()
+    public void ALogKeepsOnlyItsLastLinesInMemory()
     {
         var log = new GameLog { Echo = false };
         for (int i = 0; i < 50_000; i++) log.Info("line " + i);
@@ -18,7 +18,7 @@ public sealed class LogMemoryTests
     }
 
     [Fact]
-    public void A_crash_report_shows_the_last_lines_of_the_run()
+    public void ACrashReportShowsTheLastLinesOfTheRun()
     {
         using var dir = new TempFolder("busway-crash");
         var table = new SceneTable().Add("Empty", _ => { });

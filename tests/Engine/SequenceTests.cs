@@ -6,7 +6,7 @@ namespace Busway.Tests.Engine;
 public sealed class SequenceTests
 {
     [Fact]
-    public void Yielding_null_resumes_once_per_frame_even_when_started_inside_per_frame_work()
+    public void YieldingNullResumesOncePerFrameEvenWhenStartedInsidePerFrameWork()
     {
         using var rig = new Rig(Rig.Scene("S", s => Probe.Add(s, "a"))).Load();
         rig.Frames(1);
@@ -22,7 +22,7 @@ public sealed class SequenceTests
     [InlineData(Ending.SwitchedOff, false)]
     [InlineData(Ending.Destroyed, false)]
     [InlineData(Ending.BehaviourDisabled, true)]
-    public void A_sequence_stops_after_the_step_in_progress_when_its_object_goes(Ending ending, bool goesOn)
+    public void ASequenceStopsAfterTheStepInProgressWhenItsObjectGoes(Ending ending, bool goesOn)
     {
         using var rig = new Rig(Rig.Scene("S", s => Probe.Add(s, "a"))).Load();
         rig.Frames(1);
@@ -55,7 +55,7 @@ public sealed class SequenceTests
     }
 
     [Fact]
-    public void A_finished_sequence_s_handle_answers_for_its_own_run_only()
+    public void AFinishedSequenceSHandleAnswersForItsOwnRunOnly()
     {
         using var rig = new Rig(Rig.Scene("S", s => Probe.Add(s, "a"))).Load();
         rig.Frames(1);
@@ -74,7 +74,7 @@ public sealed class SequenceTests
     }
 
     [Fact]
-    public void Nested_sequences_and_a_wait_on_a_load_handle()
+    public void NestedSequencesAndAWaitOnALoadHandle()
     {
         using var rig = new Rig(Rig.Scene("A", s => Probe.Add(s, "a")), ("B", Slow)).Load();
         rig.Frames(1);

@@ -43,7 +43,7 @@ public sealed class SideBySideTests
     }
 
     [Fact]
-    public void Two_engines_driven_in_turn_keep_their_own_state()
+    public void TwoEnginesDrivenInTurnKeepTheirOwnState()
     {
         var (a, watchA) = Make("A");
         var followA = SmoothFollow.instance;
@@ -87,7 +87,7 @@ public sealed class SideBySideTests
     }
 
     [Fact]
-    public void Two_engines_run_at_once_on_two_threads_without_seeing_each_other()
+    public void TwoEnginesRunAtOnceOnTwoThreadsWithoutSeeingEachOther()
     {
         var results = new (float Scale, double Elapsed, int Frames, bool OwnEngine)[2];
         using var together = new Barrier(2);
@@ -117,7 +117,7 @@ public sealed class SideBySideTests
     }
 
     [Fact]
-    public async Task Work_handed_back_from_a_worker_thread_runs_on_the_engine_that_started_it()
+    public async Task WorkHandedBackFromAWorkerThreadRunsOnTheEngineThatStartedIt()
     {
         var (a, _) = Make("A");
         AdsSdk.Attach(a, "latency=0");
@@ -136,7 +136,7 @@ public sealed class SideBySideTests
     /// <summary>Two flows of work at once, before any engine (as two hosts starting, or two tests
     /// seeding their stores): each its own store, log and console.</summary>
     [Fact]
-    public void Two_flows_before_their_engines_keep_their_own_store_log_and_console()
+    public void TwoFlowsBeforeTheirEnginesKeepTheirOwnStoreLogAndConsole()
     {
         using var one = new TempFolder();
         using var two = new TempFolder();

@@ -22,7 +22,7 @@ public sealed class TimeScaleTests
     [InlineData(Timed.RealWait, 0f, 0.45, false)]
     [InlineData(Timed.RealWait, 0f, 0.55, true)]
     [InlineData(Timed.RealWait, 0.5f, 0.55, true)]
-    public void Half_a_second_of_waiting_follows_the_scale(Timed what, float scale, double seconds, bool done)
+    public void HalfASecondOfWaitingFollowsTheScale(Timed what, float scale, double seconds, bool done)
     {
         using var rig = new Rig(Rig.Scene("S", s => Probe.Add(s, "a"))).Load();
         rig.Frames(1, 1 / 60f);
@@ -44,7 +44,7 @@ public sealed class TimeScaleTests
     [InlineData(0.5f, 25)]
     [InlineData(1f, 50)]
     [InlineData(2f, 100)]
-    public void Physics_steps_in_one_real_second(float scale, int steps)
+    public void PhysicsStepsInOneRealSecond(float scale, int steps)
     {
         using var rig = new Rig(Rig.Scene("S", s => Probe.Add(s, "a"))).Load();
         rig.Frames(1, 0);
@@ -59,7 +59,7 @@ public sealed class TimeScaleTests
     }
 
     [Fact]
-    public void A_slow_frame_runs_a_bounded_number_of_steps()
+    public void ASlowFrameRunsABoundedNumberOfSteps()
     {
         using var rig = new Rig(Rig.Scene("S", s => Probe.Add(s, "a"))).Load();
         rig.Frames(1, 0);
@@ -69,7 +69,7 @@ public sealed class TimeScaleTests
     }
 
     [Fact]
-    public void The_time_scale_survives_a_scene_load()
+    public void TheTimeScaleSurvivesASceneLoad()
     {
         using var rig = new Rig(Rig.Scene("A", _ => { }), Rig.Scene("B", _ => { })).Load();
         Clock.Scale = 0.5f;

@@ -7,7 +7,7 @@ namespace Busway.Tests.Level;
 public sealed class EngineSoundTests
 {
     [Fact]
-    public void The_driven_bus_hums_higher_as_it_speeds_up_and_falls_silent_while_paused()
+    public void TheDrivenBusHumsHigherAsItSpeedsUpAndFallsSilentWhilePaused()
     {
         using var rig = new LevelRig();
         rig.Ok();

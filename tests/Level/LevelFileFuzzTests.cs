@@ -70,7 +70,7 @@ public sealed partial class LevelFileFuzzTests
     }
 
     [Fact]
-    public void Mutated_level_files_are_refused_clearly_or_accepted()
+    public void MutatedLevelFilesAreRefusedClearlyOrAccepted()
     {
         int accepted = 0, refused = 0;
         foreach (var (source, edits) in FuzzEdits.Cases(seed: 15, count: 20_000, firstKind: 0, lastKind: 6, minEdits: 1, maxEdits: 4))
@@ -91,7 +91,7 @@ public sealed partial class LevelFileFuzzTests
     }
 
     [Fact]
-    public void Every_mutated_file_that_is_accepted_builds_a_whole_level_that_runs()
+    public void EveryMutatedFileThatIsAcceptedBuildsAWholeLevelThatRuns()
     {
         int built = 0;
         // Only numbers changed: most such files pass the checks, so they reach the builder.

@@ -2,6 +2,7 @@ using Busway.Game.Level;
 using Busway.Game.Vehicles;
 using Busway.Platform.Input;
 using Busway.Platform.Physics;
+using Busway.Platform.Rendering;
 using Busway.Platform.Settings;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
@@ -11,11 +12,11 @@ namespace Busway.Tests.Level;
 /// <summary>The driving screen's gauges and the touch controls' setting, in level 1.</summary>
 public sealed class LevelHudTests
 {
-    /// <summary>What the player sees of the touch controls at the start (the pointer in use), after
-    /// a key and after the pointer moves again; shown or not, the pause key and a script's click
-    /// still reach what they stand for.</summary>
+    /// <summary>What the player sees of the touch controls at the start, after a key and after the
+    /// pointer moves; shown or not, the pause key and a script's click still reach what they stand
+    /// for.</summary>
     [Theory]
-    [InlineData(GameSettings.ControlsAuto, true, false, true)]
+    [InlineData(GameSettings.ControlsAuto, false, false, false)]
     [InlineData(GameSettings.ControlsOn, true, true, true)]
     [InlineData(GameSettings.ControlsOff, false, false, false)]
     public void TheTouchControlsFollowTheSettingAndTheInputInUse(int setting, bool atStart, bool afterKey, bool afterPointer)
@@ -44,6 +45,89 @@ public sealed class LevelHudTests
         rig.Frames(2);
         var pause = LevelRig.ButtonOf("PauseButton");
         Assert.True(UiReach.CanPress(pause), UiReach.WhyNotPressable(pause));
+    }
+
+    /// <summary>In Auto, mouse clicks on the objective's OK and on the pause dialog's buttons leave
+    /// the touch controls away; a press where GO stands brings them up and holds GO; a key puts
+    /// them away again. With Off the same press shows nothing.</summary>
+    [Theory]
+    [InlineData(GameSettings.ControlsAuto, true)]
+    [InlineData(GameSettings.ControlsOff, false)]
+    public void MouseClicksOnDialogsLeaveTheTouchControlsAway(int setting, bool pressShows)
+    {
+        using var rig = new LevelRig(beforeLoad: () => PrefsStore.WriteInt(GameSettings.OnScreenControls.Key, setting));
+        var mouse = new Mouse(rig);
+        var touch = LevelRig.FindAny("TouchControls").RequireComponent<OnScreenControls>();
+        mouse.Click("ObjectiveOk");
+        Assert.False(LevelRig.FindAny("objectivedialoge").ActiveSelf);
+        rig.Frames(2);
+        Assert.False(touch.Shown);
+
+        PlayerInput.Tap(Key.P);
+        rig.Frames(2);
+        mouse.Click("Resume");
+        LevelRig.CloseAd();
+        rig.Frames(2);
+        Assert.False(LevelRig.FindAny("PauseDialog").ActiveSelf);
+        mouse.Move(new Vector2(640, 200));
+        Assert.False(touch.Shown);
+
+        mouse.Press("Accelerate");
+        Assert.Equal(pressShows, touch.Shown);
+        Assert.Equal(pressShows, DriveInput.GasHeld);
+        mouse.Release();
+        rig.Frames(2);
+        Assert.Equal(pressShows, touch.Shown);
+
+        PlayerInput.Tap(Key.W);
+        rig.Frames(2);
+        Assert.False(touch.Shown);
+    }
+
+    /// <summary>The window's pointer, played into the real router over the scene's UI as laid out.</summary>
+    private sealed class Mouse(LevelRig rig)
+    {
+        private readonly UiPointer _pointer = new();
+        private readonly UiLayout _layout = new();
+        private readonly SceneWalk _walk = new();
+        private Vector2 _at;
+
+        public void Move(Vector2 to) => Frame(to, held: false);
+
+        public void Press(string button) => Frame(CentreOf(button), held: true);
+
+        public void Release() => Frame(_at, held: false);
+
+        public void Click(string button)
+        {
+            Press(button);
+            Release();
+        }
+
+        private Vector2 CentreOf(string name)
+        {
+            Lay();
+            foreach (var e in _layout.Entries)
+                if (e.Owner.Name == name && e.Button is not null) return e.Box.Centre * Canvas.Scale;
+            throw new InvalidOperationException($"no button {name} laid out");
+        }
+
+        private void Frame(Vector2 to, bool held)
+        {
+            if (to != _at) PlayerInput.InjectPointerDelta(to - _at);
+            _at = to;
+            PlayerInput.PointerPosition = to;
+            PlayerInput.PointerHeld = held;
+            Lay();
+            _pointer.Update(_layout, to, held);
+            rig.Frames(1);
+        }
+
+        private void Lay()
+        {
+            _walk.Collect(rig.Engine);
+            _layout.Build(_walk);
+        }
     }
 
     [Fact]

@@ -58,7 +58,7 @@ public sealed class ModalKeyTests
     }
 
     [Fact]
-    public void With_nothing_over_them_the_keys_press_the_buttons()
+    public void WithNothingOverThemTheKeysPressTheButtons()
     {
         using var rig = new LevelRig();
         rig.Ok();
@@ -74,7 +74,7 @@ public sealed class ModalKeyTests
 
     [Theory]
     [MemberData(nameof(Covers))]
-    public void Under_a_modal_panel_the_keys_press_nothing(string cover)
+    public void UnderAModalPanelTheKeysPressNothing(string cover)
     {
         using var rig = new LevelRig();
         rig.Ok();

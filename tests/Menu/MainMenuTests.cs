@@ -138,7 +138,7 @@ public sealed class MainMenuTests
     [InlineData("opener fails")]
     [InlineData("no opener on the path")]
     [InlineData("refused")]
-    public void A_link_that_does_not_open_says_so_with_its_address(string how)
+    public void ALinkThatDoesNotOpenSaysSoWithItsAddress(string how)
     {
         using var run = new GameRun(SceneNames.Menu);
         run.Frames(2);
@@ -197,7 +197,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void A_run_without_a_window_starts_no_outside_program()
+    public void ARunWithoutAWindowStartsNoOutsideProgram()
     {
         using var run = new GameRun(SceneNames.Menu);
         run.Frames(2);

@@ -16,7 +16,7 @@ public sealed class DialogBridgeTests
     }
 
     [Fact]
-    public void Start_up_finds_the_object_by_class_name_and_names_the_receiver_then_requests_go_by_name()
+    public void StartUpFindsTheObjectByClassNameAndNamesTheReceiverThenRequestsGoByName()
     {
         using var rig = new AdRig();
         var b = Binding(rig);
@@ -48,7 +48,7 @@ public sealed class DialogBridgeTests
     }
 
     [Fact]
-    public void Presses_come_back_with_the_tag_and_only_the_positive_one_quits()
+    public void PressesComeBackWithTheTagAndOnlyThePositiveOneQuits()
     {
         using var rig = new AdRig();
         var b = Binding(rig);
@@ -86,7 +86,7 @@ public sealed class DialogBridgeTests
     }
 
     [Fact]
-    public void A_press_whose_receiver_has_gone_is_a_log_line()
+    public void APressWhoseReceiverHasGoneIsALogLine()
     {
         using var rig = new AdRig();
         var b = Binding(rig);
@@ -100,7 +100,7 @@ public sealed class DialogBridgeTests
     }
 
     [Fact]
-    public void Inside_the_editor_nothing_reaches_the_native_side()
+    public void InsideTheEditorNothingReachesTheNativeSide()
     {
         using var rig = new AdRig();
         AndroidDialogAndToastBinding.jo = null;
@@ -117,7 +117,7 @@ public sealed class DialogBridgeTests
     }
 
     [Fact]
-    public void The_demo_buttons_are_sized_by_integer_division_of_the_screen()
+    public void TheDemoButtonsAreSizedByIntegerDivisionOfTheScreen()
     {
         using var rig = new AdRig();
         var gui = rig.Engine.ActiveScene.Create("GuiManager").AddComponent<GuiManager>();
@@ -129,7 +129,7 @@ public sealed class DialogBridgeTests
     }
 
     [Fact]
-    public void An_unknown_class_or_method_is_a_log_line_not_a_crash()
+    public void AnUnknownClassOrMethodIsALogLineNotACrash()
     {
         using var rig = new AdRig();
         var missing = new NativeClass("com.nowhere.Missing");
@@ -143,7 +143,7 @@ public sealed class DialogBridgeTests
     }
 
     [Fact]
-    public void A_new_run_inherits_no_toast_dialog_or_full_screen_ad_of_the_last()
+    public void ANewRunInheritsNoToastDialogOrFullScreenAdOfTheLast()
     {
         using (var first = new AdRig().WithManager())
         {

@@ -11,7 +11,7 @@ namespace Busway.Tests.Records;
 public sealed class GhostRunTests
 {
     [Fact]
-    public void The_record_s_ghost_drives_the_run_again_on_the_same_poses_at_the_same_clock_times()
+    public void TheRecordSGhostDrivesTheRunAgainOnTheSamePosesAtTheSameClockTimes()
     {
         using var rig = new LevelRig(1, 1, ownFiles: true);
         // A crash at 3 s puts the bus back at the start: the run still counts.
@@ -78,7 +78,7 @@ public sealed class GhostRunTests
     }
 
     [Fact]
-    public void Only_a_faster_run_takes_the_record_and_the_complete_panel_says_which_it_was()
+    public void OnlyAFasterRunTakesTheRecordAndTheCompletePanelSaysWhichItWas()
     {
         using var rig = new LevelRig(1, 1, ownFiles: true);
         RecordsRig.Drive(rig, stand: 1.5);

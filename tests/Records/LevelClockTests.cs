@@ -9,7 +9,7 @@ namespace Busway.Tests.Records;
 public sealed class LevelClockTests
 {
     [Fact]
-    public void The_clock_runs_from_the_ok_on_scaled_time_holds_while_paused_and_stops_at_the_finish()
+    public void TheClockRunsFromTheOkOnScaledTimeHoldsWhilePausedAndStopsAtTheFinish()
     {
         using var rig = new LevelRig(1, 1, ownFiles: true);
         var run = RecordsRig.Run(rig);

@@ -25,7 +25,7 @@ public sealed class PoseTrackTests
         2 * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 0f, 1f)) * Rotations.Deg;
 
     [Fact]
-    public void A_track_read_back_from_its_bytes_lands_on_the_recorded_poses_within_a_centimetre_and_half_a_degree()
+    public void ATrackReadBackFromItsBytesLandsOnTheRecordedPosesWithinACentimetreAndHalfADegree()
     {
         var path = Drive();
         var track = new PoseTrack(Step);
@@ -46,7 +46,7 @@ public sealed class PoseTrackTests
     }
 
     [Fact]
-    public void Sampling_blends_between_steps_and_holds_the_pose_before_a_jump_until_the_jump()
+    public void SamplingBlendsBetweenStepsAndHoldsThePoseBeforeAJumpUntilTheJump()
     {
         var track = new PoseTrack(Step);
         track.Add(new Vector3(0, 0, 0), Quaternion.Identity);
@@ -65,7 +65,7 @@ public sealed class PoseTrackTests
     }
 
     [Fact]
-    public void A_pose_that_is_not_finite_repeats_the_one_before_and_cleared_room_is_reused()
+    public void APoseThatIsNotFiniteRepeatsTheOneBeforeAndClearedRoomIsReused()
     {
         var track = new PoseTrack(Step);
         track.Add(new Vector3(1, 2, 3), Quaternion.Identity);
@@ -90,7 +90,7 @@ public sealed class PoseTrackTests
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void Damaged_bytes_are_refused_saying_why(string damage)
+    public void DamagedBytesAreRefusedSayingWhy(string damage)
     {
         var track = new PoseTrack(Step);
         foreach (var (p, q) in Drive(500)) track.Add(p, q);

@@ -15,7 +15,7 @@ public sealed class RecordKillTests
     private const int OldTimeMs = 10 * 60 * 1000;
 
     [Fact]
-    public void A_kill_at_any_step_of_the_save_leaves_the_old_record_or_the_new_one_each_with_its_ghost()
+    public void AKillAtAnyStepOfTheSaveLeavesTheOldRecordOrTheNewOneEachWithItsGhost()
     {
         var seen = new List<string>();
         for (int killAt = 1; killAt < 40; killAt++)

@@ -54,7 +54,7 @@ public sealed class RecordsPageTests
     }
 
     [Fact]
-    public void The_page_lists_each_level_s_best_run_and_the_totals_and_keys_walk_it()
+    public void ThePageListsEachLevelSBestRunAndTheTotalsAndKeysWalkIt()
     {
         using var run = Page();
         Assert.True(run.Active("RecordsPage"));
@@ -98,7 +98,7 @@ public sealed class RecordsPageTests
     }
 
     [Fact]
-    public void A_watched_run_plays_pauses_steps_changes_speed_and_camera_and_shows_its_own_clock_and_speed()
+    public void AWatchedRunPlaysPausesStepsChangesSpeedAndCameraAndShowsItsOwnClockAndSpeed()
     {
         using var run = Page();
         run.Click("RecordsLevel1");

@@ -11,7 +11,7 @@ namespace Busway.Tests.Records;
 public sealed class RecordsScenarioTests
 {
     [Fact]
-    public void The_records_scenario_plays_through() => Play("records.scenario");
+    public void TheRecordsScenarioPlaysThrough() => Play("records.scenario");
 
     private static void Play(string name, [CallerFilePath] string here = "")
     {

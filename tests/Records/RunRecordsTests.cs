@@ -15,7 +15,7 @@ public sealed class RunRecordsTests
     }
 
     [Fact]
-    public void A_record_falls_only_to_a_faster_time_and_keeps_its_ghost_across_a_restart()
+    public void ARecordFallsOnlyToAFasterTimeAndKeepsItsGhostAcrossARestart()
     {
         using var dir = new TempFolder("busway-records");
         var log = new GameLog { Echo = false, RecordAll = true };
@@ -57,7 +57,7 @@ public sealed class RunRecordsTests
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void A_damaged_time_or_ghost_row_is_skipped_with_a_log_line_and_the_level_runs_on(string damage)
+    public void ADamagedTimeOrGhostRowIsSkippedWithALogLineAndTheLevelRunsOn(string damage)
     {
         using var rig = new LevelRig(1, 1, ownFiles: true, beforeLoad: () =>
         {

@@ -38,7 +38,7 @@ public sealed class StoreTableTests : IDisposable
     private List<string> Errors() => _log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
 
     [Fact]
-    public void Rows_come_back_by_key_after_a_reopen_and_a_put_replaces_the_row_of_its_key()
+    public void RowsComeBackByKeyAfterAReopenAndAPutReplacesTheRowOfItsKey()
     {
         var store = Open();
         var blob = Enumerable.Range(0, 300).Select(i => (byte)i).ToArray();
@@ -70,7 +70,7 @@ public sealed class StoreTableTests : IDisposable
     }
 
     [Fact]
-    public void Rows_another_program_damaged_are_skipped_with_a_log_line_and_the_rest_are_kept()
+    public void RowsAnotherProgramDamagedAreSkippedWithALogLineAndTheRestAreKept()
     {
         var store = Open();
         store.Put(Runs.Row(1, "ann", 10.0, new byte[] { 1 }, 1));
@@ -95,7 +95,7 @@ public sealed class StoreTableTests : IDisposable
     }
 
     [Fact]
-    public void A_table_of_the_same_name_with_other_columns_is_renamed_aside_and_a_fresh_one_made()
+    public void ATableOfTheSameNameWithOtherColumnsIsRenamedAsideAndAFreshOneMade()
     {
         Exec("CREATE TABLE runs(name TEXT, points INTEGER)");
         Exec("INSERT INTO runs VALUES ('old', 3)");
@@ -113,7 +113,7 @@ public sealed class StoreTableTests : IDisposable
     }
 
     [Fact]
-    public void Values_and_rows_of_one_batch_reach_the_file_in_one_transaction_and_a_removed_file_gets_them_all_again()
+    public void ValuesAndRowsOfOneBatchReachTheFileInOneTransactionAndARemovedFileGetsThemAllAgain()
     {
         var store = Open();
         var steps = new List<string>();

@@ -7,7 +7,7 @@ namespace Busway.Tests.Rendering;
 public sealed class InterpolationTests
 {
     [Fact]
-    public void A_body_moving_at_constant_speed_is_drawn_moving_evenly_between_steps()
+    public void ABodyMovingAtConstantSpeedIsDrawnMovingEvenlyBetweenSteps()
     {
         using var rig = new PhysicsRig();
         var bus = rig.Box("Bus", new Vector3(0, 10, 0), setup: r => { r.UseGravity = false; r.LinearDamping = 0; r.AngularDamping = 0; });
@@ -45,7 +45,7 @@ public sealed class InterpolationTests
     }
 
     [Fact]
-    public void The_chase_camera_keeps_an_even_distance_to_the_bus_as_drawn()
+    public void TheChaseCameraKeepsAnEvenDistanceToTheBusAsDrawn()
     {
         using var rig = new PhysicsRig();
         var bus = rig.Box("Bus", new Vector3(0, 10, 0), setup: r => { r.UseGravity = false; r.LinearDamping = 0; r.AngularDamping = 0; });

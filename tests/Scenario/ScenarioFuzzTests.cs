@@ -65,7 +65,7 @@ public sealed class ScenarioFuzzTests
     }
 
     [Fact]
-    public void Mutated_scripts_always_end_with_a_clear_outcome()
+    public void MutatedScriptsAlwaysEndWithAClearOutcome()
     {
         var dirs = Enumerable.Range(0, Spread.Workers).Select(_ => new TempFolder("busway-fuzz")).ToArray();
         var outcomes = new int[3];

@@ -35,7 +35,7 @@ public sealed class ScenarioTests : IDisposable
         """;
 
     [Fact]
-    public void A_scenario_that_passes_exits_0_and_its_effects_are_stored()
+    public void AScenarioThatPassesExits0AndItsEffectsAreStored()
     {
         var (exit, output, err) = Run(Passing);
         Assert.True(exit == 0, err + output);
@@ -86,7 +86,7 @@ public sealed class ScenarioTests : IDisposable
     [InlineData("await complete NaN", 2, "await: the limit is a number of seconds")]
     [InlineData("autopilot maybe", 2, "autopilot takes on or off")]
     [InlineData("screenshot", 2, "screenshot takes a path")]
-    public void A_failing_script_stops_with_its_status_and_names_the_line(string script, int status, string message)
+    public void AFailingScriptStopsWithItsStatusAndNamesTheLine(string script, int status, string message)
     {
         var (exit, output, err) = Run(script);
         Assert.Equal(status, exit);
@@ -95,7 +95,7 @@ public sealed class ScenarioTests : IDisposable
     }
 
     [Fact]
-    public void A_script_with_a_bad_line_runs_none_of_its_lines()
+    public void AScriptWithABadLineRunsNoneOfItsLines()
     {
         var (exit, _, err) = Run("click Ok\ncall Counter.Add 3\nframes 5\nwait 1e300");
         Assert.Equal(2, exit);
@@ -138,7 +138,7 @@ public sealed class ScenarioTests : IDisposable
     [InlineData(new[] { "--frames", "3", "--frames", "4" }, 2, "--frames is given twice")]
     [InlineData(new[] { "--store-counter", "counter" }, 2, "unknown option --store-counter")]
     [InlineData(new[] { "--script", "/nonexistent/x.scenario" }, 2, "cannot read the script /nonexistent/x.scenario")]
-    public void Runner_options_and_their_exit_statuses(string[] args, int status, string message)
+    public void RunnerOptionsAndTheirExitStatuses(string[] args, int status, string message)
     {
         var (exit, output, err) = Run("", args);
         Assert.True(status == exit, $"exit {exit}: {err}{output}");
@@ -153,7 +153,7 @@ public sealed class ScenarioTests : IDisposable
     [InlineData(new[] { "--fast" }, "--fast needs --script")]
     [InlineData(new[] { "--headless", "--fast", "--script", "x.scenario" }, "--fast is for a window")]
     [InlineData(new[] { "--fast=yes", "--script", "x.scenario" }, "--fast takes no value")]
-    public void Folder_and_flag_mistakes_exit_2_before_anything_starts(string[] args, string message)
+    public void FolderAndFlagMistakesExit2BeforeAnythingStarts(string[] args, string message)
     {
         var (exit, _, err) = ScenarioFixture.RunProgram(args);
         Assert.Equal(2, exit);
@@ -161,7 +161,7 @@ public sealed class ScenarioTests : IDisposable
     }
 
     [Fact]
-    public void The_program_runs_headless_from_the_command_line()
+    public void TheProgramRunsHeadlessFromTheCommandLine()
     {
         var script = _dir.File("menu.scenario");
         File.WriteAllText(script, "frames 5\nexpect scene Nowhere\n");
@@ -194,7 +194,7 @@ public sealed class ScenarioTests : IDisposable
     }
 
     [Fact]
-    public void A_script_steps_fixed_frames_in_a_slow_window_and_the_window_keeps_its_own_time_after()
+    public void AScriptStepsFixedFramesInASlowWindowAndTheWindowKeepsItsOwnTimeAfter()
     {
         var options = new GameOptions { DataDir = _dir.Path };
         using var runner = new GameRunner(options, ScenarioFixture.Table(), window: new SlowWindow());

@@ -66,7 +66,7 @@ public sealed class LoadFailureTests : IDisposable
     private PlayerNotice Notice() => Obj(LoadFailure.NoticeObject).RequireComponent<PlayerNotice>();
 
     [Fact]
-    public void From_the_level_selection_the_player_is_told_and_stays_to_choose_again()
+    public void FromTheLevelSelectionThePlayerIsToldAndStaysToChooseAgain()
     {
         Start(SceneNames.Menu);
         Frames(2);
@@ -93,7 +93,7 @@ public sealed class LoadFailureTests : IDisposable
     }
 
     [Fact]
-    public void From_a_level_the_player_is_told_and_taken_to_the_level_selection()
+    public void FromALevelThePlayerIsToldAndTakenToTheLevelSelection()
     {
         Start("Level4", level: 4);
         Frames(3);
@@ -113,7 +113,7 @@ public sealed class LoadFailureTests : IDisposable
     }
 
     [Fact]
-    public void A_script_that_loads_the_level_fails_with_the_same_message()
+    public void AScriptThatLoadsTheLevelFailsWithTheSameMessage()
     {
         var runner = Start(SceneNames.Menu);
         var result = new ScenarioRunner(runner).Run(ScenarioScript.Parse("level 5", "bad.scenario"));

@@ -24,7 +24,7 @@ public sealed class StartUpScenarioTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_level_as_the_first_line_loads_whatever_the_start_up_flow_is_doing(bool seenBefore)
+    public void ALevelAsTheFirstLineLoadsWhateverTheStartUpFlowIsDoing(bool seenBefore)
     {
         using var dir = new TempFolder("busway-first-line");
         if (seenBefore)

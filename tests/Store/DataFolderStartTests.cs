@@ -17,7 +17,7 @@ public sealed class DataFolderStartTests
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
     [Fact]
-    public void A_second_copy_on_the_same_folder_exits_3_and_a_killed_copy_never_blocks_the_next_start()
+    public void ASecondCopyOnTheSameFolderExits3AndAKilledCopyNeverBlocksTheNextStart()
     {
         using var dir = new TempFolder("busway-two");
         var first = Process.Start(GameProcess.Info("--headless", "--data-dir", dir.Path, "--frames", "10000000"))!;
@@ -46,7 +46,7 @@ public sealed class DataFolderStartTests
     [Theory]
     [InlineData("folder not writable", "cannot be written")]
     [InlineData("store held by another program", "is in use by another program")]
-    public void A_start_where_progress_cannot_be_kept_exits_3_with_the_reason_and_moves_nothing(string trouble, string said)
+    public void AStartWhereProgressCannotBeKeptExits3WithTheReasonAndMovesNothing(string trouble, string said)
     {
         using var dir = new TempFolder("busway-start");
         var file = dir.File(DataFiles.Store);
@@ -89,7 +89,7 @@ public sealed class DataFolderStartTests
     [InlineData("folder held by another copy", "is in use by another copy of the game")]
     [InlineData("folder not writable", "cannot be written")]
     [InlineData("store held by another program", "is in use by another program")]
-    public void With_a_window_the_store_opens_while_the_window_prepares_and_a_folder_it_cannot_use_stops_the_start_before_the_window_opens(string trouble, string said)
+    public void WithAWindowTheStoreOpensWhileTheWindowPreparesAndAFolderItCannotUseStopsTheStartBeforeTheWindowOpens(string trouble, string said)
     {
         using var dir = new TempFolder("busway-window-start");
         var store = new ProgressStore();
@@ -134,7 +134,7 @@ public sealed class DataFolderStartTests
     }
 
     [Fact]
-    public void With_a_window_that_cannot_open_the_start_stops_with_the_window_s_reason_and_lets_the_folder_go()
+    public void WithAWindowThatCannotOpenTheStartStopsWithTheWindowSReasonAndLetsTheFolderGo()
     {
         using var dir = new TempFolder("busway-window-start");
         var window = new PreparingWindow { Refuse = "no display here" };

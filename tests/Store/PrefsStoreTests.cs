@@ -26,7 +26,7 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void Reads_of_missing_keys_and_of_keys_of_the_other_kind_give_the_defaults()
+    public void ReadsOfMissingKeysAndOfKeysOfTheOtherKindGiveTheDefaults()
     {
         PrefsStore.Open(_dir.Path);
         PrefsStore.WriteString("Name", "Bus");
@@ -47,17 +47,25 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void Values_come_back_exactly_after_a_reopen_whatever_the_key()
+    public void ValuesComeBackExactlyAfterAReopenWhateverTheKey()
     {
         PrefsStore.Open(_dir.Path);
         var ints = new Dictionary<string, int>
         {
-            ["UnlockedLevel"] = 21, ["min"] = int.MinValue, ["max"] = int.MaxValue, ["zero"] = 0,
-            ["'; DROP TABLE prefs; --"] = 7, ["key with \"quotes\" and spaces"] = -1, [""] = 3,
+            ["UnlockedLevel"] = 21,
+            ["min"] = int.MinValue,
+            ["max"] = int.MaxValue,
+            ["zero"] = 0,
+            ["'; DROP TABLE prefs; --"] = 7,
+            ["key with \"quotes\" and spaces"] = -1,
+            [""] = 3,
         };
         var texts = new Dictionary<string, string>
         {
-            ["1"] = "1 0", ["empty"] = "", ["unicode ✓"] = "Straße 🚌", ["sql"] = "x'); DELETE FROM prefs; --",
+            ["1"] = "1 0",
+            ["empty"] = "",
+            ["unicode ✓"] = "Straße 🚌",
+            ["sql"] = "x'); DELETE FROM prefs; --",
             ["long"] = new string('ü', 400) + "✓",
         };
         foreach (var (k, v) in ints) PrefsStore.WriteInt(k, v);
@@ -74,7 +82,7 @@ public sealed class PrefsStoreTests : IDisposable
     [Theory]
     [InlineData("garbage")]
     [InlineData("truncated")]
-    public void A_damaged_store_is_moved_aside_with_a_log_line_and_a_fresh_one_works(string damage)
+    public void ADamagedStoreIsMovedAsideWithALogLineAndAFreshOneWorks(string damage)
     {
         var file = _dir.File(PrefsStore.FileName);
         PrefsStore.Open(_dir.Path);

@@ -29,7 +29,7 @@ public sealed class StoreActionKillTests
 
     [Theory]
     [MemberData(nameof(Actions))]
-    public void A_kill_at_any_step_of_an_actions_save_leaves_the_state_before_or_after_it(string name)
+    public void AKillAtAnyStepOfAnActionsSaveLeavesTheStateBeforeOrAfterIt(string name)
     {
         var action = Of(name);
         var seen = new List<string>();

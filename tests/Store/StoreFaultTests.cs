@@ -28,7 +28,7 @@ public sealed class StoreFaultTests : IDisposable
     [InlineData(Fault.ReadOnlyThenWritable, "Progress cannot be saved to the progress store")]
     [InlineData(Fault.LockedThenReleased, "another program is using the file")]
     [InlineData(Fault.FolderRemoved, "was removed while the game ran")]
-    public void A_fault_while_the_game_runs_is_logged_and_loses_nothing(Fault fault, string logged)
+    public void AFaultWhileTheGameRunsIsLoggedAndLosesNothing(Fault fault, string logged)
     {
         var file = _dir.File(PrefsStore.FileName);
         var options = GameOptions.Parse(new[] { "--headless", "--data-dir", _dir.Path, "--scene", "NewMainMenu" });

@@ -11,7 +11,7 @@ public sealed class StoreKillTests
     /// each write returns; it is killed at a random moment, many times over. The reopened store
     /// holds the last acknowledged value or the next one, and is never damaged.</summary>
     [Fact]
-    public void A_store_killed_mid_write_holds_the_last_acknowledged_value_or_the_next()
+    public void AStoreKilledMidWriteHoldsTheLastAcknowledgedValueOrTheNext()
     {
         using var dir = new TempFolder("busway-kill");
         var rng = new Random(2026);

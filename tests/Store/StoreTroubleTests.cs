@@ -54,7 +54,7 @@ public sealed class StoreTroubleTests : IDisposable
     [InlineData("mid-write", StoreOpenStatus.Locked, "in use by another program")]
     [InlineData("a folder", StoreOpenStatus.Unusable, "is a folder")]
     [InlineData("read-only", StoreOpenStatus.Unusable, "cannot be written")]
-    public void A_store_that_is_only_locked_or_cannot_be_written_is_refused_and_never_moved(string trouble, StoreOpenStatus status, string said)
+    public void AStoreThatIsOnlyLockedOrCannotBeWrittenIsRefusedAndNeverMoved(string trouble, StoreOpenStatus status, string said)
     {
         Seed();
         SqliteConnection? other = null;
@@ -105,7 +105,7 @@ public sealed class StoreTroubleTests : IDisposable
     }
 
     [Fact]
-    public void Rows_that_cannot_be_read_are_skipped_one_by_one_and_everything_else_is_kept()
+    public void RowsThatCannotBeReadAreSkippedOneByOneAndEverythingElseIsKept()
     {
         // Another program's table: no constraints, so anything can be in it.
         using (var db = Other())
@@ -138,7 +138,7 @@ public sealed class StoreTroubleTests : IDisposable
     }
 
     [Fact]
-    public void A_save_the_file_will_not_take_waits_a_moment_stays_queued_and_lands_once_it_can()
+    public void ASaveTheFileWillNotTakeWaitsAMomentStaysQueuedAndLandsOnceItCan()
     {
         var store = Store();
         var notices = new List<string>();
@@ -175,7 +175,7 @@ public sealed class StoreTroubleTests : IDisposable
     }
 
     [Fact]
-    public void Writes_in_a_batch_are_saved_in_one_transaction_when_it_ends()
+    public void WritesInABatchAreSavedInOneTransactionWhenItEnds()
     {
         var store = Store();
         Assert.Equal(StoreOpenStatus.Open, store.Open(_dir.Path, out _));
@@ -205,7 +205,7 @@ public sealed class StoreTroubleTests : IDisposable
     }
 
     [Fact]
-    public void Values_still_waiting_at_close_get_one_more_try_and_a_line_when_they_cannot_go()
+    public void ValuesStillWaitingAtCloseGetOneMoreTryAndALineWhenTheyCannotGo()
     {
         var store = Store();
         Assert.Equal(StoreOpenStatus.Open, store.Open(_dir.Path, out _));

@@ -8,7 +8,7 @@ namespace Busway.Tests.Store;
 public sealed class StoredValuesTests
 {
     [Fact]
-    public void Stored_values_out_of_range_are_set_within_range_at_start_with_one_line()
+    public void StoredValuesOutOfRangeAreSetWithinRangeAtStartWithOneLine()
     {
         var seeds = new (string Key, int Stored, int Read)[]
         {
@@ -35,7 +35,7 @@ public sealed class StoredValuesTests
     [InlineData(ProgressKeys.Level, 0)]
     [InlineData(ProgressKeys.SelectedBus, 6)]
     [InlineData(ProgressKeys.CurrentLevel, 40)]
-    public void Values_the_game_can_show_stay_as_they_are(string key, int value)
+    public void ValuesTheGameCanShowStayAsTheyAre(string key, int value)
     {
         Log.Reset();
         using var run = new GameRun(SceneNames.Menu, () => PrefsStore.WriteInt(key, value));
@@ -45,7 +45,7 @@ public sealed class StoredValuesTests
     }
 
     [Fact]
-    public void A_reward_on_the_largest_number_of_coins_stays_there_instead_of_wrapping_into_debt()
+    public void ARewardOnTheLargestNumberOfCoinsStaysThereInsteadOfWrappingIntoDebt()
     {
         using var rig = new LevelRig(beforeLoad: () => PrefsStore.WriteInt(ProgressKeys.UserCash, int.MaxValue - 100));
         rig.Level.ShowAdGameComplete();

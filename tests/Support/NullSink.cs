@@ -100,7 +100,8 @@ internal sealed partial class NullSink : IDisposable
             int n;
             while ((n = stream.Read(buffer, 0, buffer.Length)) > 0)
                 lock (_recorded) _recorded.Write(buffer, 0, n);
-        }) { IsBackground = true, Name = "Recording the sink" };
+        })
+        { IsBackground = true, Name = "Recording the sink" };
         _pump.Start();
         // The monitor takes a moment to deliver its first data: wait for it.
         var until = DateTime.UtcNow.AddSeconds(10);

@@ -13,7 +13,7 @@ namespace Busway.Tests.Window;
 public sealed class GpuReleaseTests
 {
     [WindowFact]
-    public void A_replaced_scene_takes_its_meshes_and_textures_off_the_GPU_and_shared_ones_stay()
+    public void AReplacedSceneTakesItsMeshesAndTexturesOffTheGPUAndSharedOnesStay()
     {
         if (OwnProcess.Elsewhere(this)) return;
         using var folder = new TempFolder("busway-gpu");

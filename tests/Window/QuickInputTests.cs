@@ -47,7 +47,7 @@ public sealed class QuickInputTests
     }
 
     [XdotoolFact]
-    public void A_tap_between_two_frames_still_presses_even_at_a_few_frames_a_second()
+    public void ATapBetweenTwoFramesStillPressesEvenAtAFewFramesASecond()
     {
         if (OwnProcess.Elsewhere(this)) return;
         using var folder = new TempFolder("busway-quick");

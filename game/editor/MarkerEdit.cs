@@ -7,8 +7,16 @@ public static class MarkerEdit
 {
     public static LevelMarker Moved(LevelMarker m, float at, float? offset = null) => new()
     {
-        Type = m.Type, At = at, Offset = offset ?? m.Offset, Size = m.Size, Script = m.Script, Factor = m.Factor,
-        Speed = m.Speed, Length = m.Length, Move = m.Move, Period = m.Period,
+        Type = m.Type,
+        At = at,
+        Offset = offset ?? m.Offset,
+        Size = m.Size,
+        Script = m.Script,
+        Factor = m.Factor,
+        Speed = m.Speed,
+        Length = m.Length,
+        Move = m.Move,
+        Period = m.Period,
     };
 
     /// <summary>The piece with one parameter set (snapped and limited); a turn's angle never 0.</summary>

@@ -1,3 +1,4 @@
+using Busway.Game.Shell;
 using Busway.Platform.Settings;
 
 namespace Busway.Game.Level;
@@ -35,7 +36,7 @@ public sealed class GhostBus : Behaviour
     {
         if (_track is null) return;
         double t = run.DrawnSeconds;
-        bool show = GameSettings.Ghost.On && run.Started && t <= _track.Duration + 0.5;
+        bool show = PlaySettings.Ghost.On && run.Started && t <= _track.Duration + 0.5;
         if (look.ActiveSelf != show) look.SetActive(show);
         if (show) Place(t);
     }

@@ -77,7 +77,7 @@ public sealed class SettingsPanel : Behaviour
         }
         else
         {
-            foreach (var s in GameSettings.All) GameSettings.Set(s, s.Default);
+            foreach (var s in PlaySettings.All) GameSettings.Set(s, s.Default);
             Message.Text = "Settings reset to the defaults";
         }
         Refresh();
@@ -216,8 +216,8 @@ public sealed class SettingsPanel : Behaviour
         int v = s.Value;
         if (s == GameSettings.Fullscreen) return v != 0 ? "Fullscreen" : "Windowed";
         if (s == GameSettings.FrameCap) return v == 0 ? "No cap" : $"{v} fps";
-        if (s == GameSettings.FieldOfView) return $"{v}°";
-        if (s == GameSettings.OnScreenControls) return v switch { GameSettings.ControlsOn => "On", GameSettings.ControlsOff => "Off", _ => "Auto" };
+        if (s == PlaySettings.FieldOfView) return $"{v}°";
+        if (s == PlaySettings.OnScreenControls) return v switch { PlaySettings.ControlsOn => "On", PlaySettings.ControlsOff => "Off", _ => "Auto" };
         if (s == GameSettings.Quality) return v switch { 0 => "Low", 2 => "High", _ => "Medium" };
         if (s.IsSwitch) return v != 0 ? "On" : "Off";
         return $"{v}%";

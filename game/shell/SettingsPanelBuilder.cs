@@ -26,9 +26,9 @@ public static class SettingsPanelBuilder
 
     private static readonly Setting[] RightColumn =
     {
-        GameSettings.RenderScale, GameSettings.FieldOfView, GameSettings.CameraDistance,
+        GameSettings.RenderScale, PlaySettings.FieldOfView, PlaySettings.CameraDistance,
         GameSettings.SteeringSensitivity, GameSettings.PadDeadZone, GameSettings.AutoPause,
-        GameSettings.OnScreenControls, GameSettings.Ghost,
+        PlaySettings.OnScreenControls, PlaySettings.Ghost,
     };
 
     public static SettingsPanel Build(SceneObject canvas, string name = "SettingsPanel")

@@ -23,12 +23,7 @@ public sealed class GhostBus : Behaviour
     protected override void OnStart()
     {
         look.SetActive(false);
-        if (run.track is { } track) _track = track.Length == 0 ? null : Editor.TrackRecords.OfRunningEngine.Rival(track)?.Track ?? Editor.TrackRecords.OfRunningEngine.Ghost(track, run.bus);
-        else
-        {
-            var records = RunRecords.OfRunningEngine;
-            if (records.Best(run.level, run.bus) is { } best) _track = records.Ghost(best);
-        }
+        _track = run.StandingGhost;
         if (_track is not null) Place(0);
     }
 

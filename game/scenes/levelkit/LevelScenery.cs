@@ -53,6 +53,7 @@ internal static class LevelScenery
         {
             float s = at.Range(1.2f, 4f);
             b.Add(rock, boulder, On(p, y + s * 0.3f), at.Range(0, 360), new Vector3(s * at.Range(0.8f, 1.5f), s * at.Range(0.6f, 1.1f), s));
+            b.Shadow(On(p, y), s * 3.2f, s * 2.8f);
         }
         var trunk = Meshes.Cylinder(0.45f, 1, 8);
         var arm = Meshes.Cylinder(0.3f, 1, 8);
@@ -63,6 +64,7 @@ internal static class LevelScenery
             var side = Vector3.Transform(Vector3.UnitX, Matrix4x4.CreateRotationY(yaw * MathF.PI / 180f));
             b.Add(cactus, arm, On(p, y + h * 0.55f) + side * 0.9f, yaw, new Vector3(1, h * 0.35f, 1));
             b.Add(cactus, arm, On(p, y + h * 0.65f) - side * 0.9f, yaw, new Vector3(1, h * 0.3f, 1));
+            b.Shadow(On(p, y), 3.4f, 3.4f);
         }
         var mesa = Meshes.Frustum(1, 0.8f, 1, 10);
         foreach (var p in at.Scatter(14, 160, 520))
@@ -107,6 +109,7 @@ internal static class LevelScenery
                 var top = Vector3.Transform(new Vector3(0, h, 0), lean) + q + new Vector3(0, 1.5f, 0);
                 b.Add(leaves, frond, top, at.Range(0, 180), new Vector3(3.2f, 0.7f, 1.2f));
                 b.Add(leaves, frond, top, at.Range(0, 180) + 90, new Vector3(3.2f, 0.7f, 1.2f));
+                b.Shadow(q + new Vector3(0, 1.6f, 0), 5f, 5f);
             }
         }
         var box = Meshes.Box(Vector3.One);
@@ -116,6 +119,7 @@ internal static class LevelScenery
             float yaw = at.Range(0, 360);
             b.Add(hull, box, On(p, y + 0.4f), yaw, new Vector3(2.4f, 1.0f, 7));
             b.Add(sail, cone, On(p, y + 4.2f), yaw, new Vector3(0.2f, 6.5f, 2.6f));
+            b.Shadow(On(p, y), 4.2f, 9f, yaw);
         }
         var rockMesh = Meshes.Frustum(1, 0.55f, 1, 7);
         foreach (var p in at.Scatter(18, 150, 480))
@@ -191,12 +195,14 @@ internal static class LevelScenery
             b.Add(pine, tier, On(p, y + 2 + h * 0.3f), 0, new Vector3(h * 0.32f, h * 0.6f, h * 0.32f));
             b.Add(pine, tier, On(p, y + 2 + h * 0.62f), 0, new Vector3(h * 0.24f, h * 0.5f, h * 0.24f));
             if (at.Random.NextDouble() < 0.4) b.Add(snow, tier, On(p, y + 2 + h * 0.86f), 0, new Vector3(h * 0.1f, h * 0.2f, h * 0.1f));
+            b.Shadow(On(p, y), h * 0.8f, h * 0.8f);
         }
         var boulder = Meshes.Sphere(1, 5, 7);
         foreach (var p in at.Scatter(70, 10, 200))
         {
             float s = at.Range(1.5f, 5f);
             b.Add(rock, boulder, On(p, y + s * 0.35f), at.Range(0, 360), new Vector3(s * 1.3f, s * 0.8f, s));
+            b.Shadow(On(p, y), s * 3.4f, s * 2.8f);
         }
     }
 

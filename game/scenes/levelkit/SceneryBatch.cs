@@ -1,3 +1,4 @@
+using Busway.Game.Art;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
 
@@ -40,6 +41,17 @@ internal sealed class SceneryBatch
 
     public void Add(Material material, MeshData mesh, Vector3 at, float yawDeg = 0, Vector3? scale = null) =>
         Add(material, mesh, Matrix4x4.CreateScale(scale ?? Vector3.One) * Matrix4x4.CreateRotationY(yawDeg * MathF.PI / 180f) * Matrix4x4.CreateTranslation(at));
+
+    private Material? _shadows;
+
+    /// <summary>A soft round shadow on the ground at <paramref name="foot"/>, <paramref name="width"/> by
+    /// <paramref name="length"/> metres (all of a batch's in one material, drawn without a shadow map only).</summary>
+    public void Shadow(Vector3 foot, float width, float length, float yawDeg = 0)
+    {
+        _shadows ??= GroundShadow.Round("scenery shadows");
+        var (mesh, transform) = GroundShadow.Patch(foot, width, length, yawDeg);
+        Add(_shadows, mesh, transform);
+    }
 
     public int Parts => _groups.Sum(g => g.Parts.Count);
 

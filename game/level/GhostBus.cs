@@ -23,8 +23,7 @@ public sealed class GhostBus : Behaviour
     protected override void OnStart()
     {
         look.SetActive(false);
-        var records = RunRecords.OfRunningEngine;
-        if (records.Best(run.level, run.bus) is { } best) _track = records.Ghost(best);
+        _track = run.StandingGhost;
         if (_track is not null) Place(0);
     }
 

@@ -42,7 +42,7 @@ internal static class LevelScene
         int driven = SelectedBus.Index(cars.Length, log: false);
         PlaceCamera(camera, level, layout, cars[driven]);
         LevelHud.Track(hud, level, layout, scene.Roots.First(r => r.Name == "Markers"), cars[driven]);
-        LevelRunSetup.Build(scene, level, hud, cars, driven);
+        LevelRunSetup.Build(scene, level, layout, hud, cars, driven);
         yield return 0.85f;
 
         var manager = scene.Create("GameplayManager");
@@ -76,7 +76,11 @@ internal static class LevelScene
             p.Loading = hud.Loading;
             p.slider = hud.Slider;
         });
-        var checkpoints = scene.Create("CheckPointManager").AddComponent<MyCheckPointScript>(c => c.checkPoints = markers.RespawnPoints);
+        var checkpoints = scene.Create("CheckPointManager").AddComponent<MyCheckPointScript>(c =>
+        {
+            c.checkPoints = markers.RespawnPoints;
+            c.checkPointAt = level.RespawnPoints.ToArray();
+        });
         var fail = hud.GameFail.AddComponent<GameFailScript1>(f => { f.Loading = hud.Loading; f.slider = hud.Slider; });
 
         hud.ObjectiveOk.OnClick.AddListener(gameplay.objectiveok);
@@ -123,9 +127,11 @@ internal static class LevelScene
         // The ground's texture starts at its plane's corner (the city's street grid lines up with it).
         var gridOrigin = new Vector2((low.X + high.X) / 2, (low.Z + high.Z) / 2) - new Vector2(FarGround.Reach);
         var extras = new LevelScenery.Extras(level.Theme.Landmark, layout.At(level.Start.BusAt), level.Level, gridOrigin);
-        LevelScenery.Build(scene, setting, layout.CentreLine(4f), level.RoadWidth + 4, low.Y - TrackBuilder.WaterDepth, level.Level * 97 + 13, level.Theme.Scenery, extras);
+        float floor = low.Y - TrackBuilder.WaterDepth;
+        var shoulders = GroundShoulders.Build(scene, setting, layout, level.RoadWidth, floor);
+        LevelScenery.Build(scene, setting, layout.CentreLine(4f), level.RoadWidth + 4, floor, level.Level * 97 + 13, level.Theme.Scenery, shoulders, extras);
         RoadsideProps.Build(scene, setting, layout, level.RoadWidth);
-        RoadShadow.Build(scene, layout, level.RoadWidth, low.Y - TrackBuilder.WaterDepth, air.sunDirection);
+        RoadShadow.Build(scene, layout, level.RoadWidth, floor, air.sunDirection);
         yield return 0.4f;
         built(MarkerBuilder.Build(scene, level, layout));
         yield return 0.55f;

@@ -4,14 +4,16 @@ namespace Busway.Game.Scenes.LevelKit;
 
 /// <summary>The smaller things of open country near the road: in the desert dry bushes, rock
 /// hoodoos, ranch fences and old signposts; in the mountains bushes, fallen logs, fences and
-/// log cabins with their chimneys. Kept a few metres off the road's edge.</summary>
+/// log cabins with their chimneys. Kept a few metres off the road's edge; standing on the ground
+/// beside the road where it reaches them (or left out where they would stand half over its edge),
+/// and what a bus would meet there (hoodoos, fences, signposts, logs, cabins) stops it.</summary>
 internal static class CountryProps
 {
     private static readonly MeshData Ball = Meshes.Sphere(1, 5, 8);
     private static readonly MeshData Post = Meshes.Box(Vector3.One);
     private static readonly MeshData Log = Meshes.Cylinder(1, 1, 8);
 
-    public static void Desert(SceneryBatch b, SceneryPlacer at, float y)
+    public static void Desert(SceneryBatch b, SceneryPlacer at, Func<Vector2, float, float?> foot)
     {
         var bush = new Material { Name = "dry bushes", Colour = new Rgba(140, 132, 74) };
         var hoodoo = new Material { Name = "hoodoos", Colour = new Rgba(196, 116, 72) };
@@ -21,19 +23,22 @@ internal static class CountryProps
         b.CastShadows(bush, hoodoo, capRock, wood, board);
         b.BlockSight(true, hoodoo, capRock);
         b.BlockSight(false, wood, board);
-        Bushes(b, at, y, bush, 110, 6);
+        b.Solid(false, hoodoo, wood);
+        Bushes(b, at, foot, bush, 110, 6);
         var column = Meshes.Frustum(1, 0.7f, 1, 8);
         foreach (var p in at.Scatter(26, 22, 200))
         {
             float h = at.Range(7, 16), r = at.Range(1.6f, 3f);
+            if (foot(p, r * 1.5f) is not { } y) continue;
             b.Add(hoodoo, column, On(p, y + h / 2), at.Range(0, 360), new Vector3(r, h, r));
             b.Add(capRock, Ball, On(p, y + h + r * 0.3f), at.Range(0, 360), new Vector3(r * 1.5f, r * 0.6f, r * 1.3f));
             b.Shadow(On(p, y), r * 4, r * 4);
         }
-        Fences(b, at, y, wood, 10);
+        Fences(b, at, foot, wood, 10);
         foreach (var p in at.Scatter(10, 7, 60, 14))
         {
             float yaw = at.Range(0, 360);
+            if (foot(p, 1.2f) is not { } y) continue;
             b.Add(wood, Post, On(p, y + 1.6f), yaw, new Vector3(0.25f, 3.2f, 0.25f));
             b.Add(board, Post, On(p, y + 2.7f), yaw + at.Range(-12, 12), new Vector3(1.8f, 0.5f, 0.08f));
             b.Add(board, Post, On(p, y + 2.1f), yaw + 180 + at.Range(-12, 12), new Vector3(1.5f, 0.45f, 0.08f));
@@ -41,7 +46,7 @@ internal static class CountryProps
         }
     }
 
-    public static void Mountains(SceneryBatch b, SceneryPlacer at, float y)
+    public static void Mountains(SceneryBatch b, SceneryPlacer at, Func<Vector2, float, float?> foot)
     {
         var bush = new Material { Name = "mountain bushes", Colour = new Rgba(58, 110, 54) };
         var bark = new Material { Name = "fallen logs", Colour = new Rgba(104, 76, 52) };
@@ -52,24 +57,27 @@ internal static class CountryProps
         b.CastShadows(bush, bark, wood, cabin, roof);
         b.BlockSight(true, bush);
         b.BlockSight(false, bark, cabin, roof);
-        Bushes(b, at, y, bush, 90, 6);
+        b.Solid(false, bark, wood, cabin);
+        Bushes(b, at, foot, bush, 90, 6);
         foreach (var p in at.Scatter(30, 7, 160))
         {
             float l = at.Range(4, 9), r = at.Range(0.3f, 0.55f);
+            if (foot(p, l / 2) is not { } y) continue;
             b.Add(bark, Log, Matrix4x4.CreateScale(r, l, r) * Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateRotationY(at.Range(0, MathF.Tau)) * Matrix4x4.CreateTranslation(On(p, y + r)));
             b.Shadow(On(p, y), l * 1.1f, l * 1.1f);
         }
-        Fences(b, at, y, wood, 8);
-        Cabins(b, at, y, cabin, roof, glow, 8);
+        Fences(b, at, foot, wood, 8);
+        Cabins(b, at, foot, cabin, roof, glow, 8);
     }
 
     /// <summary>Log cabins with pitched roofs, a chimney and a lit window, well back from the road.</summary>
-    public static void Cabins(SceneryBatch b, SceneryPlacer at, float y, Material walls, Material roof, Material window, int count)
+    public static void Cabins(SceneryBatch b, SceneryPlacer at, Func<Vector2, float, float?> foot, Material walls, Material roof, Material window, int count)
     {
         var ridge = Meshes.Wedge(1, 1, 1);
         foreach (var p in at.Scatter(count, 26, 180))
         {
             float w = at.Range(6, 9), d = at.Range(7, 11), h = at.Range(3, 4), yaw = at.Range(0, 360);
+            if (foot(p, d * 0.7f) is not { } y) continue;
             b.Add(walls, Post, On(p, y + h / 2), yaw, new Vector3(w, h, d));
             var turn = Matrix4x4.CreateRotationY(yaw * MathF.PI / 180f);
             // The roof: two wedges back to back along the cabin's length.
@@ -81,11 +89,12 @@ internal static class CountryProps
         }
     }
 
-    private static void Bushes(SceneryBatch b, SceneryPlacer at, float y, Material look, int count, float clearance)
+    private static void Bushes(SceneryBatch b, SceneryPlacer at, Func<Vector2, float, float?> foot, Material look, int count, float clearance)
     {
         foreach (var p in at.Scatter(count, clearance, 180))
         {
             float s = at.Range(0.8f, 1.8f);
+            if (foot(p, s * 2) is not { } y) continue;
             for (int k = 0; k < 3; k++)
                 b.Add(look, Ball, On(p, y + s * 0.4f) + new Vector3(at.Range(-s, s), 0, at.Range(-s, s)), at.Range(0, 360), new Vector3(s, s * 0.7f, s));
             b.Shadow(On(p, y), s * 4, s * 4);
@@ -93,7 +102,7 @@ internal static class CountryProps
     }
 
     /// <summary>Runs of post-and-rail fence, straight and some 20 to 40 m long.</summary>
-    private static void Fences(SceneryBatch b, SceneryPlacer at, float y, Material wood, int count)
+    private static void Fences(SceneryBatch b, SceneryPlacer at, Func<Vector2, float, float?> foot, Material wood, int count)
     {
         foreach (var p in at.Scatter(count, 14, 160))
         {
@@ -103,7 +112,7 @@ internal static class CountryProps
             for (int k = 0; k <= posts; k++)
             {
                 var q = p + dir * (k * 3f);
-                if (at.EdgeDistance(q, 6) < 5) break;
+                if (at.EdgeDistance(q, 6) < 5 || foot(q, 1.6f) is not { } y) break;
                 b.Add(wood, Post, On(q, y + 0.7f), heading * 180f / MathF.PI, new Vector3(0.2f, 1.4f, 0.2f));
                 if (k == 0) continue;
                 var mid = p + dir * (k * 3f - 1.5f);

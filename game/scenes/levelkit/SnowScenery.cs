@@ -8,7 +8,7 @@ namespace Busway.Game.Scenes.LevelKit;
 /// so the ground never melts into the sky.</summary>
 internal static class SnowScenery
 {
-    public static void Build(SceneryBatch b, SceneryPlacer at, float y)
+    public static void Build(SceneryBatch b, SceneryPlacer at, float y, Func<Vector2, float, float?> foot)
     {
         var drift = new Material { Name = "snow drifts", Colour = new Rgba(232, 238, 248) };
         var rock = new Material { Name = "snow rocks", Colour = new Rgba(78, 80, 92) };
@@ -19,11 +19,14 @@ internal static class SnowScenery
         b.CastShadows(rock, pine, cap);
         b.BlockSight(true, rock);
         b.BlockSight(false, pine);
+        b.Solid(true, rock, pine);
 
         var dome = Meshes.Sphere(1, 7, 12);
         foreach (var p in at.Scatter(60, 14, 260))
         {
             float l = at.Range(10, 30), yaw = at.Range(0, 180);
+            // Drifts lie on the floor, clear of the ground beside the road.
+            if (foot(p, l) is not { } g || g != y) continue;
             b.Add(drift, dome, On(p, y), yaw, new Vector3(l * at.Range(0.3f, 0.5f), at.Range(1.2f, 3.2f), l));
             // The drift's lee side: a soft shadow where the wind has hollowed the snow.
             b.Shadow(On(p, y), l * 0.5f, l * 1.1f, yaw);
@@ -32,19 +35,21 @@ internal static class SnowScenery
         foreach (var p in at.Scatter(80, 9, 220))
         {
             float s = at.Range(1.4f, 5.5f), yaw = at.Range(0, 360);
-            b.Add(rock, boulder, On(p, y + s * 0.25f), yaw, new Vector3(s * 1.3f, s * 0.9f, s));
-            b.Add(cap, boulder, On(p, y + s * 0.75f), yaw, new Vector3(s * 1.05f, s * 0.32f, s * 0.8f));
-            b.Shadow(On(p, y), s * 3.2f, s * 2.6f);
+            if (foot(p, s * 1.3f) is not { } g) continue;
+            b.Add(rock, boulder, On(p, g + s * 0.25f), yaw, new Vector3(s * 1.3f, s * 0.9f, s));
+            b.Add(cap, boulder, On(p, g + s * 0.75f), yaw, new Vector3(s * 1.05f, s * 0.32f, s * 0.8f));
+            b.Shadow(On(p, g), s * 3.2f, s * 2.6f);
         }
         var tier = Meshes.Cone(1, 1, 8);
         foreach (var p in at.Scatter(120, 12, 220))
         {
             float h = at.Range(6, 13);
-            b.Add(pine, tier, On(p, y + h * 0.3f), 0, new Vector3(h * 0.32f, h * 0.6f, h * 0.32f));
-            b.Add(cap, tier, On(p, y + h * 0.42f), 0, new Vector3(h * 0.22f, h * 0.28f, h * 0.22f));
-            b.Add(pine, tier, On(p, y + h * 0.62f), 0, new Vector3(h * 0.24f, h * 0.5f, h * 0.24f));
-            b.Add(cap, tier, On(p, y + h * 0.86f), 0, new Vector3(h * 0.12f, h * 0.22f, h * 0.12f));
-            b.Shadow(On(p, y), h * 0.8f, h * 0.8f);
+            if (foot(p, h * 0.32f) is not { } g) continue;
+            b.Add(pine, tier, On(p, g + h * 0.3f), 0, new Vector3(h * 0.32f, h * 0.6f, h * 0.32f));
+            b.Add(cap, tier, On(p, g + h * 0.42f), 0, new Vector3(h * 0.22f, h * 0.28f, h * 0.22f));
+            b.Add(pine, tier, On(p, g + h * 0.62f), 0, new Vector3(h * 0.24f, h * 0.5f, h * 0.24f));
+            b.Add(cap, tier, On(p, g + h * 0.86f), 0, new Vector3(h * 0.12f, h * 0.22f, h * 0.12f));
+            b.Shadow(On(p, g), h * 0.8f, h * 0.8f);
         }
         Tracks(b, at, y, tracks);
         var peak = Meshes.Cone(1, 1, 9);
@@ -60,7 +65,7 @@ internal static class SnowScenery
     /// <summary>A few pairs of ruts wandering over the snow in long easy curves.</summary>
     private static void Tracks(SceneryBatch b, SceneryPlacer at, float y, Material look)
     {
-        foreach (var p in at.Scatter(7, 20, 180))
+        foreach (var p in at.Scatter(7, 60, 220))
         {
             var mb = new MeshBuilder();
             float heading = at.Range(0, MathF.Tau), turn = at.Range(-0.03f, 0.03f);

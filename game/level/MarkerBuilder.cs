@@ -207,6 +207,8 @@ internal static class MarkerBuilder
         var pole = prop.CreateChild("Pole");
         pole.LocalPosition = new Vector3(0, size.Y / 2, 0);
         pole.AddComponent<MeshRenderer>(r => { r.Mesh = Meshes.Box(size); r.Material = new Material { Name = "pole", Colour = new Rgba(90, 90, 100) }; });
+        // The pole stands where a bus can reach it: it stops one. The head turns out of reach above.
+        pole.AddComponent<BoxCollider>(c => c.Size = size);
         var head = prop.CreateChild("Head");
         head.LocalPosition = new Vector3(0, size.Y + 1.2f, 0);
         var b = new MeshBuilder();

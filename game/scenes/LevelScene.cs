@@ -124,7 +124,9 @@ internal static class LevelScene
         TrackBuilder.Build(scene, level, layout);
         yield return 0.3f;
         var (low, _) = layout.Bounds();
-        LevelScenery.Build(scene, setting, layout.CentreLine(4f), level.RoadWidth + 4, low.Y - TrackBuilder.WaterDepth, level.Level * 97 + 13, level.Theme.Scenery);
+        float floor = low.Y - TrackBuilder.WaterDepth;
+        var shoulders = GroundShoulders.Build(scene, setting, layout, level.RoadWidth, floor);
+        LevelScenery.Build(scene, setting, layout.CentreLine(4f), level.RoadWidth + 4, floor, level.Level * 97 + 13, level.Theme.Scenery, shoulders);
         RoadsideProps.Build(scene, setting, layout, level.RoadWidth);
         RoadShadow.Build(scene, layout, level.RoadWidth, low.Y - TrackBuilder.WaterDepth, air.sunDirection);
         yield return 0.4f;

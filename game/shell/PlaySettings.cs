@@ -17,8 +17,15 @@ public static class PlaySettings
 
     public const int ControlsAuto = 0, ControlsOn = 1, ControlsOff = 2;
 
+    /// <summary>The language the player reads: 0 the system's (where the game has it, else English),
+    /// then <see cref="Languages.List"/> by its number there, from 1.</summary>
+    public static readonly Setting Language = new("settings.language", "Language", 0, 0, Languages.Choices - 1, choices: Enumerable.Range(0, Languages.Choices).ToArray());
+
+    /// <summary>The HUD's colours: 0 the usual ones, 1 a palette told apart without red and green.</summary>
+    public static readonly Setting HudPalette = new("settings.hudPalette", "Colour-blind safe HUD", 0, 0, 1);
+
     /// <summary>The game's own settings.</summary>
-    public static IReadOnlyList<Setting> Own { get; } = new[] { FieldOfView, CameraDistance, OnScreenControls, Ghost };
+    public static IReadOnlyList<Setting> Own { get; } = new[] { FieldOfView, CameraDistance, OnScreenControls, Ghost, Language, HudPalette };
 
     /// <summary>Every setting of the game: the engine's, then its own.</summary>
     public static IReadOnlyList<Setting> All { get; } = GameSettings.All.Concat(Own).ToArray();

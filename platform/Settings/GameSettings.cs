@@ -32,11 +32,17 @@ public static class GameSettings
     public static readonly Setting PadDeadZone = new("settings.padDeadZone", "Pad dead zone", 15, 0, 50, step: 5);
     public static readonly Setting AutoPause = new("settings.autoPause", "Pause when the window loses focus", 1, 0, 1);
 
+    /// <summary>The size of everything on the UI, in percent of its normal size.</summary>
+    public static readonly Setting InterfaceSize = new("settings.interfaceSize", "Interface size", 100, 80, 150, step: 10);
+
+    /// <summary>The pad's rumble (the game's crashes, landings and nitro).</summary>
+    public static readonly Setting Rumble = new("settings.rumble", "Pad rumble", 1, 0, 1);
+
     /// <summary>The engine's own settings (the game adds its own beside them).</summary>
     public static IReadOnlyList<Setting> All { get; } = new[]
     {
         MasterVolume, EffectsVolume, Muted, Fullscreen, Vsync, FrameCap, RenderScale, Quality,
-        SteeringSensitivity, PadDeadZone, AutoPause,
+        SteeringSensitivity, PadDeadZone, AutoPause, InterfaceSize, Rumble,
     };
 
     private static readonly Setting[] DisplaySettings = { Fullscreen, Vsync, FrameCap, RenderScale, Quality };

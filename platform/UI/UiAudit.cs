@@ -123,13 +123,13 @@ public static class UiAudit
     private static UiTextFit TextFaults(Label l, in UiEntry e, IUiTextMeasure measure, List<string> faults)
     {
         var fit = measure.Fit(l, e.Box);
-        if (fit.Widest > e.Box.Width + 1f) faults.Add($"{Name(e.Owner)}: its text \"{Short(l.Text)}\" is {fit.Widest:0} wide in a box {e.Box.Width:0} wide");
-        int given = l.Text.Split('\n').Length;
-        if (given > 1 && fit.Lines > given) faults.Add($"{Name(e.Owner)}: its text \"{Short(l.Text)}\" wraps its {given} lines onto {fit.Lines}");
-        if (fit.Height > e.Box.Height + 1f) faults.Add($"{Name(e.Owner)}: its text \"{Short(l.Text)}\" takes {fit.Lines} lines, {fit.Height:0} high, in a box {e.Box.Height:0} high");
+        if (fit.Widest > e.Box.Width + 1f) faults.Add($"{Name(e.Owner)}: its text \"{Short(l.Shown)}\" is {fit.Widest:0} wide in a box {e.Box.Width:0} wide");
+        int given = l.Shown.Split('\n').Length;
+        if (given > 1 && fit.Lines > given) faults.Add($"{Name(e.Owner)}: its text \"{Short(l.Shown)}\" wraps its {given} lines onto {fit.Lines}");
+        if (fit.Height > e.Box.Height + 1f) faults.Add($"{Name(e.Owner)}: its text \"{Short(l.Shown)}\" takes {fit.Lines} lines, {fit.Height:0} high, in a box {e.Box.Height:0} high");
         float pixels = fit.LetterSize * Canvas.Scale;
         if (pixels < MinLetterPixels - 0.05f)
-            faults.Add(FormattableString.Invariant($"{Name(e.Owner)}: its text \"{Short(l.Text)}\" is {pixels:0.0} pixels high, below the {MinLetterPixels:0} pixels text needs to be read"));
+            faults.Add(FormattableString.Invariant($"{Name(e.Owner)}: its text \"{Short(l.Shown)}\" is {pixels:0.0} pixels high, below the {MinLetterPixels:0} pixels text needs to be read"));
         return fit;
     }
 

@@ -113,7 +113,7 @@ public sealed class UiAuditTests
         using var engine = BareEngine.Started(new SceneTable().Add("Ui", s =>
         {
             var c = UiKit.Canvas(s);
-            UiKit.Text(c, "Name", "Unbreakable", UiRect.Centred(100, 40), 28);
+            UiKit.Text(c, "Name", "Unbreakable", UiRect.Centred(50, 40), 28);
             // Boxes that overlap where the letters of their text do not.
             UiKit.Text(c, "Title", "BUSWAY", UiRect.At(0, 0, 620, 130, 70, 40), 112, TextAlign.Left);
             UiKit.Text(c, "Tagline", "Stunt buses.", UiRect.At(0, 0, 620, 40, 76, 165), 28, TextAlign.Left);

@@ -14,6 +14,8 @@ public static class HudPalette
     {
         (HudRole.Good, false) => new Rgba(60, 180, 90),
         (HudRole.Good, true) => new Rgba(40, 130, 220),
+        (HudRole.Passed, false) => HudLook.Green,
+        (HudRole.Passed, true) => new Rgba(86, 180, 233),
         (HudRole.GoodPanel, false) => new Rgba(20, 90, 50, 220),
         (HudRole.GoodPanel, true) => new Rgba(16, 60, 130, 220),
         (HudRole.Bad, false) => new Rgba(220, 60, 50),

@@ -4,8 +4,11 @@ namespace Busway.Game.Level;
 /// palette can tell it apart without red against green.</summary>
 public enum HudRole
 {
-    /// <summary>A go-ahead: a passed checkpoint, GO, yes, next, resume.</summary>
+    /// <summary>A go-ahead: GO, yes.</summary>
     Good,
+
+    /// <summary>A passed checkpoint's tick.</summary>
+    Passed,
 
     /// <summary>The checkpoint notice's panel.</summary>
     GoodPanel,

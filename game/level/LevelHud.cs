@@ -155,7 +155,7 @@ internal static class LevelHud
         g.AddComponent<SlowMotionMark>(m => { m.mark = slow; m.glass = slow.RequireComponent<Image>(); });
 
         var notice = HudLook.Panel(g, "CheckpointNotice", HudLayout.Notice.Place, new Rgba(20, 90, 50, 220));
-        notice.AddComponent<HudTint>(t => t.role = HudRole.GoodPanel);
+        notice.AddComponent<HudTint>(t => t.role = HudRole.GoodPanel).Apply();
         UiKit.Picture(notice, "CheckpointIcon", UiRect.At(0, 0.5f, 34, 38, 22), Rgba.White, HudPictures.Checkpoint);
         p.NoticeText = HudLook.Figure(notice, "CheckpointText", "", UiRect.At(0.5f, 0.5f, 420, 50, 22), 34, TextAlign.Centre);
         p.Notice = notice;

@@ -69,7 +69,7 @@ public sealed class TrackProgress : Behaviour
         rect.Size = passed ? new Vector2(16, 16) : new Vector2(4, 20);
         rect.Offset = new Vector2(centre - rect.Size.X / 2, rect.Offset.Y);
         tick.Shape = passed ? ImageShape.Circle : ImageShape.Rectangle;
-        tick.Colour = passed ? HudPalette.Of(HudRole.Good) : Rgba.White;
+        tick.Colour = passed ? HudPalette.Of(HudRole.Passed) : Rgba.White;
     }
 
     /// <summary>The distance along the road of the centre-line point nearest to a position.</summary>

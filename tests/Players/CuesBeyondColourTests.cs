@@ -28,7 +28,7 @@ public sealed class CuesBeyondColourTests
         var rect = tick.Owner.RequireComponent<UiRect>();
         TrackProgress.ShowTick(tick, passed: true);
         Assert.Equal((ImageShape.Circle, 16f, 92f), (tick.Shape, rect.Size.X, rect.Offset.X));
-        Assert.Equal(HudPalette.Of(HudRole.Good), tick.Colour);
+        Assert.Equal(HudPalette.Of(HudRole.Passed), tick.Colour);
         TrackProgress.ShowTick(tick, passed: false);
         Assert.Equal((ImageShape.Rectangle, 4f, 98f, Rgba.White), (tick.Shape, rect.Size.X, rect.Offset.X, tick.Colour));
 

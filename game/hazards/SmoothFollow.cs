@@ -39,6 +39,9 @@ public sealed class SmoothFollow : Behaviour
 
     private bool _held;
 
+    /// <summary>What the camera adds to its step so speed and weight are felt.</summary>
+    public ChaseFeel Feel { get; } = new();
+
     protected override void OnCreate() => instance = this;
 
     /// <summary>The followed vehicle as measured for the view.</summary>
@@ -87,10 +90,8 @@ public sealed class SmoothFollow : Behaviour
         _placed = Owner.Position;
         _placedRotation = Owner.Rotation;
         _hasPlaced = true;
-        if (hold is { HoldsView: true } h)
-        {
-            h.HoldView(Owner);
-            _held = true;
-        }
+        _held = true;
+        if (hold is { HoldsView: true } h) h.HoldView(Owner);
+        else if (!Watching) Feel.Apply(Owner, target, targetPosition, look, distance * scale, dt);
     }
 }

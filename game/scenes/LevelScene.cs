@@ -55,7 +55,13 @@ internal static class LevelScene
             c.crashSound = GameSounds.Crash;
         });
         var wreck = Wreck(manager, level, layout);
-        camera.RequireComponent<SmoothFollow>().hold = wreck;
+        var chase = camera.RequireComponent<SmoothFollow>();
+        chase.hold = wreck;
+        chase.Feel.streaks = Effect(manager, "SpeedStreaks", ParticleKind.Drops, e =>
+        {
+            e.Size = 1.1f; e.Speed = 2f; e.Lifetime = 0.3f; e.Gravity = 0f;
+            e.Tint = new Rgba(235, 245, 255, 120);
+        });
         var gameplay = manager.AddComponent<GameplayScript>(g =>
         {
             g.GameButtons = hud.GameButtons;

@@ -124,12 +124,15 @@ internal static class LevelScene
         var air = scene.Create("Atmosphere").AddComponent<SceneAtmosphere>(a => Atmosphere(a, setting, level.Theme));
         TrackBuilder.Build(scene, level, layout);
         yield return 0.3f;
-        var (low, _) = layout.Bounds();
+        var (low, high) = layout.Bounds();
+        // The ground's texture starts at its plane's corner (the city's street grid lines up with it).
+        var gridOrigin = new Vector2((low.X + high.X) / 2, (low.Z + high.Z) / 2) - new Vector2(FarGround.Reach);
+        var extras = new LevelScenery.Extras(level.Theme.Landmark, layout.At(level.Start.BusAt), level.Level, gridOrigin);
         float floor = low.Y - TrackBuilder.WaterDepth;
         var shoulders = GroundShoulders.Build(scene, setting, layout, level.RoadWidth, floor);
-        LevelScenery.Build(scene, setting, layout.CentreLine(4f), level.RoadWidth + 4, floor, level.Level * 97 + 13, level.Theme.Scenery, shoulders);
+        LevelScenery.Build(scene, setting, layout.CentreLine(4f), level.RoadWidth + 4, floor, level.Level * 97 + 13, level.Theme.Scenery, shoulders, extras);
         RoadsideProps.Build(scene, setting, layout, level.RoadWidth);
-        RoadShadow.Build(scene, layout, level.RoadWidth, low.Y - TrackBuilder.WaterDepth, air.sunDirection);
+        RoadShadow.Build(scene, layout, level.RoadWidth, floor, air.sunDirection);
         yield return 0.4f;
         built(MarkerBuilder.Build(scene, level, layout));
         yield return 0.55f;

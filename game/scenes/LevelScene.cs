@@ -1,3 +1,4 @@
+using Busway.Game.Music;
 using Busway.Game.Art;
 using Busway.Game.Garage;
 using Busway.Game.Hazards;
@@ -116,7 +117,9 @@ internal static class LevelScene
     internal static IEnumerable<float> BuildWorld(Scene scene, LevelDescription level, TrackLayout layout, Action<MarkerBuilder.Built> built)
     {
         var setting = level.Theme.SettingFor(level.Level);
-        scene.Create("Atmosphere").AddComponent<SceneAtmosphere>(a => Atmosphere(a, setting, level.Theme));
+        var air = scene.Create("Atmosphere");
+        air.AddComponent<SceneAtmosphere>(a => Atmosphere(a, setting, level.Theme));
+        air.AddComponent<MusicCue>(m => m.Piece = GameMusic.For(setting));
         TrackBuilder.Build(scene, level, layout);
         yield return 0.3f;
         var (low, _) = layout.Bounds();

@@ -7,7 +7,7 @@ namespace Busway.Platform.Settings;
 
 /// <summary>
 /// The player's settings. Each is stored in the progress store at once when it changes and
-/// applied at once (sound to <see cref="AudioOut.SettingsVolume"/>, the display through
+/// applied at once (sound to <see cref="AudioOut.SettingsVolume"/> and <see cref="AudioOut.MusicVolume"/>, the display through
 /// <see cref="DisplayChanged"/>, which the window follows); <see cref="Apply"/> applies them all
 /// at every start. Cameras and the driving controls read their values when they need them.
 /// </summary>
@@ -17,6 +17,7 @@ public static class GameSettings
 
     public static readonly Setting MasterVolume = new("settings.masterVolume", "Master volume", 100, 0, 100, step: 5);
     public static readonly Setting EffectsVolume = new("settings.effectsVolume", "Effects volume", 100, 0, 100, step: 5);
+    public static readonly Setting MusicVolume = new("settings.musicVolume", "Music volume", 80, 0, 100, step: 5);
     public static readonly Setting Muted = new("settings.muted", "Mute", 0, 0, 1);
     public static readonly Setting Fullscreen = new("settings.fullscreen", "Fullscreen", 0, 0, 1);
     public static readonly Setting Vsync = new("settings.vsync", "Vsync", 1, 0, 1);
@@ -41,7 +42,7 @@ public static class GameSettings
 
     public static IReadOnlyList<Setting> All { get; } = new[]
     {
-        MasterVolume, EffectsVolume, Muted, Fullscreen, Vsync, FrameCap, RenderScale, Quality,
+        MasterVolume, EffectsVolume, MusicVolume, Muted, Fullscreen, Vsync, FrameCap, RenderScale, Quality,
         FieldOfView, CameraDistance, SteeringSensitivity, PadDeadZone, AutoPause, OnScreenControls, Ghost,
     };
 
@@ -70,6 +71,9 @@ public static class GameSettings
 
     /// <summary>The volume factor the settings give the sound: master × effects, or 0 when muted.</summary>
     public static float Volume => Muted.On ? 0f : MasterVolume.Value / 100f * (EffectsVolume.Value / 100f);
+
+    /// <summary>The factor they give the music: master × music, or 0 when muted.</summary>
+    public static float MusicFactor => Muted.On ? 0f : MasterVolume.Value / 100f * (MusicVolume.Value / 100f);
 
     /// <summary>The driving camera's field of view in degrees.</summary>
     public static float CameraFieldOfView => FieldOfView.Value;
@@ -115,5 +119,9 @@ public static class GameSettings
         if (Engine.Current is { } e) Events.Of(e).RaiseDisplay(Display);
     }
 
-    private static void ApplySound() => AudioOut.SettingsVolume = Volume;
+    private static void ApplySound()
+    {
+        AudioOut.SettingsVolume = Volume;
+        AudioOut.MusicVolume = MusicFactor;
+    }
 }

@@ -66,6 +66,19 @@ internal sealed class WindowBench : IBenchMode
         game.Frames(Warm);
     }
 
+    /// <summary>Where the three sides' pictures of the stretch's middle frame go, when asked for
+    /// (BUSWAY_BENCH_SHOTS): to see that they draw the same scene.</summary>
+    private static string? ShotsFolder => Environment.GetEnvironmentVariable("BUSWAY_BENCH_SHOTS") is { Length: > 0 } d ? Directory.CreateDirectory(d).FullName : null;
+
+    /// <summary>Saves what has been drawn so far this frame (call before the frame ends).</summary>
+    internal static void Shoot(string path)
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        Raylib_cs.Raylib.ExportImage(image, path);
+        Raylib_cs.Raylib.UnloadImage(image);
+    }
+
     private void Compare(BenchTable table, RenderQuality quality)
     {
         int level = RenderQuality.All.ToList().IndexOf(quality);
@@ -74,6 +87,7 @@ internal sealed class WindowBench : IBenchMode
         game.Runner.FixedFrame = 1 / 60f;
         var window = (RaylibWindow)game.Runner.Window!;
         using var bare = new BareLoop(quality);
+        using var anchor = new AnchorLoop(quality);
 
         // The stretch once, recorded frame by frame.
         StartStretch(game);
@@ -85,22 +99,29 @@ internal sealed class WindowBench : IBenchMode
             game.Frames(1);
             bare.Record(window);
             bare.RecordUi(strokes);
+            anchor.Record(window);
         }
         window.Painter.Record = null;
-        for (int i = 0; i < 30; i++) bare.Play(i % bare.Frames);
+        for (int i = 0; i < 30; i++)
+        {
+            bare.Play(i % bare.Frames);
+            anchor.Play(i % anchor.Frames);
+        }
 
         // Frame by frame in turn: a game frame, then the bare loop's replay of that same frame, so
         // whatever else the machine is doing weighs on both sides alike. The game's frame is what
         // its runner does (poll, tick, draw and present, the log's flush); its tick is timed apart.
-        double gameBest = double.MaxValue, bareBest = double.MaxValue, tickBest = double.MaxValue;
-        long gameCalls = 0, gameTexts = 0, gameBlits = 0, bareCalls = 0, bareTexts = 0, counted = 0;
+        double gameBest = double.MaxValue, bareBest = double.MaxValue, anchorBest = double.MaxValue, tickBest = double.MaxValue;
+        long gameCalls = 0, gameTexts = 0, gameBlits = 0, bareCalls = 0, bareTexts = 0, anchorCalls = 0, counted = 0;
         var sw = new Stopwatch();
         for (int round = 0; round < Rounds; round++)
         {
             StartStretch(game);
-            double gameT = 0, bareT = 0, tickT = 0;
+            double gameT = 0, bareT = 0, anchorT = 0, tickT = 0;
             for (int i = 0; i < Stretch; i++)
             {
+                string? shot = round == 0 && i == Stretch / 2 ? ShotsFolder : null;
+                if (shot is not null) window.Screenshot(Path.Combine(shot, $"{quality.Name}-game.png"));
                 sw.Restart();
                 window.BeginFrame();
                 long tick = sw.ElapsedTicks;
@@ -110,8 +131,11 @@ internal sealed class WindowBench : IBenchMode
                 Busway.Platform.Core.Log.FlushIfDirty();
                 gameT += sw.Elapsed.TotalSeconds;
                 sw.Restart();
-                bare.Play(i);
+                bare.Play(i, shot is null ? null : Path.Combine(shot, $"{quality.Name}-bare.png"));
                 bareT += sw.Elapsed.TotalSeconds;
+                sw.Restart();
+                anchor.Play(i, shot is null ? null : Path.Combine(shot, $"{quality.Name}-anchor.png"));
+                anchorT += sw.Elapsed.TotalSeconds;
                 if (round == 0)
                 {
                     gameCalls += window.DrawCalls + window.ShadowDrawCalls;
@@ -119,19 +143,23 @@ internal sealed class WindowBench : IBenchMode
                     gameBlits += window.LabelBlits;
                     bareCalls += bare.DrawCalls;
                     bareTexts += bare.TextDraws;
+                    anchorCalls += anchor.DrawCalls;
                     counted++;
                 }
             }
             gameBest = Math.Min(gameBest, gameT / Stretch);
             bareBest = Math.Min(bareBest, bareT / Stretch);
+            anchorBest = Math.Min(anchorBest, anchorT / Stretch);
             tickBest = Math.Min(tickBest, tickT / Stretch);
         }
         string q = quality.Name;
         table.Add(Name, $"level 1, {q}: frame time, game", gameBest * 1000, "ms");
         table.Add(Name, $"level 1, {q}: frame time, bare loop of the same frames", bareBest * 1000, "ms");
-        table.Add(Name, $"level 1, {q}: game / bare", gameBest / bareBest, "×", "≤ 1.10");
+        table.Add(Name, $"level 1, {q}: frame time, independent anchor (own shader, depth map, sky, text)", anchorBest * 1000, "ms");
+        table.Add(Name, $"level 1, {q}: game / bare (the game's own drawing code replayed)", gameBest / bareBest, "×");
+        table.Add(Name, $"level 1, {q}: game / independent anchor", gameBest / anchorBest, "×", "≤ 1.10");
         table.Add(Name, $"level 1, {q}:   of the game's frame, its tick (physics, behaviours)", tickBest * 1000, "ms");
-        table.Add(Name, $"level 1, {q}: draw calls per frame, game / bare", (double)gameCalls / counted, $"/ {(double)bareCalls / counted:0}");
+        table.Add(Name, $"level 1, {q}: draw calls per frame, game / bare / anchor", (double)gameCalls / counted, $"/ {(double)bareCalls / counted:0} / {(double)anchorCalls / counted:0}");
         table.Add(Name, $"level 1, {q}: text draws per frame, game / bare", (double)gameTexts / counted, $"/ {(double)bareTexts / counted:0.#}", $"{(double)gameBlits / counted:0.#} outlined labels from their textures");
     }
 }

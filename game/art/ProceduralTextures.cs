@@ -120,6 +120,20 @@ public static class ProceduralTextures
         });
     }
 
+    /// <summary>A soft round shadow: black, dark over the middle <paramref name="core"/> of its radius
+    /// and easing out to nothing at the rim.</summary>
+    public static TextureData RoundShadow(float core = 0.4f)
+    {
+        const int n = 64;
+        return Paint("round-shadow", n, n, (x, y) =>
+        {
+            float dx = (x + 0.5f) / n * 2 - 1, dy = (y + 0.5f) / n * 2 - 1;
+            float d = MathF.Sqrt(dx * dx + dy * dy);
+            float s = Math.Clamp((d - core) / (1 - core), 0f, 1f);
+            return new Rgba(0, 0, 0, (byte)(255 * (1f - s * s * (3f - 2f * s))));
+        });
+    }
+
     /// <summary>A texture painted a pixel at a time, row by row from the first (so that a
     /// generator drawing random numbers draws them in the same order every time).</summary>
     private static TextureData Paint(string name, int w, int h, Func<int, int, Rgba> pixel)

@@ -165,9 +165,16 @@ internal static class LevelHud
     private const float TrackFrom = 36, TrackTo = 494;
 
     /// <summary>Gives the track bar and the checkpoint notice the laid-out road and the bus driven.</summary>
+    /// <summary>The road's centre line of a level, as the track bar and the clock follow it.</summary>
+    public static RoadLine RoadOf(TrackLayout layout)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        var samples = layout.Samples;
+        return new RoadLine(samples.Select(s => s.Position).ToArray(), samples.Select(s => s.Distance).ToArray());
+    }
+
     public static void Track(Parts p, LevelDescription level, TrackLayout layout, SceneObject markers, SceneObject bus)
     {
-        var samples = layout.Samples;
         var finish = level.Markers.FirstOrDefault(m => m.Type == "finish");
         var cps = new List<(float At, SceneObject Volume)>();
         for (int i = 0; i < level.Markers.Count; i++)
@@ -185,8 +192,7 @@ internal static class LevelHud
         }
         var progress = p.TrackBar.AddComponent<TrackProgress>(t =>
         {
-            t.points = samples.Select(s => s.Position).ToArray();
-            t.distances = samples.Select(s => s.Distance).ToArray();
+            t.road = RoadOf(layout);
             t.startAt = start;
             t.finishAt = end;
             t.bus = bus;

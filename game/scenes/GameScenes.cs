@@ -32,6 +32,7 @@ internal static class GameScenes
     public static void Boot(Engine engine, GameOptions options)
     {
         StoredRanges.Apply();
+        Languages.Load();
         SaveTroubleNotice.Attach(engine);
         StartScene.Boot(engine, options);
     }

@@ -43,7 +43,7 @@ internal static class LevelScene
         int driven = SelectedBus.Index(cars.Length, log: false);
         PlaceCamera(camera, level, layout, cars[driven]);
         LevelHud.Track(hud, level, layout, scene.Roots.First(r => r.Name == "Markers"), cars[driven]);
-        LevelRunSetup.Build(scene, level, hud, cars, driven);
+        LevelRunSetup.Build(scene, level, layout, hud, cars, driven);
         yield return 0.85f;
 
         var manager = scene.Create("GameplayManager");
@@ -77,7 +77,11 @@ internal static class LevelScene
             p.Loading = hud.Loading;
             p.slider = hud.Slider;
         });
-        var checkpoints = scene.Create("CheckPointManager").AddComponent<MyCheckPointScript>(c => c.checkPoints = markers.RespawnPoints);
+        var checkpoints = scene.Create("CheckPointManager").AddComponent<MyCheckPointScript>(c =>
+        {
+            c.checkPoints = markers.RespawnPoints;
+            c.checkPointAt = level.RespawnPoints.ToArray();
+        });
         var fail = hud.GameFail.AddComponent<GameFailScript1>(f => { f.Loading = hud.Loading; f.slider = hud.Slider; });
 
         hud.ObjectiveOk.OnClick.AddListener(gameplay.objectiveok);
@@ -117,14 +121,16 @@ internal static class LevelScene
     internal static IEnumerable<float> BuildWorld(Scene scene, LevelDescription level, TrackLayout layout, Action<MarkerBuilder.Built> built)
     {
         var setting = level.Theme.SettingFor(level.Level);
-        var air = scene.Create("Atmosphere");
-        air.AddComponent<SceneAtmosphere>(a => Atmosphere(a, setting, level.Theme));
-        air.AddComponent<MusicCue>(m => m.Piece = GameMusic.For(setting));
+        var air = scene.Create("Atmosphere").AddComponent<SceneAtmosphere>(a => Atmosphere(a, setting, level.Theme));
+        air.Owner.AddComponent<MusicCue>(m => m.Piece = GameMusic.For(setting));
         TrackBuilder.Build(scene, level, layout);
         yield return 0.3f;
         var (low, _) = layout.Bounds();
-        LevelScenery.Build(scene, setting, layout.CentreLine(4f), level.RoadWidth + 4, low.Y - TrackBuilder.WaterDepth, level.Level * 97 + 13, level.Theme.Scenery);
+        float floor = low.Y - TrackBuilder.WaterDepth;
+        var shoulders = GroundShoulders.Build(scene, setting, layout, level.RoadWidth, floor);
+        LevelScenery.Build(scene, setting, layout.CentreLine(4f), level.RoadWidth + 4, floor, level.Level * 97 + 13, level.Theme.Scenery, shoulders);
         RoadsideProps.Build(scene, setting, layout, level.RoadWidth);
+        RoadShadow.Build(scene, layout, level.RoadWidth, low.Y - TrackBuilder.WaterDepth, air.sunDirection);
         yield return 0.4f;
         built(MarkerBuilder.Build(scene, level, layout));
         yield return 0.55f;

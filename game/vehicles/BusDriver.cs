@@ -219,7 +219,7 @@ public sealed class BusDriver : Behaviour
             if (brake > 0) fAlong -= MathF.Sign(vAlong) * MathF.Min(brake * Spec.BrakeDeceleration * share, stopAll);
             if (locked) fAlong -= MathF.Sign(vAlong) * MathF.Min(grip * load, stopAll);
             if (drive == 0 && brake == 0) fAlong -= MathF.Sign(vAlong) * MathF.Min(0.25f * share, stopAll); // rolling
-            float drag = GroundSurface.DragOn(w.Surface);
+            float drag = GroundSurface.DragOn(w.Surface, vAlong);
             if (drag > 0) fAlong -= MathF.Sign(vAlong) * MathF.Min(drag * share, stopAll);
             float limit = grip * MathF.Min(load, share * Gravity * 2.5f);
             float total = MathF.Sqrt(fSide * fSide + fAlong * fAlong);

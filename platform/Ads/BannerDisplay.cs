@@ -49,6 +49,8 @@ internal sealed class BannerDisplay
         var root = engine.Persistent.Create(view.DisplayName);
         root.AddComponent<Canvas>(c => c.Order = CanvasOrder);
         root.AddComponent<UiRect>(UiRect.Stretch());
+        // An ad is pressed by the pointer alone: the keys and the pad that walk a screen never land on it.
+        root.AddComponent<UiFocusIgnore>();
         var (ax, ay) = Anchor(view.Position);
         var strip = UiKit.Panel(root, "Banner", UiRect.At(ax, ay, view.Size.Width, view.Size.Height), new Rgba(250, 246, 228), blocksPointer: true);
         var image = strip.GetComponent<Image>()!;

@@ -13,6 +13,7 @@ internal sealed class SceneRenderer : IDisposable
 {
     private readonly StaticBatches _batches = new();
     private readonly List<MeshRenderer> _transparent = new();
+    private readonly List<StaticBatches.Batch> _transparentBatches = new();
     private readonly ShadowMap _shadow = new();
     private readonly SkyRenderer _sky = new();
     private readonly FrameLights _lights = new();
@@ -115,23 +116,28 @@ internal sealed class SceneRenderer : IDisposable
         program.SetSpots(_lights.SpotPositions, _lights.SpotDirections, _lights.SpotColours);
 
         _transparent.Clear();
+        _transparentBatches.Clear();
         var batches = _batches.Batches;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (b.Mesh is null) continue;
+            if (b.Mesh is null || (ShadowsOn && b.Material.ShadowStandIn)) continue;
+            if (b.Material.Transparent) { _transparentBatches.Add(b); continue; }
             DrawParts(program, b.Mesh, b.Material, Matrix4x4.Identity);
         }
         var moving = walk.Moving;
         for (int i = 0; i < moving.Count; i++)
         {
             var r = moving[i];
+            if (ShadowsOn && r.Material.ShadowStandIn) continue;
             if (r.Material.Transparent) { _transparent.Add(r); continue; }
             DrawParts(program, GpuResources.MeshOf(r.Mesh!), r.Material, Interpolation.WorldOf(r.Owner));
         }
-        if (_transparent.Count > 0)
+        if (_transparent.Count > 0 || _transparentBatches.Count > 0)
         {
             Rlgl.DisableDepthMask();
+            for (int i = 0; i < _transparentBatches.Count; i++)
+                DrawParts(program, _transparentBatches[i].Mesh!, _transparentBatches[i].Material, Matrix4x4.Identity);
             for (int i = 0; i < _transparent.Count; i++)
             {
                 var r = _transparent[i];

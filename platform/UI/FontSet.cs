@@ -21,6 +21,7 @@ internal sealed class FontSet : IDisposable
     private readonly Face _regular = new();
     private readonly Face _bold = new();
     private int[] _codepoints = Array.Empty<int>();
+    private int _letters;
 
     private sealed class Face
     {
@@ -31,19 +32,25 @@ internal sealed class FontSet : IDisposable
 
     public string Source { get; private set; } = "built-in";
 
+    /// <summary>The characters the atlases hold: Latin-1, the game's symbols and every letter of the
+    /// languages the player can choose.</summary>
     public static int[] Codepoints()
     {
-        var list = new List<int>();
+        var list = new SortedSet<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
-        foreach (var c in "€•…×÷←→↑↓✓✔★☆♥–—‘’“”°") list.Add(c);
+        foreach (var c in Symbols) list.Add(c);
+        foreach (var c in UiTexts.Letters()) list.Add(c);
         return list.ToArray();
     }
+
+    public const string Symbols = "€•…×÷←→↑↓✓✔★☆♥–—‘’“”°▲▼●■◆✕±«»„";
 
     /// <summary>Finds the faces and checks that they load; the sizes themselves load on first use.</summary>
     public void Load()
     {
         _codepoints = Codepoints();
+        _letters = UiTexts.LettersVersion;
         _regular.File = Usable(Find("sans-serif"), _regular);
         _bold.File = Usable(Find("sans-serif:bold"), _bold) ?? _regular.File;
         if (_regular.Own) Source = "fontconfig";
@@ -52,6 +59,7 @@ internal sealed class FontSet : IDisposable
     /// <summary>The font to draw text of that pixel size with.</summary>
     public Font For(float sizePx, bool bold)
     {
+        if (_letters != UiTexts.LettersVersion) Reload();
         var face = bold ? _bold : _regular;
         if (!face.Own) return Raylib.GetFontDefault();
         int i = Rung(sizePx);
@@ -69,6 +77,21 @@ internal sealed class FontSet : IDisposable
         return f;
     }
 
+    /// <summary>Languages were added since the atlases were made: they are made again with their letters.</summary>
+    private void Reload()
+    {
+        _letters = UiTexts.LettersVersion;
+        _codepoints = Codepoints();
+        foreach (var face in new[] { _regular, _bold })
+        {
+            for (int i = 0; i < face.Sizes.Length; i++)
+            {
+                if (face.Sizes[i] is { } f) Raylib.UnloadFont(f);
+                face.Sizes[i] = null;
+            }
+        }
+    }
+
     /// <summary>The index of the smallest atlas size at least <paramref name="sizePx"/> (the largest for anything bigger).</summary>
     public static int Rung(float sizePx)
     {
@@ -80,9 +103,17 @@ internal sealed class FontSet : IDisposable
     /// <summary>The font file fontconfig picks for a pattern, or null.</summary>
     public static string? Find(string pattern)
     {
+        var file = Match("%{file}", pattern)?.Trim();
+        return !string.IsNullOrEmpty(file) && File.Exists(file) && (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) ? file : null;
+    }
+
+    /// <summary>What fontconfig says of the font it picks for a pattern, in the given format
+    /// ("%{file}", "%{charset}"), or null when it cannot be asked.</summary>
+    public static string? Match(string format, string pattern)
+    {
         try
         {
-            var psi = new ProcessStartInfo("fc-match", $"-f \"%{{file}}\" \"{pattern}\"")
+            var psi = new ProcessStartInfo("fc-match", $"-f \"{format}\" \"{pattern}\"")
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
@@ -90,9 +121,9 @@ internal sealed class FontSet : IDisposable
             };
             using var p = Process.Start(psi);
             if (p is null) return null;
-            var file = p.StandardOutput.ReadToEnd().Trim();
+            var text = p.StandardOutput.ReadToEnd();
             p.WaitForExit(3000);
-            return file.Length > 0 && File.Exists(file) && (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) ? file : null;
+            return text;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
         {

@@ -9,6 +9,17 @@ namespace Busway.Platform.UI;
 /// </summary>
 internal sealed class LabelPaint
 {
+    // ---- the text in the language in use (see Label.Shown) ----
+
+    public string ShownFrom = "", ShownText = "";
+    public int ShownVersion;
+
+    // ---- the size it is drawn at (see UiPainter.SizeFor) ----
+
+    public string SizedText = "";
+    public float SizedOwn, SizedWidth, SizedHeight, SizedAt;
+    public bool SizedBold;
+
     // ---- the lines (see UiPainter.Wrap) ----
 
     public string WrappedText = "";

@@ -119,10 +119,10 @@ public static class UiAudit
     private static UiTextFit TextFaults(Label l, in UiEntry e, IUiTextMeasure measure, List<string> faults)
     {
         var fit = measure.Fit(l, e.Box);
-        if (fit.Widest > e.Box.Width + 1f) faults.Add($"{Name(e.Owner)}: its text \"{Short(l.Text)}\" is {fit.Widest:0} wide in a box {e.Box.Width:0} wide");
-        int given = l.Text.Split('\n').Length;
-        if (given > 1 && fit.Lines > given) faults.Add($"{Name(e.Owner)}: its text \"{Short(l.Text)}\" wraps its {given} lines onto {fit.Lines}");
-        if (fit.Height > e.Box.Height + 1f) faults.Add($"{Name(e.Owner)}: its text \"{Short(l.Text)}\" takes {fit.Lines} lines, {fit.Height:0} high, in a box {e.Box.Height:0} high");
+        if (fit.Widest > e.Box.Width + 1f) faults.Add($"{Name(e.Owner)}: its text \"{Short(l.Shown)}\" is {fit.Widest:0} wide in a box {e.Box.Width:0} wide");
+        int given = l.Shown.Split('\n').Length;
+        if (given > 1 && fit.Lines > given) faults.Add($"{Name(e.Owner)}: its text \"{Short(l.Shown)}\" wraps its {given} lines onto {fit.Lines}");
+        if (fit.Height > e.Box.Height + 1f) faults.Add($"{Name(e.Owner)}: its text \"{Short(l.Shown)}\" takes {fit.Lines} lines, {fit.Height:0} high, in a box {e.Box.Height:0} high");
         return fit;
     }
 

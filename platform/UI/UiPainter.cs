@@ -42,7 +42,7 @@ internal sealed class UiPainter : IDisposable
             if (e.Image is { } im && im.IsActiveAndEnabled) DrawImage(im, r, e.Button, k);
             if (e.Slider is { } s && s.IsActiveAndEnabled) DrawSlider(s, r, k);
             if (e.Button is { } b && b.IsActiveAndEnabled && e.Image is null) DrawButton(b, r, k);
-            if (e.Label is { } l && l.IsActiveAndEnabled && l.Text.Length > 0)
+            if (e.Label is { } l && l.IsActiveAndEnabled && l.Shown.Length > 0)
             {
                 float dim = e.Button is { Look: ButtonLook.Disabled } ? 0.6f : 1f;
                 if (e.Button is null && e.Owner.Parent?.GetComponent<Button>() is { Look: ButtonLook.Disabled }) dim = 0.6f;
@@ -214,7 +214,7 @@ internal sealed class UiPainter : IDisposable
     public UiTextFit Fit(Label l, UiBox box)
     {
         float k = Canvas.Scale;
-        float size = SizeFor(l, k, box.Width * k);
+        float size = SizeFor(l, k, box.Width * k, box.Height * k);
         var font = _fonts.For(size, l.Bold);
         float spacing = Spacing(font, size);
         var lines = Wrap(l, font, size, spacing, box.Width * k);
@@ -223,26 +223,55 @@ internal sealed class UiPainter : IDisposable
         return new UiTextFit(lines.Length, widest / k, size * 1.12f * lines.Length / k, size / k);
     }
 
-    /// <summary>The pixel size a label is drawn at: its own, or for a label that shrinks to fit,
-    /// the largest at which its widest line fits the width (never below half its own).</summary>
-    private float SizeFor(Label l, float k, float widthPx)
+    /// <summary>A label's text is drawn at most this much smaller than its own size to fit its box
+    /// (a longer text of another language); what still does not fit then shows as a fault.</summary>
+    public const float SmallestFit = 0.6f;
+
+    /// <summary>The pixel size a label is drawn at: its own or, when its text does not fit its box
+    /// at that size (wrapped, or unwrapped for a label that shrinks to fit), the largest that does,
+    /// down to <see cref="SmallestFit"/> of its own (half for a label that shrinks to fit).</summary>
+    private float SizeFor(Label l, float k, float widthPx, float heightPx)
     {
-        float size = MathF.Max(1, l.FontSize * k);
-        if (!l.ShrinkToFit || widthPx <= 0) return size;
-        for (int tries = 0; tries < 12; tries++)
+        float own = MathF.Max(1, l.FontSize * k);
+        var p = l.Paint;
+        var text = l.Shown;
+        if (ReferenceEquals(p.SizedText, text) && p.SizedOwn == own && p.SizedWidth == widthPx && p.SizedHeight == heightPx && p.SizedBold == l.Bold) return p.SizedAt;
+        float size = own;
+        // One line that fits at its own size (most labels, and counters that change every frame): nothing to work out.
+        var ownFont = _fonts.For(own, l.Bold);
+        bool fits = text.IndexOf('\n', StringComparison.Ordinal) < 0
+            && (widthPx <= 0 || Raylib.MeasureTextEx(ownFont, text, own, Spacing(ownFont, own)).X <= widthPx)
+            && (l.ShrinkToFit || heightPx <= 0 || own * 1.12f <= heightPx + k);
+        if (widthPx > 0 && !fits)
         {
-            var font = _fonts.For(size, l.Bold);
-            float widest = 0;
-            foreach (var line in l.Text.Split('\n')) widest = MathF.Max(widest, Raylib.MeasureTextEx(font, line, size, Spacing(font, size)).X);
-            if (widest <= widthPx || size <= l.FontSize * k * 0.5f) break;
-            size = MathF.Max(l.FontSize * k * 0.5f, MathF.Floor(size * MathF.Min(0.97f, widthPx / widest)));
+            float floor = own * (l.ShrinkToFit ? 0.5f : SmallestFit);
+            for (int tries = 0; tries < 12; tries++)
+            {
+                var font = _fonts.For(size, l.Bold);
+                float spacing = Spacing(font, size);
+                var lines = l.ShrinkToFit ? text.Split('\n') : Lines(text, font, size, spacing, widthPx);
+                float widest = 0;
+                foreach (var line in lines) widest = MathF.Max(widest, Raylib.MeasureTextEx(font, line, size, spacing).X);
+                float tall = size * 1.12f * lines.Length;
+                bool wide = widest > widthPx;
+                bool high = !l.ShrinkToFit && heightPx > 0 && tall > heightPx + k;
+                if ((!wide && !high) || size <= floor) break;
+                float ratio = wide ? widthPx / widest : MathF.Sqrt(heightPx / tall);
+                size = MathF.Max(floor, MathF.Floor(size * MathF.Min(0.95f, ratio)));
+            }
         }
+        p.SizedText = text;
+        p.SizedOwn = own;
+        p.SizedWidth = widthPx;
+        p.SizedHeight = heightPx;
+        p.SizedBold = l.Bold;
+        p.SizedAt = size;
         return size;
     }
 
     private void DrawLabel(Label l, Rectangle r, float k, float dim)
     {
-        float size = SizeFor(l, k, r.Width);
+        float size = SizeFor(l, k, r.Width, r.Height);
         var font = _fonts.For(size, l.Bold);
         float spacing = Spacing(font, size);
         var lines = Wrap(l, font, size, spacing, r.Width);
@@ -295,20 +324,29 @@ internal sealed class UiPainter : IDisposable
     private string[] Wrap(Label l, Font font, float size, float spacing, float width)
     {
         var w = l.Paint;
-        if (w.Lines.Length > 0 && ReferenceEquals(w.WrappedText, l.Text) && w.WrappedSize == size && w.WrappedWidth == width && w.WrappedBold == l.Bold) return w.Lines;
-        w.WrappedText = l.Text;
+        var text = l.Shown;
+        if (w.Lines.Length > 0 && ReferenceEquals(w.WrappedText, text) && w.WrappedSize == size && w.WrappedWidth == width && w.WrappedBold == l.Bold) return w.Lines;
+        w.WrappedText = text;
         w.WrappedSize = size;
         w.WrappedWidth = width;
         w.WrappedBold = l.Bold;
         // One line that fits (most labels, and counters that change every frame): no new arrays.
-        if (l.Text.IndexOf('\n', StringComparison.Ordinal) < 0 && (width <= 0 || Raylib.MeasureTextEx(font, l.Text, size, spacing).X <= width))
+        if (text.IndexOf('\n', StringComparison.Ordinal) < 0 && (width <= 0 || Raylib.MeasureTextEx(font, text, size, spacing).X <= width))
         {
-            w.OneLine[0] = l.Text;
+            w.OneLine[0] = text;
             w.Lines = w.OneLine;
             return w.Lines;
         }
+        var lines = Lines(text, font, size, spacing, width);
+        w.Lines = lines;
+        return w.Lines;
+    }
+
+    /// <summary>A text's lines: its own line breaks, and words wrapped to the width.</summary>
+    private static string[] Lines(string text, Font font, float size, float spacing, float width)
+    {
         var lines = new List<string>();
-        foreach (var para in l.Text.Split('\n'))
+        foreach (var para in text.Split('\n'))
         {
             if (width <= 0 || Raylib.MeasureTextEx(font, para, size, spacing).X <= width)
             {
@@ -329,8 +367,7 @@ internal sealed class UiPainter : IDisposable
             }
             lines.Add(current);
         }
-        w.Lines = lines.ToArray();
-        return w.Lines;
+        return lines.ToArray();
     }
 
     public void Dispose()

@@ -1,5 +1,6 @@
 using Busway.Game.Hazards;
 using Busway.Game.Level;
+using Busway.Game.Shell;
 using Busway.Game.Vehicles;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
@@ -100,7 +101,7 @@ public sealed class ChaseCameraTests
     public void DrivingTheNightCityAtTheFarthestSettingNoBuildingEverStandsBetweenTheCameraAndTheBus()
     {
         using var rig = new LevelRig(level: 15, selectedBus: 6, unlocked: 15,
-            beforeLoad: () => PrefsStore.WriteInt(GameSettings.CameraDistance.Key, GameSettings.CameraDistance.Max));
+            beforeLoad: () => PrefsStore.WriteInt(PlaySettings.CameraDistance.Key, PlaySettings.CameraDistance.Max));
         rig.Ok();
         var scenery = SceneObject.FindOfType<SightBlockers>();
         Assert.True(scenery is { Count: > 100 }, "the city's buildings stop the camera's sight");

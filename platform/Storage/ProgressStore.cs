@@ -46,6 +46,8 @@ public sealed partial class ProgressStore
     private const string Insert = "INSERT INTO prefs(key, kind, int_value, text_value) VALUES (?1, ?2, ?3, ?4)";
 
     private readonly object _gate = new();
+    // The table a save is writing now (for a refusal: which table refused).
+    private string? _writing;
     private readonly Dictionary<string, Held> _values = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Held> _unsaved = new(StringComparer.Ordinal);
 
@@ -151,8 +153,8 @@ public sealed partial class ProgressStore
                         _path = path;
                         return StoreOpenStatus.Open;
                     case LoadOutcome.Damaged when !movedAside:
-                        var aside = MoveAside(path);
-                        Logger.Error($"The progress store {path} could not be read ({detail}); it was moved to {aside} and a fresh store was started");
+                        var copied = SalvageAside(path, out var aside);
+                        Logger.Error($"The progress store {path} could not be read ({detail}); it was moved to {aside} and a fresh store was started: {copied}");
                         movedAside = true;
                         continue;
                     case LoadOutcome.Busy when waited.Elapsed < LockWait:
@@ -309,7 +311,7 @@ public sealed partial class ProgressStore
                 _db = Connect(_path);
                 EnsureTables(_db);
             }
-            Commit(_db, _unsaved);
+            CommitSettingAside(_db);
             _unsaved.Clear();
             RowsSaved();
             if (_failing)
@@ -320,9 +322,9 @@ public sealed partial class ProgressStore
         }
         catch (SqliteException e) when (IsDamage(e.SqliteErrorCode))
         {
-            var aside = MoveAside(_path);
-            Logger.Error($"The progress store {_path} was damaged while the game ran ({e.Message}); it was moved to {aside} and a fresh store holds every value of this run");
             DisposeDb();
+            var copied = SalvageAside(_path, out var aside);
+            Logger.Error($"The progress store {_path} was damaged while the game ran ({e.Message}); it was moved to {aside} and a fresh store holds every value of this run ({copied})");
             foreach (var (k, v) in _values) _unsaved[k] = v;
             AllRowsUnsaved();
             try
@@ -350,6 +352,26 @@ public sealed partial class ProgressStore
         {
             DisposeDb();
             Failed(Failure.Disk, e.Message);
+        }
+    }
+
+    /// <summary>Commits; when one table of the file refuses its rows (a rule of a shape the game did
+    /// not make), that table is set aside and made afresh and the save goes once more, so one
+    /// table's trouble never keeps the others' values from the file.</summary>
+    private void CommitSettingAside(SqliteConnection db)
+    {
+        HashSet<string>? setAside = null;
+        while (true)
+        {
+            try
+            {
+                Commit(db, _unsaved);
+                return;
+            }
+            catch (SqliteException e) when (e.SqliteErrorCode is raw.SQLITE_CONSTRAINT or raw.SQLITE_ERROR or raw.SQLITE_MISMATCH
+                                            && _writing is { } table && (setAside ??= new(StringComparer.Ordinal)).Add(table) && SetAsideAfterRefusal(table))
+            {
+            }
         }
     }
 
@@ -388,6 +410,7 @@ public sealed partial class ProgressStore
     private void Commit(SqliteConnection db, Dictionary<string, Held> values)
     {
         var h = db.Handle!;
+        _writing = "prefs";
         var st = _statements ??= SaveStatements.Prepare(h, Remove, Insert, Check);
         FaultHook?.Invoke("begin");
         Check(h, SaveStatements.Run(st.Begin));
@@ -416,6 +439,7 @@ public sealed partial class ProgressStore
                 if (rc != raw.SQLITE_DONE) Check(h, rc);
             }
             CommitRows(h);
+            _writing = null;
             FaultHook?.Invoke("commit");
             Check(h, SaveStatements.Run(st.Commit));
         }
@@ -452,7 +476,7 @@ public sealed partial class ProgressStore
                 if (result != "ok")
                 {
                     db.Dispose();
-                    return (LoadOutcome.Damaged, "damaged: " + result);
+                    return (LoadOutcome.Damaged, "damaged: " + result?.ReplaceLineEndings(" "));
                 }
             }
             var h = db.Handle!;
@@ -470,9 +494,10 @@ public sealed partial class ProgressStore
 
             var loaded = new Dictionary<string, object>(StringComparer.Ordinal);
             var bad = new List<string>();
+            var source = PrefsSource(h, out bool prefsAside);
             using (var read = db.CreateCommand())
             {
-                read.CommandText = "SELECT key, kind, int_value, text_value FROM prefs";
+                read.CommandText = source;
                 using var r = read.ExecuteReader();
                 int row = 0;
                 while (r.Read())
@@ -482,8 +507,14 @@ public sealed partial class ProgressStore
                     else bad.Add(why);
                 }
             }
-            foreach (var (k, v) in loaded) _values[k] = v is int n ? new Held(n) : new Held((string)v);
+            foreach (var (k, v) in loaded)
+            {
+                _values[k] = v is int n ? new Held(n) : new Held((string)v);
+                if (prefsAside) _unsaved[k] = _values[k];
+            }
             _db = db;
+            _path = path;
+            if (prefsAside) Save(force: true);
             for (int i = 0; i < bad.Count && i < BadRowsLogged; i++)
                 Logger.Error($"The progress store {path}: {bad[i]}; that row is skipped, every other value is kept");
             if (bad.Count > BadRowsLogged)
@@ -559,6 +590,19 @@ public sealed partial class ProgressStore
         return false;
     }
 
+    private const string SetupSql = "PRAGMA journal_mode = DELETE; PRAGMA synchronous = FULL; " +
+                                    "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, int_value INTEGER, text_value TEXT)";
+
+    /// <summary>Moves a damaged file aside and copies what can still be read of it into a fresh
+    /// one at its place; what was copied and what was not, for the log.</summary>
+    private string SalvageAside(string path, out string aside)
+    {
+        aside = MoveAside(path);
+        if (!File.Exists(aside) || File.Exists(path)) return "nothing could be copied from it";
+        var report = StoreSalvage.Copy(aside, path, static h => raw.sqlite3_exec(h, SetupSql));
+        return report.Describe();
+    }
+
     private static SqliteConnection Connect(string path)
     {
         var cs = new SqliteConnectionStringBuilder
@@ -574,8 +618,7 @@ public sealed partial class ProgressStore
             db.Open();
             raw.sqlite3_busy_timeout(db.Handle!, BusyMilliseconds);
             using var setup = db.CreateCommand();
-            setup.CommandText = "PRAGMA journal_mode = DELETE; PRAGMA synchronous = FULL; " +
-                                "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, int_value INTEGER, text_value TEXT)";
+            setup.CommandText = SetupSql;
             setup.ExecuteNonQuery();
             return db;
         }

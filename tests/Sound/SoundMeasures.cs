@@ -21,18 +21,10 @@ internal static class SoundMeasures
     }
 
     /// <summary>Where the sound jumps: a sample whose second difference stands far above that of
-    /// the 10 ms around it (a broken wave, a gap's edge), or a 10 ms stretch near silence between
-    /// sound. Returns the first such sample's index, or -1. With <paramref name="serverGaps"/>, runs
-    /// of exact zeros are let pass (a sound server short of time on a loaded machine fills its
-    /// late periods with them and then plays on where it was: the game's own gaps are counted
-    /// where they happen, by its streams).</summary>
-    public static int FirstClick(ReadOnlySpan<float> s, int rate = 44100, bool serverGaps = false)
+    /// the 10 ms around it (a broken wave), or a 10 ms stretch near silence between sound (a gap).
+    /// Returns the first such sample's index, or -1.</summary>
+    public static int FirstClick(ReadOnlySpan<float> s, int rate = 44100)
     {
-        if (serverGaps)
-        {
-            var copy = s.ToArray();
-            return FirstClick(copy.AsSpan(0, CloseServerGaps(copy)), rate);
-        }
         int w = rate / 100;
         for (int start = w; start + 2 * w < s.Length; start += w)
         {
@@ -53,19 +45,26 @@ internal static class SoundMeasures
         return -1;
     }
 
-    /// <summary>Cuts out every run of 16 or more exact zeros, joining the sound on either side;
-    /// returns the length left.</summary>
-    private static int CloseServerGaps(float[] s)
+    /// <summary>As <see cref="FirstClick(ReadOnlySpan{float}, int)"/> for a recording from a sound
+    /// server, which on a machine too loaded to keep time drops what it could not play and fills
+    /// the time with exact zeros: each stretch between such dropouts (16 zeros or more) is checked on
+    /// its own, and the dropouts are counted. Music never holds 16 exact zeros in a row.</summary>
+    public static int FirstClickBetweenDropouts(ReadOnlySpan<float> s, out int dropouts, int rate = 44100)
     {
-        int w = 0;
-        for (int i = 0; i < s.Length;)
+        dropouts = 0;
+        int from = 0;
+        for (int i = 0; i <= s.Length; i++)
         {
             int run = 0;
             while (i + run < s.Length && s[i + run] == 0f) run++;
-            if (run >= 16) { i += run; continue; }
-            for (int k = 0; k < Math.Max(1, run); k++) s[w++] = s[i++];
+            if (run < 16 && i < s.Length) { i += run; continue; }
+            if (i < s.Length) dropouts++;
+            int click = FirstClick(s[from..i], rate);
+            if (click >= 0) return from + click;
+            from = i + run;
+            i += run;
         }
-        return w;
+        return -1;
     }
 
     /// <summary>The frequency, hertz, between <paramref name="low"/> and <paramref name="high"/>

@@ -45,7 +45,7 @@ internal sealed class BannerDisplay
 
     private static BannerDisplay Create(BannerView view)
     {
-        var engine = Engine.Current ?? throw new InvalidOperationException("no engine");
+        var engine = StaticFaces.Require("no engine");
         var root = engine.Persistent.Create(view.DisplayName);
         root.AddComponent<Canvas>(c => c.Order = CanvasOrder);
         root.AddComponent<UiRect>(UiRect.Stretch());

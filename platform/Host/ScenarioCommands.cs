@@ -39,7 +39,7 @@ public static class ScenarioCommands
             var caption = ScenarioContext.Split(a).FirstOrDefault() ?? "";
             if (c.Runner.Window?.PressGui(caption) != true) c.Runner.HeadlessGui.Press(caption);
         });
-        Register("dump", (c, a) => ScenarioDump.Write(), NoArguments("dump"));
+        Register("dump", (c, a) => ScenarioDump.Write(c.Runner.Engine), NoArguments("dump"));
         Register("focus", Focus, a => Word(a, "focus takes lost or back", "lost", "back"));
         Register("pad", Pad, a => Word(a, "pad takes gone or back", "gone", "back"));
         AdScenarioCommands.Register();
@@ -240,7 +240,7 @@ public static class ScenarioCommands
     /// window (which has the fonts to lay text out), no label's text overflows its box.</summary>
     private static void ExpectLayout(ScenarioContext c)
     {
-        var engine = Engine.Current ?? throw ScenarioContext.Fail("expect layout: no game is running");
+        var engine = c.Runner.Engine;
         var faults = UiAudit.Check(engine, c.Runner.Window as IUiTextMeasure);
         if (faults.Count == 0) return;
         foreach (var f in faults) Log.Info("Layout: " + f);

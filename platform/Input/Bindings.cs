@@ -26,7 +26,7 @@ public static partial class Bindings
     {
         get
         {
-            var engine = Engine.Current;
+            var engine = StaticFaces.Engine;
             if (engine is null) return SpareTable.Instance;
             var last = _last;
             if (last is not null && ReferenceEquals(last.Engine, engine)) return last.Table;

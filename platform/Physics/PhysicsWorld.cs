@@ -59,7 +59,7 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IPlacem
     public static PhysicsWorld? Of(Engine? engine) => engine?.GetService(static e => new PhysicsWorld(e));
 
     /// <summary>The physics world of the running engine.</summary>
-    public static PhysicsWorld? Current => Of(Engine.Current);
+    public static PhysicsWorld? Current => Of(StaticFaces.Engine);
 
     /// <summary>Gravity in world units per second squared (default 9.81 down).</summary>
     public Vector3 Gravity

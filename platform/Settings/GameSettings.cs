@@ -56,15 +56,15 @@ public static class GameSettings
     /// <summary>Raised after a setting changed (and was stored and applied), to the running engine's listeners.</summary>
     public static event Action<Setting>? Changed
     {
-        add { if (Engine.Current is { } e) Events.Of(e).Changed += value; }
-        remove { if (Engine.Current is { } e) Events.Of(e).Changed -= value; }
+        add { if (StaticFaces.Engine is { } e) Events.Of(e).Changed += value; }
+        remove { if (StaticFaces.Engine is { } e) Events.Of(e).Changed -= value; }
     }
 
     /// <summary>Raised when a display setting changed, and by <see cref="Apply"/>. The window follows it.</summary>
     public static event Action<DisplayOptions>? DisplayChanged
     {
-        add { if (Engine.Current is { } e) Events.Of(e).DisplayChanged += value; }
-        remove { if (Engine.Current is { } e) Events.Of(e).DisplayChanged -= value; }
+        add { if (StaticFaces.Engine is { } e) Events.Of(e).DisplayChanged += value; }
+        remove { if (StaticFaces.Engine is { } e) Events.Of(e).DisplayChanged -= value; }
     }
 
     public static DisplayOptions Display => new(Fullscreen.On, Vsync.On, FrameCap.Value, RenderScale.Value, Quality.Value);
@@ -89,7 +89,7 @@ public static class GameSettings
         if (PrefsStore.ReadInt(setting.Key, setting.Default) == value && setting.Value == value) return;
         PrefsStore.WriteInt(setting.Key, value);
         ApplySound();
-        var events = Engine.Current is { } e ? Events.Of(e) : null;
+        var events = StaticFaces.Engine is { } e ? Events.Of(e) : null;
         if (Array.IndexOf(DisplaySettings, setting) >= 0) events?.RaiseDisplay(Display);
         events?.RaiseChanged(setting);
     }
@@ -102,7 +102,7 @@ public static class GameSettings
     {
         ApplySound();
         Bindings.Load();
-        if (Engine.Current is { } e) Events.Of(e).RaiseDisplay(Display);
+        if (StaticFaces.Engine is { } e) Events.Of(e).RaiseDisplay(Display);
     }
 
     private static void ApplySound()

@@ -14,7 +14,7 @@ public sealed class GameDataFolder : IDisposable
     private FileStream? _lock;
 
     /// <summary>The data folder of the running engine, else the one of this flow of work (see <see cref="FlowServices"/>).</summary>
-    public static GameDataFolder Current => Engine.Current?.FindService<GameDataFolder>() ?? FlowServices.Get(static () => new GameDataFolder());
+    public static GameDataFolder Current => StaticFaces.Engine?.FindService<GameDataFolder>() ?? FlowServices.Get(static () => new GameDataFolder());
 
     public GameDataFolder() { }
 

@@ -80,7 +80,7 @@ public sealed partial class ProgressStore
     public ProgressStore(GameLog? log = null) => _log = log;
 
     /// <summary>The store of the running engine, else the one of this flow of work (see <see cref="FlowServices"/>).</summary>
-    public static ProgressStore Current => Engine.Current?.FindService<ProgressStore>() ?? FlowServices.Get(static () => new ProgressStore());
+    public static ProgressStore Current => StaticFaces.Engine?.FindService<ProgressStore>() ?? FlowServices.Get(static () => new ProgressStore());
 
     /// <summary>While saving fails, queued values are tried again at most this often (and at close),
     /// so a store that stays locked does not slow every write down.</summary>

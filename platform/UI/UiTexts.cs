@@ -26,7 +26,7 @@ public static class UiTexts
 
     private static readonly EngineLocal<State> States = new(static _ => new State());
 
-    private static State? Here => Engine.Current is { } e ? States.Of(e) : null;
+    private static State? Here => StaticFaces.Engine is { } e ? States.Of(e) : null;
 
     /// <summary>Adds a language the player can choose.</summary>
     public static void Add(TextCatalogue catalogue)

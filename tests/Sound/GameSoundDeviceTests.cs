@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Busway.Game.Shell;
+using Busway.Game.Vehicles;
+using Busway.Platform.Input;
 using Busway.Platform.Audio;
 using Busway.Platform.Settings;
 
@@ -80,6 +82,69 @@ public sealed class GameSoundDeviceTests
         }
         finally
         {
+            device.Close();
+        }
+    }
+
+    [AudioFact]
+    public void TheEngineRisesWithTheBusSpeedAndTheLevelFallsSilentUnderPauseAndUnderAFullScreenAd()
+    {
+        if (OwnProcess.Elsewhere(this)) return;
+        using var sink = new NullSink();
+        sink.Start();
+        using var run = GameRun.InLevel(1);
+        var device = RaylibAudio.TryStart();
+        Assert.True(device is not null, "the audio device did not open on the null sink");
+        AudioOut.Of(run.Engine).Backend = device;
+        try
+        {
+            // The engine alone: the music off.
+            GameSettings.Set(GameSettings.MusicVolume, 0);
+            Play(run, 1);
+            LevelRig.CloseAd();
+            Assert.True(run.Click("ObjectiveOk"));
+            Play(run, 1);
+            var idle = Record(sink, run, 1.5, "device-engine-idle");
+            double atRest = SoundMeasures.Strongest(idle.AsSpan(idle.Length / 3), 15, 400);
+            Assert.True(Level(idle) > -45, $"the idling engine sounds at {Level(idle):F1} dBFS");
+
+            var driver = run.Behaviour<BusDriver>();
+            PlayerInput.Inject(Key.W, true);
+            var notes = new List<(float Speed, double Hz)>();
+            for (int i = 0; i < 3; i++)
+            {
+                Play(run, 0.6);
+                float speed = driver.ForwardSpeed;
+                var s = Record(sink, run, 1, $"device-engine-{i}");
+                notes.Add((speed, SoundMeasures.Strongest(s, 15, 400)));
+            }
+            PlayerInput.Inject(Key.W, false);
+            string heard = $"at rest {atRest:F0} Hz; " + string.Join("; ", notes.Select(n => $"at {n.Speed:F1} m/s {n.Hz:F0} Hz"));
+            Console.WriteLine("Engine: " + heard);
+            Assert.True(notes[^1].Speed > 8, heard);
+            Assert.All(notes, n => Assert.True(n.Hz > atRest * 1.3, heard));
+
+            // Paused: silence.
+            Assert.True(run.Click("PauseButton"));
+            Play(run, 0.5);
+            var paused = Record(sink, run, 1);
+            Assert.True(Level(paused) < -60, $"paused, the level still sounds at {Level(paused):F1} dBFS");
+
+            // Resumed, the interstitial it asks for covers the game: silence again.
+            GameSettings.Set(GameSettings.MusicVolume, 80);
+            Assert.True(run.Click("Resume"));
+            Play(run, 0.3);
+            Assert.True(run.Engine.SceneSuspended, "no full-screen ad came up on resume");
+            var underAd = Record(sink, run, 1);
+            Assert.True(Level(underAd) < -60, $"under the full-screen ad the game sounds at {Level(underAd):F1} dBFS");
+            LevelRig.CloseAd();
+            Play(run, 1.5);
+            var after = Record(sink, run, 1.5);
+            Assert.True(Level(after) > -40, $"after the ad the level's music and engine sound at {Level(after):F1} dBFS");
+        }
+        finally
+        {
+            PlayerInput.ReleaseAll();
             device.Close();
         }
     }

@@ -63,16 +63,32 @@ public sealed class ResultCelebration : Behaviour
         _chimed = false;
         _pointerWas = PlayerInput.PointerHeld;
         if (medal is not null) _medalSize = medal.Owner.RequireComponent<UiRect>().Size;
-        var run = LevelRun.Driven;
-        var tally = run?.GetComponent<RunTally>();
-        stats.Text = run is null ? "" : StatsLine(run.Distance, run.Crashes, tally?.NitroSeconds ?? 0);
+        _statsMade = false;
+        stats.Text = "";
         Apply();
     }
 
-    protected override void OnSwitchOff() => Finish();
+    private bool _statsMade;
+
+    /// <summary>Writes the run's line, in the panel's second frame: the frame the panel first shows
+    /// makes nothing new.</summary>
+    private void MakeStats()
+    {
+        _statsMade = true;
+        var run = LevelRun.Driven;
+        var tally = run?.GetComponent<RunTally>();
+        stats.Text = run is null ? "" : StatsLine(run.Distance, run.Crashes, tally?.NitroSeconds ?? 0);
+    }
+
+    protected override void OnSwitchOff()
+    {
+        Finish();
+        _statsMade = true;
+    }
 
     protected override void OnFrame()
     {
+        if (!_statsMade) MakeStats();
         if (_done) return;
         _t += Clock.UnscaledDelta;
         bool pointer = PlayerInput.PointerHeld;

@@ -118,6 +118,10 @@ internal static class LevelScene
             k.cameraButton = hud.CameraButton;
             k.respawnButton = hud.Respawn;
             k.objectiveOk = hud.ObjectiveOk;
+            k.restartButton = hud.Restart;
+            k.failRestartButton = hud.FailRestart;
+            k.completeHomeButton = hud.CompleteHome;
+            k.pauseMenu = pause;
         });
         DriveInput.Bind(hud.Accelerate, hud.Brake, hud.SteerLeft, hud.SteerRight);
         var line = scene.Create("DrivingLine").AddComponent<DrivingLine>();

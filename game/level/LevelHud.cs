@@ -1,3 +1,4 @@
+using Busway.Platform.Audio;
 using Busway.Game.Art;
 using Busway.Game.Level.Format;
 using Busway.Game.Vehicles;
@@ -218,6 +219,7 @@ internal static class LevelHud
     private static SceneObject Dialog(SceneObject canvas, string name, float w, float h, out SceneObject box)
     {
         var backdrop = UiKit.Panel(canvas, name, UiRect.Stretch(), Dim);
+        backdrop.AddComponent<MusicDuck>();
         box = UiKit.Panel(backdrop, "Box", UiRect.Centred(w, h));
         PanelIntro.On(backdrop);
         return backdrop;
@@ -239,6 +241,7 @@ internal static class LevelHud
     private static void Revive(SceneObject canvas, Parts p)
     {
         var d = UiKit.Panel(canvas, "reviveDialog", UiRect.Stretch(), Dim);
+        d.AddComponent<MusicDuck>();
         var box = UiKit.Panel(d, "Buttons", UiRect.Centred(620, 320));
         PanelIntro.On(d, "Buttons");
         UiKit.Text(box, "Message", "Out of lives!\nWatch a video to drive on?", UiRect.At(0.5f, 0, 580, 140, 0, 30), 32);

@@ -29,6 +29,20 @@ internal sealed class SceneRenderer : IDisposable
 
     public int StaticBatchCount => _batches.Batches.Count;
 
+    /// <summary>The static batches' meshes, one for each ground cell each batch stands in.</summary>
+    public int StaticCellCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var b in _batches.Batches) n += b.Cells.Count;
+            return n;
+        }
+    }
+
+    /// <summary>Cells of the static batches and moving meshes the last frame left out as outside the view.</summary>
+    public int Culled { get; private set; }
+
     /// <summary>The lamps and beams the last frame lit with.</summary>
     internal FrameLights Lights => _lights;
 
@@ -115,20 +129,30 @@ internal sealed class SceneRenderer : IDisposable
         program.SetSpots(_lights.SpotPositions, _lights.SpotDirections, _lights.SpotColours);
 
         _transparent.Clear();
+        var view = ViewVolume.OfCamera(eye, cam.Owner.Forward, cam.Owner.Up, cam.FieldOfView, width / (float)Math.Max(1, height), cam.Near, cam.Far);
+        int culled = 0;
         var batches = _batches.Batches;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (b.Mesh is null) continue;
-            DrawParts(program, b.Mesh, b.Material, Matrix4x4.Identity);
+            for (int c = 0; c < b.Cells.Count; c++)
+            {
+                var cell = b.Cells[c];
+                if (!view.Sees(cell.Min, cell.Max)) { culled++; continue; }
+                DrawParts(program, cell.Mesh, b.Material, Matrix4x4.Identity);
+            }
         }
         var moving = walk.Moving;
         for (int i = 0; i < moving.Count; i++)
         {
             var r = moving[i];
+            var world = Interpolation.WorldOf(r.Owner);
+            var (min, max) = ViewVolume.WorldBox(r.Mesh!.Bounds, world);
+            if (!view.Sees(min, max)) { culled++; continue; }
             if (r.Material.Transparent) { _transparent.Add(r); continue; }
-            DrawParts(program, GpuResources.MeshOf(r.Mesh!), r.Material, Interpolation.WorldOf(r.Owner));
+            DrawParts(program, GpuResources.MeshOf(r.Mesh!), r.Material, world);
         }
+        Culled = culled;
         if (_transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();

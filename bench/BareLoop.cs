@@ -28,7 +28,7 @@ internal sealed class BareLoop : IDisposable
     private readonly ShadowMap _shadow = new();
     private readonly SkyRenderer _sky = new();
 
-    private readonly record struct Piece(Mesh[] Parts, Rgba Colour, Texture2D? Texture, Vector2 Tiling, Vector2 Offset, bool Lit, bool Casts, Matrix4x4 World);
+    private readonly record struct Piece(Mesh[] Parts, Rgba Colour, Texture2D? Texture, Vector2 Tiling, Vector2 Offset, bool Lit, bool Casts, Matrix4x4 World, bool StandIn);
 
     private sealed class Frame
     {
@@ -122,7 +122,7 @@ internal sealed class BareLoop : IDisposable
             if (!_textureCopies.TryGetValue(data, out var t)) _textureCopies[data] = t = GpuResources.UploadTexture(data);
             texture = t;
         }
-        return new(parts, m.Colour, texture, m.TextureScale, m.TextureOffset, m.Lit, casts, world);
+        return new(parts, m.Colour, texture, m.TextureScale, m.TextureOffset, m.Lit, casts, world, m.ShadowStandIn);
     }
 
     /// <summary>The visible statics merged by material and shadow, as the game merges them, into meshes of our own.</summary>
@@ -172,10 +172,11 @@ internal sealed class BareLoop : IDisposable
         _program.SetFrame(f.Eye, shadows ? _shadow : null);
         _program.SetLights(f.LightPos, f.LightColour);
         _program.SetSpots(f.SpotPos, f.SpotDir, f.SpotColour);
-        foreach (var p in _statics) calls += _program.Draw(p.Parts, p.Colour, p.Texture, p.Tiling, p.Offset, p.Lit, p.World);
-        foreach (var p in f.Moving) if (p.Colour.A == 255) calls += _program.Draw(p.Parts, p.Colour, p.Texture, p.Tiling, p.Offset, p.Lit, p.World);
+        foreach (var p in _statics) if (p.Colour.A == 255) calls += _program.Draw(p.Parts, p.Colour, p.Texture, p.Tiling, p.Offset, p.Lit, p.World);
+        foreach (var p in f.Moving) if (p.Colour.A == 255 && !(shadows && p.StandIn)) calls += _program.Draw(p.Parts, p.Colour, p.Texture, p.Tiling, p.Offset, p.Lit, p.World);
         Rlgl.DisableDepthMask();
-        foreach (var p in f.Moving) if (p.Colour.A < 255) calls += _program.Draw(p.Parts, p.Colour, p.Texture, p.Tiling, p.Offset, p.Lit, p.World);
+        foreach (var p in _statics) if (p.Colour.A < 255 && !(shadows && p.StandIn)) calls += _program.Draw(p.Parts, p.Colour, p.Texture, p.Tiling, p.Offset, p.Lit, p.World);
+        foreach (var p in f.Moving) if (p.Colour.A < 255 && !(shadows && p.StandIn)) calls += _program.Draw(p.Parts, p.Colour, p.Texture, p.Tiling, p.Offset, p.Lit, p.World);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Busway.Game.Level;
+using Busway.Game.Shell;
 using Busway.Platform.Core;
 using Busway.Platform.Scenes;
 using Busway.Platform.Settings;
@@ -60,13 +61,13 @@ internal sealed class GhostBench() : BenchMode("ghost", "ghost: bytes per minute
         if (!ghost.Showing) throw new InvalidOperationException("the ghost is not on show");
         double withGhost = game.BytesPerFrame(600);
         table.Add(Name, "bytes per frame, level 1 driving with the ghost (no drawing)", withGhost, "B", "0");
-        GameSettings.Set(GameSettings.Ghost, false);
+        GameSettings.Set(PlaySettings.Ghost, false);
         SceneLoader.LoadNow(SceneLoader.CurrentIndex);
         game.Frames(2);
         game.Drive();
         game.Frames(120);
         table.Add(Name, "  the same, the ghost turned off", game.BytesPerFrame(600), "B", "0");
-        GameSettings.Set(GameSettings.Ghost, true);
+        GameSettings.Set(PlaySettings.Ghost, true);
     }
 
     /// <summary>The best of <paramref name="rounds"/> timings of <paramref name="work"/>, seconds.</summary>

@@ -222,7 +222,7 @@ internal sealed class HeadlessBench : IBenchMode
     /// every step costs however little the scene holds.</summary>
     private static double BareStep(bool fitted)
     {
-        using var world = new Jitter2.World();
+        using var world = new Jitter2.World { SolveMode = Jitter2.SolveMode.Deterministic };
         var pairs = fitted ? new Busway.Platform.Physics.PairTable(world) : null;
         var body = world.CreateRigidBody();
         body.AddShape(new Jitter2.Collision.Shapes.BoxShape(1));

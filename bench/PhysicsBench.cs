@@ -150,7 +150,7 @@ internal sealed class PhysicsBench() : BenchMode("physics", "one bus on 1,000 tr
     /// with the pair table kept to the size the bodies need, as our world keeps it.</summary>
     private sealed class Bare : IDisposable, IBroadPhaseFilter
     {
-        private readonly Jitter2.World _world = new();
+        private readonly Jitter2.World _world = new() { SolveMode = Jitter2.SolveMode.Deterministic };
         private readonly PairTable? _pairs;
         private readonly Jitter2.Dynamics.RigidBody _bus;
         private readonly HashSet<RigidBodyShape> _volumes = new(ReferenceEqualityComparer.Instance);

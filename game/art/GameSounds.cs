@@ -38,6 +38,10 @@ public static class GameSounds
     /// <summary>Loops seamlessly; set the source's pitch with <see cref="EnginePitch"/>.</summary>
     public static AudioClip EngineHum => HumClip.Value;
 
+    /// <summary>The engine loop of a bus's voice (its catalog entry's <c>Voice</c>). Every bus
+    /// sounds with the one hum so far; a voice of its own is made here and chosen by its number.</summary>
+    public static AudioClip EngineVoice(int voice) => EngineHum;
+
     /// <summary>The hum's pitch for a speed in metres per second (idle 0.8, up to 2.2).</summary>
     public static float EnginePitch(float speed) => Math.Clamp(0.8f + MathF.Abs(speed) / 22f, 0.8f, 2.2f);
 

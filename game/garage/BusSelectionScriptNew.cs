@@ -53,7 +53,7 @@ public sealed class BusSelectionScriptNew : Behaviour
 
     private AdManager? rewardSource;
 
-    /// <summary>The number of the bus on show, 1 to 6.</summary>
+    /// <summary>The number of the bus on show, 1 to the last of the catalog.</summary>
     public int CurrentBus => currentBus;
 
     public int ShownIndex => CarIndex;
@@ -91,7 +91,7 @@ public sealed class BusSelectionScriptNew : Behaviour
         if (isCheck) PositionChanger();
         bool dialog = BuyDialogOpen;
         SetShown(leftButton, currentBus != 1 && !dialog);
-        SetShown(rightButton, currentBus != 6 && !dialog);
+        SetShown(rightButton, currentBus != BusCatalog.Count && !dialog);
     }
 
     private static void SetShown(SceneObject o, bool on)

@@ -17,9 +17,11 @@ internal static class ShowShadow
     private const float Margin = 1.5f;
 
     /// <summary>How dark it is under the bus (the alpha of black).</summary>
-    private const byte Depth = 190;
+    public const byte Depth = 190;
 
-    public static SceneObject Add(SceneObject bus, BusSpec spec)
+    /// <summary>Lays the shadow under <paramref name="bus"/>; a <paramref name="standIn"/> one shows
+    /// only in frames without the sun's shadow map (a level's bus, whose real shadow falls there).</summary>
+    public static SceneObject Add(SceneObject bus, BusSpec spec, bool standIn = false)
     {
         float width = spec.Size.X + 2 * Margin, length = spec.Size.Z + 2 * Margin;
         var o = bus.CreateChild(Name);
@@ -34,6 +36,7 @@ internal static class ShowShadow
                 Colour = Rgba.White.WithAlpha(Depth),
                 Texture = ProceduralTextures.SoftShadow((spec.Size.X - 0.6f) / width, (spec.Size.Z - 0.8f) / length),
                 Lit = false,
+                ShadowStandIn = standIn,
             };
             r.CastsShadow = false;
         });

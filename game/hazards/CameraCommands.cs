@@ -39,11 +39,12 @@ internal static class CameraCommands
     }
 
     /// <summary>What the camera on that object follows: the chase camera's target, the orbit's
-    /// while it has the bus, or the free drive's vehicle.</summary>
+    /// while it has the bus, the replay's free camera's, or the free drive's vehicle.</summary>
     internal static SceneObject? Followed(SceneObject camera)
     {
         if (camera.GetComponent<SmoothFollow>() is { IsActiveAndEnabled: true, target: { IsDestroyed: false } chased }) return chased;
         if (camera.GetComponent<MouseOrbitScript>() is { IsActiveAndEnabled: true, target: { IsDestroyed: false } orbited }) return orbited;
+        if (camera.GetComponent<Busway.Game.Level.ReplayOrbit>() is { IsActiveAndEnabled: true, target: { IsDestroyed: false } circled }) return circled;
         return camera.GetComponent<FreeDriveCamera>()?.Target;
     }
 

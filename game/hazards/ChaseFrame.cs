@@ -1,3 +1,4 @@
+using Busway.Game.Shell;
 using Busway.Platform.Physics;
 using Busway.Platform.Settings;
 
@@ -40,7 +41,7 @@ public readonly struct ChaseFrame
     public float Unit => Length + 2 * Height > 0 ? (Length + 2 * Height) * UnitShare : 1f;
 
     /// <summary>Metres to one unit of a chase view, with the player's camera-distance setting.</summary>
-    public float Scale => Unit * GameSettings.CameraDistanceFactor;
+    public float Scale => Unit * PlaySettings.CameraDistanceFactor;
 
     /// <summary>Where a camera whose heading is <paramref name="flatHeading"/> (level, unit length) looks.</summary>
     public Vector3 LookPoint(Vector3 origin, Vector3 flatHeading) =>

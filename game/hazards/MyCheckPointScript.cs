@@ -12,6 +12,10 @@ public sealed class MyCheckPointScript : Behaviour
 {
     public RigidBody player = null!;
     public SceneObject[] checkPoints = Array.Empty<SceneObject>();
+
+    /// <summary>How far along the road each marker of <see cref="checkPoints"/> stands, metres: a
+    /// respawn ahead of where the run has driven is no run for the clock.</summary>
+    public float[] checkPointAt = Array.Empty<float>();
     private int Loader;
 
     protected override void OnCreate() => Loader = PrefsStore.ReadInt(ProgressKeys.SelectedBus, 0) - 1;
@@ -32,9 +36,11 @@ public sealed class MyCheckPointScript : Behaviour
             return;
         }
         // A count above the markers goes to the last marker.
-        var marker = checkPoints[Math.Min(n, checkPoints.Length) - 1];
+        int k = Math.Min(n, checkPoints.Length) - 1;
+        var marker = checkPoints[k];
         player.IsKinematic = true;
         CrashRespawn.PlaceAtRest(player.Owner, marker.Position, marker.Rotation);
         player.IsKinematic = false;
+        if (k < checkPointAt.Length) player.Owner.GetComponent<LevelRun>()?.PutBackAt(checkPointAt[k]);
     }
 }

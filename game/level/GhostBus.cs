@@ -1,3 +1,4 @@
+using Busway.Game.Shell;
 using Busway.Platform.Settings;
 
 namespace Busway.Game.Level;
@@ -22,8 +23,7 @@ public sealed class GhostBus : Behaviour
     protected override void OnStart()
     {
         look.SetActive(false);
-        var records = RunRecords.OfRunningEngine;
-        if (records.Best(run.level, run.bus) is { } best) _track = records.Ghost(best);
+        _track = run.StandingGhost;
         if (_track is not null) Place(0);
     }
 
@@ -31,7 +31,7 @@ public sealed class GhostBus : Behaviour
     {
         if (_track is null) return;
         double t = run.DrawnSeconds;
-        bool show = GameSettings.Ghost.On && run.Started && t <= _track.Duration + 0.5;
+        bool show = PlaySettings.Ghost.On && run.Started && t <= _track.Duration + 0.5;
         if (look.ActiveSelf != show) look.SetActive(show);
         if (show) Place(t);
     }

@@ -1,4 +1,5 @@
 using Busway.Game.Art;
+using Busway.Game.Garage;
 using Busway.Game.Hazards;
 using Busway.Game.Level.Format;
 using Busway.Game.Vehicles;
@@ -28,6 +29,8 @@ internal static class LevelBuses
             var body = bus.RequireComponent<RigidBody>();
             bus.AddComponent<AudioSource>();
             bus.AddComponent<EngineSound>();
+            var shadow = ShowShadow.Add(bus, spec, standIn: true).RequireComponent<MeshRenderer>();
+            bus.AddComponent<BusShadowFade>(f => { f.shadow = shadow; f.driver = BusFactory.DriverOf(bus); });
             var flame1 = AfterBurner(bus, spec, -0.6f);
             var flame2 = AfterBurner(bus, spec, 0.6f);
             bus.AddComponent<SlowMotionScript>(s =>
@@ -50,6 +53,7 @@ internal static class LevelBuses
                 n.m_rigidbody = body;
                 n.nitroClip = GameSounds.Nitro;
             });
+            bus.AddComponent<BusRumble>(r => { r.moments = BusFactory.DriverOf(bus).Moments; r.nitro = bus.GetComponent<VehicleNitro>(); });
             cars[i] = bus;
         }
         return cars;

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Busway.Game.Ads;
 using Busway.Game.Shell;
+using Busway.Game.Vehicles;
 using Busway.Platform.Ads;
 using Busway.Platform.Host;
 using Busway.Platform.Scenes;
@@ -60,8 +61,8 @@ internal static class LevelCommands
             || level is < 1 or > GameplayScript.LastLevel)
             throw ScenarioContext.Fail($"level takes a level number from 1 to {GameplayScript.LastLevel} and a bus number");
         int bus = 1;
-        if (parts.Count == 2 && (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out bus) || bus is < 1 or > 6))
-            throw ScenarioContext.Fail("level: the bus number is from 1 to 6");
+        if (parts.Count == 2 && (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out bus) || bus < 1 || bus > BusCatalog.Count))
+            throw ScenarioContext.Fail($"level: the bus number is from 1 to {BusCatalog.Count}");
         return (level, bus);
     }
 

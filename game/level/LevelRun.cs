@@ -17,8 +17,21 @@ public sealed class LevelRun : Behaviour
 
     public int level;
     public int bus;
+
+    /// <summary>A player's track: its hash, under which its records are kept ("" for a test drive,
+    /// which keeps none); null on the game's levels.</summary>
+    public string? track;
     public float[] medals = Array.Empty<float>();
     public RunResultPanel? result;
+
+    /// <summary>The road's centre line, to know how far along it the run has come.</summary>
+    public RoadLine? road;
+
+    /// <summary>Where along the road the bus starts, metres.</summary>
+    public float startAt;
+
+    /// <summary>A respawn this much ahead of the farthest point reached is a shortcut, metres.</summary>
+    public const float AheadSlack = 3f;
 
     private PoseTrack _track = null!;
     private bool _running;
@@ -29,6 +42,13 @@ public sealed class LevelRun : Behaviour
     private int _sinceStart;
     private double _distance;
     private int _crashes;
+    private float _farthest = float.NegativeInfinity;
+    private bool _respawnedAhead;
+    private bool _standingRead;
+    private BestRun? _standing;
+    private PoseTrack? _standingGhost;
+    private Engine? _closing;
+    private Action? _saveAtClose;
 
     /// <summary>The run of the bus being driven in the current level, if any.</summary>
     public static LevelRun? Driven =>
@@ -66,6 +86,60 @@ public sealed class LevelRun : Behaviour
     /// <summary>Metres driven in this run so far.</summary>
     public double Distance => _distance;
 
+    /// <summary>The farthest point along the road the bus has reached in this level, metres.</summary>
+    public float Farthest => _farthest;
+
+    /// <summary>True once the respawn button put the bus ahead of the farthest point it had reached:
+    /// the run then takes no record, medal or ghost (it still completes the level).</summary>
+    public bool RespawnedAhead => _respawnedAhead;
+
+    /// <summary>The best run this run is up against: the kept best of this level with this bus,
+    /// when its ghost can be used too. A best whose ghost is damaged counts as none, so the next
+    /// finished run takes its place. Read once, as the level starts.</summary>
+    public BestRun? Standing
+    {
+        get
+        {
+            ReadStanding();
+            return _standing;
+        }
+    }
+
+    /// <summary>The poses of <see cref="Standing"/>, or null.</summary>
+    public PoseTrack? StandingGhost
+    {
+        get
+        {
+            ReadStanding();
+            return _standingGhost;
+        }
+    }
+
+    private void ReadStanding()
+    {
+        if (_standingRead) return;
+        _standingRead = true;
+        if (track is not null)
+        {
+            ReadTrackStanding(track);
+            return;
+        }
+        var records = RunRecords.OfRunningEngine;
+        if (records.Best(level, bus) is not { } best || records.Ghost(best) is not { } ghost) return;
+        _standing = best;
+        _standingGhost = ghost;
+    }
+
+
+    /// <summary>A track's standing run: the player's best with this bus, and the ghost to race (an
+    /// imported one before the player's own); a test drive has none.</summary>
+    private void ReadTrackStanding(string hash)
+    {
+        if (hash.Length == 0) return;
+        var records = Editor.TrackRecords.OfRunningEngine;
+        if (records.Best(hash, bus) is { } own) _standing = new BestRun(level, bus, own.TimeMs, own.Medal);
+        _standingGhost = records.Rival(hash)?.Track ?? records.Ghost(hash, bus);
+    }
 
     private static int StepMs => (int)MathF.Round(Clock.FixedStep * 1000);
 
@@ -73,6 +147,21 @@ public sealed class LevelRun : Behaviour
     {
         _track = RunTrackBuffer.Of(Engine.Current);
         _track.Clear();
+        ReadStanding();
+        _farthest = road is null ? startAt : road.Locate(Owner.Position);
+        // The run in progress when the game closes still counts for the totals.
+        _closing = Engine.Current;
+        _saveAtClose ??= SaveTotals;
+        if (_closing is not null) _closing.Closing += _saveAtClose;
+    }
+
+    /// <summary>The respawn button put the bus at <paramref name="at"/> metres along the road.</summary>
+    internal void PutBackAt(float at)
+    {
+        if (_finished || at <= _farthest + AheadSlack || _respawnedAhead) return;
+        _respawnedAhead = true;
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Respawned ahead on level {level}: at {at:0} m, the farthest reached {_farthest:0} m; this run takes no record"));
     }
 
     protected override void OnStep()
@@ -97,6 +186,11 @@ public sealed class LevelRun : Behaviour
     private void Record()
     {
         var p = Owner.Position;
+        if (road is not null)
+        {
+            float along = road.Locate(p);
+            if (along > _farthest) _farthest = along;
+        }
         if (_track.Count > 0)
         {
             float moved = System.Numerics.Vector3.Distance(_track[_track.Count - 1].Position, p);
@@ -126,7 +220,12 @@ public sealed class LevelRun : Behaviour
         if (_finished && !_offered)
         {
             _offered = true;
-            var outcome = RunRecords.OfRunningEngine.Offer(level, bus, TimeMs, Medals.Earned(medals, TimeMs), _track);
+            var medal = Medals.Earned(medals, TimeMs);
+            var outcome = _respawnedAhead
+                ? new RunOutcome(TimeMs, Medal.None, _standing?.TimeMs, false, RespawnedAhead: true)
+                : track is null ? RunRecords.OfRunningEngine.Offer(level, bus, TimeMs, medal, _track, standingUsable: _standing is not null)
+                : track.Length > 0 ? Editor.TrackRecords.OfRunningEngine.Offer(track, bus, TimeMs, medal, _track)
+                : new RunOutcome(TimeMs, medal, null, false);
             Outcome = outcome;
             result?.Show(outcome);
         }
@@ -135,6 +234,11 @@ public sealed class LevelRun : Behaviour
 
     private void SaveTotals()
     {
+        if (_closing is not null)
+        {
+            _closing.Closing -= _saveAtClose;
+            _closing = null;
+        }
         if (_totalsSaved || !Started) return;
         _totalsSaved = true;
         RunRecords.OfRunningEngine.AddToTotals((long)Math.Round(_distance), _crashes);

@@ -7,11 +7,12 @@ namespace Busway.Game.Level;
 /// best run of the bus about to be driven.</summary>
 internal static class LevelRunSetup
 {
-    public static void Build(Scene scene, LevelDescription level, LevelHud.Parts hud, SceneObject[] cars, int driven)
+    public static void Build(Scene scene, LevelDescription level, TrackLayout layout, LevelHud.Parts hud, SceneObject[] cars, int driven)
     {
         RunClockHud.Build(hud.GameButtons, level, HudLayout.Clock.Place, HudLayout.Clock.Width, HudLayout.Clock.Height);
         var result = RunResultPanel.Build(hud.Complete, Math.Max(120, level.Medals[2] * 2));
         result.Expect(level.Level, driven + 1);
+        var road = LevelHud.RoadOf(layout);
         var runs = new LevelRun[cars.Length];
         for (int i = 0; i < cars.Length; i++)
         {
@@ -22,6 +23,8 @@ internal static class LevelRunSetup
                 r.bus = number;
                 r.medals = level.Medals;
                 r.result = result;
+                r.road = road.Copy();
+                r.startAt = level.Start.BusAt;
             });
         }
         var look = GhostLook.Ghost(scene, cars[driven], "GhostLook");

@@ -28,6 +28,7 @@ internal static class MarkerBuilder
             Texture = ProceduralTextures.Stripes(LevelFile.Colour(level.Theme.Hazards), new Rgba(244, 242, 236)),
             Colour = Rgba.White,
         };
+        var shadows = GroundShadow.Round("marker shadows");
         foreach (var m in level.Markers)
         {
             n++;
@@ -40,7 +41,7 @@ internal static class MarkerBuilder
                     Checkpoint(root, level, pos, rot, n);
                     break;
                 case "hazard":
-                    Hazard(root, hazardLook, m, pos, rot, n);
+                    Hazard(root, hazardLook, shadows, m, pos, rot, n);
                     break;
                 case "slowMotion" or "stuntCamera" or "normalCamera":
                     Volume(root, BareVolumeTag(m.Type), level, pos, rot);
@@ -59,7 +60,7 @@ internal static class MarkerBuilder
                     Arrows(root, layout, m, n);
                     break;
                 case "spinner":
-                    Spinner(root, m, pos, rot, n);
+                    Spinner(root, shadows, m, pos, rot, n);
                     break;
                 case "lane":
                     break; // only the driving line moves
@@ -116,7 +117,7 @@ internal static class MarkerBuilder
         v.CreateChild("Gate").AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = glow; });
     }
 
-    private static void Hazard(SceneObject root, Material look, LevelMarker m, Vector3 pos, Quaternion rot, int n)
+    private static void Hazard(SceneObject root, Material look, Material shadows, LevelMarker m, Vector3 pos, Quaternion rot, int n)
     {
         var size = m.Size is { } s ? new Vector3(s[0], s[1], s[2]) : new Vector3(3, 3, 2);
         var h = root.CreateChild("Hazard" + n);
@@ -141,6 +142,11 @@ internal static class MarkerBuilder
             var swing = Vector3.Transform(new Vector3(-mv[0], mv[1], mv[2]), rot);
             h.AddComponent<Shuttle>(sh => { sh.swing = swing; sh.period = m.Period ?? 4f; });
         }
+        // A block that turns gets a round shadow; one that swings takes its shadow along.
+        float across = size.X + 1.6f, along = size.Z + 1.6f;
+        if (m.Factor is not null) across = along = MathF.Max(across, along);
+        var shadow = GroundShadow.Add(root, "ShadowOfHazard" + n, shadows, pos, across, along, rot, still: m.Move is null);
+        if (m.Move is not null) shadow.AddComponent<ShadowFollow>(f => f.target = h);
     }
 
     private static void Nitro(SceneObject root, LevelMarker m, Vector3 pos, Quaternion rot, int n)
@@ -192,7 +198,7 @@ internal static class MarkerBuilder
         strip.AddComponent<Arrow>(a => { a.quadObject = strip; if (m.Speed is { } s) a.scrollSpeed = s; });
     }
 
-    private static void Spinner(SceneObject root, LevelMarker m, Vector3 pos, Quaternion rot, int n)
+    private static void Spinner(SceneObject root, Material shadows, LevelMarker m, Vector3 pos, Quaternion rot, int n)
     {
         var size = m.Size is { } s ? new Vector3(s[0], s[1], s[2]) : new Vector3(0.6f, 7, 0.6f);
         var prop = root.CreateChild("Spinner" + n);
@@ -201,6 +207,8 @@ internal static class MarkerBuilder
         var pole = prop.CreateChild("Pole");
         pole.LocalPosition = new Vector3(0, size.Y / 2, 0);
         pole.AddComponent<MeshRenderer>(r => { r.Mesh = Meshes.Box(size); r.Material = new Material { Name = "pole", Colour = new Rgba(90, 90, 100) }; });
+        // The pole stands where a bus can reach it: it stops one. The head turns out of reach above.
+        pole.AddComponent<BoxCollider>(c => c.Size = size);
         var head = prop.CreateChild("Head");
         head.LocalPosition = new Vector3(0, size.Y + 1.2f, 0);
         var b = new MeshBuilder();
@@ -211,6 +219,7 @@ internal static class MarkerBuilder
         head.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = new Material { Name = "spinner", Colour = new Rgba(255, 200, 40) }; });
         var factor = m.Factor is { } f ? new Vector3(f[0], f[1], f[2]) : new Vector3(0, 1, 0);
         head.AddComponent<RotationScript>(r => { r.RotateFactor = factor; r.speed = m.Speed ?? 50f; });
+        GroundShadow.Add(root, "ShadowOfSpinner" + n, shadows, pos, 3.2f, 3.2f, rot);
     }
 
     private static void FinishArch(SceneObject root, LevelDescription level, Vector3 pos, Quaternion rot)

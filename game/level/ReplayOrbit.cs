@@ -1,3 +1,4 @@
+using Busway.Game.Hazards;
 using Busway.Platform.Input;
 using Busway.Platform.UI;
 
@@ -5,7 +6,9 @@ namespace Busway.Game.Level;
 
 /// <summary>The replay's free camera: it circles its target at a distance, turned and tilted by a
 /// drag on the screen, by A/D and W/S or the pad's right stick, and brought nearer or further by
-/// the wheel, Q/E or the pad's triggers. It looks at the target wherever the target goes.</summary>
+/// the wheel, Q/E or the pad's triggers. It looks at the target wherever the target goes, and
+/// keeps the chase camera's clearance: above the road under the bus and short of the deck or
+/// scenery between it and the bus.</summary>
 public sealed class ReplayOrbit : Behaviour
 {
     public const float MinDistance = 6f;
@@ -21,6 +24,9 @@ public sealed class ReplayOrbit : Behaviour
     public float turnRate = 90f;
 
     private bool _listening;
+    private readonly CameraClearance _clearance = new();
+    private ChaseFrame _frame;
+    private SceneObject? _measured;
 
     /// <summary>Takes up the angle and distance from where <paramref name="camera"/> stands.</summary>
     public void StartFrom(SceneObject camera)
@@ -59,7 +65,12 @@ public sealed class ReplayOrbit : Behaviour
         var look = target.Position + new Vector3(0, 1.5f, 0);
         // The camera stands out along the yaw, raised by the pitch, and looks back at the target.
         var offset = new Vector3(MathF.Sin(yaw * Rotations.Rad) * MathF.Cos(pitch * Rotations.Rad), MathF.Sin(pitch * Rotations.Rad), MathF.Cos(yaw * Rotations.Rad) * MathF.Cos(pitch * Rotations.Rad));
-        Owner.Position = look + offset * distance;
+        if (!ReferenceEquals(_measured, target))
+        {
+            _frame = ChaseFrame.Measure(target);
+            _measured = target;
+        }
+        Owner.Position = _clearance.Place(look + offset * distance, ref look, target, target.Position, _frame, Owner.Position, dt);
         Owner.LookAt(look, Rotations.WorldUp);
     }
 

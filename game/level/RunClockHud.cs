@@ -12,8 +12,12 @@ public sealed class RunClockHud : Behaviour
     public Label clock = null!;
     public Label best = null!;
 
+    public const string NoBest = "NO BEST TIME YET";
+    public const string NoRecord = "RESPAWNED AHEAD: NO RECORD";
+
     private LevelRun? _run;
     private int _shown = -1;
+    private bool _aheadShown;
 
     /// <summary>Builds the clock into the level's in-game buttons group, in a box of the given size
     /// at the given place (its two lines and their text sizes follow the box's height).</summary>
@@ -35,20 +39,28 @@ public sealed class RunClockHud : Behaviour
         });
     }
 
-    protected override void OnStart() => Bind();
-
-    private void Bind()
+    /// <summary>Follows the run of the bus being driven, whichever it is: the level controller
+    /// chooses it as the level starts, which may come after this clock's own start.</summary>
+    private void Bind(LevelRun? run)
     {
-        _run = LevelRun.Driven;
-        if (_run is null) return;
-        var record = RunRecords.OfRunningEngine.Best(_run.level, _run.bus);
-        best.Text = record is null ? "NO BEST TIME YET" : "BEST " + TimeText.Of(record.TimeMs);
+        _run = run;
+        _shown = -1;
+        _aheadShown = false;
+        if (run is null) return;
+        var record = run.Standing;
+        best.Text = record is null ? NoBest : "BEST " + TimeText.Of(record.TimeMs);
     }
 
     protected override void OnFrame()
     {
-        if (_run is null || _run.IsDestroyed) Bind();
+        var driven = LevelRun.Driven;
+        if (!ReferenceEquals(driven, _run) || (_run is not null && _run.IsDestroyed)) Bind(driven);
         if (_run is null) return;
+        if (_run.RespawnedAhead && !_aheadShown)
+        {
+            _aheadShown = true;
+            best.Text = NoRecord;
+        }
         int tenths = _run.Tenths;
         if (tenths == _shown) return;
         _shown = tenths;

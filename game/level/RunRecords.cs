@@ -1,3 +1,4 @@
+using Busway.Game.Vehicles;
 using Busway.Platform.Storage;
 
 namespace Busway.Game.Level;
@@ -14,8 +15,9 @@ public sealed class RunRecords
     public const string DistanceTotal = "distance_m";
     public const string CrashesTotal = "crashes";
 
-    /// <summary>The longest time a record may hold (the longest ghost).</summary>
-    public const int MaxTimeMs = PoseTrack.MaxPoses * 20;
+    /// <summary>The longest time a record may hold: the longest ghost, whose poses are the start's
+    /// and one a step after it.</summary>
+    public const int MaxTimeMs = (PoseTrack.MaxPoses - 1) * 20;
 
     public static readonly StoreTable BestRuns = new("best_runs",
         new[] { new StoreColumn("level", StoreColumnKind.Integer), new StoreColumn("bus", StoreColumnKind.Integer) },
@@ -82,7 +84,7 @@ public sealed class RunRecords
         long l = row.Integer("level"), b = row.Integer("bus"), t = row.Integer("time_ms"), m = row.Integer("medal");
         (level, bus, time, medal) = ((int)l, (int)b, (int)t, (Medal)m);
         string? why = null;
-        if (l is < 1 or > 999 || b is < 1 or > 99) why = $"level {l} with bus {b} is no level and bus";
+        if (l is < 1 or > GameplayScript.LastLevel || b < 1 || b > BusCatalog.All.Count) why = $"level {l} with bus {b} is no level and bus";
         else if (t is < 1 or > MaxTimeMs) why = $"its time of {t} ms is out of range";
         else if (m is < 0 or > 3) why = $"its medal {m} is no medal";
         if (why is null) return true;
@@ -127,12 +129,20 @@ public sealed class RunRecords
     }
 
     /// <summary>Offers a finished run: it takes the record when there is none or it is faster, and
-    /// then its time and ghost are stored together (in the caller's batch when there is one).</summary>
-    public RunOutcome Offer(int level, int bus, int timeMs, Medal medal, PoseTrack track)
+    /// then its time and ghost are stored together (in the caller's batch when there is one). With
+    /// <paramref name="standingUsable"/> false the kept best cannot be used (its ghost is damaged)
+    /// and the run takes its place. A time longer than a record can hold is not kept.</summary>
+    public RunOutcome Offer(int level, int bus, int timeMs, Medal medal, PoseTrack track, bool standingUsable = true)
     {
         ArgumentNullException.ThrowIfNull(track);
         var store = Store;
-        int? before = store.Find(BestRuns, level, bus) is { } row && Usable(row, out _, out _, out int had, out _) ? had : null;
+        int? before = standingUsable && store.Find(BestRuns, level, bus) is { } row && Usable(row, out _, out _, out int had, out _) ? had : null;
+        if (timeMs is < 1 or > MaxTimeMs)
+        {
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"The run of {TimeText.Of(timeMs)} on level {level} with bus {bus} is longer than a record holds ({TimeText.Of(MaxTimeMs)}); it is not kept"));
+            return new RunOutcome(timeMs, medal, before, false);
+        }
         bool record = before is null || timeMs < before;
         if (record)
         {

@@ -24,6 +24,7 @@ internal static class GameScenes
         table.Add(SceneNames.FreeDriveMenu, ResultScenes.BuildMainMenu);
         table.Add(SceneNames.FreeDriveResult, ResultScenes.BuildGameOver);
         table.Add(SceneNames.Replay, ReplayScene.Build);
+        table.Add(SceneNames.Track, TrackScene.Build);
         TestScenes.AddTo(table);
         return table;
     }
@@ -32,6 +33,7 @@ internal static class GameScenes
     public static void Boot(Engine engine, GameOptions options)
     {
         StoredRanges.Apply();
+        Languages.Load();
         SaveTroubleNotice.Attach(engine);
         StartScene.Boot(engine, options);
     }

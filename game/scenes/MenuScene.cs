@@ -2,6 +2,7 @@ using Busway.Game.Art;
 using Busway.Game.Garage;
 using Busway.Game.LevelSelect;
 using Busway.Game.Shell;
+using Busway.Game.Vehicles;
 using Busway.Platform.Audio;
 using Busway.Platform.Rendering;
 using Busway.Platform.UI;
@@ -17,8 +18,6 @@ namespace Busway.Game.Scenes;
 /// </summary>
 internal static partial class MenuScene
 {
-    /// <summary>Prices of buses 2 to 6, in coins.</summary>
-    public static readonly int[] BusPrices = { 1000, 2000, 3500, 5000, 7500 };
 
     public const int GlideSpeed = 16;
 
@@ -88,7 +87,7 @@ internal static partial class MenuScene
             g.cashText = garageUi.Cash;
             g.BuyButton = garageUi.Buy;
             g.Locked = garageUi.Locked;
-            g.busPrices = BusPrices.ToList();
+            g.busPrices = BusCatalog.Prices();
             g.BusPriceText = garageUi.Price;
             g.BuyDialog = garageUi.BuyDialog;
             g.NotEnoughCashDialog = garageUi.NotEnoughCash;

@@ -289,10 +289,13 @@ public sealed class RecordsPage : Behaviour
         StartSequence(LoadingSequence.Load(SceneNames.Replay, slider, loading));
     }
 
-    /// <summary>Opens the page when the menu scene comes back from a replay.</summary>
+    /// <summary>Opens the page when the menu scene comes back from a replay, once the main menu
+    /// has started (the page rests it while open, and a menu that never started would miss that
+    /// load of the menu scene).</summary>
     public void OpenIfReturning(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        if (ReplayRequest.Of(engine).TakeReturnToRecords()) Open();
+        if (ReplayRequest.Of(engine).TakeReturnToRecords())
+            Owner.Scene.Create("RecordsReturn").AddComponent<RecordsReturn>(r => r.page = this);
     }
 }

@@ -26,12 +26,12 @@ public sealed class SettingsCamera : Behaviour
 
     private void OnChanged(Setting s)
     {
-        if (s == GameSettings.FieldOfView) Apply();
+        if (s == PlaySettings.FieldOfView) Apply();
     }
 
     private void Apply()
     {
-        float shift = GameSettings.CameraFieldOfView - BaseFieldOfView;
+        float shift = PlaySettings.CameraFieldOfView - BaseFieldOfView;
         float by = shift - _fovShift;
         if (by != 0f)
         {

@@ -25,8 +25,8 @@ internal static class SettingsCommands
     {
         var words = ScenarioContext.Split(args);
         if (words.Count != 2) throw ScenarioContext.Fail("setting takes a name and a whole number");
-        var setting = GameSettings.All.FirstOrDefault(s => s.Key == GameSettings.KeyPrefix + words[0])
-            ?? throw ScenarioContext.Fail($"setting: there is no setting \"{words[0]}\" ({string.Join(", ", GameSettings.All.Select(s => s.Key[GameSettings.KeyPrefix.Length..]))})");
+        var setting = PlaySettings.All.FirstOrDefault(s => s.Key == GameSettings.KeyPrefix + words[0])
+            ?? throw ScenarioContext.Fail($"setting: there is no setting \"{words[0]}\" ({string.Join(", ", PlaySettings.All.Select(s => s.Key[GameSettings.KeyPrefix.Length..]))})");
         if (!int.TryParse(words[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) || value < setting.Min || value > setting.Max)
             throw ScenarioContext.Fail($"setting: {words[0]} takes a whole number from {setting.Min} to {setting.Max}");
         return (setting, value);

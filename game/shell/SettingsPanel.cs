@@ -25,9 +25,13 @@ public sealed class SettingsPanel : Behaviour
     public SceneObject GeneralPage = null!;
     public SceneObject ControlsPage = null!;
 
-    /// <summary>The two page tabs; the one of the page on show is lit.</summary>
+    /// <summary>Language, interface size, the HUD's colours, the pad's rumble, and the game's version.</summary>
+    public SceneObject? InterfacePage;
+
+    /// <summary>The page tabs; the one of the page on show is lit.</summary>
     public Button? GeneralTab;
     public Button? ControlsTab;
+    public Button? InterfaceTab;
     public Rgba TabColour = new(70, 90, 130);
     public Rgba OpenTabColour = new(255, 170, 30);
     public Label Message = null!;
@@ -62,9 +66,14 @@ public sealed class SettingsPanel : Behaviour
         Closed?.Invoke();
     }
 
-    public void ShowGeneral() => ShowPage(general: true);
+    public void ShowGeneral() => ShowPage(GeneralPage);
 
-    public void ShowControls() => ShowPage(general: false);
+    public void ShowControls() => ShowPage(ControlsPage);
+
+    public void ShowInterface() => ShowPage(InterfacePage ?? GeneralPage);
+
+    /// <summary>The settings of the interface page (the general page's reset leaves them be).</summary>
+    public static readonly Setting[] InterfaceSettings = { PlaySettings.Language, GameSettings.InterfaceSize, PlaySettings.HudPalette, GameSettings.Rumble };
 
     /// <summary>Resets the page on show: the settings, or the controls.</summary>
     public void ResetPage()
@@ -77,7 +86,9 @@ public sealed class SettingsPanel : Behaviour
         }
         else
         {
-            foreach (var s in GameSettings.All) GameSettings.Set(s, s.Default);
+            bool own = InterfacePage is { ActiveSelf: true };
+            foreach (var s in PlaySettings.All)
+                if (own == InterfaceSettings.Contains(s)) GameSettings.Set(s, s.Default);
             Message.Text = "Settings reset to the defaults";
         }
         Refresh();
@@ -87,7 +98,9 @@ public sealed class SettingsPanel : Behaviour
     public void Toggle(Setting setting)
     {
         bool wasHigh = setting == GameSettings.Quality && RenderQuality.Of(setting.Value).Multisample;
-        GameSettings.Set(setting, setting.NextChoice());
+        // The test language is for scripts: the button steps past it.
+        int next = setting == PlaySettings.Language ? (setting.Value + 1) % Languages.PseudoChoice : setting.NextChoice();
+        GameSettings.Set(setting, next);
         // Multisampling is the window's own: it follows the quality when the game next starts.
         if (setting == GameSettings.Quality && wasHigh != RenderQuality.Of(setting.Value).Multisample)
             Message.Text = "Multisampling changes at the next start";
@@ -167,13 +180,15 @@ public sealed class SettingsPanel : Behaviour
         Refresh();
     }
 
-    private void ShowPage(bool general)
+    private void ShowPage(SceneObject page)
     {
         EndCapture();
-        GeneralPage.SetActive(general);
-        ControlsPage.SetActive(!general);
-        if (GeneralTab is not null) GeneralTab.Colour = general ? OpenTabColour : TabColour;
-        if (ControlsTab is not null) ControlsTab.Colour = general ? TabColour : OpenTabColour;
+        GeneralPage.SetActive(page == GeneralPage);
+        ControlsPage.SetActive(page == ControlsPage);
+        InterfacePage?.SetActive(page == InterfacePage);
+        if (GeneralTab is not null) GeneralTab.Colour = page == GeneralPage ? OpenTabColour : TabColour;
+        if (ControlsTab is not null) ControlsTab.Colour = page == ControlsPage ? OpenTabColour : TabColour;
+        if (InterfaceTab is not null) InterfaceTab.Colour = page == InterfacePage ? OpenTabColour : TabColour;
         Message.Text = "";
         Refresh();
     }
@@ -216,9 +231,10 @@ public sealed class SettingsPanel : Behaviour
         int v = s.Value;
         if (s == GameSettings.Fullscreen) return v != 0 ? "Fullscreen" : "Windowed";
         if (s == GameSettings.FrameCap) return v == 0 ? "No cap" : $"{v} fps";
-        if (s == GameSettings.FieldOfView) return $"{v}°";
-        if (s == GameSettings.OnScreenControls) return v switch { GameSettings.ControlsOn => "On", GameSettings.ControlsOff => "Off", _ => "Auto" };
+        if (s == PlaySettings.FieldOfView) return $"{v}°";
+        if (s == PlaySettings.OnScreenControls) return v switch { PlaySettings.ControlsOn => "On", PlaySettings.ControlsOff => "Off", _ => "Auto" };
         if (s == GameSettings.Quality) return v switch { 0 => "Low", 2 => "High", _ => "Medium" };
+        if (s == PlaySettings.Language) return Languages.NameOf(v);
         if (s.IsSwitch) return v != 0 ? "On" : "Off";
         return $"{v}%";
     }

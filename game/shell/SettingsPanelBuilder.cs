@@ -26,9 +26,9 @@ public static class SettingsPanelBuilder
 
     private static readonly Setting[] RightColumn =
     {
-        GameSettings.RenderScale, GameSettings.FieldOfView, GameSettings.CameraDistance,
+        GameSettings.RenderScale, PlaySettings.FieldOfView, PlaySettings.CameraDistance,
         GameSettings.SteeringSensitivity, GameSettings.PadDeadZone, GameSettings.AutoPause,
-        GameSettings.OnScreenControls, GameSettings.Ghost,
+        PlaySettings.OnScreenControls, PlaySettings.Ghost,
     };
 
     public static SettingsPanel Build(SceneObject canvas, string name = "SettingsPanel")
@@ -38,8 +38,9 @@ public static class SettingsPanelBuilder
         root.AddComponent<UiFocusBack>(b => b.Back = panel.Close);
         var box = UiKit.Panel(root, "SettingsBox", UiRect.Centred(1140, 530));
         UiKit.Text(box, "SettingsTitle", "Settings", UiRect.Centred(400, 50, -330, -225), 40, TextAlign.Left);
-        panel.GeneralTab = UiKit.Button(box, "SettingsGeneralTab", "General", UiRect.Centred(220, 46, 160, -225), panel.ShowGeneral, TabColour, 24);
-        panel.ControlsTab = UiKit.Button(box, "SettingsControlsTab", "Controls", UiRect.Centred(220, 46, 400, -225), panel.ShowControls, TabColour, 24);
+        panel.GeneralTab = UiKit.Button(box, "SettingsGeneralTab", "General", UiRect.Centred(200, 46, 20, -225), panel.ShowGeneral, TabColour, 24);
+        panel.ControlsTab = UiKit.Button(box, "SettingsControlsTab", "Controls", UiRect.Centred(200, 46, 230, -225), panel.ShowControls, TabColour, 24);
+        panel.InterfaceTab = UiKit.Button(box, "SettingsInterfaceTab", "Interface", UiRect.Centred(200, 46, 440, -225), panel.ShowInterface, TabColour, 24);
 
         panel.GeneralPage = UiKit.Group(box, "SettingsGeneral");
         for (int i = 0; i < LeftColumn.Length; i++) AddRow(panel, LeftColumn[i], -280, FirstRow + i * RowPitch);
@@ -48,6 +49,10 @@ public static class SettingsPanelBuilder
         panel.ControlsPage = UiKit.Group(box, "SettingsControls");
         BuildControls(panel);
 
+        panel.InterfacePage = UiKit.Group(box, "SettingsInterface");
+        for (int i = 0; i < SettingsPanel.InterfaceSettings.Length; i++) AddRow(panel, SettingsPanel.InterfaceSettings[i], 0, FirstRow + i * RowPitch, panel.InterfacePage);
+        UiKit.Text(panel.InterfacePage, "Version", "Version " + BuswayGame.Identity.Version, UiRect.Centred(520, 34, 0, FirstRow + 5 * RowPitch), 22, colour: new Rgba(170, 190, 230));
+
         panel.Message = UiKit.Text(box, "SettingsMessage", "", UiRect.Centred(1000, 30, 0, 186), 22, colour: new Rgba(255, 220, 120));
         UiKit.Button(box, "SettingsReset", "Reset to defaults", UiRect.Centred(280, 50, -180, 232), panel.ResetPage, TabColour, 24);
         UiKit.Button(box, "SettingsBack", "Back", UiRect.Centred(280, 50, 180, 232), panel.Close, textSize: 26);
@@ -55,10 +60,10 @@ public static class SettingsPanelBuilder
         return panel;
     }
 
-    private static void AddRow(SettingsPanel panel, Setting setting, float x, float y)
+    private static void AddRow(SettingsPanel panel, Setting setting, float x, float y, SceneObject? page = null)
     {
         string id = setting.Key[GameSettings.KeyPrefix.Length..];
-        var row = UiKit.Group(panel.GeneralPage, "Setting." + id, UiRect.Centred(520, 46, x, y));
+        var row = UiKit.Group(page ?? panel.GeneralPage, "Setting." + id, UiRect.Centred(520, 46, x, y));
         // A little taller than the row, so a name on two lines keeps its letters inside its box.
         UiKit.Text(row, "Name", setting.Label, UiRect.At(0, 0.5f, 250, 50), 22, TextAlign.Left);
         if (setting.IsSwitch || setting.Choices is not null)

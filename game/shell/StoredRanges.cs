@@ -1,4 +1,5 @@
 using Busway.Game.Level;
+using Busway.Game.Vehicles;
 using Busway.Platform.Storage;
 
 namespace Busway.Game.Shell;
@@ -9,8 +10,6 @@ namespace Busway.Game.Shell;
 /// What was changed is saved in one go and named in one log line.</summary>
 internal static class StoredRanges
 {
-    public const int BusCount = 6;
-
     public static void Apply()
     {
         var changed = new List<string>();
@@ -19,7 +18,7 @@ internal static class StoredRanges
             Keep(ProgressKeys.UserCash, 0, int.MaxValue, changed);
             Keep(ProgressKeys.UnlockedLevel, 1, GameplayScript.LastLevel + 1, changed);
             Keep(ProgressKeys.Level, 1, GameplayScript.LastLevel, changed);
-            Keep(ProgressKeys.SelectedBus, 1, BusCount, changed, below: 1);
+            Keep(ProgressKeys.SelectedBus, 1, BusCatalog.Count, changed, below: 1);
             Keep(ProgressKeys.CurrentLevel, 1, int.MaxValue, changed);
         }
         if (changed.Count > 0) Log.Error("Stored values out of range were set within range: " + string.Join(", ", changed));

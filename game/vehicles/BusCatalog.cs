@@ -1,9 +1,20 @@
 namespace Busway.Game.Vehicles;
 
-/// <summary>What tells one bus from another.</summary>
+/// <summary>What tells one bus from another: its number and name, its body (<see cref="Size"/>,
+/// <see cref="Mass"/>), its driving stats, its colour, and, beside them, its price in the garage,
+/// its look and the engine voice it sounds with.</summary>
 public sealed record BusSpec(
     int Number, string Name, Vector3 Size, float Mass, float TopSpeed, float ZeroToTop, float Grip, Rgba Colour)
 {
+    /// <summary>Its price in coins in the garage (bus 1 is always owned and has none).</summary>
+    public int Price { get; init; }
+
+    /// <summary>Its shape and livery.</summary>
+    internal BusStyle Look { get; init; } = BusStyles.CityHopper;
+
+    /// <summary>Which of the engine voices it sounds with (<see cref="Art.GameSounds.EngineVoice"/>).</summary>
+    public int Voice { get; init; }
+
     /// <summary>Garage bars, 0 to 1, each on a fixed scale of its own (15 to 40 m/s of top speed,
     /// 1.5 to 6 m/s² of average pull from standstill to top speed, 0.7 to 1.5 of grip), so the
     /// bars tell the buses apart as much as they really differ.</summary>
@@ -32,18 +43,31 @@ public sealed record BusSpec(
     public float ReverseSpeed => 8f;
 }
 
-/// <summary>The six buses.</summary>
+/// <summary>Every bus of the game, one entry each, numbered from 1 in order: the garage, the
+/// levels, the stored range of the selected bus and the tests all count the buses from here.</summary>
 public static class BusCatalog
 {
     public static readonly IReadOnlyList<BusSpec> All = new[]
     {
-        new BusSpec(1, "City Hopper", new Vector3(2.5f, 3.0f, 9f), 9000, 24, 10, 1.0f, Rgba.Hex("#F2B233")),
-        new BusSpec(2, "School Runner", new Vector3(2.5f, 3.1f, 10f), 9500, 26, 9.5f, 1.05f, Rgba.Hex("#F7D21E")),
-        new BusSpec(3, "Coastliner", new Vector3(2.55f, 3.4f, 11f), 11000, 28, 9, 1.1f, Rgba.Hex("#2E9BD6")),
-        new BusSpec(4, "Night Express", new Vector3(2.55f, 3.3f, 11.5f), 11500, 31, 8.5f, 1.15f, Rgba.Hex("#7B3FC4")),
-        new BusSpec(5, "Double Decker", new Vector3(2.55f, 4.3f, 10.5f), 12500, 30, 8, 1.2f, Rgba.Hex("#D93A2B")),
-        new BusSpec(6, "Stunt Coach", new Vector3(2.6f, 3.2f, 12f), 10500, 36, 6.5f, 1.35f, Rgba.Hex("#2BBF6A")),
+        new BusSpec(1, "City Hopper", new Vector3(2.5f, 3.0f, 9f), 9000, 24, 10, 1.0f, Rgba.Hex("#F2B233"))
+            { Look = BusStyles.CityHopper },
+        new BusSpec(2, "School Runner", new Vector3(2.5f, 3.1f, 10f), 9500, 26, 9.5f, 1.05f, Rgba.Hex("#F7D21E"))
+            { Price = 1000, Look = BusStyles.SchoolRunner },
+        new BusSpec(3, "Coastliner", new Vector3(2.55f, 3.4f, 11f), 11000, 28, 9, 1.1f, Rgba.Hex("#2E9BD6"))
+            { Price = 2000, Look = BusStyles.Coastliner },
+        new BusSpec(4, "Night Express", new Vector3(2.55f, 3.3f, 11.5f), 11500, 31, 8.5f, 1.15f, Rgba.Hex("#7B3FC4"))
+            { Price = 3500, Look = BusStyles.NightExpress },
+        new BusSpec(5, "Double Decker", new Vector3(2.55f, 4.3f, 10.5f), 12500, 30, 8, 1.2f, Rgba.Hex("#D93A2B"))
+            { Price = 5000, Look = BusStyles.DoubleDecker },
+        new BusSpec(6, "Stunt Coach", new Vector3(2.6f, 3.2f, 12f), 10500, 36, 6.5f, 1.35f, Rgba.Hex("#2BBF6A"))
+            { Price = 7500, Look = BusStyles.StuntCoach },
     };
+
+    /// <summary>How many buses there are.</summary>
+    public static int Count => All.Count;
+
+    /// <summary>The garage's prices, from bus 2 on (bus 1 has none).</summary>
+    public static List<int> Prices() => All.Skip(1).Select(b => b.Price).ToList();
 
     public static BusSpec Get(int number) =>
         number >= 1 && number <= All.Count ? All[number - 1] : throw new ArgumentOutOfRangeException(nameof(number), $"there is no bus {number} (1 to {All.Count})");

@@ -62,7 +62,7 @@ internal sealed class BusModel
     {
         lock (Gate)
         {
-            if (!Made.TryGetValue(spec.Number, out var m)) Made[spec.Number] = m = new BusModel(spec, BusStyles.Of(spec.Number), clearance, frontAxle, rearAxle);
+            if (!Made.TryGetValue(spec.Number, out var m)) Made[spec.Number] = m = new BusModel(spec, spec.Look, clearance, frontAxle, rearAxle);
             return m;
         }
     }

@@ -66,7 +66,7 @@ internal static class DestinationSign
     {
         lock (Made)
         {
-            if (!Made.TryGetValue(spec.Number, out var t)) Made[spec.Number] = t = Make(TextFor(BusStyles.Of(spec.Number).Route, spec.Name));
+            if (!Made.TryGetValue(spec.Number, out var t)) Made[spec.Number] = t = Make(TextFor(spec.Look.Route, spec.Name));
             return t;
         }
     }

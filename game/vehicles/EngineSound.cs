@@ -23,7 +23,7 @@ public sealed class EngineSound : Behaviour
     {
         _hum = Owner.CreateChild("EngineHum").AddComponent<AudioSource>(a =>
         {
-            a.Clip = GameSounds.EngineHum;
+            a.Clip = GameSounds.EngineVoice(Owner.GetComponent<BusDriver>()?.Spec.Voice ?? 0);
             a.Loop = true;
             a.Volume = IdleVolume;
         });

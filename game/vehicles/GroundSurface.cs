@@ -20,16 +20,21 @@ public sealed class GroundSurface : Component
         _ => 1f,
     };
 
-    /// <summary>How hard <paramref name="kind"/> drags at a rolling bus, m/s² (rolling on asphalt
-    /// costs 0.25 of its own).</summary>
-    public static float DragOn(SurfaceKind kind) => kind switch
+    /// <summary>How hard <paramref name="kind"/> drags at a bus rolling at <paramref name="speed"/>
+    /// m/s, m/s² (rolling on asphalt costs 0.25 of its own): loose ground holds a bus back more the
+    /// faster it goes, and lets it crawl away from a standstill.</summary>
+    public static float DragOn(SurfaceKind kind, float speed)
     {
-        SurfaceKind.Sand => 3.2f,
-        SurfaceKind.Dirt => 1.6f,
-        SurfaceKind.Grass => 1.8f,
-        SurfaceKind.Snow => 1.4f,
-        _ => 0f,
-    };
+        var (still, perSpeed) = kind switch
+        {
+            SurfaceKind.Sand => (0.8f, 0.12f),
+            SurfaceKind.Dirt => (0.5f, 0.09f),
+            SurfaceKind.Grass => (0.5f, 0.1f),
+            SurfaceKind.Snow => (0.5f, 0.1f),
+            _ => (0f, 0f),
+        };
+        return still + perSpeed * MathF.Abs(speed);
+    }
 
     /// <summary>The kind of ground <paramref name="collider"/> is.</summary>
     public static SurfaceKind Of(Busway.Platform.Physics.Collider collider) =>

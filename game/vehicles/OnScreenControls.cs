@@ -1,3 +1,4 @@
+using Busway.Game.Shell;
 using Busway.Platform.Input;
 using Busway.Platform.Settings;
 using Busway.Platform.UI;
@@ -21,12 +22,12 @@ public sealed class OnScreenControls : Behaviour
     public bool Shown => !_veil.Hidden;
 
     /// <summary>What the setting and the player's last reach say, without a scene.</summary>
-    public static bool ShownNow => ShownFor(GameSettings.OnScreenControls.Value);
+    public static bool ShownNow => ShownFor(PlaySettings.OnScreenControls.Value);
 
     private static bool ShownFor(int setting) => setting switch
     {
-        GameSettings.ControlsOn => true,
-        GameSettings.ControlsOff => false,
+        PlaySettings.ControlsOn => true,
+        PlaySettings.ControlsOff => false,
         _ => PlayerInput.TouchControlsWanted,
     };
 
@@ -40,8 +41,8 @@ public sealed class OnScreenControls : Behaviour
 
     private void Follow()
     {
-        int setting = GameSettings.OnScreenControls.Value;
-        _veil.ShowOnPress = setting == GameSettings.ControlsAuto;
+        int setting = PlaySettings.OnScreenControls.Value;
+        _veil.ShowOnPress = setting == PlaySettings.ControlsAuto;
         _veil.Hidden = !ShownFor(setting);
     }
 }

@@ -31,10 +31,10 @@ public sealed class AdNetwork
 
     /// <summary>The network of the running engine.</summary>
     public static AdNetwork Current =>
-        (Engine.Current ?? throw new InvalidOperationException("the ad network needs a running engine")).GetService(static e => new AdNetwork(e));
+        StaticFaces.Require("the ad network needs a running engine").GetService(static e => new AdNetwork(e));
 
     /// <summary>The network of the running engine, if one was made.</summary>
-    public static AdNetwork? Existing => Engine.Current?.FindService<AdNetwork>();
+    public static AdNetwork? Existing => StaticFaces.Engine?.FindService<AdNetwork>();
 
     public Engine Engine => _engine;
 

@@ -83,7 +83,7 @@ public static class AudioOut
     /// <summary>That engine's sound.</summary>
     public static AudioOutput Of(Engine engine) => Outputs.Of(engine);
 
-    private static AudioOutput? Now => Engine.Current is { } e ? Outputs.Of(e) : null;
+    private static AudioOutput? Now => StaticFaces.Engine is { } e ? Outputs.Of(e) : null;
 
     /// <summary>The global volume (the pause action sets it to 0).</summary>
     public static float GlobalVolume { get => Now?.GlobalVolume ?? 1f; set => Now?.GlobalVolume = value; }

@@ -29,7 +29,7 @@ public sealed class AudioSource : Behaviour
     {
         get
         {
-            var engine = (IsAttached ? Owner.Engine : null) ?? Engine.Current;
+            var engine = (IsAttached ? Owner.Engine : null) ?? StaticFaces.Engine;
             return engine is null ? null : AudioOut.Of(engine);
         }
     }

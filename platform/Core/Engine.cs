@@ -148,6 +148,10 @@ public sealed class Engine : IDisposable
     /// <summary>Raised at the start of every frame, before anything else.</summary>
     public event Action? FrameStarting;
 
+    /// <summary>Raised once as the engine closes (the program ends), before its services go, with
+    /// this engine current: what the scene holds unsaved can be saved then.</summary>
+    public event Action? Closing;
+
     /// <summary>Raised every frame right after the input path has taken this frame's edges,
     /// before any behaviour runs (menu navigation reads the keys here).</summary>
     public event Action? InputPolled;
@@ -607,6 +611,20 @@ public sealed class Engine : IDisposable
     public void Dispose()
     {
         if (_disposed) return;
+        if (Closing is { } closing)
+        {
+            Closing = null;
+            var outer = _running;
+            _running = this;
+            try
+            {
+                closing();
+            }
+            finally
+            {
+                _running = outer;
+            }
+        }
         foreach (var service in _services.Values.ToArray())
             if (!_borrowed.Contains(service)) (service as IDisposable)?.Dispose();
         foreach (var local in _locals) ((local as IEngineLocalBox)?.Boxed as IDisposable)?.Dispose();

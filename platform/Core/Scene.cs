@@ -26,7 +26,8 @@ public sealed class Scene
 
     public bool IsPersistent { get; }
 
-    internal Engine? Engine { get; }
+    /// <summary>The engine this scene belongs to.</summary>
+    public Engine? Engine { get; }
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 

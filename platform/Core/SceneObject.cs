@@ -37,7 +37,8 @@ public sealed class SceneObject
 
     public Scene Scene { get; private set; }
 
-    internal Engine? Engine => Scene.Engine;
+    /// <summary>The engine running this object's scene (null for a scene no engine runs).</summary>
+    public Engine? Engine => Scene.Engine;
 
     public bool IsDestroyed { get; private set; }
 

@@ -14,7 +14,7 @@ public static class Browser
     /// <summary>What the player reads when a page does not open (the address follows).</summary>
     public const string FailedText = "The page could not be opened: ";
 
-    private static BrowserLinks Links => BrowserLinks.Of(Engine.Current ?? throw new InvalidOperationException("no game is running"));
+    private static BrowserLinks Links => BrowserLinks.Of(StaticFaces.Require("no game is running"));
 
     /// <summary>Starts the opener with the address (tests replace this to see what would open);
     /// null: the desktop's own opener, in windowed runs only.</summary>

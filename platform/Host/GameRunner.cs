@@ -79,7 +79,9 @@ public sealed class GameRunner : IDisposable
         // The engine first: the window opens with the settings of this run's store.
         Engine = new Engine(_table, Identity, Session.Services);
         if (Window is not null && !Window.Open(_options, out error)) return false;
-        Engine.LoadBudgetSeconds = Window is null ? 0 : 0.008;
+        // A window builds a loading scene for a few milliseconds a frame; a script's run builds one
+        // step a frame in a window too, so that its frames do not follow the machine's speed.
+        Engine.LoadBudgetSeconds = Window is null || _options.Script is not null ? 0 : 0.008;
         Window?.Serve(Engine);
         UiFocus.Attach(Engine);
         // Only a run with a window may start the desktop's browser.
@@ -172,7 +174,7 @@ public sealed class GameRunner : IDisposable
             Log.Info($"First frame {FirstFrameSeconds * 1000:0} ms after the program started");
         }
         Log.FlushIfDirty();
-        Session?.Store.RetryIfDue();
+        Session?.Upkeep();
         FrameDone?.Invoke();
     }
 

@@ -11,9 +11,8 @@ namespace Busway.Platform.Host;
 /// could press them now (and if not, why).</summary>
 internal static class ScenarioDump
 {
-    public static void Write()
+    public static void Write(Engine engine)
     {
-        var engine = Engine.Current ?? throw ScenarioContext.Fail("dump: no game is running");
         var lines = new List<string>();
         foreach (var scene in new[] { engine.ActiveScene, engine.Persistent })
             foreach (var root in scene.Roots) Visit(root, "", lines);

@@ -26,7 +26,7 @@ public static partial class Bindings
     {
         get
         {
-            var engine = Engine.Current;
+            var engine = StaticFaces.Engine;
             if (engine is null) return SpareTable.Instance;
             var last = _last;
             if (last is not null && ReferenceEquals(last.Engine, engine)) return last.Table;
@@ -223,5 +223,6 @@ public static partial class Bindings
         (PlayerAction.Camera, Key.C, Key.None, PadButton.Y),
         (PlayerAction.Respawn, Key.R, Key.None, PadButton.Back),
         (PlayerAction.Pause, Key.P, Key.None, PadButton.Start),
+        (PlayerAction.Retry, Key.T, Key.None, PadButton.X),
     };
 }

@@ -23,7 +23,7 @@ public static class PlayerInput
     {
         get
         {
-            var engine = Engine.Current;
+            var engine = StaticFaces.Engine;
             if (engine is null) return Spare;
             var last = _last;
             if (last is not null && ReferenceEquals(last.Engine, engine)) return last.State;

@@ -19,7 +19,7 @@ public sealed class DialogView : Behaviour
     {
         get
         {
-            if (Engine.Current is not { } engine) return Array.Empty<DialogView>();
+            if (StaticFaces.Engine is not { } engine) return Array.Empty<DialogView>();
             var list = Shown.Of(engine);
             list.RemoveAll(static d => d.IsDestroyed);
             return list;
@@ -40,7 +40,7 @@ public sealed class DialogView : Behaviour
 
     internal static DialogView Open(NativeDialogBridge bridge, string title, string message, string iconName, string tag, params (string Caption, string Callback)[] buttons)
     {
-        var engine = Engine.Current ?? throw new InvalidOperationException("no engine");
+        var engine = StaticFaces.Require("no engine");
         var root = engine.Persistent.Create("NativeDialog");
         root.AddComponent<Canvas>(c => c.Order = CanvasOrder + OnScreen.Count);
         root.AddComponent<UiRect>(UiRect.Stretch());

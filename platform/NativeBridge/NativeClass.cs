@@ -30,13 +30,13 @@ public static class NativeClasses
     /// <summary>Gives the running engine a class under that full name.</summary>
     public static void Register(string fullName, INativeClass cls)
     {
-        var engine = Engine.Current ?? throw new InvalidOperationException("native classes are given to a running engine");
+        var engine = StaticFaces.Require("native classes are given to a running engine");
         Given.Of(engine)[fullName] = cls;
     }
 
     internal static INativeClass? Find(string fullName)
     {
-        if (Engine.Current is { } e && Given.Of(e).TryGetValue(fullName, out var given)) return given;
+        if (StaticFaces.Engine is { } e && Given.Of(e).TryGetValue(fullName, out var given)) return given;
         var simple = fullName[(fullName.LastIndexOf('.') + 1)..];
         return StandIns.TryGetValue(simple, out var standIn) ? standIn : null;
     }

@@ -20,7 +20,7 @@ public sealed class NativeDialogBridge : INativeObject
     {
         get
         {
-            var engine = Engine.Current ?? throw new InvalidOperationException("the dialog bridge needs a running engine");
+            var engine = StaticFaces.Require("the dialog bridge needs a running engine");
             return Instances.Of(engine) ?? Made(engine);
 
             static NativeDialogBridge Made(Engine engine)

@@ -18,7 +18,7 @@ public static class NativeRuntime
     /// object or method is a log line.</summary>
     public static void SendMessage(string objectName, string method, string argument)
     {
-        var engine = Engine.Current;
+        var engine = StaticFaces.Engine;
         if (engine is null) return;
         engine.RunOnMainThread(() => Deliver(objectName, method, argument));
     }

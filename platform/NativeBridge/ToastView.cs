@@ -29,12 +29,12 @@ public sealed class ToastView : Behaviour
 
     /// <summary>Every toast the running engine was asked for (the latest thousands), with its length in seconds.</summary>
     public static IReadOnlyList<(string Text, double Seconds)> History =>
-        Engine.Current is { } e ? Histories.Of(e) : Array.Empty<(string, double)>();
+        StaticFaces.Engine is { } e ? Histories.Of(e) : Array.Empty<(string, double)>();
 
     internal static void Show(string text, bool longToast)
     {
         // No running game (an ad's answer arriving after it ended): nothing to show it on.
-        if (Engine.Current is not { } engine) return;
+        if (StaticFaces.Engine is not { } engine) return;
         double length = longToast ? LongSeconds : ShortSeconds;
         var history = Histories.Of(engine);
         history.Add((text, length));
@@ -46,7 +46,7 @@ public sealed class ToastView : Behaviour
 
     private static ToastView Create()
     {
-        var engine = Engine.Current ?? throw new InvalidOperationException("no engine");
+        var engine = StaticFaces.Require("no engine");
         var root = engine.Persistent.Create("NativeToasts");
         root.AddComponent<Canvas>(c => c.Order = CanvasOrder);
         root.AddComponent<UiRect>(UiRect.Stretch());

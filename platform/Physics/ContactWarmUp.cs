@@ -22,6 +22,11 @@ namespace Busway.Platform.Physics;
 /// bytes a body, at load). It depends on the two members' names and types: when a package update
 /// changes them, <see cref="Works"/> is false and a body's first contact allocates as before: never
 /// wrong, and a test fails then.
+///
+/// The world solves in its repeatable order: each step it lists its contacts and constraints with
+/// the group of bodies each belongs to and sorts them. Those lists and the body-to-group table are
+/// made empty and grow with the contacts; <see cref="WarmWorld"/> sizes them for
+/// <see cref="WarmPairs"/> contacts (found by name and type as the bodies' sets are).
 /// </summary>
 internal static class ContactWarmUp
 {
@@ -41,8 +46,11 @@ internal static class ContactWarmUp
     private static readonly FieldInfo? ContactsField = Find("InternalContacts", typeof(HashSet<Arbiter>));
     private static readonly FieldInfo? TouchedField = Find("InternalConnections", typeof(List<JBody>));
 
-    /// <summary>True when the bodies' sets can be sized (the library's members were found).</summary>
-    public static bool Works => ContactsField is not null && TouchedField is not null;
+    private static readonly FieldInfo[] SolveOrderLists = FindInWorld("sortedContacts", "sortedSmallConstraints", "sortedConstraints", "islandRanges");
+    private static readonly FieldInfo? GroupTable = FindInWorld("handleToIsland").SingleOrDefault(f => f.FieldType == typeof(Dictionary<int, int>));
+
+    /// <summary>True when the bodies' sets and the solve order's lists can be sized (the library's members were found).</summary>
+    public static bool Works => ContactsField is not null && TouchedField is not null && SolveOrderLists.Length == 4 && GroupTable is not null;
 
     /// <summary>Registers and removes <see cref="WarmPairs"/> pairs on a new world (before any body of the game's).</summary>
     public static void WarmWorld(World world)
@@ -60,6 +68,15 @@ internal static class ContactWarmUp
         foreach (var arbiter in made) world.Remove(arbiter);
         world.Remove(a);
         world.Remove(b);
+        foreach (var field in SolveOrderLists)
+            if (field.GetValue(world) is System.Collections.IList list) SizeList(list, WarmPairs);
+        (GroupTable?.GetValue(world) as Dictionary<int, int>)?.EnsureCapacity(WarmPairs);
+    }
+
+    private static void SizeList(System.Collections.IList list, int capacity)
+    {
+        var property = list.GetType().GetProperty(nameof(List<int>.Capacity));
+        if (property?.GetValue(list) is int now && now < capacity) property.SetValue(list, capacity);
     }
 
     /// <summary>Sizes a new body's set of contacts and list of touched bodies.</summary>
@@ -69,6 +86,13 @@ internal static class ContactWarmUp
         if (ContactsField!.GetValue(body) is HashSet<Arbiter> contacts) contacts.EnsureCapacity(ContactsPerBody);
         if (TouchedField!.GetValue(body) is List<JBody> touched && touched.Capacity < TouchedPerBody) touched.Capacity = TouchedPerBody;
     }
+
+    /// <summary>The world's members of those names that are lists (generic ones of the library's own entries).</summary>
+    private static FieldInfo[] FindInWorld(params string[] names) =>
+        names.Select(n => typeof(World).GetField(n, BindingFlags.Instance | BindingFlags.NonPublic))
+            .Where(f => f is not null && f.FieldType.IsGenericType
+                && (f.FieldType.GetGenericTypeDefinition() == typeof(List<>) || f.FieldType.GetGenericTypeDefinition() == typeof(Dictionary<,>)))
+            .ToArray()!;
 
     private static FieldInfo? Find(string name, Type type)
     {

@@ -38,7 +38,11 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IPlacem
     {
         SolverWarmUp.Start();
         _engine = engine;
-        _world = new World { BroadPhaseFilter = this, AllowDeactivation = true };
+        // The library files its overlapping pairs by a hash seeded anew in every process, so the
+        // order in which it finds contacts, and so solves them, differed from one run to the next:
+        // the same inputs drove a level to 35.80 s in one process and 35.82 s in another. Its
+        // repeatable mode solves each group of touching bodies in the order of the pairs' keys.
+        _world = new World { BroadPhaseFilter = this, AllowDeactivation = true, SolveMode = SolveMode.Deterministic };
         _world.DynamicTree.Filter = KeepsPair;
         // The tree's upkeep re-files one leaf from its root every step to keep it balanced as
         // things move. Our tree is nearly all standing shapes, filed once as the scene loads, and
@@ -55,7 +59,7 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IPlacem
     public static PhysicsWorld? Of(Engine? engine) => engine?.GetService(static e => new PhysicsWorld(e));
 
     /// <summary>The physics world of the running engine.</summary>
-    public static PhysicsWorld? Current => Of(Engine.Current);
+    public static PhysicsWorld? Current => Of(StaticFaces.Engine);
 
     /// <summary>Gravity in world units per second squared (default 9.81 down).</summary>
     public Vector3 Gravity

@@ -46,6 +46,33 @@ internal static class CloudNoise
         return new TextureData("cloud noise", size, size, px);
     }
 
+    /// <summary>A band of clouds for the plain sky, <paramref name="width"/> by <paramref name="height"/>
+    /// (the bottom row at the horizon), tiling across: white puffs with grey undersides on
+    /// nothing, thinning out towards the top and melting into the haze at the bottom.</summary>
+    public static TextureData Band(int width, int height, int seed)
+    {
+        const int n = 256;
+        var noise = Make(n, seed).Pixels;
+        float At(int x, int y) => noise[((y % n + n) % n) * n + ((x % n + n) % n)].R / 255f;
+        var px = new Rgba[width * height];
+        for (int y = 0; y < height; y++)
+        {
+            float up = 1f - (y + 0.5f) / height;
+            // Squashed towards the horizon, as clouds far off are.
+            int row = (int)(up * up * 300f);
+            float fade = Smooth(Math.Clamp(up / 0.18f, 0f, 1f)) * Smooth(Math.Clamp((1f - up) / 0.35f, 0f, 1f));
+            for (int x = 0; x < width; x++)
+            {
+                float v = At(x * n / width * 2, row) * 0.62f + At(x * 2 * n / width * 2 + 91, row * 2 + 13) * 0.38f;
+                float a = Smooth(Math.Clamp((v - 0.5f) / 0.2f, 0f, 1f)) * fade;
+                float shade = 0.78f + 0.22f * Smooth(Math.Clamp((v - 0.5f) / 0.35f, 0f, 1f));
+                byte g = (byte)(255 * shade);
+                px[y * width + x] = new Rgba(g, g, (byte)Math.Min(255, g + 6), (byte)(a * 255));
+            }
+        }
+        return new TextureData("cloud band", width, height, px);
+    }
+
     private static float Smooth(float t) => t * t * (3 - 2 * t);
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;

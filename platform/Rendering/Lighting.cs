@@ -71,9 +71,9 @@ public static class Lighting
     /// <summary>That engine's light and air.</summary>
     public static SceneLighting Of(Engine engine) => Lights.Of(engine);
 
-    private static SceneLighting Now => Engine.Current is { } e ? Lights.Of(e) : Defaults;
+    private static SceneLighting Now => StaticFaces.Engine is { } e ? Lights.Of(e) : Defaults;
 
-    private static SceneLighting? Settable => Engine.Current is { } e ? Lights.Of(e) : null;
+    private static SceneLighting? Settable => StaticFaces.Engine is { } e ? Lights.Of(e) : null;
 
     /// <summary>The direction the sunlight travels (pointing down from the sky).</summary>
     public static Vector3 SunDirection { get => Now.SunDirection; set => Settable?.SunDirection = value; }

@@ -20,6 +20,10 @@ public sealed class Material
     /// <summary>Unlit materials glow at their own colour (flames, lights, sky).</summary>
     public bool Lit { get; set; } = true;
 
+    /// <summary>A shadow painted on the ground (a soft blob under a thing): drawn only in frames
+    /// that have no shadow map from the sun, where it stands in for the real shadow.</summary>
+    public bool ShadowStandIn { get; set; }
+
     /// <summary>Blends with what is behind (alpha below 255).</summary>
     public bool Transparent => Colour.A < 255;
 

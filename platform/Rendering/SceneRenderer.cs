@@ -13,6 +13,7 @@ internal sealed class SceneRenderer : IDisposable
 {
     private readonly StaticBatches _batches = new();
     private readonly List<MeshRenderer> _transparent = new();
+    private readonly List<(GpuMesh Mesh, Material Material)> _transparentBatches = new();
     private readonly ShadowMap _shadow = new();
     private readonly SkyRenderer _sky = new();
     private readonly FrameLights _lights = new();
@@ -129,16 +130,19 @@ internal sealed class SceneRenderer : IDisposable
         program.SetSpots(_lights.SpotPositions, _lights.SpotDirections, _lights.SpotColours);
 
         _transparent.Clear();
+        _transparentBatches.Clear();
         var view = ViewVolume.OfCamera(eye, cam.Owner.Forward, cam.Owner.Up, cam.FieldOfView, width / (float)Math.Max(1, height), cam.Near, cam.Far);
         int culled = 0;
         var batches = _batches.Batches;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
+            if (ShadowsOn && b.Material.ShadowStandIn) continue;
             for (int c = 0; c < b.Cells.Count; c++)
             {
                 var cell = b.Cells[c];
                 if (!view.Sees(cell.Min, cell.Max)) { culled++; continue; }
+                if (b.Material.Transparent) { _transparentBatches.Add((cell.Mesh, b.Material)); continue; }
                 DrawParts(program, cell.Mesh, b.Material, Matrix4x4.Identity);
             }
         }
@@ -146,6 +150,7 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < moving.Count; i++)
         {
             var r = moving[i];
+            if (ShadowsOn && r.Material.ShadowStandIn) continue;
             var world = Interpolation.WorldOf(r.Owner);
             var (min, max) = ViewVolume.WorldBox(r.Mesh!.Bounds, world);
             if (!view.Sees(min, max)) { culled++; continue; }
@@ -153,9 +158,11 @@ internal sealed class SceneRenderer : IDisposable
             DrawParts(program, GpuResources.MeshOf(r.Mesh!), r.Material, world);
         }
         Culled = culled;
-        if (_transparent.Count > 0)
+        if (_transparent.Count > 0 || _transparentBatches.Count > 0)
         {
             Rlgl.DisableDepthMask();
+            for (int i = 0; i < _transparentBatches.Count; i++)
+                DrawParts(program, _transparentBatches[i].Mesh, _transparentBatches[i].Material, Matrix4x4.Identity);
             for (int i = 0; i < _transparent.Count; i++)
             {
                 var r = _transparent[i];
@@ -164,6 +171,7 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
+        DrawMarks(walk.Marks);
         DrawHalos(walk, camera);
         DrawParticles(walk.Emitters, camera);
         Raylib.EndMode3D();
@@ -239,6 +247,37 @@ internal sealed class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
+    /// <summary>Every ground mark in one batch, blended over what lies under it.</summary>
+    private void DrawMarks(List<GroundMarks> sets)
+    {
+        if (sets.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int s = 0; s < sets.Count; s++)
+        {
+            var set = sets[s];
+            var marks = set.Marks;
+            for (int i = 0; i < marks.Length; i++)
+            {
+                var c = set.LookOf(marks[i]);
+                if (c.A == 0) continue;
+                ref readonly var m = ref marks[i];
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.Vertex3f(m.A.X, m.A.Y, m.A.Z);
+                Rlgl.Vertex3f(m.B.X, m.B.Y, m.B.Z);
+                Rlgl.Vertex3f(m.C.X, m.C.Y, m.C.Z);
+                Rlgl.Vertex3f(m.A.X, m.A.Y, m.A.Z);
+                Rlgl.Vertex3f(m.C.X, m.C.Y, m.C.Z);
+                Rlgl.Vertex3f(m.D.X, m.D.Y, m.D.Z);
+            }
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
     private static void DrawParticles(List<ParticleEmitter> emitters, Camera3D camera)
     {
         if (emitters.Count == 0) return;
@@ -268,7 +307,12 @@ internal sealed class SceneRenderer : IDisposable
                         a = (right * c + up * s) * h;
                         b = (-right * s + up * c) * h * MathF.Abs(MathF.Cos(ps[i].Spin * 0.7f));
                     }
-                    else if (em.Kind == ParticleKind.Sparks)
+                    else if (em.Kind == ParticleKind.Puffs)
+                    {
+                        Puff(p, right * h, up * h, col);
+                        continue;
+                    }
+                    else if (em.Kind is ParticleKind.Sparks or ParticleKind.Drops)
                     {
                         var v = ps[i].Velocity;
                         var streak = v.LengthSquared() > 1e-4f ? Vector3.Normalize(v) : up;
@@ -291,6 +335,31 @@ internal sealed class SceneRenderer : IDisposable
             if (additive) Raylib.EndBlendMode();
         }
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>A soft round puff facing the eye: an octagon, its rim see-through.</summary>
+    private static void Puff(Vector3 centre, Vector3 a, Vector3 b, Color colour)
+    {
+        var rim = colour with { A = 0 };
+        var last = centre + a;
+        for (int k = 1; k <= 8; k++)
+        {
+            float angle = k * MathF.Tau / 8;
+            var next = centre + a * MathF.Cos(angle) + b * MathF.Sin(angle);
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+            Rlgl.Vertex3f(centre.X, centre.Y, centre.Z);
+            Rlgl.Color4ub(rim.R, rim.G, rim.B, rim.A);
+            Rlgl.Vertex3f(last.X, last.Y, last.Z);
+            Rlgl.Vertex3f(next.X, next.Y, next.Z);
+            Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+            Rlgl.Vertex3f(centre.X, centre.Y, centre.Z);
+            Rlgl.Color4ub(rim.R, rim.G, rim.B, rim.A);
+            Rlgl.Vertex3f(next.X, next.Y, next.Z);
+            Rlgl.Vertex3f(last.X, last.Y, last.Z);
+            Rlgl.End();
+            last = next;
+        }
     }
 
     public static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);

@@ -7,7 +7,9 @@ namespace Busway.Platform.Rendering;
 /// <summary>The sky behind the scene, drawn down to the horizon line: a gradient from the zenith
 /// to the haze, the sun's (or moon's) disc with its glow, drifting clouds from a tiling noise
 /// texture, and stars at night. Below the horizon lies the haze colour, which is also the fog's,
-/// so distant ground melts into it. The plain look is the gradient alone. Needs the GL context.</summary>
+/// so distant ground melts into it. The plain look is the gradient with a band of painted clouds
+/// above the horizon that turns with the view: one textured quad, cheap enough for a software
+/// renderer. Needs the GL context.</summary>
 internal sealed class SkyRenderer : IDisposable
 {
     private const string Fragment = """
@@ -75,6 +77,7 @@ internal sealed class SkyRenderer : IDisposable
 
     private Shader _shader;
     private Texture2D _noise;
+    private Texture2D _band;
     private bool _loaded;
     private int _locRight, _locUp, _locForward, _locLens, _locViewport, _locTop, _locHorizon, _locSun, _locSunColour, _locCloud, _locInfo;
 
@@ -94,6 +97,7 @@ internal sealed class SkyRenderer : IDisposable
         _locCloud = Raylib.GetShaderLocation(_shader, "cloudColour");
         _locInfo = Raylib.GetShaderLocation(_shader, "skyInfo");
         _noise = GpuResources.UploadTexture(CloudNoise.Make(256, 11));
+        _band = GpuResources.UploadTexture(CloudNoise.Band(512, 128, 11));
         _loaded = true;
     }
 
@@ -119,6 +123,7 @@ internal sealed class SkyRenderer : IDisposable
         if (!full || !_loaded)
         {
             Raylib.DrawRectangleGradientV(0, 0, width, h, top, hor);
+            if (_loaded) DrawBand(f, fieldOfView, width, height, seconds);
             return;
         }
         float tan = MathF.Tan(Math.Clamp(fieldOfView, 1f, 170f) * MathF.PI / 360f);
@@ -143,6 +148,30 @@ internal sealed class SkyRenderer : IDisposable
         Raylib.EndShaderMode();
     }
 
+    /// <summary>How many times the band of clouds goes round the horizon.</summary>
+    private const float BandRepeats = 3f;
+
+    /// <summary>The plain sky's clouds: the band texture over the lower sky, scrolled by the view's
+    /// heading (and slowly by time), as thick as the air's cloud cover asks.</summary>
+    private void DrawBand(Vector3 f, float fieldOfView, int width, int height, float seconds)
+    {
+        float cover = Math.Clamp(Lighting.Clouds / 0.45f, 0f, 1.4f);
+        if (cover <= 0.01f) return;
+        float horizon = HorizonLine(f, fieldOfView, height);
+        float bandHeight = height * 0.42f;
+        float top = horizon - bandHeight;
+        if (horizon <= 0) return;
+        float tan = MathF.Tan(Math.Clamp(fieldOfView, 1f, 170f) * MathF.PI / 360f);
+        float hfov = 2f * MathF.Atan(tan * width / Math.Max(1, height));
+        float turn = MathF.Atan2(f.X, f.Z) / (2f * MathF.PI);
+        float w = _band.Width * BandRepeats;
+        float u0 = (turn + seconds * 0.0008f) * w - hfov / (2f * MathF.PI) * w * 0.5f;
+        var source = new Rectangle(u0, 0, hfov / (2f * MathF.PI) * w, _band.Height);
+        var c = CloudColour(Lighting.SunColour, Lighting.Stars);
+        var tint = new Color((byte)(c.X * 255), (byte)(c.Y * 255), (byte)(c.Z * 255), (byte)(Math.Min(1f, cover) * 235));
+        Raylib.DrawTexturePro(_band, source, new Rectangle(0, top, width, bandHeight), Vector2.Zero, 0, tint);
+    }
+
     /// <summary>The clouds' lit colour: near white by day, a dim blue-grey at night.</summary>
     private static Vector3 CloudColour(Rgba sun, float night)
     {
@@ -158,6 +187,7 @@ internal sealed class SkyRenderer : IDisposable
         if (!_loaded) return;
         Raylib.UnloadShader(_shader);
         Raylib.UnloadTexture(_noise);
+        Raylib.UnloadTexture(_band);
         _loaded = false;
     }
 }

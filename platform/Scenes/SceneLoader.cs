@@ -6,7 +6,7 @@ namespace Busway.Platform.Scenes;
 /// <summary>Loads scenes of the table: at once by build index, or asynchronously by name or index.</summary>
 public static class SceneLoader
 {
-    private static SceneLoaderCore Core => (Engine.Current ?? throw new InvalidOperationException("no engine is running")).Loader;
+    private static SceneLoaderCore Core => StaticFaces.Require("no engine is running").Loader;
 
     /// <summary>Loads the scene at once; it replaces the current one before the next frame.</summary>
     public static void LoadNow(int buildIndex) => Core.LoadNow(buildIndex);
@@ -16,18 +16,18 @@ public static class SceneLoader
 
     public static LoadHandle? LoadAsync(int buildIndex) => Core.LoadAsync(buildIndex);
 
-    public static int CurrentIndex => Engine.Current?.ActiveScene.BuildIndex ?? -1;
+    public static int CurrentIndex => StaticFaces.Engine?.ActiveScene.BuildIndex ?? -1;
 
-    public static string CurrentName => Engine.Current?.ActiveScene.Name ?? "";
+    public static string CurrentName => StaticFaces.Engine?.ActiveScene.Name ?? "";
 
     /// <summary>True while a load has been asked for and has not replaced the scene yet.</summary>
-    public static bool IsLoading => Engine.Current?.Loader.IsBusy ?? false;
+    public static bool IsLoading => StaticFaces.Engine?.Loader.IsBusy ?? false;
 
     /// <summary>Wall-clock seconds the last completed load took to build its scene and switch it in.</summary>
-    public static double LastLoadSeconds => Engine.Current?.Loader.LastBuildSeconds ?? 0;
+    public static double LastLoadSeconds => StaticFaces.Engine?.Loader.LastBuildSeconds ?? 0;
 
     /// <summary>Why the last scene that could not be built failed ("" when none has).</summary>
-    public static string LastError => Engine.Current?.Loader.LastError ?? "";
+    public static string LastError => StaticFaces.Engine?.Loader.LastError ?? "";
 }
 
 internal sealed class SceneLoaderCore

@@ -20,7 +20,7 @@ public abstract class AutoPauseBehaviour : Behaviour
 
     protected override void OnSwitchOn()
     {
-        _engine = Owner.Engine ?? Engine.Current;
+        _engine = Owner.Engine ?? StaticFaces.Engine;
         if (_engine is null) return;
         _notices = AppStateNotices.Of(_engine);
         _input = InputState.Of(_engine);

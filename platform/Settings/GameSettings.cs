@@ -6,7 +6,9 @@ using Busway.Platform.Storage;
 namespace Busway.Platform.Settings;
 
 /// <summary>
-/// The player's settings. Each is stored in the progress store at once when it changes and
+/// The engine's own settings (sound, display, input) and the store every setting lives on: a
+/// <see cref="Setting"/> declared anywhere, the game's own among them, is stored and applied by
+/// <see cref="Set"/> and announced through <see cref="Changed"/>. Each is stored in the progress store at once when it changes and
 /// applied at once (sound to <see cref="AudioOut.SettingsVolume"/>, the display through
 /// <see cref="DisplayChanged"/>, which the window follows); <see cref="Apply"/> applies them all
 /// at every start. Cameras and the driving controls read their values when they need them.
@@ -26,23 +28,21 @@ public static class GameSettings
     /// <summary>Graphics quality: 0 low (no shadows, a plain sky), 1 medium, 2 high (larger, softer
     /// shadows; multisampling from the next start). The window picks it at the first start.</summary>
     public static readonly Setting Quality = new("settings.quality", "Graphics quality", 1, 0, 2, choices: new[] { 0, 1, 2 });
-    public static readonly Setting FieldOfView = new("settings.fieldOfView", "Field of view", 60, 45, 100, step: 5);
-    public static readonly Setting CameraDistance = new("settings.cameraDistance", "Camera distance", 100, 80, 130, step: 10);
     public static readonly Setting SteeringSensitivity = new("settings.steeringSensitivity", "Steering sensitivity", 100, 50, 150, step: 10);
     public static readonly Setting PadDeadZone = new("settings.padDeadZone", "Pad dead zone", 15, 0, 50, step: 5);
     public static readonly Setting AutoPause = new("settings.autoPause", "Pause when the window loses focus", 1, 0, 1);
-    public static readonly Setting Ghost = new("settings.ghost", "Ghost of the best run", 1, 0, 1);
 
-    /// <summary>The on-screen driving controls: <see cref="ControlsAuto"/> (shown while the pointer is
-    /// in use, put away from the first key or pad input until the pointer moves again), On or Off.</summary>
-    public static readonly Setting OnScreenControls = new("settings.onScreenControls", "On-screen controls", ControlsAuto, 0, 2, choices: new[] { ControlsAuto, ControlsOn, ControlsOff });
+    /// <summary>The size of everything on the UI, in percent of its normal size.</summary>
+    public static readonly Setting InterfaceSize = new("settings.interfaceSize", "Interface size", 100, 80, 150, step: 10);
 
-    public const int ControlsAuto = 0, ControlsOn = 1, ControlsOff = 2;
+    /// <summary>The pad's rumble (the game's crashes, landings and nitro).</summary>
+    public static readonly Setting Rumble = new("settings.rumble", "Pad rumble", 1, 0, 1);
 
+    /// <summary>The engine's own settings (the game adds its own beside them).</summary>
     public static IReadOnlyList<Setting> All { get; } = new[]
     {
         MasterVolume, EffectsVolume, Muted, Fullscreen, Vsync, FrameCap, RenderScale, Quality,
-        FieldOfView, CameraDistance, SteeringSensitivity, PadDeadZone, AutoPause, OnScreenControls, Ghost,
+        SteeringSensitivity, PadDeadZone, AutoPause, InterfaceSize, Rumble,
     };
 
     private static readonly Setting[] DisplaySettings = { Fullscreen, Vsync, FrameCap, RenderScale, Quality };
@@ -55,27 +55,21 @@ public static class GameSettings
     /// <summary>Raised after a setting changed (and was stored and applied), to the running engine's listeners.</summary>
     public static event Action<Setting>? Changed
     {
-        add { if (Engine.Current is { } e) Events.Of(e).Changed += value; }
-        remove { if (Engine.Current is { } e) Events.Of(e).Changed -= value; }
+        add { if (StaticFaces.Engine is { } e) Events.Of(e).Changed += value; }
+        remove { if (StaticFaces.Engine is { } e) Events.Of(e).Changed -= value; }
     }
 
     /// <summary>Raised when a display setting changed, and by <see cref="Apply"/>. The window follows it.</summary>
     public static event Action<DisplayOptions>? DisplayChanged
     {
-        add { if (Engine.Current is { } e) Events.Of(e).DisplayChanged += value; }
-        remove { if (Engine.Current is { } e) Events.Of(e).DisplayChanged -= value; }
+        add { if (StaticFaces.Engine is { } e) Events.Of(e).DisplayChanged += value; }
+        remove { if (StaticFaces.Engine is { } e) Events.Of(e).DisplayChanged -= value; }
     }
 
     public static DisplayOptions Display => new(Fullscreen.On, Vsync.On, FrameCap.Value, RenderScale.Value, Quality.Value);
 
     /// <summary>The volume factor the settings give the sound: master × effects, or 0 when muted.</summary>
     public static float Volume => Muted.On ? 0f : MasterVolume.Value / 100f * (EffectsVolume.Value / 100f);
-
-    /// <summary>The driving camera's field of view in degrees.</summary>
-    public static float CameraFieldOfView => FieldOfView.Value;
-
-    /// <summary>How far the driving camera sits, as a factor of its normal distance.</summary>
-    public static float CameraDistanceFactor => CameraDistance.Value / 100f;
 
     /// <summary>How much steering a given input gives, as a factor.</summary>
     public static float SteeringFactor => SteeringSensitivity.Value / 100f;
@@ -91,20 +85,12 @@ public static class GameSettings
         if (PrefsStore.ReadInt(setting.Key, setting.Default) == value && setting.Value == value) return;
         PrefsStore.WriteInt(setting.Key, value);
         ApplySound();
-        var events = Engine.Current is { } e ? Events.Of(e) : null;
+        var events = StaticFaces.Engine is { } e ? Events.Of(e) : null;
         if (Array.IndexOf(DisplaySettings, setting) >= 0) events?.RaiseDisplay(Display);
         events?.RaiseChanged(setting);
     }
 
     public static void Set(Setting setting, bool on) => Set(setting, on ? 1 : 0);
-
-    /// <summary>Every setting back to its default (the bindings too).</summary>
-    public static void ResetAll()
-    {
-        using var _ = PrefsStore.Batch();
-        foreach (var s in All) Set(s, s.Default);
-        Bindings.ResetToDefaults();
-    }
 
     /// <summary>Applies every stored setting and loads the bindings: at every start (the engine does
     /// it when it is made, after the store is open).</summary>
@@ -112,7 +98,7 @@ public static class GameSettings
     {
         ApplySound();
         Bindings.Load();
-        if (Engine.Current is { } e) Events.Of(e).RaiseDisplay(Display);
+        if (StaticFaces.Engine is { } e) Events.Of(e).RaiseDisplay(Display);
     }
 
     private static void ApplySound() => AudioOut.SettingsVolume = Volume;

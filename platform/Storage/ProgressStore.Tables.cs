@@ -188,33 +188,40 @@ public sealed partial class ProgressStore
 
     // ---- the file side ---------------------------------------------------------------------------
 
-    private void LoadTable(TableState state)
+    private void LoadTable(TableState state, bool again = false)
     {
         var table = state.Table;
         try
         {
             _db ??= Connect(_path!);
             var h = _db.Handle!;
-            EnsureTable(h, table);
+            var source = EnsureTable(h, table, out bool setAside);
             var bad = new List<string>();
             int rowNumber = 0;
-            Check(h, raw.sqlite3_prepare_v2(h, table.SelectSql, out var read));
-            using (read)
+            if (source is not null)
             {
-                int rc;
-                while ((rc = raw.sqlite3_step(read)) == raw.SQLITE_ROW)
+                Check(h, raw.sqlite3_prepare_v2(h, source == table.Name ? table.SelectSql : table.SelectSqlFrom(source), out var read));
+                using (read)
                 {
-                    rowNumber++;
-                    if (ReadTableRow(read, table, rowNumber, out var row, out var why))
+                    int rc;
+                    while ((rc = raw.sqlite3_step(read)) == raw.SQLITE_ROW)
                     {
-                        // A row written in this run and not yet saved is newer than the file's.
-                        if (!state.Unsaved.ContainsKey(row!.Key)) state.Rows[row.Key] = row;
+                        rowNumber++;
+                        if (ReadTableRow(read, table, rowNumber, out var row, out var why))
+                        {
+                            // A row written in this run and not yet saved is newer than the file's.
+                            if (state.Unsaved.ContainsKey(row!.Key)) continue;
+                            state.Rows[row.Key] = row;
+                            // rows read from a table set aside go into the fresh one
+                            if (setAside) state.Unsaved[row.Key] = row;
+                        }
+                        else bad.Add(why);
                     }
-                    else bad.Add(why);
+                    if (rc != raw.SQLITE_DONE) Check(h, rc);
                 }
-                if (rc != raw.SQLITE_DONE) Check(h, rc);
             }
             state.Loaded = true;
+            if (setAside && _openBatches.Count == 0) Save(force: true);
             for (int i = 0; i < bad.Count && i < BadRowsLogged; i++)
                 Logger.Error($"The progress store {_path}: table {table.Name}: {bad[i]}; that row is skipped, every other row is kept");
             if (bad.Count > BadRowsLogged)
@@ -222,34 +229,29 @@ public sealed partial class ProgressStore
         }
         catch (SqliteException e)
         {
+            if (!again && e.SqliteExtendedErrorCode == raw.SQLITE_READONLY_DBMOVED)
+            {
+                // the file was replaced by another one: it gets every value of the run, then this table's rows are read from it
+                WriteEverythingAgain("replaced by another file");
+                Save(force: true);
+                LoadTable(state, again: true);
+                return;
+            }
             if (e.SqliteErrorCode is not (raw.SQLITE_BUSY or raw.SQLITE_LOCKED)) DisposeDb();
             if (_reported.Add("table " + table.Name))
                 Logger.Error($"The progress store {_path}: the table {table.Name} cannot be read now ({e.Message}); it is read again when next needed");
         }
     }
 
-    /// <summary>Creates the table when missing; one of that name with other columns is renamed aside.</summary>
-    private void EnsureTable(sqlite3 h, StoreTable table)
-    {
-        var found = new List<string>();
-        Check(h, raw.sqlite3_prepare_v2(h, $"PRAGMA table_info({table.Name})", out var info));
-        using (info)
-        {
-            while (raw.sqlite3_step(info) == raw.SQLITE_ROW) found.Add(raw.sqlite3_column_text(info, 1).utf8_to_string() ?? "");
-        }
-        if (found.Count > 0 && !table.Columns.All(c => found.Contains(c.Name)))
-        {
-            var aside = $"{table.Name}_unreadable_{DateTime.UtcNow:yyyyMMddHHmmss}";
-            Check(h, raw.sqlite3_exec(h, $"ALTER TABLE {table.Name} RENAME TO {aside}"));
-            Logger.Error($"The progress store {_path}: the table {table.Name} has columns ({string.Join(", ", found)}) the game does not know; it was renamed {aside} and a fresh one started");
-        }
-        Check(h, raw.sqlite3_exec(h, table.CreateSql));
-    }
-
     /// <summary>Makes every defined table on a fresh connection.</summary>
     private void EnsureTables(SqliteConnection db)
     {
-        foreach (var t in _tables.Values) EnsureTable(db.Handle!, t.Table);
+        foreach (var t in _tables.Values)
+        {
+            EnsureTable(db.Handle!, t.Table, out bool setAside);
+            if (setAside)
+                foreach (var (k, row) in t.Rows) t.Unsaved[k] = row;
+        }
     }
 
     private static bool ReadTableRow(sqlite3_stmt read, StoreTable table, int rowNumber, out StoreRow? row, out string why)
@@ -298,6 +300,7 @@ public sealed partial class ProgressStore
         {
             if (state.Unsaved.Count == 0) continue;
             var table = state.Table;
+            _writing = table.Name;
             if (state.Remove is null)
             {
                 Check(h, raw.sqlite3_prepare_v2(h, table.DeleteSql, out var made));

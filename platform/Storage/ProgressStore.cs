@@ -46,6 +46,8 @@ public sealed partial class ProgressStore
     private const string Insert = "INSERT INTO prefs(key, kind, int_value, text_value) VALUES (?1, ?2, ?3, ?4)";
 
     private readonly object _gate = new();
+    // The table a save is writing now (for a refusal: which table refused).
+    private string? _writing;
     private readonly Dictionary<string, Held> _values = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Held> _unsaved = new(StringComparer.Ordinal);
 
@@ -78,7 +80,7 @@ public sealed partial class ProgressStore
     public ProgressStore(GameLog? log = null) => _log = log;
 
     /// <summary>The store of the running engine, else the one of this flow of work (see <see cref="FlowServices"/>).</summary>
-    public static ProgressStore Current => Engine.Current?.FindService<ProgressStore>() ?? FlowServices.Get(static () => new ProgressStore());
+    public static ProgressStore Current => StaticFaces.Engine?.FindService<ProgressStore>() ?? FlowServices.Get(static () => new ProgressStore());
 
     /// <summary>While saving fails, queued values are tried again at most this often (and at close),
     /// so a store that stays locked does not slow every write down.</summary>
@@ -151,8 +153,8 @@ public sealed partial class ProgressStore
                         _path = path;
                         return StoreOpenStatus.Open;
                     case LoadOutcome.Damaged when !movedAside:
-                        var aside = MoveAside(path);
-                        Logger.Error($"The progress store {path} could not be read ({detail}); it was moved to {aside} and a fresh store was started");
+                        var copied = SalvageAside(path, out var aside);
+                        Logger.Error($"The progress store {path} could not be read ({detail}); it was moved to {aside} and a fresh store was started: {copied}");
                         movedAside = true;
                         continue;
                     case LoadOutcome.Busy when waited.Elapsed < LockWait:
@@ -291,47 +293,56 @@ public sealed partial class ProgressStore
     {
         if (_unsaved.Count + UnsavedRows == 0 || _path is null) return;
         if (!force && _failing && Stopwatch.GetTimestamp() < _retryAt) return;
-        if (!File.Exists(_path))
+        // Removed or replaced under us: an open connection would go on writing into a file that no
+        // longer has a name, or write only the latest values into another file, and what the run
+        // saved before would be lost at the next start.
+        if (Gone() is { } how) WriteEverythingAgain(how);
+        for (int attempt = 0; ; attempt++)
         {
-            // Removed under us: an open connection would go on writing into a file that no longer
-            // has a name, and everything would be lost at the next start.
-            if (_reported.Add("removed"))
-                Logger.Error($"The progress store {_path} was removed while the game ran; it is written again with every value of this run");
-            DisposeDb();
-            foreach (var (k, v) in _values) _unsaved[k] = v;
-            AllRowsUnsaved();
+            if (SaveOnce(retry: attempt == 0)) return;
+            WriteEverythingAgain("replaced by another file");
         }
+    }
+
+    /// <summary>One try of <see cref="Save"/>; false when the file turned out to be replaced by
+    /// another one and the save should go again (only when <paramref name="retry"/>).</summary>
+    private bool SaveOnce(bool retry)
+    {
+        var path = _path!;
         try
         {
             if (_db is null)
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-                _db = Connect(_path);
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                _db = Connect(path);
                 EnsureTables(_db);
             }
-            Commit(_db, _unsaved);
+            CommitSettingAside(_db);
             _unsaved.Clear();
             RowsSaved();
+            NoteOwnWrites();
             if (_failing)
             {
                 _failing = false;
                 Logger.Info($"The progress store {_path} takes writes again; every value of this run is saved");
             }
+            RaiseWrittenAgain();
         }
         catch (SqliteException e) when (IsDamage(e.SqliteErrorCode))
         {
-            var aside = MoveAside(_path);
-            Logger.Error($"The progress store {_path} was damaged while the game ran ({e.Message}); it was moved to {aside} and a fresh store holds every value of this run");
             DisposeDb();
+            var copied = SalvageAside(path, out var aside);
+            Logger.Error($"The progress store {_path} was damaged while the game ran ({e.Message}); it was moved to {aside} and a fresh store holds every value of this run ({copied})");
             foreach (var (k, v) in _values) _unsaved[k] = v;
             AllRowsUnsaved();
             try
             {
-                _db = Connect(_path);
+                _db = Connect(path);
                 EnsureTables(_db);
                 Commit(_db, _unsaved);
                 _unsaved.Clear();
                 RowsSaved();
+                NoteOwnWrites();
                 _failing = false;
             }
             catch (SqliteException again)
@@ -339,6 +350,11 @@ public sealed partial class ProgressStore
                 DisposeDb();
                 Failed(KindOf(again.SqliteErrorCode), again.Message);
             }
+        }
+        catch (SqliteException e) when (retry && e.SqliteExtendedErrorCode == raw.SQLITE_READONLY_DBMOVED)
+        {
+            // the file was renamed away and another put at its name
+            return false;
         }
         catch (SqliteException e)
         {
@@ -350,6 +366,27 @@ public sealed partial class ProgressStore
         {
             DisposeDb();
             Failed(Failure.Disk, e.Message);
+        }
+        return true;
+    }
+
+    /// <summary>Commits; when one table of the file refuses its rows (a rule of a shape the game did
+    /// not make), that table is set aside and made afresh and the save goes once more, so one
+    /// table's trouble never keeps the others' values from the file.</summary>
+    private void CommitSettingAside(SqliteConnection db)
+    {
+        HashSet<string>? setAside = null;
+        while (true)
+        {
+            try
+            {
+                Commit(db, _unsaved);
+                return;
+            }
+            catch (SqliteException e) when (e.SqliteErrorCode is raw.SQLITE_CONSTRAINT or raw.SQLITE_ERROR or raw.SQLITE_MISMATCH
+                                            && _writing is { } table && (setAside ??= new(StringComparer.Ordinal)).Add(table) && SetAsideAfterRefusal(table))
+            {
+            }
         }
     }
 
@@ -388,6 +425,7 @@ public sealed partial class ProgressStore
     private void Commit(SqliteConnection db, Dictionary<string, Held> values)
     {
         var h = db.Handle!;
+        _writing = "prefs";
         var st = _statements ??= SaveStatements.Prepare(h, Remove, Insert, Check);
         FaultHook?.Invoke("begin");
         Check(h, SaveStatements.Run(st.Begin));
@@ -416,6 +454,7 @@ public sealed partial class ProgressStore
                 if (rc != raw.SQLITE_DONE) Check(h, rc);
             }
             CommitRows(h);
+            _writing = null;
             FaultHook?.Invoke("commit");
             Check(h, SaveStatements.Run(st.Commit));
         }
@@ -452,7 +491,7 @@ public sealed partial class ProgressStore
                 if (result != "ok")
                 {
                     db.Dispose();
-                    return (LoadOutcome.Damaged, "damaged: " + result);
+                    return (LoadOutcome.Damaged, "damaged: " + result?.ReplaceLineEndings(" "));
                 }
             }
             var h = db.Handle!;
@@ -470,9 +509,10 @@ public sealed partial class ProgressStore
 
             var loaded = new Dictionary<string, object>(StringComparer.Ordinal);
             var bad = new List<string>();
+            var source = PrefsSource(h, out bool prefsAside);
             using (var read = db.CreateCommand())
             {
-                read.CommandText = "SELECT key, kind, int_value, text_value FROM prefs";
+                read.CommandText = source;
                 using var r = read.ExecuteReader();
                 int row = 0;
                 while (r.Read())
@@ -482,8 +522,15 @@ public sealed partial class ProgressStore
                     else bad.Add(why);
                 }
             }
-            foreach (var (k, v) in loaded) _values[k] = v is int n ? new Held(n) : new Held((string)v);
+            foreach (var (k, v) in loaded)
+            {
+                _values[k] = v is int n ? new Held(n) : new Held((string)v);
+                if (prefsAside) _unsaved[k] = _values[k];
+            }
             _db = db;
+            _path = path;
+            NoteOwnWrites();
+            if (prefsAside) Save(force: true);
             for (int i = 0; i < bad.Count && i < BadRowsLogged; i++)
                 Logger.Error($"The progress store {path}: {bad[i]}; that row is skipped, every other value is kept");
             if (bad.Count > BadRowsLogged)
@@ -559,6 +606,19 @@ public sealed partial class ProgressStore
         return false;
     }
 
+    private const string SetupSql = "PRAGMA journal_mode = DELETE; PRAGMA synchronous = FULL; " +
+                                    "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, int_value INTEGER, text_value TEXT)";
+
+    /// <summary>Moves a damaged file aside and copies what can still be read of it into a fresh
+    /// one at its place; what was copied and what was not, for the log.</summary>
+    private string SalvageAside(string path, out string aside)
+    {
+        aside = MoveAside(path);
+        if (!File.Exists(aside) || File.Exists(path)) return "nothing could be copied from it";
+        var report = StoreSalvage.Copy(aside, path, static h => raw.sqlite3_exec(h, SetupSql));
+        return report.Describe();
+    }
+
     private static SqliteConnection Connect(string path)
     {
         var cs = new SqliteConnectionStringBuilder
@@ -574,8 +634,7 @@ public sealed partial class ProgressStore
             db.Open();
             raw.sqlite3_busy_timeout(db.Handle!, BusyMilliseconds);
             using var setup = db.CreateCommand();
-            setup.CommandText = "PRAGMA journal_mode = DELETE; PRAGMA synchronous = FULL; " +
-                                "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, int_value INTEGER, text_value TEXT)";
+            setup.CommandText = SetupSql;
             setup.ExecuteNonQuery();
             return db;
         }
@@ -604,6 +663,7 @@ public sealed partial class ProgressStore
 
     private void DisposeDb()
     {
+        DisposeWatch();
         _statements?.Dispose();
         _statements = null;
         DisposeTableStatements();

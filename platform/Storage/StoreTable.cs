@@ -70,6 +70,9 @@ public sealed class StoreTable
 
     internal string SelectSql { get; }
 
+    /// <summary>Its columns read from another table of the file (one it was renamed to).</summary>
+    internal string SelectSqlFrom(string table) => $"SELECT {string.Join(", ", _columns.Select(c => c.Name))} FROM {table}";
+
     internal string DeleteSql { get; }
 
     internal string InsertSql { get; }

@@ -26,6 +26,21 @@ public sealed class Label : Behaviour
     /// unwrapped (a text the player's choices make longer, such as the keys of the controls).</summary>
     public bool ShrinkToFit { get; set; }
 
+    /// <summary>The text as the player reads it: <see cref="Text"/> in the language in use.</summary>
+    public string Shown
+    {
+        get
+        {
+            var p = Paint;
+            int version = UiTexts.Version;
+            if (ReferenceEquals(p.ShownFrom, Text) && p.ShownVersion == version) return p.ShownText;
+            p.ShownFrom = Text;
+            p.ShownVersion = version;
+            p.ShownText = UiTexts.Show(Text);
+            return p.ShownText;
+        }
+    }
+
     /// <summary>What the painter keeps of this label between frames.</summary>
     internal LabelPaint Paint { get; } = new();
 }

@@ -9,6 +9,20 @@ namespace Busway.Platform.UI;
 /// </summary>
 internal sealed class LabelPaint
 {
+    /// <summary>How much larger than its own size the interface size draws it (see UiLayout).</summary>
+    public float Zoom = 1;
+
+    // ---- the text in the language in use (see Label.Shown) ----
+
+    public string ShownFrom = "", ShownText = "";
+    public int ShownVersion;
+
+    // ---- the size it is drawn at (see UiPainter.SizeFor) ----
+
+    public string SizedText = "";
+    public float SizedOwn, SizedWidth, SizedHeight, SizedAt;
+    public bool SizedBold;
+
     // ---- the lines (see UiPainter.Wrap) ----
 
     public string WrappedText = "";

@@ -21,13 +21,13 @@ public static class Pictures
     /// <summary>Gives the running engine a picture of the game's own (drawn on the window's thread).</summary>
     public static void Add(string name, Action<PicturePen> draw)
     {
-        var engine = Engine.Current ?? throw new InvalidOperationException("pictures are added to a running engine");
+        var engine = StaticFaces.Require("pictures are added to a running engine");
         Added.Of(engine)[name] = draw;
     }
 
     public static void Draw(string name, Rectangle r, Color c)
     {
-        if (Engine.Current is { } engine && Added.Of(engine).TryGetValue(name, out var own))
+        if (StaticFaces.Engine is { } engine && Added.Of(engine).TryGetValue(name, out var own))
         {
             own(new PicturePen(r, c));
             return;

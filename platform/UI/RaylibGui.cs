@@ -55,6 +55,7 @@ internal sealed class RaylibGui : ImmediateGui
     private void DrawButton(Rectangle r, ButtonLook look, string caption)
     {
         float x = r.X, y = r.Y, width = r.Width, height = r.Height;
+        caption = UiTexts.Show(caption);
         var baseColour = Colour == Rgba.White ? new Rgba(60, 70, 90, 235) : Colour;
         var c = look switch
         {
@@ -75,6 +76,7 @@ internal sealed class RaylibGui : ImmediateGui
     public override void Text(float x, float y, string text, float size)
     {
         if (!Draws) return;
+        text = UiTexts.Show(text);
         var font = _painter.Fonts.For(size, bold: false);
         Raylib.DrawTextEx(font, text, new Vector2(x + 1, y + 1), size, UiPainter.Spacing(font, size), new Color(0, 0, 0, 160));
         Raylib.DrawTextEx(font, text, new Vector2(x, y), size, UiPainter.Spacing(font, size), SceneRenderer.ToColor(Colour));

@@ -33,7 +33,7 @@ public sealed partial class UiFocus
     public static UiFocus Attach(Engine engine) => engine.GetService(static e => new UiFocus(e));
 
     /// <summary>The navigation of the running engine, if attached.</summary>
-    public static UiFocus? Current => Engine.Current?.FindService<UiFocus>();
+    public static UiFocus? Current => StaticFaces.Engine?.FindService<UiFocus>();
 
     /// <summary>The focused control (a <see cref="Button"/> or a <see cref="Slider"/>), or null.</summary>
     public Behaviour? Focused { get; private set; }

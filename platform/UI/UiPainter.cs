@@ -11,7 +11,7 @@ namespace Busway.Platform.UI;
 /// each frame shows (one draw, not nine). Counts its text draws; can record every mark it makes.</summary>
 internal sealed class UiPainter : IDisposable
 {
-    private readonly FontSet _fonts = new();
+    private readonly FontSet _fonts;
     private readonly OutlinedLabels _outlined = new();
     private int _sweep;
 
@@ -23,6 +23,9 @@ internal sealed class UiPainter : IDisposable
 
     /// <summary>When set, every mark of the following frames is added to it.</summary>
     public List<UiStroke>? Record { get; set; }
+
+    /// <param name="onDevice">False where no graphics device runs: the painter then only lays text out.</param>
+    public UiPainter(bool onDevice = true) => _fonts = new FontSet(onDevice);
 
     public FontSet Fonts => _fonts;
 
@@ -39,14 +42,16 @@ internal sealed class UiPainter : IDisposable
             ref readonly var e = ref entries[i];
             if (e.HiddenByChoice) continue;
             var r = new Rectangle(e.Box.X * k, e.Box.Y * k, e.Box.Width * k, e.Box.Height * k);
-            if (e.Image is { } im && im.IsActiveAndEnabled) DrawImage(im, r, e.Button, k);
-            if (e.Slider is { } s && s.IsActiveAndEnabled) DrawSlider(s, r, k);
-            if (e.Button is { } b && b.IsActiveAndEnabled && e.Image is null) DrawButton(b, r, k);
-            if (e.Label is { } l && l.IsActiveAndEnabled && l.Text.Length > 0)
+            // Corners, outlines and letters follow the interface size's zoom as the box does.
+            float kz = k * e.Zoom;
+            if (e.Image is { } im && im.IsActiveAndEnabled) DrawImage(im, r, e.Button, kz);
+            if (e.Slider is { } s && s.IsActiveAndEnabled) DrawSlider(s, r, kz);
+            if (e.Button is { } b && b.IsActiveAndEnabled && e.Image is null) DrawButton(b, r, kz);
+            if (e.Label is { } l && l.IsActiveAndEnabled && l.Shown.Length > 0)
             {
                 float dim = e.Button is { Look: ButtonLook.Disabled } ? 0.6f : 1f;
                 if (e.Button is null && e.Owner.Parent?.GetComponent<Button>() is { Look: ButtonLook.Disabled }) dim = 0.6f;
-                DrawLabel(l, r, k, dim);
+                DrawLabel(l, r, kz, dim);
             }
         }
         if (++_sweep % 300 == 0) _outlined.Sweep(_sweep);
@@ -202,7 +207,7 @@ internal sealed class UiPainter : IDisposable
 
     // ---- text ------------------------------------------------------------------------------------
 
-    public static float Spacing(Font f, float size) => f.Texture.Id == Raylib.GetFontDefault().Texture.Id ? size / 10f : 0f;
+    public static float Spacing(Font f, float size) => FontSet.IsBuiltIn(f) ? size / 10f : 0f;
 
     public Vector2 Measure(string text, float sizePx, bool bold)
     {
@@ -214,7 +219,7 @@ internal sealed class UiPainter : IDisposable
     public UiTextFit Fit(Label l, UiBox box)
     {
         float k = Canvas.Scale;
-        float size = SizeFor(l, k, box.Width * k);
+        float size = SizeFor(l, k * l.Paint.Zoom, box.Width * k, box.Height * k);
         var font = _fonts.For(size, l.Bold);
         float spacing = Spacing(font, size);
         var lines = Wrap(l, font, size, spacing, box.Width * k);
@@ -223,26 +228,60 @@ internal sealed class UiPainter : IDisposable
         return new UiTextFit(lines.Length, widest / k, size * 1.12f * lines.Length / k, size / k);
     }
 
-    /// <summary>The pixel size a label is drawn at: its own, or for a label that shrinks to fit,
-    /// the largest at which its widest line fits the width (never below half its own).</summary>
-    private float SizeFor(Label l, float k, float widthPx)
+    /// <summary>A label's text is drawn at most this much smaller than its own size to fit its box
+    /// (a longer text of another language); what still does not fit then shows as a fault.</summary>
+    public const float SmallestFit = 0.6f;
+
+    /// <summary>The pixel size a label is drawn at: its own or, when its text does not fit its box
+    /// at that size (wrapped, or unwrapped for a label that shrinks to fit), the largest that does,
+    /// down to <see cref="SmallestFit"/> of its own (half for a label that shrinks to fit).</summary>
+    private float SizeFor(Label l, float k, float widthPx, float heightPx)
     {
-        float size = MathF.Max(1, l.FontSize * k);
-        if (!l.ShrinkToFit || widthPx <= 0) return size;
-        for (int tries = 0; tries < 12; tries++)
+        float own = MathF.Max(1, l.FontSize * k);
+        var p = l.Paint;
+        var text = l.Shown;
+        if (ReferenceEquals(p.SizedText, text) && p.SizedOwn == own && p.SizedWidth == widthPx && p.SizedHeight == heightPx && p.SizedBold == l.Bold) return p.SizedAt;
+        float size = own;
+        // One line that fits at its own size (most labels, and counters that change every frame): nothing to work out.
+        var ownFont = _fonts.For(own, l.Bold);
+        bool fits = text.IndexOf('\n', StringComparison.Ordinal) < 0
+            && (widthPx <= 0 || Raylib.MeasureTextEx(ownFont, text, own, Spacing(ownFont, own)).X <= widthPx)
+            && (l.ShrinkToFit || heightPx <= 0 || own * 1.12f <= heightPx);
+        if (widthPx > 0 && !fits)
         {
-            var font = _fonts.For(size, l.Bold);
-            float widest = 0;
-            foreach (var line in l.Text.Split('\n')) widest = MathF.Max(widest, Raylib.MeasureTextEx(font, line, size, Spacing(font, size)).X);
-            if (widest <= widthPx || size <= l.FontSize * k * 0.5f) break;
-            size = MathF.Max(l.FontSize * k * 0.5f, MathF.Floor(size * MathF.Min(0.97f, widthPx / widest)));
+            // Never below what can be read, unless its own size is smaller still.
+            float floor = MathF.Max(own * (l.ShrinkToFit ? 0.5f : SmallestFit), MathF.Min(own, UiAudit.MinLetterPixels));
+            int given = 1;
+            foreach (var c in text) if (c == '\n') given++;
+            for (int tries = 0; tries < 12; tries++)
+            {
+                var font = _fonts.For(size, l.Bold);
+                float spacing = Spacing(font, size);
+                var lines = l.ShrinkToFit ? text.Split('\n') : Lines(text, font, size, spacing, widthPx);
+                float widest = 0;
+                foreach (var line in lines) widest = MathF.Max(widest, Raylib.MeasureTextEx(font, line, size, spacing).X);
+                float tall = size * 1.12f * lines.Length;
+                bool wide = widest > widthPx;
+                bool high = !l.ShrinkToFit && heightPx > 0 && tall > heightPx;
+                // A text given on several lines keeps to them.
+                bool rewrapped = given > 1 && lines.Length > given;
+                if ((!wide && !high && !rewrapped) || size <= floor) break;
+                float ratio = wide ? widthPx / widest : high ? MathF.Sqrt(heightPx / tall) : 0.95f;
+                size = MathF.Max(floor, MathF.Floor(size * MathF.Min(0.95f, ratio)));
+            }
         }
+        p.SizedText = text;
+        p.SizedOwn = own;
+        p.SizedWidth = widthPx;
+        p.SizedHeight = heightPx;
+        p.SizedBold = l.Bold;
+        p.SizedAt = size;
         return size;
     }
 
     private void DrawLabel(Label l, Rectangle r, float k, float dim)
     {
-        float size = SizeFor(l, k, r.Width);
+        float size = SizeFor(l, k, r.Width, r.Height);
         var font = _fonts.For(size, l.Bold);
         float spacing = Spacing(font, size);
         var lines = Wrap(l, font, size, spacing, r.Width);
@@ -295,20 +334,29 @@ internal sealed class UiPainter : IDisposable
     private string[] Wrap(Label l, Font font, float size, float spacing, float width)
     {
         var w = l.Paint;
-        if (w.Lines.Length > 0 && ReferenceEquals(w.WrappedText, l.Text) && w.WrappedSize == size && w.WrappedWidth == width && w.WrappedBold == l.Bold) return w.Lines;
-        w.WrappedText = l.Text;
+        var text = l.Shown;
+        if (w.Lines.Length > 0 && ReferenceEquals(w.WrappedText, text) && w.WrappedSize == size && w.WrappedWidth == width && w.WrappedBold == l.Bold) return w.Lines;
+        w.WrappedText = text;
         w.WrappedSize = size;
         w.WrappedWidth = width;
         w.WrappedBold = l.Bold;
         // One line that fits (most labels, and counters that change every frame): no new arrays.
-        if (l.Text.IndexOf('\n', StringComparison.Ordinal) < 0 && (width <= 0 || Raylib.MeasureTextEx(font, l.Text, size, spacing).X <= width))
+        if (text.IndexOf('\n', StringComparison.Ordinal) < 0 && (width <= 0 || Raylib.MeasureTextEx(font, text, size, spacing).X <= width))
         {
-            w.OneLine[0] = l.Text;
+            w.OneLine[0] = text;
             w.Lines = w.OneLine;
             return w.Lines;
         }
+        var lines = Lines(text, font, size, spacing, width);
+        w.Lines = lines;
+        return w.Lines;
+    }
+
+    /// <summary>A text's lines: its own line breaks, and words wrapped to the width.</summary>
+    private static string[] Lines(string text, Font font, float size, float spacing, float width)
+    {
         var lines = new List<string>();
-        foreach (var para in l.Text.Split('\n'))
+        foreach (var para in text.Split('\n'))
         {
             if (width <= 0 || Raylib.MeasureTextEx(font, para, size, spacing).X <= width)
             {
@@ -329,8 +377,7 @@ internal sealed class UiPainter : IDisposable
             }
             lines.Add(current);
         }
-        w.Lines = lines.ToArray();
-        return w.Lines;
+        return lines.ToArray();
     }
 
     public void Dispose()

@@ -35,9 +35,11 @@ public sealed class UiReach
     public static string? WhyNotPressable(Button button)
     {
         ArgumentNullException.ThrowIfNull(button);
-        var engine = Engine.Current;
+        var engine = EngineOf(button);
         return engine is null ? "no game is running" : Of(engine).Check(button, fresh: true);
     }
+
+    private static Engine? EngineOf(Button button) => button.IsAttached ? button.Owner.Engine : null;
 
     /// <summary>True when a player could press the button now.</summary>
     public static bool CanPress(Button button) => WhyNotPressable(button) is null;
@@ -47,7 +49,7 @@ public sealed class UiReach
     public static bool CanPressThisFrame(Button button)
     {
         ArgumentNullException.ThrowIfNull(button);
-        var engine = Engine.Current;
+        var engine = EngineOf(button);
         return engine is not null && Of(engine).Check(button, fresh: false) is null;
     }
 

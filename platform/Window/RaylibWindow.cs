@@ -159,10 +159,10 @@ public sealed class RaylibWindow : IGameWindow, IUiTextMeasure
         Canvas.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
         Canvas.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
 
-        var engine = Engine.Current;
+        // The engine the runner handed the window (Serve), or the last one it drew.
+        var engine = _engine;
         if (engine is not null)
         {
-            Serve(engine);
             FocusWatch.Of(engine).Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
             // The pointer acts on the UI as the last frame drew it (what the player saw and aimed
             // at); only before the first frame of a scene is it laid out here.

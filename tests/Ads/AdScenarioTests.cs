@@ -1,4 +1,5 @@
 using Busway.Game.Shell;
+using Busway.Game.Vehicles;
 using Busway.Platform.Host;
 using Busway.Platform.Storage;
 
@@ -38,6 +39,11 @@ public sealed class AdScenarioTests
         Assert.True(result.Message.Contains($"script:{line}: ", StringComparison.Ordinal) && result.Message.Contains(message, StringComparison.Ordinal), result.Message);
     }
 
+    public static TheoryData<string, string> ABusBeyondTheCatalog => new()
+    {
+        { $"level 3 {BusCatalog.Count + 1}", $"level: the bus number is from 1 to {BusCatalog.Count}" },
+    };
+
     [Theory]
     [InlineData("ad skip", "ad takes close or watch")]
     [InlineData("ads fill=2", "ad setting fill takes a number from 0 to 1, not \"2\"")]
@@ -45,7 +51,8 @@ public sealed class AdScenarioTests
     [InlineData("bus onto FallCrash", "bus takes into NAME")]
     [InlineData("report cameras", "report takes camera")]
     [InlineData("setting fieldOfView 9999", "setting: fieldOfView takes a whole number from")]
-    [InlineData("level 3 7", "level: the bus number is from 1 to 6")]
+    [InlineData("level 3 0", "level: the bus number is from 1 to")]
+    [MemberData(nameof(ABusBeyondTheCatalog))]
     public void BadGameLinesAreRefusedBeforeTheScriptRuns(string line, string message)
     {
         var e = Assert.Throws<ScenarioException>(() => ScenarioScript.Parse("frames 2\n" + line, "script"));

@@ -1,4 +1,5 @@
 using Busway.Game.Hazards;
+using Busway.Game.Shell;
 using Busway.Platform.Input;
 using Busway.Platform.Rendering;
 using Busway.Platform.Settings;
@@ -89,8 +90,8 @@ public sealed class FreeDriveComfortTests
         float Behind() => Vector2.Distance(new Vector2(follow.Owner.Position.X, follow.Owner.Position.Z), new Vector2(m.Loader.Position.X, m.Loader.Position.Z));
         float fov = view.FieldOfView, behind = Behind();
 
-        GameSettings.Set(GameSettings.FieldOfView, GameSettings.FieldOfView.Value + 15);
-        GameSettings.Set(GameSettings.CameraDistance, 120);
+        GameSettings.Set(PlaySettings.FieldOfView, PlaySettings.FieldOfView.Value + 15);
+        GameSettings.Set(PlaySettings.CameraDistance, 120);
         try
         {
             run.Frames(1);
@@ -110,8 +111,8 @@ public sealed class FreeDriveComfortTests
         }
         finally
         {
-            GameSettings.Set(GameSettings.FieldOfView, GameSettings.FieldOfView.Default);
-            GameSettings.Set(GameSettings.CameraDistance, GameSettings.CameraDistance.Default);
+            GameSettings.Set(PlaySettings.FieldOfView, PlaySettings.FieldOfView.Default);
+            GameSettings.Set(PlaySettings.CameraDistance, PlaySettings.CameraDistance.Default);
         }
     }
 }

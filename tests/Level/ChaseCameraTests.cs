@@ -1,5 +1,6 @@
 using Busway.Game.Hazards;
 using Busway.Game.Level;
+using Busway.Game.Shell;
 using Busway.Game.Vehicles;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
@@ -50,8 +51,8 @@ public sealed class ChaseCameraTests
         Assert.True(lowestCamera > road + 1f, $"the camera sank to {lowestCamera:F1} m by a road at {road:F1} m");
         Assert.True(lowestBus < road - 4f, "the bus went over before it was caught");
 
-        // Back at the checkpoint the camera follows again.
-        rig.Frames(2);
+        // Back at the checkpoint the camera follows again, once the wreck has had its second.
+        rig.Frames((int)(BusWreck.Seconds * 60) + 2);
         Assert.False(Follow.Watching, $"bus at {rig.Bus.Position}, sitcar {Log.Count("SitCar")}, kinematic {rig.Bus.GetComponent<RigidBody>()!.IsKinematic}");
         Assert.True(OnScreen(rig.Bus.Position));
     }
@@ -100,7 +101,7 @@ public sealed class ChaseCameraTests
     public void DrivingTheNightCityAtTheFarthestSettingNoBuildingEverStandsBetweenTheCameraAndTheBus()
     {
         using var rig = new LevelRig(level: 15, selectedBus: 6, unlocked: 15,
-            beforeLoad: () => PrefsStore.WriteInt(GameSettings.CameraDistance.Key, GameSettings.CameraDistance.Max));
+            beforeLoad: () => PrefsStore.WriteInt(PlaySettings.CameraDistance.Key, PlaySettings.CameraDistance.Max));
         rig.Ok();
         var scenery = SceneObject.FindOfType<SightBlockers>();
         Assert.True(scenery is { Count: > 100 }, "the city's buildings stop the camera's sight");

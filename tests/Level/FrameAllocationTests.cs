@@ -23,7 +23,11 @@ public sealed class FrameAllocationTests
         var first = Drive(run);
         Assert.True(first.Finished, "the autopilot did not finish level 1");
         // a best time no drive beats, so the counted finish takes no record (a record's ghost is new bytes by nature)
-        new RunRecords().Offer(1, 1, 20, Medal.Gold, new PoseTrack(Clock.FixedStep));
+        // (with a ghost that fits it: a best whose ghost cannot be used gives way to any finished run)
+        var ghost = new PoseTrack(Clock.FixedStep);
+        ghost.Add(Vector3.Zero, Quaternion.Identity);
+        ghost.Add(Vector3.UnitZ, Quaternion.Identity);
+        new RunRecords().Offer(1, 1, 20, Medal.Gold, ghost);
 
         var again = Drive(run);
         Assert.True(again.Finished, "the autopilot did not finish level 1 the second time");

@@ -90,9 +90,9 @@ public sealed class LevelComfortTests
         Assert.False(run.Active("Resume"));
 
         var panel = run.Obj("SettingsPanel").RequireComponent<SettingsPanel>();
-        UiFocus.Current!.Focus(panel.Rows.Single(r => r.Setting == GameSettings.FieldOfView).Slider);
+        UiFocus.Current!.Focus(panel.Rows.Single(r => r.Setting == PlaySettings.FieldOfView).Slider);
         run.Tap(Key.Right);
-        UiFocus.Current!.Focus(panel.Rows.Single(r => r.Setting == GameSettings.CameraDistance).Slider);
+        UiFocus.Current!.Focus(panel.Rows.Single(r => r.Setting == PlaySettings.CameraDistance).Slider);
         run.Tap(Key.Right);
         Assert.Equal(fov + 5, view.FieldOfView, 3);
         Assert.Equal(scale * 1.1f, follow.ViewScale, 3);

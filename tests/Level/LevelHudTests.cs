@@ -1,4 +1,5 @@
 using Busway.Game.Level;
+using Busway.Game.Shell;
 using Busway.Game.Vehicles;
 using Busway.Platform.Input;
 using Busway.Platform.Physics;
@@ -16,12 +17,12 @@ public sealed class LevelHudTests
     /// pointer moves; shown or not, the pause key and a script's click still reach what they stand
     /// for.</summary>
     [Theory]
-    [InlineData(GameSettings.ControlsAuto, false, false, false)]
-    [InlineData(GameSettings.ControlsOn, true, true, true)]
-    [InlineData(GameSettings.ControlsOff, false, false, false)]
+    [InlineData(PlaySettings.ControlsAuto, false, false, false)]
+    [InlineData(PlaySettings.ControlsOn, true, true, true)]
+    [InlineData(PlaySettings.ControlsOff, false, false, false)]
     public void TheTouchControlsFollowTheSettingAndTheInputInUse(int setting, bool atStart, bool afterKey, bool afterPointer)
     {
-        using var rig = new LevelRig(beforeLoad: () => PrefsStore.WriteInt(GameSettings.OnScreenControls.Key, setting));
+        using var rig = new LevelRig(beforeLoad: () => PrefsStore.WriteInt(PlaySettings.OnScreenControls.Key, setting));
         rig.Ok();
         var touch = LevelRig.Find("TouchControls").RequireComponent<OnScreenControls>();
         var veil = touch.Owner.RequireComponent<UiHiddenByChoice>();
@@ -51,11 +52,11 @@ public sealed class LevelHudTests
     /// the touch controls away; a press where GO stands brings them up and holds GO; a key puts
     /// them away again. With Off the same press shows nothing.</summary>
     [Theory]
-    [InlineData(GameSettings.ControlsAuto, true)]
-    [InlineData(GameSettings.ControlsOff, false)]
+    [InlineData(PlaySettings.ControlsAuto, true)]
+    [InlineData(PlaySettings.ControlsOff, false)]
     public void MouseClicksOnDialogsLeaveTheTouchControlsAway(int setting, bool pressShows)
     {
-        using var rig = new LevelRig(beforeLoad: () => PrefsStore.WriteInt(GameSettings.OnScreenControls.Key, setting));
+        using var rig = new LevelRig(beforeLoad: () => PrefsStore.WriteInt(PlaySettings.OnScreenControls.Key, setting));
         var mouse = new Mouse(rig);
         var touch = LevelRig.FindAny("TouchControls").RequireComponent<OnScreenControls>();
         mouse.Click("ObjectiveOk");

@@ -42,12 +42,13 @@ public sealed class CarouselAndSecondLevelSelectionTests
         Assert.True(c.Car[0].UseGravity);
         Assert.True(Vector3.Distance(at, c.Car[0].Owner.Position) < 0.05f);
 
-        for (int i = 0; i < 5; i++) c.RightButton();
-        Assert.Equal(5, c.ShownIndex);
-        Assert.All(c.Car.Take(5), car => Assert.False(car.Owner.ActiveSelf));
+        int last = c.Car.Count - 1;
+        for (int i = 0; i < last; i++) c.RightButton();
+        Assert.Equal(last, c.ShownIndex);
+        Assert.All(c.Car.Take(last), car => Assert.False(car.Owner.ActiveSelf));
         run.Seconds(5);
         c.RightButton();
-        AssertAtTheEnd(c, start, shown: 5, parked: 4);
+        AssertAtTheEnd(c, start, shown: last, parked: last - 1);
     }
 
     [Fact]

@@ -77,7 +77,7 @@ public sealed class GarageTests
         Assert.Equal(2, g.CurrentBus);
         Assert.True(run.Active("locked"));
         Assert.True(run.Active("Buy"));
-        Assert.Equal(MenuScene.BusPrices[0] + "coins", run.Text("BusPrice"));
+        Assert.Equal(BusCatalog.Get(2).Price + "coins", run.Text("BusPrice"));
         Assert.True(Vector3.Distance(start, g.Car[0].Owner.Position) < 1e-3f);
         Assert.True(g.Car[0].IsKinematic);
         Assert.False(g.Car[0].UseGravity);
@@ -95,7 +95,7 @@ public sealed class GarageTests
     [Fact]
     public void BuyingWithExactlyThePriceLeavesZeroAndOwnsOnlyThatBus()
     {
-        int price = MenuScene.BusPrices[0];
+        int price = BusCatalog.Get(2).Price;
         using var run = Garage(price);
         StartBuying(run, "BuyDialog", frames: 1);
         Assert.False(run.Active("locked"));
@@ -114,7 +114,7 @@ public sealed class GarageTests
     [Fact]
     public void OneCoinShortOpensTheNotEnoughDialogAndTheArrowsStayDeadUntilOk()
     {
-        int price = MenuScene.BusPrices[0];
+        int price = BusCatalog.Get(2).Price;
         using var run = Garage(price - 1);
         var g = run.Behaviour<BusSelectionScriptNew>();
         StartBuying(run, "NotEnoughCashDialog", frames: 3);
@@ -132,7 +132,7 @@ public sealed class GarageTests
     [Fact]
     public void StepWhileBuyDialogIsOpenCannotBuyAnotherBus()
     {
-        int price = MenuScene.BusPrices[0];
+        int price = BusCatalog.Get(2).Price;
         using var run = Garage(price);
         var g = run.Behaviour<BusSelectionScriptNew>();
         StartBuying(run, "BuyDialog", frames: 2);
@@ -215,16 +215,16 @@ public sealed class GarageTests
         g.LeftButtonClicked();
         run.Frames(1);
         Assert.Equal((1, 0), (g.CurrentBus, g.ShownIndex));
-        for (int i = 0; i < 5; i++) Step(run, "RightButton");
-        Assert.Equal(6, g.CurrentBus);
+        for (int i = 1; i < BusCatalog.Count; i++) Step(run, "RightButton");
+        Assert.Equal(BusCatalog.Count, g.CurrentBus);
         Assert.False(run.Active("RightButton"));
         Assert.True(run.Active("LeftButton"));
         g.RightButtonClicked();
         run.Frames(1);
-        Assert.Equal((6, 5), (g.CurrentBus, g.ShownIndex));
-        Assert.Equal(MenuScene.BusPrices[4] + "coins", run.Text("BusPrice"));
+        Assert.Equal((BusCatalog.Count, BusCatalog.Count - 1), (g.CurrentBus, g.ShownIndex));
+        Assert.Equal(BusCatalog.Get(BusCatalog.Count).Price + "coins", run.Text("BusPrice"));
         Step(run, "LeftButton");
-        Assert.Equal(5, g.CurrentBus);
+        Assert.Equal(BusCatalog.Count - 1, g.CurrentBus);
     }
 
     [Fact]

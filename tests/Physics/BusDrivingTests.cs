@@ -8,7 +8,7 @@ namespace Busway.Tests.Physics;
 
 public sealed class BusDrivingTests
 {
-    public static TheoryData<int> AllBuses => new() { 1, 2, 3, 4, 5, 6 };
+    public static TheoryData<int> AllBuses => new(Enumerable.Range(1, BusCatalog.Count));
 
     private static readonly Vector3[] LongStraight = { Vector3.Zero, new(0, 0, 1500) };
 

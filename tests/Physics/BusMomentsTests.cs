@@ -12,9 +12,9 @@ public sealed class BusMomentsTests
     /// <summary>Off the road the tyres grip less and the ground drags: the same pull gives a lower
     /// speed, and from a standstill the bus still drives (so it can come back onto the road).</summary>
     [Theory]
-    [InlineData(SurfaceKind.Asphalt, 20f, 40f)]
-    [InlineData(SurfaceKind.Sand, 6f, 16f)]
-    [InlineData(SurfaceKind.Snow, 8f, 24f)]
+    [InlineData(SurfaceKind.Asphalt, 21f, 30f)]
+    [InlineData(SurfaceKind.Sand, 12f, 19.5f)]
+    [InlineData(SurfaceKind.Snow, 12f, 20.5f)]
     public void TheGroundsKindHoldsTheBusWithItsGripAndDrag(SurfaceKind kind, float low, float high)
     {
         using var f = new PhysicsRig();

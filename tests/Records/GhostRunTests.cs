@@ -1,4 +1,5 @@
 using Busway.Game.Level;
+using Busway.Game.Shell;
 using Busway.Platform.Physics;
 using Busway.Platform.Settings;
 using Busway.Platform.Storage;
@@ -69,10 +70,10 @@ public sealed class GhostRunTests
         // The bus stood still: the ghost drove away from it.
         Assert.True(ahead > 10f, $"the ghost got {ahead} m away");
 
-        GameSettings.Set(GameSettings.Ghost, false);
+        GameSettings.Set(PlaySettings.Ghost, false);
         rig.Frames(1);
         Assert.False(ghostBus.Showing);
-        GameSettings.Set(GameSettings.Ghost, true);
+        GameSettings.Set(PlaySettings.Ghost, true);
         rig.Frames(1);
         Assert.True(ghostBus.Showing);
     }

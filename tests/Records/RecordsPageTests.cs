@@ -177,6 +177,68 @@ public sealed class RecordsPageTests
         Assert.True(run.Active("RecordsPage"));
     }
 
+    /// <summary>The watched run from the records page, its viewer playing.</summary>
+    private static ReplayViewer Watching(GameRun run)
+    {
+        run.Click("RecordsLevel1");
+        run.Frames(2);
+        run.Click("CardWatch1");
+        run.UntilScene(SceneNames.Replay);
+        run.Frames(3);
+        return run.Behaviour<ReplayViewer>();
+    }
+
+    [Fact]
+    public void TheFreeCameraStaysOverTheRaisedRoadHoweverLowItIsTurned()
+    {
+        using var run = Page();
+        var viewer = Watching(run);
+        run.Tap(Key.Space);
+        run.Tap(Key.C);
+        Assert.True(viewer.Orbiting);
+        var cam = run.Obj("ReplayCamera");
+        var bus = run.Obj("ReplayBus");
+        // Tilted all the way down and drawn out to its farthest: without the chase camera's
+        // clearance it stands under the deck the bus drives on, and the bus is hidden.
+        PlayerInput.Inject(Key.S, true);
+        PlayerInput.Inject(Key.E, true);
+        run.Seconds(3);
+        PlayerInput.Inject(Key.S, false);
+        PlayerInput.Inject(Key.E, false);
+        run.Frames(2);
+        Assert.False(Busway.Game.Hazards.CameraCommands.Below(cam.Position, bus), $"the camera at {cam.Position} is under the road, the bus at {bus.Position}");
+        Assert.True(cam.Position.Y > bus.Position.Y, $"the camera at {cam.Position} stands lower than the bus at {bus.Position}");
+    }
+
+    [Fact]
+    public void ComingBackFromAWatchedRunCountsAsAStartOfTheMainMenu()
+    {
+        using var run = Page();
+        int before = PrefsStore.ReadInt(ProgressKeys.ShowRateDialog);
+        Watching(run);
+        run.Tap(Key.Escape);
+        run.UntilScene(SceneNames.Menu);
+        run.Frames(3);
+        Assert.True(run.Active("RecordsPage"));
+        Assert.Equal(before + 1, PrefsStore.ReadInt(ProgressKeys.ShowRateDialog));
+    }
+
+    [Fact]
+    public void KeysInTheWatchedRunNeverBringTheBannerIntoFocusNorPressIt()
+    {
+        using var run = Page();
+        Watching(run);
+        Assert.True(run.RunUntil(() => run.Engine.Persistent.FindAny("Press") is { ActiveInHierarchy: true }, 600), "no banner showed");
+        foreach (var key in new[] { Key.Down, Key.Right, Key.Up, Key.Left, Key.Tab, Key.Down })
+        {
+            run.Tap(key);
+            Assert.DoesNotContain(UiFocus.Current!.Reachable(), c => c.Owner.Name == "Press");
+        }
+        run.Tap(Key.Enter);
+        run.Frames(3);
+        Assert.DoesNotContain(Log.Lines, l => l.Text.Contains("Banner ad recorded a click", StringComparison.Ordinal));
+    }
+
     private static string Text(GameRun run, string path)
     {
         var parts = path.Split('/');

@@ -85,10 +85,56 @@ public sealed class RunRecordsTests
         Assert.True(Log.Lines.Any(l => l.Level == LogLevel.Error && l.Text.Contains("skipped", StringComparison.Ordinal)
                                        && (l.Text.Contains("ghost of level 1 with bus 1", StringComparison.Ordinal) || l.Text.Contains("best time of level 1 with bus 1", StringComparison.Ordinal))),
             string.Join("\n", Log.Lines.Select(l => l.Text)));
-        // The level plays to its end, and its run takes the place of what could not be used.
+        // The level plays to its end, and its run takes the place of what could not be used,
+        // slower though it is than the time whose ghost is damaged.
         RecordsRig.Drive(rig);
         var run = RecordsRig.Run(rig);
-        Assert.True(run.Outcome!.Value.NewRecord == (damage is "time out of range" or "no such medal" || run.TimeMs < 20000));
-        Assert.NotNull(new RunRecords().Best(1, 1));
+        Assert.True(run.TimeMs > 20000);
+        Assert.True(run.Outcome!.Value.NewRecord, $"the run of {run.TimeMs} ms did not take the place of the unusable one");
+        Assert.Equal(run.TimeMs, new RunRecords().Best(1, 1)?.TimeMs);
+        Assert.NotNull(new RunRecords().Ghost(new RunRecords().Best(1, 1)!));
+    }
+
+    [Fact]
+    public void OnlyATimeARecordCanHoldIsAnnouncedAndItLoadsAgain()
+    {
+        using var dir = new TempFolder("busway-records-long");
+        var store = new ProgressStore(new GameLog { Echo = false, RecordAll = true });
+        Assert.Equal(StoreOpenStatus.Open, store.Open(dir.Path, out _));
+        var records = new RunRecords(store);
+        int longest = RunRecords.MaxTimeMs;
+        var tooLong = records.Offer(4, 1, longest + 20, Medal.None, Track(longest / 20 + 1));
+        Assert.False(tooLong.NewRecord);
+        Assert.Null(records.Best(4, 1));
+        var kept = records.Offer(4, 1, longest, Medal.None, Track(longest / 20));
+        Assert.True(kept.NewRecord);
+        store.Close();
+
+        Assert.Equal(StoreOpenStatus.Open, store.Open(dir.Path, out _));
+        records = new RunRecords(store);
+        var best = records.Best(4, 1);
+        Assert.Equal(longest, best?.TimeMs);
+        Assert.NotNull(records.Ghost(best!));
+        store.Close();
+    }
+
+    [Fact]
+    public void RowsOfNoRealLevelOrBusAreSkippedWithALogLineAndTheRecordsPageOpens()
+    {
+        using var run = new GameRun("NewMainMenu", () =>
+        {
+            var store = ProgressStore.Current;
+            new RunRecords(store).Offer(2, 1, 20000, Medal.Gold, Track(1000));
+            store.Put(RunRecords.BestRuns.Row(3, 7, 21000, 1));
+            store.Put(RunRecords.BestRuns.Row(21, 1, 22000, 2));
+            store.Put(RunRecords.BestRuns.Row(0, 2, 23000, 2));
+        });
+        run.Frames(5);
+        Assert.True(run.Click("RecordsButton"));
+        run.Frames(2);
+        Assert.True(run.Active("RecordsPage"));
+        Assert.Equal("1 / 20", run.Obj("TotalFinished").FindDescendant("Value")!.RequireComponent<Busway.Platform.UI.Label>().Text);
+        foreach (var (level, bus) in new[] { (3, 7), (21, 1), (0, 2) })
+            Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains($"level {level} with bus {bus} is no level and bus", StringComparison.Ordinal));
     }
 }

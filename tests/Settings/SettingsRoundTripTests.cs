@@ -1,3 +1,4 @@
+using Busway.Game.Shell;
 using Busway.Platform.Audio;
 using Busway.Platform.Host;
 using Busway.Platform.Input;
@@ -37,7 +38,7 @@ public sealed class SettingsRoundTripTests
     public void ASettingIsStoredAppliedAtOnceAndAppliedAgainAtTheNextStart(string key, int value, string expected)
     {
         using var folder = new TempFolder();
-        var setting = GameSettings.All.Single(s => s.Key == key);
+        var setting = PlaySettings.All.Single(s => s.Key == key);
 
         using (var window = new RecordingWindow())
         using (var first = Run(folder, window))
@@ -57,7 +58,7 @@ public sealed class SettingsRoundTripTests
         {
             Assert.Equal(setting.Normalise(value), PrefsStore.ReadInt(key));
             Check(expected, window.OpenedWith!.Value);
-            foreach (var other in GameSettings.All.Where(s => s != setting)) Assert.Equal(other.Default, other.Value);
+            foreach (var other in PlaySettings.All.Where(s => s != setting)) Assert.Equal(other.Default, other.Value);
         }
     }
 
@@ -81,8 +82,8 @@ public sealed class SettingsRoundTripTests
             case "scale 50": Assert.Equal(50, display.RenderScale); break;
             case "scale 75": Assert.Equal(0.75f, display.RenderFraction, 3); break;
             case "quality high": Assert.Equal(2, display.Quality); break;
-            case "fov 80": Assert.Equal(80f, GameSettings.CameraFieldOfView); break;
-            case "distance 1.2": Assert.Equal(1.2f, GameSettings.CameraDistanceFactor, 3); break;
+            case "fov 80": Assert.Equal(80f, PlaySettings.CameraFieldOfView); break;
+            case "distance 1.2": Assert.Equal(1.2f, PlaySettings.CameraDistanceFactor, 3); break;
             case "steer 0.5":
                 PlayerInput.Inject(Bindings.KeyOf(PlayerAction.SteerRight), true);
                 Busway.Platform.Core.Engine.Current!.Tick(1 / 60f);

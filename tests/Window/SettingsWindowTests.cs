@@ -33,13 +33,13 @@ public sealed class SettingsWindowTests
             GameSettings.Set(GameSettings.FrameCap, 120);
             panel.Open();
             runner.Frame();
-            var slider = panel.Rows.Single(r => r.Setting == GameSettings.FieldOfView).Slider!;
+            var slider = panel.Rows.Single(r => r.Setting == PlaySettings.FieldOfView).Slider!;
             UiFocus.Current!.Focus(slider);
             PlayerInput.Tap(Key.Right);
             for (int i = 0; i < 10; i++) runner.Frame();
             runner.Window!.Screenshot(shot);
             runner.Frame();
-            Assert.Equal(65, GameSettings.FieldOfView.Value);
+            Assert.Equal(65, PlaySettings.FieldOfView.Value);
             Assert.True(Log.Contains("Display: windowed, vsync off, frame cap 120, render scale 50%"));
         }
         WindowTests.KeepShot(shot);

@@ -1,29 +1,50 @@
 using Busway.Game.Art;
+using Busway.Game.Level;
 using Busway.Platform.Rendering;
 
 namespace Busway.Game.Scenes.LevelKit;
 
 /// <summary>Scenery that frames a level's road without hiding it: low things near the road,
-/// tall things far from it, nothing on it. Pure decoration: no colliders, so a bus that leaves
-/// the road falls past it into the level's crash volume; only the chase camera's line of sight
-/// stops at what stands up from the ground.</summary>
+/// tall things far from it, nothing on it. What stands on the ground beside the road (rocks,
+/// cacti, boulders, pines, buildings) stops a bus that drives into it; what would stand half
+/// under that ground's edge is left out; the rest stands on the level's floor far below, out of
+/// a bus's reach. The chase camera's line of sight stops at what stands up from the ground.</summary>
 internal static class LevelScenery
 {
+    /// <summary>Where the level's own landmark goes: its kind, the road's start it is seen from,
+    /// the level's number (which side it stands on); and where the ground's street grid (the city's)
+    /// has its origin.</summary>
+    public readonly record struct Extras(string? Landmark, RoadSample Start, int Level, Vector2 GridOrigin);
+
     /// <summary>Builds the scenery of <paramref name="setting"/> around the road's centre line,
     /// standing on the ground at <paramref name="groundY"/>.</summary>
-    public static SceneObject Build(Scene scene, ScenerySetting setting, IReadOnlyList<Vector3> centreLine, float roadWidth, float groundY, int seed, float density = 1f)
+    public static SceneObject Build(Scene scene, ScenerySetting setting, IReadOnlyList<Vector3> centreLine, float roadWidth, float groundY, int seed, float density = 1f, GroundShoulders? shoulders = null, Extras? extras = null)
     {
         var root = scene.Create("Scenery");
         var place = new SceneryPlacer(centreLine, roadWidth, seed) { Density = density };
         var batch = new SceneryBatch();
+        // Where a piece of a radius stands: on the ground beside the road when wholly on it, on
+        // the floor when clear of it, nowhere when it would stand half under its edge.
+        Func<Vector2, float, float?> foot = (p, r) =>
+            shoulders is null ? groundY
+            : shoulders.TopAt(p, r) is { } top ? top
+            : shoulders.TopAt(p, -r) is null ? groundY
+            : null;
+        batch.Reachable = at => shoulders?.TopAt(new Vector2(at.X, at.Z)) is { } top && at.Y < top + 8f;
         switch (setting)
         {
-            case ScenerySetting.Desert: Desert(batch, place, groundY); break;
-            case ScenerySetting.Coast: Coast(batch, place, groundY); break;
-            case ScenerySetting.NightCity: NightCity(batch, place, groundY); break;
-            case ScenerySetting.Mountains: Mountains(batch, place, groundY); break;
+            case ScenerySetting.Desert: Desert(batch, place, groundY, foot); break;
+            case ScenerySetting.Coast: Coast(batch, place, groundY, foot); break;
+            case ScenerySetting.NightCity: NightCity(batch, place, groundY, foot, extras?.GridOrigin ?? Vector2.Zero); break;
+            case ScenerySetting.Mountains: Mountains(batch, place, groundY, foot); break;
+            case ScenerySetting.Snow: SnowScenery.Build(batch, place, groundY, foot); break;
         }
-        if (setting != ScenerySetting.NightCity) Clouds(batch, place, groundY + (setting == ScenerySetting.Mountains ? 150 : 110));
+        if (setting != ScenerySetting.NightCity) Clouds(batch, place, groundY + (setting is ScenerySetting.Mountains or ScenerySetting.Snow ? 150 : 110));
+        if (extras is { Landmark: { } kind } e)
+        {
+            var (at, yaw) = Landmarks.Place(place, e.Start, e.Level);
+            Landmarks.Build(batch, kind, setting, at, yaw, groundY);
+        }
         batch.Emit(root);
         return root;
     }
@@ -35,7 +56,7 @@ internal static class LevelScenery
 
     // ---- desert: dunes, red rocks, cacti, mesas on the horizon ---------------------------------
 
-    private static void Desert(SceneryBatch b, SceneryPlacer at, float y)
+    private static void Desert(SceneryBatch b, SceneryPlacer at, float y, Func<Vector2, float, float?> foot)
     {
         var sand = M("dunes", new Rgba(222, 186, 122), texture: ProceduralTextures.Noise("sand", new Rgba(230, 196, 134), 0.88f, 1.08f, 21));
         var rock = M("red rock", new Rgba(170, 88, 58));
@@ -45,6 +66,8 @@ internal static class LevelScenery
         b.CastShadows(rock, cactus);
         b.BlockSight(false, cactus, mesaLow, mesaTop);
         b.BlockSight(true, rock);
+        b.Solid(true, rock);
+        b.Solid(false, cactus);
         var dune = Meshes.Sphere(1, 8, 14);
         foreach (var p in at.Scatter(70, 22, 260))
             b.Add(sand, dune, On(p, y), at.Range(0, 180), new Vector3(at.Range(14, 34), at.Range(2, 6), at.Range(10, 26)));
@@ -52,17 +75,23 @@ internal static class LevelScenery
         foreach (var p in at.Scatter(90, 10, 200))
         {
             float s = at.Range(1.2f, 4f);
-            b.Add(rock, boulder, On(p, y + s * 0.3f), at.Range(0, 360), new Vector3(s * at.Range(0.8f, 1.5f), s * at.Range(0.6f, 1.1f), s));
+            var size = new Vector3(s * at.Range(0.8f, 1.5f), s * at.Range(0.6f, 1.1f), s);
+            float yaw = at.Range(0, 360);
+            if (foot(p, s * 1.5f) is not { } g) continue;
+            b.Add(rock, boulder, On(p, g + s * 0.3f), yaw, size);
+            b.Shadow(On(p, g), s * 3.2f, s * 2.8f);
         }
         var trunk = Meshes.Cylinder(0.45f, 1, 8);
         var arm = Meshes.Cylinder(0.3f, 1, 8);
         foreach (var p in at.Scatter(60, 12, 140))
         {
             float h = at.Range(3.5f, 7f), yaw = at.Range(0, 360);
-            b.Add(cactus, trunk, On(p, y + h / 2), yaw, new Vector3(1, h, 1));
+            if (foot(p, 1.5f) is not { } g) continue;
+            b.Add(cactus, trunk, On(p, g + h / 2), yaw, new Vector3(1, h, 1));
             var side = Vector3.Transform(Vector3.UnitX, Matrix4x4.CreateRotationY(yaw * MathF.PI / 180f));
-            b.Add(cactus, arm, On(p, y + h * 0.55f) + side * 0.9f, yaw, new Vector3(1, h * 0.35f, 1));
-            b.Add(cactus, arm, On(p, y + h * 0.65f) - side * 0.9f, yaw, new Vector3(1, h * 0.3f, 1));
+            b.Add(cactus, arm, On(p, g + h * 0.55f) + side * 0.9f, yaw, new Vector3(1, h * 0.35f, 1));
+            b.Add(cactus, arm, On(p, g + h * 0.65f) - side * 0.9f, yaw, new Vector3(1, h * 0.3f, 1));
+            b.Shadow(On(p, g), 3.4f, 3.4f);
         }
         var mesa = Meshes.Frustum(1, 0.8f, 1, 10);
         foreach (var p in at.Scatter(14, 160, 520))
@@ -71,11 +100,13 @@ internal static class LevelScenery
             b.Add(mesaLow, mesa, On(p, y + h / 2), at.Range(0, 360), new Vector3(r, h, r * at.Range(0.7f, 1.2f)));
             b.Add(mesaTop, mesa, On(p, y + h + 2), at.Range(0, 360), new Vector3(r * 0.82f, 4, r * 0.7f));
         }
+        CountryProps.Desert(b, at, foot);
+        HorizonRidges.Build(b, at, y, mesaLow, null, 70, flatTop: 0.75f);
     }
 
     // ---- coast: islands with palms, boats, a lighthouse, cliffs ----------------------------------
 
-    private static void Coast(SceneryBatch b, SceneryPlacer at, float y)
+    private static void Coast(SceneryBatch b, SceneryPlacer at, float y, Func<Vector2, float, float?> foot)
     {
         var beach = M("beach", new Rgba(232, 210, 160));
         var grass = M("island grass", new Rgba(96, 160, 78));
@@ -86,6 +117,7 @@ internal static class LevelScenery
         var cliff = M("cliffs", new Rgba(150, 140, 126));
         var red = M("lighthouse red", new Rgba(210, 50, 44));
         var lamp = M("lighthouse lamp", new Rgba(255, 240, 170), lit: false);
+        var foam = M("surf", Rgba.White.WithAlpha(235), lit: false, ProceduralTextures.FoamRing());
         b.CastShadows(trunk, leaves, hull, sail);
         b.BlockSight(false, trunk, hull, sail, cliff, red, lamp);
         b.BlockSight(true, beach, grass, leaves);
@@ -95,7 +127,12 @@ internal static class LevelScenery
         foreach (var p in at.Scatter(26, 16, 240))
         {
             float r = at.Range(12, 30);
-            b.Add(beach, dome, On(p, y - 1), at.Range(0, 180), new Vector3(r, 3.2f, r * at.Range(0.6f, 1f)));
+            // Islands lie in the sea, clear of the ground beside the road.
+            if (foot(p, r) is not { } g || g != y) continue;
+            float beachYaw = at.Range(0, 180), ratio = at.Range(0.6f, 1f);
+            b.Add(beach, dome, On(p, y - 1), beachYaw, new Vector3(r, 3.2f, r * ratio));
+            // Surf breaking round the beach.
+            b.Add(foam, Meshes.Plane(1, 1), On(p, y + 0.08f), beachYaw, new Vector3(r * 2.7f, 1, r * ratio * 2.7f));
             b.Add(grass, dome, On(p, y + 0.4f), at.Range(0, 180), new Vector3(r * 0.65f, 2.6f, r * 0.5f));
             int palms = at.Random.Next(1, 4);
             for (int k = 0; k < palms; k++)
@@ -107,6 +144,7 @@ internal static class LevelScenery
                 var top = Vector3.Transform(new Vector3(0, h, 0), lean) + q + new Vector3(0, 1.5f, 0);
                 b.Add(leaves, frond, top, at.Range(0, 180), new Vector3(3.2f, 0.7f, 1.2f));
                 b.Add(leaves, frond, top, at.Range(0, 180) + 90, new Vector3(3.2f, 0.7f, 1.2f));
+                b.Shadow(q + new Vector3(0, 1.6f, 0), 5f, 5f);
             }
         }
         var box = Meshes.Box(Vector3.One);
@@ -114,8 +152,11 @@ internal static class LevelScenery
         foreach (var p in at.Scatter(16, 20, 220))
         {
             float yaw = at.Range(0, 360);
+            if (foot(p, 4) is not { } g || g != y) continue;
             b.Add(hull, box, On(p, y + 0.4f), yaw, new Vector3(2.4f, 1.0f, 7));
             b.Add(sail, cone, On(p, y + 4.2f), yaw, new Vector3(0.2f, 6.5f, 2.6f));
+            b.Shadow(On(p, y), 4.2f, 9f, yaw);
+            b.Add(foam, Meshes.Plane(1, 1), On(p, y + 0.06f), yaw, new Vector3(6, 1, 14));
         }
         var rockMesh = Meshes.Frustum(1, 0.55f, 1, 7);
         foreach (var p in at.Scatter(18, 150, 480))
@@ -125,6 +166,7 @@ internal static class LevelScenery
         }
         foreach (var p in at.Scatter(1, 70, 260, 160))
         {
+            if (foot(p, 14) is not { } g || g != y) continue;
             var tower = Meshes.Frustum(1, 0.7f, 1, 14);
             b.Add(beach, dome, On(p, y - 1), 0, new Vector3(14, 3, 14));
             for (int k = 0; k < 4; k++)
@@ -136,7 +178,7 @@ internal static class LevelScenery
 
     // ---- city at night: blocks of lit windows, neon ----------------------------------------------
 
-    private static void NightCity(SceneryBatch b, SceneryPlacer at, float y)
+    private static void NightCity(SceneryBatch b, SceneryPlacer at, float y, Func<Vector2, float, float?> foot, Vector2 gridOrigin)
     {
         var warm = M("night windows", Rgba.White, lit: false, ProceduralTextures.Facade(new Rgba(26, 28, 40), new Rgba(34, 44, 70), new Rgba(255, 214, 130), 0.4f, 31));
         var cool = M("night windows cool", Rgba.White, lit: false, ProceduralTextures.Facade(new Rgba(22, 26, 36), new Rgba(30, 40, 64), new Rgba(170, 220, 255), 0.35f, 32));
@@ -149,23 +191,29 @@ internal static class LevelScenery
         };
         var beacon = M("beacons", new Rgba(255, 40, 40), lit: false);
         b.BlockSight(false, [warm, cool, roof, .. neons]);
+        b.Solid(false, warm, cool);
         foreach (var (count, clearance, low, high) in new[] { (70, 16f, 10f, 28f), (90, 55f, 30f, 90f) })
             foreach (var p in at.Scatter(count, clearance, 320))
             {
                 float w = at.Range(12, 26), d = at.Range(12, 26), h = at.Range(low, high);
                 float yaw = at.Range(0, 90);
                 var mat = at.Random.Next(2) == 0 ? warm : cool;
-                b.Add(mat, Meshes.Box(new Vector3(w, h, d), new Vector3(16, 14, 16)), On(p, y + h / 2), yaw);
-                b.Add(roof, Meshes.Box(new Vector3(w + 0.6f, 0.6f, d + 0.6f)), On(p, y + h + 0.3f), yaw);
-                if (at.Random.NextDouble() < 0.35)
-                    b.Add(neons[at.Random.Next(neons.Length)], Meshes.Box(new Vector3(w * 0.7f, 1.6f, 0.4f)), On(p, y + h * at.Range(0.5f, 0.85f)) + Vector3.Transform(new Vector3(0, 0, d / 2 + 0.3f), Matrix4x4.CreateRotationY(yaw * MathF.PI / 180f)), yaw);
-                if (h > 60) b.Add(beacon, Meshes.Sphere(0.8f, 4, 6), On(p, y + h + 1.4f));
+                bool neon = at.Random.NextDouble() < 0.35;
+                // A block on the ground beside the road rises from the floor below all the same.
+                if (foot(p, MathF.Max(w, d) * 0.72f) is not { } g) continue;
+                float top = g + h, height = top - y;
+                b.Add(mat, Meshes.Box(new Vector3(w, height, d), new Vector3(16, 14, 16)), On(p, y + height / 2), yaw);
+                b.Add(roof, Meshes.Box(new Vector3(w + 0.6f, 0.6f, d + 0.6f)), On(p, top + 0.3f), yaw);
+                if (neon)
+                    b.Add(neons[at.Random.Next(neons.Length)], Meshes.Box(new Vector3(w * 0.7f, 1.6f, 0.4f)), On(p, g + h * at.Range(0.5f, 0.85f)) + Vector3.Transform(new Vector3(0, 0, d / 2 + 0.3f), Matrix4x4.CreateRotationY(yaw * MathF.PI / 180f)), yaw);
+                if (h > 60) b.Add(beacon, Meshes.Sphere(0.8f, 4, 6), On(p, top + 1.4f));
             }
+        CityBlocks.Build(b, at, y, foot, gridOrigin, warm, cool, roof);
     }
 
-    // ---- mountains: snowy peaks, pines, boulders -------------------------------------------------
+    // ---- mountains: snowy peaks, pines, boulders, cabins, far ridges -------------------------------------------------
 
-    private static void Mountains(SceneryBatch b, SceneryPlacer at, float y)
+    private static void Mountains(SceneryBatch b, SceneryPlacer at, float y, Func<Vector2, float, float?> foot)
     {
         var stone = M("mountain", new Rgba(120, 118, 122));
         var snow = M("snow", new Rgba(244, 246, 250));
@@ -175,6 +223,9 @@ internal static class LevelScenery
         b.CastShadows(pine, bark, rock);
         b.BlockSight(false, pine, bark);
         b.BlockSight(true, rock);
+        b.Solid(true, rock);
+        b.Solid(false, bark);
+        b.Solid(true, pine);
         var peak = Meshes.Cone(1, 1, 9);
         foreach (var p in at.Scatter(22, 170, 560))
         {
@@ -187,17 +238,24 @@ internal static class LevelScenery
         foreach (var p in at.Scatter(160, 12, 220))
         {
             float h = at.Range(6, 12);
-            b.Add(bark, stem, On(p, y + 1), 0, new Vector3(1, 2, 1));
-            b.Add(pine, tier, On(p, y + 2 + h * 0.3f), 0, new Vector3(h * 0.32f, h * 0.6f, h * 0.32f));
-            b.Add(pine, tier, On(p, y + 2 + h * 0.62f), 0, new Vector3(h * 0.24f, h * 0.5f, h * 0.24f));
-            if (at.Random.NextDouble() < 0.4) b.Add(snow, tier, On(p, y + 2 + h * 0.86f), 0, new Vector3(h * 0.1f, h * 0.2f, h * 0.1f));
+            bool capped = at.Random.NextDouble() < 0.4;
+            if (foot(p, h * 0.32f) is not { } g) continue;
+            b.Add(bark, stem, On(p, g + 1), 0, new Vector3(1, 2, 1));
+            b.Add(pine, tier, On(p, g + 2 + h * 0.3f), 0, new Vector3(h * 0.32f, h * 0.6f, h * 0.32f));
+            b.Add(pine, tier, On(p, g + 2 + h * 0.62f), 0, new Vector3(h * 0.24f, h * 0.5f, h * 0.24f));
+            if (capped) b.Add(snow, tier, On(p, g + 2 + h * 0.86f), 0, new Vector3(h * 0.1f, h * 0.2f, h * 0.1f));
+            b.Shadow(On(p, g), h * 0.8f, h * 0.8f);
         }
         var boulder = Meshes.Sphere(1, 5, 7);
         foreach (var p in at.Scatter(70, 10, 200))
         {
-            float s = at.Range(1.5f, 5f);
-            b.Add(rock, boulder, On(p, y + s * 0.35f), at.Range(0, 360), new Vector3(s * 1.3f, s * 0.8f, s));
+            float s = at.Range(1.5f, 5f), yaw = at.Range(0, 360);
+            if (foot(p, s * 1.3f) is not { } g) continue;
+            b.Add(rock, boulder, On(p, g + s * 0.35f), yaw, new Vector3(s * 1.3f, s * 0.8f, s));
+            b.Shadow(On(p, g), s * 3.4f, s * 2.8f);
         }
+        CountryProps.Mountains(b, at, foot);
+        HorizonRidges.Build(b, at, y, M("far ridges", new Rgba(96, 112, 126)), snow, 150);
     }
 
     private static void Clouds(SceneryBatch b, SceneryPlacer at, float height)

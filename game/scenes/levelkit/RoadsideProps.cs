@@ -5,7 +5,7 @@ namespace Busway.Game.Scenes.LevelKit;
 
 /// <summary>Things that stand by the kerb: street lamps with glowing heads over the road in the
 /// city at night, each pouring a pool of light onto the road, red-tipped marker posts on the mountain roads. They stand just outside the road's
-/// edges, never over a gap, and have no colliders.</summary>
+/// edges, never over a gap; their posts stop a bus that drives into them.</summary>
 internal static class RoadsideProps
 {
     public const float LampSpacing = 30f;
@@ -16,7 +16,7 @@ internal static class RoadsideProps
 
     public static SceneObject? Build(Scene scene, ScenerySetting setting, TrackLayout layout, float roadWidth)
     {
-        if (setting is not (ScenerySetting.NightCity or ScenerySetting.Mountains)) return null;
+        if (setting is not (ScenerySetting.NightCity or ScenerySetting.Mountains or ScenerySetting.Snow)) return null;
         var batch = new SceneryBatch();
         var root = scene.Create("RoadsideProps");
         if (setting == ScenerySetting.NightCity) Lamps(batch, root, layout, roadWidth);
@@ -48,6 +48,7 @@ internal static class RoadsideProps
         var metal = new Material { Name = "lamp posts", Colour = new Rgba(120, 126, 142) };
         var glow = new Material { Name = "lamp heads", Colour = new Rgba(255, 216, 150), Lit = false };
         b.CastShadows(metal);
+        b.Solid(false, metal);
         var pole = Meshes.Cylinder(0.14f, 1, 8);
         var bar = Meshes.Box(Vector3.One);
         const float Height = 7f, Reach = 2.2f;
@@ -79,6 +80,7 @@ internal static class RoadsideProps
         var white = new Material { Name = "marker posts", Colour = new Rgba(236, 236, 232) };
         var red = new Material { Name = "marker reflectors", Colour = new Rgba(220, 44, 36), Lit = false };
         b.CastShadows(white, red);
+        b.Solid(false, white);
         var post = Meshes.Box(new Vector3(0.18f, 1, 0.18f));
         foreach (var (at, _, foot) in Places(layout, roadWidth, PostSpacing, bothSides: true))
         {

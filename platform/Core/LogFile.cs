@@ -98,7 +98,7 @@ internal sealed class LogFile : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException or ArgumentException)
         {
             // (a file grown to the size the system allows says so as an argument out of range)
-        // none of a line that did not fit stays in the file
+            // none of a line that did not fit stays in the file
             try
             {
                 _stream?.SetLength(_length);

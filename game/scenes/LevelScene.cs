@@ -1,3 +1,4 @@
+using Busway.Game.Music;
 using Busway.Game.Art;
 using Busway.Game.Garage;
 using Busway.Game.Hazards;
@@ -118,6 +119,10 @@ internal static class LevelScene
             k.cameraButton = hud.CameraButton;
             k.respawnButton = hud.Respawn;
             k.objectiveOk = hud.ObjectiveOk;
+            k.restartButton = hud.Restart;
+            k.failRestartButton = hud.FailRestart;
+            k.completeHomeButton = hud.CompleteHome;
+            k.pauseMenu = pause;
         });
         DriveInput.Bind(hud.Accelerate, hud.Brake, hud.SteerLeft, hud.SteerRight);
         var line = scene.Create("DrivingLine").AddComponent<DrivingLine>();
@@ -131,6 +136,7 @@ internal static class LevelScene
     {
         var setting = level.Theme.SettingFor(level.Level);
         var air = scene.Create("Atmosphere").AddComponent<SceneAtmosphere>(a => Atmosphere(a, setting, level.Theme));
+        air.Owner.AddComponent<MusicCue>(m => m.Piece = GameMusic.For(setting));
         TrackBuilder.Build(scene, level, layout);
         yield return 0.3f;
         var (low, high) = layout.Bounds();

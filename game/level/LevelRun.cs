@@ -126,12 +126,12 @@ public sealed class LevelRun : Behaviour
 
     protected override void OnStart()
     {
-        _track = RunTrackBuffer.Of(Engine.Current);
+        _track = RunTrackBuffer.Of(Owner.Engine);
         _track.Clear();
         ReadStanding();
         _farthest = road is null ? startAt : road.Locate(Owner.Position);
         // The run in progress when the game closes still counts for the totals.
-        _closing = Engine.Current;
+        _closing = Owner.Engine;
         _saveAtClose ??= SaveTotals;
         if (_closing is not null) _closing.Closing += _saveAtClose;
     }

@@ -17,5 +17,5 @@ public sealed class GameFailScript1 : Behaviour
 
     private IEnumerator WaitforRestart() => LoadingSequence.Load(SceneLoader.CurrentIndex, slider, Loading);
 
-    private IEnumerator WaitforHome() => LoadingSequence.Load(SceneNames.Menu, slider, Loading);
+    private IEnumerator WaitforHome() => LoadingSequence.Load(LevelHome.Scene, slider, Loading);
 }

@@ -45,6 +45,9 @@ public sealed class GameplayScript : Behaviour
     /// <summary>The running engine's level controller (the last one created).</summary>
     public static GameplayScript instance { get => Instances.Value; set => Instances.Value = value; }
 
+    /// <summary>A player's track: its completion pays no coins and unlocks no level, and it has no next level.</summary>
+    public bool customTrack;
+
     private int _shownLifes = int.MinValue;
     private readonly Queue<StoreBatch> _completions = new(2);
 
@@ -87,7 +90,7 @@ public sealed class GameplayScript : Behaviour
         lastCheckPointPosition = MyCars[Loader].Position;
         lastCheckPointRotaion = MyCars[Loader].Rotation;
 
-        if (PrefsStore.ReadInt(ProgressKeys.Level) == LastLevel) nextbtn.SetActive(false);
+        if (customTrack || PrefsStore.ReadInt(ProgressKeys.Level) == LastLevel) nextbtn.SetActive(false);
 
         Loader = SelectedBus.Index(MyCars.Length, log: true);
         MyCars[Loader].SetActive(true);
@@ -144,6 +147,13 @@ public sealed class GameplayScript : Behaviour
     private IEnumerator waitforcompleted()
     {
         yield return Wait.For(0.1f);
+        if (customTrack)
+        {
+            RewardText.Text = "0";
+            if (_completions.TryDequeue(out var kept)) kept.Dispose();
+            GameCompleteDialog.SetActive(true);
+            yield break;
+        }
         int cash = PrefsStore.ReadInt(ProgressKeys.UserCash);
         RewardText.Text = "500";
         PrefsStore.WriteInt(ProgressKeys.UserCash, Coins.Plus(cash, 500));
@@ -190,6 +200,7 @@ public sealed class GameplayScript : Behaviour
 
     public void Next()
     {
+        if (customTrack) return;
         if (PrefsStore.ReadInt(ProgressKeys.Level) >= LastLevel) return;
         AdManager.Instance?.ShowInterstitial();
         Loading.SetActive(true);
@@ -204,5 +215,5 @@ public sealed class GameplayScript : Behaviour
 
     public void HomeButtonClicked() => LevelExit.Leave(this, Loading, BackToMainMenu);
 
-    private IEnumerator BackToMainMenu() => LoadingSequence.Load(SceneNames.Menu, slider, Loading);
+    private IEnumerator BackToMainMenu() => LoadingSequence.Load(LevelHome.Scene, slider, Loading);
 }

@@ -8,10 +8,8 @@ namespace Busway.Game.Level;
 /// a bad file throws <see cref="LevelFileException"/> naming the file and the field.</summary>
 public static class LevelFile
 {
-    public static readonly string[] MarkerTypes =
-    {
-        "checkpoint", "hazard", "slowMotion", "finish", "stuntCamera", "normalCamera", "nitro", "arrows", "spinner", "lane",
-    };
+    /// <summary>The marker types a level may use (from the one list of marker kinds).</summary>
+    public static readonly string[] MarkerTypes = MarkerKinds.Types;
 
     private static readonly JsonSerializerOptions Options = new()
     {

@@ -17,6 +17,10 @@ public sealed class LevelRun : Behaviour
 
     public int level;
     public int bus;
+
+    /// <summary>A player's track: its hash, under which its records are kept ("" for a test drive,
+    /// which keeps none); null on the game's levels.</summary>
+    public string? track;
     public float[] medals = Array.Empty<float>();
     public RunResultPanel? result;
 
@@ -115,12 +119,27 @@ public sealed class LevelRun : Behaviour
     {
         if (_standingRead) return;
         _standingRead = true;
+        if (track is not null)
+        {
+            ReadTrackStanding(track);
+            return;
+        }
         var records = RunRecords.OfRunningEngine;
         if (records.Best(level, bus) is not { } best || records.Ghost(best) is not { } ghost) return;
         _standing = best;
         _standingGhost = ghost;
     }
 
+
+    /// <summary>A track's standing run: the player's best with this bus, and the ghost to race (an
+    /// imported one before the player's own); a test drive has none.</summary>
+    private void ReadTrackStanding(string hash)
+    {
+        if (hash.Length == 0) return;
+        var records = Editor.TrackRecords.OfRunningEngine;
+        if (records.Best(hash, bus) is { } own) _standing = new BestRun(level, bus, own.TimeMs, own.Medal);
+        _standingGhost = records.Rival(hash)?.Track ?? records.Ghost(hash, bus);
+    }
 
     private static int StepMs => (int)MathF.Round(Clock.FixedStep * 1000);
 
@@ -201,9 +220,12 @@ public sealed class LevelRun : Behaviour
         if (_finished && !_offered)
         {
             _offered = true;
+            var medal = Medals.Earned(medals, TimeMs);
             var outcome = _respawnedAhead
                 ? new RunOutcome(TimeMs, Medal.None, _standing?.TimeMs, false, RespawnedAhead: true)
-                : RunRecords.OfRunningEngine.Offer(level, bus, TimeMs, Medals.Earned(medals, TimeMs), _track, standingUsable: _standing is not null);
+                : track is null ? RunRecords.OfRunningEngine.Offer(level, bus, TimeMs, medal, _track, standingUsable: _standing is not null)
+                : track.Length > 0 ? Editor.TrackRecords.OfRunningEngine.Offer(track, bus, TimeMs, medal, _track)
+                : new RunOutcome(TimeMs, medal, null, false);
             Outcome = outcome;
             result?.Show(outcome);
         }

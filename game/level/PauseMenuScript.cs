@@ -76,5 +76,5 @@ public sealed class PauseMenuScript : Behaviour
         isGamePaused = false;
     }
 
-    private IEnumerator BackToMainMenu() => LoadingSequence.Load(SceneNames.Menu, slider, Loading);
+    private IEnumerator BackToMainMenu() => LoadingSequence.Load(LevelHome.Scene, slider, Loading);
 }

@@ -24,6 +24,7 @@ internal static class GameScenes
         table.Add(SceneNames.FreeDriveMenu, ResultScenes.BuildMainMenu);
         table.Add(SceneNames.FreeDriveResult, ResultScenes.BuildGameOver);
         table.Add(SceneNames.Replay, ReplayScene.Build);
+        table.Add(SceneNames.Track, TrackScene.Build);
         TestScenes.AddTo(table);
         return table;
     }

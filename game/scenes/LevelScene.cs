@@ -30,6 +30,7 @@ internal static class LevelScene
     /// <summary>Builds the level a checked description gives.</summary>
     public static IEnumerable<float> Build(Scene scene, LevelDescription level)
     {
+        LevelHome.Scene = SceneNames.Menu;
         LevelHud.RegisterLivesTemplate();
         var layout = new TrackLayout(level);
         MarkerBuilder.Built markers = null!;

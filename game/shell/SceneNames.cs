@@ -19,6 +19,11 @@ public static class SceneNames
     /// <summary>Watching a stored best run (the records page leads there).</summary>
     public const string Replay = "Replay";
 
+    /// <summary>The player's tracks: the list, the editor, and a track driven (played, or tried from the editor).</summary>
+    public const string MyTracks = "MyTracks";
+    public const string TrackEditor = "TrackEditor";
+    public const string Track = "Track";
+
     private const string LevelPrefix = "Level";
 
     /// <summary>"Level" followed by the number in decimal.</summary>

@@ -1,0 +1,105 @@
+using Busway.Game.Level.Format;
+
+namespace Busway.Game.Editor;
+
+/// <summary>The editor's state for the running engine, kept while the player test-drives and comes
+/// back: the draft with its undo and redo, what is selected, the view, and the last publishing.</summary>
+public sealed class EditorSession
+{
+    private static readonly EngineLocal<EditorSession> Sessions = new(_ => new EditorSession());
+
+    public static EditorSession Current => Sessions.Value;
+
+    public TrackHistory History { get; } = new(TrackDraft.New());
+
+    public TrackDraft Draft => History.Current;
+
+    /// <summary>The piece being edited (new pieces go in after it).</summary>
+    public int Piece { get; set; }
+
+    /// <summary>The marker being placed or moved, -1 when none.</summary>
+    public int Marker { get; set; } = -1;
+
+    /// <summary>The kind of marker the palette places.</summary>
+    public string MarkerKind { get; set; } = "checkpoint";
+
+    /// <summary>The view: the point it circles, its turn and tilt in degrees, its distance.</summary>
+    public Vector3 Focus { get; set; }
+
+    public float Yaw { get; set; } = 35;
+
+    public float Pitch { get; set; } = 40;
+
+    public float Distance { get; set; } = 160;
+
+    /// <summary>True once the view was framed on the track (the next visit keeps it).</summary>
+    public bool Framed { get; set; }
+
+    /// <summary>The autopilot's drive of the draft, while publishing and after.</summary>
+    public TrackProof? Proof { get; set; }
+
+    /// <summary>The draft the proof drives (what is published when it finishes).</summary>
+    public TrackDraft? ProofDraft { get; set; }
+
+    /// <summary>The last published track, once one was.</summary>
+    public PublishedTrack? Published { get; set; }
+
+    /// <summary>The last line the editor told the player (publishing, saving, test drives).</summary>
+    public string Status { get; set; } = "";
+
+    /// <summary>Starts editing another draft (a new track, a copy of a level, a track of the player's).</summary>
+    public void Open(TrackDraft draft)
+    {
+        Proof?.Cancel();
+        Proof = null;
+        ProofDraft = null;
+        History.Reset(draft);
+        Piece = Math.Max(0, draft.Pieces.Length - 1);
+        Marker = -1;
+        Framed = false;
+        Status = "";
+    }
+
+    /// <summary>Starts the autopilot's drive of the draft (an earlier one still going is cancelled).
+    /// False with the reason when the draft is no level yet.</summary>
+    public bool Publish(out string why)
+    {
+        Proof?.Cancel();
+        LevelDescription level;
+        try { level = TrackFiles.Check(Draft.ToLevel(), Draft.Name).Level; }
+        catch (Level.LevelFileException e)
+        {
+            why = e.Message;
+            Status = "Cannot publish: " + why;
+            return false;
+        }
+        why = "";
+        ProofDraft = Draft;
+        Proof = TrackProof.Start(level);
+        Status = "Publishing: the autopilot drives the track";
+        Log.Info($"Publishing \"{Draft.Name}\": the autopilot drives it with bus 1");
+        return true;
+    }
+
+    /// <summary>Called each frame while publishing: once the drive is over, a finished track is
+    /// saved with its medals. Returns the outcome once (null before and after).</summary>
+    public ProofOutcome? Settle()
+    {
+        if (Proof is not { IsDone: true } proof || ProofDraft is null) return null;
+        var outcome = proof.Outcome!;
+        var draft = ProofDraft;
+        ProofDraft = null;
+        if (outcome.Finished)
+        {
+            Published = TrackFiles.Save(draft.ToLevel(outcome.Medals));
+            Status = $"Published \"{draft.Name}\" ({Published.ShortHash}): the autopilot took {Level.TimeText.Of(outcome.TimeMs)}; medals {outcome.Medals[0]:0} / {outcome.Medals[1]:0} / {outcome.Medals[2]:0} s";
+        }
+        else
+        {
+            Status = outcome.Cancelled ? "Publishing cancelled" : $"Not published: {outcome.Message}";
+            if (!outcome.Cancelled) Piece = draft.PieceAt(outcome.FailedAt);
+        }
+        Log.Info(Status);
+        return outcome;
+    }
+}

@@ -1,0 +1,38 @@
+using Busway.Game.Level.Format;
+
+namespace Busway.Game.Level;
+
+/// <summary>Every kind of marker a level may place, in one list: the level file's types come from
+/// it, and so do the editor's palette and its defaults.</summary>
+public static class MarkerKinds
+{
+    public static readonly IReadOnlyList<MarkerKind> All = new MarkerKind[]
+    {
+        new("checkpoint", "checkpoint", "Checkpoint", false, (at, off) => new LevelMarker { Type = "checkpoint", At = at, Offset = off }),
+        new("hazard", "hazard", "Block", false, (at, off) => new LevelMarker { Type = "hazard", At = at, Offset = off, Size = new[] { 2.6f, 3f, 2f } }),
+        new("stuntHazard", "hazard", "Stunt block", false, (at, off) => new LevelMarker { Type = "hazard", At = at, Offset = off, Size = new[] { 3f, 2f, 2f }, Script = "StuntFailScript" }),
+        new("turningHazard", "hazard", "Turning bar", false, (at, off) => new LevelMarker { Type = "hazard", At = at, Offset = off, Size = new[] { 3f, 2f, 2f }, Factor = new[] { 0f, 1f, 0f }, Speed = 60 }),
+        new("swingingHazard", "hazard", "Swinging block", false, (at, off) => new LevelMarker { Type = "hazard", At = at, Offset = off, Size = new[] { 2.4f, 3f, 2f }, Move = new[] { 1f, 0f, 0f }, Period = 2 }),
+        new("slowMotion", "slowMotion", "Slow motion", true, (at, off) => new LevelMarker { Type = "slowMotion", At = at, Offset = off }),
+        new("finish", "finish", "Finish", true, (at, off) => new LevelMarker { Type = "finish", At = at, Offset = off }),
+        new("stuntCamera", "stuntCamera", "Stunt camera", false, (at, off) => new LevelMarker { Type = "stuntCamera", At = at, Offset = off }),
+        new("normalCamera", "normalCamera", "Chase camera", false, (at, off) => new LevelMarker { Type = "normalCamera", At = at, Offset = off }),
+        new("nitro", "nitro", "Nitro", false, (at, off) => new LevelMarker { Type = "nitro", At = at, Offset = off }),
+        new("arrows", "arrows", "Arrows", false, (at, off) => new LevelMarker { Type = "arrows", At = at, Offset = off, Length = 14 }),
+        new("spinner", "spinner", "Spinner", false, (at, off) => new LevelMarker { Type = "spinner", At = at, Offset = off == 0 ? 10 : off }),
+        new("lane", "lane", "Lane", false, (at, off) => new LevelMarker { Type = "lane", At = at, Offset = off == 0 ? 2.5f : off, Length = 40 }),
+    };
+
+    /// <summary>The marker types a level file may use, each once, in the list's order.</summary>
+    public static readonly string[] Types = All.Select(k => k.Type).Distinct().ToArray();
+
+    /// <summary>The kind of that id, or null.</summary>
+    public static MarkerKind? ById(string id) => All.FirstOrDefault(k => k.Id == id);
+
+    /// <summary>The kind a marker from a file is of (the first that matches).</summary>
+    public static MarkerKind? Of(LevelMarker m) => All.FirstOrDefault(k => k.Matches(m));
+
+    /// <summary>The hazard kind a hazard marker is of: swinging, turning, a stunt block or a block.</summary>
+    internal static string HazardKindOf(LevelMarker m) =>
+        m.Move is not null ? "swingingHazard" : m.Factor is not null ? "turningHazard" : m.Script == "StuntFailScript" ? "stuntHazard" : "hazard";
+}

@@ -31,12 +31,13 @@ public static class UiAudit
     }
 
     /// <summary>Every fault on the screen, one line each (none: an empty list).</summary>
-    public static List<string> Check(Engine engine, IUiTextMeasure? measure)
+    /// <param name="interfaceSize">The interface size to lay the screen out at (the setting's when null).</param>
+    public static List<string> Check(Engine engine, IUiTextMeasure? measure, float? interfaceSize = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var walk = new SceneWalk();
         walk.Collect(engine);
-        var layout = new UiLayout();
+        var layout = new UiLayout { InterfaceSize = interfaceSize };
         layout.Build(walk);
         return Check(layout, measure);
     }

@@ -39,14 +39,16 @@ internal sealed class UiPainter : IDisposable
             ref readonly var e = ref entries[i];
             if (e.HiddenByChoice) continue;
             var r = new Rectangle(e.Box.X * k, e.Box.Y * k, e.Box.Width * k, e.Box.Height * k);
-            if (e.Image is { } im && im.IsActiveAndEnabled) DrawImage(im, r, e.Button, k);
-            if (e.Slider is { } s && s.IsActiveAndEnabled) DrawSlider(s, r, k);
-            if (e.Button is { } b && b.IsActiveAndEnabled && e.Image is null) DrawButton(b, r, k);
+            // Corners, outlines and letters follow the interface size's zoom as the box does.
+            float kz = k * e.Zoom;
+            if (e.Image is { } im && im.IsActiveAndEnabled) DrawImage(im, r, e.Button, kz);
+            if (e.Slider is { } s && s.IsActiveAndEnabled) DrawSlider(s, r, kz);
+            if (e.Button is { } b && b.IsActiveAndEnabled && e.Image is null) DrawButton(b, r, kz);
             if (e.Label is { } l && l.IsActiveAndEnabled && l.Shown.Length > 0)
             {
                 float dim = e.Button is { Look: ButtonLook.Disabled } ? 0.6f : 1f;
                 if (e.Button is null && e.Owner.Parent?.GetComponent<Button>() is { Look: ButtonLook.Disabled }) dim = 0.6f;
-                DrawLabel(l, r, k, dim);
+                DrawLabel(l, r, kz, dim);
             }
         }
         if (++_sweep % 300 == 0) _outlined.Sweep(_sweep);
@@ -214,7 +216,7 @@ internal sealed class UiPainter : IDisposable
     public UiTextFit Fit(Label l, UiBox box)
     {
         float k = Canvas.Scale;
-        float size = SizeFor(l, k, box.Width * k, box.Height * k);
+        float size = SizeFor(l, k * l.Paint.Zoom, box.Width * k, box.Height * k);
         var font = _fonts.For(size, l.Bold);
         float spacing = Spacing(font, size);
         var lines = Wrap(l, font, size, spacing, box.Width * k);
@@ -241,10 +243,12 @@ internal sealed class UiPainter : IDisposable
         var ownFont = _fonts.For(own, l.Bold);
         bool fits = text.IndexOf('\n', StringComparison.Ordinal) < 0
             && (widthPx <= 0 || Raylib.MeasureTextEx(ownFont, text, own, Spacing(ownFont, own)).X <= widthPx)
-            && (l.ShrinkToFit || heightPx <= 0 || own * 1.12f <= heightPx + k);
+            && (l.ShrinkToFit || heightPx <= 0 || own * 1.12f <= heightPx);
         if (widthPx > 0 && !fits)
         {
             float floor = own * (l.ShrinkToFit ? 0.5f : SmallestFit);
+            int given = 1;
+            foreach (var c in text) if (c == '\n') given++;
             for (int tries = 0; tries < 12; tries++)
             {
                 var font = _fonts.For(size, l.Bold);
@@ -254,9 +258,11 @@ internal sealed class UiPainter : IDisposable
                 foreach (var line in lines) widest = MathF.Max(widest, Raylib.MeasureTextEx(font, line, size, spacing).X);
                 float tall = size * 1.12f * lines.Length;
                 bool wide = widest > widthPx;
-                bool high = !l.ShrinkToFit && heightPx > 0 && tall > heightPx + k;
-                if ((!wide && !high) || size <= floor) break;
-                float ratio = wide ? widthPx / widest : MathF.Sqrt(heightPx / tall);
+                bool high = !l.ShrinkToFit && heightPx > 0 && tall > heightPx;
+                // A text given on several lines keeps to them.
+                bool rewrapped = given > 1 && lines.Length > given;
+                if ((!wide && !high && !rewrapped) || size <= floor) break;
+                float ratio = wide ? widthPx / widest : high ? MathF.Sqrt(heightPx / tall) : 0.95f;
                 size = MathF.Max(floor, MathF.Floor(size * MathF.Min(0.95f, ratio)));
             }
         }

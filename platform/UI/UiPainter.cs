@@ -11,7 +11,7 @@ namespace Busway.Platform.UI;
 /// each frame shows (one draw, not nine). Counts its text draws; can record every mark it makes.</summary>
 internal sealed class UiPainter : IDisposable
 {
-    private readonly FontSet _fonts = new();
+    private readonly FontSet _fonts;
     private readonly OutlinedLabels _outlined = new();
     private int _sweep;
 
@@ -23,6 +23,9 @@ internal sealed class UiPainter : IDisposable
 
     /// <summary>When set, every mark of the following frames is added to it.</summary>
     public List<UiStroke>? Record { get; set; }
+
+    /// <param name="onDevice">False where no graphics device runs: the painter then only lays text out.</param>
+    public UiPainter(bool onDevice = true) => _fonts = new FontSet(onDevice);
 
     public FontSet Fonts => _fonts;
 
@@ -204,7 +207,7 @@ internal sealed class UiPainter : IDisposable
 
     // ---- text ------------------------------------------------------------------------------------
 
-    public static float Spacing(Font f, float size) => f.Texture.Id == Raylib.GetFontDefault().Texture.Id ? size / 10f : 0f;
+    public static float Spacing(Font f, float size) => FontSet.IsBuiltIn(f) ? size / 10f : 0f;
 
     public Vector2 Measure(string text, float sizePx, bool bold)
     {

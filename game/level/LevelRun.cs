@@ -10,7 +10,7 @@ namespace Busway.Game.Level;
 /// the level completes, the run is offered to the records (a new best time with its ghost), in the
 /// completion's own save. The run's distance and the crashes on the way go to the totals.
 /// </summary>
-public sealed class LevelRun : Behaviour
+public sealed class LevelRun : VolumeBehaviour
 {
     /// <summary>Moves further than this in one step are jumps (a respawn), not driving.</summary>
     public const float JumpDistance = 5f;

@@ -54,6 +54,14 @@ internal static class LevelScene
             c.lifeLost = hud.LifeLost;
             c.crashSound = GameSounds.Crash;
         });
+        var wreck = Wreck(manager, level, layout);
+        var chase = camera.RequireComponent<SmoothFollow>();
+        chase.hold = wreck;
+        chase.Feel.streaks = Effect(manager, "SpeedStreaks", ParticleKind.Drops, e =>
+        {
+            e.Size = 1.1f; e.Speed = 2f; e.Lifetime = 0.3f; e.Gravity = 0f;
+            e.Tint = new Rgba(235, 245, 255, 120);
+        });
         var gameplay = manager.AddComponent<GameplayScript>(g =>
         {
             g.GameButtons = hud.GameButtons;
@@ -124,15 +132,54 @@ internal static class LevelScene
         var air = scene.Create("Atmosphere").AddComponent<SceneAtmosphere>(a => Atmosphere(a, setting, level.Theme));
         TrackBuilder.Build(scene, level, layout);
         yield return 0.3f;
-        var (low, _) = layout.Bounds();
+        var (low, high) = layout.Bounds();
+        // The ground's texture starts at its plane's corner (the city's street grid lines up with it).
+        var gridOrigin = new Vector2((low.X + high.X) / 2, (low.Z + high.Z) / 2) - new Vector2(FarGround.Reach);
+        var extras = new LevelScenery.Extras(level.Theme.Landmark, layout.At(level.Start.BusAt), level.Level, gridOrigin);
         float floor = low.Y - TrackBuilder.WaterDepth;
         var shoulders = GroundShoulders.Build(scene, setting, layout, level.RoadWidth, floor);
-        LevelScenery.Build(scene, setting, layout.CentreLine(4f), level.RoadWidth + 4, floor, level.Level * 97 + 13, level.Theme.Scenery, shoulders);
+        LevelScenery.Build(scene, setting, layout.CentreLine(4f), level.RoadWidth + 4, floor, level.Level * 97 + 13, level.Theme.Scenery, shoulders, extras);
         RoadsideProps.Build(scene, setting, layout, level.RoadWidth);
-        RoadShadow.Build(scene, layout, level.RoadWidth, low.Y - TrackBuilder.WaterDepth, air.sunDirection);
+        RoadShadow.Build(scene, layout, level.RoadWidth, floor, air.sunDirection);
         yield return 0.4f;
         built(MarkerBuilder.Build(scene, level, layout));
         yield return 0.55f;
+    }
+
+    /// <summary>The crash's wreck, its sparks, smoke and splash, over the level's floor.</summary>
+    private static BusWreck Wreck(SceneObject manager, LevelDescription level, TrackLayout layout)
+    {
+        var sparks = Effect(manager, "WreckSparks", ParticleKind.Sparks, e => { e.Size = 0.18f; e.Speed = 7f; e.Lifetime = 0.5f; });
+        var smoke = Effect(manager, "WreckSmoke", ParticleKind.Puffs, e =>
+        {
+            e.Size = 1.4f; e.Speed = 1.2f; e.Lifetime = 1.6f; e.Rate = 26f; e.Gravity = -1.2f; e.Growth = 3.5f;
+            e.Tint = new Rgba(60, 58, 56, 190);
+        });
+        var splash = Effect(manager, "WreckSplash", ParticleKind.Drops, e =>
+        {
+            e.Size = 0.22f; e.Speed = 4f; e.Lifetime = 1.1f; e.MaxParticles = 128;
+            e.Tint = new Rgba(225, 240, 250, 230);
+        });
+        var (low, _) = layout.Bounds();
+        return manager.AddComponent<BusWreck>(w =>
+        {
+            w.sparks = sparks;
+            w.smoke = smoke;
+            w.splash = splash;
+            w.floorY = low.Y - TrackBuilder.WaterDepth;
+            w.floorIsWater = level.Theme.SettingFor(level.Level) == ScenerySetting.Coast;
+        });
+    }
+
+    /// <summary>A particle effect that only throws what it is asked to.</summary>
+    internal static ParticleEmitter Effect(SceneObject parent, string name, ParticleKind kind, Action<ParticleEmitter> tune)
+    {
+        return parent.CreateChild(name).AddComponent<ParticleEmitter>(e =>
+        {
+            e.Kind = kind;
+            e.Emitting = false;
+            tune(e);
+        });
     }
 
     /// <summary>The setting's light and air, with the sky and haze the level's theme names.</summary>

@@ -250,7 +250,12 @@ internal sealed class SceneRenderer : IDisposable
                         a = (right * c + up * s) * h;
                         b = (-right * s + up * c) * h * MathF.Abs(MathF.Cos(ps[i].Spin * 0.7f));
                     }
-                    else if (em.Kind == ParticleKind.Sparks)
+                    else if (em.Kind == ParticleKind.Puffs)
+                    {
+                        Puff(p, right * h, up * h, col);
+                        continue;
+                    }
+                    else if (em.Kind is ParticleKind.Sparks or ParticleKind.Drops)
                     {
                         var v = ps[i].Velocity;
                         var streak = v.LengthSquared() > 1e-4f ? Vector3.Normalize(v) : up;
@@ -273,6 +278,31 @@ internal sealed class SceneRenderer : IDisposable
             if (additive) Raylib.EndBlendMode();
         }
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>A soft round puff facing the eye: an octagon, its rim see-through.</summary>
+    private static void Puff(Vector3 centre, Vector3 a, Vector3 b, Color colour)
+    {
+        var rim = colour with { A = 0 };
+        var last = centre + a;
+        for (int k = 1; k <= 8; k++)
+        {
+            float angle = k * MathF.Tau / 8;
+            var next = centre + a * MathF.Cos(angle) + b * MathF.Sin(angle);
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+            Rlgl.Vertex3f(centre.X, centre.Y, centre.Z);
+            Rlgl.Color4ub(rim.R, rim.G, rim.B, rim.A);
+            Rlgl.Vertex3f(last.X, last.Y, last.Z);
+            Rlgl.Vertex3f(next.X, next.Y, next.Z);
+            Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+            Rlgl.Vertex3f(centre.X, centre.Y, centre.Z);
+            Rlgl.Color4ub(rim.R, rim.G, rim.B, rim.A);
+            Rlgl.Vertex3f(next.X, next.Y, next.Z);
+            Rlgl.Vertex3f(last.X, last.Y, last.Z);
+            Rlgl.End();
+            last = next;
+        }
     }
 
     public static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);

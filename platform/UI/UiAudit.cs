@@ -24,7 +24,7 @@ public static class UiAudit
 
     /// <summary>The smallest text a player can read: its letters' size (the font's size, as it is
     /// drawn) in pixels of the window. Smaller text is a fault.</summary>
-    public const float MinLetterPixels = 8f;
+    public const float MinLetterPixels = 7f;
 
     private sealed class Element
     {

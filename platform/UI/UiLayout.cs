@@ -58,6 +58,9 @@ public sealed class UiLayout
         public Vector2 Anchor;
         public int Canvas, Layer, Group;
         public float Zoom;
+
+        /// <summary>The smallest text it holds, canvas units (0: none).</summary>
+        public float SmallestText;
     }
 
     /// <summary>The zoom steps down (or up, below 1) by this much until the elements are clear of each other.</summary>
@@ -106,13 +109,28 @@ public sealed class UiLayout
         if (rect is not null && rect.IsPlaced)
         {
             if (_rootCount == _roots.Length) Array.Resize(ref _roots, _rootCount * 2);
-            _roots[_rootCount++] = new Root { Rect = rect, Box = box, Parent = parentBox, Anchor = rect.AnchorPoint(parentBox), Canvas = canvas, Layer = _layer, Zoom = 1 };
+            _roots[_rootCount++] = new Root { Rect = rect, Box = box, Parent = parentBox, Anchor = rect.AnchorPoint(parentBox), Canvas = canvas, Layer = _layer, Zoom = 1, SmallestText = SmallestText(o) };
             return;
         }
         // A full-screen panel that catches the pointer starts a layer: what lies under it is not compared with what lies over it.
         if (o.GetComponent<Image>() is { BlocksPointer: true } im && im.IsActiveAndEnabled && Covers(box, canvasBox)) _layer++;
         var children = o.Children;
         for (int i = 0; i < children.Count; i++) FindRoots(children[i], box, canvas, canvasBox);
+    }
+
+    /// <summary>The smallest font size of the texts shown under an object (0 when it shows none).</summary>
+    private static float SmallestText(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return 0;
+        float smallest = 0;
+        if (o.GetComponent<Label>() is { } l && l.IsActiveAndEnabled && l.Text.Length > 0) smallest = l.FontSize;
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            float s = SmallestText(children[i]);
+            if (s > 0 && (smallest == 0 || s < smallest)) smallest = s;
+        }
+        return smallest;
     }
 
     private static bool Covers(UiBox box, UiBox canvas) =>
@@ -131,12 +149,12 @@ public sealed class UiLayout
                 ref var o = ref _roots[j];
                 if (o.Canvas == r.Canvas && Vector2.DistanceSquared(o.Anchor, r.Anchor) < 0.25f && o.Parent == r.Parent) { r.Group = o.Group; break; }
             }
-            r.Zoom = asked > 1 ? MathF.Min(asked, MathF.Max(1, Room(r))) : asked;
+            r.Zoom = asked > 1 ? MathF.Min(asked, MathF.Max(1, Room(r))) : MathF.Min(1, MathF.Max(asked, Readable(r)));
         }
         for (int i = 0; i < _rootCount; i++)
         {
             ref var r = ref _roots[i];
-            if (r.Group != i) SetGroup(r.Group, MathF.Min(_roots[r.Group].Zoom, r.Zoom), asked);
+            if (r.Group != i) SetGroup(r.Group, asked > 1 ? MathF.Min(_roots[r.Group].Zoom, r.Zoom) : MathF.Max(_roots[r.Group].Zoom, r.Zoom), asked);
         }
         // Elements that were clear of each other stay so: both come back towards the normal size.
         for (int round = 0; round < 40 && asked != 1; round++)
@@ -176,6 +194,10 @@ public sealed class UiLayout
             r.Zoom = asked > 1 ? MathF.Min(r.Zoom, zoom) : MathF.Max(r.Zoom, zoom);
         }
     }
+
+    /// <summary>The smallest zoom at which the element's smallest text can still be read.</summary>
+    private static float Readable(in Root r) =>
+        r.SmallestText > 0 ? UiAudit.MinLetterPixels / (r.SmallestText * global::Busway.Platform.UI.Canvas.Scale) : 0;
 
     private static float Toward1(float z) => z > 1 ? MathF.Max(1, z - ZoomStep) : MathF.Min(1, z + ZoomStep);
 

@@ -249,7 +249,8 @@ internal sealed class UiPainter : IDisposable
             && (l.ShrinkToFit || heightPx <= 0 || own * 1.12f <= heightPx);
         if (widthPx > 0 && !fits)
         {
-            float floor = own * (l.ShrinkToFit ? 0.5f : SmallestFit);
+            // Never below what can be read, unless its own size is smaller still.
+            float floor = MathF.Max(own * (l.ShrinkToFit ? 0.5f : SmallestFit), MathF.Min(own, UiAudit.MinLetterPixels));
             int given = 1;
             foreach (var c in text) if (c == '\n') given++;
             for (int tries = 0; tries < 12; tries++)

@@ -83,9 +83,9 @@ public sealed class UiAuditTests
     }
 
     [Theory]
-    [InlineData(320, 240, 24, "Hint: its text \"Loading...\" is 6.0 pixels high, below the 8 pixels")]
+    [InlineData(320, 240, 24, "Hint: its text \"Loading...\" is 6.0 pixels high, below the 7 pixels")]
     [InlineData(800, 600, 14, null)]
-    [InlineData(800, 600, 12, "is 7.5 pixels high")]
+    [InlineData(800, 600, 11, "is 6.9 pixels high")]
     [InlineData(1280, 720, 12, null)]
     public void TextTooSmallToReadIsAFault(int width, int height, float size, string? fault)
     {

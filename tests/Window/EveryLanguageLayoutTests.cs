@@ -20,18 +20,7 @@ public sealed class EveryLanguageLayoutTests
         using var folder = new TempFolder();
         var script = Path.Combine(folder.Path, "layouts.scenario");
         File.WriteAllLines(script, lines);
-        var runs = new[] { "800x600", "1280x720", "1920x1080" }.Select(size => Task.Factory.StartNew(() =>
-        {
-            using var data = new TempFolder();
-            var wh = size.Split('x').Select(int.Parse).ToArray();
-            using var display = OwnDisplay.Start(wh[0], wh[1]);
-            var psi = GameProcess.Info("--size", size, "--data-dir", data.Path, "--script", script, "--fast");
-            if (display is not null) display.Serve(psi);
-            return (Size: size, Result: GameProcess.Run(psi, TimeSpan.FromMinutes(12)));
-        }, TaskCreationOptions.LongRunning)).ToArray();
-        Task.WaitAll(runs);
-        var failed = runs.Select(t => t.Result).Where(r => r.Result.Exit != 0).ToList();
-        Assert.True(failed.Count == 0, string.Join("\n\n", failed.Select(f =>
-            $"{f.Size}: exit {f.Result.Exit}\n{string.Join('\n', f.Result.Err.Split('\n').TakeLast(6))}\n{string.Join('\n', f.Result.Out.Split('\n').Where(l => l.Contains("Layout:", StringComparison.Ordinal)).Take(20))}")));
+        var runs = SizedRuns.Play(script, "800x600", "1280x720", "1920x1080");
+        Assert.True(runs.All(r => r.Result.Exit == 0), SizedRuns.Failures(runs));
     }
 }

@@ -40,6 +40,7 @@ internal static class LevelScene
         var hud = LevelHud.Build(scene, level);
         yield return 0.7f;
         var cars = LevelBuses.Build(scene, level, layout, camera, markers.ParticleEffects, hud.NitroBar);
+        Tyres(scene, level, cars);
         int driven = SelectedBus.Index(cars.Length, log: false);
         PlaceCamera(camera, level, layout, cars[driven]);
         LevelHud.Track(hud, level, layout, scene.Roots.First(r => r.Name == "Markers"), cars[driven]);
@@ -117,6 +118,10 @@ internal static class LevelScene
             k.cameraButton = hud.CameraButton;
             k.respawnButton = hud.Respawn;
             k.objectiveOk = hud.ObjectiveOk;
+            k.restartButton = hud.Restart;
+            k.failRestartButton = hud.FailRestart;
+            k.completeHomeButton = hud.CompleteHome;
+            k.pauseMenu = pause;
         });
         DriveInput.Bind(hud.Accelerate, hud.Brake, hud.SteerLeft, hud.SteerRight);
         var line = scene.Create("DrivingLine").AddComponent<DrivingLine>();
@@ -169,6 +174,41 @@ internal static class LevelScene
             w.floorY = low.Y - TrackBuilder.WaterDepth;
             w.floorIsWater = level.Theme.SettingFor(level.Level) == ScenerySetting.Coast;
         });
+    }
+
+    /// <summary>The buses' tyre marks, dust, snow, spray and scrape sparks, one set for the level.</summary>
+    private static void Tyres(Scene scene, LevelDescription level, SceneObject[] cars)
+    {
+        var root = scene.Create("TyreEffects");
+        var setting = level.Theme.SettingFor(level.Level);
+        var (scale, _) = TyreEffects.ForQuality(Busway.Platform.Settings.GameSettings.Quality.Value);
+        var marks = root.AddComponent<GroundMarks>(m => m.Capacity = (int)(512 * scale));
+        var dust = Effect(root, "Dust", ParticleKind.Puffs, e =>
+        {
+            e.Size = 1.1f; e.Speed = 1.2f; e.Lifetime = 1.3f; e.Gravity = -0.4f; e.Growth = 3f; e.MaxParticles = 192;
+            e.Tint = setting == ScenerySetting.NightCity ? new Rgba(110, 106, 100, 130) : new Rgba(226, 196, 142, 150);
+        });
+        var snow = Effect(root, "SnowSpray", ParticleKind.Puffs, e =>
+        {
+            e.Size = 0.9f; e.Speed = 1.8f; e.Lifetime = 0.9f; e.Gravity = 1.5f; e.Growth = 2.2f; e.MaxParticles = 192;
+            e.Tint = new Rgba(246, 249, 253, 200);
+        });
+        var spray = Effect(root, "WaterSpray", ParticleKind.Drops, e =>
+        {
+            e.Size = 0.16f; e.Speed = 2.5f; e.Lifetime = 0.8f; e.MaxParticles = 192;
+            e.Tint = new Rgba(220, 236, 248, 210);
+        });
+        var sparks = Effect(root, "ScrapeSparks", ParticleKind.Sparks, e => { e.Size = 0.14f; e.Speed = 3f; e.Lifetime = 0.35f; e.MaxParticles = 128; });
+        foreach (var car in cars)
+            car.AddComponent<TyreEffects>(t =>
+            {
+                t.marks = marks;
+                t.dust = dust;
+                t.snow = snow;
+                t.spray = spray;
+                t.sparks = sparks;
+                t.wetSand = setting == ScenerySetting.Coast;
+            });
     }
 
     /// <summary>A particle effect that only throws what it is asked to.</summary>

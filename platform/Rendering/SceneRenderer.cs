@@ -146,6 +146,7 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
+        DrawMarks(walk.Marks);
         DrawHalos(walk, camera);
         DrawParticles(walk.Emitters, camera);
         Raylib.EndMode3D();
@@ -219,6 +220,37 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(c.X + a.X - b.X, c.Y + a.Y - b.Y, c.Z + a.Z - b.Z);
         Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(c.X + a.X + b.X, c.Y + a.Y + b.Y, c.Z + a.Z + b.Z);
         DrawCalls++;
+    }
+
+    /// <summary>Every ground mark in one batch, blended over what lies under it.</summary>
+    private void DrawMarks(List<GroundMarks> sets)
+    {
+        if (sets.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int s = 0; s < sets.Count; s++)
+        {
+            var set = sets[s];
+            var marks = set.Marks;
+            for (int i = 0; i < marks.Length; i++)
+            {
+                var c = set.LookOf(marks[i]);
+                if (c.A == 0) continue;
+                ref readonly var m = ref marks[i];
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.Vertex3f(m.A.X, m.A.Y, m.A.Z);
+                Rlgl.Vertex3f(m.B.X, m.B.Y, m.B.Z);
+                Rlgl.Vertex3f(m.C.X, m.C.Y, m.C.Z);
+                Rlgl.Vertex3f(m.A.X, m.A.Y, m.A.Z);
+                Rlgl.Vertex3f(m.C.X, m.C.Y, m.C.Z);
+                Rlgl.Vertex3f(m.D.X, m.D.Y, m.D.Z);
+            }
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
     }
 
     private static void DrawParticles(List<ParticleEmitter> emitters, Camera3D camera)

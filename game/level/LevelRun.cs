@@ -120,6 +120,9 @@ public sealed class LevelRun : Behaviour
         return k >= 0 && k < _standingSplitMs.Length ? _standingSplitMs[k] : -1;
     }
 
+    /// <summary>The crashes of this run so far.</summary>
+    public int Crashes => _crashes;
+
     /// <summary>The farthest point along the road the bus has reached in this level, metres.</summary>
     public float Farthest => _farthest;
 

@@ -13,6 +13,7 @@ internal static class LevelRunSetup
         RunClockHud.Build(hud.GameButtons, level, HudLayout.Clock.Place, HudLayout.Clock.Width, HudLayout.Clock.Height);
         var result = RunResultPanel.Build(hud.Complete, Math.Max(120, level.Medals[2] * 2));
         result.Expect(level.Level, driven + 1);
+        ResultCelebration.Build(hud.Complete, hud.RewardText);
         var road = LevelHud.RoadOf(layout);
         var gaps = RunGapLines.Build(hud.Complete, level.Medals);
         var checkpoints = level.Markers.Where(m => m.Type == "checkpoint").Select(m => m.At).Order().ToArray();
@@ -35,6 +36,8 @@ internal static class LevelRunSetup
                 r.checkpointAt = checkpoints;
                 r.gaps = gaps;
             });
+            var (run, car) = (runs[i], cars[i]);
+            car.AddComponent<RunTally>(t => { t.run = run; t.nitro = car.RequireComponent<Hazards.VehicleNitro>(); });
         }
         ObjectiveTargets.Build(hud.Objective, level.Medals, runs[driven].Standing);
         var look = GhostLook.Ghost(scene, cars[driven], "GhostLook");

@@ -39,7 +39,7 @@ internal static class LevelRunSetup
             var (run, car) = (runs[i], cars[i]);
             car.AddComponent<RunTally>(t => { t.run = run; t.nitro = car.RequireComponent<Hazards.VehicleNitro>(); });
         }
-        ObjectiveTargets.Build(hud.Objective, level.Medals, runs[driven].Standing);
+        ObjectiveTargets.Build(hud.Objective, level.Medals, runs[driven]);
         var look = GhostLook.Ghost(scene, cars[driven], "GhostLook");
         look.SetActive(false);
         scene.Create("Ghost").AddComponent<GhostBus>(g =>

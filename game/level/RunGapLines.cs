@@ -7,18 +7,27 @@ namespace Busway.Game.Level;
 /// the best time with this bus ("BEST  +1.96" behind, in the bad colour, "BEST  −0.42" ahead, in the
 /// good one) and the time the next medal needs ("GOLD needs 0:27.00", or that every medal is won).
 /// Its texts are made as the level loads, so the finish makes nothing new. A run the respawn button
-/// carried ahead shows no row; a first time on the clock shows no gap.
+/// carried ahead shows no row; a first time on the clock shows no gap. The row holds no behaviour
+/// of its own, so the panel showing starts nothing new.
 /// </summary>
-public sealed class RunGapLines : Behaviour
+public sealed class RunGapLines
 {
-    public Label gapCaption = null!;
-    public Label gap = null!;
-    public Label nextMedal = null!;
+    private readonly SceneObject _row;
+    private readonly Label _gapCaption;
+    private readonly Label _gap;
+    private readonly Label _nextMedal;
 
     /// <summary>What the next medal needs, by the medal earned (none, bronze, silver, gold).</summary>
-    public string[] needs = new string[4];
+    private readonly string[] _needs;
 
-    private HudTint _tint = null!;
+    private RunGapLines(SceneObject row, Label gapCaption, Label gap, Label nextMedal, string[] needs)
+    {
+        _row = row;
+        _gapCaption = gapCaption;
+        _gap = gap;
+        _nextMedal = nextMedal;
+        _needs = needs;
+    }
 
     /// <summary>Adds the row to the complete panel's card (its child "Box") for a level's medals
     /// ([gold, silver, bronze] in seconds).</summary>
@@ -30,19 +39,11 @@ public sealed class RunGapLines : Behaviour
         var card = completeDialog.FindChild("Box") ?? completeDialog;
         var row = UiKit.Group(card, "RunTargets", UiRect.At(0.5f, 0, 600, 36, 0, 382));
         var caption = UiKit.Text(row, "GapCaption", "BEST", UiRect.At(0, 0.5f, 70, 34, 40), 22, TextAlign.Left, new Rgba(190, 205, 230));
-        var gap = HudTint.On(UiKit.Text(row, "Gap", "", UiRect.At(0, 0.5f, 150, 34, 112), 26, TextAlign.Left), HudRole.Good);
+        var gap = UiKit.Text(row, "Gap", "", UiRect.At(0, 0.5f, 150, 34, 112), 26, TextAlign.Left);
         gap.Bold = true;
         var next = UiKit.Text(row, "NextMedal", "", UiRect.At(1, 0.5f, 300, 34, -40), 22, TextAlign.Right, new Rgba(190, 205, 230));
         row.SetActive(false);
-        var lines = row.AddComponent<RunGapLines>(l =>
-        {
-            l.gapCaption = caption;
-            l.gap = gap;
-            l.nextMedal = next;
-            l.needs = Needs(medals);
-        });
-        lines._tint = gap.Owner.RequireComponent<HudTint>();
-        return lines;
+        return new RunGapLines(row, caption, gap, next, Needs(medals));
     }
 
     /// <summary>The next medal's line for each medal a run can earn.</summary>
@@ -66,20 +67,20 @@ public sealed class RunGapLines : Behaviour
     {
         if (outcome.RespawnedAhead)
         {
-            Owner.SetActive(false);
+            _row.SetActive(false);
             return;
         }
         bool compared = outcome.PreviousBestMs is not null;
-        gapCaption.Owner.SetActive(compared);
-        gap.Owner.SetActive(compared);
+        _gapCaption.Owner.SetActive(compared);
+        _gap.Owner.SetActive(compared);
         if (outcome.PreviousBestMs is { } before)
         {
             int hundredths = (outcome.TimeMs - before) / 10;
-            gap.Text = GapTexts.Hundredths.Of(hundredths);
-            _tint.role = hundredths <= 0 ? HudRole.Good : HudRole.Bad;
-            _tint.Apply();
+            _gap.Text = GapTexts.Hundredths.Of(hundredths);
+            // The palette in use, as the driving screen's cues have it (the panel shows no settings).
+            _gap.Colour = HudPalette.Of(hundredths <= 0 ? HudRole.Good : HudRole.Bad);
         }
-        nextMedal.Text = needs[(int)outcome.Medal] ?? "";
-        Owner.SetActive(true);
+        _nextMedal.Text = _needs[(int)outcome.Medal] ?? "";
+        _row.SetActive(true);
     }
 }

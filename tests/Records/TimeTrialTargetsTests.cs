@@ -52,7 +52,7 @@ public sealed class TimeTrialTargetsTests
         Assert.True(rig.RunUntil(() => rig.Level.GameCompleteDialog.ActiveSelf, 60 * 120));
         Assert.Equal(GapTexts.Hundredths.Of((run.TimeMs - firstMs) / 10), Text("Gap"));
         Assert.StartsWith("+", Text("Gap"), StringComparison.Ordinal);
-        Assert.Equal(HudRole.Bad, Role("Gap"));
+        Assert.Equal(HudPalette.Of(HudRole.Bad), LevelRig.FindAny("Gap").RequireComponent<Label>().Colour);
     }
 
     [Fact]

@@ -147,8 +147,9 @@ public sealed class ResultCelebration : Behaviour
     private void Reveal(bool shown)
     {
         medal.Enabled = shown;
-        foreach (var mark in medal.Owner.Children)
-            if (mark.GetComponent<Label>() is { } l) l.Enabled = shown;
+        var marks = medal.Owner.Children;
+        for (int i = 0; i < marks.Count; i++)
+            if (marks[i].GetComponent<Label>() is { } l) l.Enabled = shown;
         medalText.Enabled = shown;
     }
 

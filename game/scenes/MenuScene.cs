@@ -133,7 +133,7 @@ internal static partial class MenuScene
             l.levelSelectionScripts = levelScript;
             l.loadingbar = slider;
         });
-        if (Engine.Current is { } engine && MenuEntry.Of(engine).TakeLevelSelection())
+        if (scene.Engine is { } engine && MenuEntry.Of(engine).TakeLevelSelection())
         {
             // Back from a level that could not be loaded: the player chooses again.
             mainScript.SetActive(false);
@@ -141,7 +141,7 @@ internal static partial class MenuScene
             levelUi.Panel.SetActive(true);
             levelScript.SetActive(true);
         }
-        else if (Engine.Current is { } back) menuUi.Records.OpenIfReturning(back);
+        else if (scene.Engine is { } back) menuUi.Records.OpenIfReturning(back);
         yield return 1f;
     }
 
@@ -153,6 +153,7 @@ internal static partial class MenuScene
         title.Bold = true;
         slider = UiKit.Bar(loading, "LoadingSlider", UiRect.Centred(640, 30, 0, 20));
         UiKit.Text(loading, "Hint", "Tip: a crash costs a life and puts you back at the last checkpoint.", UiRect.Centred(900, 40, 0, 90), 24, colour: new Rgba(190, 200, 220));
+        Level.LoadingTitle.Add(loading, 270);
         return loading;
     }
 }

@@ -28,6 +28,7 @@ public sealed class ResultScreensTests
         Assert.True(int.Parse(reward.Shown, System.Globalization.CultureInfo.InvariantCulture) is > 0 and < 500, reward.Shown);
         Assert.NotEqual(Text("RunTime").Text, Text("RunTime").Shown);
         Assert.False(medal.Enabled);
+        Assert.All(medal.Owner.Children, mark => Assert.False(mark.RequireComponent<Label>().Enabled));
         Assert.Matches(@"^\d[\d,]* m driven .* 0 crashes .* nitro \d+\.\d s$", Text("RunStats").Text);
 
         rig.Seconds(1.4);
@@ -97,5 +98,18 @@ public sealed class ResultScreensTests
         LevelRig.ButtonOf("Resume").OnClick.Invoke();
         Assert.False(rig.Level.pausedialouge.ActiveSelf);
         Assert.Equal(1f, Busway.Platform.Core.Clock.Scale);
+    }
+
+    [Fact]
+    public void TheLoadingPanelNamesTheLevelItLoadsWithItsSetting()
+    {
+        using var rig = new LevelRig(level: 6, unlocked: 6, ownFiles: true);
+        rig.Ok();
+        rig.Level.Next();
+        LevelRig.CloseAd();
+        rig.Frames(1);
+        Assert.True(rig.Level.Loading.ActiveSelf);
+        Assert.Equal("LEVEL 7   ·   COAST", Text("LoadingLevel").Text);
+        Assert.Equal("Lighthouse Loop", Text("LoadingName").Text);
     }
 }

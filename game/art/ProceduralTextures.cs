@@ -3,7 +3,8 @@ using Busway.Platform.Rendering;
 namespace Busway.Game.Art;
 
 /// <summary>The game's textures, each painted in code by one generator here: roads, ground,
-/// paving, facades, chevrons, stripes, the chequer and the soft shadow. Each call paints a new texture; callers
+/// paving, facades, chevrons, stripes, the chequer, the soft shadows, the city seen from above, waves,
+/// surf and tyre tracks. Each call paints a new texture; callers
 /// share one per material.</summary>
 public static class ProceduralTextures
 {
@@ -131,6 +132,102 @@ public static class ProceduralTextures
             float d = MathF.Sqrt(dx * dx + dy * dy);
             float s = Math.Clamp((d - core) / (1 - core), 0f, 1f);
             return new Rgba(0, 0, 0, (byte)(255 * (1f - s * s * (3f - 2f * s))));
+        });
+    }
+
+    /// <summary>The street grid's size in pixels, and how many of them the street along its edges takes.</summary>
+    public const int GridSize = 128, GridStreet = 22;
+
+    /// <summary>One block of a city at night seen from above, streets along two of its edges (so
+    /// it tiles into a grid): dark roofs with a few lit skylights, pavements, asphalt with a dashed
+    /// centre line and a warm street lamp's pool every so often. Drawn unlit, it glows as a city does.</summary>
+    public static TextureData StreetGrid(int seed = 41)
+    {
+        const int n = GridSize, street = GridStreet, kerb = 4;
+        var rnd = new Random(seed);
+        var roof = new Rgba(30, 32, 44);
+        var asphalt = new Rgba(46, 48, 58);
+        var pavement = new Rgba(70, 70, 78);
+        var lampLight = new Rgba(255, 186, 100);
+        var skylights = new bool[8, 8];
+        for (int i = 0; i < 8; i++)
+            for (int j = 0; j < 8; j++) skylights[i, j] = rnd.NextDouble() < 0.22;
+        return Paint("street grid", n, n, (x, y) =>
+        {
+            float grain = 0.9f + (float)rnd.NextDouble() * 0.16f;
+            bool inStreet = x < street || y < street;
+            if (inStreet)
+            {
+                // Distance across the street nearer this pixel, and along it.
+                int across = x < street && (y >= street || x < y) ? x : y;
+                int along = across == x ? y : x;
+                if (across < kerb || across >= street - kerb) return pavement.Scale(grain);
+                var c = asphalt.Scale(grain);
+                if (across is >= street / 2 - 1 and <= street / 2 && along % 16 < 9) c = new Rgba(190, 170, 90);
+                // Lamp pools along the kerb, every half block.
+                int dl = along % 64 - 32;
+                float pool = MathF.Max(0, 1 - (dl * dl + (across - kerb) * (across - kerb)) / 90f);
+                return Rgba.Lerp(c, lampLight, pool * 0.55f);
+            }
+            int cx = (x - street) * 8 / (n - street), cy = (y - street) * 8 / (n - street);
+            bool edge = x < street + 3 || y < street + 3 || x >= n - 2 || y >= n - 2;
+            if (edge) return pavement.Scale(0.8f * grain);
+            int lx = (x - street) % ((n - street) / 8), ly = (y - street) % ((n - street) / 8);
+            if (skylights[Math.Min(cx, 7), Math.Min(cy, 7)] && lx is > 3 and < 9 && ly is > 3 and < 9) return new Rgba(255, 220, 150).Scale(0.85f + 0.15f * grain);
+            return roof.Scale(grain);
+        });
+    }
+
+    /// <summary>Open sea: the water's colour, rippled, with long lighter wave crests that tile.</summary>
+    public static TextureData Waves(Rgba water, int seed = 43)
+    {
+        const int n = 128;
+        var rnd = new Random(seed);
+        var phase = new float[n];
+        for (int i = 0; i < n; i++) phase[i] = (float)rnd.NextDouble();
+        var crest = Rgba.Lerp(water, new Rgba(236, 246, 250), 0.45f);
+        return Paint("waves", n, n, (x, y) =>
+        {
+            float grain = 0.94f + (float)rnd.NextDouble() * 0.1f;
+            // Crests run across, bending gently; four to a tile.
+            float bend = MathF.Sin(x * MathF.Tau / n * 2 + phase[y % n] * 0.3f) * 3f + MathF.Sin(x * MathF.Tau / n * 3) * 2f;
+            float v = (y + bend) / n * 4f;
+            float f = v - MathF.Floor(v);
+            float line = MathF.Max(0, 1 - MathF.Abs(f - 0.5f) * 14f);
+            float broken = MathF.Sin(x * MathF.Tau / n * 5 + MathF.Floor(v) * 1.7f) > -0.2f ? 1 : 0.3f;
+            return Rgba.Lerp(water.Scale(grain), crest, line * broken * 0.7f);
+        });
+    }
+
+    /// <summary>Surf round an island: a broken white ring near the rim of a disc, clear inside and out.</summary>
+    public static TextureData FoamRing(int seed = 44)
+    {
+        const int n = 128;
+        var rnd = new Random(seed);
+        var breaks = new float[32];
+        for (int i = 0; i < breaks.Length; i++) breaks[i] = 0.55f + (float)rnd.NextDouble() * 0.45f;
+        return Paint("foam ring", n, n, (x, y) =>
+        {
+            float dx = (x + 0.5f) / n * 2 - 1, dy = (y + 0.5f) / n * 2 - 1;
+            float d = MathF.Sqrt(dx * dx + dy * dy);
+            float angle = (MathF.Atan2(dy, dx) / MathF.Tau + 0.5f) * breaks.Length;
+            int a0 = (int)angle % breaks.Length;
+            float strength = breaks[a0] + (breaks[(a0 + 1) % breaks.Length] - breaks[a0]) * (angle - MathF.Floor(angle));
+            float ring = MathF.Max(0, 1 - MathF.Abs(d - 0.78f) / 0.12f) + MathF.Max(0, 1 - MathF.Abs(d - 0.92f) / 0.05f) * 0.6f;
+            return new Rgba(250, 252, 255, (byte)(255 * Math.Clamp(ring * strength, 0f, 1f)));
+        });
+    }
+
+    /// <summary>Tyre tracks pressed into snow: two soft grey-blue ruts along v on nothing.</summary>
+    public static TextureData TyreTracks()
+    {
+        const int w = 32, h = 32;
+        return Paint("tyre tracks", w, h, (x, y) =>
+        {
+            float u = (x + 0.5f) / w;
+            float rut = MathF.Max(0, 1 - MathF.Abs(u - 0.22f) / 0.12f) + MathF.Max(0, 1 - MathF.Abs(u - 0.78f) / 0.12f);
+            float tread = (y % 8) < 4 ? 1f : 0.8f;
+            return new Rgba(120, 136, 166, (byte)(230 * Math.Clamp(rut, 0, 1) * tread));
         });
     }
 

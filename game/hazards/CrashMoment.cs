@@ -15,6 +15,13 @@ public sealed class CrashMoment : Behaviour
     /// <summary>Seconds of the white flash, of its turn to black before a respawn, and of the fade up.</summary>
     public const float FlashSeconds = 0.1f, ToBlackSeconds = 0.12f, FadeUpSeconds = 0.5f;
 
+    /// <summary>How long the view stays on a crash's wreck between the flash and the turn to black
+    /// (the cut to the checkpoint comes at the black).</summary>
+    public const float HoldForWreck = BusWreck.Seconds - FlashSeconds - ToBlackSeconds;
+
+    /// <summary>How long the next respawn after a crash waits on the wreck before its turn to black.</summary>
+    public float holdSeconds;
+
     /// <summary>Seconds the "-1" shows, the last third of it fading as it rises.</summary>
     public const float LifeLostSeconds = 1.3f;
 
@@ -59,7 +66,12 @@ public sealed class CrashMoment : Behaviour
     /// the flash, when a crash brought it).</summary>
     public void Respawned()
     {
-        if (_since < 0 || _since > FlashSeconds + ToBlackSeconds) _since = FlashSeconds + ToBlackSeconds;
+        float cut = FlashSeconds + holdSeconds + ToBlackSeconds;
+        if (_since < 0 || _since > cut)
+        {
+            _since = cut;
+            holdSeconds = 0;
+        }
         _respawned = true;
         overlay.Owner.SetActive(true);
     }
@@ -76,16 +88,23 @@ public sealed class CrashMoment : Behaviour
         float t = _since;
         _since += dt;
         Rgba colour;
+        float hold = _respawned ? holdSeconds : 0;
         if (t < FlashSeconds) colour = new Rgba(255, 255, 255, 215);
-        else if (_respawned && t < FlashSeconds + ToBlackSeconds)
+        else if (t < FlashSeconds + hold)
         {
-            float k = (t - FlashSeconds) / ToBlackSeconds;
-            byte c = (byte)(255 * (1 - k));
-            colour = new Rgba(c, c, c, (byte)(215 + 40 * k));
+            // The wreck goes on under the flash as it fades.
+            float k = MathF.Min(1, (t - FlashSeconds) / 0.35f);
+            colour = new Rgba(255, 255, 255, (byte)(215 * (1 - k) * (1 - k)));
         }
-        else if (_respawned && t < FlashSeconds + ToBlackSeconds + FadeUpSeconds)
+        else if (_respawned && t < FlashSeconds + hold + ToBlackSeconds)
         {
-            float k = (t - FlashSeconds - ToBlackSeconds) / FadeUpSeconds;
+            float k = (t - FlashSeconds - hold) / ToBlackSeconds;
+            byte c = (byte)(255 * (1 - k));
+            colour = hold > 0 ? new Rgba(0, 0, 0, (byte)(255 * k)) : new Rgba(c, c, c, (byte)(215 + 40 * k));
+        }
+        else if (_respawned && t < FlashSeconds + hold + ToBlackSeconds + FadeUpSeconds)
+        {
+            float k = (t - FlashSeconds - hold - ToBlackSeconds) / FadeUpSeconds;
             colour = new Rgba(0, 0, 0, (byte)(255 * (1 - k) * (1 - k)));
         }
         else if (!_respawned && t < FlashSeconds + FadeUpSeconds)
@@ -96,6 +115,7 @@ public sealed class CrashMoment : Behaviour
         else
         {
             _since = -1f;
+            holdSeconds = 0;
             overlay.Owner.SetActive(false);
             return;
         }

@@ -14,17 +14,23 @@ internal static class CrashRespawn
         vehicle.Position = position;
         vehicle.Rotation = rotation;
         CrashMoment.Current?.Respawned();
+        BusWreck.Current?.BusPlaced();
         var body = vehicle.GetComponent<RigidBody>();
         if (body is null) return;
         body.Velocity = System.Numerics.Vector3.Zero;
         body.AngularVelocity = System.Numerics.Vector3.Zero;
     }
 
-    /// <summary>A crash volume caught the bus of <paramref name="body"/>: the bus counts the crash
-    /// with its speed and place, and the moment shows on the screen (sound, flash, and the "-1"
-    /// when <paramref name="lifeSpent"/>).</summary>
-    public static void Crashed(RigidBody? body, bool lifeSpent)
+    /// <summary>A crash volume (<paramref name="struck"/>) caught the bus of <paramref name="body"/>:
+    /// the bus counts the crash with its speed and place, its wreck goes on on the screen, and the
+    /// moment shows (sound, flash, and the "-1" when <paramref name="lifeSpent"/>). With a life
+    /// spent the bus is about to go back to the checkpoint; with the <paramref name="offer"/> of the
+    /// revive it stays frozen; after the revive (<paramref name="revived"/>) it moves on.</summary>
+    public static void Crashed(RigidBody? body, SceneObject struck, bool lifeSpent, bool offer, bool revived)
     {
+        var wreck = body is null ? null : BusWreck.Current;
+        wreck?.Begin(body!, struck, staysFrozen: offer, goesOn: revived);
+        if (CrashMoment.Current is { } moment) moment.holdSeconds = wreck is null ? 0 : CrashMoment.HoldForWreck;
         if (body?.GetComponent<Busway.Game.Vehicles.BusDriver>() is { } driver)
         {
             var moments = driver.Moments;

@@ -49,12 +49,15 @@ internal sealed class CrashVolume
     /// on past the finish and off the end of the road changes nothing.</summary>
     public bool Catches(Collider other) => other.Owner.Tag == "sitcar" && !isgamefail && !GameplayScript.isGameComplete;
 
-    /// <summary>The bus of <paramref name="other"/> crashed here; <paramref name="gameOver"/>
-    /// runs when the crash comes after the revive.</summary>
-    public void Crash(Collider other, Action gameOver)
+    /// <summary>The bus of <paramref name="other"/> crashed into <paramref name="struck"/>;
+    /// <paramref name="gameOver"/> runs when the crash comes after the revive.</summary>
+    public void Crash(Collider other, Action gameOver, SceneObject struck)
     {
         Body = CrashRespawn.BodyOf(other);
-        CrashRespawn.Crashed(Body, lifeSpent: GameplayScript.totalLifes >= 1 && !revived.Value);
+        CrashRespawn.Crashed(Body, struck,
+            lifeSpent: GameplayScript.totalLifes >= 1 && !revived.Value,
+            offer: GameplayScript.totalLifes <= 0 && !revived.Value,
+            revived: revived.Value);
         if (GameplayScript.totalLifes >= 1 && !revived.Value)
         {
             if (Body is not null) Body.IsKinematic = true;

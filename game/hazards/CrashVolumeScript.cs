@@ -22,7 +22,7 @@ public abstract class CrashVolumeScript : Behaviour
     {
         if (!volume.Catches(other)) return;
         OnCaught();
-        volume.Crash(other, Gameovershow);
+        volume.Crash(other, Gameovershow, Owner);
     }
 
     /// <summary>What the kind does once it has caught the bus, before the crash counts.</summary>

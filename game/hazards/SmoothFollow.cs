@@ -33,6 +33,15 @@ public sealed class SmoothFollow : Behaviour
     private Quaternion _placedRotation;
     private bool _hasPlaced;
 
+    /// <summary>A crash's wreck, which holds the view for a moment: after each of its own steps
+    /// the chase camera lets it place the camera, and goes on from its own pose the next.</summary>
+    public BusWreck? hold;
+
+    private bool _held;
+
+    /// <summary>What the camera adds to its step so speed and weight are felt.</summary>
+    public ChaseFeel Feel { get; } = new();
+
     protected override void OnCreate() => instance = this;
 
     /// <summary>The followed vehicle as measured for the view.</summary>
@@ -46,6 +55,12 @@ public sealed class SmoothFollow : Behaviour
 
     protected override void OnLateFrame()
     {
+        if (_held)
+        {
+            Owner.Position = _placed;
+            Owner.Rotation = _placedRotation;
+            _held = false;
+        }
         if (target is null || target.IsDestroyed) return;
         if (!ReferenceEquals(_measured, target))
         {
@@ -75,5 +90,8 @@ public sealed class SmoothFollow : Behaviour
         _placed = Owner.Position;
         _placedRotation = Owner.Rotation;
         _hasPlaced = true;
+        _held = true;
+        if (hold is { HoldsView: true } h) h.HoldView(Owner);
+        else if (!Watching) Feel.Apply(Owner, target, targetPosition, look, distance * scale, dt);
     }
 }

@@ -37,6 +37,9 @@ public sealed class VehicleNitro : Behaviour
     /// <summary>Whether a boost is requested (button held or a pickup fired it).</summary>
     internal bool IsRequested => NitroClicked;
 
+    /// <summary>The boost is requested and the bus below its speed limit (what the streaks show).</summary>
+    public bool Pushing => NitroClicked && m_rigidbody is not null && m_rigidbody.Speed < maxVelocity;
+
     protected override void OnCreate() => instance = this;
 
     public void NitroButtonClickedDown1()

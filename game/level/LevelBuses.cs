@@ -53,6 +53,7 @@ internal static class LevelBuses
                 n.m_rigidbody = body;
                 n.nitroClip = GameSounds.Nitro;
             });
+            bus.AddComponent<BusRumble>(r => { r.moments = BusFactory.DriverOf(bus).Moments; r.nitro = bus.GetComponent<VehicleNitro>(); });
             cars[i] = bus;
         }
         return cars;

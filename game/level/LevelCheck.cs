@@ -1,3 +1,4 @@
+using Busway.Game.Scenes.LevelKit;
 using Busway.Game.Level.Format;
 
 namespace Busway.Game.Level;
@@ -221,8 +222,10 @@ internal sealed class LevelCheck
 
     private void Theme(LevelTheme t)
     {
-        if (t.Setting is not (null or "Desert" or "Coast" or "NightCity" or "Mountains"))
-            throw Bad("theme.setting", $"must be \"Desert\", \"Coast\", \"NightCity\" or \"Mountains\" (it is \"{t.Setting}\")");
+        if (t.Setting is not (null or "Desert" or "Coast" or "NightCity" or "Mountains" or "Snow"))
+            throw Bad("theme.setting", $"must be \"Desert\", \"Coast\", \"NightCity\", \"Mountains\" or \"Snow\" (it is \"{t.Setting}\")");
+        if (t.Landmark is { } landmark && !Landmarks.Kinds.Contains(landmark))
+            throw Bad("theme.landmark", $"must be one of {string.Join(", ", Landmarks.Kinds.Select(k => "\"" + k + "\""))} (it is \"{landmark}\")");
         foreach (var (field, value) in new[] { ("theme.sky", t.Sky), ("theme.horizon", t.Horizon), ("theme.water", t.Water), ("theme.pillars", t.Pillars), ("theme.hazards", t.Hazards) })
         {
             if (value is null && field is "theme.sky" or "theme.horizon" or "theme.water") continue;

@@ -92,7 +92,7 @@ internal static class LevelHud
     {
         p.CrashOverlay = UiKit.Picture(canvas, "CrashOverlay", UiRect.Stretch(), Rgba.Clear, shape: ImageShape.Rectangle);
         p.CrashOverlay.Owner.SetActive(false);
-        p.LifeLost = UiKit.Text(canvas, "LifeLost", "-1", HudLayout.LifeLost.Place, 44, colour: new Rgba(255, 80, 60));
+        p.LifeLost = HudTint.On(UiKit.Text(canvas, "LifeLost", "-1", HudLayout.LifeLost.Place, 44, colour: new Rgba(255, 80, 60)), HudRole.Bad);
         p.LifeLost.Outline = 2;
         p.LifeLost.Owner.SetActive(false);
     }
@@ -118,8 +118,8 @@ internal static class LevelHud
         Icon(p.SteerLeft, "arrow-left", 30);
         p.SteerRight = UiKit.Button(touch, "SteerRight", "", HudLayout.SteerRight.Place, colour: key);
         Icon(p.SteerRight, "arrow-right", 30);
-        p.Accelerate = UiKit.Button(touch, "Accelerate", "GO", HudLayout.Accelerate.Place, colour: Green, textSize: 40);
-        p.Brake = UiKit.Button(touch, "Brake", "BRAKE", HudLayout.Brake.Place, colour: Red, textSize: 28);
+        p.Accelerate = HudTint.On(UiKit.Button(touch, "Accelerate", "GO", HudLayout.Accelerate.Place, colour: Green, textSize: 40), HudRole.Good);
+        p.Brake = HudTint.On(UiKit.Button(touch, "Brake", "BRAKE", HudLayout.Brake.Place, colour: Red, textSize: 28), HudRole.Bad);
         p.Nitro = UiKit.Button(touch, "NitroButton", "NITRO", HudLayout.Nitro.Place, colour: new Rgba(30, 170, 220), textSize: 28);
         p.Pause = UiKit.Button(touch, "PauseButton", "", HudLayout.Pause.Place, colour: key);
         Icon(p.Pause, "pause", 16);
@@ -155,6 +155,7 @@ internal static class LevelHud
         g.AddComponent<SlowMotionMark>(m => { m.mark = slow; m.glass = slow.RequireComponent<Image>(); });
 
         var notice = HudLook.Panel(g, "CheckpointNotice", HudLayout.Notice.Place, new Rgba(20, 90, 50, 220));
+        notice.AddComponent<HudTint>(t => t.role = HudRole.GoodPanel).Apply();
         UiKit.Picture(notice, "CheckpointIcon", UiRect.At(0, 0.5f, 34, 38, 22), Rgba.White, HudPictures.Checkpoint);
         p.NoticeText = HudLook.Figure(notice, "CheckpointText", "", UiRect.At(0.5f, 0.5f, 420, 50, 22), 34, TextAlign.Centre);
         p.Notice = notice;
@@ -238,8 +239,8 @@ internal static class LevelHud
         var d = UiKit.Panel(canvas, "reviveDialog", UiRect.Stretch(), Dim);
         var box = UiKit.Panel(d, "Buttons", UiRect.Centred(620, 320));
         UiKit.Text(box, "Message", "Out of lives!\nWatch a video to drive on?", UiRect.At(0.5f, 0, 580, 140, 0, 30), 32);
-        UiKit.Button(box, "No", "NO", UiRect.At(0, 1, 220, 70, 50, -30), colour: Red);
-        UiKit.Button(box, "Yes", "YES (VIDEO)", UiRect.At(1, 1, 260, 70, -50, -30), colour: Green);
+        HudTint.On(UiKit.Button(box, "No", "NO", UiRect.At(0, 1, 220, 70, 50, -30), colour: Red), HudRole.Bad);
+        HudTint.On(UiKit.Button(box, "Yes", "YES (VIDEO)", UiRect.At(1, 1, 260, 70, -50, -30), colour: Green), HudRole.Good);
         d.SetActive(false);
         p.Revive = d;
     }

@@ -5,9 +5,12 @@ namespace Busway.Game.Level;
 
 /// <summary>The keyboard and pad for a level's own actions, from the player's bindings (by default
 /// P pauses and resumes from the pause dialog, as Escape always does; N or Left Shift holds nitro,
-/// C is the camera button, R respawns); Enter confirms the objective. Each acts like its on-screen
-/// button, and only when a pointer could press that button (shown, enabled, not covered by a
-/// dialog, the loading screen, a native dialog or a full-screen ad).</summary>
+/// C is the camera button, R respawns, T retries the level); Enter confirms the objective. Each acts
+/// like its on-screen button, and only when a pointer could press that button (shown, enabled, not
+/// covered by a dialog, the loading screen, a native dialog or a full-screen ad). The retry key
+/// restarts the level from the pause menu and the game-over panel by their restart buttons, and
+/// from the level-complete panel (which has none) by the pause menu's restart action, with its
+/// interstitial, whenever that panel's own buttons could be pressed.</summary>
 public sealed class LevelKeys : Behaviour
 {
     public Button pauseButton = null!;
@@ -16,6 +19,10 @@ public sealed class LevelKeys : Behaviour
     public Button cameraButton = null!;
     public Button respawnButton = null!;
     public Button objectiveOk = null!;
+    public Button restartButton = null!;
+    public Button failRestartButton = null!;
+    public Button completeHomeButton = null!;
+    public PauseMenuScript pauseMenu = null!;
 
     private bool _nitroHeld;
 
@@ -28,6 +35,7 @@ public sealed class LevelKeys : Behaviour
         if (PlayerInput.WentDown(Key.Enter) || PlayerInput.WentDown(PadButton.A)) objectiveOk.TryPress();
         if (Bindings.WentDown(PlayerAction.Camera)) cameraButton.TryPress();
         if (Bindings.WentDown(PlayerAction.Respawn)) respawnButton.TryPress();
+        if (Bindings.WentDown(PlayerAction.Retry)) Retry();
 
         bool held = Bindings.IsHeld(PlayerAction.Nitro);
         var level = GameplayScript.instance;
@@ -41,5 +49,11 @@ public sealed class LevelKeys : Behaviour
             _nitroHeld = false;
             level.NitroButtonClickedUp();
         }
+    }
+
+    private void Retry()
+    {
+        if (restartButton.TryPress() || failRestartButton.TryPress()) return;
+        if (completeHomeButton.CanBePressed) pauseMenu.RestartButtonClicked();
     }
 }

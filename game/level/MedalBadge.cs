@@ -2,14 +2,17 @@ using Busway.Platform.UI;
 
 namespace Busway.Game.Level;
 
-/// <summary>A medal as the screens draw it: a disc in the medal's colour with a star pressed into it.</summary>
+/// <summary>A medal as the screens draw it: a disc in the medal's colour with its rank pressed into
+/// it (1 gold, 2 silver, 3 bronze, a dash for none), so it reads without its colour.</summary>
 public static class MedalBadge
 {
     public static Image Make(SceneObject parent, string name, Action<UiRect> place, float size, Medal medal = Medal.None)
     {
         var disc = UiKit.Picture(parent, name, place, Medals.Colour(medal), shape: ImageShape.Circle);
         disc.Border = new Rgba(20, 24, 34, 200);
-        UiKit.Text(disc.Owner, "Star", "★", UiRect.Stretch(), size * 0.6f, colour: new Rgba(0, 0, 0, 80)).Outline = 0;
+        var rank = UiKit.Text(disc.Owner, "Rank", Rank(medal), UiRect.Stretch(), size * 0.6f, colour: new Rgba(0, 0, 0, 150));
+        rank.Outline = 0;
+        rank.Bold = true;
         return disc;
     }
 
@@ -18,5 +21,15 @@ public static class MedalBadge
     {
         ArgumentNullException.ThrowIfNull(badge);
         badge.Colour = Medals.Colour(medal);
+        if (badge.Owner.FindChild("Rank")?.GetComponent<Label>() is { } rank) rank.Text = Rank(medal);
     }
+
+    /// <summary>The mark a medal's badge carries.</summary>
+    public static string Rank(Medal medal) => medal switch
+    {
+        Medal.Gold => "1",
+        Medal.Silver => "2",
+        Medal.Bronze => "3",
+        _ => "–",
+    };
 }

@@ -131,12 +131,23 @@ internal static class TrackBuilder
     {
         var setting = level.Theme.SettingFor(level.Level);
         var colour = LevelFile.Colour(level.Theme.WaterFor(setting));
-        // Sea ripples gently; sand, city ground and valley floor are speckled.
-        var texture = setting == ScenerySetting.Coast
-            ? ProceduralTextures.Noise("water", colour, 0.93f, 1.05f, 11)
-            : ProceduralTextures.Noise("ground", colour, 0.84f, 1.1f, 12);
-        FarGround.Build(root, "Water", new Vector3((min.X + max.X) / 2, waterY, (min.Z + max.Z) / 2),
-            new Material { Name = "water", Texture = texture, Colour = Rgba.White });
+        var centre = new Vector3((min.X + max.X) / 2, waterY, (min.Z + max.Z) / 2);
+        switch (setting)
+        {
+            // The sea's wave crests drift slowly by.
+            case ScenerySetting.Coast:
+                var sea = FarGround.Build(root, "Water", centre, new Material { Name = "water", Texture = ProceduralTextures.Waves(colour), Colour = Rgba.White }, tile: 26f);
+                sea.AddComponent<WaterDrift>();
+                break;
+            // The city's streets and blocks below the raised roads, lit as a city at night is.
+            case ScenerySetting.NightCity:
+                FarGround.Build(root, "Water", centre, new Material { Name = "water", Texture = ProceduralTextures.StreetGrid(), Colour = Rgba.White, Lit = false }, tile: CityBlocks.Tile);
+                break;
+            // Sand, snow and the valley floor are speckled.
+            default:
+                FarGround.Build(root, "Water", centre, new Material { Name = "water", Texture = ProceduralTextures.Noise("ground", colour, 0.84f, 1.1f, 12), Colour = Rgba.White });
+                break;
+        }
     }
 
     /// <summary>A crash volume under the whole level: falling off the road costs a life.</summary>

@@ -3,8 +3,9 @@ using Busway.Platform.UI;
 namespace Busway.Game.Level;
 
 /// <summary>
-/// The track bar: the road from the start to the finish line, a tick for each checkpoint (green
-/// once passed), and the bus's place on it, found on the road's centre line (<see cref="RoadLine"/>).
+/// The track bar: the road from the start to the finish line, a tick for each checkpoint (a thin
+/// white bar ahead, a round dot in the go-ahead colour once passed, so its state shows by its shape
+/// too), and the bus's place on it, found on the road's centre line (<see cref="RoadLine"/>).
 /// </summary>
 public sealed class TrackProgress : Behaviour
 {
@@ -55,8 +56,20 @@ public sealed class TrackProgress : Behaviour
             bool passed = !checkpoints[i].ActiveSelf;
             if (passed == _passedShown[i]) continue;
             _passedShown[i] = passed;
-            ticks[i].Colour = passed ? HudLook.Green : Rgba.White;
+            ShowTick(ticks[i], passed);
         }
+    }
+
+    /// <summary>A tick ahead (a thin white bar) or passed (a larger dot in the go-ahead colour), about the same centre.</summary>
+    public static void ShowTick(Image tick, bool passed)
+    {
+        ArgumentNullException.ThrowIfNull(tick);
+        var rect = tick.Owner.RequireComponent<UiRect>();
+        float centre = rect.Offset.X + rect.Size.X / 2;
+        rect.Size = passed ? new Vector2(16, 16) : new Vector2(4, 20);
+        rect.Offset = new Vector2(centre - rect.Size.X / 2, rect.Offset.Y);
+        tick.Shape = passed ? ImageShape.Circle : ImageShape.Rectangle;
+        tick.Colour = passed ? HudPalette.Of(HudRole.Passed) : Rgba.White;
     }
 
     /// <summary>The distance along the road of the centre-line point nearest to a position.</summary>

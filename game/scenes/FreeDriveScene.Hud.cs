@@ -46,8 +46,8 @@ internal static partial class FreeDriveScene
         speed.controls = touch.AddComponent<OnScreenControls>();
         var left = HoldButton(touch, "SteerLeft", "", HudLayout.SteerLeft.Place, picture: "arrow-left");
         var right = HoldButton(touch, "SteerRight", "", HudLayout.SteerRight.Place, picture: "arrow-right");
-        var brake = HoldButton(touch, "Brake", "BRAKE", HudLayout.Brake.Place, Red);
-        var gas = HoldButton(touch, "Accelerate", "GO", HudLayout.Accelerate.Place, Green);
+        var brake = HudTint.On(HoldButton(touch, "Brake", "BRAKE", HudLayout.Brake.Place, Red), HudRole.Bad);
+        var gas = HudTint.On(HoldButton(touch, "Accelerate", "GO", HudLayout.Accelerate.Place, Green), HudRole.Good);
         DriveInput.Bind(gas, brake, left, right);
         var pause = UiKit.Button(touch, "PauseButton", "", HudLayout.Pause.Place, m.pauseFunction, new Rgba(30, 38, 56, 200));
         UiKit.Picture(pause.Owner, "PauseIcon", UiRect.Stretch(16), Rgba.White, "pause");

@@ -45,6 +45,7 @@ internal static partial class FreeDriveScene
             bus.LocalPosition = StartPosition;
             bus.LocalRotation = Quaternion.Identity;
             bus.AddComponent<EngineSound>();
+            bus.AddComponent<BusRumble>(r => r.moments = BusFactory.DriverOf(bus).Moments);
             bus.SetActive(false);
             list[k - 1] = bus;
         }

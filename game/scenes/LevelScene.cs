@@ -40,6 +40,7 @@ internal static class LevelScene
         var hud = LevelHud.Build(scene, level);
         yield return 0.7f;
         var cars = LevelBuses.Build(scene, level, layout, camera, markers.ParticleEffects, hud.NitroBar);
+        Tyres(scene, level, cars);
         int driven = SelectedBus.Index(cars.Length, log: false);
         PlaceCamera(camera, level, layout, cars[driven]);
         LevelHud.Track(hud, level, layout, scene.Roots.First(r => r.Name == "Markers"), cars[driven]);
@@ -53,6 +54,14 @@ internal static class LevelScene
             c.overlay = hud.CrashOverlay;
             c.lifeLost = hud.LifeLost;
             c.crashSound = GameSounds.Crash;
+        });
+        var wreck = Wreck(manager, level, layout);
+        var chase = camera.RequireComponent<SmoothFollow>();
+        chase.hold = wreck;
+        chase.Feel.streaks = Effect(manager, "SpeedStreaks", ParticleKind.Drops, e =>
+        {
+            e.Size = 1.1f; e.Speed = 2f; e.Lifetime = 0.3f; e.Gravity = 0f;
+            e.Tint = new Rgba(235, 245, 255, 120);
         });
         var gameplay = manager.AddComponent<GameplayScript>(g =>
         {
@@ -109,6 +118,10 @@ internal static class LevelScene
             k.cameraButton = hud.CameraButton;
             k.respawnButton = hud.Respawn;
             k.objectiveOk = hud.ObjectiveOk;
+            k.restartButton = hud.Restart;
+            k.failRestartButton = hud.FailRestart;
+            k.completeHomeButton = hud.CompleteHome;
+            k.pauseMenu = pause;
         });
         DriveInput.Bind(hud.Accelerate, hud.Brake, hud.SteerLeft, hud.SteerRight);
         var line = scene.Create("DrivingLine").AddComponent<DrivingLine>();
@@ -124,15 +137,89 @@ internal static class LevelScene
         var air = scene.Create("Atmosphere").AddComponent<SceneAtmosphere>(a => Atmosphere(a, setting, level.Theme));
         TrackBuilder.Build(scene, level, layout);
         yield return 0.3f;
-        var (low, _) = layout.Bounds();
+        var (low, high) = layout.Bounds();
+        // The ground's texture starts at its plane's corner (the city's street grid lines up with it).
+        var gridOrigin = new Vector2((low.X + high.X) / 2, (low.Z + high.Z) / 2) - new Vector2(FarGround.Reach);
+        var extras = new LevelScenery.Extras(level.Theme.Landmark, layout.At(level.Start.BusAt), level.Level, gridOrigin);
         float floor = low.Y - TrackBuilder.WaterDepth;
         var shoulders = GroundShoulders.Build(scene, setting, layout, level.RoadWidth, floor);
-        LevelScenery.Build(scene, setting, layout.CentreLine(4f), level.RoadWidth + 4, floor, level.Level * 97 + 13, level.Theme.Scenery, shoulders);
+        LevelScenery.Build(scene, setting, layout.CentreLine(4f), level.RoadWidth + 4, floor, level.Level * 97 + 13, level.Theme.Scenery, shoulders, extras);
         RoadsideProps.Build(scene, setting, layout, level.RoadWidth);
-        RoadShadow.Build(scene, layout, level.RoadWidth, low.Y - TrackBuilder.WaterDepth, air.sunDirection);
+        RoadShadow.Build(scene, layout, level.RoadWidth, floor, air.sunDirection);
         yield return 0.4f;
         built(MarkerBuilder.Build(scene, level, layout));
         yield return 0.55f;
+    }
+
+    /// <summary>The crash's wreck, its sparks, smoke and splash, over the level's floor.</summary>
+    private static BusWreck Wreck(SceneObject manager, LevelDescription level, TrackLayout layout)
+    {
+        var sparks = Effect(manager, "WreckSparks", ParticleKind.Sparks, e => { e.Size = 0.18f; e.Speed = 7f; e.Lifetime = 0.5f; });
+        var smoke = Effect(manager, "WreckSmoke", ParticleKind.Puffs, e =>
+        {
+            e.Size = 1.4f; e.Speed = 1.2f; e.Lifetime = 1.6f; e.Rate = 26f; e.Gravity = -1.2f; e.Growth = 3.5f;
+            e.Tint = new Rgba(60, 58, 56, 190);
+        });
+        var splash = Effect(manager, "WreckSplash", ParticleKind.Drops, e =>
+        {
+            e.Size = 0.22f; e.Speed = 4f; e.Lifetime = 1.1f; e.MaxParticles = 128;
+            e.Tint = new Rgba(225, 240, 250, 230);
+        });
+        var (low, _) = layout.Bounds();
+        return manager.AddComponent<BusWreck>(w =>
+        {
+            w.sparks = sparks;
+            w.smoke = smoke;
+            w.splash = splash;
+            w.floorY = low.Y - TrackBuilder.WaterDepth;
+            w.floorIsWater = level.Theme.SettingFor(level.Level) == ScenerySetting.Coast;
+        });
+    }
+
+    /// <summary>The buses' tyre marks, dust, snow, spray and scrape sparks, one set for the level.</summary>
+    private static void Tyres(Scene scene, LevelDescription level, SceneObject[] cars)
+    {
+        var root = scene.Create("TyreEffects");
+        var setting = level.Theme.SettingFor(level.Level);
+        var (scale, _) = TyreEffects.ForQuality(Busway.Platform.Settings.GameSettings.Quality.Value);
+        var marks = root.AddComponent<GroundMarks>(m => m.Capacity = (int)(512 * scale));
+        var dust = Effect(root, "Dust", ParticleKind.Puffs, e =>
+        {
+            e.Size = 1.1f; e.Speed = 1.2f; e.Lifetime = 1.3f; e.Gravity = -0.4f; e.Growth = 3f; e.MaxParticles = 192;
+            e.Tint = setting == ScenerySetting.NightCity ? new Rgba(110, 106, 100, 130) : new Rgba(226, 196, 142, 150);
+        });
+        var snow = Effect(root, "SnowSpray", ParticleKind.Puffs, e =>
+        {
+            e.Size = 0.9f; e.Speed = 1.8f; e.Lifetime = 0.9f; e.Gravity = 1.5f; e.Growth = 2.2f; e.MaxParticles = 192;
+            e.Tint = new Rgba(246, 249, 253, 200);
+        });
+        var spray = Effect(root, "WaterSpray", ParticleKind.Drops, e =>
+        {
+            e.Size = 0.16f; e.Speed = 2.5f; e.Lifetime = 0.8f; e.MaxParticles = 192;
+            e.Tint = new Rgba(220, 236, 248, 210);
+        });
+        var sparks = Effect(root, "ScrapeSparks", ParticleKind.Sparks, e => { e.Size = 0.14f; e.Speed = 3f; e.Lifetime = 0.35f; e.MaxParticles = 128; });
+        foreach (var car in cars)
+            car.AddComponent<TyreEffects>(t =>
+            {
+                t.marks = marks;
+                t.dust = dust;
+                t.snow = snow;
+                t.spray = spray;
+                t.sparks = sparks;
+                t.wetSand = setting == ScenerySetting.Coast;
+            });
+    }
+
+    /// <summary>A particle effect that only throws what it is asked to.</summary>
+    internal static ParticleEmitter Effect(SceneObject parent, string name, ParticleKind kind, Action<ParticleEmitter> tune)
+    {
+        return parent.CreateChild(name).AddComponent<ParticleEmitter>(e =>
+        {
+            e.Kind = kind;
+            e.Emitting = false;
+            tune(e);
+        });
     }
 
     /// <summary>The setting's light and air, with the sky and haze the level's theme names.</summary>

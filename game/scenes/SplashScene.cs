@@ -26,7 +26,7 @@ internal static class SplashScene
         FarGround.Build(floor, "FarGround", new Vector3(0, 0.02f, 0), new Material { Name = "ground", Colour = new Rgba(40, 48, 66) });
 
         var canvas = UiKit.Canvas(scene, "SplashCanvas");
-        var title = UiKit.Text(canvas, "Title", BuswayGame.Title.ToUpperInvariant(), UiRect.At(0.5f, 0.22f, 900, 140), 120, colour: new Rgba(255, 190, 40));
+        var title = UiKit.Text(canvas, "Title", BuswayGame.Title.ToUpperInvariant(), UiRect.At(0.5f, 0.19f, 900, 140), 120, colour: new Rgba(255, 190, 40));
         title.Bold = true;
         title.Outline = 4;
         UiKit.Text(canvas, "Tagline", "Bus stunt driving", UiRect.At(0.5f, 0.36f, 900, 50), 36);

@@ -80,6 +80,18 @@ public sealed class BusDriver : Behaviour
     /// <summary>Its hard landings, scrapes and crashes, for what answers them (sound, effects, camera, rumble).</summary>
     public BusMoments Moments { get; } = new();
 
+    /// <summary>The body's look (not its collider): it leans in turns, pitches under braking and
+    /// pulling, and drops onto its springs on a hard landing, for the eye only.</summary>
+    public SceneObject? BodyLook { get; set; }
+
+    /// <summary>Degrees the body's look leans out of a turn per m/s² sideways, and pitches per m/s² along.</summary>
+    public const float RollPerG = 0.55f, PitchPerG = 0.45f;
+
+    private Vector3 _lookVelocity;
+    private float _roll, _pitch, _dropFor = -1, _drop;
+    private int _lookLandings;
+    private bool _lookPrimed;
+
     private int _airSteps;
     private int _steps;
 
@@ -373,6 +385,7 @@ public sealed class BusDriver : Behaviour
     protected override void OnFrame()
     {
         float dt = Clock.Delta;
+        Lean(dt);
         foreach (var w in Wheels)
         {
             if (w.Pivot is null) continue;
@@ -382,6 +395,44 @@ public sealed class BusDriver : Behaviour
             w.SpinAngle = (w.SpinAngle + w.SpinSpeed * dt) % MathF.Tau;
             if (w.Tyre is not null) w.Tyre.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.SpinAngle);
         }
+    }
+
+    /// <summary>Leans, pitches and drops the body's look from how the bus's speed changed this frame.</summary>
+    private void Lean(float dt)
+    {
+        if (BodyLook is null || dt <= 0) return;
+        var v = _rb.Velocity;
+        if (!_lookPrimed || _rb.IsKinematic || Vector3.Distance(v, _lookVelocity) > 12f)
+        {
+            _lookPrimed = true;
+            _lookVelocity = v;
+            _lookLandings = Moments.HardLandings;
+        }
+        var a = (v - _lookVelocity) / dt;
+        _lookVelocity = v;
+        var rot = Owner.Rotation;
+        bool down = GroundedWheels > 0;
+        float side = down ? Vector3.Dot(a, Rotations.Right(rot)) : 0;
+        float along = down ? Vector3.Dot(a, Rotations.Forward(rot)) : 0;
+        float k = 1 - MathF.Exp(-dt / 0.18f);
+        _roll += (Math.Clamp(side * RollPerG, -5f, 5f) - _roll) * k;
+        _pitch += (Math.Clamp(-along * PitchPerG, -4f, 3f) - _pitch) * k;
+        if (Moments.HardLandings != _lookLandings)
+        {
+            _lookLandings = Moments.HardLandings;
+            _drop = MathF.Min(Moments.LastLandingSpeed * 0.035f, 0.3f);
+            _dropFor = 0;
+        }
+        float drop = 0;
+        if (_dropFor >= 0)
+        {
+            _dropFor += dt;
+            if (_dropFor > 0.4f) _dropFor = -1;
+            else drop = _drop * MathF.Sin(MathF.PI * _dropFor / 0.4f);
+        }
+        // The body leans out of a turn (away from the pull) and dips its nose under braking.
+        BodyLook.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -_roll * Deg) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, _pitch * Deg);
+        BodyLook.LocalPosition = new Vector3(0, -drop, 0);
     }
 
     private static float MoveTowards(float from, float to, float step) =>

@@ -23,6 +23,7 @@ internal static class BusLook
         BusModel Model() => BusModel.For(spec, clearance, front, rear);
 
         var look = bus.CreateChild("Look");
+        driver.BodyLook = look;
         Part(look, "Body", () => Model().Body, BodyMaterial);
         Part(look, "Lamps", () => Model().Lamps, LampMaterial);
         // Each bus brakes on its own: its tail lights are its own material.

@@ -68,8 +68,9 @@ internal sealed class BannerDisplay
         else
         {
             // A strip: the mark on the left, the caption in the middle, the size on the right when there is room.
-            UiKit.Text(strip, "Mark", "TEST AD", UiRect.At(0, 0.5f, 80, 22, 8, 0), 15, TextAlign.Left, new Rgba(200, 40, 40));
-            UiKit.Text(strip, "Caption", $"{engine.Identity.Name} test banner", UiRect.Centred(view.Size.Width - (narrow ? 110 : 220), view.Size.Height - 8, narrow ? 36 : 0, 0), narrow ? 18 : 22, TextAlign.Centre, ink);
+            // The mark may take two lines (a longer word in another language) rather than shrink out of reading.
+            UiKit.Text(strip, "Mark", "TEST AD", UiRect.At(0, 0.5f, 96, view.Size.Height - 6, 6, 0), 15, TextAlign.Left, new Rgba(200, 40, 40));
+            UiKit.Text(strip, "Caption", $"{engine.Identity.Name} test banner", UiRect.Centred(view.Size.Width - (narrow ? 120 : 220), view.Size.Height - 8, narrow ? 52 : 0, 0), narrow ? 18 : 22, TextAlign.Centre, ink);
             if (!narrow)
                 UiKit.Text(strip, "Size", $"{view.Size.Width:0}×{view.Size.Height:0}", UiRect.At(1, 0.5f, 90, 18, -8, 0), 14, TextAlign.Right, new Rgba(90, 90, 90));
         }

@@ -175,7 +175,7 @@ public sealed class GameRunner : IDisposable
             Log.Info($"First frame {FirstFrameSeconds * 1000:0} ms after the program started");
         }
         Log.FlushIfDirty();
-        Session?.Store.RetryIfDue();
+        Session?.Upkeep();
         FrameDone?.Invoke();
     }
 

@@ -17,6 +17,9 @@ public sealed class RunSession : IDisposable
         Folder = dataDir is null ? new GameDataFolder() : new GameDataFolder(dataDir);
         Log = log ?? GameLog.OfThisFlow;
         Store = new ProgressStore(Log);
+        Folder.Log = Log;
+        // a store written anew after its folder was removed takes the folder's lock with it
+        Store.FileWrittenAgain += Folder.HoldAgain;
     }
 
     public GameDataFolder Folder { get; }
@@ -38,6 +41,15 @@ public sealed class RunSession : IDisposable
         if (Store.Open(Folder.Path, out error) == StoreOpenStatus.Open) return true;
         Log.Error("Cannot start: " + error);
         return false;
+    }
+
+    /// <summary>The main loop's look after the folder, once a frame: saves that wait tried again,
+    /// a removed or replaced store written again, a lost lock taken again (each when due).</summary>
+    public void Upkeep()
+    {
+        Store.RetryIfDue();
+        Store.WatchIfDue();
+        Folder.HoldIfDue();
     }
 
     public void Dispose()

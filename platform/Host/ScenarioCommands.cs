@@ -238,12 +238,13 @@ public static class ScenarioCommands
         Log.Info(word == "gone" ? "Scenario: the pad disconnected" : "Scenario: the pad is connected again");
     }
 
-    /// <summary>No two controls of the screen overlap, none is cut by the window's edge and, in a
-    /// window (which has the fonts to lay text out), no label's text overflows its box.</summary>
+    /// <summary>No two controls of the screen overlap, none is cut by the window's edge, no label's
+    /// text overflows its box and none is too small to read; text is laid out as the window draws
+    /// it, with or without a window.</summary>
     private static void ExpectLayout(ScenarioContext c)
     {
         var engine = c.Runner.Engine;
-        var faults = UiAudit.Check(engine, c.Runner.Window as IUiTextMeasure);
+        var faults = UiAudit.Check(engine, c.Runner.Window as IUiTextMeasure ?? HeadlessTextMeasure.Of(engine));
         if (faults.Count == 0) return;
         foreach (var f in faults) Log.Info("Layout: " + f);
         throw ScenarioContext.Fail($"the screen's layout at {Canvas.ScreenWidth:0}x{Canvas.ScreenHeight:0} has {faults.Count} fault(s): {string.Join("; ", faults.Take(4))}");

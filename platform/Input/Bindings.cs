@@ -223,5 +223,6 @@ public static partial class Bindings
         (PlayerAction.Camera, Key.C, Key.None, PadButton.Y),
         (PlayerAction.Respawn, Key.R, Key.None, PadButton.Back),
         (PlayerAction.Pause, Key.P, Key.None, PadButton.Start),
+        (PlayerAction.Retry, Key.T, Key.None, PadButton.X),
     };
 }

@@ -12,6 +12,9 @@ public enum PlayerAction
     Camera,
     Respawn,
     Pause,
+
+    /// <summary>Drives the level again from its complete panel, pause menu or game-over panel.</summary>
+    Retry,
 }
 
 /// <summary>The answer to a rebinding: done, or refused with the reason the panel shows.</summary>

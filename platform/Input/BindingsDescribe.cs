@@ -16,6 +16,7 @@ public static partial class Bindings
         PlayerAction.Camera => "Camera",
         PlayerAction.Respawn => "Respawn",
         PlayerAction.Pause => "Pause",
+        PlayerAction.Retry => "Retry the level",
         _ => action.ToString(),
     };
 

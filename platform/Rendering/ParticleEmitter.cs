@@ -3,7 +3,7 @@ using Busway.Platform.Core;
 
 namespace Busway.Platform.Rendering;
 
-public enum ParticleKind { Flames, Sparks, Confetti }
+public enum ParticleKind { Flames, Sparks, Confetti, Puffs, Drops }
 
 /// <summary>One live particle (world space).</summary>
 public struct Particle
@@ -18,9 +18,12 @@ public struct Particle
 }
 
 /// <summary>Light particle effects: flames (rising, glowing, shrinking), sparks (fast, falling,
-/// glowing streaks) and confetti (tumbling coloured flakes). Emits from its object along its
-/// forward axis; <see cref="Emitting"/> streams at <see cref="Rate"/>, <see cref="Burst"/> throws
-/// a handful at once. Moves with scaled time, so slow motion slows it too.</summary>
+/// glowing streaks), confetti (tumbling coloured flakes), puffs (soft round clouds of smoke, dust
+/// or snow that grow and thin out, in <see cref="Tint"/>) and drops (spray that falls, in
+/// <see cref="Tint"/>). Emits from its object along its forward axis; <see cref="Emitting"/>
+/// streams at <see cref="Rate"/>, <see cref="Burst"/> throws a handful at once and
+/// <see cref="EmitAt"/> throws some from any point. Moves with scaled time, so slow motion slows
+/// it too. Emitting allocates nothing.</summary>
 public sealed class ParticleEmitter : Behaviour
 {
     private Particle[] _particles = new Particle[256];
@@ -46,6 +49,12 @@ public sealed class ParticleEmitter : Behaviour
 
     public float Gravity { get; set; } = 9.81f;
 
+    /// <summary>The colour of puffs and drops (each a little lighter or darker).</summary>
+    public Rgba Tint { get; set; } = new(200, 200, 200, 200);
+
+    /// <summary>How much a puff grows over its life (1: not at all).</summary>
+    public float Growth { get; set; } = 3f;
+
     public int MaxParticles
     {
         get => _particles.Length;
@@ -58,7 +67,7 @@ public sealed class ParticleEmitter : Behaviour
     public int Count => _count;
 
     /// <summary>Whether the window draws them glowing (added to what is behind).</summary>
-    public bool Additive => Kind != ParticleKind.Confetti;
+    public bool Additive => Kind is ParticleKind.Flames or ParticleKind.Sparks;
 
     public void Burst(int count)
     {
@@ -66,6 +75,19 @@ public sealed class ParticleEmitter : Behaviour
     }
 
     public void Clear() => _count = 0;
+
+    /// <summary>Throws <paramref name="count"/> particles from <paramref name="at"/>, each with
+    /// <paramref name="velocity"/> and a spread of <see cref="Speed"/> about it.</summary>
+    public void EmitAt(Vector3 at, Vector3 velocity, int count = 1)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Spawn();
+            ref var p = ref _particles[_count - 1];
+            p.Position = at + RandomUnit() * Size * 0.3f;
+            p.Velocity = velocity + RandomUnit() * (Speed * (float)_rng.NextDouble());
+        }
+    }
 
     protected override void OnCreate()
     {
@@ -94,7 +116,7 @@ public sealed class ParticleEmitter : Behaviour
             p.Age += dt;
             if (p.Age >= p.Life) continue;
             p.Velocity += g * dt;
-            if (Kind == ParticleKind.Confetti) p.Velocity *= MathF.Max(0, 1 - 2.5f * dt);
+            if (Kind is ParticleKind.Confetti or ParticleKind.Puffs) p.Velocity *= MathF.Max(0, 1 - 2.5f * dt);
             p.Position += p.Velocity * dt;
             p.Spin += dt * 6f;
             _particles[w++] = p;
@@ -141,8 +163,12 @@ public sealed class ParticleEmitter : Behaviour
     {
         ParticleKind.Flames => Rgba.Lerp(new Rgba(255, 220, 90), new Rgba(255, 90, 20), (float)_rng.NextDouble()),
         ParticleKind.Sparks => Rgba.Lerp(new Rgba(255, 250, 200), new Rgba(255, 170, 50), (float)_rng.NextDouble()),
+        ParticleKind.Puffs or ParticleKind.Drops => Shade(Tint, 0.85f + 0.3f * (float)_rng.NextDouble()),
         _ => ConfettiColours[_rng.Next(ConfettiColours.Length)],
     };
+
+    private static Rgba Shade(Rgba c, float k) =>
+        new((byte)Math.Min(255, c.R * k), (byte)Math.Min(255, c.G * k), (byte)Math.Min(255, c.B * k), c.A);
 
     /// <summary>The colour and size of a particle at its age (flames and sparks fade and shrink).</summary>
     public (Rgba Colour, float Size) LookOf(in Particle p)
@@ -152,6 +178,8 @@ public sealed class ParticleEmitter : Behaviour
         {
             ParticleKind.Flames => (Rgba.Lerp(p.Colour, new Rgba(120, 30, 10), t).WithAlpha((byte)(255 * (1 - t))), p.Size * (1 - 0.6f * t)),
             ParticleKind.Sparks => (p.Colour.WithAlpha((byte)(255 * (1 - t))), p.Size * (1 - 0.5f * t)),
+            ParticleKind.Puffs => (p.Colour.WithAlpha((byte)(p.Colour.A * (1 - t) * Math.Clamp(t * 8, 0, 1))), p.Size * (1 + (Growth - 1) * t)),
+            ParticleKind.Drops => (p.Colour.WithAlpha((byte)(p.Colour.A * (1 - t * t))), p.Size),
             _ => (p.Colour.WithAlpha((byte)(255 * Math.Clamp((1 - t) * 3, 0, 1))), p.Size),
         };
     }

@@ -146,6 +146,7 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
+        DrawMarks(walk.Marks);
         DrawHalos(walk, camera);
         DrawParticles(walk.Emitters, camera);
         Raylib.EndMode3D();
@@ -221,6 +222,37 @@ internal sealed class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
+    /// <summary>Every ground mark in one batch, blended over what lies under it.</summary>
+    private void DrawMarks(List<GroundMarks> sets)
+    {
+        if (sets.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int s = 0; s < sets.Count; s++)
+        {
+            var set = sets[s];
+            var marks = set.Marks;
+            for (int i = 0; i < marks.Length; i++)
+            {
+                var c = set.LookOf(marks[i]);
+                if (c.A == 0) continue;
+                ref readonly var m = ref marks[i];
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.Vertex3f(m.A.X, m.A.Y, m.A.Z);
+                Rlgl.Vertex3f(m.B.X, m.B.Y, m.B.Z);
+                Rlgl.Vertex3f(m.C.X, m.C.Y, m.C.Z);
+                Rlgl.Vertex3f(m.A.X, m.A.Y, m.A.Z);
+                Rlgl.Vertex3f(m.C.X, m.C.Y, m.C.Z);
+                Rlgl.Vertex3f(m.D.X, m.D.Y, m.D.Z);
+            }
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
     private static void DrawParticles(List<ParticleEmitter> emitters, Camera3D camera)
     {
         if (emitters.Count == 0) return;
@@ -250,7 +282,12 @@ internal sealed class SceneRenderer : IDisposable
                         a = (right * c + up * s) * h;
                         b = (-right * s + up * c) * h * MathF.Abs(MathF.Cos(ps[i].Spin * 0.7f));
                     }
-                    else if (em.Kind == ParticleKind.Sparks)
+                    else if (em.Kind == ParticleKind.Puffs)
+                    {
+                        Puff(p, right * h, up * h, col);
+                        continue;
+                    }
+                    else if (em.Kind is ParticleKind.Sparks or ParticleKind.Drops)
                     {
                         var v = ps[i].Velocity;
                         var streak = v.LengthSquared() > 1e-4f ? Vector3.Normalize(v) : up;
@@ -273,6 +310,31 @@ internal sealed class SceneRenderer : IDisposable
             if (additive) Raylib.EndBlendMode();
         }
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>A soft round puff facing the eye: an octagon, its rim see-through.</summary>
+    private static void Puff(Vector3 centre, Vector3 a, Vector3 b, Color colour)
+    {
+        var rim = colour with { A = 0 };
+        var last = centre + a;
+        for (int k = 1; k <= 8; k++)
+        {
+            float angle = k * MathF.Tau / 8;
+            var next = centre + a * MathF.Cos(angle) + b * MathF.Sin(angle);
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+            Rlgl.Vertex3f(centre.X, centre.Y, centre.Z);
+            Rlgl.Color4ub(rim.R, rim.G, rim.B, rim.A);
+            Rlgl.Vertex3f(last.X, last.Y, last.Z);
+            Rlgl.Vertex3f(next.X, next.Y, next.Z);
+            Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+            Rlgl.Vertex3f(centre.X, centre.Y, centre.Z);
+            Rlgl.Color4ub(rim.R, rim.G, rim.B, rim.A);
+            Rlgl.Vertex3f(next.X, next.Y, next.Z);
+            Rlgl.Vertex3f(last.X, last.Y, last.Z);
+            Rlgl.End();
+            last = next;
+        }
     }
 
     public static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);

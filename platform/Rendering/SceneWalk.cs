@@ -14,6 +14,8 @@ public sealed class SceneWalk
 
     public List<ParticleEmitter> Emitters { get; } = new();
 
+    public List<GroundMarks> Marks { get; } = new();
+
     public List<Canvas> Canvases { get; } = new();
 
     public List<PointLight> Lights { get; } = new();
@@ -31,6 +33,7 @@ public sealed class SceneWalk
         Moving.Clear();
         Statics.Clear();
         Emitters.Clear();
+        Marks.Clear();
         Canvases.Clear();
         Lights.Clear();
         Spots.Clear();
@@ -59,6 +62,9 @@ public sealed class SceneWalk
                     break;
                 case ParticleEmitter e when e.IsActiveAndEnabled && e.Count > 0:
                     Emitters.Add(e);
+                    break;
+                case GroundMarks m when m.IsActiveAndEnabled && m.Count > 0:
+                    Marks.Add(m);
                     break;
                 case Canvas c when c.IsActiveAndEnabled:
                     Canvases.Add(c);

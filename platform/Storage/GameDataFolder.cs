@@ -12,6 +12,11 @@ public sealed class GameDataFolder : IDisposable
 {
     private string? _path;
     private FileStream? _lock;
+    // the folder was taken in this run (its lock is to be held again if it goes)
+    private bool _taken;
+    private long _checkAt;
+    private bool _toldHeldElsewhere;
+    private string? _lockPath;
 
     /// <summary>The data folder of the running engine, else the one of this flow of work (see <see cref="FlowServices"/>).</summary>
     public static GameDataFolder Current => StaticFaces.Engine?.FindService<GameDataFolder>() ?? FlowServices.Get(static () => new GameDataFolder());
@@ -23,12 +28,54 @@ public sealed class GameDataFolder : IDisposable
     public string Path
     {
         get => _path ??= DataFolder.Default();
-        set => _path = System.IO.Path.GetFullPath(value);
+        set
+        {
+            _path = System.IO.Path.GetFullPath(value);
+            _lockPath = null;
+        }
     }
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
     public bool IsLocked => _lock is not null;
+
+    /// <summary>Where a lock taken again, or one that could not be, is told.</summary>
+    public GameLog? Log { get; set; }
+
+    /// <summary>How often <see cref="HoldIfDue"/> looks for the lock file.</summary>
+    public TimeSpan CheckInterval { get; set; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>Looks for the lock file once the check time has come (the main loop calls this each frame).</summary>
+    public void HoldIfDue()
+    {
+        if (!_taken) return;
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (now < _checkAt) return;
+        _checkAt = now + (long)(CheckInterval.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
+        HoldAgain();
+    }
+
+    /// <summary>The folder taken in this run lost its lock file (the folder removed and made again, or
+    /// the file alone removed): as soon as the folder is there, the lock is made and taken again, so
+    /// that no second copy of the game starts in it beside this one.</summary>
+    public void HoldAgain()
+    {
+        if (!_taken || !Directory.Exists(Path)) return;
+        var lockPath = _lockPath ??= File(DataFiles.LockFile);
+        if (_lock is not null && System.IO.File.Exists(lockPath)) return;
+        _lock?.Dispose();
+        _lock = null;
+        if (TryLock(out var error))
+        {
+            _toldHeldElsewhere = false;
+            Log?.Info($"The data folder {Path} lost its lock {lockPath} while the game ran; it was taken again");
+        }
+        else if (!_toldHeldElsewhere)
+        {
+            _toldHeldElsewhere = true;
+            Log?.Error($"The data folder {Path} lost its lock while the game ran and it could not be taken again: {error}");
+        }
+    }
 
     /// <summary>Makes the folder if need be and takes its lock. False, with a message for the
     /// player, when the folder cannot be written or another copy of the game holds it.</summary>
@@ -55,6 +102,7 @@ public sealed class GameDataFolder : IDisposable
                 throw;
             }
             _lock = stream;
+            _taken = true;
             return true;
         }
         catch (IOException e) when (IsHeldElsewhere(e))
@@ -74,6 +122,8 @@ public sealed class GameDataFolder : IDisposable
     {
         _lock?.Dispose();
         _lock = null;
+        _taken = false;
+        _lockPath = null;
     }
 
     public void Dispose() => Unlock();

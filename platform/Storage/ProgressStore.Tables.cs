@@ -188,7 +188,7 @@ public sealed partial class ProgressStore
 
     // ---- the file side ---------------------------------------------------------------------------
 
-    private void LoadTable(TableState state)
+    private void LoadTable(TableState state, bool again = false)
     {
         var table = state.Table;
         try
@@ -229,6 +229,14 @@ public sealed partial class ProgressStore
         }
         catch (SqliteException e)
         {
+            if (!again && e.SqliteExtendedErrorCode == raw.SQLITE_READONLY_DBMOVED)
+            {
+                // the file was replaced by another one: it gets every value of the run, then this table's rows are read from it
+                WriteEverythingAgain("replaced by another file");
+                Save(force: true);
+                LoadTable(state, again: true);
+                return;
+            }
             if (e.SqliteErrorCode is not (raw.SQLITE_BUSY or raw.SQLITE_LOCKED)) DisposeDb();
             if (_reported.Add("table " + table.Name))
                 Logger.Error($"The progress store {_path}: the table {table.Name} cannot be read now ({e.Message}); it is read again when next needed");

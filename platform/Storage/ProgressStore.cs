@@ -293,47 +293,56 @@ public sealed partial class ProgressStore
     {
         if (_unsaved.Count + UnsavedRows == 0 || _path is null) return;
         if (!force && _failing && Stopwatch.GetTimestamp() < _retryAt) return;
-        if (!File.Exists(_path))
+        // Removed or replaced under us: an open connection would go on writing into a file that no
+        // longer has a name, or write only the latest values into another file, and what the run
+        // saved before would be lost at the next start.
+        if (Gone() is { } how) WriteEverythingAgain(how);
+        for (int attempt = 0; ; attempt++)
         {
-            // Removed under us: an open connection would go on writing into a file that no longer
-            // has a name, and everything would be lost at the next start.
-            if (_reported.Add("removed"))
-                Logger.Error($"The progress store {_path} was removed while the game ran; it is written again with every value of this run");
-            DisposeDb();
-            foreach (var (k, v) in _values) _unsaved[k] = v;
-            AllRowsUnsaved();
+            if (SaveOnce(retry: attempt == 0)) return;
+            WriteEverythingAgain("replaced by another file");
         }
+    }
+
+    /// <summary>One try of <see cref="Save"/>; false when the file turned out to be replaced by
+    /// another one and the save should go again (only when <paramref name="retry"/>).</summary>
+    private bool SaveOnce(bool retry)
+    {
+        var path = _path!;
         try
         {
             if (_db is null)
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-                _db = Connect(_path);
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                _db = Connect(path);
                 EnsureTables(_db);
             }
             CommitSettingAside(_db);
             _unsaved.Clear();
             RowsSaved();
+            NoteOwnWrites();
             if (_failing)
             {
                 _failing = false;
                 Logger.Info($"The progress store {_path} takes writes again; every value of this run is saved");
             }
+            RaiseWrittenAgain();
         }
         catch (SqliteException e) when (IsDamage(e.SqliteErrorCode))
         {
             DisposeDb();
-            var copied = SalvageAside(_path, out var aside);
+            var copied = SalvageAside(path, out var aside);
             Logger.Error($"The progress store {_path} was damaged while the game ran ({e.Message}); it was moved to {aside} and a fresh store holds every value of this run ({copied})");
             foreach (var (k, v) in _values) _unsaved[k] = v;
             AllRowsUnsaved();
             try
             {
-                _db = Connect(_path);
+                _db = Connect(path);
                 EnsureTables(_db);
                 Commit(_db, _unsaved);
                 _unsaved.Clear();
                 RowsSaved();
+                NoteOwnWrites();
                 _failing = false;
             }
             catch (SqliteException again)
@@ -341,6 +350,11 @@ public sealed partial class ProgressStore
                 DisposeDb();
                 Failed(KindOf(again.SqliteErrorCode), again.Message);
             }
+        }
+        catch (SqliteException e) when (retry && e.SqliteExtendedErrorCode == raw.SQLITE_READONLY_DBMOVED)
+        {
+            // the file was renamed away and another put at its name
+            return false;
         }
         catch (SqliteException e)
         {
@@ -353,6 +367,7 @@ public sealed partial class ProgressStore
             DisposeDb();
             Failed(Failure.Disk, e.Message);
         }
+        return true;
     }
 
     /// <summary>Commits; when one table of the file refuses its rows (a rule of a shape the game did
@@ -514,6 +529,7 @@ public sealed partial class ProgressStore
             }
             _db = db;
             _path = path;
+            NoteOwnWrites();
             if (prefsAside) Save(force: true);
             for (int i = 0; i < bad.Count && i < BadRowsLogged; i++)
                 Logger.Error($"The progress store {path}: {bad[i]}; that row is skipped, every other value is kept");
@@ -647,6 +663,7 @@ public sealed partial class ProgressStore
 
     private void DisposeDb()
     {
+        DisposeWatch();
         _statements?.Dispose();
         _statements = null;
         DisposeTableStatements();

@@ -7,9 +7,18 @@ namespace Busway.Platform.UI;
 /// the characters the game shows; Raylib's own font when none is found. Text is drawn from an
 /// atlas rasterised at a size just above the one asked for (a ladder of sizes, each loaded the
 /// first time it is needed), so small labels stay as sharp as large ones instead of being shrunk
-/// from one big atlas.</summary>
-internal sealed class FontSet : IDisposable
+/// from one big atlas. Without a window (no graphics device) the same faces load their glyphs'
+/// measures alone, with no atlas texture, so text lays out there exactly as it is drawn.</summary>
+internal sealed unsafe class FontSet : IDisposable
 {
+    /// <summary>The padding the drawing library keeps round each glyph of an atlas it loads.</summary>
+    private const int AtlasPadding = 4;
+
+    private readonly bool _onDevice;
+
+    /// <param name="onDevice">False where no graphics device runs: fonts are measures only.</param>
+    public FontSet(bool onDevice = true) => _onDevice = onDevice;
+
     /// <summary>The atlas sizes in pixels. Text is drawn from the smallest one at least as large
     /// as it is, so it is never enlarged and shrunk by at most about an eighth.</summary>
     private static readonly int[] Ladder =
@@ -26,6 +35,7 @@ internal sealed class FontSet : IDisposable
     private sealed class Face
     {
         public string? File;
+        public byte[]? Bytes;
         public readonly Font?[] Sizes = new Font?[Ladder.Length];
         public bool Own => File is not null;
     }
@@ -64,17 +74,65 @@ internal sealed class FontSet : IDisposable
         if (!face.Own) return Raylib.GetFontDefault();
         int i = Rung(sizePx);
         if (face.Sizes[i] is { } loaded) return loaded;
-        var f = Raylib.LoadFontEx(face.File!, Ladder[i], _codepoints, _codepoints.Length);
-        if (!Raylib.IsFontValid(f) || f.GlyphCount == 0)
+        if (LoadAt(face, Ladder[i]) is not { } f)
         {
             // Unusable at this size: remember the built-in font in its place rather than retry every frame.
-            if (Raylib.IsFontValid(f)) Raylib.UnloadFont(f);
             face.File = null;
             return Raylib.GetFontDefault();
         }
-        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         face.Sizes[i] = f;
         return f;
+    }
+
+    /// <summary>The face at one size, or null when it does not load.</summary>
+    private Font? LoadAt(Face face, int size)
+    {
+        if (!_onDevice) return MeasuresAt(face, size);
+        var f = Raylib.LoadFontEx(face.File!, size, _codepoints, _codepoints.Length);
+        if (!Raylib.IsFontValid(f) || f.GlyphCount == 0)
+        {
+            if (Raylib.IsFontValid(f)) Raylib.UnloadFont(f);
+            return null;
+        }
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        return f;
+    }
+
+    /// <summary>The glyphs' measures and places at one size, as the library lays out an atlas it
+    /// loads, without the atlas itself: what measuring text needs.</summary>
+    private Font? MeasuresAt(Face face, int size)
+    {
+        try
+        {
+            face.Bytes ??= File.ReadAllBytes(face.File!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        var font = new Font { BaseSize = size, GlyphCount = _codepoints.Length, GlyphPadding = AtlasPadding };
+        fixed (byte* data = face.Bytes)
+        fixed (int* codes = _codepoints)
+        {
+            font.Glyphs = Raylib.LoadFontData(data, face.Bytes.Length, size, codes, _codepoints.Length, FontType.Default);
+        }
+        if (font.Glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, size, AtlasPadding, 0);
+        Raylib.UnloadImage(atlas);
+        font.Recs = recs;
+        return font;
+    }
+
+    private void Unload(Font f)
+    {
+        if (_onDevice)
+        {
+            Raylib.UnloadFont(f);
+            return;
+        }
+        Raylib.UnloadFontData(f.Glyphs, f.GlyphCount);
+        Raylib.MemFree(f.Recs);
     }
 
     /// <summary>Languages were added since the atlases were made: they are made again with their letters.</summary>
@@ -86,7 +144,7 @@ internal sealed class FontSet : IDisposable
         {
             for (int i = 0; i < face.Sizes.Length; i++)
             {
-                if (face.Sizes[i] is { } f) Raylib.UnloadFont(f);
+                if (face.Sizes[i] is { } f) Unload(f);
                 face.Sizes[i] = null;
             }
         }
@@ -135,15 +193,12 @@ internal sealed class FontSet : IDisposable
     private string? Usable(string? file, Face face)
     {
         if (file is null) return null;
-        var f = Raylib.LoadFontEx(file, Ladder[0], _codepoints, _codepoints.Length);
-        bool ok = Raylib.IsFontValid(f) && f.GlyphCount > 0;
-        if (ok)
-        {
-            Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-            face.Sizes[0] = f;
-        }
-        else if (Raylib.IsFontValid(f)) Raylib.UnloadFont(f);
-        return ok ? file : null;
+        face.File = file;
+        var f = LoadAt(face, Ladder[0]);
+        face.File = null;
+        if (f is null) return null;
+        face.Sizes[0] = f;
+        return file;
     }
 
     public void Dispose()
@@ -152,10 +207,14 @@ internal sealed class FontSet : IDisposable
         {
             for (int i = 0; i < face.Sizes.Length; i++)
             {
-                if (face.Sizes[i] is { } f) Raylib.UnloadFont(f);
+                if (face.Sizes[i] is { } f) Unload(f);
                 face.Sizes[i] = null;
             }
             face.File = null;
+            face.Bytes = null;
         }
     }
+
+    /// <summary>True for the drawing library's own font (which keeps a spacing of its own).</summary>
+    public static bool IsBuiltIn(Font f) => f.Glyphs == Raylib.GetFontDefault().Glyphs;
 }

@@ -9,6 +9,9 @@ namespace Busway.Platform.UI;
 /// </summary>
 internal sealed class LabelPaint
 {
+    /// <summary>How much larger than its own size the interface size draws it (see UiLayout).</summary>
+    public float Zoom = 1;
+
     // ---- the text in the language in use (see Label.Shown) ----
 
     public string ShownFrom = "", ShownText = "";

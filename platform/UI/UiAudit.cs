@@ -5,8 +5,8 @@ namespace Busway.Platform.UI;
 
 /// <summary>
 /// Checks the screen as it stands, from the laid-out UI rather than from a picture: no two of its
-/// controls overlap, none is cut by the window's edge, and no label's text overflows its box (a
-/// button's caption included).
+/// controls overlap, none is cut by the window's edge, and no label's text overflows its box or is
+/// smaller than <see cref="MinLetterPixels"/> (a button's caption included).
 /// The screen is what a player sees and can reach: what is drawn after the last full-screen panel
 /// that catches the pointer (a modal dialog's backdrop, the loading screen, a full-screen ad), and
 /// nothing the player's display choice hides. Its elements are the buttons (each with what it
@@ -22,6 +22,10 @@ public static class UiAudit
     /// <summary>How far two boxes must overlap (canvas units, each way) to count.</summary>
     private const float Slack = 0.75f;
 
+    /// <summary>The smallest text a player can read: its letters' size (the font's size, as it is
+    /// drawn) in pixels of the window. Smaller text is a fault.</summary>
+    public const float MinLetterPixels = 7f;
+
     private sealed class Element
     {
         public SceneObject Owner = null!;
@@ -31,12 +35,13 @@ public static class UiAudit
     }
 
     /// <summary>Every fault on the screen, one line each (none: an empty list).</summary>
-    public static List<string> Check(Engine engine, IUiTextMeasure? measure)
+    /// <param name="interfaceSize">The interface size to lay the screen out at (the setting's when null).</param>
+    public static List<string> Check(Engine engine, IUiTextMeasure? measure, float? interfaceSize = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var walk = new SceneWalk();
         walk.Collect(engine);
-        var layout = new UiLayout();
+        var layout = new UiLayout { InterfaceSize = interfaceSize };
         layout.Build(walk);
         return Check(layout, measure);
     }
@@ -123,6 +128,9 @@ public static class UiAudit
         int given = l.Shown.Split('\n').Length;
         if (given > 1 && fit.Lines > given) faults.Add($"{Name(e.Owner)}: its text \"{Short(l.Shown)}\" wraps its {given} lines onto {fit.Lines}");
         if (fit.Height > e.Box.Height + 1f) faults.Add($"{Name(e.Owner)}: its text \"{Short(l.Shown)}\" takes {fit.Lines} lines, {fit.Height:0} high, in a box {e.Box.Height:0} high");
+        float pixels = fit.LetterSize * Canvas.Scale;
+        if (pixels < MinLetterPixels - 0.05f)
+            faults.Add(FormattableString.Invariant($"{Name(e.Owner)}: its text \"{Short(l.Shown)}\" is {pixels:0.0} pixels high, below the {MinLetterPixels:0} pixels text needs to be read"));
         return fit;
     }
 

@@ -11,7 +11,7 @@ namespace Busway.Platform.UI;
 /// each frame shows (one draw, not nine). Counts its text draws; can record every mark it makes.</summary>
 internal sealed class UiPainter : IDisposable
 {
-    private readonly FontSet _fonts = new();
+    private readonly FontSet _fonts;
     private readonly OutlinedLabels _outlined = new();
     private int _sweep;
 
@@ -23,6 +23,9 @@ internal sealed class UiPainter : IDisposable
 
     /// <summary>When set, every mark of the following frames is added to it.</summary>
     public List<UiStroke>? Record { get; set; }
+
+    /// <param name="onDevice">False where no graphics device runs: the painter then only lays text out.</param>
+    public UiPainter(bool onDevice = true) => _fonts = new FontSet(onDevice);
 
     public FontSet Fonts => _fonts;
 
@@ -39,14 +42,16 @@ internal sealed class UiPainter : IDisposable
             ref readonly var e = ref entries[i];
             if (e.HiddenByChoice) continue;
             var r = new Rectangle(e.Box.X * k, e.Box.Y * k, e.Box.Width * k, e.Box.Height * k);
-            if (e.Image is { } im && im.IsActiveAndEnabled) DrawImage(im, r, e.Button, k);
-            if (e.Slider is { } s && s.IsActiveAndEnabled) DrawSlider(s, r, k);
-            if (e.Button is { } b && b.IsActiveAndEnabled && e.Image is null) DrawButton(b, r, k);
+            // Corners, outlines and letters follow the interface size's zoom as the box does.
+            float kz = k * e.Zoom;
+            if (e.Image is { } im && im.IsActiveAndEnabled) DrawImage(im, r, e.Button, kz);
+            if (e.Slider is { } s && s.IsActiveAndEnabled) DrawSlider(s, r, kz);
+            if (e.Button is { } b && b.IsActiveAndEnabled && e.Image is null) DrawButton(b, r, kz);
             if (e.Label is { } l && l.IsActiveAndEnabled && l.Shown.Length > 0)
             {
                 float dim = e.Button is { Look: ButtonLook.Disabled } ? 0.6f : 1f;
                 if (e.Button is null && e.Owner.Parent?.GetComponent<Button>() is { Look: ButtonLook.Disabled }) dim = 0.6f;
-                DrawLabel(l, r, k, dim);
+                DrawLabel(l, r, kz, dim);
             }
         }
         if (++_sweep % 300 == 0) _outlined.Sweep(_sweep);
@@ -202,7 +207,7 @@ internal sealed class UiPainter : IDisposable
 
     // ---- text ------------------------------------------------------------------------------------
 
-    public static float Spacing(Font f, float size) => f.Texture.Id == Raylib.GetFontDefault().Texture.Id ? size / 10f : 0f;
+    public static float Spacing(Font f, float size) => FontSet.IsBuiltIn(f) ? size / 10f : 0f;
 
     public Vector2 Measure(string text, float sizePx, bool bold)
     {
@@ -214,7 +219,7 @@ internal sealed class UiPainter : IDisposable
     public UiTextFit Fit(Label l, UiBox box)
     {
         float k = Canvas.Scale;
-        float size = SizeFor(l, k, box.Width * k, box.Height * k);
+        float size = SizeFor(l, k * l.Paint.Zoom, box.Width * k, box.Height * k);
         var font = _fonts.For(size, l.Bold);
         float spacing = Spacing(font, size);
         var lines = Wrap(l, font, size, spacing, box.Width * k);
@@ -241,10 +246,13 @@ internal sealed class UiPainter : IDisposable
         var ownFont = _fonts.For(own, l.Bold);
         bool fits = text.IndexOf('\n', StringComparison.Ordinal) < 0
             && (widthPx <= 0 || Raylib.MeasureTextEx(ownFont, text, own, Spacing(ownFont, own)).X <= widthPx)
-            && (l.ShrinkToFit || heightPx <= 0 || own * 1.12f <= heightPx + k);
+            && (l.ShrinkToFit || heightPx <= 0 || own * 1.12f <= heightPx);
         if (widthPx > 0 && !fits)
         {
-            float floor = own * (l.ShrinkToFit ? 0.5f : SmallestFit);
+            // Never below what can be read, unless its own size is smaller still.
+            float floor = MathF.Max(own * (l.ShrinkToFit ? 0.5f : SmallestFit), MathF.Min(own, UiAudit.MinLetterPixels));
+            int given = 1;
+            foreach (var c in text) if (c == '\n') given++;
             for (int tries = 0; tries < 12; tries++)
             {
                 var font = _fonts.For(size, l.Bold);
@@ -254,9 +262,11 @@ internal sealed class UiPainter : IDisposable
                 foreach (var line in lines) widest = MathF.Max(widest, Raylib.MeasureTextEx(font, line, size, spacing).X);
                 float tall = size * 1.12f * lines.Length;
                 bool wide = widest > widthPx;
-                bool high = !l.ShrinkToFit && heightPx > 0 && tall > heightPx + k;
-                if ((!wide && !high) || size <= floor) break;
-                float ratio = wide ? widthPx / widest : MathF.Sqrt(heightPx / tall);
+                bool high = !l.ShrinkToFit && heightPx > 0 && tall > heightPx;
+                // A text given on several lines keeps to them.
+                bool rewrapped = given > 1 && lines.Length > given;
+                if ((!wide && !high && !rewrapped) || size <= floor) break;
+                float ratio = wide ? widthPx / widest : high ? MathF.Sqrt(heightPx / tall) : 0.95f;
                 size = MathF.Max(floor, MathF.Floor(size * MathF.Min(0.95f, ratio)));
             }
         }

@@ -48,14 +48,47 @@ public sealed class UiRect : Component
         return new UiBox(min.X, min.Y, size.X, size.Y);
     }
 
-    /// <summary>The box in canvas units, following the parents' placements up to the canvas.</summary>
+    /// <summary>For the first placed element under a canvas (see <see cref="UiLayout"/>): how much
+    /// larger the interface size draws it and all it holds, about the point it is anchored at
+    /// (set by the last layout; 1 until then).</summary>
+    public float Zoom { get; internal set; } = 1;
+
+    /// <summary>The point, in canvas units, that <see cref="Zoom"/> scales about.</summary>
+    public Vector2 ZoomAnchor { get; internal set; }
+
+    /// <summary>The box in canvas units as it is drawn, the interface size's zoom included.</summary>
     public UiBox Box
+    {
+        get
+        {
+            var box = DesignBox;
+            for (var o = Owner; o is not null; o = o.Parent)
+            {
+                if (o.GetComponent<UiRect>() is { } r && r.Zoom != 1) return Zoomed(box, r.ZoomAnchor, r.Zoom);
+            }
+            return box;
+        }
+    }
+
+    /// <summary>A box scaled by <paramref name="zoom"/> about <paramref name="anchor"/>.</summary>
+    public static UiBox Zoomed(UiBox box, Vector2 anchor, float zoom) =>
+        new(anchor.X + (box.X - anchor.X) * zoom, anchor.Y + (box.Y - anchor.Y) * zoom, box.Width * zoom, box.Height * zoom);
+
+    /// <summary>Placed at a point of its parent (not stretched along either side).</summary>
+    public bool IsPlaced => AnchorMin == AnchorMax;
+
+    /// <summary>The point of the parent box this element is anchored at (its pivot's, before the offset).</summary>
+    public Vector2 AnchorPoint(UiBox parent) =>
+        new Vector2(parent.X, parent.Y) + (AnchorMin + (AnchorMax - AnchorMin) * Pivot) * new Vector2(parent.Width, parent.Height);
+
+    /// <summary>The box in canvas units at the normal interface size, following the parents' placements up to the canvas.</summary>
+    public UiBox DesignBox
     {
         get
         {
             var parentRect = Owner.Parent?.GetComponent<UiRect>();
             UiBox parentBox;
-            if (parentRect is not null) parentBox = parentRect.Box;
+            if (parentRect is not null) parentBox = parentRect.DesignBox;
             else
             {
                 var canvas = Owner.GetComponentInParent<Canvas>();

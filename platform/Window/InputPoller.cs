@@ -5,7 +5,7 @@ using Raylib_cs;
 
 namespace Busway.Platform.Window;
 
-/// <summary>Polls the keyboard, mouse and first gamepad into the one input path. A key or the
+/// <summary>Polls the keyboard, mouse and the gamepad in use (see <see cref="PadChooser"/>) into the one input path. A key or the
 /// left button pressed and let go between two polls (a quick tap, a slow frame) still counts as
 /// one press: it is held for one frame. Keys come from the window library's queue of presses, the
 /// button from <see cref="LostClicks"/>. The pad is read as it stands at each poll, so a pad
@@ -28,7 +28,16 @@ internal sealed class InputPoller : IDisposable
     private static readonly Dictionary<int, (Key Key, KeyboardKey Device)> ByDevice = KeyMap.ToDictionary(m => (int)m.Device, m => m);
 
     private readonly LostClicks _lostClicks = new();
+    private readonly PadChooser _pads = new();
+    private readonly bool[] _connected = new bool[Pads], _pressing = new bool[Pads];
+    private readonly Action<float, float> _motor;
+    private int _pad = -1;
     private bool _padWas;
+
+    /// <summary>How many pads the drawing library reads.</summary>
+    private const int Pads = 4;
+
+    public InputPoller() => _motor = (strength, seconds) => { if (_pad >= 0) Raylib.SetGamepadVibration(_pad, strength, strength, seconds); };
 
     /// <summary>Starts watching for lost clicks (once the window is open).</summary>
     public void Start() => _lostClicks.Start();
@@ -60,15 +69,25 @@ internal sealed class InputPoller : IDisposable
         if (d != Vector2.Zero) PlayerInput.AddDevicePointerDelta(d);
         PlayerInput.Wheel = Raylib.GetMouseWheelMove();
 
-        bool pad = Raylib.IsGamepadAvailable(0) && !PlayerInput.PadHeldAway;
+        PadRumble.Motor ??= _motor;
+        for (int i = 0; i < Pads; i++)
+        {
+            _connected[i] = Raylib.IsGamepadAvailable(i);
+            _pressing[i] = false;
+            if (!_connected[i] || i == _pad) continue;
+            foreach (var (_, device) in PadMap) _pressing[i] |= Raylib.IsGamepadButtonDown(i, device);
+        }
+        _pad = _pads.Follow(_connected, _pressing);
+        bool pad = _pad >= 0 && !PlayerInput.PadHeldAway;
         PlayerInput.PadConnected = pad;
         if (pad)
         {
-            foreach (var (b, device) in PadMap) PlayerInput.SetDevicePad(b, Raylib.IsGamepadButtonDown(0, device));
-            PlayerInput.LeftStick = Dead(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
-            PlayerInput.RightStick = Dead(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
-            PlayerInput.LeftTrigger = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger));
-            PlayerInput.RightTrigger = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger));
+            int n = _pad;
+            foreach (var (b, device) in PadMap) PlayerInput.SetDevicePad(b, Raylib.IsGamepadButtonDown(n, device));
+            PlayerInput.LeftStick = Dead(new Vector2(Raylib.GetGamepadAxisMovement(n, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(n, GamepadAxis.LeftY)));
+            PlayerInput.RightStick = Dead(new Vector2(Raylib.GetGamepadAxisMovement(n, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(n, GamepadAxis.RightY)));
+            PlayerInput.LeftTrigger = Trigger(Raylib.GetGamepadAxisMovement(n, GamepadAxis.LeftTrigger));
+            PlayerInput.RightTrigger = Trigger(Raylib.GetGamepadAxisMovement(n, GamepadAxis.RightTrigger));
         }
         else if (_padWas && !PlayerInput.PadHeldAway)
         {

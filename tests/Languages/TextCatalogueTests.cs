@@ -34,14 +34,14 @@ public sealed class TextCatalogueTests
     [InlineData("Settings\nUnknown", "Einstellungen\nUnknown", false)]
     [InlineData("0:31.2", "0:31.2", true)]                                        // no letters: as it is
     [InlineData("Garage", "Garage", false)]
-    public void Texts_are_found_whole_by_their_form_or_line_by_line(string english, string shown, bool found)
+    public void TextsAreFoundWholeByTheirFormOrLineByLine(string english, string shown, bool found)
     {
         Assert.Equal(shown, German.Translate(english, out bool f));
         Assert.Equal(found, f);
     }
 
     [Fact]
-    public void The_test_language_is_longer_accented_and_keeps_places_and_lines()
+    public void TheTestLanguageIsLongerAccentedAndKeepsPlacesAndLines()
     {
         var p = PseudoText.Of("Settings of {0}\nDrive");
         var lines = p.Split('\n');
@@ -57,7 +57,7 @@ public sealed class TextCatalogueTests
     /// <summary>Each language's MO file is what msgfmt makes of its PO file, and every catalogue has
     /// every text of the English source translated.</summary>
     [Fact]
-    public void Each_catalogue_is_compiled_from_its_source_and_complete()
+    public void EachCatalogueIsCompiledFromItsSourceAndComplete()
     {
         var pot = File.ReadAllText(Path.Combine(Folder(), "busway.pot"));
         int english = pot.Split("\nmsgid ").Length - 2; // the header's empty msgid left out
@@ -84,11 +84,11 @@ public sealed class TextCatalogueTests
     [InlineData("fr-CA", "fr")]
     [InlineData("ja_JP.UTF-8", null)]
     [InlineData("", null)]
-    public void The_system_language_is_taken_where_the_game_has_it(string locale, string? code) =>
+    public void TheSystemLanguageIsTakenWhereTheGameHasIt(string locale, string? code) =>
         Assert.Equal(code, Busway.Game.Shell.Languages.FromSystem(locale));
 
     [Fact]
-    public void A_language_whose_letters_the_font_lacks_is_left_out_and_shows_as_English()
+    public void ALanguageWhoseLettersTheFontLacksIsLeftOutAndShowsAsEnglish()
     {
         using var rig = new Rig(("Empty", _ => Array.Empty<float>()));
         // A font of Latin-1 and punctuation only: Russian and Polish are left out, German stays.

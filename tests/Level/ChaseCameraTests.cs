@@ -51,8 +51,8 @@ public sealed class ChaseCameraTests
         Assert.True(lowestCamera > road + 1f, $"the camera sank to {lowestCamera:F1} m by a road at {road:F1} m");
         Assert.True(lowestBus < road - 4f, "the bus went over before it was caught");
 
-        // Back at the checkpoint the camera follows again.
-        rig.Frames(2);
+        // Back at the checkpoint the camera follows again, once the wreck has had its second.
+        rig.Frames((int)(BusWreck.Seconds * 60) + 2);
         Assert.False(Follow.Watching, $"bus at {rig.Bus.Position}, sitcar {Log.Count("SitCar")}, kinematic {rig.Bus.GetComponent<RigidBody>()!.IsKinematic}");
         Assert.True(OnScreen(rig.Bus.Position));
     }

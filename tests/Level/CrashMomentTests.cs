@@ -11,7 +11,7 @@ public sealed class CrashMomentTests
     private static bool Shown(string name) => LevelRig.FindAny(name).ActiveSelf;
 
     [Fact]
-    public void ACrashSoundsAndFlashesShowsMinusOneByTheLivesAndFadesUpAtTheCheckpoint()
+    public void ACrashSoundsAndFlashesShowsMinusOneByTheLivesHoldsOnTheWreckAndFadesUpAtTheCheckpoint()
     {
         using var rig = new LevelRig();
         var start = (rig.Level.lastCheckPointPosition, rig.Level.lastCheckPointRotaion);
@@ -31,15 +31,16 @@ public sealed class CrashMomentTests
         Assert.True(Shown("CrashOverlay"));
         Assert.True(Overlay.Colour.R > 200 && Overlay.Colour.A > 150, $"a white flash, not {Overlay.Colour}");
 
-        // Then black, and up from black at the checkpoint.
-        rig.Frames(12);
-        Assert.True(Overlay.Colour.R < 60 && Overlay.Colour.A > 200, $"black before the fade up, not {Overlay.Colour}");
-        rig.Frames(18);
+        // The wreck is seen under the fading flash; then black at the cut, and up from black at the checkpoint.
+        rig.Frames(30);
+        Assert.True(Overlay.Colour.A < 60, $"the flash has faded over the wreck: {Overlay.Colour}");
+        rig.Frames(29);
+        Assert.True(Overlay.Colour.R < 60 && Overlay.Colour.A > 150, $"black at the cut, not {Overlay.Colour}");
+        rig.Frames(16);
         Assert.InRange((int)Overlay.Colour.A, 10, 200);
+        Assert.True(Shown("LifeLost"));
         rig.Frames(20);
         Assert.False(Shown("CrashOverlay"));
-        Assert.True(Shown("LifeLost"));
-        rig.Frames(40);
         Assert.False(Shown("LifeLost"));
     }
 

@@ -81,4 +81,46 @@ public sealed class UiAuditTests
         if (fault is null) Assert.True(faults.Count == 0, screen + ": " + string.Join("; ", faults));
         else Assert.True(faults.Count == 1 && faults[0].Contains(fault, StringComparison.Ordinal), screen + ": " + string.Join("; ", faults));
     }
+
+    [Theory]
+    [InlineData(320, 240, 24, "Hint: its text \"Loading...\" is 6.0 pixels high, below the 7 pixels")]
+    [InlineData(800, 600, 14, null)]
+    [InlineData(800, 600, 11, "is 6.9 pixels high")]
+    [InlineData(1280, 720, 12, null)]
+    public void TextTooSmallToReadIsAFault(int width, int height, float size, string? fault)
+    {
+        using var engine = BareEngine.Started(new SceneTable().Add("Ui", s => UiKit.Text(UiKit.Canvas(s), "Hint", "Loading...", UiRect.Centred(400, 40), size)), 1 / 60f);
+        Canvas.ScreenWidth = width;
+        Canvas.ScreenHeight = height;
+        try
+        {
+            var faults = UiAudit.Check(engine, new HalfWidthLetters());
+            if (fault is null) Assert.True(faults.Count == 0, string.Join("; ", faults));
+            else Assert.True(faults.Count == 1 && faults[0].Contains(fault, StringComparison.Ordinal), string.Join("; ", faults));
+        }
+        finally
+        {
+            Canvas.ScreenWidth = Canvas.ReferenceWidth;
+            Canvas.ScreenHeight = Canvas.ReferenceHeight;
+        }
+    }
+
+    [Fact]
+    public void WithoutAWindowTextIsMeasuredWithTheSystemFontAsTheWindowDrawsIt()
+    {
+        Canvas.ScreenWidth = Canvas.ReferenceWidth;
+        Canvas.ScreenHeight = Canvas.ReferenceHeight;
+        using var engine = BareEngine.Started(new SceneTable().Add("Ui", s =>
+        {
+            var c = UiKit.Canvas(s);
+            UiKit.Text(c, "Name", "Unbreakable", UiRect.Centred(50, 40), 28);
+            // Boxes that overlap where the letters of their text do not.
+            UiKit.Text(c, "Title", "BUSWAY", UiRect.At(0, 0, 620, 130, 70, 40), 112, TextAlign.Left);
+            UiKit.Text(c, "Tagline", "Stunt buses.", UiRect.At(0, 0, 620, 40, 76, 165), 28, TextAlign.Left);
+        }), 1 / 60f);
+        var measure = HeadlessTextMeasure.Of(engine);
+        Assert.Same(measure, HeadlessTextMeasure.Of(engine));
+        var faults = UiAudit.Check(engine, measure);
+        Assert.True(faults.Count == 1 && faults[0].StartsWith("Name: its text \"Unbreakable\" is ", StringComparison.Ordinal), string.Join("; ", faults));
+    }
 }

@@ -22,23 +22,8 @@ public sealed class HudTourTests
             var old = Path.Combine(AppContext.BaseDirectory, "shots", "hud", size);
             if (Directory.Exists(old)) Directory.Delete(old, recursive: true);
         }
-        // One game per size, side by side, each on a display of its own of that size (so the tests
-        // that type into the shared display's window meet none of them), faster than real time:
-        // its waits draw only some of their frames, each picture and layout check a drawn one.
-        var runs = sizes.Select(size => Task.Factory.StartNew(() =>
-        {
-            using var folder = new TempFolder();
-            var wh = size.Split('x').Select(int.Parse).ToArray();
-            using var display = OwnDisplay.Start(wh[0], wh[1]);
-            var psi = GameProcess.Info("--size", size, "--data-dir", folder.Path, "--script", script, "--fast");
-            if (display is not null) display.Serve(psi);
-            return (Size: size, Result: GameProcess.Run(psi, TimeSpan.FromMinutes(12)));
-        }, TaskCreationOptions.LongRunning)).ToArray();
-        Task.WaitAll(runs);
-
-        var failed = runs.Select(t => t.Result).Where(r => r.Result.Exit != 0).ToList();
-        Assert.True(failed.Count == 0, string.Join("\n\n", failed.Select(f =>
-            $"{f.Size}: exit {f.Result.Exit}\n{Tail(f.Result.Err)}\n{string.Join('\n', f.Result.Out.Split('\n').Where(l => l.Contains("Layout:", StringComparison.Ordinal)).Take(20))}")));
+        var runs = SizedRuns.Play(script, sizes);
+        Assert.True(runs.All(r => r.Result.Exit == 0), SizedRuns.Failures(runs));
 
         foreach (var size in sizes)
         {
@@ -51,6 +36,4 @@ public sealed class HudTourTests
             foreach (var shot in shots) File.Copy(Path.Combine(dir, shot!), Path.Combine(keep, $"hud-{size}-{shot}"), overwrite: true);
         }
     }
-
-    private static string Tail(string text) => string.Join('\n', text.Split('\n').TakeLast(12));
 }

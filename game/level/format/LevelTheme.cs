@@ -6,7 +6,7 @@ namespace Busway.Game.Level.Format;
 /// "#RRGGBB"). A colour left out takes the setting's own.</summary>
 public sealed class LevelTheme
 {
-    /// <summary>"Desert", "Coast", "NightCity" or "Mountains"; left out, the level's group of five
+    /// <summary>"Desert", "Coast", "NightCity", "Mountains" or "Snow"; left out, the level's group of five
     /// decides (1 to 5 desert, 6 to 10 coast, 11 to 15 city at night, 16 to 20 mountains).</summary>
     public string? Setting { get; init; }
 
@@ -29,6 +29,9 @@ public sealed class LevelTheme
     /// <summary>Metres of haze-free view before the fog starts, and where it is full (0: the setting's).</summary>
     public float[]? Fog { get; init; }
 
+    /// <summary>The level's own landmark far off the road (one of <see cref="Scenes.LevelKit.Landmarks.Kinds"/>), none when left out.</summary>
+    public string? Landmark { get; init; }
+
     /// <summary>The setting the level is drawn in.</summary>
     public ScenerySetting SettingFor(int level) => Setting switch
     {
@@ -36,6 +39,7 @@ public sealed class LevelTheme
         "Coast" => ScenerySetting.Coast,
         "NightCity" => ScenerySetting.NightCity,
         "Mountains" => ScenerySetting.Mountains,
+        "Snow" => ScenerySetting.Snow,
         _ => (ScenerySetting)Math.Clamp((level - 1) / 5, 0, 3),
     };
 
@@ -45,6 +49,7 @@ public sealed class LevelTheme
         ScenerySetting.Desert => "#D2AE74",
         ScenerySetting.Coast => "#2C6E9E",
         ScenerySetting.NightCity => "#1C1F2A",
+        ScenerySetting.Snow => "#EEF2F7",
         _ => "#5C7C48",
     };
 }

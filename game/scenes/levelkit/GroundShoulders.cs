@@ -39,7 +39,7 @@ internal sealed class GroundShoulders
     public static SurfaceKind KindFor(ScenerySetting setting) => setting switch
     {
         ScenerySetting.Desert or ScenerySetting.Coast => SurfaceKind.Sand,
-        ScenerySetting.Mountains => SurfaceKind.Snow,
+        ScenerySetting.Mountains or ScenerySetting.Snow => SurfaceKind.Snow,
         _ => SurfaceKind.Dirt,
     };
 
@@ -196,6 +196,7 @@ internal sealed class GroundShoulders
             ScenerySetting.Desert => (new Rgba(226, 190, 128), new Rgba(178, 98, 62)),
             ScenerySetting.Coast => (new Rgba(228, 206, 156), new Rgba(150, 140, 126)),
             ScenerySetting.Mountains => (new Rgba(222, 229, 238), new Rgba(112, 110, 116)),
+            ScenerySetting.Snow => (new Rgba(238, 242, 248), new Rgba(92, 96, 108)),
             _ => (new Rgba(58, 60, 70), new Rgba(44, 46, 56)),
         };
         var surface = new Material

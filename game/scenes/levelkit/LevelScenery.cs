@@ -1,4 +1,5 @@
 using Busway.Game.Art;
+using Busway.Game.Level;
 using Busway.Platform.Rendering;
 
 namespace Busway.Game.Scenes.LevelKit;
@@ -10,9 +11,14 @@ namespace Busway.Game.Scenes.LevelKit;
 /// a bus's reach. The chase camera's line of sight stops at what stands up from the ground.</summary>
 internal static class LevelScenery
 {
+    /// <summary>Where the level's own landmark goes: its kind, the road's start it is seen from,
+    /// the level's number (which side it stands on); and where the ground's street grid (the city's)
+    /// has its origin.</summary>
+    public readonly record struct Extras(string? Landmark, RoadSample Start, int Level, Vector2 GridOrigin);
+
     /// <summary>Builds the scenery of <paramref name="setting"/> around the road's centre line,
     /// standing on the ground at <paramref name="groundY"/>.</summary>
-    public static SceneObject Build(Scene scene, ScenerySetting setting, IReadOnlyList<Vector3> centreLine, float roadWidth, float groundY, int seed, float density = 1f, GroundShoulders? shoulders = null)
+    public static SceneObject Build(Scene scene, ScenerySetting setting, IReadOnlyList<Vector3> centreLine, float roadWidth, float groundY, int seed, float density = 1f, GroundShoulders? shoulders = null, Extras? extras = null)
     {
         var root = scene.Create("Scenery");
         var place = new SceneryPlacer(centreLine, roadWidth, seed) { Density = density };
@@ -29,10 +35,16 @@ internal static class LevelScenery
         {
             case ScenerySetting.Desert: Desert(batch, place, groundY, foot); break;
             case ScenerySetting.Coast: Coast(batch, place, groundY, foot); break;
-            case ScenerySetting.NightCity: NightCity(batch, place, groundY, foot); break;
+            case ScenerySetting.NightCity: NightCity(batch, place, groundY, foot, extras?.GridOrigin ?? Vector2.Zero); break;
             case ScenerySetting.Mountains: Mountains(batch, place, groundY, foot); break;
+            case ScenerySetting.Snow: SnowScenery.Build(batch, place, groundY, foot); break;
         }
-        if (setting != ScenerySetting.NightCity) Clouds(batch, place, groundY + (setting == ScenerySetting.Mountains ? 150 : 110));
+        if (setting != ScenerySetting.NightCity) Clouds(batch, place, groundY + (setting is ScenerySetting.Mountains or ScenerySetting.Snow ? 150 : 110));
+        if (extras is { Landmark: { } kind } e)
+        {
+            var (at, yaw) = Landmarks.Place(place, e.Start, e.Level);
+            Landmarks.Build(batch, kind, setting, at, yaw, groundY);
+        }
         batch.Emit(root);
         return root;
     }
@@ -88,6 +100,8 @@ internal static class LevelScenery
             b.Add(mesaLow, mesa, On(p, y + h / 2), at.Range(0, 360), new Vector3(r, h, r * at.Range(0.7f, 1.2f)));
             b.Add(mesaTop, mesa, On(p, y + h + 2), at.Range(0, 360), new Vector3(r * 0.82f, 4, r * 0.7f));
         }
+        CountryProps.Desert(b, at, foot);
+        HorizonRidges.Build(b, at, y, mesaLow, null, 70, flatTop: 0.75f);
     }
 
     // ---- coast: islands with palms, boats, a lighthouse, cliffs ----------------------------------
@@ -103,6 +117,7 @@ internal static class LevelScenery
         var cliff = M("cliffs", new Rgba(150, 140, 126));
         var red = M("lighthouse red", new Rgba(210, 50, 44));
         var lamp = M("lighthouse lamp", new Rgba(255, 240, 170), lit: false);
+        var foam = M("surf", Rgba.White.WithAlpha(235), lit: false, ProceduralTextures.FoamRing());
         b.CastShadows(trunk, leaves, hull, sail);
         b.BlockSight(false, trunk, hull, sail, cliff, red, lamp);
         b.BlockSight(true, beach, grass, leaves);
@@ -114,7 +129,10 @@ internal static class LevelScenery
             float r = at.Range(12, 30);
             // Islands lie in the sea, clear of the ground beside the road.
             if (foot(p, r) is not { } g || g != y) continue;
-            b.Add(beach, dome, On(p, y - 1), at.Range(0, 180), new Vector3(r, 3.2f, r * at.Range(0.6f, 1f)));
+            float beachYaw = at.Range(0, 180), ratio = at.Range(0.6f, 1f);
+            b.Add(beach, dome, On(p, y - 1), beachYaw, new Vector3(r, 3.2f, r * ratio));
+            // Surf breaking round the beach.
+            b.Add(foam, Meshes.Plane(1, 1), On(p, y + 0.08f), beachYaw, new Vector3(r * 2.7f, 1, r * ratio * 2.7f));
             b.Add(grass, dome, On(p, y + 0.4f), at.Range(0, 180), new Vector3(r * 0.65f, 2.6f, r * 0.5f));
             int palms = at.Random.Next(1, 4);
             for (int k = 0; k < palms; k++)
@@ -138,6 +156,7 @@ internal static class LevelScenery
             b.Add(hull, box, On(p, y + 0.4f), yaw, new Vector3(2.4f, 1.0f, 7));
             b.Add(sail, cone, On(p, y + 4.2f), yaw, new Vector3(0.2f, 6.5f, 2.6f));
             b.Shadow(On(p, y), 4.2f, 9f, yaw);
+            b.Add(foam, Meshes.Plane(1, 1), On(p, y + 0.06f), yaw, new Vector3(6, 1, 14));
         }
         var rockMesh = Meshes.Frustum(1, 0.55f, 1, 7);
         foreach (var p in at.Scatter(18, 150, 480))
@@ -159,7 +178,7 @@ internal static class LevelScenery
 
     // ---- city at night: blocks of lit windows, neon ----------------------------------------------
 
-    private static void NightCity(SceneryBatch b, SceneryPlacer at, float y, Func<Vector2, float, float?> foot)
+    private static void NightCity(SceneryBatch b, SceneryPlacer at, float y, Func<Vector2, float, float?> foot, Vector2 gridOrigin)
     {
         var warm = M("night windows", Rgba.White, lit: false, ProceduralTextures.Facade(new Rgba(26, 28, 40), new Rgba(34, 44, 70), new Rgba(255, 214, 130), 0.4f, 31));
         var cool = M("night windows cool", Rgba.White, lit: false, ProceduralTextures.Facade(new Rgba(22, 26, 36), new Rgba(30, 40, 64), new Rgba(170, 220, 255), 0.35f, 32));
@@ -189,9 +208,10 @@ internal static class LevelScenery
                     b.Add(neons[at.Random.Next(neons.Length)], Meshes.Box(new Vector3(w * 0.7f, 1.6f, 0.4f)), On(p, g + h * at.Range(0.5f, 0.85f)) + Vector3.Transform(new Vector3(0, 0, d / 2 + 0.3f), Matrix4x4.CreateRotationY(yaw * MathF.PI / 180f)), yaw);
                 if (h > 60) b.Add(beacon, Meshes.Sphere(0.8f, 4, 6), On(p, top + 1.4f));
             }
+        CityBlocks.Build(b, at, y, foot, gridOrigin, warm, cool, roof);
     }
 
-    // ---- mountains: snowy peaks, pines, boulders -------------------------------------------------
+    // ---- mountains: snowy peaks, pines, boulders, cabins, far ridges -------------------------------------------------
 
     private static void Mountains(SceneryBatch b, SceneryPlacer at, float y, Func<Vector2, float, float?> foot)
     {
@@ -234,6 +254,8 @@ internal static class LevelScenery
             b.Add(rock, boulder, On(p, g + s * 0.35f), yaw, new Vector3(s * 1.3f, s * 0.8f, s));
             b.Shadow(On(p, g), s * 3.4f, s * 2.8f);
         }
+        CountryProps.Mountains(b, at, foot);
+        HorizonRidges.Build(b, at, y, M("far ridges", new Rgba(96, 112, 126)), snow, 150);
     }
 
     private static void Clouds(SceneryBatch b, SceneryPlacer at, float height)

@@ -16,7 +16,7 @@ internal static class RoadsideProps
 
     public static SceneObject? Build(Scene scene, ScenerySetting setting, TrackLayout layout, float roadWidth)
     {
-        if (setting is not (ScenerySetting.NightCity or ScenerySetting.Mountains)) return null;
+        if (setting is not (ScenerySetting.NightCity or ScenerySetting.Mountains or ScenerySetting.Snow)) return null;
         var batch = new SceneryBatch();
         var root = scene.Create("RoadsideProps");
         if (setting == ScenerySetting.NightCity) Lamps(batch, root, layout, roadWidth);

@@ -49,18 +49,22 @@ public sealed class SceneAtmosphere : Behaviour
     {
         ScenerySetting.Desert => a =>
             Set(a, new(-0.5f, -0.8f, 0.3f), sunColour: new(255, 236, 200), ambient: new(132, 118, 104),
-                skyTop: new(70, 132, 214), skyHorizon: new(236, 214, 176), fog: (180f, 900f), clouds: 0.25f),
+                skyTop: new(70, 132, 214), skyHorizon: new(236, 214, 176), fog: (180f, 1300f), clouds: 0.25f),
         ScenerySetting.Coast => a =>
             Set(a, new(-0.3f, -1f, 0.5f), sunColour: new(255, 248, 232), ambient: new(112, 128, 150),
-                skyTop: new(46, 120, 220), skyHorizon: new(186, 222, 246), fog: (160f, 850f), clouds: 0.5f),
+                skyTop: new(46, 120, 220), skyHorizon: new(186, 222, 246), fog: (220f, 2600f), clouds: 0.5f),
         // Moonlight from the moon low over the city, lamps and headlights lit.
         ScenerySetting.NightCity => a =>
             Set(a, -MoonDirection, sunColour: new(86, 98, 146), ambient: new(54, 58, 92),
                 skyTop: new(6, 8, 22), skyHorizon: new(44, 36, 78), fog: (120f, 700f), clouds: 0.2f,
                 sunSize: 3.4f, stars: 1f, nightLights: 1f),
+        // Bright cold light off the snow, a deep blue sky over a pale horizon the far peaks stand on.
+        ScenerySetting.Snow => a =>
+            Set(a, new(-0.3f, -0.75f, 0.6f), sunColour: new(255, 250, 242), ambient: new(128, 138, 162),
+                skyTop: new(44, 96, 186), skyHorizon: new(196, 212, 234), fog: (200f, 1500f), clouds: 0.45f),
         _ => a =>
             Set(a, new(-0.2f, -0.9f, 0.6f), sunColour: new(255, 250, 240), ambient: new(120, 128, 146),
-                skyTop: new(60, 110, 196), skyHorizon: new(214, 228, 242), fog: (150f, 950f), clouds: 0.6f),
+                skyTop: new(60, 110, 196), skyHorizon: new(214, 228, 242), fog: (150f, 1400f), clouds: 0.6f),
     };
 
     /// <summary>Sets a look; what it leaves out (sun size, stars, night lights) stays as it is.</summary>

@@ -7,6 +7,7 @@ internal sealed class SceneryPlacer
     private const float CellSize = 16f;
 
     private readonly Dictionary<(int, int), List<Vector2>> _cells = new();
+    private readonly Dictionary<(int, int), float> _lowest = new();
     private readonly float _halfRoad;
     private readonly Random _rnd;
 
@@ -24,6 +25,7 @@ internal sealed class SceneryPlacer
             var key = Cell(q);
             if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = new List<Vector2>();
             list.Add(q);
+            _lowest[key] = _lowest.TryGetValue(key, out float y) ? MathF.Min(y, p.Y) : p.Y;
         }
         if (centreLine.Count == 0) min = max = Vector2.Zero;
         Min = min;
@@ -57,6 +59,19 @@ internal sealed class SceneryPlacer
                 foreach (var q in list) best = MathF.Min(best, Vector2.DistanceSquared(p, q));
             }
         return MathF.Sqrt(best) - _halfRoad;
+    }
+
+    /// <summary>The height of the lowest road within <paramref name="within"/> metres of
+    /// <paramref name="p"/> on the ground (by the cells of the centre line), or +∞ where none is near.</summary>
+    public float LowestRoadNear(Vector2 p, float within)
+    {
+        int r = (int)MathF.Ceiling((within + _halfRoad) / CellSize);
+        var (cx, cz) = Cell(p);
+        float lowest = float.PositiveInfinity;
+        for (int x = cx - r; x <= cx + r; x++)
+            for (int z = cz - r; z <= cz + r; z++)
+                if (_lowest.TryGetValue((x, z), out float y)) lowest = MathF.Min(lowest, y);
+        return lowest;
     }
 
     /// <summary>Up to <paramref name="count"/> points within <paramref name="margin"/> metres of

@@ -3,8 +3,7 @@ using Busway.Platform.Audio;
 namespace Busway.Game.Art;
 
 /// <summary>The game's sounds, each made in code by one generator here and shared: the button
-/// click, the level's jingles, the nitro's rush, the celebration's crackle, the crash and the
-/// engine's hum.</summary>
+/// click, the level's jingles, the nitro's rush, the celebration's crackle and the crash.</summary>
 public static class GameSounds
 {
     private const int LevelRate = 22050;
@@ -15,7 +14,6 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> NitroClip = new(MakeNitro);
     private static readonly Lazy<AudioClip> CheerClip = new(MakeCheer);
     private static readonly Lazy<AudioClip> CrashClip = new(MakeCrash);
-    private static readonly Lazy<AudioClip> HumClip = new(MakeEngineHum);
 
     /// <summary>The button click under a name of its own (each scene's click source names it).</summary>
     public static AudioClip Click(string name) => new(name, ClickSamples.Value, Synth.Rate);
@@ -34,16 +32,6 @@ public static class GameSounds
 
     /// <summary>A crash: a low thump, a burst of crunching noise and a ringing clank of metal.</summary>
     public static AudioClip Crash => CrashClip.Value;
-
-    /// <summary>Loops seamlessly; set the source's pitch with <see cref="EnginePitch"/>.</summary>
-    public static AudioClip EngineHum => HumClip.Value;
-
-    /// <summary>The engine loop of a bus's voice (its catalog entry's <c>Voice</c>). Every bus
-    /// sounds with the one hum so far; a voice of its own is made here and chosen by its number.</summary>
-    public static AudioClip EngineVoice(int voice) => EngineHum;
-
-    /// <summary>The hum's pitch for a speed in metres per second (idle 0.8, up to 2.2).</summary>
-    public static float EnginePitch(float speed) => Math.Clamp(0.8f + MathF.Abs(speed) / 22f, 0.8f, 2.2f);
 
     /// <summary>A short, bright tick.</summary>
     private static float[] MakeClick()
@@ -134,24 +122,5 @@ public static class GameSounds
                 s[start + i] += 0.35f * MathF.Exp(-i / 250f) * (float)(rng.NextDouble() * 2 - 1);
         }
         return new AudioClip("cheer", s, LevelRate);
-    }
-
-    /// <summary>One second of a diesel-like drone built from whole cycles, so it loops without a seam.</summary>
-    private static AudioClip MakeEngineHum()
-    {
-        var s = new float[Synth.Rate];
-        const float f0 = 55f;
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i / (float)Synth.Rate;
-            float pulse = 0.75f + 0.25f * MathF.Sin(MathF.Tau * 11f * t);
-            float v = MathF.Sin(MathF.Tau * f0 * t) * 0.5f
-                + MathF.Sin(MathF.Tau * f0 * 2 * t) * 0.28f
-                + MathF.Sin(MathF.Tau * f0 * 3 * t + 0.5f) * 0.16f
-                + MathF.Sin(MathF.Tau * f0 * 5 * t + 1.1f) * 0.07f
-                + MathF.Sin(MathF.Tau * f0 * 8 * t) * 0.03f;
-            s[i] = v * pulse * 0.6f;
-        }
-        return new AudioClip("engine-hum", s);
     }
 }

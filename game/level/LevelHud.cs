@@ -1,3 +1,4 @@
+using Busway.Platform.Audio;
 using Busway.Game.Art;
 using Busway.Game.Level.Format;
 using Busway.Game.Vehicles;
@@ -217,6 +218,7 @@ internal static class LevelHud
     private static SceneObject Dialog(SceneObject canvas, string name, float w, float h, out SceneObject box)
     {
         var backdrop = UiKit.Panel(canvas, name, UiRect.Stretch(), Dim);
+        backdrop.AddComponent<MusicDuck>();
         box = UiKit.Panel(backdrop, "Box", UiRect.Centred(w, h));
         return backdrop;
     }
@@ -237,6 +239,7 @@ internal static class LevelHud
     private static void Revive(SceneObject canvas, Parts p)
     {
         var d = UiKit.Panel(canvas, "reviveDialog", UiRect.Stretch(), Dim);
+        d.AddComponent<MusicDuck>();
         var box = UiKit.Panel(d, "Buttons", UiRect.Centred(620, 320));
         UiKit.Text(box, "Message", "Out of lives!\nWatch a video to drive on?", UiRect.At(0.5f, 0, 580, 140, 0, 30), 32);
         HudTint.On(UiKit.Button(box, "No", "NO", UiRect.At(0, 1, 220, 70, 50, -30), colour: Red), HudRole.Bad);

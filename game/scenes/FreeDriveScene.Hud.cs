@@ -1,3 +1,4 @@
+using Busway.Platform.Audio;
 using Busway.Game.Art;
 using Busway.Game.Hazards;
 using Busway.Game.Level;
@@ -89,6 +90,7 @@ internal static partial class FreeDriveScene
     private static SceneObject Dialog(SceneObject canvas, string name, string title, string body, string okName, Action ok, string controls = "")
     {
         var dialog = UiKit.Panel(canvas, name, UiRect.Stretch(), Backdrop);
+        dialog.AddComponent<MusicDuck>();
         bool withControls = controls.Length > 0;
         var box = UiKit.Panel(dialog, name + "Box", UiRect.Centred(withControls ? 900 : 640, withControls ? 440 : 360));
         float inner = withControls ? 840 : 560;

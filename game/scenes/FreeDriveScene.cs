@@ -1,3 +1,4 @@
+using Busway.Game.Music;
 using Busway.Game.Art;
 using Busway.Game.Hazards;
 using Busway.Game.Scenes.LevelKit;
@@ -23,7 +24,9 @@ internal static partial class FreeDriveScene
 
     public static IEnumerable<float> Build(Scene scene)
     {
-        scene.Create("Atmosphere").AddComponent<SceneAtmosphere>();
+        var air = scene.Create("Atmosphere");
+        air.AddComponent<SceneAtmosphere>();
+        air.AddComponent<MusicCue>(m => m.Piece = GameMusic.FreeDrive);
         var managerObject = scene.Create("FreeModeGameManager");
         managerObject.AddComponent<AudioSource>();
         var manager = managerObject.AddComponent<FreeModeGameManager>(m =>

@@ -1,3 +1,4 @@
+using Busway.Game.Music;
 using Busway.Game.Art;
 using Busway.Game.Garage;
 using Busway.Game.Hazards;
@@ -135,6 +136,7 @@ internal static class LevelScene
     {
         var setting = level.Theme.SettingFor(level.Level);
         var air = scene.Create("Atmosphere").AddComponent<SceneAtmosphere>(a => Atmosphere(a, setting, level.Theme));
+        air.Owner.AddComponent<MusicCue>(m => m.Piece = GameMusic.For(setting));
         TrackBuilder.Build(scene, level, layout);
         yield return 0.3f;
         var (low, high) = layout.Bounds();

@@ -1,3 +1,4 @@
+using Busway.Game.Music;
 using Busway.Game.Art;
 using Busway.Game.Garage;
 using Busway.Game.LevelSelect;
@@ -33,6 +34,7 @@ internal static partial class MenuScene
         var mainCamera = scene.Create("MainCamera");
         PlaceMenuCamera(mainCamera);
         mainCamera.AddComponent<CameraView>(c => { c.Background = SkyColour; c.FieldOfView = 55; });
+        mainCamera.AddComponent<MusicCue>(m => m.Piece = GameMusic.Menu);
 
         var garageCamera = scene.Create("CarSelectionCamera");
         garageCamera.SetActive(false);

@@ -1,3 +1,5 @@
+using Busway.Game.Music;
+using Busway.Platform.Audio;
 using Busway.Game.Hazards;
 using Busway.Game.Level;
 using Busway.Platform.Rendering;
@@ -53,5 +55,6 @@ internal static class ResultScenes
     {
         var camera = scene.Create("ResultCamera");
         camera.AddComponent<CameraView>(c => c.Background = Night);
+        camera.AddComponent<MusicCue>(m => m.Piece = GameMusic.Menu);
     }
 }

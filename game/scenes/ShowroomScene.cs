@@ -1,3 +1,5 @@
+using Busway.Game.Music;
+using Busway.Platform.Audio;
 using Busway.Game.Garage;
 using Busway.Game.LevelSelect;
 using Busway.Game.Shell;
@@ -24,6 +26,7 @@ internal static class ShowroomScene
         var camera = scene.Create("ShowroomCamera").At(10f, 5f, -12f);
         camera.LookAt(new Vector3(0, 1.8f, 0));
         camera.AddComponent<CameraView>(c => { c.Background = MenuScene.SkyColour; c.FieldOfView = 55; });
+        camera.AddComponent<MusicCue>(m => m.Piece = GameMusic.Menu);
         var floor = scene.Create("Floor").At(0, -0.3f, 0);
         floor.AddComponent<MeshRenderer>(m => { m.Mesh = Meshes.Box(new Vector3(200, 0.6f, 200)); m.Material = new Material { Colour = new Rgba(84, 90, 104) }; m.Static = true; });
         floor.AddComponent<BoxCollider>(c => c.Size = new Vector3(200, 0.6f, 200));

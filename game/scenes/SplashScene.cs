@@ -1,3 +1,4 @@
+using Busway.Game.Music;
 using Busway.Game.Scenes.LevelKit;
 using Busway.Game.Shell;
 using Busway.Game.Vehicles;
@@ -16,6 +17,7 @@ internal static class SplashScene
         var camera = scene.Create("SplashCamera").At(0, 3, -12);
         camera.LookAt(new Vector3(0, 2, 0));
         camera.AddComponent<CameraView>(c => c.Background = new Rgba(14, 20, 34));
+        camera.AddComponent<MusicCue>(m => m.Piece = GameMusic.Menu);
         var bus = BusFactory.Create(scene, 1);
         bus.GetComponent<RigidBody>()!.IsKinematic = true;
         bus.GetComponent<RigidBody>()!.UseGravity = false;

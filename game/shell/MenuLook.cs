@@ -1,3 +1,4 @@
+using Busway.Platform.Audio;
 using Busway.Platform.UI;
 
 namespace Busway.Game.Shell;
@@ -23,6 +24,7 @@ internal static class MenuLook
     public static SceneObject Dialog(SceneObject parent, string name, string title, string message, float width = 680, float height = 360)
     {
         var backdrop = UiKit.Panel(parent, name, UiRect.Stretch(), Dim);
+        backdrop.AddComponent<MusicDuck>();
         var card = UiKit.Panel(backdrop, "Card", UiRect.Centred(width, height), Card);
         card.GetComponent<Image>()!.Border = new Rgba(255, 255, 255, 40);
         var t = UiKit.Text(card, "Title", title, UiRect.At(0.5f, 0f, width - 60, 64, 0, 26), 42, colour: Gold);

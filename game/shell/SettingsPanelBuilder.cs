@@ -1,3 +1,4 @@
+using Busway.Platform.Audio;
 using Busway.Platform.Input;
 using Busway.Platform.Settings;
 using Busway.Platform.UI;
@@ -20,7 +21,7 @@ public static class SettingsPanelBuilder
 
     private static readonly Setting[] LeftColumn =
     {
-        GameSettings.MasterVolume, GameSettings.EffectsVolume, GameSettings.Muted,
+        GameSettings.MasterVolume, GameSettings.MusicVolume, GameSettings.EffectsVolume, GameSettings.Muted,
         GameSettings.Fullscreen, GameSettings.Vsync, GameSettings.FrameCap, GameSettings.Quality,
     };
 
@@ -36,6 +37,7 @@ public static class SettingsPanelBuilder
         var root = UiKit.Panel(canvas, name, UiRect.Stretch(), Backdrop);
         var panel = root.AddComponent<SettingsPanel>(p => p.TabColour = TabColour);
         root.AddComponent<UiFocusBack>(b => b.Back = panel.Close);
+        root.AddComponent<MusicDuck>();
         var box = UiKit.Panel(root, "SettingsBox", UiRect.Centred(1140, 530));
         UiKit.Text(box, "SettingsTitle", "Settings", UiRect.Centred(400, 50, -330, -225), 40, TextAlign.Left);
         panel.GeneralTab = UiKit.Button(box, "SettingsGeneralTab", "General", UiRect.Centred(200, 46, 20, -225), panel.ShowGeneral, TabColour, 24);

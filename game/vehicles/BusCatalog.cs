@@ -12,8 +12,8 @@ public sealed record BusSpec(
     /// <summary>Its shape and livery.</summary>
     internal BusStyle Look { get; init; } = BusStyles.CityHopper;
 
-    /// <summary>Which of the engine voices it sounds with (<see cref="Art.GameSounds.EngineVoice"/>).</summary>
-    public int Voice { get; init; }
+    /// <summary>How its engine sounds.</summary>
+    public EngineVoice Voice { get; init; } = EngineVoice.CityDiesel;
 
     /// <summary>Garage bars, 0 to 1, each on a fixed scale of its own (15 to 40 m/s of top speed,
     /// 1.5 to 6 m/s² of average pull from standstill to top speed, 0.7 to 1.5 of grip), so the
@@ -50,17 +50,17 @@ public static class BusCatalog
     public static readonly IReadOnlyList<BusSpec> All = new[]
     {
         new BusSpec(1, "City Hopper", new Vector3(2.5f, 3.0f, 9f), 9000, 24, 10, 1.0f, Rgba.Hex("#F2B233"))
-            { Look = BusStyles.CityHopper },
+            { Look = BusStyles.CityHopper, Voice = EngineVoice.CityDiesel },
         new BusSpec(2, "School Runner", new Vector3(2.5f, 3.1f, 10f), 9500, 26, 9.5f, 1.05f, Rgba.Hex("#F7D21E"))
-            { Price = 1000, Look = BusStyles.SchoolRunner },
+            { Price = 1000, Look = BusStyles.SchoolRunner, Voice = EngineVoice.Rattler },
         new BusSpec(3, "Coastliner", new Vector3(2.55f, 3.4f, 11f), 11000, 28, 9, 1.1f, Rgba.Hex("#2E9BD6"))
-            { Price = 2000, Look = BusStyles.Coastliner },
+            { Price = 2000, Look = BusStyles.Coastliner, Voice = EngineVoice.Tourer },
         new BusSpec(4, "Night Express", new Vector3(2.55f, 3.3f, 11.5f), 11500, 31, 8.5f, 1.15f, Rgba.Hex("#7B3FC4"))
-            { Price = 3500, Look = BusStyles.NightExpress },
+            { Price = 3500, Look = BusStyles.NightExpress, Voice = EngineVoice.Growler },
         new BusSpec(5, "Double Decker", new Vector3(2.55f, 4.3f, 10.5f), 12500, 30, 8, 1.2f, Rgba.Hex("#D93A2B"))
-            { Price = 5000, Look = BusStyles.DoubleDecker },
+            { Price = 5000, Look = BusStyles.DoubleDecker, Voice = EngineVoice.Deep },
         new BusSpec(6, "Stunt Coach", new Vector3(2.6f, 3.2f, 12f), 10500, 36, 6.5f, 1.35f, Rgba.Hex("#2BBF6A"))
-            { Price = 7500, Look = BusStyles.StuntCoach },
+            { Price = 7500, Look = BusStyles.StuntCoach, Voice = EngineVoice.Racer },
     };
 
     /// <summary>How many buses there are.</summary>

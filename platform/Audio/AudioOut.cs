@@ -1,3 +1,4 @@
+using System.Numerics;
 using Busway.Platform.Core;
 
 namespace Busway.Platform.Audio;
@@ -14,8 +15,8 @@ public interface IAudioBackend
     void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale);
     void Stop(AudioSource source);
     bool IsPlaying(AudioSource source);
-    /// <summary>Once per frame: volumes, pitches, loops.</summary>
-    void Update();
+    /// <summary>Once per frame: volumes, pitches, loops, and the streams <paramref name="output"/> has open.</summary>
+    void Update(AudioOutput output);
 }
 
 /// <summary>One engine's sound: its master volume, the settings' factor, where it sends its
@@ -30,11 +31,43 @@ public sealed class AudioOutput
     private readonly Engine _engine;
     private float _globalVolume = 1f;
 
+    private readonly List<SoundStream> _streams = new();
+
     internal AudioOutput(Engine engine)
     {
         _engine = engine;
         Backend = new SilentAudio(engine);
+        Music = new MusicPlayer(this);
     }
+
+    /// <summary>The music, streamed.</summary>
+    public MusicPlayer Music { get; }
+
+    /// <summary>The settings' factor for music (master × music, or 0 when muted).</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    /// <summary>The pitch factor of what follows the game's time: 1 at normal speed, lower in slow
+    /// motion (the square root of the time scale, so half speed sounds a fifth lower, not an
+    /// octave), 1 again when time stands still (what sounds then is no part of the world's motion).</summary>
+    public float WorldPitch { get; private set; } = 1f;
+
+    /// <summary>Where the sound is heard from (the camera that draws) and its right-hand side, for
+    /// sounds that have a place.</summary>
+    public Vector3 ListenerPosition { get; set; }
+
+    public Vector3 ListenerRight { get; set; } = Vector3.UnitX;
+
+    /// <summary>The streams open now (the backend renders them).</summary>
+    public IReadOnlyList<SoundStream> Streams => _streams;
+
+    /// <summary>Starts a stream (again, if it was closed); it plays until <see cref="Close"/>.</summary>
+    public void Open(SoundStream stream)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        if (!_streams.Contains(stream)) _streams.Add(stream);
+    }
+
+    public void Close(SoundStream stream) => _streams.Remove(stream);
 
     /// <summary>The global volume (the pause action sets it to 0).</summary>
     public float GlobalVolume
@@ -71,7 +104,13 @@ public sealed class AudioOutput
         }
     }
 
-    internal void Update() => Backend.Update();
+    internal void Update()
+    {
+        float scale = _engine.Time.Scale;
+        WorldPitch = scale > 0 && scale < 1 ? MathF.Sqrt(scale) : 1f;
+        Music.Update(_engine.Time.UnscaledDelta);
+        Backend.Update(this);
+    }
 }
 
 /// <summary>The sound of the running engine (<see cref="AudioOutput"/>). With no engine running
@@ -94,6 +133,12 @@ public static class AudioOut
     public static IReadOnlyList<AudioPlayRecord> Played => Now?.Played ?? Array.Empty<AudioPlayRecord>();
 
     public static int CountPlayed(string clipName) => Now?.CountPlayed(clipName) ?? 0;
+
+    /// <summary>The settings' factor for music (master × music, or 0 when muted).</summary>
+    public static float MusicVolume { get => Now?.MusicVolume ?? 1f; set => Now?.MusicVolume = value; }
+
+    /// <summary>The running engine's music, or null with no engine running.</summary>
+    public static MusicPlayer? Music => Now?.Music;
 
     /// <summary>Whether the running engine's sound is paused with its suspended scene.</summary>
     public static bool Suspended { get => Now?.Suspended ?? false; internal set => Now?.Suspended = value; }
@@ -120,7 +165,7 @@ public sealed class SilentAudio : IAudioBackend
     public bool IsPlaying(AudioSource source) =>
         _playing.TryGetValue(source, out var p) && (source.Loop || Now - p.Started < p.Clip.Length / Math.Max(0.01f, source.Pitch));
 
-    public void Update()
+    public void Update(AudioOutput output)
     {
         double now = Now;
         double since = double.IsNaN(_lastUpdate) ? 0 : Math.Max(0, now - _lastUpdate);

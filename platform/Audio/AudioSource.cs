@@ -21,6 +21,16 @@ public sealed class AudioSource : Behaviour
 
     public bool PlayOnStart { get; set; }
 
+    /// <summary>Slowed with the game's time: slow motion lowers its pitch and tempo.</summary>
+    public bool FollowsTimeScale { get; set; }
+
+    /// <summary>Heard from where its object stands: fainter with distance from the listener,
+    /// panned to its side.</summary>
+    public bool Spatial { get; set; }
+
+    /// <summary>For a spatial source: the distance, metres, at which it sounds at half its volume.</summary>
+    public float Range { get; set; } = 15f;
+
     /// <summary>Whether the clip of <see cref="Clip"/> is sounding (one-shots do not count).</summary>
     public bool IsPlaying => Clip is not null && Output is { } o && o.Backend.IsPlaying(this);
 

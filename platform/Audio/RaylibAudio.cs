@@ -16,6 +16,7 @@ internal sealed class RaylibAudio : IAudioBackend
     private readonly List<OneShot> _oneShots = new();
     private readonly List<AudioSource> _gone = new();
     private readonly List<LoadedClip> _clips = new();
+    private readonly RaylibStreams _streams = new();
     private bool _paused;
 
     private sealed class LoadedClip
@@ -32,6 +33,7 @@ internal sealed class RaylibAudio : IAudioBackend
         public bool Active;
         public float Volume = -1;
         public float Pitch = -1;
+        public float Pan = -1;
     }
 
     private struct OneShot
@@ -51,6 +53,7 @@ internal sealed class RaylibAudio : IAudioBackend
     /// <summary>Frees every sound and closes the device.</summary>
     public void Close()
     {
+        _streams.Close();
         UnloadAll();
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
     }
@@ -67,11 +70,23 @@ internal sealed class RaylibAudio : IAudioBackend
         return l;
     }
 
+    private static AudioOutput? OutputOf(AudioSource s) => s.IsAttached && s.Owner.Engine is { } e ? AudioOut.Of(e) : null;
+
     private static float VolumeOf(AudioSource s, float scale)
     {
-        var output = s.IsAttached && s.Owner.Engine is { } e ? AudioOut.Of(e) : null;
-        return s.Volume * scale * (output?.GlobalVolume ?? 1f) * (output?.SettingsVolume ?? 1f);
+        var output = OutputOf(s);
+        float placed = output is not null && s.Spatial ? Placement.Gain(s.Owner.Position, output, s.Range) : 1f;
+        return s.Volume * scale * placed * (output?.GlobalVolume ?? 1f) * (output?.SettingsVolume ?? 1f);
     }
+
+    private static float PitchOf(AudioSource s)
+    {
+        float world = s.FollowsTimeScale && OutputOf(s) is { } o ? o.WorldPitch : 1f;
+        return Math.Clamp(s.Pitch * world, 0.05f, 8f);
+    }
+
+    private static float PanOf(AudioSource s) =>
+        s.Spatial && OutputOf(s) is { } o ? Placement.Pan(s.Owner.Position, o) : 0.5f;
 
     public void Play(AudioSource source, AudioClip clip, bool oneShot)
     {
@@ -123,7 +138,8 @@ internal sealed class RaylibAudio : IAudioBackend
         }
         var sound = free.Value;
         Raylib.SetSoundVolume(sound, VolumeOf(source, volumeScale));
-        Raylib.SetSoundPitch(sound, Math.Clamp(source.Pitch, 0.05f, 8f));
+        Raylib.SetSoundPitch(sound, PitchOf(source));
+        Raylib.SetSoundPan(sound, PanOf(source));
         Raylib.PlaySound(sound);
         if (_paused) Raylib.PauseSound(sound);
         _oneShots.Add(new OneShot { Sound = sound, Source = source, Scale = volumeScale });
@@ -141,9 +157,10 @@ internal sealed class RaylibAudio : IAudioBackend
     public bool IsPlaying(AudioSource source) =>
         _voices.TryGetValue(source, out var v) && v.Active && (_paused || Raylib.IsSoundPlaying(v.Sound) || source.Loop);
 
-    public void Update()
+    public void Update(AudioOutput output)
     {
-        if (AudioOut.Suspended != _paused) SetPaused(AudioOut.Suspended);
+        _streams.Update(output, output.Suspended);
+        if (output.Suspended != _paused) SetPaused(output.Suspended);
         if (_paused) return;
         _gone.Clear();
         foreach (var (source, v) in _voices)
@@ -173,6 +190,7 @@ internal sealed class RaylibAudio : IAudioBackend
             var o = _oneShots[i];
             if (!Raylib.IsSoundPlaying(o.Sound)) { _oneShots.RemoveAt(i); continue; }
             Raylib.SetSoundVolume(o.Sound, VolumeOf(o.Source, o.Scale));
+            Raylib.SetSoundPitch(o.Sound, PitchOf(o.Source));
         }
     }
 
@@ -197,8 +215,10 @@ internal sealed class RaylibAudio : IAudioBackend
     {
         float vol = VolumeOf(source, 1f);
         if (vol != v.Volume) { Raylib.SetSoundVolume(v.Sound, vol); v.Volume = vol; }
-        float pitch = Math.Clamp(source.Pitch, 0.05f, 8f);
+        float pitch = PitchOf(source);
         if (pitch != v.Pitch) { Raylib.SetSoundPitch(v.Sound, pitch); v.Pitch = pitch; }
+        float pan = PanOf(source);
+        if (pan != v.Pan) { Raylib.SetSoundPan(v.Sound, pan); v.Pan = pan; }
     }
 
     private void UnloadAll()

@@ -9,7 +9,7 @@ namespace Busway.Platform.Settings;
 /// The engine's own settings (sound, display, input) and the store every setting lives on: a
 /// <see cref="Setting"/> declared anywhere, the game's own among them, is stored and applied by
 /// <see cref="Set"/> and announced through <see cref="Changed"/>. Each is stored in the progress store at once when it changes and
-/// applied at once (sound to <see cref="AudioOut.SettingsVolume"/>, the display through
+/// applied at once (sound to <see cref="AudioOut.SettingsVolume"/> and <see cref="AudioOut.MusicVolume"/>, the display through
 /// <see cref="DisplayChanged"/>, which the window follows); <see cref="Apply"/> applies them all
 /// at every start. Cameras and the driving controls read their values when they need them.
 /// </summary>
@@ -19,6 +19,7 @@ public static class GameSettings
 
     public static readonly Setting MasterVolume = new("settings.masterVolume", "Master volume", 100, 0, 100, step: 5);
     public static readonly Setting EffectsVolume = new("settings.effectsVolume", "Effects volume", 100, 0, 100, step: 5);
+    public static readonly Setting MusicVolume = new("settings.musicVolume", "Music volume", 80, 0, 100, step: 5);
     public static readonly Setting Muted = new("settings.muted", "Mute", 0, 0, 1);
     public static readonly Setting Fullscreen = new("settings.fullscreen", "Fullscreen", 0, 0, 1);
     public static readonly Setting Vsync = new("settings.vsync", "Vsync", 1, 0, 1);
@@ -41,7 +42,7 @@ public static class GameSettings
     /// <summary>The engine's own settings (the game adds its own beside them).</summary>
     public static IReadOnlyList<Setting> All { get; } = new[]
     {
-        MasterVolume, EffectsVolume, Muted, Fullscreen, Vsync, FrameCap, RenderScale, Quality,
+        MasterVolume, EffectsVolume, MusicVolume, Muted, Fullscreen, Vsync, FrameCap, RenderScale, Quality,
         SteeringSensitivity, PadDeadZone, AutoPause, InterfaceSize, Rumble,
     };
 
@@ -70,6 +71,9 @@ public static class GameSettings
 
     /// <summary>The volume factor the settings give the sound: master × effects, or 0 when muted.</summary>
     public static float Volume => Muted.On ? 0f : MasterVolume.Value / 100f * (EffectsVolume.Value / 100f);
+
+    /// <summary>The factor they give the music: master × music, or 0 when muted.</summary>
+    public static float MusicFactor => Muted.On ? 0f : MasterVolume.Value / 100f * (MusicVolume.Value / 100f);
 
     /// <summary>How much steering a given input gives, as a factor.</summary>
     public static float SteeringFactor => SteeringSensitivity.Value / 100f;
@@ -101,5 +105,9 @@ public static class GameSettings
         if (StaticFaces.Engine is { } e) Events.Of(e).RaiseDisplay(Display);
     }
 
-    private static void ApplySound() => AudioOut.SettingsVolume = Volume;
+    private static void ApplySound()
+    {
+        AudioOut.SettingsVolume = Volume;
+        AudioOut.MusicVolume = MusicFactor;
+    }
 }

@@ -53,7 +53,7 @@ public sealed class SettingsPanelTests
         h.Frames(1);
         var reach = h.Focus.Reachable().Select(c => c.Owner.Name).ToList();
         Assert.Contains("SettingsBack", reach);
-        Assert.Equal(7, reach.Count(n => n == "Slider"));
+        Assert.Equal(8, reach.Count(n => n == "Slider"));
 
         h.Focus.Focus(h.Panel.Rows.Single(r => r.Setting == GameSettings.MasterVolume).Slider);
         h.Tap(Key.Left);

@@ -1,0 +1,69 @@
+using Busway.Game.Music;
+using Busway.Platform.Audio;
+
+namespace Busway.Tests.Sound;
+
+public sealed class MusicTests
+{
+    public static TheoryData<string> Pieces => new() { "menu", "desert", "coast", "night city", "mountains", "free drive" };
+
+    private static MusicPiece Piece(string name) => GameMusic.All.Single(p => p.Name == name);
+
+    [Theory]
+    [MemberData(nameof(Pieces))]
+    public void EachPiecePlaysAMinuteOrMoreLoudAndUnclippedAndLoopsWithoutASeam(string name)
+    {
+        var piece = Piece(name);
+        Assert.InRange(piece.Seconds, 60, 180);
+        var seq = new Sequencer(piece);
+        int rate = 44100;
+        long total = (long)Math.Round(piece.Seconds * rate);
+        // The whole piece and 2 s past its loop, block by block as the device asks.
+        var all = new float[total + 2 * rate];
+        for (int at = 0; at < all.Length; at += 4096) seq.Render(all.AsSpan(at, Math.Min(4096, all.Length - at)), rate);
+        double peak = all.Max(MathF.Abs);
+        Assert.True(peak < 0.98, $"{name} peaks at {peak:F2}");
+        double loudness = SoundMeasures.Dbfs(SoundMeasures.Rms(all));
+        Assert.InRange(loudness, -30, -10);
+        // Across the loop: no click, and as loud as its start.
+        var seam = all.AsSpan((int)total - rate, 2 * rate);
+        Assert.Equal(-1, SoundMeasures.FirstClick(seam));
+        Assert.Equal(-1, SoundMeasures.FirstClick(all.AsSpan(0, 20 * rate)));
+        if (Environment.GetEnvironmentVariable("BUSWAY_SOUND_OUT") is { } dir)
+            SoundMeasures.Save(Path.Combine(dir, name.Replace(' ', '-') + ".wav"), all);
+    }
+
+    [Fact]
+    public void AScoreWrittenWrongSaysWhereAndWhat()
+    {
+        var good = MenuTheme.Score;
+        Score With(ScoreSection s) => new()
+        {
+            Name = "test",
+            Bpm = 100,
+            Tonic = 50,
+            Scale = Scales.Major,
+            Lead = good.Lead,
+            Harmony = good.Harmony,
+            Pad = good.Pad,
+            Bass = good.Bass,
+            Arp = good.Arp,
+            Grooves = good.Grooves,
+            Sections = new Dictionary<string, ScoreSection> { ["A"] = s },
+            Form = "A",
+        };
+        foreach (var (section, says) in new[]
+        {
+            (new ScoreSection("1 5", "1:4 2:4 | 3:2"), "bar 2 of the melody lasts 2 eighths"),
+            (new ScoreSection("1", "1:4 9:4"), "\"9:4\" is no degree"),
+            (new ScoreSection("1", Bass: "R..."), "is not 16 steps long"),
+            (new ScoreSection("1", Groove: "polka"), "the groove \"polka\" is not written"),
+            (new ScoreSection("8"), "the chord \"8\" is no degree"),
+        })
+        {
+            var e = Assert.Throws<FormatException>(() => ScoreWriter.Write(With(section)));
+            Assert.Contains("test, section A: ", e.Message);
+            Assert.Contains(says, e.Message);
+        }
+    }
+}

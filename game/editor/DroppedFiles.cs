@@ -20,7 +20,7 @@ public sealed class DroppedFiles : Behaviour
     {
         if (!PlayerInput.TryTakeDropped(out var path)) return;
         Last = TrackImport.File(path);
-        _notice ??= PlayerNotice.Create(Engine.Current!, "ImportNotice", modal: false);
+        _notice ??= PlayerNotice.Create(Owner.Engine!, "ImportNotice", modal: false);
         _notice.Show(Last.Taken ? "Imported" : "Not imported", Last.Message);
         if (Last.Taken && Last.Track is { } t) EditorSession.Current.Published = t;
         MyTracksPage.Refresh();

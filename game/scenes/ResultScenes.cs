@@ -1,7 +1,7 @@
-using Busway.Game.Music;
-using Busway.Platform.Audio;
 using Busway.Game.Hazards;
 using Busway.Game.Level;
+using Busway.Game.Music;
+using Busway.Platform.Audio;
 using Busway.Platform.Rendering;
 using Busway.Platform.UI;
 

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Busway.Game.Shell;
 using Busway.Game.Vehicles;
-using Busway.Platform.Input;
 using Busway.Platform.Audio;
+using Busway.Platform.Input;
 using Busway.Platform.Settings;
 
 namespace Busway.Tests.Sound;

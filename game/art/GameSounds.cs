@@ -12,6 +12,7 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> CompleteClip = new(() => Notes("levelcomplete", new[] { 523.25f, 659.25f, 783.99f, 1046.5f }, 0.16f, 0.5f));
     private static readonly Lazy<AudioClip> FailedClip = new(() => Notes("levelfailed", new[] { 392f, 349.23f, 311.13f, 261.63f }, 0.2f, 0.6f));
     private static readonly Lazy<AudioClip> NitroClip = new(MakeNitro);
+    private static readonly Lazy<AudioClip> MedalClip = new(() => Notes("medal", new[] { 1318.5f, 1567.98f, 2093f, 2637f }, 0.07f, 0.7f));
     private static readonly Lazy<AudioClip> CheerClip = new(MakeCheer);
     private static readonly Lazy<AudioClip> CrashClip = new(MakeCrash);
 
@@ -26,6 +27,9 @@ public static class GameSounds
 
     /// <summary>A hiss that rises in pitch: the nitro fires.</summary>
     public static AudioClip Nitro => NitroClip.Value;
+
+    /// <summary>The medal's reveal on the level-complete panel: a quick rising sparkle.</summary>
+    public static AudioClip MedalReveal => MedalClip.Value;
 
     /// <summary>Crackles of the finish celebration.</summary>
     public static AudioClip Cheer => CheerClip.Value;

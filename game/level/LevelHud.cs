@@ -211,6 +211,7 @@ internal static class LevelHud
             n.text = p.NoticeText;
             n.panel = p.Notice.RequireComponent<Image>();
         });
+        p.GameFail.RequireComponent<GameOverSummary>().Track(level.Level, progress);
         p.Speedometer.bus = bus.GetComponent<Busway.Platform.Physics.RigidBody>();
         p.Speedometer.topSpeed = BusFactory.DriverOf(bus).Spec.TopSpeed;
     }
@@ -220,6 +221,7 @@ internal static class LevelHud
         var backdrop = UiKit.Panel(canvas, name, UiRect.Stretch(), Dim);
         backdrop.AddComponent<MusicDuck>();
         box = UiKit.Panel(backdrop, "Box", UiRect.Centred(w, h));
+        PanelIntro.On(backdrop);
         return backdrop;
     }
 
@@ -241,6 +243,7 @@ internal static class LevelHud
         var d = UiKit.Panel(canvas, "reviveDialog", UiRect.Stretch(), Dim);
         d.AddComponent<MusicDuck>();
         var box = UiKit.Panel(d, "Buttons", UiRect.Centred(620, 320));
+        PanelIntro.On(d, "Buttons");
         UiKit.Text(box, "Message", "Out of lives!\nWatch a video to drive on?", UiRect.At(0.5f, 0, 580, 140, 0, 30), 32);
         HudTint.On(UiKit.Button(box, "No", "NO", UiRect.At(0, 1, 220, 70, 50, -30), colour: Red), HudRole.Bad);
         HudTint.On(UiKit.Button(box, "Yes", "YES (VIDEO)", UiRect.At(1, 1, 260, 70, -50, -30), colour: Green), HudRole.Good);
@@ -248,12 +251,42 @@ internal static class LevelHud
         p.Revive = d;
     }
 
+    /// <summary>Where the road's line runs in the game-over panel's bar.</summary>
+    private const float FailFrom = 30, FailTo = 470;
+
+    /// <summary>The game-over panel: how far the run got along the road (its bar with the
+    /// checkpoints, the farthest point reached), the checkpoints reached and the best time to beat,
+    /// and under them, where the eye goes next, a big RESTART beside HOME.</summary>
     private static void GameFail(SceneObject canvas, Parts p)
     {
-        var d = Dialog(canvas, "GameFailDialog", 620, 340, out var box);
-        UiKit.Text(box, "Title", "LEVEL FAILED", UiRect.At(0.5f, 0, 580, 70, 0, 40), 48, colour: new Rgba(255, 110, 90));
-        p.FailRestart = UiKit.Button(box, "Restart", "RESTART", UiRect.At(0, 1, 240, 70, 50, -40), colour: Green);
-        p.FailHome = UiKit.Button(box, "Home", "HOME", UiRect.At(1, 1, 240, 70, -50, -40), colour: Blue);
+        var d = Dialog(canvas, "GameFailDialog", 660, 440, out var box);
+        UiKit.Text(box, "Title", "LEVEL FAILED", UiRect.At(0.5f, 0, 580, 64, 0, 26), 48, colour: new Rgba(255, 110, 90));
+        var reached = UiKit.Text(box, "Reached", "", UiRect.At(0.5f, 0, 580, 36, 0, 94), 26);
+        var bar = HudLook.Panel(box, "FailProgress", UiRect.At(0.5f, 0, 520, 44, 0, 138));
+        UiKit.Picture(bar, "FailStart", UiRect.At(0, 0.5f, 12, 12, 12), Rgba.White, shape: ImageShape.Circle);
+        var line = UiKit.Picture(bar, "FailLine", UiRect.At(0, 0.5f, FailTo - FailFrom, 8, FailFrom), HudLook.Track);
+        line.CornerRadius = 4;
+        var done = UiKit.Picture(line.Owner, "FailDone", UiRect.Stretch(), new Rgba(255, 110, 90));
+        done.CornerRadius = 4;
+        done.FillAmount = 0;
+        UiKit.Picture(bar, "FailFlag", UiRect.At(1, 0.5f, 24, 28, -10), Rgba.White, HudPictures.Finish);
+        var ticks = UiKit.Group(bar, "FailTicks");
+        var marker = UiKit.Picture(bar, "FailMarker", UiRect.At(0, 0.5f, 30, 26, FailFrom, -1), new Rgba(255, 110, 90), GamePictures.Bus).Owner.RequireComponent<UiRect>();
+        var checkpoints = UiKit.Text(box, "CheckpointsReached", "", UiRect.At(0.5f, 0, 580, 32, 0, 196), 24, colour: new Rgba(200, 212, 232));
+        var best = UiKit.Text(box, "BestToBeat", "", UiRect.At(0.5f, 0, 580, 32, 0, 232), 24, colour: MenuLook.Gold);
+        p.FailRestart = UiKit.Button(box, "Restart", "RESTART", UiRect.At(0.5f, 1, 300, 84, -100, -44), colour: Green, textSize: 36);
+        p.FailHome = UiKit.Button(box, "Home", "HOME", UiRect.At(0.5f, 1, 180, 70, 170, -50), colour: Blue);
+        d.AddComponent<GameOverSummary>(s =>
+        {
+            s.reached = reached;
+            s.done = done;
+            s.marker = marker;
+            s.ticks = ticks;
+            s.checkpoints = checkpoints;
+            s.best = best;
+            s.lineFrom = FailFrom;
+            s.lineTo = FailTo;
+        });
         d.SetActive(false);
         p.GameFail = d;
     }

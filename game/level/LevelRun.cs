@@ -86,6 +86,9 @@ public sealed class LevelRun : Behaviour
     /// <summary>Metres driven in this run so far.</summary>
     public double Distance => _distance;
 
+    /// <summary>The crashes of this run so far.</summary>
+    public int Crashes => _crashes;
+
     /// <summary>The farthest point along the road the bus has reached in this level, metres.</summary>
     public float Farthest => _farthest;
 

@@ -12,6 +12,7 @@ internal static class LevelRunSetup
         RunClockHud.Build(hud.GameButtons, level, HudLayout.Clock.Place, HudLayout.Clock.Width, HudLayout.Clock.Height);
         var result = RunResultPanel.Build(hud.Complete, Math.Max(120, level.Medals[2] * 2));
         result.Expect(level.Level, driven + 1);
+        ResultCelebration.Build(hud.Complete, hud.RewardText);
         var road = LevelHud.RoadOf(layout);
         var runs = new LevelRun[cars.Length];
         for (int i = 0; i < cars.Length; i++)
@@ -26,6 +27,8 @@ internal static class LevelRunSetup
                 r.road = road.Copy();
                 r.startAt = level.Start.BusAt;
             });
+            var (run, car) = (runs[i], cars[i]);
+            car.AddComponent<RunTally>(t => { t.run = run; t.nitro = car.RequireComponent<Hazards.VehicleNitro>(); });
         }
         var look = GhostLook.Ghost(scene, cars[driven], "GhostLook");
         look.SetActive(false);

@@ -31,6 +31,12 @@ public sealed class RunRecords
         new[] { new StoreColumn("name", StoreColumnKind.Text) },
         new[] { new StoreColumn("value", StoreColumnKind.Integer) });
 
+    private const string UnusableRows = "record rows that cannot be used";
+
+    // The rows of each store found unusable, by key: told once, all of them when the store's records
+    // are first read in a run (kept with the store, so each store and run has its own).
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ProgressStore, HashSet<string>> Told = new();
+
     private readonly ProgressStore? _fixed;
 
     /// <summary>The records of the running engine's store.</summary>
@@ -51,6 +57,7 @@ public sealed class RunRecords
             s.Define(BestRuns);
             s.Define(Ghosts);
             s.Define(Totals);
+            if (!Told.TryGetValue(s, out _)) CheckAll(s);
             return s;
         }
     }
@@ -58,13 +65,17 @@ public sealed class RunRecords
     /// <summary>The best run of a level with a bus, or null.</summary>
     public BestRun? Best(int level, int bus)
     {
-        var row = Store.Find(BestRuns, level, bus);
-        return row is null ? null : Read(row);
+        var store = Store;
+        var row = store.Find(BestRuns, level, bus);
+        return row is null ? null : Read(store, row);
     }
 
     /// <summary>Every usable best run, by level and bus.</summary>
-    public IReadOnlyList<BestRun> All() =>
-        Store.Rows(BestRuns).Select(Read).OfType<BestRun>().OrderBy(b => b.Level).ThenBy(b => b.Bus).ToList();
+    public IReadOnlyList<BestRun> All()
+    {
+        var store = Store;
+        return store.Rows(BestRuns).Select(r => Read(store, r)).OfType<BestRun>().OrderBy(b => b.Level).ThenBy(b => b.Bus).ToList();
+    }
 
     /// <summary>The best run of each level (the fastest of its buses), by level.</summary>
     public IReadOnlyDictionary<int, BestRun> BestPerLevel()
@@ -75,50 +86,67 @@ public sealed class RunRecords
         return best;
     }
 
-    private static BestRun? Read(StoreRow row) =>
-        Usable(row, out int level, out int bus, out int time, out var medal) ? new BestRun(level, bus, time, medal) : null;
+    /// <summary>Every best-runs row of the store, looked at once: each that cannot be used gets a
+    /// line (the log keeps the first of this kind and counts the rest).</summary>
+    private static void CheckAll(ProgressStore store)
+    {
+        var told = new HashSet<string>(StringComparer.Ordinal);
+        Told.AddOrUpdate(store, told);
+        foreach (var row in store.Rows(BestRuns))
+            Read(store, row);
+    }
 
-    /// <summary>A best-runs row's values when they can be used (else a log line and false).</summary>
-    private static bool Usable(StoreRow row, out int level, out int bus, out int time, out Medal medal)
+    private static string KeyOf(StoreRow row) => $"{row.Integer("level")} {row.Integer("bus")}";
+
+    /// <summary>The row's best run, or null when it cannot be used (told the first time in a run).</summary>
+    private static BestRun? Read(ProgressStore store, StoreRow row)
+    {
+        if (Usable(row, out int level, out int bus, out int time, out var medal, out var why)) return new BestRun(level, bus, time, medal);
+        if (Told.TryGetValue(store, out var told) && told.Add(KeyOf(row)))
+            Log.ErrorOfKind(UnusableRows, $"The best time of level {row.Integer("level")} with bus {row.Integer("bus")} cannot be used: {why}; it is skipped");
+        return null;
+    }
+
+    /// <summary>A best-runs row's values when they can be used (else false and why).</summary>
+    private static bool Usable(StoreRow row, out int level, out int bus, out int time, out Medal medal, out string? why)
     {
         long l = row.Integer("level"), b = row.Integer("bus"), t = row.Integer("time_ms"), m = row.Integer("medal");
         (level, bus, time, medal) = ((int)l, (int)b, (int)t, (Medal)m);
-        string? why = null;
+        why = null;
         if (l is < 1 or > GameplayScript.LastLevel || b < 1 || b > BusCatalog.All.Count) why = $"level {l} with bus {b} is no level and bus";
         else if (t is < 1 or > MaxTimeMs) why = $"its time of {t} ms is out of range";
         else if (m is < 0 or > 3) why = $"its medal {m} is no medal";
-        if (why is null) return true;
-        Log.Error($"The best time of level {l} with bus {b} cannot be used: {why}; it is skipped");
-        return false;
+        return why is null;
     }
 
     /// <summary>The ghost of a best run, or null (with a log line when it is stored but unusable).</summary>
     public PoseTrack? Ghost(BestRun best)
     {
         ArgumentNullException.ThrowIfNull(best);
-        var row = Store.Find(Ghosts, best.Level, best.Bus);
+        var store = Store;
+        var row = store.Find(Ghosts, best.Level, best.Bus);
         if (row is null) return null;
         string where = $"The ghost of level {best.Level} with bus {best.Bus}";
         if (row.Integer("time_ms") != best.TimeMs)
-        {
-            Log.Error($"{where} is of a run of {row.Integer("time_ms")} ms, not of the best time ({best.TimeMs} ms); it is skipped");
-            return null;
-        }
+            return Skip(store, row, $"{where} is of a run of {row.Integer("time_ms")} ms, not of the best time ({best.TimeMs} ms); it is skipped");
         try
         {
             var track = PoseTrack.Decode(row.Blob("poses"));
             if (Math.Abs(track.Duration * 1000 - best.TimeMs) > 1)
-            {
-                Log.Error($"{where} lasts {track.Duration:0.00} s, not its time of {best.TimeMs / 1000.0:0.00} s; it is skipped");
-                return null;
-            }
+                return Skip(store, row, $"{where} lasts {track.Duration:0.00} s, not its time of {best.TimeMs / 1000.0:0.00} s; it is skipped");
             return track;
         }
         catch (PoseTrackFormatException e)
         {
-            Log.Error($"{where} cannot be read ({e.Message}); it is skipped");
-            return null;
+            return Skip(store, row, $"{where} cannot be read ({e.Message}); it is skipped");
         }
+    }
+
+    /// <summary>A ghost row that cannot be used: told the first time it is met in a run.</summary>
+    private static PoseTrack? Skip(ProgressStore store, StoreRow row, string line)
+    {
+        if (Told.TryGetValue(store, out var told) && told.Add("ghost " + KeyOf(row))) Log.ErrorOfKind(UnusableRows, line);
+        return null;
     }
 
     /// <summary>The size of a best run's stored ghost, bytes (0 when there is none).</summary>
@@ -136,7 +164,7 @@ public sealed class RunRecords
     {
         ArgumentNullException.ThrowIfNull(track);
         var store = Store;
-        int? before = standingUsable && store.Find(BestRuns, level, bus) is { } row && Usable(row, out _, out _, out int had, out _) ? had : null;
+        int? before = standingUsable && store.Find(BestRuns, level, bus) is { } row && Usable(row, out _, out _, out int had, out _, out _) ? had : null;
         if (timeMs is < 1 or > MaxTimeMs)
         {
             Log.Info(string.Create(CultureInfo.InvariantCulture,

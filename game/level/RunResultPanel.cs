@@ -18,7 +18,7 @@ public sealed class RunResultPanel : Behaviour
     public Image medal = null!;
 
     /// <summary>The run's time line, its texts kept (the finish makes none).</summary>
-    private static readonly TimeLines TimeLine = new("TIME  ", 100);
+    internal static readonly TimeLines TimeLine = new("TIME  ", 100);
 
 
     /// <summary>The best time the lines were made for at the level's start, and its two lines.</summary>

@@ -20,7 +20,10 @@ internal static partial class FreeDriveScene
 
     private static readonly Rgba SkyColour = new(132, 184, 236);
 
-    private static IEnumerable<float> BuildCity(Scene scene, FreeModeGameManager manager)
+    /// <summary>The city alone, without its goal: the backdrop of the free drive's result.</summary>
+    public static IEnumerable<float> BuildBackdrop(Scene scene) => BuildCity(scene, null);
+
+    private static IEnumerable<float> BuildCity(Scene scene, FreeModeGameManager? manager)
     {
         var city = scene.Create("City");
         var rnd = new Random(20261223);
@@ -48,7 +51,7 @@ internal static partial class FreeDriveScene
         BuildRamps(city);
         BuildWalls(city);
         BuildSkyline(city, rnd);
-        BuildGoal(city, manager);
+        if (manager is not null) BuildGoal(city, manager);
         BuildRoute(city);
         yield return 1f;
     }

@@ -1,6 +1,8 @@
 using Busway.Game.Hazards;
 using Busway.Game.Level;
 using Busway.Game.Music;
+using Busway.Game.Scenes.LevelKit;
+using Busway.Game.Shell;
 using Busway.Platform.Audio;
 using Busway.Platform.Rendering;
 using Busway.Platform.UI;
@@ -27,15 +29,23 @@ internal static class ResultScenes
 
     public static IEnumerable<float> BuildGameOver(Scene scene)
     {
-        Camera(scene);
+        // The city the run was driven in, seen from a slow flight round it, behind the result.
+        scene.Create("Atmosphere").AddComponent<SceneAtmosphere>();
+        foreach (var f in FreeDriveScene.BuildBackdrop(scene)) yield return f * 0.8f;
+        var camera = scene.Create("ResultCamera");
+        camera.AddComponent<CameraView>(c => { c.FieldOfView = 55; c.Far = 1500; c.Sky = true; });
+        camera.AddComponent<ResultFlyover>(o => o.centre = new Vector3(FreeDriveScene.CityEnd / 2, 0, FreeDriveScene.CityEnd / 2));
+        camera.AddComponent<MusicCue>(m => m.Piece = GameMusic.Menu);
         var canvas = UiKit.Canvas(scene, "GameOverCanvas");
-        var screen = UiKit.Panel(canvas, "GameOverScreen", UiRect.Stretch(), Night);
+        var screen = UiKit.Panel(canvas, "GameOverScreen", UiRect.Stretch(), new Rgba(10, 14, 28, 70));
         var box = UiKit.Panel(screen, "ResultBox", UiRect.Centred(640, 470), new Rgba(24, 32, 52, 245));
         box.GetComponent<Image>()!.Border = new Rgba(255, 255, 255, 40);
+        PanelIntro.On(screen, "ResultBox");
         box.AddComponent<FreeDriveResultPanel>(p =>
         {
             p.title = UiKit.Text(box, "ResultTitle", "FREE DRIVE", UiRect.At(0.5f, 0, 580, 80, 0, 26), 56);
-            p.earning = UiKit.Text(box, "Earning", "Earning: 0", UiRect.At(0.5f, 0, 580, 50, 0, 130), 34);
+            p.earning = UiKit.Text(box, "Earning", "Earning: 0", UiRect.At(0.5f, 0, 300, 50, 50, 130), 34, TextAlign.Left);
+            UiKit.Picture(box, "EarningCoin", UiRect.At(0.5f, 0, 40, 40, -128, 135), MenuLook.Gold, "coin");
             p.timeLeft = UiKit.Text(box, "TimeLeft", "Time left: 0 Sec", UiRect.At(0.5f, 0, 580, 50, 0, 190), 34);
             p.nextHint = UiKit.Text(box, "NextHint", "", UiRect.At(0.5f, 0, 580, 40, 0, 260), 24, TextAlign.Centre, new Rgba(190, 200, 220));
         });

@@ -19,8 +19,13 @@ public sealed class GameLog
     private int _recentStart;
     private int _recentCount;
     private List<LogLine>? _record;
-    private StreamWriter? _file;
+    private LogFile? _file;
     private bool _fileDirty;
+    // lines of each kind written since the start (see ErrorOfKind)
+    private readonly Dictionary<string, int> _kinds = new(StringComparer.Ordinal);
+
+    /// <summary>Lines of one kind written to the log in one start; the rest are counted, and said at the end.</summary>
+    public const int LinesPerKind = 20;
 
     /// <summary>The log of the running engine, else the one of this flow of work (see <see cref="FlowServices"/>).</summary>
     public static GameLog Current => Engine.Current?.FindService<GameLog>() ?? OfThisFlow;
@@ -67,6 +72,33 @@ public sealed class GameLog
 
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>An error line of a kind that may come many times over (one per damaged row, say):
+    /// the first <see cref="LinesPerKind"/> of the kind in a start are written, the rest counted,
+    /// and how many were left out is said when the log file closes.</summary>
+    public void ErrorOfKind(string kind, string message)
+    {
+        int n;
+        lock (_gate)
+        {
+            _kinds.TryGetValue(kind, out n);
+            _kinds[kind] = n + 1;
+        }
+        if (n < LinesPerKind) Write(LogLevel.Error, message);
+        if (n == LinesPerKind - 1) Write(LogLevel.Error, $"More lines of this kind ({kind}) are left out of the log until the next start; the last line says how many");
+    }
+
+    /// <summary>One line for each kind of which lines were left out (at the end of a start).</summary>
+    private void SayLeftOut()
+    {
+        List<(string Kind, int Count)> left;
+        lock (_gate)
+        {
+            left = _kinds.Where(k => k.Value > LinesPerKind).Select(k => (k.Key, k.Value - LinesPerKind)).ToList();
+            _kinds.Clear();
+        }
+        foreach (var (kind, count) in left) Write(LogLevel.Error, $"{count} more lines of this kind ({kind}) were left out of the log in this start");
+    }
+
     public bool Contains(string text) => Count(text, stopAtFirst: true) > 0;
 
     public int Count(string text) => Count(text, stopAtFirst: false);
@@ -99,44 +131,41 @@ public sealed class GameLog
     /// <summary>Sends lines to a file as well (appending); null stops that.</summary>
     public void OpenFile(string? path)
     {
+        if (_file is not null) SayLeftOut();
         lock (_gate)
         {
-            try { _file?.Dispose(); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { ProgramConsole.Out.WriteLine($"[error] closing the log file failed: {e.Message}"); }
+            if (_file is not null)
+            {
+                _file.Flush(force: true);
+                _file.Dispose();
+            }
             _file = null;
             _fileDirty = false;
             if (path is null) return;
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = false };
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                ProgramConsole.Error.WriteLine($"[error] cannot open the log file {path}: {e.Message}");
-            }
+            _file = LogFile.Open(path, out var error);
+            if (_file is null) ProgramConsole.Error.WriteLine($"[error] cannot open the log file {path}: {error}");
         }
     }
 
     public void Flush()
     {
-        lock (_gate)
-        {
-            if (_file is null) return;
-            _fileDirty = false;
-            try { _file.Flush(); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
-            {
-                _file = null;
-                ProgramConsole.Out.WriteLine($"[error] the log file cannot be written any more: {e.Message}");
-            }
-        }
+        lock (_gate) FlushFile(force: true);
     }
 
-    /// <summary>Flushes the file if info lines are waiting (the main loop calls this once a frame).</summary>
+    /// <summary>Flushes the file if lines are waiting (the main loop calls this once a frame; while
+    /// the file takes no writes, it is tried once a second).</summary>
     public void FlushIfDirty()
     {
-        if (_fileDirty) Flush();
+        if (!_fileDirty) return;
+        lock (_gate) FlushFile(force: false);
+    }
+
+    private void FlushFile(bool force)
+    {
+        if (_file is null) return;
+        _fileDirty = !_file.Flush(force);
+        if (_file.TakeFailure() is { } failure)
+            ProgramConsole.Out.WriteLine($"[error] the log file cannot be written now ({failure}); its lines wait and go to it once it takes writes again");
     }
 
     /// <summary>Forgets the lines kept in memory (a new run).</summary>
@@ -148,6 +177,7 @@ public sealed class GameLog
             _recentCount = 0;
             Array.Clear(_recent);
             _record?.Clear();
+            _kinds.Clear();
         }
     }
 
@@ -184,19 +214,9 @@ public sealed class GameLog
             }
             if (_file is not null)
             {
-                try
-                {
-                    _file.Write(mark);
-                    _file.WriteLine(message);
-                    if (level == LogLevel.Error) _file.Flush();
-                    else _fileDirty = true;
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
-                {
-                    // The log file went away (disk full, folder removed): keep logging to stdout.
-                    _file = null;
-                    ProgramConsole.Out.WriteLine($"[error] the log file cannot be written any more: {e.Message}");
-                }
+                _file.Add(mark, message);
+                _fileDirty = true;
+                if (level == LogLevel.Error) FlushFile(force: false);
             }
         }
         Written?.Invoke(line);

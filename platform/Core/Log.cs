@@ -21,6 +21,9 @@ public static class Log
 
     public static void Error(string message) => Current.Error(message);
 
+    /// <summary>An error line of a kind that may come many times over: see <see cref="GameLog.ErrorOfKind"/>.</summary>
+    public static void ErrorOfKind(string kind, string message) => Current.ErrorOfKind(kind, message);
+
     public static bool Contains(string text) => Current.Contains(text);
 
     public static int Count(string text) => Current.Count(text);

@@ -26,11 +26,17 @@ public sealed class Label : Behaviour
     /// unwrapped (a text the player's choices make longer, such as the keys of the controls).</summary>
     public bool ShrinkToFit { get; set; }
 
-    /// <summary>The text as the player reads it: <see cref="Text"/> in the language in use.</summary>
+    /// <summary>A passing text drawn in place of <see cref="Text"/> while set (a number counting
+    /// up to the label's own); the label's <see cref="Text"/> stays as it is. Null: the text itself.</summary>
+    public string? Showing { get; set; }
+
+    /// <summary>The text as the player reads it: <see cref="Showing"/> while set, else
+    /// <see cref="Text"/> in the language in use.</summary>
     public string Shown
     {
         get
         {
+            if (Showing is { } passing) return passing;
             var p = Paint;
             int version = UiTexts.Version;
             if (ReferenceEquals(p.ShownFrom, Text) && p.ShownVersion == version) return p.ShownText;

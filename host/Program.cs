@@ -1,5 +1,10 @@
 using Busway.Game;
 using Busway.Platform.Host;
 using Busway.Platform.Window;
+using Velopack;
+
+// The installer's own calls (when it installs, updates or removes the game) are answered here
+// and end the program; any other start goes on to the game.
+VelopackApp.Build().Run();
 
 return GameRunner.Main(args, BuswayGame.BuildSceneTable(), BuswayGame.Boot, windowFactory: RaylibWindow.Create, identity: BuswayGame.Identity);

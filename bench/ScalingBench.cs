@@ -39,7 +39,7 @@ internal sealed class ScalingBench() : BenchMode("scaling", "level 1 with 1×, 4
                 crashes[k] = c;
             }
         }
-        var window = new Dictionary<int, (double Frame, int Calls, int Batched)>();
+        var window = new Dictionary<int, (double Frame, int Calls, int Shadow, int Culled, int Batches, int Cells)>();
         string? noDisplay = RaylibWindow.NoDisplayReason();
         if (noDisplay is null)
         {
@@ -59,7 +59,7 @@ internal sealed class ScalingBench() : BenchMode("scaling", "level 1 with 1×, 4
             if (noDisplay is not null) continue;
             var w = window[k];
             table.Add(Name, $"{k,2}×: window frame", w.Frame * 1000, "ms", Growth(w.Frame, window[1].Frame));
-            table.Add(Name, $"{k,2}×: draw calls per frame", w.Calls, "", $"{w.Batched} for what stands (merged by material), {w.Calls - w.Batched} for what moves");
+            table.Add(Name, $"{k,2}×: draw calls per frame, view / shadow pass", w.Calls, $"/ {w.Shadow}", $"{w.Batches} batches of what stands (by material) in {w.Cells} meshes (by {StaticBatchesCell} m cell); {w.Culled} of those and of the moving meshes left out as outside the view");
         }
         if (noDisplay is not null) table.Add(Name, "window figures skipped: " + noDisplay, double.NaN, "");
     }
@@ -135,10 +135,12 @@ internal sealed class ScalingBench() : BenchMode("scaling", "level 1 with 1×, 4
         return (load, frame, Busway.Platform.Core.Log.Count("Respawning") - crashes);
     }
 
+    private static readonly string StaticBatchesCell = RaylibWindow.BatchCellSize.ToString("0", System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>Seconds per window frame (fixed frames of 1/60 s, so every scale covers the same
-    /// stretch of road), the draw calls of the last frame, and those of them that drew the
-    /// standing meshes (merged by material).</summary>
-    private static (double Frame, int Calls, int Batched) Windowed(BenchGame game)
+    /// stretch of road), the draw calls of the last frame's view and shadow pass, what it left out
+    /// as outside the view, and the standing meshes' batches.</summary>
+    private static (double Frame, int Calls, int Shadow, int Culled, int Batches, int Cells) Windowed(BenchGame game)
     {
         game.Frames(1);
         game.Drive();
@@ -147,11 +149,8 @@ internal sealed class ScalingBench() : BenchMode("scaling", "level 1 with 1×, 4
         var sw = Stopwatch.StartNew();
         game.Frames(WindowFrames);
         double frame = sw.Elapsed.TotalSeconds / WindowFrames;
-        int calls = ((RaylibWindow)game.Runner.Window!).DrawCalls;
-        var walk = new SceneWalk();
-        walk.Collect(game.Engine);
-        int moving = walk.Moving.Sum(r => GpuResources.MeshOf(r.Mesh!).Parts.Length);
-        return (frame, calls, calls - moving);
+        var w = (RaylibWindow)game.Runner.Window!;
+        return (frame, w.DrawCalls, w.ShadowDrawCalls, w.Culled, w.StaticBatches, w.StaticCells);
     }
 
 }

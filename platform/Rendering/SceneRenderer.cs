@@ -13,7 +13,7 @@ internal sealed class SceneRenderer : IDisposable
 {
     private readonly StaticBatches _batches = new();
     private readonly List<MeshRenderer> _transparent = new();
-    private readonly List<StaticBatches.Batch> _transparentBatches = new();
+    private readonly List<(GpuMesh Mesh, Material Material)> _transparentBatches = new();
     private readonly ShadowMap _shadow = new();
     private readonly SkyRenderer _sky = new();
     private readonly FrameLights _lights = new();
@@ -29,6 +29,20 @@ internal sealed class SceneRenderer : IDisposable
     public int ShadowDrawCalls { get; private set; }
 
     public int StaticBatchCount => _batches.Batches.Count;
+
+    /// <summary>The static batches' meshes, one for each ground cell each batch stands in.</summary>
+    public int StaticCellCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var b in _batches.Batches) n += b.Cells.Count;
+            return n;
+        }
+    }
+
+    /// <summary>Cells of the static batches and moving meshes the last frame left out as outside the view.</summary>
+    public int Culled { get; private set; }
 
     /// <summary>The lamps and beams the last frame lit with.</summary>
     internal FrameLights Lights => _lights;
@@ -117,27 +131,38 @@ internal sealed class SceneRenderer : IDisposable
 
         _transparent.Clear();
         _transparentBatches.Clear();
+        var view = ViewVolume.OfCamera(eye, cam.Owner.Forward, cam.Owner.Up, cam.FieldOfView, width / (float)Math.Max(1, height), cam.Near, cam.Far);
+        int culled = 0;
         var batches = _batches.Batches;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (b.Mesh is null || (ShadowsOn && b.Material.ShadowStandIn)) continue;
-            if (b.Material.Transparent) { _transparentBatches.Add(b); continue; }
-            DrawParts(program, b.Mesh, b.Material, Matrix4x4.Identity);
+            if (ShadowsOn && b.Material.ShadowStandIn) continue;
+            for (int c = 0; c < b.Cells.Count; c++)
+            {
+                var cell = b.Cells[c];
+                if (!view.Sees(cell.Min, cell.Max)) { culled++; continue; }
+                if (b.Material.Transparent) { _transparentBatches.Add((cell.Mesh, b.Material)); continue; }
+                DrawParts(program, cell.Mesh, b.Material, Matrix4x4.Identity);
+            }
         }
         var moving = walk.Moving;
         for (int i = 0; i < moving.Count; i++)
         {
             var r = moving[i];
             if (ShadowsOn && r.Material.ShadowStandIn) continue;
+            var world = Interpolation.WorldOf(r.Owner);
+            var (min, max) = ViewVolume.WorldBox(r.Mesh!.Bounds, world);
+            if (!view.Sees(min, max)) { culled++; continue; }
             if (r.Material.Transparent) { _transparent.Add(r); continue; }
-            DrawParts(program, GpuResources.MeshOf(r.Mesh!), r.Material, Interpolation.WorldOf(r.Owner));
+            DrawParts(program, GpuResources.MeshOf(r.Mesh!), r.Material, world);
         }
+        Culled = culled;
         if (_transparent.Count > 0 || _transparentBatches.Count > 0)
         {
             Rlgl.DisableDepthMask();
             for (int i = 0; i < _transparentBatches.Count; i++)
-                DrawParts(program, _transparentBatches[i].Mesh!, _transparentBatches[i].Material, Matrix4x4.Identity);
+                DrawParts(program, _transparentBatches[i].Mesh, _transparentBatches[i].Material, Matrix4x4.Identity);
             for (int i = 0; i < _transparent.Count; i++)
             {
                 var r = _transparent[i];

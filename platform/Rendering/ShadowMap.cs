@@ -99,18 +99,27 @@ internal sealed class ShadowMap : IDisposable
     public void Render(ShadowFit fit, SceneWalk walk, IReadOnlyList<StaticBatches.Batch> batches, Interpolation interpolation)
     {
         Begin(fit);
+        // Only what stands in the sun's box can cast into the map.
+        var box = new ViewVolume(fit.ViewProjection, zeroToOneDepth: false);
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (b.Mesh is null || !b.CastsShadow) continue;
-            Draw(b.Mesh.Parts, Matrix4x4.Identity);
+            if (!b.CastsShadow) continue;
+            for (int c = 0; c < b.Cells.Count; c++)
+            {
+                var cell = b.Cells[c];
+                if (box.Sees(cell.Min, cell.Max)) Draw(cell.Mesh.Parts, Matrix4x4.Identity);
+            }
         }
         var moving = walk.Moving;
         for (int i = 0; i < moving.Count; i++)
         {
             var r = moving[i];
             if (!r.CastsShadow || r.Material.Transparent) continue;
-            Draw(GpuResources.MeshOf(r.Mesh!).Parts, interpolation.WorldOf(r.Owner));
+            var world = interpolation.WorldOf(r.Owner);
+            var (min, max) = ViewVolume.WorldBox(r.Mesh!.Bounds, world);
+            if (!box.Sees(min, max)) continue;
+            Draw(GpuResources.MeshOf(r.Mesh!).Parts, world);
         }
         End();
     }

@@ -2,12 +2,17 @@ using System.Numerics;
 
 namespace Busway.Platform.Rendering;
 
-/// <summary>Static renderers merged by material: each material's visible static meshes become one
-/// mesh in world space, drawn in one call (or a few, past the 16-bit index limit); those that cast
-/// shadows and those that do not are kept apart. A batch is rebuilt when one of its members
-/// appears, hides or is destroyed.</summary>
+/// <summary>Static renderers merged by material: each material's visible static meshes become
+/// meshes in world space, one for each ground cell of <see cref="CellSize"/> metres that its
+/// triangles stand in (a triangle goes with the cell of its centre), each drawn in one call (or a
+/// few, past the 16-bit index limit) when its box is in view; those that cast shadows and those that
+/// do not are kept apart. A batch is rebuilt when one of its members appears, hides or is destroyed.</summary>
 internal sealed class StaticBatches
 {
+    /// <summary>The side of a ground cell, metres: big enough that a level's draw calls stay few,
+    /// small enough that what lies behind the camera or beyond the shadow's box is left out.</summary>
+    public const float CellSize = 192f;
+
     private readonly Dictionary<(Material, bool), Batch> _byMaterial = new(KeyComparer.Instance);
     private readonly List<Batch> _batches = new();
     private int _frame;
@@ -35,7 +40,8 @@ internal sealed class StaticBatches
 
         public List<MeshData> MeshWas { get; } = new();
 
-        public GpuMesh? Mesh;
+        /// <summary>The batch's geometry by ground cell, each with its world-space box.</summary>
+        public List<Cell> Cells { get; } = new();
 
         public bool Dirty = true;
 
@@ -86,8 +92,7 @@ internal sealed class StaticBatches
     private void Rebuild(Batch b, int index)
     {
         b.Dirty = false;
-        b.Mesh?.Unload();
-        b.Mesh = null;
+        Unload(b);
         // Drop members that are gone for good or moved to another batch.
         for (int m = b.Members.Count - 1; m >= 0; m--)
         {
@@ -120,19 +125,30 @@ internal sealed class StaticBatches
             visible++;
         }
         b.VisibleCount = visible;
-        if (visible > 0) b.Mesh = GpuResources.UploadOwned(builder.Build());
+        if (visible == 0) return;
+        foreach (var (mesh, min, max) in CellSplit.Split(builder.Build(), CellSize))
+            b.Cells.Add(new Cell(GpuResources.UploadOwned(mesh), min, max));
+    }
+
+    private static void Unload(Batch b)
+    {
+        foreach (var c in b.Cells) c.Mesh.Unload();
+        b.Cells.Clear();
     }
 
     public void Clear()
     {
         foreach (var b in _batches)
         {
-            b.Mesh?.Unload();
+            Unload(b);
             foreach (var r in b.Members) if (ReferenceEquals(r.DrawState, b)) r.DrawState = null;
         }
         _batches.Clear();
         _byMaterial.Clear();
     }
+
+    /// <summary>One ground cell's share of a batch: its meshes and the box round them.</summary>
+    internal readonly record struct Cell(GpuMesh Mesh, Vector3 Min, Vector3 Max);
 
     /// <summary>Where the batch's geometry is drawn: already in world space.</summary>
     public static Matrix4x4 Transform => Matrix4x4.Identity;

@@ -66,6 +66,15 @@ public sealed class RaylibWindow : IGameWindow, IUiTextMeasure
 
     public int StaticBatches => _renderer.StaticBatchCount;
 
+    /// <summary>The side of the ground cells standing meshes are batched by, metres.</summary>
+    public static float BatchCellSize => Busway.Platform.Rendering.StaticBatches.CellSize;
+
+    /// <summary>Ground cells of the standing meshes' batches (each drawn on its own when in view).</summary>
+    public int StaticCells => _renderer.StaticCellCount;
+
+    /// <summary>Cells of standing meshes and moving meshes the last frame left out as outside the view.</summary>
+    public int Culled => _renderer.Culled;
+
     public Interpolation Interpolation => _renderer.Interpolation;
 
     public UiPointer Pointer => _pointer;

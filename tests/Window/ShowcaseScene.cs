@@ -5,7 +5,7 @@ using Busway.Platform.UI;
 namespace Busway.Tests.Window;
 
 /// <summary>A small scene with 3D and UI whose pixels the window tests check: a camera looking
-/// down a road at a red box (confetti, flames and sparks beside it), a magenta panel at the top left with a white caption, and a button.</summary>
+/// down a road at a red box (and a shed far behind it, out of view) (confetti, flames and sparks beside it), a magenta panel at the top left with a white caption, and a button.</summary>
 internal static class ShowcaseScene
 {
     public static readonly Rgba PanelColour = new(200, 40, 160);
@@ -37,6 +37,11 @@ internal static class ShowcaseScene
         var finish = s.Create("Finish");
         finish.LocalPosition = new Vector3(0, 0.02f, 55);
         finish.AddComponent<MeshRenderer>(m => { m.Mesh = Meshes.Plane(8, 2, 4, 1); m.Material = new Material { Texture = ProceduralTextures.Chequer() }; m.Static = true; });
+
+        // A shed far behind the camera: a batch of its own (another ground cell) that no frame draws.
+        var shed = s.Create("ShedBehind");
+        shed.LocalPosition = new Vector3(0, 2, -400);
+        shed.AddComponent<MeshRenderer>(m => { m.Mesh = Meshes.Box(new Vector3(6, 4, 6)); m.Material = roadMat; m.Static = true; });
 
         var box = s.Create("RedBox");
         box.LocalPosition = new Vector3(0, 1, 6);

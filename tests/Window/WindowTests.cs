@@ -42,10 +42,13 @@ public sealed class WindowTests : IDisposable
             for (int i = 0; i < 30; i++) runner.Frame();
             runner.Window!.Screenshot(shot);
             runner.Frame();
-            // Thirteen static pieces in four materials draw as four merged meshes, plus the two moving ones.
+            // Fourteen static pieces in four materials merge into four batches, cut by ground cell; every
+            // cell is either drawn or left out as outside the view (the shed far behind the camera, and
+            // the ground behind it, among those), and the two moving pieces are drawn.
             var window = (RaylibWindow)runner.Window;
             Assert.Equal(4, window.StaticBatches);
-            Assert.Equal(6, window.DrawCalls);
+            Assert.Equal(window.StaticCells + 2, window.DrawCalls + window.Culled);
+            Assert.InRange(window.Culled, 2, window.StaticCells - 4);
             // Without its sky the camera's own background colour shows above the horizon.
             var cam = SceneObject.Find("Camera")!.GetComponent<CameraView>()!;
             cam.Sky = false;

@@ -1,0 +1,46 @@
+using Busway.Platform.Rendering;
+
+namespace Busway.Tests.Rendering;
+
+/// <summary>Standing meshes cut by ground cell keep every triangle once, whole, with its corners,
+/// normals and texture places, and each cell's box holds its triangles.</summary>
+public sealed class CellSplitTests
+{
+    [Fact]
+    public void EveryTriangleLandsOnceInTheCellOfItsCentre()
+    {
+        // A 300 m square of ground in 30 × 30 squares, and a road of one long quad across it.
+        var b = new MeshBuilder();
+        for (int x = 0; x < 30; x++)
+            for (int z = 0; z < 30; z++)
+                b.Quad(new Vector3(-105 + 10 * x, 0, -135 + 10 * z), Vector3.UnitY, new Vector3(5, 0, 0), new Vector3(0, 0, 5));
+        b.Add(Meshes.Plane(8, 280), Matrix4x4.CreateTranslation(0, 0.02f, 0));
+        var whole = b.Build();
+        var cells = CellSplit.Split(whole, 96f);
+
+        Assert.Equal(whole.TriangleCount, cells.Sum(c => c.Mesh.TriangleCount));
+        // 300 m from −110 to 190 on x and −140 to 160 on z spans four cells each way.
+        Assert.Equal(16, cells.Count);
+        var seen = new HashSet<(Vector3, Vector3, Vector3)>();
+        foreach (var (mesh, min, max) in cells)
+        {
+            long? key = null;
+            for (int t = 0; t < mesh.Indices.Length; t += 3)
+            {
+                var a = mesh.Positions[mesh.Indices[t]];
+                var c = mesh.Positions[mesh.Indices[t + 1]];
+                var d = mesh.Positions[mesh.Indices[t + 2]];
+                Assert.True(seen.Add((a, c, d)), "a triangle twice");
+                var centre = (a + c + d) / 3f;
+                long k = (long)MathF.Floor(centre.X / 96f) * 1000 + (long)MathF.Floor(centre.Z / 96f);
+                key ??= k;
+                Assert.Equal(key, k);
+                foreach (var p in new[] { a, c, d })
+                    Assert.True(Vector3.Min(p, min) == min && Vector3.Max(p, max) == max, "a corner outside its cell's box");
+            }
+            Assert.All(mesh.Normals, n => Assert.Equal(Vector3.UnitY, n));
+        }
+        // The road's long quad stays whole in one cell, its box reaching past the cell.
+        Assert.Contains(cells, c => c.Max.Z - c.Min.Z >= 279f);
+    }
+}

@@ -321,6 +321,7 @@ internal static class LevelHud
         var d = UiKit.Panel(canvas, "Loading", UiRect.Stretch(), new Rgba(12, 16, 28, 255));
         UiKit.Text(d, "Caption", "LOADING...", UiRect.Centred(600, 80, 0, -40), 48);
         p.Slider = UiKit.Bar(d, "slider", UiRect.Centred(700, 30, 0, 40));
+        LoadingTitle.Add(d, 220);
         d.SetActive(false);
         p.Loading = d;
     }

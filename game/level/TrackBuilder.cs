@@ -15,8 +15,10 @@ internal static class TrackBuilder
     private const float TextureLength = 8f;
     private const float PillarSpacing = 24f;
 
-    /// <summary>How far below the lowest road the water lies, and the crash volume's top.</summary>
-    public const float WaterDepth = 7f;
+    /// <summary>How far below the lowest road the water (or the floor) lies, and the crash
+    /// volume's top. The floor lies under the volume's top, so a bus that falls is caught before it
+    /// reaches what looks solid, and its wreck comes down on it.</summary>
+    public const float WaterDepth = 9.5f;
     public const float CrashDepth = 8f;
 
     public static SceneObject Build(Scene scene, LevelDescription level, TrackLayout layout)

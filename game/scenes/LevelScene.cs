@@ -188,8 +188,8 @@ internal static class LevelScene
         var marks = root.AddComponent<GroundMarks>(m => m.Capacity = (int)(512 * scale));
         var dust = Effect(root, "Dust", ParticleKind.Puffs, e =>
         {
-            e.Size = 1.1f; e.Speed = 1.2f; e.Lifetime = 1.3f; e.Gravity = -0.4f; e.Growth = 3f; e.MaxParticles = 192;
-            e.Tint = setting == ScenerySetting.NightCity ? new Rgba(110, 106, 100, 130) : new Rgba(226, 196, 142, 150);
+            e.Size = 1.5f; e.Speed = 1.4f; e.Lifetime = 1.4f; e.Gravity = -0.4f; e.Growth = 3f; e.MaxParticles = 192;
+            e.Tint = setting == ScenerySetting.NightCity ? new Rgba(120, 114, 106, 160) : new Rgba(196, 160, 108, 175);
         });
         var snow = Effect(root, "SnowSpray", ParticleKind.Puffs, e =>
         {

@@ -45,12 +45,16 @@ internal static partial class MenuScene
         var locked = UiKit.Panel(panel, "locked", MenuLook.Place(0.5f, 0f, 0.5f, 0f, 220, 60, 0, 108), MenuLook.Red.WithAlpha(230), blocksPointer: false);
         locked.SetActive(false);
         UiKit.Text(locked, "Text", "LOCKED", UiRect.Stretch(), 32).Bold = true;
-        // The price, as its label writes it, with a coin beside it.
-        var price = UiKit.Text(panel, "BusPrice", "", MenuLook.Place(0.5f, 0f, 0f, 0f, 200, 48, -74, 174), 36, TextAlign.Left, MenuLook.Gold);
-        price.Outline = 2;
-        var coin = UiKit.Picture(panel, "BusPriceCoin", MenuLook.Place(0.5f, 0f, 0f, 0f, 36, 36, -118, 180), MenuLook.Gold, "coin");
-        coin.Owner.SetActive(false);
-        panel.AddComponent<PriceCoin>(c => { c.price = price; c.coin = coin.Owner; });
+        // The price on a tag of its own: the coin, then the price as its label writes it.
+        var tag = UiKit.Panel(panel, "BusPriceTag", MenuLook.Place(0.5f, 0f, 0.5f, 0f, 290, 56, 0, 172), new Rgba(14, 20, 34, 215), blocksPointer: false);
+        var tagLook = tag.RequireComponent<Image>();
+        tagLook.Border = MenuLook.Gold.WithAlpha(160);
+        tagLook.CornerRadius = 28;
+        UiKit.Picture(tag, "BusPriceCoin", UiRect.At(0, 0.5f, 36, 36, 16), MenuLook.Gold, "coin");
+        var price = UiKit.Text(tag, "BusPrice", "", UiRect.At(0, 0.5f, 222, 48, 60), 34, TextAlign.Left, MenuLook.Gold);
+        price.Bold = true;
+        tag.SetActive(false);
+        panel.AddComponent<PriceCoin>(c => { c.price = price; c.coin = tag; });
 
         // What the bus on show is like, each bar on a scale of its own, its figure beside it.
         var stats = UiKit.Panel(panel, "Stats", MenuLook.Place(0f, 1f, 0f, 1f, 400, 186, 30, -BannerClearance), new Rgba(12, 18, 30, 210), blocksPointer: false);

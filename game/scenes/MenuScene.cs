@@ -153,6 +153,7 @@ internal static partial class MenuScene
         title.Bold = true;
         slider = UiKit.Bar(loading, "LoadingSlider", UiRect.Centred(640, 30, 0, 20));
         UiKit.Text(loading, "Hint", "Tip: a crash costs a life and puts you back at the last checkpoint.", UiRect.Centred(900, 40, 0, 90), 24, colour: new Rgba(190, 200, 220));
+        Level.LoadingTitle.Add(loading, 270);
         return loading;
     }
 }

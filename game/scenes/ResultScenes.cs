@@ -53,6 +53,7 @@ internal static class ResultScenes
         var loading = UiKit.Panel(canvas, "Loading", UiRect.Stretch(), Night);
         UiKit.Text(loading, "LoadingText", "LOADING...", UiRect.Centred(600, 80, 0, -40), 48);
         var slider = UiKit.Bar(loading, "LoadingBar", UiRect.Centred(600, 26, 0, 40));
+        LoadingTitle.Add(loading, 220);
         loading.SetActive(false);
 
         var complete = screen.AddComponent<GameCompleteScript>(g => { g.Loading = loading; g.slider = slider; });

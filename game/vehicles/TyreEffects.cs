@@ -81,7 +81,7 @@ public sealed class TyreEffects : Behaviour
                     break;
                 case SurfaceKind.Sand or SurfaceKind.Dirt:
                     _laying[i] = false;
-                    Throw(dust, ref _carryDust, (speed * 0.5f + w.SlideSpeed * 3f) * _scale * dt, contact, velocity * 0.2f + up * 1.2f);
+                    Throw(dust, ref _carryDust, (speed * 0.8f + w.SlideSpeed * 3f) * _scale * dt, contact, velocity * 0.2f + up * 1.2f);
                     break;
                 case SurfaceKind.Snow:
                     _laying[i] = false;
@@ -120,7 +120,7 @@ public sealed class TyreEffects : Behaviour
             _from[i] = at;
             return;
         }
-        marks.Lay(from - across, from + across, at + across, at - across, 0.35f + 0.65f * slide);
+        marks.Lay(from - across, from + across, at + across, at - across, 0.5f + 0.5f * slide);
         _from[i] = at;
     }
 

@@ -23,7 +23,7 @@ public sealed class GroundMarks : Behaviour
     private int _next, _count;
 
     /// <summary>The colour of a mark at full strength.</summary>
-    public Rgba Colour { get; set; } = new(24, 24, 26, 170);
+    public Rgba Colour { get; set; } = new(20, 20, 22, 215);
 
     /// <summary>Seconds a mark takes to fade away.</summary>
     public float FadeSeconds { get; set; } = 12f;

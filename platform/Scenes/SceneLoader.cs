@@ -23,6 +23,9 @@ public static class SceneLoader
     /// <summary>True while a load has been asked for and has not replaced the scene yet.</summary>
     public static bool IsLoading => StaticFaces.Engine?.Loader.IsBusy ?? false;
 
+    /// <summary>The name of the scene being loaded now (the latest load begun), or null when none is.</summary>
+    public static string? PendingName => StaticFaces.Engine?.Loader.PendingName;
+
     /// <summary>Wall-clock seconds the last completed load took to build its scene and switch it in.</summary>
     public static double LastLoadSeconds => StaticFaces.Engine?.Loader.LastBuildSeconds ?? 0;
 
@@ -41,6 +44,9 @@ internal sealed class SceneLoaderCore
     public bool IsBusy => _now is not null || _async.Count > 0;
 
     public bool HasLoadNow => _now is not null;
+
+    /// <summary>The name of the scene being loaded now (the latest load begun), or null.</summary>
+    public string? PendingName => _async.Count > 0 ? _async[^1].Handle.SceneName : _now?.Name;
 
     /// <summary>Seconds spent on the last completed load, building and switching in (for the benchmarks).</summary>
     public double LastBuildSeconds { get; private set; }

@@ -98,4 +98,17 @@ public sealed class ResultScreensTests
         Assert.False(rig.Level.pausedialouge.ActiveSelf);
         Assert.Equal(1f, Busway.Platform.Core.Clock.Scale);
     }
+
+    [Fact]
+    public void TheLoadingPanelNamesTheLevelItLoadsWithItsSetting()
+    {
+        using var rig = new LevelRig(level: 6, unlocked: 6, ownFiles: true);
+        rig.Ok();
+        rig.Level.Next();
+        LevelRig.CloseAd();
+        rig.Frames(1);
+        Assert.True(rig.Level.Loading.ActiveSelf);
+        Assert.Equal("LEVEL 7   ·   COAST", Text("LoadingLevel").Text);
+        Assert.Equal("Lighthouse Loop", Text("LoadingName").Text);
+    }
 }

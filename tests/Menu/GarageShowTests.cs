@@ -114,7 +114,7 @@ public sealed class GarageShowTests
         run.Frames(2);
         run.Click("PlayButton");
         run.Seconds(2.2);
-        Assert.False(run.Obj("BusPriceCoin").ActiveSelf);
+        Assert.False(run.Active("BusPriceCoin"));
         run.Click("RightButton");
         run.Frames(2);
         Assert.Equal("1000coins", run.Text("BusPrice"));
@@ -122,6 +122,8 @@ public sealed class GarageShowTests
         var coin = run.Obj("BusPriceCoin").RequireComponent<Busway.Platform.UI.UiRect>().Box;
         var price = run.Obj("BusPrice").RequireComponent<Busway.Platform.UI.UiRect>().Box;
         Assert.InRange(price.X - (coin.X + coin.Width), 0f, 12f);
+        // The label keeps its text; the tag reads it out as a price.
+        Assert.Equal("1,000 coins", run.Obj("BusPrice").RequireComponent<Busway.Platform.UI.Label>().Shown);
 
         run.Click("Buy");
         run.Frames(1);
@@ -129,4 +131,13 @@ public sealed class GarageShowTests
         var message = run.Obj(dialog).FindDescendant("Message")!.RequireComponent<Busway.Platform.UI.Label>().Text;
         Assert.StartsWith(says, message);
     }
+
+    [Theory]
+    [InlineData("1000coins", "1,000 coins")]
+    [InlineData("25000coins", "25,000 coins")]
+    [InlineData("", null)]
+    [InlineData("coins", null)]
+    [InlineData("12 coins", null)]
+    public void ThePriceTagReadsAnUntranslatedPriceOutAsAPrice(string text, string? shown) =>
+        Assert.Equal(shown, Busway.Game.Garage.PriceCoin.Spoken(text));
 }

@@ -31,12 +31,12 @@ public sealed class Label : Behaviour
     public string? Showing { get; set; }
 
     /// <summary>The text as the player reads it: <see cref="Showing"/> while set, else
-    /// <see cref="Text"/> in the language in use.</summary>
+    /// <see cref="Text"/>, in the language in use.</summary>
     public string Shown
     {
         get
         {
-            if (Showing is { } passing) return passing;
+            if (Showing is { } passing) return UiTexts.Show(passing);
             var p = Paint;
             int version = UiTexts.Version;
             if (ReferenceEquals(p.ShownFrom, Text) && p.ShownVersion == version) return p.ShownText;

@@ -50,6 +50,7 @@ public sealed class UiLayout
     private UiEntry[] _entries = new UiEntry[256];
     private Root[] _roots = new Root[64];
     private int _rootCount, _rootAt, _layer;
+    private float _asked = 1;
 
     private struct Root
     {
@@ -81,13 +82,18 @@ public sealed class UiLayout
         float asked = InterfaceSize ?? GameSettings.InterfaceSize.Value / 100f;
         _rootCount = 0;
         _layer = 0;
-        for (int i = 0; i < canvases.Count; i++)
+        _asked = asked;
+        // At the normal size nothing is zoomed (and what was is set back as it is laid out).
+        if (asked != 1)
         {
-            var c = canvases[i];
-            var children = c.Owner.Children;
-            for (int k = 0; k < children.Count; k++) FindRoots(children[k], c.Bounds, i, c.Bounds);
+            for (int i = 0; i < canvases.Count; i++)
+            {
+                var c = canvases[i];
+                var children = c.Owner.Children;
+                for (int k = 0; k < children.Count; k++) FindRoots(children[k], c.Bounds, i, c.Bounds);
+            }
+            FitZooms(asked);
         }
-        FitZooms(asked);
         Count = 0;
         _rootAt = 0;
         for (int i = 0; i < canvases.Count; i++)
@@ -109,7 +115,7 @@ public sealed class UiLayout
         if (rect is not null && rect.IsPlaced)
         {
             if (_rootCount == _roots.Length) Array.Resize(ref _roots, _rootCount * 2);
-            _roots[_rootCount++] = new Root { Rect = rect, Box = box, Parent = parentBox, Anchor = rect.AnchorPoint(parentBox), Canvas = canvas, Layer = _layer, Zoom = 1, SmallestText = SmallestText(o) };
+            _roots[_rootCount++] = new Root { Rect = rect, Box = box, Parent = parentBox, Anchor = rect.AnchorPoint(parentBox), Canvas = canvas, Layer = _layer, Zoom = 1, SmallestText = _asked < 1 ? SmallestText(o) : 0 };
             return;
         }
         // A full-screen panel that catches the pointer starts a layer: what lies under it is not compared with what lies over it.

@@ -7,9 +7,11 @@ namespace Busway.Tests.UI;
 /// is anchored at, as far as its screen has room.</summary>
 public sealed class InterfaceSizeTests
 {
-    private static Dictionary<string, UiBox> Laid(float size, Action<SceneObject> build)
+    private static Dictionary<string, UiBox> Laid(float size, Action<SceneObject> build, int width = 1280, int height = 720)
     {
         using var engine = BareEngine.Started(new SceneTable().Add("Ui", s => build(UiKit.Canvas(s))), 1 / 60f);
+        Canvas.ScreenWidth = width;
+        Canvas.ScreenHeight = height;
         var walk = new Busway.Platform.Rendering.SceneWalk();
         walk.Collect(engine);
         var layout = new UiLayout { InterfaceSize = size };
@@ -40,8 +42,6 @@ public sealed class InterfaceSizeTests
     [Fact]
     public void ElementsGrowAboutTheirAnchorAsFarAsTheScreenHasRoom()
     {
-        Canvas.ScreenWidth = 1280;
-        Canvas.ScreenHeight = 720;
         var normal = Laid(1, Hud);
         Assert.Equal(new UiBox(20, 20, 60, 60), normal["Pause"]);
 
@@ -68,5 +68,15 @@ public sealed class InterfaceSizeTests
         var small = Laid(0.8f, Hud);
         Assert.Equal(new UiBox(16, 16, 48, 48), small["Pause"]);
         Assert.Equal(880, small["Dialog"].Width, 0.5f);
+
+        // Smaller only as far as its text stays readable: 24-unit letters on an 800x600 window are
+        // 15 pixels, 12 at 80 %; 10-unit ones are 6.25 pixels, below the smallest, and keep their size.
+        var readable = Laid(0.8f, c =>
+        {
+            Hud(c);
+            UiKit.Text(c, "Fine", "fine print", UiRect.At(1, 1, 200, 30, -20, -20), 10);
+        }, 800, 600);
+        Assert.Equal(160, readable["Lives"].Width, 0.5f);
+        Assert.Equal(200, readable["Fine"].Width, 0.5f);
     }
 }

@@ -95,14 +95,15 @@ internal sealed class LogFile : IDisposable
             _failing = false;
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException or ArgumentException)
         {
+            // (a file grown to the size the system allows says so as an argument out of range)
             // none of a line that did not fit stays in the file
             try
             {
                 _stream?.SetLength(_length);
             }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException or ArgumentException)
             {
             }
             return Failed(e.Message);

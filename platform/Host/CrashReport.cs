@@ -27,9 +27,16 @@ public static class CrashReport
             sb.AppendLine();
             sb.AppendLine("Last log lines:");
             foreach (var l in log.Last(LogLinesShown)) sb.AppendLine($"[{l.Level}] {l.Text}");
-            Directory.CreateDirectory(folder.Path);
             var path = folder.File(DataFiles.CrashReport(now));
-            File.WriteAllText(path, sb.ToString());
+            var report = sb.ToString();
+            if (CheckedFile.Write(path, Encoding.UTF8.GetBytes(report)) is { } failure)
+            {
+                // nothing of it is left in the folder: the report goes to the console instead
+                log.Error($"The crash report could not be written to {path}: {failure}");
+                log.Flush();
+                ProgramConsole.Error.Write(report);
+                return null;
+            }
             log.Error($"Crash report written to {path}");
             log.Flush();
             return path;

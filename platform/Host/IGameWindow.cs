@@ -42,6 +42,9 @@ public interface IGameWindow : IDisposable
     /// <summary>Writes a PNG of the next drawn frame to that path.</summary>
     void Screenshot(string path);
 
+    /// <summary>Why the last screenshot written could not be (null when it was, or none was asked for).</summary>
+    string? ScreenshotFailure => null;
+
     /// <summary>Presses the immediate-mode button of that caption in the window's own pass, as a
     /// script's "gui" does; false when the window has no pass of its own (the headless one serves).</summary>
     bool PressGui(string caption) => false;

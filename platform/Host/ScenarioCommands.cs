@@ -30,8 +30,10 @@ public static class ScenarioCommands
         Register("screenshot", (c, a) =>
         {
             if (c.Runner.Window is null) throw ScenarioContext.Fail("screenshot needs a window (run without --headless)");
-            c.Runner.Window.Screenshot(Path.GetFullPath(ScreenshotPath(a).Replace(SizeToken, FormattableString.Invariant($"{Canvas.ScreenWidth:0}x{Canvas.ScreenHeight:0}"), StringComparison.Ordinal)));
+            var path = Path.GetFullPath(ScreenshotPath(a).Replace(SizeToken, FormattableString.Invariant($"{Canvas.ScreenWidth:0}x{Canvas.ScreenHeight:0}"), StringComparison.Ordinal));
+            c.Runner.Window.Screenshot(path);
             c.RunFrames(1);
+            if (c.Runner.Window.ScreenshotFailure is { } failure) throw ScenarioContext.Fail($"the screenshot {path} could not be written: {failure}");
         }, a => ScreenshotPath(a));
         // Scripts press immediate-mode buttons in the window's pass as they do headless.
         Register("gui", (c, a) =>

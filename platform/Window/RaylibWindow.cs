@@ -267,29 +267,42 @@ public sealed class RaylibWindow : IGameWindow, IUiTextMeasure
         return true;
     }
 
-    public void Screenshot(string path) => _screenshotPath = path;
+    public void Screenshot(string path)
+    {
+        _screenshotPath = path;
+        ScreenshotFailure = null;
+    }
 
     /// <summary>How a label's text lays out in a box with the window's fonts at its present size.</summary>
     public UiTextFit Fit(Label label, UiBox box) => _painter.Fit(label, box);
 
-    private void WriteScreenshot(string path)
+    /// <summary>Why the last screenshot could not be written (null when it was).</summary>
+    public string? ScreenshotFailure { get; private set; }
+
+    /// <summary>The frame as a PNG made in memory, then written whole (<see cref="CheckedFile"/>):
+    /// a file the disk did not take whole is not left behind, and the log says so.</summary>
+    private unsafe void WriteScreenshot(string path)
     {
         _screenshotPath = null;
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        byte* png = null;
+        string? failure;
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(image, path);
-            Raylib.UnloadImage(image);
-            if (ok) Log.Info($"Screenshot written to {path}");
-            else Log.Error($"Could not write the screenshot {path}");
+            int size = 0;
+            fixed (byte* kind = ".png"u8)
+                png = Raylib.ExportImageToMemory(image, (sbyte*)kind, &size);
+            failure = png is null || size <= 0 ? "the picture could not be made" : CheckedFile.Write(path, new ReadOnlySpan<byte>(png, size));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        finally
         {
-            Log.Error($"Could not write the screenshot {path}: {e.Message}");
+            if (png is not null) Raylib.MemFree(png);
+            Raylib.UnloadImage(image);
         }
+        ScreenshotFailure = failure;
+        if (failure is null) Log.Info($"Screenshot written to {path}");
+        else Log.Error($"Could not write the screenshot {path}: {failure}");
     }
 
     public void Dispose()

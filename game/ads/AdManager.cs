@@ -129,7 +129,7 @@ public sealed partial class AdManager : Behaviour
     private static bool IsLive(AdManager m)
     {
         if (m.IsDestroyed || !m.IsAttached || !m.Owner.ActiveInHierarchy) return false;
-        var engine = Engine.Current;
+        var engine = m.Owner.Engine;
         return engine is not null && (m.Owner.Scene == engine.Persistent || m.Owner.Scene == engine.ActiveScene);
     }
 

@@ -66,7 +66,7 @@ public sealed class BusWreck : Behaviour
     public void Begin(RigidBody body, SceneObject struck, bool staysFrozen, bool goesOn)
     {
         var bus = body.Owner;
-        _world ??= PhysicsWorld.Of(Engine.Current);
+        _world ??= PhysicsWorld.Of(bus.Engine);
         _random = new Random(29 + (int)(Clock.FrameCount % 1000));
         var (position, rotation) = Interpolation.DrawnPose(bus);
         _velocity = body.Velocity;

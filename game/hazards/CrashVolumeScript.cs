@@ -5,7 +5,7 @@ namespace Busway.Game.Hazards;
 /// <summary>What the kinds of crash volume share: the crash rules of <see cref="CrashVolume"/>
 /// wired to the behaviour's life and to the rewarded ad's revive. Each kind keeps a revive flag of
 /// its own and says where the bus goes back to.</summary>
-public abstract class CrashVolumeScript : Behaviour
+public abstract class CrashVolumeScript : VolumeBehaviour
 {
     private protected readonly CrashVolume volume;
 

@@ -7,7 +7,7 @@ namespace Busway.Game.Hazards;
 
 /// <summary>The bus's side of the level's marker volumes: slow motion with the orbit camera before
 /// the finish, loose or tight chase camera zones, the finish celebration and the checkpoint pose.</summary>
-public sealed class SlowMotionScript : Behaviour
+public sealed class SlowMotionScript : VolumeBehaviour
 {
     public SceneObject MyCamera = null!;
     public SceneObject player = null!;

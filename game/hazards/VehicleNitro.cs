@@ -8,7 +8,7 @@ namespace Busway.Game.Hazards;
 /// <summary>The nitro boost of the driven bus: a push along its forward axis while requested, a
 /// fuel bar, a wider field of view, two afterburner flames, pickups that refill and fire it, and
 /// the camera button that switches the chase camera between far and near.</summary>
-public sealed class VehicleNitro : Behaviour
+public sealed class VehicleNitro : VolumeBehaviour
 {
     public enum Mode { Acceleration = 0, Impulse = 1 }
 

@@ -10,7 +10,7 @@ namespace Busway.Game.Level;
 /// the level completes, the run is offered to the records (a new best time with its ghost), in the
 /// completion's own save. The run's distance and the crashes on the way go to the totals.
 /// </summary>
-public sealed class LevelRun : Behaviour
+public sealed class LevelRun : VolumeBehaviour
 {
     /// <summary>Moves further than this in one step are jumps (a respawn), not driving.</summary>
     public const float JumpDistance = 5f;
@@ -148,12 +148,12 @@ public sealed class LevelRun : Behaviour
 
     protected override void OnStart()
     {
-        _track = RunTrackBuffer.Of(Engine.Current);
+        _track = RunTrackBuffer.Of(Owner.Engine);
         _track.Clear();
         ReadStanding();
         _farthest = road is null ? startAt : road.Locate(Owner.Position);
         // The run in progress when the game closes still counts for the totals.
-        _closing = Engine.Current;
+        _closing = Owner.Engine;
         _saveAtClose ??= SaveTotals;
         if (_closing is not null) _closing.Closing += _saveAtClose;
     }

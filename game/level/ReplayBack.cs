@@ -12,7 +12,7 @@ public sealed class ReplayBack : Behaviour
         if (_leaving) return;
         _leaving = true;
         ButtonClick.Play();
-        if (Engine.Current is { } engine) ReplayRequest.Of(engine).ReturnToRecords();
+        if (Owner.Engine is { } engine) ReplayRequest.Of(engine).ReturnToRecords();
         Clock.Scale = 1f;
         StartSequence(LoadingSequence.Load(SceneNames.Menu, null, null));
     }

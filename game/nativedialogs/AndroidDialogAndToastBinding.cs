@@ -21,30 +21,30 @@ public sealed class AndroidDialogAndToastBinding : Behaviour
     private static readonly EngineLocal<Kept> Runs = new(static _ => new Kept());
     private static readonly Kept Nothing = new();
 
-    private static Kept Now => Engine.Current is { } e ? Runs.Of(e) : Nothing;
+    private static Kept Now => StaticFaces.Engine is { } e ? Runs.Of(e) : Nothing;
 
-    public static NativeObject? jo { get => Now.Jo; set { if (Engine.Current is { } e) Runs.Of(e).Jo = value; } }
+    public static NativeObject? jo { get => Now.Jo; set { if (StaticFaces.Engine is { } e) Runs.Of(e).Jo = value; } }
 
-    public static NativeClass? jc { get => Now.Jc; set { if (Engine.Current is { } e) Runs.Of(e).Jc = value; } }
+    public static NativeClass? jc { get => Now.Jc; set { if (StaticFaces.Engine is { } e) Runs.Of(e).Jc = value; } }
 
-    public static AndroidDialogAndToastBinding? instance { get => Now.Instance; set { if (Engine.Current is { } e) Runs.Of(e).Instance = value; } }
+    public static AndroidDialogAndToastBinding? instance { get => Now.Instance; set { if (StaticFaces.Engine is { } e) Runs.Of(e).Instance = value; } }
 
     public static event Action<string> pressedPositiveEvent
     {
-        add { if (Engine.Current is { } e) Add(ref Runs.Of(e).Positive, value); }
-        remove { if (Engine.Current is { } e) Remove(ref Runs.Of(e).Positive, value); }
+        add { if (StaticFaces.Engine is { } e) Add(ref Runs.Of(e).Positive, value); }
+        remove { if (StaticFaces.Engine is { } e) Remove(ref Runs.Of(e).Positive, value); }
     }
 
     public static event Action<string> pressedNegativeEvent
     {
-        add { if (Engine.Current is { } e) Add(ref Runs.Of(e).Negative, value); }
-        remove { if (Engine.Current is { } e) Remove(ref Runs.Of(e).Negative, value); }
+        add { if (StaticFaces.Engine is { } e) Add(ref Runs.Of(e).Negative, value); }
+        remove { if (StaticFaces.Engine is { } e) Remove(ref Runs.Of(e).Negative, value); }
     }
 
     public static event Action<string> pressedNeutralEvent
     {
-        add { if (Engine.Current is { } e) Add(ref Runs.Of(e).Neutral, value); }
-        remove { if (Engine.Current is { } e) Remove(ref Runs.Of(e).Neutral, value); }
+        add { if (StaticFaces.Engine is { } e) Add(ref Runs.Of(e).Neutral, value); }
+        remove { if (StaticFaces.Engine is { } e) Remove(ref Runs.Of(e).Neutral, value); }
     }
 
     protected override void OnStart()
@@ -81,7 +81,7 @@ public sealed class AndroidDialogAndToastBinding : Behaviour
     {
         Volatile.Read(ref Now.Positive)?.Invoke(Tag);
         Log.Info("pressedPositive " + Tag);
-        Engine.Current?.Quit();
+        Owner.Engine?.Quit();
     }
 
     public void pressedNegative(string Tag)

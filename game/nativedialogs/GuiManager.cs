@@ -5,7 +5,7 @@ using Busway.Platform.UI;
 namespace Busway.Game.NativeDialogs;
 
 /// <summary>The dialog and toast demo: five immediate-mode buttons in two columns.</summary>
-public sealed class GuiManager : Behaviour
+public sealed class GuiManager : GuiBehaviour
 {
     public float ButtonHeight;
     public float ButtonWidth;

@@ -133,7 +133,7 @@ internal static partial class MenuScene
             l.levelSelectionScripts = levelScript;
             l.loadingbar = slider;
         });
-        if (Engine.Current is { } engine && MenuEntry.Of(engine).TakeLevelSelection())
+        if (scene.Engine is { } engine && MenuEntry.Of(engine).TakeLevelSelection())
         {
             // Back from a level that could not be loaded: the player chooses again.
             mainScript.SetActive(false);
@@ -141,7 +141,7 @@ internal static partial class MenuScene
             levelUi.Panel.SetActive(true);
             levelScript.SetActive(true);
         }
-        else if (Engine.Current is { } back) menuUi.Records.OpenIfReturning(back);
+        else if (scene.Engine is { } back) menuUi.Records.OpenIfReturning(back);
         yield return 1f;
     }
 

@@ -13,7 +13,7 @@ internal static class ReplayScene
 {
     public static IEnumerable<float> Build(Scene scene)
     {
-        var watch = Engine.Current is { } engine ? ReplayRequest.Of(engine).TakeWatch() : null;
+        var watch = scene.Engine is { } engine ? ReplayRequest.Of(engine).TakeWatch() : null;
         watch ??= AnyStoredRun();
         ButtonClick.Create(scene);
         if (watch is not { } w)

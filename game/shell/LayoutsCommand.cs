@@ -21,7 +21,7 @@ internal static class LayoutsCommand
 
     private static void Check(ScenarioContext c, string _)
     {
-        var engine = Engine.Current ?? throw ScenarioContext.Fail("layouts: no game is running");
+        var engine = c.Runner.Engine;
         var measure = c.Runner.Window as IUiTextMeasure;
         var was = UiTexts.InUse;
         var faults = new List<string>();

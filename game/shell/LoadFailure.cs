@@ -13,7 +13,9 @@ public static class LoadFailure
     public static void Report(string sceneName, string why, SceneObject? loadingPanel)
     {
         if (loadingPanel is not null && !loadingPanel.IsDestroyed) loadingPanel.SetActive(false);
-        var engine = Engine.Current;
+        // Part of the loading screen, which loads through the scene loader's face: the engine
+        // whose load failed is the one running it.
+        var engine = StaticFaces.Engine;
         if (engine is null) return;
         bool level = SceneNames.IsLevel(sceneName, out int number);
         var notice = engine.Persistent.FindAny(NoticeObject)?.GetComponent<PlayerNotice>()

@@ -87,7 +87,7 @@ public sealed class MainMenuScriptNew : Behaviour
     public void YesButtonClicked()
     {
         ButtonClick.Play();
-        Engine.Current?.Quit();
+        Owner.Engine?.Quit();
     }
 
     public void NoButtonClicked()
@@ -100,7 +100,7 @@ public sealed class MainMenuScriptNew : Behaviour
     public void QuitButtonClicked()
     {
         ButtonClick.Play();
-        Engine.Current?.Quit();
+        Owner.Engine?.Quit();
     }
 
     public void privcypol()

@@ -181,7 +181,7 @@ public sealed class RecordsPage : Behaviour
         if (!Owner.ActiveSelf) return;
         ButtonClick.Play();
         Owner.SetActive(false);
-        Engine.Current?.RunOnMainThread(() =>
+        Owner.Engine?.RunOnMainThread(() =>
         {
             foreach (var o in pausedWhileOpen) o.SetActive(true);
             buttons.SetActive(true);
@@ -274,7 +274,7 @@ public sealed class RecordsPage : Behaviour
         var records = RunRecords.OfRunningEngine;
         var run = records.Best(_cardLevel, bus);
         var track = run is null ? null : records.Ghost(run);
-        var engine = Engine.Current;
+        var engine = Owner.Engine;
         if (run is null || track is null || engine is null)
         {
             cardMessage.Text = "That run cannot be played back: its ghost is missing or damaged.";

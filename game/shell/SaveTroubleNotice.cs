@@ -17,7 +17,7 @@ public static class SaveTroubleNotice
         PlayerNotice? notice = null;
         store.SavingFailed += what =>
         {
-            if (Engine.Current != engine) return;
+            if (StaticFaces.Engine != engine) return;
             notice ??= PlayerNotice.Create(engine, ObjectName, modal: false);
             notice.Show(Title,
                 $"The game cannot save to its data folder right now: {what}. Your progress is kept and saved as soon as that works again.",

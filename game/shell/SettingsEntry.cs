@@ -15,7 +15,7 @@ public static class SettingsEntry
         var panel = SettingsPanelBuilder.Build(canvas);
         // The screen comes back after this frame's work, so the Escape that closed the panel
         // is not seen again by a screen that watches the back key.
-        panel.Closed += () => Engine.Current?.RunOnMainThread(() =>
+        panel.Closed += () => canvas.Engine?.RunOnMainThread(() =>
         {
             foreach (var o in pausedWhileOpen) o.SetActive(true);
             buttons.SetActive(true);

@@ -107,7 +107,7 @@ public sealed class BusDriver : Behaviour
 
     protected override void OnSwitchOn()
     {
-        _world = PhysicsWorld.Of(Engine.Current);
+        _world = PhysicsWorld.Of(Owner.Engine);
         foreach (var w in Wheels)
         {
             w.Compression = SuspensionTravel * 0.5f;

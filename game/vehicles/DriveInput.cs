@@ -23,9 +23,9 @@ public static class DriveInput
     private static readonly EngineLocal<Held> States = new(static _ => new Held());
     private static readonly Held Nothing = new();
 
-    private static Held Now => Engine.Current is { } e ? States.Of(e) : Nothing;
+    private static Held Now => StaticFaces.Engine is { } e ? States.Of(e) : Nothing;
 
-    private static Held? Settable => Engine.Current is { } e ? States.Of(e) : null;
+    private static Held? Settable => StaticFaces.Engine is { } e ? States.Of(e) : null;
 
     public static bool GasHeld => Now.Gas;
 
@@ -42,7 +42,7 @@ public static class DriveInput
     /// native dialog, a full-screen ad): the keys and the pad then do not drive either, as on a
     /// touch screen, where there is nothing to press.</summary>
     public static bool ControlsShown =>
-        Now.GasButton is not { IsDestroyed: false, Owner.Parent: { IsDestroyed: false } c } gas || c.Scene != Engine.Current?.ActiveScene
+        Now.GasButton is not { IsDestroyed: false, Owner.Parent: { IsDestroyed: false } c } gas || c.Scene != c.Engine?.ActiveScene
         || (c.ActiveInHierarchy && UiReach.CanPressThisFrame(gas));
 
     /// <summary>Throttle from −1 (brake, then reverse) to 1 (full power).</summary>

@@ -57,7 +57,7 @@ public sealed class EngineSound : Behaviour
 
     private void Open()
     {
-        if (_stream is null || Engine.Current is not { } e) return;
+        if (_stream is null || Owner.Engine is not { } e) return;
         _output = AudioOut.Of(e);
         _output.Open(_stream);
     }

@@ -1,7 +1,5 @@
 using System.Collections;
-using Busway.Platform.Physics;
 using Busway.Platform.Scenes;
-using Busway.Platform.UI;
 
 namespace Busway.Platform.Core;
 
@@ -16,9 +14,9 @@ namespace Busway.Platform.Core;
 /// <item><see cref="OnStart"/> once, at the beginning of the first frame in which it is active
 /// and enabled (an object created or switched on during a frame starts in the next one);</item>
 /// <item>per frame: the physics steps (<see cref="OnStep"/>, then the world step and the
-/// volume notices <see cref="OnVolumeEnter"/> and <see cref="OnVolumeExit"/>),
-/// <see cref="OnFrame"/>, sequences, scheduled calls, queued main-thread work,
-/// <see cref="OnLateFrame"/>, then drawing and the immediate-mode pass <see cref="OnImmediateGui"/>;</item>
+/// volume notices of a <c>VolumeBehaviour</c>), <see cref="OnFrame"/>, sequences, scheduled
+/// calls, queued main-thread work, <see cref="OnLateFrame"/>, then drawing and the immediate-mode
+/// pass of a <c>GuiBehaviour</c>;</item>
 /// <item><see cref="OnSwitchOff"/> when the behaviour or its object stops being active;</item>
 /// <item><see cref="OnDestroyed"/> when its object is destroyed (after OnSwitchOff).</item>
 /// </list>
@@ -61,15 +59,6 @@ public abstract class Behaviour : Component
     protected virtual void OnSwitchOff() { }
     protected virtual void OnDestroyed() { }
 
-    /// <summary>A collider of this object's body, or this object's trigger, met another collider.</summary>
-    protected virtual void OnVolumeEnter(Collider other) { }
-
-    /// <summary>The contact that <see cref="OnVolumeEnter"/> reported has ended.</summary>
-    protected virtual void OnVolumeExit(Collider other) { }
-
-    /// <summary>The immediate-mode GUI pass, once per drawn frame.</summary>
-    protected virtual void OnImmediateGui(ImmediateGui gui) { }
-
     // The engine calls the hooks through these, so behaviours override them as plain protected members.
     internal void RunCreate() => OnCreate();
     internal void RunSwitchOn() => OnSwitchOn();
@@ -79,9 +68,6 @@ public abstract class Behaviour : Component
     internal void RunLateFrame() => OnLateFrame();
     internal void RunSwitchOff() => OnSwitchOff();
     internal void RunDestroyed() => OnDestroyed();
-    internal void RunVolumeEnter(Collider other) => OnVolumeEnter(other);
-    internal void RunVolumeExit(Collider other) => OnVolumeExit(other);
-    internal void RunImmediateGui(ImmediateGui gui) => OnImmediateGui(gui);
 
     /// <summary>Starts a sequence on this behaviour. Its first step runs at once; it then resumes
     /// once per frame or after the wait it yields (null, <see cref="Wait"/>, a <see cref="LoadHandle"/>

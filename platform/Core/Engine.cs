@@ -1,11 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using Busway.Platform.Audio;
-using Busway.Platform.Input;
-using Busway.Platform.Rendering;
 using Busway.Platform.Scenes;
-using Busway.Platform.Settings;
-using Busway.Platform.UI;
 
 namespace Busway.Platform.Core;
 
@@ -31,6 +26,13 @@ public sealed class Engine : IDisposable
     private enum Hooks { None = 0, Frame = 1, Step = 2, Late = 4, Gui = 8 }
 
     private static readonly ConcurrentDictionary<Type, Hooks> HookCache = new();
+
+    /// <summary>The upper folders' parts every engine calls at its fixed moments, named once by the
+    /// host's wiring when the engine's library loads (the same for every engine of the process).</summary>
+    private static IEnginePart[] _parts = Array.Empty<IEnginePart>();
+
+    /// <summary>Names the parts every engine made from now on calls (the host's wiring does it once).</summary>
+    internal static void Wire(params IEnginePart[] parts) => _parts = parts.ToArray();
 
     private readonly List<Behaviour> _frame = new();
     private readonly List<Behaviour> _step = new();
@@ -90,7 +92,7 @@ public sealed class Engine : IDisposable
         _running = this;
         try
         {
-            GameSettings.Apply();
+            foreach (var part in _parts) part.Started(this);
         }
         finally
         {
@@ -176,7 +178,7 @@ public sealed class Engine : IDisposable
     {
         ArgumentNullException.ThrowIfNull(holder);
         if (!_suspendedBy.Add(holder) || _suspendedBy.Count != 1) return;
-        AudioOut.Of(this).Suspended = true;
+        foreach (var part in _parts) part.SceneHeld(this, true);
         Log.Info($"Scene \"{ActiveScene.Name}\" suspended");
     }
 
@@ -184,7 +186,7 @@ public sealed class Engine : IDisposable
     {
         ArgumentNullException.ThrowIfNull(holder);
         if (!_suspendedBy.Remove(holder) || _suspendedBy.Count != 0) return;
-        AudioOut.Of(this).Suspended = false;
+        foreach (var part in _parts) part.SceneHeld(this, false);
         Log.Info($"Scene \"{ActiveScene.Name}\" resumed");
     }
 
@@ -268,7 +270,8 @@ public sealed class Engine : IDisposable
         time.Delta = scaled;
         time.Elapsed += scaled;
         time.RealElapsed += realDelta;
-        InputState.Of(this).BeginFrame();
+        var parts = _parts;
+        for (int i = 0; i < parts.Length; i++) parts[i].FrameBegun(this);
         InputPolled?.Invoke();
 
         bool suspended = SceneSuspended;
@@ -289,11 +292,12 @@ public sealed class Engine : IDisposable
         RunList(_late, Hooks.Late, suspended);
         Compact();
         Loader.Process();
-        AudioOut.Of(this).Update();
+        for (int i = 0; i < parts.Length; i++) parts[i].FrameEnded(this);
     }
 
-    /// <summary>Runs the immediate-mode GUI pass of every active behaviour that has one.</summary>
-    public void RunImmediateGui(ImmediateGui gui)
+    /// <summary>Runs the immediate-mode pass of every active behaviour that has one, handing each
+    /// the pass's GUI (the UI's <c>RunImmediateGui</c> is the way in).</summary>
+    internal void RunImmediatePasses(object gui)
     {
         var outer = _running;
         _running = this;
@@ -304,7 +308,7 @@ public sealed class Engine : IDisposable
             for (int i = 0; i < n; i++)
             {
                 var b = _gui[i];
-                if (b.Started && b.IsActiveAndEnabled && !(suspended && !b.Owner.Scene.IsPersistent)) b.RunImmediateGui(gui);
+                if (b.Started && b.IsActiveAndEnabled && !(suspended && !b.Owner.Scene.IsPersistent)) ((IImmediatePass)b).RunPass(gui);
             }
         }
         finally
@@ -405,7 +409,7 @@ public sealed class Engine : IDisposable
         if (Overrides("OnFrame", Type.EmptyTypes)) h |= Hooks.Frame;
         if (Overrides("OnStep", Type.EmptyTypes)) h |= Hooks.Step;
         if (Overrides("OnLateFrame", Type.EmptyTypes)) h |= Hooks.Late;
-        if (Overrides("OnImmediateGui", new[] { typeof(ImmediateGui) })) h |= Hooks.Gui;
+        if (typeof(IImmediatePass).IsAssignableFrom(type) && type.GetMethod("OnImmediateGui", flags)?.DeclaringType is { IsAbstract: false }) h |= Hooks.Gui;
         return h;
     });
 
@@ -551,7 +555,7 @@ public sealed class Engine : IDisposable
             }
         }
         // Every scene starts in the default light and air; one that wants its own sets it as it is created.
-        Lighting.Of(this).Reset();
+        foreach (var part in _parts) part.SceneSwitching(this);
         next.IsLive = true;
         foreach (var root in roots) SubtreeSwitchedIn(root);
         SceneSwitchedIn?.Invoke(next);

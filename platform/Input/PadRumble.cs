@@ -24,7 +24,7 @@ public static class PadRumble
     public static Action<float, float>? Motor
     {
         get => States.Value.Motor;
-        set { if (Engine.Current is { } e) States.Of(e).Motor = value; }
+        set { if (StaticFaces.Engine is { } e) States.Of(e).Motor = value; }
     }
 
     /// <summary>How many rumbles were asked for and let through by the setting.</summary>
@@ -36,7 +36,7 @@ public static class PadRumble
 
     public static void Play(float strength, float seconds)
     {
-        if (Engine.Current is not { } e || !GameSettings.Rumble.On) return;
+        if (StaticFaces.Engine is not { } e || !GameSettings.Rumble.On) return;
         var s = States.Of(e);
         s.Count++;
         s.LastStrength = Math.Clamp(strength, 0, 1);

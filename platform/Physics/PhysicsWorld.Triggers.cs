@@ -137,7 +137,7 @@ public sealed partial class PhysicsWorld
         var comps = target.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            if (comps[i] is not VolumeBehaviour b || !b.IsActiveAndEnabled) continue;
             if (enter) b.RunVolumeEnter(other);
             else b.RunVolumeExit(other);
         }

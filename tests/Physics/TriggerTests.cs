@@ -169,7 +169,7 @@ public sealed class TriggerTests
         Assert.Equal(armLog.Lines.Count, carLog.Lines.Count);
     }
 
-    private sealed class PoseProbe : Behaviour
+    private sealed class PoseProbe : VolumeBehaviour
     {
         public Vector3? Position;
         public Quaternion Rotation;
@@ -181,7 +181,7 @@ public sealed class TriggerTests
         }
     }
 
-    private sealed class SwitchOffOnEnter : Behaviour
+    private sealed class SwitchOffOnEnter : VolumeBehaviour
     {
         protected override void OnVolumeEnter(Collider other) => Owner.SetActive(false);
     }

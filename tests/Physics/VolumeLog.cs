@@ -3,7 +3,7 @@ using Busway.Platform.Physics;
 namespace Busway.Tests.Physics;
 
 /// <summary>Writes every volume notice it gets, as "enter:OTHER" or "exit:OTHER" (the other collider's object).</summary>
-internal sealed class VolumeLog : Behaviour
+internal sealed class VolumeLog : VolumeBehaviour
 {
     public readonly List<string> Lines = new();
     public Collider? LastOther;

@@ -12,7 +12,7 @@ namespace Busway.Tests.Records;
 internal static class RecordsRig
 {
     /// <summary>The bus's pose at each step the clock counted (index = steps), as the body had it.</summary>
-    public sealed class StepProbe : Behaviour
+    public sealed class StepProbe : VolumeBehaviour
     {
         public LevelRun run = null!;
         public readonly List<(Vector3 P, Quaternion Q)> Poses = new();

@@ -73,10 +73,10 @@ internal sealed class LevelRig : Rig
     /// <summary>A collider meets a volume: the notices both sides get from the physics world.</summary>
     public static void Meet(SceneObject volume, Collider other)
     {
-        foreach (var b in volume.GetComponents<Behaviour>()) if (b.IsActiveAndEnabled) b.RunVolumeEnter(other);
+        foreach (var b in volume.GetComponents<VolumeBehaviour>()) if (b.IsActiveAndEnabled) b.RunVolumeEnter(other);
         var vc = volume.GetComponent<Collider>()!;
         var body = other.Owner.GetComponentInParent<RigidBody>();
-        if (body is not null) foreach (var b in body.Owner.GetComponents<Behaviour>()) if (b.IsActiveAndEnabled) b.RunVolumeEnter(vc);
+        if (body is not null) foreach (var b in body.Owner.GetComponents<VolumeBehaviour>()) if (b.IsActiveAndEnabled) b.RunVolumeEnter(vc);
     }
 
     /// <summary>The bus falls into the volume under the road: a crash. Returns the volume.</summary>
@@ -98,6 +98,6 @@ internal sealed class LevelRig : Rig
     {
         var vc = volume.GetComponent<Collider>()!;
         var body = other.Owner.GetComponentInParent<RigidBody>();
-        if (body is not null) foreach (var b in body.Owner.GetComponents<Behaviour>()) if (b.IsActiveAndEnabled) b.RunVolumeExit(vc);
+        if (body is not null) foreach (var b in body.Owner.GetComponents<VolumeBehaviour>()) if (b.IsActiveAndEnabled) b.RunVolumeExit(vc);
     }
 }

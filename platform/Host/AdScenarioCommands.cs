@@ -1,6 +1,6 @@
-using Busway.Platform.Host;
+using Busway.Platform.Ads;
 
-namespace Busway.Platform.Ads;
+namespace Busway.Platform.Host;
 
 /// <summary>Scenario commands for the ad network: "ads SETTINGS" (as --ads writes them),
 /// "ad close" (close the full-screen ad showing) and "ad watch" (let it run to its end, then close it);

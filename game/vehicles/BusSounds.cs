@@ -14,7 +14,7 @@ namespace Busway.Game.Vehicles;
 /// silent while time stands still and once the level is over. It only listens: nothing here
 /// reaches back into the driving.
 /// </summary>
-public sealed class BusSounds : Behaviour
+public sealed class BusSounds : VolumeBehaviour
 {
     private BusDriver? _driver;
     private AudioSource _squeal = null!, _rumble = null!, _wind = null!, _scrape = null!, _shots = null!, _impact = null!;

@@ -168,32 +168,33 @@ internal sealed class LevelCheck
                 throw Bad(at + ".type", $"must be one of {string.Join(", ", LevelFile.MarkerTypes.Select(t => "\"" + t + "\""))} (it is \"{m.Type}\")");
             Range(at + ".at", m.At, 0, length);
             Range(at + ".offset", m.Offset, -d.RoadWidth * 2, d.RoadWidth * 2);
-            bool hazard = m.Type == "hazard", spinner = m.Type == "spinner", arrows = m.Type == "arrows", lane = m.Type == "lane";
+            var takes = MarkerKinds.TakenBy(m.Type);
+            bool lane = m.Type == "lane";
             if (m.Size is not null)
             {
-                if (m.Type is not ("hazard" or "spinner" or "nitro")) throw Bad(at + ".size", $"is not used by a {m.Type} marker");
+                if (!takes.HasFlag(MarkerFields.Size)) throw Bad(at + ".size", $"is not used by a {m.Type} marker");
                 if (m.Size.Length != 3) throw Bad(at + ".size", "must be three numbers [width, height, length]");
                 for (int k = 0; k < 3; k++) Range($"{at}.size[{k}]", m.Size[k], 0.1f, 200);
             }
             if (m.Script is not null)
             {
-                if (!hazard) throw Bad(at + ".script", $"is not used by a {m.Type} marker");
+                if (!takes.HasFlag(MarkerFields.Script)) throw Bad(at + ".script", $"is not used by a {m.Type} marker");
                 if (m.Script is not ("GameFailScript" or "StuntFailScript")) throw Bad(at + ".script", $"must be \"GameFailScript\" or \"StuntFailScript\" (it is \"{m.Script}\")");
             }
             if (m.Factor is not null)
             {
-                if (!hazard && !spinner) throw Bad(at + ".factor", $"is not used by a {m.Type} marker");
+                if (!takes.HasFlag(MarkerFields.Factor)) throw Bad(at + ".factor", $"is not used by a {m.Type} marker");
                 if (m.Factor.Length != 3) throw Bad(at + ".factor", "must be three numbers [x, y, z]");
                 for (int k = 0; k < 3; k++) Range($"{at}.factor[{k}]", m.Factor[k], -20, 20);
             }
             if (m.Speed is { } speed)
             {
-                if (!hazard && !spinner && !arrows) throw Bad(at + ".speed", $"is not used by a {m.Type} marker");
+                if (!takes.HasFlag(MarkerFields.Speed)) throw Bad(at + ".speed", $"is not used by a {m.Type} marker");
                 Range(at + ".speed", speed, -1000, 1000);
             }
             if (m.Length is { } len)
             {
-                if (!arrows && !lane) throw Bad(at + ".length", $"is not used by a {m.Type} marker");
+                if (!takes.HasFlag(MarkerFields.Length)) throw Bad(at + ".length", $"is not used by a {m.Type} marker");
                 Range(at + ".length", len, 1, lane ? 2000 : 200);
             }
             if (lane)
@@ -204,7 +205,7 @@ internal sealed class LevelCheck
             }
             if (m.Move is not null)
             {
-                if (!hazard) throw Bad(at + ".move", $"is not used by a {m.Type} marker");
+                if (!takes.HasFlag(MarkerFields.Move)) throw Bad(at + ".move", $"is not used by a {m.Type} marker");
                 if (m.Move.Length != 3) throw Bad(at + ".move", "must be three numbers [right, up, forward]");
                 for (int k = 0; k < 3; k++) Range($"{at}.move[{k}]", m.Move[k], -30, 30);
             }

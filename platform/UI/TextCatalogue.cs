@@ -23,7 +23,7 @@ public sealed class TextCatalogue
         public required string[] Into;     // the translation's literal parts
         public required int[] IntoPlaces;  // the numbers of the translation's places, in order
         public int Literal => Pieces.Sum(p => p.Length);
-        public bool Sentence => Pieces.Sum(p => p.Count(char.IsLetter)) >= 8;
+        public bool Sentence => Pieces.Sum(p => p.Count(char.IsLetter)) >= 6;
     }
 
     public TextCatalogue(string code, string name, IEnumerable<KeyValuePair<string, string>> texts, bool pseudo = false)

@@ -34,11 +34,24 @@ internal sealed class LevelCheck
         if (v < min || v > max) throw Bad(field, $"must be from {F(min)} to {F(max)} (it is {F(v)})");
     }
 
-    private void Above(string field, float v, float min)
+    /// <summary>Above <paramref name="min"/> and at most <paramref name="max"/>.</summary>
+    private void AboveUpTo(string field, float v, float min, float max)
     {
         Finite(field, v);
-        if (v <= min) throw Bad(field, $"must be above {F(min)} (it is {F(v)})");
+        if (v <= min || v > max) throw Bad(field, $"must be above {F(min)} and at most {F(max)} (it is {F(v)})");
     }
+
+    /// <summary>The farthest the chase camera may stand behind the bus, metres.</summary>
+    public const float MaxCameraDistance = 100;
+
+    /// <summary>The farthest the finish orbit may circle the bus, metres.</summary>
+    public const float MaxOrbitDistance = 300;
+
+    /// <summary>The strongest nitro push: metres per second squared, or per second for an impulse.</summary>
+    public const float MaxNitroValue = 50;
+
+    /// <summary>The fastest the nitro may push a bus, metres per second (some 540 km/h).</summary>
+    public const float MaxNitroVelocity = 150;
 
     private static string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 
@@ -90,13 +103,13 @@ internal sealed class LevelCheck
 
     private void Camera(CameraSettings c)
     {
-        Above("camera.distance", c.Distance, 0);
+        AboveUpTo("camera.distance", c.Distance, 0, MaxCameraDistance);
         Range("camera.height", c.Height, -50, 50);
         Range("camera.rotationDamping", c.RotationDamping, 0, 100);
         Range("camera.heightDamping", c.HeightDamping, 0, 100);
         Range("camera.fieldOfView", c.FieldOfView, 20, 120);
         Range("camera.nitroFieldOfView", c.NitroFieldOfView, c.FieldOfView, 140);
-        Above("camera.orbitDistance", c.OrbitDistance, 0);
+        AboveUpTo("camera.orbitDistance", c.OrbitDistance, 0, MaxOrbitDistance);
         Range("camera.orbitMinTilt", c.OrbitMinTilt, -89, 89);
         Range("camera.orbitMaxTilt", c.OrbitMaxTilt, c.OrbitMinTilt, 89);
         Range("camera.orbitTurn", c.OrbitTurn, -10, 10);
@@ -105,8 +118,8 @@ internal sealed class LevelCheck
     private void Nitro(NitroSettings n)
     {
         if (n.Mode is not ("Acceleration" or "Impulse")) throw Bad("nitro.mode", $"must be \"Acceleration\" or \"Impulse\" (it is \"{n.Mode}\")");
-        Above("nitro.value", n.Value, 0);
-        Above("nitro.maxVelocity", n.MaxVelocity, 0);
+        AboveUpTo("nitro.value", n.Value, 0, MaxNitroValue);
+        AboveUpTo("nitro.maxVelocity", n.MaxVelocity, 0, MaxNitroVelocity);
         Range("nitro.startFill", n.StartFill, 0, 1);
     }
 
@@ -168,32 +181,33 @@ internal sealed class LevelCheck
                 throw Bad(at + ".type", $"must be one of {string.Join(", ", LevelFile.MarkerTypes.Select(t => "\"" + t + "\""))} (it is \"{m.Type}\")");
             Range(at + ".at", m.At, 0, length);
             Range(at + ".offset", m.Offset, -d.RoadWidth * 2, d.RoadWidth * 2);
-            bool hazard = m.Type == "hazard", spinner = m.Type == "spinner", arrows = m.Type == "arrows", lane = m.Type == "lane";
+            var takes = MarkerKinds.TakenBy(m.Type);
+            bool lane = m.Type == "lane";
             if (m.Size is not null)
             {
-                if (m.Type is not ("hazard" or "spinner" or "nitro")) throw Bad(at + ".size", $"is not used by a {m.Type} marker");
+                if (!takes.HasFlag(MarkerFields.Size)) throw Bad(at + ".size", $"is not used by a {m.Type} marker");
                 if (m.Size.Length != 3) throw Bad(at + ".size", "must be three numbers [width, height, length]");
                 for (int k = 0; k < 3; k++) Range($"{at}.size[{k}]", m.Size[k], 0.1f, 200);
             }
             if (m.Script is not null)
             {
-                if (!hazard) throw Bad(at + ".script", $"is not used by a {m.Type} marker");
+                if (!takes.HasFlag(MarkerFields.Script)) throw Bad(at + ".script", $"is not used by a {m.Type} marker");
                 if (m.Script is not ("GameFailScript" or "StuntFailScript")) throw Bad(at + ".script", $"must be \"GameFailScript\" or \"StuntFailScript\" (it is \"{m.Script}\")");
             }
             if (m.Factor is not null)
             {
-                if (!hazard && !spinner) throw Bad(at + ".factor", $"is not used by a {m.Type} marker");
+                if (!takes.HasFlag(MarkerFields.Factor)) throw Bad(at + ".factor", $"is not used by a {m.Type} marker");
                 if (m.Factor.Length != 3) throw Bad(at + ".factor", "must be three numbers [x, y, z]");
                 for (int k = 0; k < 3; k++) Range($"{at}.factor[{k}]", m.Factor[k], -20, 20);
             }
             if (m.Speed is { } speed)
             {
-                if (!hazard && !spinner && !arrows) throw Bad(at + ".speed", $"is not used by a {m.Type} marker");
+                if (!takes.HasFlag(MarkerFields.Speed)) throw Bad(at + ".speed", $"is not used by a {m.Type} marker");
                 Range(at + ".speed", speed, -1000, 1000);
             }
             if (m.Length is { } len)
             {
-                if (!arrows && !lane) throw Bad(at + ".length", $"is not used by a {m.Type} marker");
+                if (!takes.HasFlag(MarkerFields.Length)) throw Bad(at + ".length", $"is not used by a {m.Type} marker");
                 Range(at + ".length", len, 1, lane ? 2000 : 200);
             }
             if (lane)
@@ -204,7 +218,7 @@ internal sealed class LevelCheck
             }
             if (m.Move is not null)
             {
-                if (!hazard) throw Bad(at + ".move", $"is not used by a {m.Type} marker");
+                if (!takes.HasFlag(MarkerFields.Move)) throw Bad(at + ".move", $"is not used by a {m.Type} marker");
                 if (m.Move.Length != 3) throw Bad(at + ".move", "must be three numbers [right, up, forward]");
                 for (int k = 0; k < 3; k++) Range($"{at}.move[{k}]", m.Move[k], -30, 30);
             }

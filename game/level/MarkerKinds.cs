@@ -6,25 +6,30 @@ namespace Busway.Game.Level;
 /// it, and so do the editor's palette and its defaults.</summary>
 public static class MarkerKinds
 {
+    private const MarkerFields Hazard = MarkerFields.Size | MarkerFields.Script | MarkerFields.Factor | MarkerFields.Speed | MarkerFields.Move;
+
     public static readonly IReadOnlyList<MarkerKind> All = new MarkerKind[]
     {
         new("checkpoint", "checkpoint", "Checkpoint", false, (at, off) => new LevelMarker { Type = "checkpoint", At = at, Offset = off }),
-        new("hazard", "hazard", "Block", false, (at, off) => new LevelMarker { Type = "hazard", At = at, Offset = off, Size = new[] { 2.6f, 3f, 2f } }),
-        new("stuntHazard", "hazard", "Stunt block", false, (at, off) => new LevelMarker { Type = "hazard", At = at, Offset = off, Size = new[] { 3f, 2f, 2f }, Script = "StuntFailScript" }),
-        new("turningHazard", "hazard", "Turning bar", false, (at, off) => new LevelMarker { Type = "hazard", At = at, Offset = off, Size = new[] { 3f, 2f, 2f }, Factor = new[] { 0f, 1f, 0f }, Speed = 60 }),
-        new("swingingHazard", "hazard", "Swinging block", false, (at, off) => new LevelMarker { Type = "hazard", At = at, Offset = off, Size = new[] { 2.4f, 3f, 2f }, Move = new[] { 1f, 0f, 0f }, Period = 2 }),
+        new("hazard", "hazard", "Block", false, (at, off) => new LevelMarker { Type = "hazard", At = at, Offset = off, Size = new[] { 2.6f, 3f, 2f } }) { Takes = Hazard },
+        new("stuntHazard", "hazard", "Stunt block", false, (at, off) => new LevelMarker { Type = "hazard", At = at, Offset = off, Size = new[] { 3f, 2f, 2f }, Script = "StuntFailScript" }) { Takes = Hazard },
+        new("turningHazard", "hazard", "Turning bar", false, (at, off) => new LevelMarker { Type = "hazard", At = at, Offset = off, Size = new[] { 3f, 2f, 2f }, Factor = new[] { 0f, 1f, 0f }, Speed = 60 }) { Takes = Hazard },
+        new("swingingHazard", "hazard", "Swinging block", false, (at, off) => new LevelMarker { Type = "hazard", At = at, Offset = off, Size = new[] { 2.4f, 3f, 2f }, Move = new[] { 1f, 0f, 0f }, Period = 2 }) { Takes = Hazard },
         new("slowMotion", "slowMotion", "Slow motion", true, (at, off) => new LevelMarker { Type = "slowMotion", At = at, Offset = off }),
         new("finish", "finish", "Finish", true, (at, off) => new LevelMarker { Type = "finish", At = at, Offset = off }),
         new("stuntCamera", "stuntCamera", "Stunt camera", false, (at, off) => new LevelMarker { Type = "stuntCamera", At = at, Offset = off }),
         new("normalCamera", "normalCamera", "Chase camera", false, (at, off) => new LevelMarker { Type = "normalCamera", At = at, Offset = off }),
-        new("nitro", "nitro", "Nitro", false, (at, off) => new LevelMarker { Type = "nitro", At = at, Offset = off }),
-        new("arrows", "arrows", "Arrows", false, (at, off) => new LevelMarker { Type = "arrows", At = at, Offset = off, Length = 14 }),
-        new("spinner", "spinner", "Spinner", false, (at, off) => new LevelMarker { Type = "spinner", At = at, Offset = off == 0 ? 10 : off }),
-        new("lane", "lane", "Lane", false, (at, off) => new LevelMarker { Type = "lane", At = at, Offset = off == 0 ? 2.5f : off, Length = 40 }),
+        new("nitro", "nitro", "Nitro", false, (at, off) => new LevelMarker { Type = "nitro", At = at, Offset = off }) { Takes = MarkerFields.Size },
+        new("arrows", "arrows", "Arrows", false, (at, off) => new LevelMarker { Type = "arrows", At = at, Offset = off, Length = 14 }) { Takes = MarkerFields.Speed | MarkerFields.Length },
+        new("spinner", "spinner", "Spinner", false, (at, off) => new LevelMarker { Type = "spinner", At = at, Offset = off == 0 ? 10 : off }) { Takes = MarkerFields.Size | MarkerFields.Factor | MarkerFields.Speed },
+        new("lane", "lane", "Lane", false, (at, off) => new LevelMarker { Type = "lane", At = at, Offset = off == 0 ? 2.5f : off, Length = 40 }) { Takes = MarkerFields.Length },
     };
 
     /// <summary>The marker types a level file may use, each once, in the list's order.</summary>
     public static readonly string[] Types = All.Select(k => k.Type).Distinct().ToArray();
+
+    /// <summary>The fields a marker of that file type takes (none for a type no kind has).</summary>
+    public static MarkerFields TakenBy(string type) => All.FirstOrDefault(k => k.Type == type)?.Takes ?? MarkerFields.None;
 
     /// <summary>The kind of that id, or null.</summary>
     public static MarkerKind? ById(string id) => All.FirstOrDefault(k => k.Id == id);

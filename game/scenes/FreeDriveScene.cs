@@ -53,6 +53,7 @@ internal static partial class FreeDriveScene
             bus.SetActive(false);
             list[k - 1] = bus;
         }
+        TyreEffectsKit.Build(scene, list, wetSand: false, darkDust: true);
         manager.CarsList = list;
         manager.Loader = list[0];
         yield return 0.85f;

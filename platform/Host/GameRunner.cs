@@ -241,11 +241,11 @@ public sealed class GameRunner : IDisposable
         {
             try
             {
-                scriptText = File.ReadAllText(options.Script);
+                scriptText = ScenarioScript.Read(options.Script);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (ScenarioException e)
             {
-                ProgramConsole.Error.WriteLine($"{name}: cannot read the script {options.Script}: {e.Message}");
+                ProgramConsole.Error.WriteLine($"{name}: {e.Message}");
                 return 2;
             }
         }

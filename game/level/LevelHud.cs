@@ -1,8 +1,8 @@
-using Busway.Platform.Audio;
 using Busway.Game.Art;
 using Busway.Game.Level.Format;
-using Busway.Game.Vehicles;
 using Busway.Game.Shell;
+using Busway.Game.Vehicles;
+using Busway.Platform.Audio;
 using Busway.Platform.Input;
 using Busway.Platform.UI;
 

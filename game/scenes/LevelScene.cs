@@ -1,9 +1,9 @@
-using Busway.Game.Music;
 using Busway.Game.Art;
 using Busway.Game.Garage;
 using Busway.Game.Hazards;
 using Busway.Game.Level;
 using Busway.Game.Level.Format;
+using Busway.Game.Music;
 using Busway.Game.Scenes.LevelKit;
 using Busway.Game.Shell;
 using Busway.Game.Vehicles;
@@ -174,6 +174,7 @@ internal static class LevelScene
             w.sparks = sparks;
             w.smoke = smoke;
             w.splash = splash;
+            w.splashSound = RoadSounds.Splash;
             w.floorY = low.Y - TrackBuilder.WaterDepth;
             w.floorIsWater = level.Theme.SettingFor(level.Level) == ScenerySetting.Coast;
         });
@@ -229,6 +230,7 @@ internal static class LevelScene
             f.heightDamping = level.Camera.HeightDamping;
         });
         cam.AddComponent<SettingsCamera>();
+        cam.AddComponent<AudioListener>();
         return chase;
     }
 

@@ -119,8 +119,7 @@ internal sealed class AnchorLoop : IDisposable
 
     private sealed class Frame
     {
-        public Vector3 Eye, Forward, Up;
-        public float Fov, Near, Far;
+        public RecordedView View;
         public Color SkyTop, SkyHorizon;
         public Vector3 Sun, SunColour, Ambient;
         public Vector2 FogRange;
@@ -179,17 +178,12 @@ internal sealed class AnchorLoop : IDisposable
     public void Record(RaylibWindow window)
     {
         var walk = window.Walk;
-        var cam = walk.Camera ?? throw new InvalidOperationException("the frame has no camera");
+        var view = RecordedView.Of(walk);
         var f = new Frame
         {
-            Eye = cam.Owner.Position,
-            Forward = cam.Owner.Forward,
-            Up = cam.Owner.Up,
-            Fov = cam.FieldOfView,
-            Near = Math.Max(0.01f, cam.Near),
-            Far = Math.Max(cam.Near + 0.1f, cam.Far),
-            SkyTop = ColourOf(cam.Sky ? Lighting.SkyTop : cam.Background),
-            SkyHorizon = ColourOf(cam.Sky ? Lighting.SkyHorizon : cam.Background),
+            View = view,
+            SkyTop = ColourOf(view.Sky ? Lighting.SkyTop : view.Background),
+            SkyHorizon = ColourOf(view.Sky ? Lighting.SkyHorizon : view.Background),
             Sun = Vector3.Normalize(Lighting.SunDirection),
             SunColour = Vec(Lighting.SunColour),
             Ambient = Vec(Lighting.Ambient),
@@ -314,7 +308,7 @@ internal sealed class AnchorLoop : IDisposable
         if (_fbo != 0)
         {
             // The sun's box: a cube of the quality's reach, half of it ahead of the eye.
-            var centre = f.Eye + Vector3.Normalize(f.Forward) * (_reach * 0.5f);
+            var centre = f.View.Eye + Vector3.Normalize(f.View.Forward) * (_reach * 0.5f);
             float r = _reach * 0.75f;
             var view = Matrix4x4.CreateLookAt(centre - f.Sun * (r + 60), centre, MathF.Abs(f.Sun.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
             var proj = Matrix4x4.CreateOrthographicOffCenter(-r, r, -r, r, 1f, 2 * r + 120);
@@ -336,15 +330,14 @@ internal sealed class AnchorLoop : IDisposable
         Raylib.SetShaderValue(_shader, _locSun, f.Sun, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locSunColour, f.SunColour, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locAmbient, f.Ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locEye, f.Eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locEye, f.View.Eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locFog, new Vector3(f.SkyHorizon.R / 255f, f.SkyHorizon.G / 255f, f.SkyHorizon.B / 255f), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locFogRange, f.FogRange, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_shader, _locSide, _fbo != 0 ? _side : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_shader, _locTexel, texel, ShaderUniformDataType.Float);
         Raylib.SetShaderValueMatrix(_shader, _locLightVP, Matrix4x4.Transpose(lightVP));
-        var camera = new Camera3D { Position = f.Eye, Target = f.Eye + f.Forward, Up = f.Up, FovY = f.Fov, Projection = CameraProjection.Perspective };
-        Rlgl.SetClipPlanes(f.Near, f.Far);
-        Raylib.BeginMode3D(camera);
+        Rlgl.SetClipPlanes(f.View.Near, f.View.Far);
+        Raylib.BeginMode3D(f.View.Camera);
         foreach (var p in _statics) calls += Draw(p);
         foreach (var p in f.Moving) if (p.Colour.A == 255) calls += Draw(p);
         Rlgl.DisableDepthMask();

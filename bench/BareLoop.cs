@@ -32,10 +32,7 @@ internal sealed class BareLoop : IDisposable
 
     private sealed class Frame
     {
-        public Vector3 Eye, Forward, Up;
-        public float Fov, Near, Far;
-        public bool Sky;
-        public Rgba Background;
+        public RecordedView View;
         public readonly List<Piece> Moving = new();
         public Vector4[] LightPos = Array.Empty<Vector4>(), LightColour = Array.Empty<Vector4>();
         public Vector4[] SpotPos = Array.Empty<Vector4>(), SpotDir = Array.Empty<Vector4>(), SpotColour = Array.Empty<Vector4>();
@@ -61,18 +58,7 @@ internal sealed class BareLoop : IDisposable
     {
         var walk = window.Walk;
         var renderer = window.Renderer;
-        var cam = walk.Camera ?? throw new InvalidOperationException("the frame has no camera");
-        var f = new Frame
-        {
-            Eye = cam.Owner.Position,
-            Forward = cam.Owner.Forward,
-            Up = cam.Owner.Up,
-            Fov = cam.FieldOfView,
-            Near = cam.Near,
-            Far = cam.Far,
-            Sky = cam.Sky,
-            Background = cam.Background,
-        };
+        var f = new Frame { View = RecordedView.Of(walk) };
         if (_statics.Count == 0) MergeStatics(walk);
         foreach (var r in walk.Moving)
             f.Moving.Add(PieceOf(MeshCopy(r.Mesh!), r.Material, r.CastsShadow, renderer.Interpolation.WorldOf(r.Owner)));
@@ -151,6 +137,7 @@ internal sealed class BareLoop : IDisposable
     public void Play(int i, string? shot = null)
     {
         var f = _frames[i];
+        var v = f.View;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         int calls = 0, texts = 0;
         Raylib.PollInputEvents();
@@ -158,18 +145,17 @@ internal sealed class BareLoop : IDisposable
         bool shadows = _quality.Shadows && _shadow.Prepare(_quality.ShadowMapSize);
         if (shadows)
         {
-            _shadow.Begin(ShadowFit.For(f.Eye, f.Forward, f.Fov, w / (float)h, Math.Max(0.01f, f.Near), _quality.ShadowReach, Lighting.SunDirection, _quality.ShadowMapSize));
+            _shadow.Begin(ShadowFit.For(v.Eye, v.Forward, v.Fov, w / (float)h, v.Near, _quality.ShadowReach, Lighting.SunDirection, _quality.ShadowMapSize));
             foreach (var p in _statics) if (p.Casts) _shadow.Draw(p.Parts, p.World);
             foreach (var p in f.Moving) if (p.Casts && p.Colour.A == 255) _shadow.Draw(p.Parts, p.World);
             _shadow.End();
             calls += _shadow.DrawCalls;
         }
-        Raylib.ClearBackground(SceneRenderer.ToColor(f.Sky ? Lighting.SkyHorizon : f.Background));
-        if (f.Sky) _sky.Draw(f.Forward, f.Up, f.Fov, w, h, _quality.FullSky, (float)(Clock.RealElapsed % 100000.0));
-        var camera = new Camera3D { Position = f.Eye, Target = f.Eye + f.Forward, Up = f.Up, FovY = f.Fov, Projection = CameraProjection.Perspective };
-        Rlgl.SetClipPlanes(Math.Max(0.01f, f.Near), Math.Max(f.Near + 0.1f, f.Far));
-        Raylib.BeginMode3D(camera);
-        _program.SetFrame(f.Eye, shadows ? _shadow : null);
+        Raylib.ClearBackground(SceneRenderer.ToColor(v.Sky ? Lighting.SkyHorizon : v.Background));
+        if (v.Sky) _sky.Draw(v.Forward, v.Up, v.Fov, w, h, _quality.FullSky, (float)(Clock.RealElapsed % 100000.0));
+        Rlgl.SetClipPlanes(v.Near, v.Far);
+        Raylib.BeginMode3D(v.Camera);
+        _program.SetFrame(v.Eye, shadows ? _shadow : null);
         _program.SetLights(f.LightPos, f.LightColour);
         _program.SetSpots(f.SpotPos, f.SpotDir, f.SpotColour);
         foreach (var p in _statics) if (p.Colour.A == 255) calls += _program.Draw(p.Parts, p.Colour, p.Texture, p.Tiling, p.Offset, p.Lit, p.World);

@@ -113,8 +113,7 @@ public sealed class ResultCelebration : Behaviour
         if (medal is not null && running)
         {
             bool shown = _t >= MedalAt;
-            medal.Enabled = shown;
-            medalText.Enabled = shown;
+            Reveal(shown);
             float p = Math.Clamp((_t - MedalAt) / MedalPop, 0f, 1f);
             // Up past its size and back, as a thing popping in does.
             float scale = shown ? 0.4f + 0.6f * Ease(p) + 0.25f * MathF.Sin(p * MathF.PI) : 1f;
@@ -140,9 +139,18 @@ public sealed class ResultCelebration : Behaviour
         if (medal is not null)
         {
             if (_medalSize != default) medal.Owner.RequireComponent<UiRect>().Size = _medalSize;
-            medal.Enabled = true;
-            medalText.Enabled = true;
+            Reveal(true);
         }
+    }
+
+    /// <summary>Shows or hides the medal: its disc, what is marked on it, and its name.</summary>
+    private void Reveal(bool shown)
+    {
+        medal.Enabled = shown;
+        var marks = medal.Owner.Children;
+        for (int i = 0; i < marks.Count; i++)
+            if (marks[i].GetComponent<Label>() is { } l) l.Enabled = shown;
+        medalText.Enabled = shown;
     }
 
     private static float Ease(float x) => 1f - (1f - x) * (1f - x) * (1f - x);

@@ -28,6 +28,7 @@ public sealed class ResultScreensTests
         Assert.True(int.Parse(reward.Shown, System.Globalization.CultureInfo.InvariantCulture) is > 0 and < 500, reward.Shown);
         Assert.NotEqual(Text("RunTime").Text, Text("RunTime").Shown);
         Assert.False(medal.Enabled);
+        Assert.All(medal.Owner.Children, mark => Assert.False(mark.RequireComponent<Label>().Enabled));
         Assert.Matches(@"^\d[\d,]* m driven .* 0 crashes .* nitro \d+\.\d s$", Text("RunStats").Text);
 
         rig.Seconds(1.4);

@@ -1,3 +1,4 @@
+using Busway.Platform.Audio;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
 
@@ -30,6 +31,9 @@ public sealed class BusWreck : Behaviour
     public ParticleEmitter sparks = null!;
     public ParticleEmitter smoke = null!;
     public ParticleEmitter splash = null!;
+
+    /// <summary>The splash's sound, played on this object's audio source as the wreck hits the water.</summary>
+    public AudioClip? splashSound;
 
     private SceneObject? _copy, _copiedBus;
     private readonly List<MeshRenderer> _busLooks = new();
@@ -189,6 +193,7 @@ public sealed class BusWreck : Behaviour
                 {
                     _splashed = true;
                     splash.EmitAt(new Vector3(p.X, floorY, p.Z), Vector3.UnitY * 6f, 60);
+                    GetComponent<AudioSource>()?.PlayOneShot(splashSound);
                 }
                 velocity *= MathF.Max(0, 1 - 4f * dt);
                 velocity.Y = MathF.Max(velocity.Y, -1.2f);

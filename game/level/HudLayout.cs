@@ -15,7 +15,7 @@ internal readonly record struct HudSlot(float Ax, float Ay, float Width, float H
 /// <summary>
 /// Where everything of the driving screens stands, in one table (the canvas is at least 1280×720
 /// units; the corners keep their elements whatever the window's shape). Top left: the lives, with
-/// the level clock's place below them. Top middle: the track bar, the slow-motion mark under it and
+/// the level clock's place below them, then the medal target and the checkpoint's split. Top middle: the track bar, the slow-motion mark under it and
 /// the checkpoint notice under that. Top right: pause, camera and respawn. Bottom right: the speed
 /// and nitro gauges, above the touch pedals while those are shown. The bottom middle is the banner's.
 /// </summary>
@@ -25,6 +25,10 @@ internal static class HudLayout
     public static readonly HudSlot LifeLost = new(0, 0, 70, 56, 292, 20);
     /// <summary>Kept free for the level clock, under the lives.</summary>
     public static readonly HudSlot Clock = new(0, 0, 200, 44, 20, 86);
+    /// <summary>The medal the run can still win and its gap to that medal's pace, under the clock.</summary>
+    public static readonly HudSlot Target = new(0, 0, 200, 30, 20, 136);
+    /// <summary>A checkpoint's split against the best run, and the ghost's gap, under the target.</summary>
+    public static readonly HudSlot Split = new(0, 0, 200, 56, 20, 172);
 
     public static readonly HudSlot Progress = new(0.5f, 0, 540, 46, 0, 20);
     public static readonly HudSlot SlowMotion = new(0.5f, 0, 260, 40, 0, 78);

@@ -29,6 +29,7 @@ internal static class LevelBuses
             var body = bus.RequireComponent<RigidBody>();
             bus.AddComponent<AudioSource>();
             bus.AddComponent<EngineSound>();
+            bus.AddComponent<BusSounds>();
             var shadow = ShowShadow.Add(bus, spec, standIn: true).RequireComponent<MeshRenderer>();
             bus.AddComponent<BusShadowFade>(f => { f.shadow = shadow; f.driver = BusFactory.DriverOf(bus); });
             var flame1 = AfterBurner(bus, spec, -0.6f);

@@ -34,11 +34,24 @@ internal sealed class LevelCheck
         if (v < min || v > max) throw Bad(field, $"must be from {F(min)} to {F(max)} (it is {F(v)})");
     }
 
-    private void Above(string field, float v, float min)
+    /// <summary>Above <paramref name="min"/> and at most <paramref name="max"/>.</summary>
+    private void AboveUpTo(string field, float v, float min, float max)
     {
         Finite(field, v);
-        if (v <= min) throw Bad(field, $"must be above {F(min)} (it is {F(v)})");
+        if (v <= min || v > max) throw Bad(field, $"must be above {F(min)} and at most {F(max)} (it is {F(v)})");
     }
+
+    /// <summary>The farthest the chase camera may stand behind the bus, metres.</summary>
+    public const float MaxCameraDistance = 100;
+
+    /// <summary>The farthest the finish orbit may circle the bus, metres.</summary>
+    public const float MaxOrbitDistance = 300;
+
+    /// <summary>The strongest nitro push: metres per second squared, or per second for an impulse.</summary>
+    public const float MaxNitroValue = 50;
+
+    /// <summary>The fastest the nitro may push a bus, metres per second (some 540 km/h).</summary>
+    public const float MaxNitroVelocity = 150;
 
     private static string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 
@@ -90,13 +103,13 @@ internal sealed class LevelCheck
 
     private void Camera(CameraSettings c)
     {
-        Above("camera.distance", c.Distance, 0);
+        AboveUpTo("camera.distance", c.Distance, 0, MaxCameraDistance);
         Range("camera.height", c.Height, -50, 50);
         Range("camera.rotationDamping", c.RotationDamping, 0, 100);
         Range("camera.heightDamping", c.HeightDamping, 0, 100);
         Range("camera.fieldOfView", c.FieldOfView, 20, 120);
         Range("camera.nitroFieldOfView", c.NitroFieldOfView, c.FieldOfView, 140);
-        Above("camera.orbitDistance", c.OrbitDistance, 0);
+        AboveUpTo("camera.orbitDistance", c.OrbitDistance, 0, MaxOrbitDistance);
         Range("camera.orbitMinTilt", c.OrbitMinTilt, -89, 89);
         Range("camera.orbitMaxTilt", c.OrbitMaxTilt, c.OrbitMinTilt, 89);
         Range("camera.orbitTurn", c.OrbitTurn, -10, 10);
@@ -105,8 +118,8 @@ internal sealed class LevelCheck
     private void Nitro(NitroSettings n)
     {
         if (n.Mode is not ("Acceleration" or "Impulse")) throw Bad("nitro.mode", $"must be \"Acceleration\" or \"Impulse\" (it is \"{n.Mode}\")");
-        Above("nitro.value", n.Value, 0);
-        Above("nitro.maxVelocity", n.MaxVelocity, 0);
+        AboveUpTo("nitro.value", n.Value, 0, MaxNitroValue);
+        AboveUpTo("nitro.maxVelocity", n.MaxVelocity, 0, MaxNitroVelocity);
         Range("nitro.startFill", n.StartFill, 0, 1);
     }
 

@@ -39,6 +39,7 @@ public static class LevelFile
     {
         string name = Path.GetFileName(path);
         string text;
+        if (Directory.Exists(path)) throw new LevelFileException(name, "is a folder, not a level file");
         try
         {
             var size = new FileInfo(path).Length;
@@ -116,7 +117,7 @@ public static class LevelFile
         return found;
     }
 
-    private static string Kind(string type) => type switch
+    private static string Kind(string type) => Unwrapped(type) switch
     {
         "System.Single" or "System.Double" => "a number",
         "System.Int32" or "System.Int64" => "a whole number",
@@ -125,6 +126,13 @@ public static class LevelFile
         _ when type.Contains("List", StringComparison.Ordinal) || type.EndsWith("[]", StringComparison.Ordinal) => "a list [ … ]",
         _ => "an object { … }",
     };
+
+    /// <summary>A value that may be left out names its kind inside the reader's wrapper.</summary>
+    private static string Unwrapped(string type)
+    {
+        const string optional = "System.Nullable`1[";
+        return type.StartsWith(optional, StringComparison.Ordinal) ? type[optional.Length..].TrimStart('[').Split(',', ']')[0] : type;
+    }
 
     /// <summary>Colour from a theme entry, checked by <see cref="LevelCheck"/>.</summary>
     internal static Rgba Colour(string hex) => Rgba.Hex(hex);

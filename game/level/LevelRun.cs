@@ -24,11 +24,21 @@ public sealed class LevelRun : VolumeBehaviour
     public float[] medals = Array.Empty<float>();
     public RunResultPanel? result;
 
+    /// <summary>The complete panel's targets' row (the gap to the best, the next medal).</summary>
+    public RunGapLines? gaps;
+
     /// <summary>The road's centre line, to know how far along it the run has come.</summary>
     public RoadLine? road;
 
     /// <summary>Where along the road the bus starts, metres.</summary>
     public float startAt;
+
+    /// <summary>Where along the road the finish line stands, metres.</summary>
+    public float finishAt;
+
+    /// <summary>Where along the road the checkpoints stand, metres, nearest first: the run's split
+    /// times are taken as it first comes that far.</summary>
+    public float[] checkpointAt = Array.Empty<float>();
 
     /// <summary>A respawn this much ahead of the farthest point reached is a shortcut, metres.</summary>
     public const float AheadSlack = 3f;
@@ -48,6 +58,10 @@ public sealed class LevelRun : VolumeBehaviour
     private BestRun? _standing;
     private PoseTrack? _standingGhost;
     private Engine? _closing;
+    private float _along;
+    private int[] _splitMs = Array.Empty<int>();
+    private int _splits;
+    private int[] _standingSplitMs = Array.Empty<int>();
     private Action? _saveAtClose;
 
     /// <summary>The run of the bus being driven in the current level, if any.</summary>
@@ -85,6 +99,26 @@ public sealed class LevelRun : VolumeBehaviour
 
     /// <summary>Metres driven in this run so far.</summary>
     public double Distance => _distance;
+
+    /// <summary>Where along the road the bus is, metres, as of the last step of the run.</summary>
+    public float Along => _along;
+
+    /// <summary>How much of the road from the start to the finish lies behind the bus, 0 to 1.</summary>
+    public float Fraction => finishAt > startAt ? Math.Clamp((_along - startAt) / (finishAt - startAt), 0f, 1f) : 0f;
+
+    /// <summary>How many checkpoints the run has reached (each split taken once).</summary>
+    public int SplitsReached => _splits;
+
+    /// <summary>The clock, in milliseconds, as the run reached checkpoint <paramref name="k"/> (0 first).</summary>
+    public int SplitMs(int k) => _splitMs[k];
+
+    /// <summary>The clock of <see cref="Standing"/> at checkpoint <paramref name="k"/>, or -1 when
+    /// there is no best run or it never came that far.</summary>
+    public int StandingSplitMs(int k)
+    {
+        ReadStanding();
+        return k >= 0 && k < _standingSplitMs.Length ? _standingSplitMs[k] : -1;
+    }
 
     /// <summary>The crashes of this run so far.</summary>
     public int Crashes => _crashes;
@@ -131,6 +165,23 @@ public sealed class LevelRun : VolumeBehaviour
         if (records.Best(level, bus) is not { } best || records.Ghost(best) is not { } ghost) return;
         _standing = best;
         _standingGhost = ghost;
+        _standingSplitMs = SplitsOf(ghost);
+    }
+
+    /// <summary>The clock of a stored run at each checkpoint, found as a run finds its own.</summary>
+    private int[] SplitsOf(PoseTrack poses)
+    {
+        var times = new int[checkpointAt.Length];
+        Array.Fill(times, -1);
+        if (road is null || times.Length == 0) return times;
+        var line = road.Copy();
+        int next = 0;
+        for (int i = 0; i < poses.Count && next < times.Length; i++)
+        {
+            float along = line.Locate(poses[i].Position);
+            while (next < times.Length && along >= checkpointAt[next]) times[next++] = i * StepMs;
+        }
+        return times;
     }
 
 
@@ -150,8 +201,10 @@ public sealed class LevelRun : VolumeBehaviour
     {
         _track = RunTrackBuffer.Of(Owner.Engine);
         _track.Clear();
+        _splitMs = new int[checkpointAt.Length];
         ReadStanding();
         _farthest = road is null ? startAt : road.Locate(Owner.Position);
+        _along = _farthest;
         // The run in progress when the game closes still counts for the totals.
         _closing = Owner.Engine;
         _saveAtClose ??= SaveTotals;
@@ -193,6 +246,8 @@ public sealed class LevelRun : VolumeBehaviour
         {
             float along = road.Locate(p);
             if (along > _farthest) _farthest = along;
+            _along = along;
+            while (_splits < checkpointAt.Length && along >= checkpointAt[_splits]) _splitMs[_splits++] = _steps * StepMs;
         }
         if (_track.Count > 0)
         {
@@ -231,6 +286,7 @@ public sealed class LevelRun : VolumeBehaviour
                 : new RunOutcome(TimeMs, medal, null, false);
             Outcome = outcome;
             result?.Show(outcome);
+            gaps?.Show(outcome);
         }
         SaveTotals();
     }

@@ -3,8 +3,9 @@ using Busway.Game.Level.Format;
 namespace Busway.Game.Level;
 
 /// <summary>What a level scene gets for its clock and records: a <see cref="LevelRun"/> on each bus,
-/// the clock on the driving screen, the result lines on the complete panel, and the ghost of the
-/// best run of the bus about to be driven.</summary>
+/// the clock, the medal target and the checkpoint splits on the driving screen, the targets on the
+/// objective dialog, the result lines and the targets' row on the complete panel, and the ghost of
+/// the best run of the bus about to be driven.</summary>
 internal static class LevelRunSetup
 {
     public static void Build(Scene scene, LevelDescription level, TrackLayout layout, LevelHud.Parts hud, SceneObject[] cars, int driven)
@@ -14,6 +15,11 @@ internal static class LevelRunSetup
         result.Expect(level.Level, driven + 1);
         ResultCelebration.Build(hud.Complete, hud.RewardText);
         var road = LevelHud.RoadOf(layout);
+        var gaps = RunGapLines.Build(hud.Complete, level.Medals);
+        var checkpoints = level.Markers.Where(m => m.Type == "checkpoint").Select(m => m.At).Order().ToArray();
+        float finish = level.Markers.FirstOrDefault(m => m.Type == "finish")?.At ?? layout.Length;
+        RunTargetHud.Build(hud.GameButtons, level.Medals);
+        SplitHud.Build(hud.GameButtons, checkpoints.Length, road.Copy());
         var runs = new LevelRun[cars.Length];
         for (int i = 0; i < cars.Length; i++)
         {
@@ -26,10 +32,14 @@ internal static class LevelRunSetup
                 r.result = result;
                 r.road = road.Copy();
                 r.startAt = level.Start.BusAt;
+                r.finishAt = finish;
+                r.checkpointAt = checkpoints;
+                r.gaps = gaps;
             });
             var (run, car) = (runs[i], cars[i]);
             car.AddComponent<RunTally>(t => { t.run = run; t.nitro = car.RequireComponent<Hazards.VehicleNitro>(); });
         }
+        ObjectiveTargets.Build(hud.Objective, level.Medals, runs[driven]);
         var look = GhostLook.Ghost(scene, cars[driven], "GhostLook");
         look.SetActive(false);
         scene.Create("Ghost").AddComponent<GhostBus>(g =>

@@ -117,6 +117,19 @@ internal static class MarkerBuilder
         v.CreateChild("Gate").AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = glow; });
     }
 
+    /// <summary>A moving hazard sweeps the air: heard from where it stands, louder as the bus nears.</summary>
+    private static void Swish(SceneObject hazard) =>
+        hazard.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = RoadSounds.Swish;
+            a.Loop = true;
+            a.PlayOnStart = true;
+            a.Spatial = true;
+            a.Range = 8f;
+            a.FollowsTimeScale = true;
+            a.Volume = 0.6f;
+        });
+
     private static void Hazard(SceneObject root, Material look, Material shadows, LevelMarker m, Vector3 pos, Quaternion rot, int n)
     {
         var size = m.Size is { } s ? new Vector3(s[0], s[1], s[2]) : new Vector3(3, 3, 2);
@@ -146,6 +159,7 @@ internal static class MarkerBuilder
         float across = size.X + 1.6f, along = size.Z + 1.6f;
         if (m.Factor is not null) across = along = MathF.Max(across, along);
         var shadow = GroundShadow.Add(root, "ShadowOfHazard" + n, shadows, pos, across, along, rot, still: m.Move is null);
+        if (m.Factor is not null || m.Move is not null) Swish(h);
         if (m.Move is not null) shadow.AddComponent<ShadowFollow>(f => f.target = h);
     }
 

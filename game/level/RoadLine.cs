@@ -31,6 +31,8 @@ public sealed class RoadLine
     public float Locate(Vector3 at)
     {
         if (_points.Length == 0) return 0;
+        // a position that is no place (a body thrown beyond what floats hold) keeps the last answer
+        if (!float.IsFinite(at.X) || !float.IsFinite(at.Y) || !float.IsFinite(at.Z)) return _near >= 0 ? _distances[_near] : _distances[0];
         int best = -1;
         float bestD = float.MaxValue;
         if (_near >= 0)
@@ -49,6 +51,7 @@ public sealed class RoadLine
                 if (d < bestD) { bestD = d; best = i; }
             }
         }
+        if (best < 0) return _distances[0];
         _near = best;
         return Along(best, at);
     }

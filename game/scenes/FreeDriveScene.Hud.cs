@@ -1,9 +1,9 @@
-using Busway.Platform.Audio;
 using Busway.Game.Art;
 using Busway.Game.Hazards;
 using Busway.Game.Level;
 using Busway.Game.Shell;
 using Busway.Game.Vehicles;
+using Busway.Platform.Audio;
 using Busway.Platform.Input;
 using Busway.Platform.UI;
 

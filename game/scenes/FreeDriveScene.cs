@@ -1,6 +1,6 @@
-using Busway.Game.Music;
 using Busway.Game.Art;
 using Busway.Game.Hazards;
+using Busway.Game.Music;
 using Busway.Game.Scenes.LevelKit;
 using Busway.Game.Shell;
 using Busway.Game.Vehicles;
@@ -48,10 +48,12 @@ internal static partial class FreeDriveScene
             bus.LocalPosition = StartPosition;
             bus.LocalRotation = Quaternion.Identity;
             bus.AddComponent<EngineSound>();
+            bus.AddComponent<BusSounds>();
             bus.AddComponent<BusRumble>(r => r.moments = BusFactory.DriverOf(bus).Moments);
             bus.SetActive(false);
             list[k - 1] = bus;
         }
+        TyreEffectsKit.Build(scene, list, wetSand: false, darkDust: true);
         manager.CarsList = list;
         manager.Loader = list[0];
         yield return 0.85f;
@@ -59,6 +61,7 @@ internal static partial class FreeDriveScene
         var camera = scene.Create("CityCamera");
         camera.LocalPosition = StartPosition + new Vector3(0, 6.5f, -15f);
         camera.AddComponent<CameraView>(c => { c.FieldOfView = 60; c.Far = 1200; c.Background = SkyColour; });
+        camera.AddComponent<AudioListener>();
         var follow = camera.AddComponent<FreeDriveCamera>(c => c.manager = manager);
         camera.AddComponent<SettingsCamera>();
 

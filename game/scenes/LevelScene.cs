@@ -1,9 +1,9 @@
-using Busway.Game.Music;
 using Busway.Game.Art;
 using Busway.Game.Garage;
 using Busway.Game.Hazards;
 using Busway.Game.Level;
 using Busway.Game.Level.Format;
+using Busway.Game.Music;
 using Busway.Game.Scenes.LevelKit;
 using Busway.Game.Shell;
 using Busway.Game.Vehicles;
@@ -41,7 +41,8 @@ internal static class LevelScene
         var hud = LevelHud.Build(scene, level);
         yield return 0.7f;
         var cars = LevelBuses.Build(scene, level, layout, camera, markers.ParticleEffects, hud.NitroBar);
-        Tyres(scene, level, cars);
+        var setting = level.Theme.SettingFor(level.Level);
+        TyreEffectsKit.Build(scene, cars, wetSand: setting == ScenerySetting.Coast, darkDust: setting == ScenerySetting.NightCity);
         int driven = SelectedBus.Index(cars.Length, log: false);
         PlaceCamera(camera, level, layout, cars[driven]);
         LevelHud.Track(hud, level, layout, scene.Roots.First(r => r.Name == "Markers"), cars[driven]);
@@ -59,7 +60,7 @@ internal static class LevelScene
         var wreck = Wreck(manager, level, layout);
         var chase = camera.RequireComponent<SmoothFollow>();
         chase.hold = wreck;
-        chase.Feel.streaks = Effect(manager, "SpeedStreaks", ParticleKind.Drops, e =>
+        chase.Feel.streaks = TyreEffectsKit.Effect(manager, "SpeedStreaks", ParticleKind.Drops, e =>
         {
             e.Size = 1.1f; e.Speed = 2f; e.Lifetime = 0.3f; e.Gravity = 0f;
             e.Tint = new Rgba(235, 245, 255, 120);
@@ -156,13 +157,13 @@ internal static class LevelScene
     /// <summary>The crash's wreck, its sparks, smoke and splash, over the level's floor.</summary>
     private static BusWreck Wreck(SceneObject manager, LevelDescription level, TrackLayout layout)
     {
-        var sparks = Effect(manager, "WreckSparks", ParticleKind.Sparks, e => { e.Size = 0.18f; e.Speed = 7f; e.Lifetime = 0.5f; });
-        var smoke = Effect(manager, "WreckSmoke", ParticleKind.Puffs, e =>
+        var sparks = TyreEffectsKit.Effect(manager, "WreckSparks", ParticleKind.Sparks, e => { e.Size = 0.18f; e.Speed = 7f; e.Lifetime = 0.5f; });
+        var smoke = TyreEffectsKit.Effect(manager, "WreckSmoke", ParticleKind.Puffs, e =>
         {
             e.Size = 1.4f; e.Speed = 1.2f; e.Lifetime = 1.6f; e.Rate = 26f; e.Gravity = -1.2f; e.Growth = 3.5f;
             e.Tint = new Rgba(60, 58, 56, 190);
         });
-        var splash = Effect(manager, "WreckSplash", ParticleKind.Drops, e =>
+        var splash = TyreEffectsKit.Effect(manager, "WreckSplash", ParticleKind.Drops, e =>
         {
             e.Size = 0.22f; e.Speed = 4f; e.Lifetime = 1.1f; e.MaxParticles = 128;
             e.Tint = new Rgba(225, 240, 250, 230);
@@ -173,54 +174,9 @@ internal static class LevelScene
             w.sparks = sparks;
             w.smoke = smoke;
             w.splash = splash;
+            w.splashSound = RoadSounds.Splash;
             w.floorY = low.Y - TrackBuilder.WaterDepth;
             w.floorIsWater = level.Theme.SettingFor(level.Level) == ScenerySetting.Coast;
-        });
-    }
-
-    /// <summary>The buses' tyre marks, dust, snow, spray and scrape sparks, one set for the level.</summary>
-    private static void Tyres(Scene scene, LevelDescription level, SceneObject[] cars)
-    {
-        var root = scene.Create("TyreEffects");
-        var setting = level.Theme.SettingFor(level.Level);
-        var (scale, _) = TyreEffects.ForQuality(Busway.Platform.Settings.GameSettings.Quality.Value);
-        var marks = root.AddComponent<GroundMarks>(m => m.Capacity = (int)(512 * scale));
-        var dust = Effect(root, "Dust", ParticleKind.Puffs, e =>
-        {
-            e.Size = 1.5f; e.Speed = 1.4f; e.Lifetime = 1.4f; e.Gravity = -0.4f; e.Growth = 3f; e.MaxParticles = 192;
-            e.Tint = setting == ScenerySetting.NightCity ? new Rgba(120, 114, 106, 160) : new Rgba(196, 160, 108, 175);
-        });
-        var snow = Effect(root, "SnowSpray", ParticleKind.Puffs, e =>
-        {
-            e.Size = 0.9f; e.Speed = 1.8f; e.Lifetime = 0.9f; e.Gravity = 1.5f; e.Growth = 2.2f; e.MaxParticles = 192;
-            e.Tint = new Rgba(246, 249, 253, 200);
-        });
-        var spray = Effect(root, "WaterSpray", ParticleKind.Drops, e =>
-        {
-            e.Size = 0.16f; e.Speed = 2.5f; e.Lifetime = 0.8f; e.MaxParticles = 192;
-            e.Tint = new Rgba(220, 236, 248, 210);
-        });
-        var sparks = Effect(root, "ScrapeSparks", ParticleKind.Sparks, e => { e.Size = 0.14f; e.Speed = 3f; e.Lifetime = 0.35f; e.MaxParticles = 128; });
-        foreach (var car in cars)
-            car.AddComponent<TyreEffects>(t =>
-            {
-                t.marks = marks;
-                t.dust = dust;
-                t.snow = snow;
-                t.spray = spray;
-                t.sparks = sparks;
-                t.wetSand = setting == ScenerySetting.Coast;
-            });
-    }
-
-    /// <summary>A particle effect that only throws what it is asked to.</summary>
-    internal static ParticleEmitter Effect(SceneObject parent, string name, ParticleKind kind, Action<ParticleEmitter> tune)
-    {
-        return parent.CreateChild(name).AddComponent<ParticleEmitter>(e =>
-        {
-            e.Kind = kind;
-            e.Emitting = false;
-            tune(e);
         });
     }
 
@@ -274,6 +230,7 @@ internal static class LevelScene
             f.heightDamping = level.Camera.HeightDamping;
         });
         cam.AddComponent<SettingsCamera>();
+        cam.AddComponent<AudioListener>();
         return chase;
     }
 

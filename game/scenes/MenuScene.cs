@@ -1,7 +1,7 @@
-using Busway.Game.Music;
 using Busway.Game.Art;
 using Busway.Game.Garage;
 using Busway.Game.LevelSelect;
+using Busway.Game.Music;
 using Busway.Game.Shell;
 using Busway.Game.Vehicles;
 using Busway.Platform.Audio;

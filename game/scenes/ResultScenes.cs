@@ -1,9 +1,9 @@
-using Busway.Game.Music;
-using Busway.Platform.Audio;
 using Busway.Game.Hazards;
 using Busway.Game.Level;
+using Busway.Game.Music;
 using Busway.Game.Scenes.LevelKit;
 using Busway.Game.Shell;
+using Busway.Platform.Audio;
 using Busway.Platform.Rendering;
 using Busway.Platform.UI;
 
@@ -35,6 +35,7 @@ internal static class ResultScenes
         var camera = scene.Create("ResultCamera");
         camera.AddComponent<CameraView>(c => { c.FieldOfView = 55; c.Far = 1500; c.Sky = true; });
         camera.AddComponent<ResultFlyover>(o => o.centre = new Vector3(FreeDriveScene.CityEnd / 2, 0, FreeDriveScene.CityEnd / 2));
+        camera.AddComponent<MusicCue>(m => m.Piece = GameMusic.Menu);
         var canvas = UiKit.Canvas(scene, "GameOverCanvas");
         var screen = UiKit.Panel(canvas, "GameOverScreen", UiRect.Stretch(), new Rgba(10, 14, 28, 70));
         var box = UiKit.Panel(screen, "ResultBox", UiRect.Centred(640, 470), new Rgba(24, 32, 52, 245));

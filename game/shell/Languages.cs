@@ -1,3 +1,4 @@
+using Busway.Platform.Desktop;
 using Busway.Platform.Settings;
 using Busway.Platform.UI;
 
@@ -78,7 +79,7 @@ public static class Languages
     {
         int v = PlaySettings.Language.Value;
         if (v >= 1 && v <= List.Length) return List[v - 1].Code;
-        return FromSystem(SystemLanguage()) ?? UiTexts.English;
+        return FromSystem(SystemLocale.Name()) ?? UiTexts.English;
     }
 
     /// <summary>The name the settings panel shows for a value of the setting.</summary>
@@ -95,20 +96,6 @@ public static class Languages
         if (lang.Equals("pt", StringComparison.OrdinalIgnoreCase)) return "pt_BR";
         foreach (var (code, _) in List)
             if (code != Pseudo && string.Equals(code, lang, StringComparison.OrdinalIgnoreCase)) return code;
-        return null;
-    }
-
-    /// <summary>The system's language as the environment gives it (LANGUAGE's first, LC_ALL, LC_MESSAGES, LANG).</summary>
-    private static string? SystemLanguage()
-    {
-        foreach (var name in new[] { "LANGUAGE", "LC_ALL", "LC_MESSAGES", "LANG" })
-        {
-            var v = Environment.GetEnvironmentVariable(name);
-            if (string.IsNullOrEmpty(v)) continue;
-            var first = v.Split(':')[0];
-            if (first is "C" or "POSIX" or "C.UTF-8") return null;
-            return first;
-        }
         return null;
     }
 

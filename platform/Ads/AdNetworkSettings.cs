@@ -38,17 +38,21 @@ public sealed class AdNetworkSettings
     /// <summary>Seed of the fill decisions, so a run can be repeated.</summary>
     public int Seed { get; set; } = 1;
 
-    /// <summary>Applies "key=value" pairs separated by commas; unknown keys or bad values are an
-    /// error naming them (nothing is changed then).</summary>
+    /// <summary>Applies "key=value" pairs separated by commas; none at all, a key given twice, an
+    /// unknown key or a bad value is an error naming it (nothing is changed then).</summary>
     public void Apply(string text)
     {
         var copy = Clone();
-        foreach (var raw in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        var pairs = (text ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (pairs.Length == 0) throw new FormatException("ad settings are needed: key=value pairs separated by commas (fill, latency, fail, showfail, length, seed)");
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var raw in pairs)
         {
             int eq = raw.IndexOf('=', StringComparison.Ordinal);
             if (eq <= 0) throw new FormatException($"ad setting \"{raw}\" is not key=value");
             var key = raw[..eq].Trim();
             var value = raw[(eq + 1)..].Trim();
+            if (!seen.Add(key)) throw new FormatException($"ad setting {key} is given twice");
             switch (key)
             {
                 case "fill":

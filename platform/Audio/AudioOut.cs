@@ -51,6 +51,9 @@ public sealed class AudioOutput
     /// octave), 1 again when time stands still (what sounds then is no part of the world's motion).</summary>
     public float WorldPitch { get; private set; } = 1f;
 
+    /// <summary>True while the game's time stands still: what follows it falls silent.</summary>
+    public bool TimeStopped { get; private set; }
+
     /// <summary>Where the sound is heard from (the camera that draws) and its right-hand side, for
     /// sounds that have a place.</summary>
     public Vector3 ListenerPosition { get; set; }
@@ -108,6 +111,7 @@ public sealed class AudioOutput
     {
         float scale = _engine.Time.Scale;
         WorldPitch = scale > 0 && scale < 1 ? MathF.Sqrt(scale) : 1f;
+        TimeStopped = scale == 0;
         Music.Update(_engine.Time.UnscaledDelta);
         Backend.Update(this);
     }

@@ -21,7 +21,8 @@ public sealed class AudioSource : Behaviour
 
     public bool PlayOnStart { get; set; }
 
-    /// <summary>Slowed with the game's time: slow motion lowers its pitch and tempo.</summary>
+    /// <summary>Slowed with the game's time: slow motion lowers its pitch and tempo, and it is
+    /// silent while time stands still.</summary>
     public bool FollowsTimeScale { get; set; }
 
     /// <summary>Heard from where its object stands: fainter with distance from the listener,

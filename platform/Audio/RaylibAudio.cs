@@ -76,6 +76,7 @@ internal sealed class RaylibAudio : IAudioBackend
     {
         var output = OutputOf(s);
         float placed = output is not null && s.Spatial ? Placement.Gain(s.Owner.Position, output, s.Range) : 1f;
+        if (output is not null && s.FollowsTimeScale && output.TimeStopped) placed = 0;
         return s.Volume * scale * placed * (output?.GlobalVolume ?? 1f) * (output?.SettingsVolume ?? 1f);
     }
 

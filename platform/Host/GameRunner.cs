@@ -88,6 +88,7 @@ public sealed class GameRunner : IDisposable
         Busway.Platform.Desktop.BrowserLinks.Of(Engine).StartsPrograms = Window is not null;
         Busway.Platform.Ads.AdsSdk.Attach(Engine, _options.Ads);
         _boot?.Invoke(Engine, _options);
+        if (_options.Import is { } import) Busway.Platform.Input.PlayerInput.Drop(Path.GetFullPath(import));
 
         if (_options.Scene is not null)
         {
@@ -240,11 +241,11 @@ public sealed class GameRunner : IDisposable
         {
             try
             {
-                scriptText = File.ReadAllText(options.Script);
+                scriptText = ScenarioScript.Read(options.Script);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (ScenarioException e)
             {
-                ProgramConsole.Error.WriteLine($"{name}: cannot read the script {options.Script}: {e.Message}");
+                ProgramConsole.Error.WriteLine($"{name}: {e.Message}");
                 return 2;
             }
         }

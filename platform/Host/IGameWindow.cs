@@ -48,4 +48,8 @@ public interface IGameWindow : IDisposable
     /// <summary>Presses the immediate-mode button of that caption in the window's own pass, as a
     /// script's "gui" does; false when the window has no pass of its own (the headless one serves).</summary>
     bool PressGui(string caption) => false;
+
+    /// <summary>The captions of the immediate-mode buttons of the window's last pass (null when the
+    /// window has no pass of its own).</summary>
+    IReadOnlyList<string>? GuiCaptions => null;
 }

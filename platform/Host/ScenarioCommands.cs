@@ -38,10 +38,16 @@ public static class ScenarioCommands
         // Scripts press immediate-mode buttons in the window's pass as they do headless.
         Register("gui", (c, a) =>
         {
-            var caption = ScenarioContext.Split(a).FirstOrDefault() ?? "";
+            var caption = OneName(a, GuiTakes);
+            // a press is for a button of the pass on screen: one that is not there would wait for ever
+            var shown = c.Runner.Window?.GuiCaptions ?? c.Runner.HeadlessGui.Drawn;
+            if (!shown.Contains(caption))
+                throw ScenarioContext.Fail($"there is no immediate-mode button \"{caption}\" on the screen ({(shown.Count == 0 ? "it shows none" : "it shows " + string.Join(", ", shown.Distinct().Select(s => "\"" + s + "\"")))})");
             if (c.Runner.Window?.PressGui(caption) != true) c.Runner.HeadlessGui.Press(caption);
-        });
+        }, a => OneName(a, GuiTakes));
         Register("dump", (c, a) => ScenarioDump.Write(c.Runner.Engine), NoArguments("dump"));
+        Register("type", (c, a) => Busway.Platform.Input.PlayerInput.Type(OneName(a, "type takes a text in double quotes")), a => OneName(a, "type takes a text in double quotes"));
+        Register("drop", (c, a) => Busway.Platform.Input.PlayerInput.Drop(Path.GetFullPath(OneName(a, "drop takes a file"))), a => OneName(a, "drop takes a file"));
         Register("focus", Focus, a => Word(a, "focus takes lost or back", "lost", "back"));
         Register("pad", Pad, a => Word(a, "pad takes gone or back", "gone", "back"));
         AdScenarioCommands.Register();
@@ -126,6 +132,8 @@ public static class ScenarioCommands
         if (parts.Count != 1 || parts[0].Length == 0) throw ScenarioContext.Fail(message);
         return parts[0];
     }
+
+    private const string GuiTakes = "gui takes the caption of an immediate-mode button (in double quotes when it has blanks)";
 
     private static string ScreenshotPath(string args)
     {

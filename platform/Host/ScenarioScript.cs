@@ -18,15 +18,29 @@ public sealed class ScenarioScript
 
     public IReadOnlyList<ScenarioLine> Lines { get; }
 
-    public static ScenarioScript Load(string path)
+    /// <summary>The most a script file may hold, as for a level file: 1 MB.</summary>
+    public const int MaxBytes = 1 << 20;
+
+    public static ScenarioScript Load(string path) => Parse(Read(path), path);
+
+    /// <summary>The script file's text, read up to <see cref="MaxBytes"/> (a file that is longer, or
+    /// never ends, is refused before it fills the memory).</summary>
+    public static string Read(string path)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
+        if (Directory.Exists(path)) throw new ScenarioException($"the script {path} is a folder, not a file");
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+            var bytes = new byte[MaxBytes + 1];
+            int n = 0, got;
+            while (n < bytes.Length && (got = file.Read(bytes, n, bytes.Length - n)) > 0) n += got;
+            if (n > MaxBytes) throw new ScenarioException($"the script {path} holds more than {MaxBytes / 1024} KB; a script may hold at most that");
+            return new System.Text.UTF8Encoding(false).GetString(bytes, 0, n).TrimStart('\uFEFF');
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ScenarioException($"cannot read the script {path}: {e.Message}");
         }
-        return Parse(text, path);
     }
 
     public static ScenarioScript Parse(string text, string name = "script")

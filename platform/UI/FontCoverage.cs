@@ -36,6 +36,10 @@ public sealed class FontCoverage
         var file = FontSet.Find("sans-serif");
         var regular = Charset("sans-serif");
         var bold = Charset("sans-serif:bold");
+        // Windows's own UI faces have Latin-1, Latin Extended, Greek and Cyrillic, and the general
+        // punctuation, letterlike and arrow blocks; there is no fontconfig there to ask.
+        if (file is not null && regular is null && OperatingSystem.IsWindows())
+            return new FontCoverage(new() { (32, 126), (160, 0x24F), (0x370, 0x52F), (0x2000, 0x21FF) }, file);
         if (file is null || regular is null) return new FontCoverage(new() { (32, 126) }, "built-in");
         if (bold is null) return new FontCoverage(regular, file);
         var boldCoverage = new FontCoverage(bold, file);

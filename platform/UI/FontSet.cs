@@ -162,7 +162,21 @@ internal sealed unsafe class FontSet : IDisposable
     public static string? Find(string pattern)
     {
         var file = Match("%{file}", pattern)?.Trim();
-        return !string.IsNullOrEmpty(file) && File.Exists(file) && (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) ? file : null;
+        if (!string.IsNullOrEmpty(file) && File.Exists(file) && (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))) return file;
+        return OperatingSystem.IsWindows() ? WindowsFont(pattern.EndsWith(":bold", StringComparison.Ordinal)) : null;
+    }
+
+    /// <summary>The faces Windows itself draws its own UI with, in its fonts folder (Windows has no fontconfig).</summary>
+    public static readonly string[] WindowsFaces = { "segoeui.ttf", "arial.ttf" };
+
+    private static readonly string[] WindowsBoldFaces = { "segoeuib.ttf", "arialbd.ttf" };
+
+    private static string? WindowsFont(bool bold)
+    {
+        var folder = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Windows), "Fonts");
+        foreach (var face in bold ? WindowsBoldFaces : WindowsFaces)
+            if (File.Exists(Path.Combine(folder, face))) return Path.Combine(folder, face);
+        return null;
     }
 
     /// <summary>What fontconfig says of the font it picks for a pattern, in the given format

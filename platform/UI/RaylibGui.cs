@@ -25,6 +25,9 @@ internal sealed class RaylibGui : ImmediateGui
 
     public void Press(string caption) => _presses.Enqueue(caption);
 
+    /// <summary>The captions of the buttons of the last pass.</summary>
+    public List<string> Drawn { get; } = new();
+
     /// <summary>False in a frame that is not drawn: the buttons still answer the pointer and the
     /// queued presses, nothing is drawn.</summary>
     public bool Draws { get; set; } = true;
@@ -32,6 +35,7 @@ internal sealed class RaylibGui : ImmediateGui
     /// <summary>Reads the pointer once per pass.</summary>
     public void BeginPass(Vector2 mouse, bool held)
     {
+        Drawn.Clear();
         _mouse = mouse;
         _released = _down && !held;
         if (held && !_down) _pressAt = mouse;
@@ -40,6 +44,7 @@ internal sealed class RaylibGui : ImmediateGui
 
     public override bool Button(float x, float y, float width, float height, string caption)
     {
+        Drawn.Add(caption);
         var r = new Rectangle(x, y, width, height);
         bool over = Raylib.CheckCollisionPointRec(_mouse, r);
         bool pressedHere = _down && Raylib.CheckCollisionPointRec(_pressAt, r);

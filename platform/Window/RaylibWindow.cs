@@ -260,6 +260,8 @@ public sealed class RaylibWindow : IGameWindow, IUiTextMeasure
     }
 
     /// <summary>Presses an immediate-mode button by caption in the next pass (scripts).</summary>
+    public IReadOnlyList<string>? GuiCaptions => _gui?.Drawn;
+
     public bool PressGui(string caption)
     {
         if (_gui is null) return false;

@@ -116,6 +116,13 @@ public sealed class LevelFileTests
     [InlineData("medals", "[30, 40]", "medals must be three numbers [gold, silver, bronze]")]
     [InlineData("medals", "[40, 30, 60]", "medals must be in order, gold the fastest")]
     [InlineData("medals", "[0, 30, 60]", "medals[0] must be from 1 to 3600")]
+    [InlineData("nitro.value", "1e30", "nitro.value must be above 0 and at most 50")]
+    [InlineData("nitro.value", "1e6", "nitro.value must be above 0 and at most 50")]
+    [InlineData("nitro.maxVelocity", "1e30", "nitro.maxVelocity must be above 0 and at most 150")]
+    [InlineData("camera.distance", "1e20", "camera.distance must be above 0 and at most 100")]
+    [InlineData("camera.orbitDistance", "1e30", "camera.orbitDistance must be above 0 and at most 300")]
+    [InlineData("track[0].length", "\"60\"", "track[0].length must be a number")]
+    [InlineData("track[2].rise", "\"2\"", "track[2].rise must be a number")]
     public void ABadFieldStopsTheLoadNamingTheFileAndTheField(string field, string? value, string message)
     {
         var doc = TestLevel();
@@ -133,6 +140,24 @@ public sealed class LevelFileTests
     {
         var e = Assert.Throws<LevelFileException>(() => LevelFile.Parse(text, "level1.json", 1));
         Assert.StartsWith(message, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AFolderInTheLevelFilesPlaceIsSaidToBeAFolder()
+    {
+        using var folder = new TempFolder();
+        var e = Assert.Throws<LevelFileException>(() => LevelFile.Load(folder.Path, 1));
+        Assert.EndsWith("is a folder, not a level file", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ThePlaceAlongTheRoadOfAPositionThatIsNoPlaceIsTheLastOneKnown()
+    {
+        var road = new RoadLine([new Vector3(0, 0, 0), new Vector3(0, 0, 10), new Vector3(0, 0, 20)], [0, 10, 20]);
+        foreach (var bad in new[] { new Vector3(float.NaN, 0, 0), new Vector3(0, float.PositiveInfinity, 0), new Vector3(0, 0, float.NegativeInfinity) })
+            Assert.Equal(0, road.Locate(bad));
+        Assert.Equal(12, road.Locate(new Vector3(1, 0, 12)), 3);
+        Assert.Equal(10, road.Locate(new Vector3(float.NaN, 0, 0)), 3);
     }
 
     [Fact]

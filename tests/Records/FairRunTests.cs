@@ -94,6 +94,7 @@ public sealed class FairRunTests
             Assert.Null(ProgressStore.Current.Find(RunRecords.Ghosts, 1, 1));
             Assert.Equal("Respawned ahead, no record", Text("NewRecord"));
             Assert.Equal(Medals.Name(Medal.None), Text("MedalText"));
+            Assert.False(LevelRig.FindAny("RunTargets").ActiveInHierarchy);
         }
         // The level is complete either way: the reward and the unlock are the level's.
         Assert.Equal(600, PrefsStore.ReadInt(ProgressKeys.UserCash));

@@ -239,6 +239,22 @@ public sealed class RecordsPageTests
         Assert.DoesNotContain(Log.Lines, l => l.Text.Contains("Banner ad recorded a click", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void TheLevelSelectionShowsEachLevelSBestTimeBesideItsMedal()
+    {
+        using var run = Menu();
+        run.Frames(5);
+        Assert.True(run.Click("PlayButton"));
+        run.Seconds(2.2);
+        Assert.True(run.Click("SelectButton"));
+        run.Seconds(2.2);
+        Assert.True(run.Active("LevelSelectionPanel"));
+        string? Best(int level) => run.Obj("Level" + level).FindChild("BestTime") is { ActiveInHierarchy: true } t ? t.RequireComponent<Label>().Text : null;
+        Assert.Equal("0:20.00", Best(1));
+        Assert.Null(Best(2));
+        Assert.Equal("0:31.00", Best(3));
+    }
+
     private static string Text(GameRun run, string path)
     {
         var parts = path.Split('/');

@@ -86,6 +86,10 @@ public sealed class ScenarioTests : IDisposable
     [InlineData("await complete NaN", 2, "await: the limit is a number of seconds")]
     [InlineData("autopilot maybe", 2, "autopilot takes on or off")]
     [InlineData("screenshot", 2, "screenshot takes a path")]
+    [InlineData("ads", 2, "ad settings are needed")]
+    [InlineData("ads fill=0,fill=1", 2, "ad setting fill is given twice")]
+    [InlineData("gui", 2, "gui takes the caption of an immediate-mode button")]
+    [InlineData("frames 2\ngui \"No Such Button\"", 1, ":2: gui \"No Such Button\": there is no immediate-mode button \"No Such Button\" on the screen")]
     public void AFailingScriptStopsWithItsStatusAndNamesTheLine(string script, int status, string message)
     {
         var (exit, output, err) = Run(script);
@@ -138,6 +142,10 @@ public sealed class ScenarioTests : IDisposable
     [InlineData(new[] { "--frames", "3", "--frames", "4" }, 2, "--frames is given twice")]
     [InlineData(new[] { "--store-counter", "counter" }, 2, "unknown option --store-counter")]
     [InlineData(new[] { "--script", "/nonexistent/x.scenario" }, 2, "cannot read the script /nonexistent/x.scenario")]
+    [InlineData(new[] { "--script", "/dev/zero" }, 2, "the script /dev/zero holds more than 1024 KB")]
+    [InlineData(new[] { "--script", "/tmp" }, 2, "the script /tmp is a folder")]
+    [InlineData(new[] { "--ads", "fill=0,fill=1" }, 2, "--ads: ad setting fill is given twice")]
+    [InlineData(new[] { "--ads", "" }, 2, "--ads: ad settings are needed")]
     public void RunnerOptionsAndTheirExitStatuses(string[] args, int status, string message)
     {
         var (exit, output, err) = Run("", args);

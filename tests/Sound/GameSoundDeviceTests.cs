@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Busway.Game.Shell;
 using Busway.Game.Vehicles;
-using Busway.Platform.Input;
 using Busway.Platform.Audio;
+using Busway.Platform.Input;
 using Busway.Platform.Settings;
 
 namespace Busway.Tests.Sound;
@@ -141,6 +141,13 @@ public sealed class GameSoundDeviceTests
             Play(run, 1.5);
             var after = Record(sink, run, 1.5);
             Assert.True(Level(after) > -40, $"after the ad the level's music and engine sound at {Level(after):F1} dBFS");
+
+            // For the eye: a stretch of the drive with everything on, kept as a recording.
+            if (Keep is not null)
+            {
+                run.Behaviour<Autopilot>().Engage();
+                Record(sink, run, 14, "device-level-drive");
+            }
         }
         finally
         {

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Busway.Game.Level;
 using Busway.Game.Shell;
+using Busway.Game.Vehicles;
 using Busway.Platform.Host;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
@@ -37,6 +38,7 @@ internal static class EditorCommands
         ["objective"] = (1, 1, "track objective \"TEXT\""),
         ["theme"] = (1, 1, "track theme Desert|Coast|NightCity|Mountains"),
         ["publish"] = (0, 1, "track publish [SECONDS]"),
+        ["published"] = (0, 1, "track published [SECONDS]"),
         ["drive"] = (0, 1, "track drive [start]"),
         ["play"] = (0, 2, "track play [\"NAME\" [BUS]]"),
         ["choose"] = (1, 1, "track choose \"NAME\""),
@@ -131,13 +133,16 @@ internal static class EditorCommands
             case "publish":
                 Publish(context, session, p.Count > 1 ? Number(p[1], "track publish: seconds") : 120);
                 break;
+            case "published":
+                Await(context, session, p.Count > 1 ? Number(p[1], "track published: seconds") : 120);
+                break;
             case "drive":
                 Drive(context, new TrackPlay(null, session.Draft, p.Count > 1 ? 0 : TestDriveStart(session)));
                 break;
             case "play":
                 if (p.Count > 1) session.Published = ByName(p[1]);
                 int bus = p.Count > 2 ? (int)Number(p[2], "track play: a bus number") : 1;
-                if (bus is < 1 or > 6) throw ScenarioContext.Fail("track play: the bus is from 1 to 6");
+                if (bus < 1 || bus > BusCatalog.Count) throw ScenarioContext.Fail($"track play: the bus is from 1 to {BusCatalog.Count}");
                 PrefsStore.WriteInt(ProgressKeys.SelectedBus, bus);
                 Drive(context, new TrackPlay(session.Published ?? throw ScenarioContext.Fail("track play: no track is published or chosen"), null, 0));
                 break;
@@ -188,7 +193,17 @@ internal static class EditorCommands
     private static void Publish(ScenarioContext context, EditorSession session, double limit)
     {
         if (!session.Publish(out var why)) throw ScenarioContext.Fail("track publish: " + why);
-        var proof = session.Proof!;
+        Await(context, session, limit);
+    }
+
+    /// <summary>Waits for the publishing under way (started here or by the editor's button) to end.</summary>
+    private static void Await(ScenarioContext context, EditorSession session, double limit)
+    {
+        if (session.Proof is not { } proof)
+        {
+            if (session.LastOutcome is null) throw ScenarioContext.Fail("track published: nothing is being published");
+            return;
+        }
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!proof.IsDone && clock.Elapsed.TotalSeconds < limit) Thread.Sleep(2);
         if (!proof.IsDone)

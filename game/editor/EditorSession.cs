@@ -41,18 +41,27 @@ public sealed class EditorSession
     /// <summary>The draft the proof drives (what is published when it finishes).</summary>
     public TrackDraft? ProofDraft { get; set; }
 
+    /// <summary>What the last drive of the autopilot came to, once one is over.</summary>
+    public ProofOutcome? LastOutcome { get; private set; }
+
     /// <summary>The last published track, once one was.</summary>
     public PublishedTrack? Published { get; set; }
 
     /// <summary>The last line the editor told the player (publishing, saving, test drives).</summary>
     public string Status { get; set; } = "";
 
-    /// <summary>Starts editing another draft (a new track, a copy of a level, a track of the player's).</summary>
-    public void Open(TrackDraft draft)
+    /// <summary>The published track the draft was opened from: its new version takes its place in My tracks.</summary>
+    public string? Source { get; private set; }
+
+    /// <summary>Starts editing another draft (a new track, a copy of a level, a track of the player's,
+    /// whose hash is <paramref name="source"/>).</summary>
+    public void Open(TrackDraft draft, string? source = null)
     {
+        Source = source;
         Proof?.Cancel();
         Proof = null;
         ProofDraft = null;
+        LastOutcome = null;
         History.Reset(draft);
         Piece = Math.Max(0, draft.Pieces.Length - 1);
         Marker = -1;
@@ -74,6 +83,7 @@ public sealed class EditorSession
             return false;
         }
         why = "";
+        LastOutcome = null;
         ProofDraft = Draft;
         Proof = TrackProof.Start(level);
         Status = "Publishing: the autopilot drives the track";
@@ -89,9 +99,17 @@ public sealed class EditorSession
         var outcome = proof.Outcome!;
         var draft = ProofDraft;
         ProofDraft = null;
+        Proof = null;
+        LastOutcome = outcome;
         if (outcome.Finished)
         {
             Published = TrackFiles.Save(draft.ToLevel(outcome.Medals));
+            if (Source is { } old && old != Published.Hash)
+            {
+                TrackFiles.Remove(old);
+                Log.Info($"The new version of \"{draft.Name}\" ({Published.ShortHash}) takes the place of {old[..8]} in My tracks");
+            }
+            Source = Published.Hash;
             Status = $"Published \"{draft.Name}\" ({Published.ShortHash}): the autopilot took {Level.TimeText.Of(outcome.TimeMs)}; medals {outcome.Medals[0]:0} / {outcome.Medals[1]:0} / {outcome.Medals[2]:0} s";
         }
         else

@@ -228,7 +228,7 @@ internal static class LevelHud
     private static void Objective(SceneObject canvas, LevelDescription level, Parts p)
     {
         var d = Dialog(canvas, "objectivedialoge", 880, 470, out var box);
-        UiKit.Text(box, "Title", "LEVEL " + level.Level, UiRect.At(0.5f, 0, 600, 60, 0, 24), 44);
+        UiKit.Text(box, "Title", level.Level == Editor.TrackFiles.LevelNumber ? "YOUR TRACK" : "LEVEL " + level.Level, UiRect.At(0.5f, 0, 600, 60, 0, 24), 44);
         if (level.Name.Length > 0) UiKit.Text(box, "Name", level.Name, UiRect.At(0.5f, 0, 600, 40, 0, 84), 28, colour: new Rgba(255, 200, 60));
         UiKit.Text(box, "ObjectiveText", level.Objective, UiRect.At(0.5f, 0, 780, 110, 0, 130), 28);
         var controls = UiKit.Text(box, "ControlsText", Bindings.Describe(withPad: PlayerInput.PadConnected), UiRect.At(0.5f, 0, 840, 110, 0, 246), 20, colour: new Rgba(190, 205, 230));

@@ -11,10 +11,10 @@ public static class MarkerKinds
     public static readonly IReadOnlyList<MarkerKind> All = new MarkerKind[]
     {
         new("checkpoint", "checkpoint", "Checkpoint", false, (at, off) => new LevelMarker { Type = "checkpoint", At = at, Offset = off }),
-        new("hazard", "hazard", "Block", false, (at, off) => new LevelMarker { Type = "hazard", At = at, Offset = off, Size = new[] { 2.6f, 3f, 2f } }) { Takes = Hazard },
-        new("stuntHazard", "hazard", "Stunt block", false, (at, off) => new LevelMarker { Type = "hazard", At = at, Offset = off, Size = new[] { 3f, 2f, 2f }, Script = "StuntFailScript" }) { Takes = Hazard },
-        new("turningHazard", "hazard", "Turning bar", false, (at, off) => new LevelMarker { Type = "hazard", At = at, Offset = off, Size = new[] { 3f, 2f, 2f }, Factor = new[] { 0f, 1f, 0f }, Speed = 60 }) { Takes = Hazard },
-        new("swingingHazard", "hazard", "Swinging block", false, (at, off) => new LevelMarker { Type = "hazard", At = at, Offset = off, Size = new[] { 2.4f, 3f, 2f }, Move = new[] { 1f, 0f, 0f }, Period = 2 }) { Takes = Hazard },
+        new("hazard", "hazard", "Block", false, (at, off) => new LevelMarker { Type = "hazard", At = at, Offset = Aside(off), Size = new[] { 2.6f, 3f, 2f } }) { Takes = Hazard },
+        new("stuntHazard", "hazard", "Stunt block", false, (at, off) => new LevelMarker { Type = "hazard", At = at, Offset = Aside(off), Size = new[] { 3f, 2f, 2f }, Script = "StuntFailScript" }) { Takes = Hazard },
+        new("turningHazard", "hazard", "Turning bar", false, (at, off) => new LevelMarker { Type = "hazard", At = at, Offset = Aside(off), Size = new[] { 3f, 2f, 2f }, Factor = new[] { 0f, 1f, 0f }, Speed = 60 }) { Takes = Hazard },
+        new("swingingHazard", "hazard", "Swinging block", false, (at, off) => new LevelMarker { Type = "hazard", At = at, Offset = Aside(off), Size = new[] { 2.4f, 3f, 2f }, Move = new[] { 1f, 0f, 0f }, Period = 2 }) { Takes = Hazard },
         new("slowMotion", "slowMotion", "Slow motion", true, (at, off) => new LevelMarker { Type = "slowMotion", At = at, Offset = off }),
         new("finish", "finish", "Finish", true, (at, off) => new LevelMarker { Type = "finish", At = at, Offset = off }),
         new("stuntCamera", "stuntCamera", "Stunt camera", false, (at, off) => new LevelMarker { Type = "stuntCamera", At = at, Offset = off }),
@@ -24,6 +24,9 @@ public static class MarkerKinds
         new("spinner", "spinner", "Spinner", false, (at, off) => new LevelMarker { Type = "spinner", At = at, Offset = off == 0 ? 10 : off }) { Takes = MarkerFields.Size | MarkerFields.Factor | MarkerFields.Speed },
         new("lane", "lane", "Lane", false, (at, off) => new LevelMarker { Type = "lane", At = at, Offset = off == 0 ? 2.5f : off, Length = 40 }) { Takes = MarkerFields.Length },
     };
+
+    /// <summary>Hazards stand beside the driving line unless placed elsewhere: 4.5 m to the right of the road's middle.</summary>
+    private static float Aside(float offset) => offset == 0 ? 4.5f : offset;
 
     /// <summary>The marker types a level file may use, each once, in the list's order.</summary>
     public static readonly string[] Types = All.Select(k => k.Type).Distinct().ToArray();

@@ -25,6 +25,8 @@ internal static class GameScenes
         table.Add(SceneNames.FreeDriveResult, ResultScenes.BuildGameOver);
         table.Add(SceneNames.Replay, ReplayScene.Build);
         table.Add(SceneNames.Track, TrackScene.Build);
+        table.Add(SceneNames.TrackEditor, TrackEditorScene.Build);
+        table.Add(SceneNames.MyTracks, MyTracksScene.Build);
         TestScenes.AddTo(table);
         return table;
     }
@@ -35,6 +37,7 @@ internal static class GameScenes
         StoredRanges.Apply();
         Languages.Load();
         SaveTroubleNotice.Attach(engine);
+        Editor.DroppedFiles.Attach(engine);
         StartScene.Boot(engine, options);
     }
 }

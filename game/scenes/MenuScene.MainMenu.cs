@@ -21,6 +21,7 @@ internal static partial class MenuScene
     {
         new[] { new MenuCell("PlayButton", "PLAY", m => m.PlayButtonClicked(), MenuLook.Orange, 48, 84) },
         new[] { new MenuCell(RecordsButton, "RECORDS", _ => { }, MenuLook.Slate) },
+        new[] { new MenuCell("TracksButton", "TRACKS", _ => OpenTracks(), MenuLook.Slate) },
         new[] { new MenuCell(SettingsButton, "SETTINGS", _ => { }, MenuLook.Slate) },
         new[]
         {
@@ -33,6 +34,13 @@ internal static partial class MenuScene
             new MenuCell("QuitButton", "QUIT", m => m.QuitButtonClicked(), MenuLook.Red, 24),
         },
     };
+
+    /// <summary>TRACKS: the player's own tracks and the editor.</summary>
+    private static void OpenTracks()
+    {
+        ButtonClick.Play();
+        Busway.Platform.Scenes.SceneLoader.LoadAsync(SceneNames.MyTracks);
+    }
 
     private static float ColumnHeight(MenuCell[][] rows) => rows.Sum(r => r.Max(c => c.Height)) + RowGap * (rows.Length - 1);
 

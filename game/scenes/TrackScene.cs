@@ -17,7 +17,7 @@ internal static class TrackScene
         yield return 0.05f;
         foreach (var f in LevelScene.Build(scene, level)) yield return f;
         LevelHome.Scene = play.TestDrive ? SceneNames.TrackEditor : SceneNames.MyTracks;
-        GameplayScript.instance.customTrack = true;
+        foreach (var game in scene.AllOfType<GameplayScript>(includeInactive: true)) game.customTrack = true;
         foreach (var run in scene.AllOfType<LevelRun>(includeInactive: true)) run.track = play.Track?.Hash ?? "";
         if (play.TestDrive) scene.Create("TestDrive").AddComponent<TestDriveReturn>();
     }

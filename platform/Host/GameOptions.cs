@@ -32,6 +32,9 @@ public sealed class GameOptions
 
     public string? DataDir { get; set; }
 
+    /// <summary>A file handed to the game at start, as if dropped on its window.</summary>
+    public string? Import { get; set; }
+
     /// <summary>The local ad network's settings, as "fill=0.5,latency=0.8,fail=ID;ID".</summary>
     public string? Ads { get; set; }
 
@@ -44,7 +47,7 @@ public sealed class GameOptions
     public bool Version { get; set; }
 
     private static readonly string[] Names =
-        { "--headless", "--scene", "--frames", "--seconds", "--script", "--fast", "--data-dir", "--ads", "--size", "--help", "--version" };
+        { "--headless", "--scene", "--frames", "--seconds", "--script", "--fast", "--data-dir", "--import", "--ads", "--size", "--help", "--version" };
 
     /// <summary>The options, for a program of that name.</summary>
     public static string UsageOf(string program) => Usage.Replace("PROGRAM", program, StringComparison.Ordinal);
@@ -59,6 +62,7 @@ public sealed class GameOptions
           --script FILE       run a scenario script (see README.md)
           --fast              with --script in a window: frames unpaced, waits drawn in part
           --data-dir DIR      keep progress, settings and logs in DIR
+          --import FILE       hand the game a file at start, as if dropped on its window
           --ads SETTINGS      local ad network: fill=0..1,latency=SECONDS,fail=ID;ID,
                               showfail=ID;ID,length=SECONDS,seed=N
           --size WxH          window size, {MinWidth}x{MinHeight} to {MaxWidth}x{MaxHeight} (default 1280x720)
@@ -114,6 +118,7 @@ public sealed class GameOptions
                 case "--seconds": o.Seconds = Number(name, Value(), MaxSeconds, "seconds"); break;
                 case "--script": o.Script = Folder(name, Value(), "a script file"); break;
                 case "--data-dir": o.DataDir = Folder(name, Value(), "a folder"); break;
+                case "--import": o.Import = Folder(name, Value(), "a file"); break;
                 case "--ads":
                     o.Ads = Value();
                     try { AdNetworkSettings.Parse(o.Ads); }

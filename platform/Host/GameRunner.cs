@@ -88,6 +88,7 @@ public sealed class GameRunner : IDisposable
         Busway.Platform.Desktop.BrowserLinks.Of(Engine).StartsPrograms = Window is not null;
         Busway.Platform.Ads.AdsSdk.Attach(Engine, _options.Ads);
         _boot?.Invoke(Engine, _options);
+        if (_options.Import is { } import) Busway.Platform.Input.PlayerInput.Drop(Path.GetFullPath(import));
 
         if (_options.Scene is not null)
         {

@@ -46,6 +46,8 @@ public static class ScenarioCommands
             if (c.Runner.Window?.PressGui(caption) != true) c.Runner.HeadlessGui.Press(caption);
         }, a => OneName(a, GuiTakes));
         Register("dump", (c, a) => ScenarioDump.Write(c.Runner.Engine), NoArguments("dump"));
+        Register("type", (c, a) => Busway.Platform.Input.PlayerInput.Type(OneName(a, "type takes a text in double quotes")), a => OneName(a, "type takes a text in double quotes"));
+        Register("drop", (c, a) => Busway.Platform.Input.PlayerInput.Drop(Path.GetFullPath(OneName(a, "drop takes a file"))), a => OneName(a, "drop takes a file"));
         Register("focus", Focus, a => Word(a, "focus takes lost or back", "lost", "back"));
         Register("pad", Pad, a => Word(a, "pad takes gone or back", "gone", "back"));
         AdScenarioCommands.Register();

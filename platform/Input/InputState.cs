@@ -122,6 +122,22 @@ public sealed class InputState
 
     public void InjectPointerDelta(Vector2 d) => _pointerDeltaInjected += d;
 
+    private readonly System.Text.StringBuilder _typedPending = new();
+    private string _typed = "";
+    private readonly Queue<string> _dropped = new();
+
+    /// <summary>The text typed since the last frame (empty while something covers the game).</summary>
+    public string Typed => Covered ? "" : _typed;
+
+    /// <summary>Text typed on the keyboard, or by a script: it reads as <see cref="Typed"/> in the next frame.</summary>
+    public void Type(string text) => _typedPending.Append(text);
+
+    /// <summary>A file dropped on the window (or handed over at start): kept until the game takes it.</summary>
+    public void Drop(string path) => _dropped.Enqueue(path);
+
+    /// <summary>The next dropped file not yet taken, if any.</summary>
+    public bool TryTakeDropped(out string path) => _dropped.TryDequeue(out path!);
+
     public void RaisePadDisconnected() => PadDisconnected?.Invoke();
 
     /// <summary>True while a script holds the pad away: the device's pad then reads as not there.</summary>
@@ -196,6 +212,8 @@ public sealed class InputState
             Array.Clear(_coverHeld);
         }
         Array.Clear(TapPending);
+        _typed = _typedPending.Length == 0 ? "" : _typedPending.ToString();
+        _typedPending.Clear();
         PadHeld.CopyTo(PadWas);
         if (Covered) Array.Clear(PadHeld);
         else PadDevice.CopyTo(PadHeld);

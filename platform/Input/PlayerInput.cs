@@ -112,6 +112,16 @@ public static class PlayerInput
 
     public static void InjectPointerDelta(Vector2 d) => State.InjectPointerDelta(d);
 
+    /// <summary>The text typed since the last frame.</summary>
+    public static string Typed => State.Typed;
+
+    public static void Type(string text) => State.Type(text);
+
+    /// <summary>A file dropped on the window or handed over at start, for the game to take.</summary>
+    public static void Drop(string path) => State.Drop(path);
+
+    public static bool TryTakeDropped(out string path) => State.TryTakeDropped(out path);
+
     public static void RaisePadDisconnected() => State.RaisePadDisconnected();
 
     public static bool PadHeldAway => State.PadHeldAway;

@@ -56,6 +56,10 @@ internal sealed class InputPoller : IDisposable
             if (ByDevice.TryGetValue(pressed, out var m) && !Raylib.IsKeyDown(m.Device)) PlayerInput.TapDevice(m.Key);
         }
 
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) PlayerInput.Type(char.ConvertFromUtf32(c));
+        if (Raylib.IsFileDropped()) TakeDroppedFiles();
+
         PlayerInput.PointerPosition = Raylib.GetMousePosition();
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
         int lost = _lostClicks.Poll(down, Raylib.IsCursorOnScreen() && Raylib.IsWindowFocused());
@@ -93,6 +97,21 @@ internal sealed class InputPoller : IDisposable
             PlayerInput.RaisePadDisconnected();
         }
         _padWas = pad;
+    }
+
+    /// <summary>The files dropped on the window since the last poll, handed to the game in order.</summary>
+    private static unsafe void TakeDroppedFiles()
+    {
+        var list = Raylib.LoadDroppedFiles();
+        try
+        {
+            for (uint i = 0; i < list.Count; i++)
+                if (System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)list.Paths[i]) is { Length: > 0 } path) PlayerInput.Drop(path);
+        }
+        finally
+        {
+            Raylib.UnloadDroppedFiles(list);
+        }
     }
 
     /// <summary>Sticks read (x right, y up) with a radial dead zone, rescaled to reach 1.</summary>

@@ -8,7 +8,7 @@ namespace Busway.Tests.Menu;
 public sealed class MenuKeyboardTests
 {
     // PLAY first, RECORDS under it, SETTINGS above QUIT (the column, a row of two read left to right).
-    private static readonly string[] MenuButtons = { "PlayButton", "RecordsButton", "SettingsButton", "RateButton", "MoreGamesButton", "PrivacyButton", "QuitButton" };
+    private static readonly string[] MenuButtons = { "PlayButton", "RecordsButton", "TracksButton", "SettingsButton", "RateButton", "MoreGamesButton", "PrivacyButton", "QuitButton" };
 
     private static string? Focused => UiFocus.Current!.Focused?.Owner.Name;
 

@@ -30,6 +30,7 @@ internal static class MenuLook
         var t = UiKit.Text(card, "Title", title, UiRect.At(0.5f, 0f, width - 60, 64, 0, 26), 42, colour: Gold);
         t.Bold = true;
         UiKit.Text(card, "Message", message, UiRect.At(0.5f, 0f, width - 80, height - 220, 0, 100), 26);
+        PanelIntro.On(backdrop, "Card");
         return backdrop;
     }
 

@@ -16,7 +16,7 @@ public sealed class GameplayScriptTests
         var level = rig.Level;
         var cars = level.MyCars;
         Assert.Equal(BusCatalog.Count, cars.Length);
-        Assert.Equal(new[] { false, false, false, true, false, false }, cars.Select(c => c.ActiveSelf));
+        Assert.Equal(Enumerable.Range(1, BusCatalog.Count).Select(n => n == 4), cars.Select(c => c.ActiveSelf));
         Assert.Same(cars[3], SmoothFollow.instance!.target);
         Assert.Equal(cars[0].Position, level.lastCheckPointPosition);
         Assert.Equal(cars[0].Rotation, level.lastCheckPointRotaion);

@@ -37,6 +37,9 @@ public sealed class EditorSession
     /// <summary>The view: the point it circles, its turn and tilt in degrees, its distance.</summary>
     public Vector3 Focus { get; set; }
 
+    /// <summary>Where the view is gliding to (the piece just chosen), or null.</summary>
+    public Vector3? FocusTarget { get; set; }
+
     public float Yaw { get; set; } = 35;
 
     public float Pitch { get; set; } = 40;

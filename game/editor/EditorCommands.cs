@@ -242,7 +242,14 @@ internal static class EditorCommands
         }
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder is not null) Directory.CreateDirectory(folder);
-        File.WriteAllText(path, text);
+        try
+        {
+            CheckedFile.WriteText(path, text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw ScenarioContext.Fail($"track export: {e.Message}");
+        }
         Log.Info($"Exported the {what} of \"{track.Name}\" to {path}");
     }
 

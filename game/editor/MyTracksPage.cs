@@ -132,13 +132,13 @@ public sealed class MyTracksPage : Behaviour
             var folder = Path.Combine(DataFolder.Path, ExportFolder);
             Directory.CreateDirectory(folder);
             string stem = FileStem(t);
-            File.WriteAllText(Path.Combine(folder, stem + ".track.json"), TrackFiles.Canonical(t.Level));
+            CheckedFile.WriteText(Path.Combine(folder, stem + ".track.json"), TrackFiles.Canonical(t.Level));
             int ghosts = 0;
             var records = TrackRecords.OfRunningEngine;
             foreach (var b in BusCatalog.All)
             {
                 if (records.GhostBytes(t.Hash, b.Number) is not { } poses) continue;
-                File.WriteAllText(Path.Combine(folder, $"{stem}-bus{b.Number}.ghost.json"), GhostFile.Write(t, b.Number, records.Best(t.Hash, b.Number)!.Value.TimeMs, poses));
+                CheckedFile.WriteText(Path.Combine(folder, $"{stem}-bus{b.Number}.ghost.json"), GhostFile.Write(t, b.Number, records.Best(t.Hash, b.Number)!.Value.TimeMs, poses));
                 ghosts++;
             }
             status.Text = $"Exported \"{t.Name}\" and {ghosts} ghost file{(ghosts == 1 ? "" : "s")} to {folder}";

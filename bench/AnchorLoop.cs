@@ -1,4 +1,5 @@
 using System.Numerics;
+using Busway.Platform.Core;
 using Busway.Platform.Rendering;
 using Busway.Platform.Window;
 using Raylib_cs;
@@ -195,9 +196,9 @@ internal sealed class AnchorLoop : IDisposable
         _frames.Add(f);
     }
 
-    private static Color ColourOf(Busway.Platform.Core.Rgba c) => new(c.R, c.G, c.B, c.A);
+    private static Color ColourOf(Rgba c) => new(c.R, c.G, c.B, c.A);
 
-    private static Vector3 Vec(Busway.Platform.Core.Rgba c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+    private static Vector3 Vec(Rgba c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
 
     private Piece PieceOf(Mesh[] parts, Busway.Platform.Rendering.Material m, bool casts, Matrix4x4 world)
     {
@@ -271,7 +272,7 @@ internal sealed class AnchorLoop : IDisposable
                     int j = tris[i + k];
                     idx.Add((ushort)pos.Count);
                     pos.Add(Vector3.Transform(p[j], world));
-                    nor.Add(Vector3.Normalize(Vector3.TransformNormal(j < data.Normals.Length ? data.Normals[j] : Vector3.UnitY, world)));
+                    nor.Add(Vector3.Normalize(Vector3.TransformNormal(j < data.Normals.Length ? data.Normals[j] : Rotations.WorldUp, world)));
                     uvs.Add(j < data.Uvs.Length ? data.Uvs[j] : Vector2.Zero);
                 }
             }
@@ -310,7 +311,7 @@ internal sealed class AnchorLoop : IDisposable
             // The sun's box: a cube of the quality's reach, half of it ahead of the eye.
             var centre = f.View.Eye + Vector3.Normalize(f.View.Forward) * (_reach * 0.5f);
             float r = _reach * 0.75f;
-            var view = Matrix4x4.CreateLookAt(centre - f.Sun * (r + 60), centre, MathF.Abs(f.Sun.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+            var view = Matrix4x4.CreateLookAt(centre - f.Sun * (r + 60), centre, MathF.Abs(f.Sun.Y) > 0.99f ? Vector3.UnitZ : Rotations.WorldUp);
             var proj = Matrix4x4.CreateOrthographicOffCenter(-r, r, -r, r, 1f, 2 * r + 120);
             lightVP = view * proj;
             texel = 1f / _mapSize;

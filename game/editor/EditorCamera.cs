@@ -48,7 +48,16 @@ public sealed class EditorCamera : Behaviour
         s.Pitch = Math.Clamp(s.Pitch + pitch * TurnSpeed * 0.6f * dt, MinPitch, MaxPitch);
         float wheel = PlayerInput.Wheel;
         s.Distance = Math.Clamp(s.Distance * MathF.Pow(1 + ZoomSpeed * dt, zoom) * MathF.Pow(0.9f, wheel), MinDistance, MaxDistance);
-        if (pan != Vector2.Zero) Pan(s, pan * s.Distance * 0.8f * dt);
+        if (pan != Vector2.Zero)
+        {
+            s.FocusTarget = null;
+            Pan(s, pan * s.Distance * 0.8f * dt);
+        }
+        if (s.FocusTarget is { } target)
+        {
+            s.Focus = Vector3.Lerp(s.Focus, target, Math.Clamp(6 * dt, 0, 1));
+            if (Vector3.DistanceSquared(s.Focus, target) < 0.01f) s.FocusTarget = null;
+        }
         Place(s);
     }
 
@@ -57,7 +66,10 @@ public sealed class EditorCamera : Behaviour
     {
         var s = EditorSession.Current;
         if (PlayerInput.IsHeld(Key.LeftShift) || PlayerInput.IsHeld(Key.RightShift))
+        {
+            s.FocusTarget = null;
             Pan(s, new Vector2(-delta.X, delta.Y) * s.Distance * 0.0015f);
+        }
         else
         {
             s.Yaw += delta.X * DragTurn;
@@ -88,7 +100,8 @@ public sealed class EditorCamera : Behaviour
     {
         var (min, max) = layout.Bounds();
         s.Focus = (min + max) / 2;
-        s.Distance = Math.Clamp((max - min).Length() * 1.5f + 80, MinDistance, MaxDistance);
+        s.FocusTarget = null;
+        s.Distance = Math.Clamp((max - min).Length() * 1.05f + 40, MinDistance, MaxDistance);
         s.Framed = true;
     }
 }

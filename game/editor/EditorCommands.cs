@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Busway.Game.Level;
 using Busway.Game.Shell;
+using Busway.Game.Vehicles;
 using Busway.Platform.Host;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
@@ -141,7 +142,7 @@ internal static class EditorCommands
             case "play":
                 if (p.Count > 1) session.Published = ByName(p[1]);
                 int bus = p.Count > 2 ? (int)Number(p[2], "track play: a bus number") : 1;
-                if (bus is < 1 or > 6) throw ScenarioContext.Fail("track play: the bus is from 1 to 6");
+                if (bus < 1 || bus > BusCatalog.Count) throw ScenarioContext.Fail($"track play: the bus is from 1 to {BusCatalog.Count}");
                 PrefsStore.WriteInt(ProgressKeys.SelectedBus, bus);
                 Drive(context, new TrackPlay(session.Published ?? throw ScenarioContext.Fail("track play: no track is published or chosen"), null, 0));
                 break;
@@ -241,7 +242,14 @@ internal static class EditorCommands
         }
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder is not null) Directory.CreateDirectory(folder);
-        File.WriteAllText(path, text);
+        try
+        {
+            CheckedFile.WriteText(path, text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw ScenarioContext.Fail($"track export: {e.Message}");
+        }
         Log.Info($"Exported the {what} of \"{track.Name}\" to {path}");
     }
 

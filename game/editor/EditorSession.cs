@@ -14,17 +14,31 @@ public sealed class EditorSession
 
     public TrackDraft Draft => History.Current;
 
-    /// <summary>The piece being edited (new pieces go in after it).</summary>
-    public int Piece { get; set; }
+    private int _piece, _marker = -1;
 
-    /// <summary>The marker being placed or moved, -1 when none.</summary>
-    public int Marker { get; set; } = -1;
+    /// <summary>The piece being edited (new pieces go in after it), always one of the draft's,
+    /// however undo and redo change it.</summary>
+    public int Piece
+    {
+        get => Math.Clamp(_piece, 0, Draft.Pieces.Length - 1);
+        set => _piece = value;
+    }
+
+    /// <summary>The marker being placed or moved, -1 when none (or when undo took it away).</summary>
+    public int Marker
+    {
+        get => _marker < Draft.Markers.Length ? _marker : -1;
+        set => _marker = value;
+    }
 
     /// <summary>The kind of marker the palette places.</summary>
     public string MarkerKind { get; set; } = "checkpoint";
 
     /// <summary>The view: the point it circles, its turn and tilt in degrees, its distance.</summary>
     public Vector3 Focus { get; set; }
+
+    /// <summary>Where the view is gliding to (the piece just chosen), or null.</summary>
+    public Vector3? FocusTarget { get; set; }
 
     public float Yaw { get; set; } = 35;
 

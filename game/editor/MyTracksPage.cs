@@ -95,6 +95,25 @@ public sealed class MyTracksPage : Behaviour
         SceneLoader.LoadAsync(SceneNames.Track);
     }
 
+    /// <summary>Watches the best run of the track with the chosen bus (or, without one, its fastest bus's).</summary>
+    public void Watch(int row)
+    {
+        if (RowTrack(row) is not { } t) return;
+        ButtonClick.Play();
+        var records = TrackRecords.OfRunningEngine;
+        int chosen = ChosenBus();
+        var buses = new[] { chosen }.Concat(BusCatalog.All.Select(b => b.Number).Where(n => n != chosen)
+            .OrderBy(n => records.Best(t.Hash, n)?.TimeMs ?? int.MaxValue));
+        foreach (int n in buses)
+        {
+            if (records.Best(t.Hash, n) is not { } best || records.Ghost(t.Hash, n) is not { } poses) continue;
+            ReplayRequest.Of(Owner.Engine!).WatchTrack(t.Level, new BestRun(t.Level.Level, n, best.TimeMs, best.Medal), poses);
+            SceneLoader.LoadAsync(SceneNames.Replay);
+            return;
+        }
+        status.Text = $"\"{t.Name}\" has no best run to watch yet: play it to the finish first.";
+    }
+
     public void Edit(int row)
     {
         if (RowTrack(row) is not { } t) return;
@@ -113,13 +132,13 @@ public sealed class MyTracksPage : Behaviour
             var folder = Path.Combine(DataFolder.Path, ExportFolder);
             Directory.CreateDirectory(folder);
             string stem = FileStem(t);
-            File.WriteAllText(Path.Combine(folder, stem + ".track.json"), TrackFiles.Canonical(t.Level));
+            CheckedFile.WriteText(Path.Combine(folder, stem + ".track.json"), TrackFiles.Canonical(t.Level));
             int ghosts = 0;
             var records = TrackRecords.OfRunningEngine;
             foreach (var b in BusCatalog.All)
             {
                 if (records.GhostBytes(t.Hash, b.Number) is not { } poses) continue;
-                File.WriteAllText(Path.Combine(folder, $"{stem}-bus{b.Number}.ghost.json"), GhostFile.Write(t, b.Number, records.Best(t.Hash, b.Number)!.Value.TimeMs, poses));
+                CheckedFile.WriteText(Path.Combine(folder, $"{stem}-bus{b.Number}.ghost.json"), GhostFile.Write(t, b.Number, records.Best(t.Hash, b.Number)!.Value.TimeMs, poses));
                 ghosts++;
             }
             status.Text = $"Exported \"{t.Name}\" and {ghosts} ghost file{(ghosts == 1 ? "" : "s")} to {folder}";

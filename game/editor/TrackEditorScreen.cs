@@ -13,6 +13,7 @@ namespace Busway.Game.Editor;
 /// Keys: 1, 2 and 3 put in a straight, a turn or a gap; comma and full stop choose the piece before
 /// or after; slash chooses the parameter that minus and equals step; Backspace takes the piece out;
 /// Z undoes and Y redoes; M places a marker; T test-drives from the piece, F drives from the start;
+/// H frames the whole track;
 /// Escape goes back to My tracks (or ends the typing of a name or objective). The view is
 /// <see cref="EditorCamera"/>'s.
 /// </summary>
@@ -117,6 +118,9 @@ public sealed class TrackEditorScreen : Behaviour
         _parameter = row;
         s.History.Apply(d => TrackEdits.SetParameter(d, s.Piece, p.Name, next));
     }
+
+    /// <summary>The view framed on the whole track.</summary>
+    public void FrameTrack() => EditorCamera.Frame(S, new TrackLayout(S.Draft.ToLevel()));
 
     public void Undo() => S.History.Undo();
 
@@ -302,6 +306,7 @@ public sealed class TrackEditorScreen : Behaviour
         if (PlayerInput.WentDown(Key.M)) PlaceMarker();
         if (PlayerInput.WentDown(Key.T)) TestDrive();
         if (PlayerInput.WentDown(Key.F)) DriveFromStart();
+        if (PlayerInput.WentDown(Key.H)) FrameTrack();
     }
 
     private void TypeInto(string what)
@@ -340,6 +345,12 @@ public sealed class TrackEditorScreen : Behaviour
             ui.Progress.Owner.SetActive(publishing);
             ui.Cancel.Owner.SetActive(publishing);
             ui.Publish.Owner.SetActive(!publishing);
+        }
+        if (s.Piece != _shownPiece && _shownPiece >= 0)
+        {
+            // The view glides to the piece just chosen (or put in).
+            float mid = d.StartOf(s.Piece) + TrackDraft.PieceLength(d.Pieces[s.Piece]) / 2;
+            s.FocusTarget = new TrackLayout(d.ToLevel()).At(mid).Position;
         }
         if (ReferenceEquals(d, _shown) && s.Piece == _shownPiece && s.Marker == _shownMarker && s.MarkerKind == _shownKind && s.Status == _shownStatus && _typingShown == Typing) return;
         _shown = d;

@@ -57,12 +57,7 @@ public static class TrackFiles
         var track = Check(level);
         Directory.CreateDirectory(Folder);
         var path = PathOf(track.Hash);
-        if (!File.Exists(path))
-        {
-            var temp = path + ".part";
-            File.WriteAllText(temp, Canonical(track.Level));
-            File.Move(temp, path, overwrite: true);
-        }
+        if (!File.Exists(path)) CheckedFile.WriteText(path, Canonical(track.Level));
         return track;
     }
 

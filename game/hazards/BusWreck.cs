@@ -74,7 +74,7 @@ public sealed class BusWreck : Behaviour
         _age = 0;
         _splashed = false;
         _holds = !goesOn;
-        var at = position + Vector3.UnitY * 1.2f;
+        var at = position + Rotations.WorldUp * 1.2f;
 
         if (struck.GetComponent<MeshRenderer>() is not null)
         {
@@ -84,8 +84,8 @@ public sealed class BusWreck : Behaviour
             var n = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : -Rotations.Forward(rotation);
             float into = Vector3.Dot(_velocity, n);
             if (into < 0) _velocity -= n * (into * 1.5f);
-            _velocity += Vector3.UnitY * (3f + 0.12f * body.Velocity.Length());
-            at = Vector3.Lerp(position, struck.Position, 0.5f) + Vector3.UnitY * 1f;
+            _velocity += Rotations.WorldUp * (3f + 0.12f * body.Velocity.Length());
+            at = Vector3.Lerp(position, struck.Position, 0.5f) + Rotations.WorldUp * 1f;
         }
         float speed = MathF.Min(body.Velocity.Length(), 30f);
         var side = Rotations.Right(rotation);
@@ -95,7 +95,7 @@ public sealed class BusWreck : Behaviour
         sparks.EmitAt(at, _velocity * 0.3f, 40);
         smoke.Owner.Position = at;
         smoke.Emitting = true;
-        smoke.EmitAt(at, Vector3.UnitY * 2f, 10);
+        smoke.EmitAt(at, Rotations.WorldUp * 2f, 10);
         // The camera holds where it stood, or, were that far off, nearer, on the same side.
         var eye = SmoothFollow.instance is { } follow ? follow.Owner.Position : position - Rotations.Forward(rotation) * 12f;
         var back = eye - position;
@@ -144,7 +144,7 @@ public sealed class BusWreck : Behaviour
         if (_copy is { ActiveSelf: true } copy)
         {
             Move(copy, ref _velocity, ref _spin, dt, 0.35f);
-            smoke.Owner.Position = copy.Position + Vector3.UnitY;
+            smoke.Owner.Position = copy.Position + Rotations.WorldUp;
         }
         for (int i = 0; i < PieceCount; i++)
             if (_pieces[i] is { ActiveSelf: true } piece) Move(piece, ref _pieceVelocity[i], ref _pieceSpin[i], dt, 0.1f);
@@ -159,7 +159,7 @@ public sealed class BusWreck : Behaviour
         float t = _age * 40f;
         var shake = new Vector3(MathF.Sin(t * 1.3f), MathF.Sin(t * 1.7f + 1), MathF.Sin(t * 1.1f + 2)) * (0.45f * k * k);
         camera.Position = _camera + shake;
-        camera.LookAt(_copy.Position + Vector3.UnitY * 1.4f, Rotations.WorldUp);
+        camera.LookAt(_copy.Position + Rotations.WorldUp * 1.4f, Rotations.WorldUp);
     }
 
     private void End()
@@ -178,7 +178,7 @@ public sealed class BusWreck : Behaviour
         velocity.Y -= 9.81f * dt;
         var p = o.Position + velocity * dt;
         if (_world is not null && velocity.Y < 0
-            && _world.RayCast(p + Vector3.UnitY * 2f, -Vector3.UnitY, 2.2f, out var hit) && p.Y < hit.Point.Y + 0.1f)
+            && _world.RayCast(p + Rotations.WorldUp * 2f, -Rotations.WorldUp, 2.2f, out var hit) && p.Y < hit.Point.Y + 0.1f)
         {
             p.Y = hit.Point.Y + 0.1f;
             if (velocity.Y < -3f) sparks.EmitAt(p, new Vector3(velocity.X, 2f, velocity.Z) * 0.4f, 12);
@@ -192,7 +192,7 @@ public sealed class BusWreck : Behaviour
                 if (ReferenceEquals(o, _copy) && !_splashed)
                 {
                     _splashed = true;
-                    splash.EmitAt(new Vector3(p.X, floorY, p.Z), Vector3.UnitY * 6f, 60);
+                    splash.EmitAt(new Vector3(p.X, floorY, p.Z), Rotations.WorldUp * 6f, 60);
                     GetComponent<AudioSource>()?.PlayOneShot(splashSound);
                 }
                 velocity *= MathF.Max(0, 1 - 4f * dt);
@@ -200,7 +200,7 @@ public sealed class BusWreck : Behaviour
             }
             else
             {
-                if (velocity.Y < -3f) sparks.EmitAt(p with { Y = floorY }, Vector3.UnitY * 2f, 12);
+                if (velocity.Y < -3f) sparks.EmitAt(p with { Y = floorY }, Rotations.WorldUp * 2f, 12);
                 p.Y = floorY;
                 velocity = new Vector3(velocity.X * 0.5f, -velocity.Y * bounce, velocity.Z * 0.5f);
                 spin *= 0.5f;

@@ -96,7 +96,7 @@ public sealed class ChaseFeel
         if (flat.LengthSquared() > 1e-4f) pos += Vector3.Normalize(flat) * Lag;
         float swing = Math.Clamp(-_turn * SwingSeconds, -MostSwing, MostSwing);
         var around = Vector3.Transform(pos - targetPosition, Quaternion.CreateFromAxisAngle(Rotations.WorldUp, swing * MathF.PI / 180f));
-        camera.Position = targetPosition + around - Vector3.UnitY * dip;
+        camera.Position = targetPosition + around - Rotations.WorldUp * dip;
         camera.LookAt(lookAt, Rotations.WorldUp);
         Streaks(camera, velocity);
     }

@@ -28,45 +28,19 @@ internal static class MarkerBuilder
             Texture = ProceduralTextures.Stripes(LevelFile.Colour(level.Theme.Hazards), new Rgba(244, 242, 236)),
             Colour = Rgba.White,
         };
-        var shadows = GroundShadow.Round("marker shadows");
+        var site = new MarkerSite { Root = root, Level = level, Layout = layout, HazardLook = hazardLook, Shadows = GroundShadow.Round("marker shadows") };
         foreach (var m in level.Markers)
         {
             n++;
             var at = layout.At(m.At);
-            var pos = at.Across(m.Offset);
-            var rot = Rotations.FromYaw(at.Yaw);
-            switch (m.Type)
-            {
-                case "checkpoint":
-                    Checkpoint(root, level, pos, rot, n);
-                    break;
-                case "hazard":
-                    Hazard(root, hazardLook, shadows, m, pos, rot, n);
-                    break;
-                case "slowMotion" or "stuntCamera" or "normalCamera":
-                    Volume(root, BareVolumeTag(m.Type), level, pos, rot);
-                    break;
-                case "finish":
-                    Volume(root, "StuntFinish", level, pos, rot);
-                    FinishArch(root, level, pos, rot);
-                    // The camera halts a little past the line, behind the bus: the confetti flies ahead of it.
-                    var beyond = layout.At(m.At + 26);
-                    effects = Celebration(root, level, beyond.Position, Rotations.FromYaw(beyond.Yaw));
-                    break;
-                case "nitro":
-                    Nitro(root, m, pos, rot, n);
-                    break;
-                case "arrows":
-                    Arrows(root, layout, m, n);
-                    break;
-                case "spinner":
-                    Spinner(root, shadows, m, pos, rot, n);
-                    break;
-                case "lane":
-                    break; // only the driving line moves
-
-            }
+            site.Marker = m;
+            site.Position = at.Across(m.Offset);
+            site.Rotation = Rotations.FromYaw(at.Yaw);
+            site.Number = n;
+            // Each kind builds its own (a lane only moves the driving line and builds nothing).
+            MarkerKinds.Of(m)?.Build?.Invoke(site);
         }
+        effects = site.Effects;
         var points = new SceneObject[level.RespawnPoints.Count];
         for (int k = 0; k < points.Length; k++)
         {
@@ -79,13 +53,28 @@ internal static class MarkerBuilder
         return new Built(effects!, points);
     }
 
-    /// <summary>The tag of a marker type that is a bare volume (its object is named for its tag).</summary>
-    private static string BareVolumeTag(string type) => type switch
+    // What each kind of marker builds (MarkerKinds names these for its kinds).
+    internal static void BuildCheckpoint(MarkerSite s) => Checkpoint(s.Root, s.Level, s.Position, s.Rotation, s.Number);
+
+    internal static void BuildHazard(MarkerSite s) => Hazard(s.Root, s.HazardLook, s.Shadows, s.Marker, s.Position, s.Rotation, s.Number);
+
+    /// <summary>A bare volume, tagged and named for its tag ("SlowMotion", "StuntCamera", "NormalCamera").</summary>
+    internal static Action<MarkerSite> BuildVolume(string tag) => s => Volume(s.Root, tag, s.Level, s.Position, s.Rotation);
+
+    internal static void BuildFinish(MarkerSite s)
     {
-        "slowMotion" => "SlowMotion",
-        "stuntCamera" => "StuntCamera",
-        _ => "NormalCamera",
-    };
+        Volume(s.Root, "StuntFinish", s.Level, s.Position, s.Rotation);
+        FinishArch(s.Root, s.Level, s.Position, s.Rotation);
+        // The camera halts a little past the line, behind the bus: the confetti flies ahead of it.
+        var beyond = s.Layout.At(s.Marker.At + 26);
+        s.Effects = Celebration(s.Root, s.Level, beyond.Position, Rotations.FromYaw(beyond.Yaw));
+    }
+
+    internal static void BuildNitro(MarkerSite s) => Nitro(s.Root, s.Marker, s.Position, s.Rotation, s.Number);
+
+    internal static void BuildArrows(MarkerSite s) => Arrows(s.Root, s.Layout, s.Marker, s.Number);
+
+    internal static void BuildSpinner(MarkerSite s) => Spinner(s.Root, s.Shadows, s.Marker, s.Position, s.Rotation, s.Number);
 
     /// <summary>A trigger volume across the road, named for its tag unless given a name.</summary>
     private static SceneObject Volume(SceneObject root, string tag, LevelDescription level, Vector3 pos, Quaternion rot, string? name = null)

@@ -12,6 +12,9 @@ public sealed record MarkerKind(string Id, string Type, string Label, bool Singl
     /// refuses the others.</summary>
     public MarkerFields Takes { get; init; }
 
+    /// <summary>What the level's builder makes of a marker of this kind (null: nothing is built).</summary>
+    internal Action<MarkerSite>? Build { get; init; }
+
     /// <summary>A new marker of this kind at <paramref name="at"/> metres along the road and
     /// <paramref name="offset"/> to its right.</summary>
     public LevelMarker At(float at, float offset = 0) => Make(at, offset);

@@ -10,18 +10,18 @@ public static class MarkerKinds
 
     public static readonly IReadOnlyList<MarkerKind> All = new MarkerKind[]
     {
-        new("checkpoint", "checkpoint", "Checkpoint", false, (at, off) => new LevelMarker { Type = "checkpoint", At = at, Offset = off }),
-        new("hazard", "hazard", "Block", false, (at, off) => new LevelMarker { Type = "hazard", At = at, Offset = Aside(off), Size = new[] { 2.6f, 3f, 2f } }) { Takes = Hazard },
-        new("stuntHazard", "hazard", "Stunt block", false, (at, off) => new LevelMarker { Type = "hazard", At = at, Offset = Aside(off), Size = new[] { 3f, 2f, 2f }, Script = "StuntFailScript" }) { Takes = Hazard },
-        new("turningHazard", "hazard", "Turning bar", false, (at, off) => new LevelMarker { Type = "hazard", At = at, Offset = Aside(off), Size = new[] { 3f, 2f, 2f }, Factor = new[] { 0f, 1f, 0f }, Speed = 60 }) { Takes = Hazard },
-        new("swingingHazard", "hazard", "Swinging block", false, (at, off) => new LevelMarker { Type = "hazard", At = at, Offset = Aside(off), Size = new[] { 2.4f, 3f, 2f }, Move = new[] { 1f, 0f, 0f }, Period = 2 }) { Takes = Hazard },
-        new("slowMotion", "slowMotion", "Slow motion", true, (at, off) => new LevelMarker { Type = "slowMotion", At = at, Offset = off }),
-        new("finish", "finish", "Finish", true, (at, off) => new LevelMarker { Type = "finish", At = at, Offset = off }),
-        new("stuntCamera", "stuntCamera", "Stunt camera", false, (at, off) => new LevelMarker { Type = "stuntCamera", At = at, Offset = off }),
-        new("normalCamera", "normalCamera", "Chase camera", false, (at, off) => new LevelMarker { Type = "normalCamera", At = at, Offset = off }),
-        new("nitro", "nitro", "Nitro", false, (at, off) => new LevelMarker { Type = "nitro", At = at, Offset = off }) { Takes = MarkerFields.Size },
-        new("arrows", "arrows", "Arrows", false, (at, off) => new LevelMarker { Type = "arrows", At = at, Offset = off, Length = 14 }) { Takes = MarkerFields.Speed | MarkerFields.Length },
-        new("spinner", "spinner", "Spinner", false, (at, off) => new LevelMarker { Type = "spinner", At = at, Offset = off == 0 ? 10 : off }) { Takes = MarkerFields.Size | MarkerFields.Factor | MarkerFields.Speed },
+        new("checkpoint", "checkpoint", "Checkpoint", false, (at, off) => new LevelMarker { Type = "checkpoint", At = at, Offset = off }) { Build = MarkerBuilder.BuildCheckpoint },
+        new("hazard", "hazard", "Block", false, (at, off) => new LevelMarker { Type = "hazard", At = at, Offset = Aside(off), Size = new[] { 2.6f, 3f, 2f } }) { Takes = Hazard, Build = MarkerBuilder.BuildHazard },
+        new("stuntHazard", "hazard", "Stunt block", false, (at, off) => new LevelMarker { Type = "hazard", At = at, Offset = Aside(off), Size = new[] { 3f, 2f, 2f }, Script = "StuntFailScript" }) { Takes = Hazard, Build = MarkerBuilder.BuildHazard },
+        new("turningHazard", "hazard", "Turning bar", false, (at, off) => new LevelMarker { Type = "hazard", At = at, Offset = Aside(off), Size = new[] { 3f, 2f, 2f }, Factor = new[] { 0f, 1f, 0f }, Speed = 60 }) { Takes = Hazard, Build = MarkerBuilder.BuildHazard },
+        new("swingingHazard", "hazard", "Swinging block", false, (at, off) => new LevelMarker { Type = "hazard", At = at, Offset = Aside(off), Size = new[] { 2.4f, 3f, 2f }, Move = new[] { 1f, 0f, 0f }, Period = 2 }) { Takes = Hazard, Build = MarkerBuilder.BuildHazard },
+        new("slowMotion", "slowMotion", "Slow motion", true, (at, off) => new LevelMarker { Type = "slowMotion", At = at, Offset = off }) { Build = MarkerBuilder.BuildVolume("SlowMotion") },
+        new("finish", "finish", "Finish", true, (at, off) => new LevelMarker { Type = "finish", At = at, Offset = off }) { Build = MarkerBuilder.BuildFinish },
+        new("stuntCamera", "stuntCamera", "Stunt camera", false, (at, off) => new LevelMarker { Type = "stuntCamera", At = at, Offset = off }) { Build = MarkerBuilder.BuildVolume("StuntCamera") },
+        new("normalCamera", "normalCamera", "Chase camera", false, (at, off) => new LevelMarker { Type = "normalCamera", At = at, Offset = off }) { Build = MarkerBuilder.BuildVolume("NormalCamera") },
+        new("nitro", "nitro", "Nitro", false, (at, off) => new LevelMarker { Type = "nitro", At = at, Offset = off }) { Takes = MarkerFields.Size, Build = MarkerBuilder.BuildNitro },
+        new("arrows", "arrows", "Arrows", false, (at, off) => new LevelMarker { Type = "arrows", At = at, Offset = off, Length = 14 }) { Takes = MarkerFields.Speed | MarkerFields.Length, Build = MarkerBuilder.BuildArrows },
+        new("spinner", "spinner", "Spinner", false, (at, off) => new LevelMarker { Type = "spinner", At = at, Offset = off == 0 ? 10 : off }) { Takes = MarkerFields.Size | MarkerFields.Factor | MarkerFields.Speed, Build = MarkerBuilder.BuildSpinner },
         new("lane", "lane", "Lane", false, (at, off) => new LevelMarker { Type = "lane", At = at, Offset = off == 0 ? 2.5f : off, Length = 40 }) { Takes = MarkerFields.Length },
     };
 

@@ -12,8 +12,10 @@ public sealed class ReplayBack : Behaviour
         if (_leaving) return;
         _leaving = true;
         ButtonClick.Play();
-        if (Owner.Engine is { } engine) ReplayRequest.Of(engine).ReturnToRecords();
+        // A level's run goes back to the records page, a track's to My tracks.
+        var home = LevelHome.Scene;
+        if (home == SceneNames.Menu && Owner.Engine is { } engine) ReplayRequest.Of(engine).ReturnToRecords();
         Clock.Scale = 1f;
-        StartSequence(LoadingSequence.Load(SceneNames.Menu, null, null));
+        StartSequence(LoadingSequence.Load(home, null, null));
     }
 }

@@ -23,7 +23,7 @@ internal static class ReplayHud
         SettingsEntry.BackOut(canvas, back.Back);
 
         var info = UiKit.Panel(canvas, "ReplayInfo", UiRect.At(0, 0, 470, 92, 20, 20), Bar, blocksPointer: false);
-        UiKit.Text(info, "ReplayTitle", $"REPLAY · LEVEL {level.Level}  {level.Name}", UiRect.At(0, 0, 450, 40, 16, 8), 26, TextAlign.Left, MenuLook.Gold).Bold = true;
+        UiKit.Text(info, "ReplayTitle", level.Level == Editor.TrackFiles.LevelNumber ? $"REPLAY · {level.Name}" : $"REPLAY · LEVEL {level.Level}  {level.Name}", UiRect.At(0, 0, 450, 40, 16, 8), 26, TextAlign.Left, MenuLook.Gold).Bold = true;
         MedalBadge.Make(info, "ReplayMedal", UiRect.At(0, 1, 28, 28, 14, -12), 28, run.Medal);
         UiKit.Text(info, "ReplayRun", $"{BusCatalog.Get(run.Bus).Name} · best {TimeText.Of(run.TimeMs)} · {Medals.Name(run.Medal)}", UiRect.At(0, 1, 410, 34, 50, -9), 21, TextAlign.Left);
 

@@ -26,6 +26,23 @@ public sealed class ReplayRequest
         return w;
     }
 
+    private Format.LevelDescription? _trackLevel;
+
+    /// <summary>The run of a player's track to watch next (its level comes with it: a track is no numbered level).</summary>
+    public void WatchTrack(Format.LevelDescription level, BestRun run, PoseTrack track)
+    {
+        Watch(run, track);
+        _trackLevel = level;
+    }
+
+    /// <summary>The track whose run the next replay shows, once (null for a level's run).</summary>
+    public Format.LevelDescription? TakeTrackLevel()
+    {
+        var l = _trackLevel;
+        _trackLevel = null;
+        return l;
+    }
+
     public void ReturnToRecords() => _backToRecords = true;
 
     /// <summary>True once after <see cref="ReturnToRecords"/>.</summary>

@@ -3,7 +3,7 @@ using Busway.Platform.UI;
 
 namespace Busway.Game.Level;
 
-/// <summary>The level clock on the driving screen: the run's time under the nitro bar and the best
+/// <summary>The level clock on the driving screen: the run's time under the lives and the best
 /// time of this level with this bus beneath it. It shows with the in-game buttons (so it hides
 /// under the objective, the pause dialog and the end panels) and changes its text only when the
 /// tenth it shows changes, from texts made at the level's start.</summary>

@@ -35,7 +35,7 @@ public sealed class RunResultPanel : Behaviour
         var lines = UiKit.Group(card, "RunResult", UiRect.At(0.5f, 0, 600, 140, 0, 236));
         var time = UiKit.Text(lines, "RunTime", "", UiRect.At(0, 0, 300, 40, 40, 0), 30, TextAlign.Left);
         var best = UiKit.Text(lines, "RunBest", "", UiRect.At(0, 0, 300, 30, 40, 44), 22, TextAlign.Left, new Rgba(190, 205, 230));
-        var record = UiKit.Text(lines, "NewRecord", "", UiRect.At(0, 0, 400, 40, 40, 84), 30, TextAlign.Left, MenuLook.Gold);
+        var record = UiKit.Text(lines, "NewRecord", "", UiRect.At(0, 0, 360, 40, 40, 84), 30, TextAlign.Left, MenuLook.Gold);
         record.Bold = true;
         var disc = MedalBadge.Make(lines, "Medal", UiRect.At(1, 0, 84, 84, -150, 6), 84);
         var medalText = UiKit.Text(lines, "MedalText", "", UiRect.At(1, 0, 200, 34, -92, 98), 24, TextAlign.Centre);
@@ -74,7 +74,8 @@ public sealed class RunResultPanel : Behaviour
             if (before != _madeFor) MakeBestLines(before);
             best.Text = outcome.NewRecord ? _bestWas : _bestStands;
         }
-        else best.Text = "First time on the clock";
+        // A run that cannot be kept is no first time on the clock either.
+        else best.Text = outcome.RespawnedAhead || outcome.TimeMs > RunRecords.MaxTimeMs ? "No best time yet" : "First time on the clock";
         record.Text = outcome.RespawnedAhead ? "Respawned ahead, no record"
             : outcome.NewRecord ? "New record"
             : outcome.TimeMs > RunRecords.MaxTimeMs ? "Too long to keep" : "";

@@ -71,6 +71,7 @@ internal static partial class FreeDriveScene
         m.warningdialoge.SetActive(false);
 
         m.pauseMenu = UiKit.Panel(canvas, "PauseMenu", UiRect.Stretch(), Backdrop);
+        m.pauseMenu.AddComponent<MusicDuck>();
         var pauseBox = UiKit.Panel(m.pauseMenu, "PauseBox", UiRect.Centred(460, 510));
         UiKit.Text(pauseBox, "PauseTitle", "PAUSED", UiRect.At(0.5f, 0, 400, 70, 0, 24), 48);
         UiKit.Button(pauseBox, "ResumeButton", "RESUME", UiRect.At(0.5f, 0, 320, 76, 0, 120), m.resumeFunction, Green);

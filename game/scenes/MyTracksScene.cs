@@ -50,7 +50,8 @@ internal static class MyTracksScene
                 Bests = UiKit.Text(box, "Bests", "", MenuLook.Place(0f, 0f, 0f, 0f, 790, 20, 16, 55), 14, TextAlign.Left, new Rgba(255, 226, 150)),
             };
             rows[i].Name.Bold = true;
-            UiKit.Button(box, "Play" + n, "PLAY", MenuLook.Place(1f, 0.5f, 1f, 0.5f, 120, 54, -256), () => P().Play(row), MenuLook.Orange, 24);
+            UiKit.Button(box, "Play" + n, "PLAY", MenuLook.Place(1f, 0.5f, 1f, 0.5f, 120, 54, -374), () => P().Play(row), MenuLook.Orange, 24);
+            UiKit.Button(box, "Watch" + n, "WATCH", MenuLook.Place(1f, 0.5f, 1f, 0.5f, 110, 54, -256), () => P().Watch(row), MenuLook.Green, 20);
             UiKit.Button(box, "Edit" + n, "EDIT", MenuLook.Place(1f, 0.5f, 1f, 0.5f, 110, 54, -138), () => P().Edit(row), MenuLook.Blue, 22);
             UiKit.Button(box, "Export" + n, "EXPORT", MenuLook.Place(1f, 0.5f, 1f, 0.5f, 120, 54, -12), () => P().Export(row), MenuLook.Slate, 20);
         }

@@ -13,7 +13,10 @@ internal static class ReplayScene
 {
     public static IEnumerable<float> Build(Scene scene)
     {
-        var watch = scene.Engine is { } engine ? ReplayRequest.Of(engine).TakeWatch() : null;
+        var request = scene.Engine is { } engine ? ReplayRequest.Of(engine) : null;
+        var watch = request?.TakeWatch();
+        var trackLevel = request?.TakeTrackLevel();
+        LevelHome.Scene = trackLevel is null ? SceneNames.Menu : SceneNames.MyTracks;
         watch ??= AnyStoredRun();
         ButtonClick.Create(scene);
         if (watch is not { } w)
@@ -21,7 +24,7 @@ internal static class ReplayScene
             NothingToWatch(scene);
             yield break;
         }
-        var level = LevelFile.Load(w.Run.Level);
+        var level = trackLevel ?? LevelFile.Load(w.Run.Level);
         yield return 0.1f;
         var layout = new TrackLayout(level);
         foreach (var f in LevelScene.BuildWorld(scene, level, layout, _ => { })) yield return f * 0.8f;

@@ -35,7 +35,7 @@ internal static class TrackEditorScene
         var title = UiKit.Text(canvas, "EditorTitle", "TRACK EDITOR", MenuLook.Place(0.5f, 0f, 0.5f, 0f, 420, 44, 0, 8), 34, colour: Header);
         title.Bold = true;
         var hint = UiKit.Panel(canvas, "EditorHintBox", MenuLook.Place(0.5f, 0f, 0.5f, 0f, 560, 44, 0, 52), new Rgba(10, 14, 24, 170), blocksPointer: false);
-        UiKit.Text(hint, "EditorHint", "Drag to turn the view, Shift+drag to pan, wheel or Q/E to zoom.\nDrag a marker's post along the road to move it.", UiRect.Stretch(), 15, colour: new Rgba(230, 236, 248));
+        UiKit.Text(hint, "EditorHint", "Drag to turn the view, Shift+drag to pan, wheel or Q/E to zoom, H to see it all.\nDrag a marker's post along the road to move it.", UiRect.Stretch(), 15, colour: new Rgba(230, 236, 248));
         ui.Undo = UiKit.Button(canvas, "EditorUndo", "UNDO", MenuLook.Place(1f, 0f, 1f, 0f, 110, 50, -130, 10), () => S().Undo(), MenuLook.Blue, 22);
         ui.Redo = UiKit.Button(canvas, "EditorRedo", "REDO", MenuLook.Place(1f, 0f, 1f, 0f, 110, 50, -10, 10), () => S().Redo(), MenuLook.Blue, 22);
 

@@ -11,7 +11,7 @@ public static class BusFactory
     /// <summary>Height of the body's underside above the road.</summary>
     public const float Clearance = 0.5f;
 
-    /// <summary>Creates bus <paramref name="number"/> (1 to 6) under <paramref name="parent"/> (or as a root of the scene).</summary>
+    /// <summary>Creates bus <paramref name="number"/> (a number of the catalog) under <paramref name="parent"/> (or as a root of the scene).</summary>
     public static SceneObject Create(Scene scene, int number, SceneObject? parent = null)
     {
         var spec = BusCatalog.Get(number);

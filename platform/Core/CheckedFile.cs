@@ -38,6 +38,13 @@ public static class CheckedFile
         }
     }
 
+    /// <summary>Writes a text (UTF-8) whole or not at all; throws an <see cref="IOException"/> saying
+    /// what went wrong when it could not.</summary>
+    public static void WriteText(string path, string text)
+    {
+        if (Write(path, System.Text.Encoding.UTF8.GetBytes(text)) is { } failure) throw new IOException($"{path} could not be written: {failure}");
+    }
+
     private static void Remove(string path)
     {
         try

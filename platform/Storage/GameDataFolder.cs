@@ -83,11 +83,21 @@ public sealed class GameDataFolder : IDisposable
     {
         error = "";
         if (_lock is not null) return true;
+        try
+        {
+            _ = Path;
+        }
+        catch (NoHomeFolderException e)
+        {
+            error = e.Message;
+            return false;
+        }
         var lockPath = File(DataFiles.LockFile);
         try
         {
             Directory.CreateDirectory(Path);
-            var stream = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            ClearStale(lockPath);
+            var stream = OpenLock(lockPath);
             try
             {
                 // Who holds it, for whoever looks; writing it also proves the folder takes writes.
@@ -114,6 +124,58 @@ public sealed class GameDataFolder : IDisposable
         {
             error = $"the data folder {Path} cannot be written ({e.Message}); progress could not be saved there";
             return false;
+        }
+    }
+
+    /// <summary>A lock file that is no plain file of ours goes before the lock is taken: a link (its
+    /// target is never written), or a file left that cannot be opened for writing (made read-only)
+    /// and that no copy of the game holds. One held by another copy stays, and says so.</summary>
+    private static void ClearStale(string lockPath)
+    {
+        var info = new FileInfo(lockPath);
+        if (info.LinkTarget is not null)
+        {
+            System.IO.File.Delete(lockPath);
+            return;
+        }
+        if (!info.Exists) return;
+        try
+        {
+            using var probe = new FileStream(lockPath, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (UnauthorizedAccessException)
+        {
+            try
+            {
+                using var reading = new FileStream(lockPath, FileMode.Open, FileAccess.Read, FileShare.None);
+            }
+            catch (IOException e) when (IsHeldElsewhere(e))
+            {
+                return;
+            }
+            catch (UnauthorizedAccessException)
+            {
+                // not even readable: no copy of the game holds a file it cannot open
+            }
+            System.IO.File.Delete(lockPath);
+        }
+        catch (IOException)
+        {
+            // held, or some other trouble the opening itself reports
+        }
+    }
+
+    /// <summary>Opens the lock file without following a link: made new when there is none (which
+    /// never follows one), else the plain file there opened.</summary>
+    private static FileStream OpenLock(string lockPath)
+    {
+        try
+        {
+            return new FileStream(lockPath, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException) when (System.IO.File.Exists(lockPath) && new FileInfo(lockPath).LinkTarget is null)
+        {
+            return new FileStream(lockPath, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
         }
     }
 

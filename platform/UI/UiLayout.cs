@@ -80,6 +80,8 @@ public sealed class UiLayout
     public void Build(List<Canvas> canvases)
     {
         float asked = InterfaceSize ?? GameSettings.InterfaceSize.Value / 100f;
+        // Last frame's elements are let go of, so a scene switched out is not kept alive by them.
+        Array.Clear(_roots, 0, _rootCount);
         _rootCount = 0;
         _layer = 0;
         _asked = asked;

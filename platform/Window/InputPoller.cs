@@ -27,6 +27,9 @@ internal sealed class InputPoller : IDisposable
 
     private static readonly Dictionary<int, (Key Key, KeyboardKey Device)> ByDevice = KeyMap.ToDictionary(m => (int)m.Device, m => m);
 
+    private static readonly (Key Key, KeyboardKey Device)[] Modifiers = KeyMap.Where(m => m.Key is Key.LeftAlt or Key.RightAlt or Key.LeftControl or Key.RightControl or Key.LeftShift or Key.RightShift).ToArray();
+
+    private readonly bool[] _modifierWasDown = new bool[Modifiers.Length];
     private readonly LostClicks _lostClicks = new();
     private readonly PadChooser _pads = new();
     private readonly bool[] _connected = new bool[Pads], _pressing = new bool[Pads];
@@ -51,9 +54,21 @@ internal sealed class InputPoller : IDisposable
     {
         foreach (var (key, device) in KeyMap) PlayerInput.SetDeviceKey(key, Raylib.IsKeyDown(device));
         // Keys pressed since the last poll and already let go: held for this one frame.
+        bool keyWentDown = false;
         for (int pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
         {
-            if (ByDevice.TryGetValue(pressed, out var m) && !Raylib.IsKeyDown(m.Device)) PlayerInput.TapDevice(m.Key);
+            if (!ByDevice.TryGetValue(pressed, out var m)) continue;
+            if (!Raylib.IsKeyDown(m.Device)) PlayerInput.TapDevice(m.Key);
+            if (Array.IndexOf(Modifiers, m) < 0) keyWentDown = true;
+        }
+        // A key goes down with the modifiers held at its own press: one held at the last poll and
+        // let go since (a chord sent fast, Alt down, Enter down and up, Alt up between two polls)
+        // still holds for the frame of that key.
+        for (int i = 0; i < Modifiers.Length; i++)
+        {
+            bool held = Raylib.IsKeyDown(Modifiers[i].Device);
+            if (keyWentDown && _modifierWasDown[i] && !held) PlayerInput.TapDevice(Modifiers[i].Key);
+            _modifierWasDown[i] = held;
         }
 
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())

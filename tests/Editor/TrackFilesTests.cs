@@ -1,5 +1,6 @@
 using Busway.Game.Editor;
 using Busway.Game.Level;
+using Busway.Game.Vehicles;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
 
@@ -86,7 +87,7 @@ public sealed class TrackFilesTests : IDisposable
         { "a marker beyond the road", "markers[0].at must be from 0 to" },
         { "never published", "never published" },
         { "not text", "it is not text" },
-        { "a bus that does not exist", "bus must be from 1 to 6 (it is 9)" },
+        { "a bus that does not exist", $"bus must be from 1 to {BusCatalog.Count} (it is 9)" },
     };
 
     [Theory]

@@ -116,18 +116,23 @@ public sealed class FreeModeGameManagerTests
         Assert.Equal("Earning: 0", SceneObject.Find("Earning")!.GetComponent<Label>()!.Text);
     }
 
+    public static TheoryData<int?, int> StoredVehicles => new()
+    {
+        { null, 0 },  // never stored: reads 0
+        { 1, 0 },
+        { 4, 3 },
+        { BusCatalog.Count, BusCatalog.Count - 1 },
+        { BusCatalog.Count + 1, 0 },  // past the end of the list
+        { -3, 0 },
+    };
+
     [Theory]
-    [InlineData(null, 0)]  // never stored: reads 0
-    [InlineData(1, 0)]
-    [InlineData(4, 3)]
-    [InlineData(6, 5)]
-    [InlineData(7, 0)]     // past the end of the list
-    [InlineData(-3, 0)]
+    [MemberData(nameof(StoredVehicles))]
     public void TheStoredVehicleIsPlacedAndAnUnknownOneGivesTheFirst(int? stored, int expectedIndex)
     {
         using var run = new FreeDriveRig(() => { if (stored is { } v) PrefsStore.WriteInt("Vehicle", v); });
         var m = run.M;
-        Assert.Equal(6, m.CarsList.Length);
+        Assert.Equal(BusCatalog.Count, m.CarsList.Length);
         Assert.Same(m.CarsList[expectedIndex], m.Loader);
         for (int i = 0; i < m.CarsList.Length; i++) Assert.Equal(i == expectedIndex, m.CarsList[i].ActiveSelf);
     }

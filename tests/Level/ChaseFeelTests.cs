@@ -17,7 +17,7 @@ public sealed class ChaseFeelTests
         var feel = SmoothFollow.instance!.Feel;
         var look = d.BodyLook!;
         float Nose() => Vector3.Transform(Vector3.UnitZ, look.LocalRotation).Y;
-        float Lean() => Vector3.Transform(Vector3.UnitY, look.LocalRotation).X; // + toward the bus's left
+        float Lean() => Vector3.Transform(Rotations.WorldUp, look.LocalRotation).X; // + toward the bus's left
 
         d.Throttle = 1;
         rig.Frames(45);

@@ -1,5 +1,6 @@
 using Busway.Game.Hazards;
 using Busway.Game.Level;
+using Busway.Game.Vehicles;
 using Busway.Platform.Audio;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
@@ -14,8 +15,8 @@ public sealed class GameplayScriptTests
         using var rig = new LevelRig(selectedBus: 4);
         var level = rig.Level;
         var cars = level.MyCars;
-        Assert.Equal(6, cars.Length);
-        Assert.Equal(new[] { false, false, false, true, false, false }, cars.Select(c => c.ActiveSelf));
+        Assert.Equal(BusCatalog.Count, cars.Length);
+        Assert.Equal(Enumerable.Range(1, BusCatalog.Count).Select(n => n == 4), cars.Select(c => c.ActiveSelf));
         Assert.Same(cars[3], SmoothFollow.instance!.target);
         Assert.Equal(cars[0].Position, level.lastCheckPointPosition);
         Assert.Equal(cars[0].Rotation, level.lastCheckPointRotaion);

@@ -93,6 +93,7 @@ public sealed class FairRunTests
             Assert.Null(kept);
             Assert.Null(ProgressStore.Current.Find(RunRecords.Ghosts, 1, 1));
             Assert.Equal("Respawned ahead, no record", Text("NewRecord"));
+            Assert.Equal("No best time yet", Text("RunBest"));
             Assert.Equal(Medals.Name(Medal.None), Text("MedalText"));
             Assert.False(LevelRig.FindAny("RunTargets").ActiveInHierarchy);
         }

@@ -1,4 +1,5 @@
 using Busway.Game.Level;
+using Busway.Game.Vehicles;
 using Busway.Platform.Storage;
 
 namespace Busway.Tests.Records;
@@ -118,6 +119,8 @@ public sealed class RunRecordsTests
         store.Close();
     }
 
+    private static readonly int NoBus = BusCatalog.Count + 1;
+
     [Fact]
     public void RowsOfNoRealLevelOrBusAreSkippedWithALogLineAndTheRecordsPageOpens()
     {
@@ -125,7 +128,7 @@ public sealed class RunRecordsTests
         {
             var store = ProgressStore.Current;
             new RunRecords(store).Offer(2, 1, 20000, Medal.Gold, Track(1000));
-            store.Put(RunRecords.BestRuns.Row(3, 7, 21000, 1));
+            store.Put(RunRecords.BestRuns.Row(3, NoBus, 21000, 1));
             store.Put(RunRecords.BestRuns.Row(21, 1, 22000, 2));
             store.Put(RunRecords.BestRuns.Row(0, 2, 23000, 2));
         });
@@ -134,7 +137,7 @@ public sealed class RunRecordsTests
         run.Frames(2);
         Assert.True(run.Active("RecordsPage"));
         Assert.Equal("1 / 20", run.Obj("TotalFinished").FindDescendant("Value")!.RequireComponent<Busway.Platform.UI.Label>().Text);
-        foreach (var (level, bus) in new[] { (3, 7), (21, 1), (0, 2) })
+        foreach (var (level, bus) in new[] { (3, NoBus), (21, 1), (0, 2) })
             Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains($"level {level} with bus {bus} is no level and bus", StringComparison.Ordinal));
     }
 }

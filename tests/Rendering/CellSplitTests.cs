@@ -13,7 +13,7 @@ public sealed class CellSplitTests
         var b = new MeshBuilder();
         for (int x = 0; x < 30; x++)
             for (int z = 0; z < 30; z++)
-                b.Quad(new Vector3(-105 + 10 * x, 0, -135 + 10 * z), Vector3.UnitY, new Vector3(5, 0, 0), new Vector3(0, 0, 5));
+                b.Quad(new Vector3(-105 + 10 * x, 0, -135 + 10 * z), Rotations.WorldUp, new Vector3(5, 0, 0), new Vector3(0, 0, 5));
         b.Add(Meshes.Plane(8, 280), Matrix4x4.CreateTranslation(0, 0.02f, 0));
         var whole = b.Build();
         var cells = CellSplit.Split(whole, 96f);
@@ -38,7 +38,7 @@ public sealed class CellSplitTests
                 foreach (var p in new[] { a, c, d })
                     Assert.True(Vector3.Min(p, min) == min && Vector3.Max(p, max) == max, "a corner outside its cell's box");
             }
-            Assert.All(mesh.Normals, n => Assert.Equal(Vector3.UnitY, n));
+            Assert.All(mesh.Normals, n => Assert.Equal(Rotations.WorldUp, n));
         }
         // The road's long quad stays whole in one cell, its box reaching past the cell.
         Assert.Contains(cells, c => c.Max.Z - c.Min.Z >= 279f);

@@ -6,7 +6,7 @@ namespace Busway.Tests.Rendering;
 public sealed class ViewVolumeTests
 {
     // A camera 2 m up at the origin, looking down +z with a 60° lens at 16:9, out to 300 m.
-    private static readonly ViewVolume Camera = ViewVolume.OfCamera(new Vector3(0, 2, 0), Vector3.UnitZ, Vector3.UnitY, 60f, 16f / 9f, 0.1f, 300f);
+    private static readonly ViewVolume Camera = ViewVolume.OfCamera(new Vector3(0, 2, 0), Vector3.UnitZ, Rotations.WorldUp, 60f, 16f / 9f, 0.1f, 300f);
 
     public static TheoryData<string, Vector3, Vector3, bool> Boxes => new()
     {

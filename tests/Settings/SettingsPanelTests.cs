@@ -144,4 +144,28 @@ public sealed class SettingsPanelTests
         Assert.True(h.Panel.IsOpen);
         Assert.Equal(PadButton.RightBumper, Bindings.PadOf(PlayerAction.Nitro));
     }
+
+    [Fact]
+    public void TheInterfacePageStepsThroughTheLanguagesPastTheTestOneAndResetsOnlyItsOwn()
+    {
+        using var h = new Host();
+        h.Panel.Open();
+        h.Frames(1);
+        h.Press("SettingsInterfaceTab");
+        Assert.True(h.Panel.InterfacePage!.ActiveSelf);
+        Assert.StartsWith("Version ", h.Text("SettingsBox/SettingsInterface/Version"), StringComparison.Ordinal);
+        var names = new List<string>();
+        for (int i = 0; i < Busway.Game.Shell.Languages.PseudoChoice; i++)
+        {
+            h.Press("SettingsBox/SettingsInterface/Setting.language/Toggle");
+            names.Add(h.Text("SettingsBox/SettingsInterface/Setting.language/Toggle/Text"));
+        }
+        Assert.Equal(new[] { "English", "Deutsch", "Français", "Español", "Português (Brasil)", "Polski", "Русский", "System" }, names);
+
+        GameSettings.Set(PlaySettings.Language, 7);
+        GameSettings.Set(GameSettings.MasterVolume, 40);
+        h.Press("SettingsReset");
+        Assert.Equal(0, PlaySettings.Language.Value);
+        Assert.Equal(40, GameSettings.MasterVolume.Value);
+    }
 }

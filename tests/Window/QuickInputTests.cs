@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Busway.Game;
 using Busway.Platform.Host;
 using Busway.Platform.Scenes;
+using Busway.Platform.Settings;
 using Busway.Platform.UI;
 using Busway.Platform.Window;
 using Raylib_cs;
@@ -105,5 +106,49 @@ public sealed class QuickInputTests
         Xdotool.Run("mouseup", "1");
         Frames(3);
         Assert.Equal(1, backs);
+    }
+
+    [XdotoolFact]
+    public void AltEnterSentAsAFastChordTogglesFullscreenEveryTime()
+    {
+        if (OwnProcess.Elsewhere(this)) return;
+        using var folder = new TempFolder("busway-chord");
+        var options = GameOptions.Parse(new[] { "--data-dir", folder.Path, "--size", "1280x720", "--ads", "fill=0" });
+        using var runner = new GameRunner(options, BuswayGame.BuildSceneTable(), BuswayGame.Boot, new RaylibWindow());
+        Assert.True(runner.Start(out var error), error);
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                runner.Frame();
+                Thread.Sleep(100);
+            }
+        }
+
+        Frames(3);
+        // As a desktop's own key tool sends it (Alt down, Enter down and up, Alt up, a few
+        // milliseconds apart) while the game draws at its own pace, the chord often falls across
+        // two polls: Alt seen down by one, let go before the next, which sees Enter. Here it always
+        // does: Alt goes down, frames pass, and Enter's press and release and Alt's release follow
+        // in one go.
+        for (int round = 1; round <= 4; round++)
+        {
+            bool before = GameSettings.Fullscreen.On;
+            Xdotool.Run("keydown", "alt");
+            for (int i = 0; i < 3; i++) runner.Frame();
+            using var rest = Process.Start(new ProcessStartInfo("xdotool", ["key", "Return", "keyup", "alt"]) { UseShellExecute = false })!;
+            while (!rest.HasExited) runner.Frame();
+            for (int i = 0; i < 5; i++) runner.Frame();
+            Assert.True(GameSettings.Fullscreen.On != before, $"Alt+Enter was missed in round {round}");
+        }
+        // and the chord in one go, as the tool sends it
+        for (int round = 1; round <= 4; round++)
+        {
+            bool before = GameSettings.Fullscreen.On;
+            using var chord = Process.Start(new ProcessStartInfo("xdotool", ["key", "alt+Return"]) { UseShellExecute = false })!;
+            while (!chord.HasExited) runner.Frame();
+            for (int i = 0; i < 5; i++) runner.Frame();
+            Assert.True(GameSettings.Fullscreen.On != before, $"the chord Alt+Enter was missed in round {round}");
+        }
     }
 }

@@ -22,20 +22,8 @@ public sealed class TracksTourTests
             var old = Path.Combine(AppContext.BaseDirectory, "shots", "tracks", size);
             if (Directory.Exists(old)) Directory.Delete(old, recursive: true);
         }
-        var runs = sizes.Select(size => Task.Factory.StartNew(() =>
-        {
-            using var folder = new TempFolder();
-            var wh = size.Split('x').Select(int.Parse).ToArray();
-            using var display = OwnDisplay.Start(wh[0], wh[1]);
-            var psi = GameProcess.Info("--size", size, "--data-dir", folder.Path, "--script", script, "--fast");
-            if (display is not null) display.Serve(psi);
-            return (Size: size, Result: GameProcess.Run(psi, TimeSpan.FromMinutes(12)));
-        }, TaskCreationOptions.LongRunning)).ToArray();
-        Task.WaitAll(runs);
-
-        var failed = runs.Select(t => t.Result).Where(r => r.Result.Exit != 0).ToList();
-        Assert.True(failed.Count == 0, string.Join("\n\n", failed.Select(f =>
-            $"{f.Size}: exit {f.Result.Exit}\n{string.Join('\n', f.Result.Err.Split('\n').TakeLast(12))}\n{string.Join('\n', f.Result.Out.Split('\n').Where(l => l.Contains("Layout:", StringComparison.Ordinal)).Take(20))}")));
+        var runs = SizedRuns.Play(script, sizes);
+        Assert.True(runs.All(r => r.Result.Exit == 0), SizedRuns.Failures(runs));
         foreach (var size in sizes)
         {
             var dir = Path.Combine(AppContext.BaseDirectory, "shots", "tracks", size);

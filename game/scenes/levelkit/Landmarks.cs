@@ -111,7 +111,7 @@ internal static class Landmarks
             float length = d.Length();
             if (length < 1e-3f) return;
             var y = d / length;
-            var x = Vector3.Normalize(MathF.Abs(y.Y) > 0.9f ? Vector3.Cross(y, Vector3.UnitX) : Vector3.Cross(y, Vector3.UnitY));
+            var x = Vector3.Normalize(MathF.Abs(y.Y) > 0.9f ? Vector3.Cross(y, Vector3.UnitX) : Vector3.Cross(y, Rotations.WorldUp));
             var z = Vector3.Cross(x, y);
             var mid = (a + b) / 2;
             var basis = new Matrix4x4(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, mid.X, mid.Y, mid.Z, 1);

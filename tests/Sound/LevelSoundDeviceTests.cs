@@ -1,0 +1,82 @@
+using Busway.Game.Vehicles;
+using Busway.Platform.Audio;
+using Busway.Platform.Input;
+using Busway.Platform.Settings;
+
+namespace Busway.Tests.Sound;
+
+/// <summary>A level's engine and its silences as a player hears them, recorded from the real game.
+/// Each test runs in a program of its own with a sound server of its own, so it runs beside the rest.</summary>
+[LongRunning(20)]
+public sealed class LevelSoundDeviceTests
+{
+    [AudioFact]
+    public void TheEngineRisesWithTheBusSpeedAndTheLevelFallsSilentUnderPauseAndUnderAFullScreenAd()
+    {
+        if (OwnProcess.Elsewhere(this)) return;
+        using var sink = new NullSink();
+        sink.Start();
+        using var run = GameRun.InLevel(1);
+        var device = RaylibAudio.TryStart();
+        Assert.True(device is not null, "the audio device did not open on the null sink");
+        AudioOut.Of(run.Engine).Backend = device;
+        try
+        {
+            // The engine alone: the music off.
+            GameSettings.Set(GameSettings.MusicVolume, 0);
+            GameSoundRecording.Play(run, 1);
+            LevelRig.CloseAd();
+            Assert.True(run.Click("ObjectiveOk"));
+            GameSoundRecording.Play(run, 1);
+            var idle = GameSoundRecording.Record(sink, run, 1.5, "device-engine-idle");
+            double atRest = SoundMeasures.Strongest(idle.AsSpan(idle.Length / 3), 15, 400);
+            Assert.True(GameSoundRecording.Level(idle) > -45, $"the idling engine sounds at {GameSoundRecording.Level(idle):F1} dBFS");
+
+            var driver = run.Behaviour<BusDriver>();
+            PlayerInput.Inject(Key.W, true);
+            var notes = new List<(float Speed, double Hz)>();
+            for (int i = 0; i < 3; i++)
+            {
+                GameSoundRecording.Play(run, 0.6);
+                float speed = driver.ForwardSpeed;
+                var s = GameSoundRecording.Record(sink, run, 1, $"device-engine-{i}");
+                notes.Add((speed, SoundMeasures.Strongest(s, 15, 400)));
+            }
+            PlayerInput.Inject(Key.W, false);
+            string heard = $"at rest {atRest:F0} Hz; " + string.Join("; ", notes.Select(n => $"at {n.Speed:F1} m/s {n.Hz:F0} Hz"));
+            Console.WriteLine("Engine: " + heard);
+            Assert.True(notes[^1].Speed > 8, heard);
+            Assert.All(notes, n => Assert.True(n.Hz > atRest * 1.3, heard));
+
+            // Paused: silence.
+            Assert.True(run.Click("PauseButton"));
+            GameSoundRecording.Play(run, 0.5);
+            var paused = GameSoundRecording.Record(sink, run, 1);
+            Assert.True(GameSoundRecording.Level(paused) < -60, $"paused, the level still sounds at {GameSoundRecording.Level(paused):F1} dBFS");
+
+            // Resumed, the interstitial it asks for covers the game: silence again.
+            GameSettings.Set(GameSettings.MusicVolume, 80);
+            Assert.True(run.Click("Resume"));
+            GameSoundRecording.Play(run, 0.3);
+            Assert.True(run.Engine.SceneSuspended, "no full-screen ad came up on resume");
+            var underAd = GameSoundRecording.Record(sink, run, 1);
+            Assert.True(GameSoundRecording.Level(underAd) < -60, $"under the full-screen ad the game sounds at {GameSoundRecording.Level(underAd):F1} dBFS");
+            LevelRig.CloseAd();
+            GameSoundRecording.Play(run, 1.5);
+            var after = GameSoundRecording.Record(sink, run, 1.5);
+            Assert.True(GameSoundRecording.Level(after) > -40, $"after the ad the level's music and engine sound at {GameSoundRecording.Level(after):F1} dBFS");
+
+            // For the eye: a stretch of the drive with everything on, kept as a recording.
+            if (GameSoundRecording.Keep is not null)
+            {
+                run.Behaviour<Autopilot>().Engage();
+                GameSoundRecording.Record(sink, run, 14, "device-level-drive");
+            }
+        }
+        finally
+        {
+            PlayerInput.ReleaseAll();
+            device.Close();
+        }
+    }
+}

@@ -93,6 +93,7 @@ internal sealed class StandingGrid
             lambda = float.MaxValue;
             return false;
         }
+
         public int MinX, MinZ, MaxX, MaxZ;
         public bool Wide;
         public int Stamp;

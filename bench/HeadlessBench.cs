@@ -69,6 +69,9 @@ internal sealed class HeadlessBench : IBenchMode
         var warm = Enumerable.Range(0, 3).Select(_ => Drive(level, null, collect: true)).MaxBy(d => d.Speed);
         table.Add(Name, $"game seconds per wall second, level 1, autopilot, warm (best of 3 drives after {drives})", warm.Speed, "×", "≥ 800");
         table.Add(Name, "  (frames and game seconds of that drive)", warm.Frames, "", $"{warm.GameSeconds:F1} s to the level-complete panel");
+        // the same drive with the library's own steps timed inside it: the floor a frame stands on
+        var floor = Enumerable.Range(0, 3).Select(_ => Drive(level, null, collect: true, timeLibrary: true)).MaxBy(d => d.Speed);
+        table.Add(Name, "headless frame / the physics library's own step in it (same drive, best of 3)", floor.WallSeconds / floor.LibrarySeconds, "×", $"≤ 3 ({floor.WallSeconds / floor.Frames * 1e6:F2} µs a frame, the library {floor.LibrarySeconds / floor.Frames * 1e6:F2} µs of it)");
         // cold: the packaged build, as a player starts it (compiled ahead), and the build as the bench
         // runs, a fresh process of each in turn; the middle one of each kind counts
         var folder = Packaged.Folder("bench");
@@ -108,18 +111,20 @@ internal sealed class HeadlessBench : IBenchMode
         if (allocating.Count > Listed) table.Add(mode, $"    … and {allocating.Count - Listed} frames more", allocating.Skip(Listed).Sum(f => f.Bytes), "B");
     }
 
-    internal readonly record struct DriveResult(int Frames, double GameSeconds, double WallSeconds)
+    internal readonly record struct DriveResult(int Frames, double GameSeconds, double WallSeconds, double LibrarySeconds = 0)
     {
         public double Speed => GameSeconds / WallSeconds;
     }
 
     /// <summary>Level 1 from its load to the level-complete panel with the autopilot driving; with
     /// a list, each frame's allocations are counted and the frames that allocate listed.</summary>
-    internal static DriveResult Drive(BenchGame level, List<AllocatingFrame>? allocating, bool collect = false, double[]? frameTimes = null)
+    internal static DriveResult Drive(BenchGame level, List<AllocatingFrame>? allocating, bool collect = false, double[]? frameTimes = null, bool timeLibrary = false)
     {
         SceneLoader.LoadNow(SceneLoader.CurrentIndex);
         level.Frames(1);
         level.Drive();
+        var physics = timeLibrary ? Busway.Platform.Physics.PhysicsWorld.Of(level.Engine) : null;
+        if (physics is not null) physics.LibraryTicks = 0;
         if (collect)
         {
             GC.Collect();
@@ -154,8 +159,10 @@ internal sealed class HeadlessBench : IBenchMode
         }
         double wall = sw.Elapsed.TotalSeconds;
         if (allocating is not null) Log.Written -= Note;
+        double library = (physics?.LibraryTicks ?? 0) / (double)Stopwatch.Frequency;
+        if (physics is not null) physics.LibraryTicks = null;
         if (!Complete()) throw new InvalidOperationException($"the autopilot did not finish level 1 in {MaxDrive} s");
-        return new DriveResult(frames, runner.SecondsRun - start, wall);
+        return new DriveResult(frames, runner.SecondsRun - start, wall, library);
     }
 
     private static bool Complete() => GameplayScript.instance is { GameCompleteDialog.ActiveSelf: true };

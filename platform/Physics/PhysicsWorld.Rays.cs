@@ -13,6 +13,9 @@ namespace Busway.Platform.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly StandingGrid _grid = new();
+
+    /// <summary>The grid of the standing colliders (for tests).</summary>
+    internal StandingGrid Grid => _grid;
     private readonly List<BodyEntry> _movedStandings = new();
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private JBody? _rayIgnore;

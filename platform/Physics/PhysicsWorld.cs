@@ -74,6 +74,10 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IPlacem
     /// <summary>Static colliders now in the world.</summary>
     public int StaticCount => _statics.Count;
 
+    /// <summary>For the bench: while not null, the stopwatch ticks the library's own steps took
+    /// (what the step costs without our work around it). Nothing in the step reads it.</summary>
+    internal long? LibraryTicks { get; set; }
+
     /// <summary>The simulation itself, for benchmarks that compare against it.</summary>
     internal World Raw => _world;
 
@@ -326,7 +330,13 @@ public sealed partial class PhysicsWorld : IStepHook, IBroadPhaseFilter, IPlacem
         if (_disposed) return;
         Sync();
         PushIn(dt);
-        _world.Step(dt, false);
+        if (LibraryTicks is null) _world.Step(dt, false);
+        else
+        {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            _world.Step(dt, false);
+            LibraryTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        }
         _pairs.Fit();
         PullOut();
         UpdateContacts();

@@ -23,6 +23,20 @@ internal sealed class StandingGrid
     private readonly List<Item> _wide = new();
     private int _stamp;
 
+    /// <summary>Bumped whenever a shape is filed or taken out: what <see cref="Near"/> kept is then stale.</summary>
+    private int _version;
+
+    /// <summary>Off (for tests): every ray gathers its neighbourhood afresh.</summary>
+    internal bool ReuseNearby { get; set; } = true;
+
+    private readonly Nearby[] _nearby = new Nearby[NearbyKept];
+    private int _nextNearby;
+
+    /// <summary>How many recent neighbourhoods are kept (a bus's wheels, its sides and the camera
+    /// under it each want one), and how far each reaches past the ray it was made for, metres.</summary>
+    public const int NearbyKept = 16;
+    public const float NearbyReach = 1.5f;
+
     /// <summary>Standing shapes filed.</summary>
     public int Count { get; private set; }
 
@@ -54,6 +68,7 @@ internal sealed class StandingGrid
 
     public Item Add(RigidBodyShape shape, Collider collider)
     {
+        _version++;
         var item = new Item(shape, collider);
         var box = item.Box;
         if (!Columns(box.Min, box.Max, MaxCellsPerShape, out item.MinX, out item.MinZ, out item.MaxX, out item.MaxZ))
@@ -77,6 +92,7 @@ internal sealed class StandingGrid
 
     public void Remove(Item item)
     {
+        _version++;
         Count--;
         if (item.Wide)
         {
@@ -100,6 +116,7 @@ internal sealed class StandingGrid
 
     public void Clear()
     {
+        _version++;
         _cells.Clear();
         _wide.Clear();
         Count = 0;
@@ -116,6 +133,47 @@ internal sealed class StandingGrid
         answered = Columns(JVector.Min(origin, end), JVector.Max(origin, end), MaxCellsPerRay, out int x0, out int z0, out int x1, out int z1);
         if (!answered) return false;
         var ray = new Ray(origin, direction);
+        var near = Near(x0, z0, x1, z1, JVector.Min(origin, end), JVector.Max(origin, end));
+        foreach (ref readonly var entry in CollectionsMarshal.AsSpan(near))
+        {
+            if ((!hitTriggers && entry.Trigger) || !Crosses(entry.Box, ray, best)) continue;
+            Hit(entry.Item, ray, ref best, ref hit, ref normal);
+        }
+        foreach (var item in _wide)
+            if ((hitTriggers || !item.Trigger) && Crosses(item.Box, ray, best)) Hit(item, ray, ref best, ref hit, ref normal);
+        return hit is not null;
+    }
+
+    /// <summary>The entries of some columns whose boxes come within <see cref="NearbyReach"/> of
+    /// a ray, each once, in the order a walk of those columns meets them first.</summary>
+    private sealed class Nearby
+    {
+        public int X0, Z0, X1, Z1, Version = -1;
+        public JVector Min, Max;
+        public readonly List<Entry> Entries = new(64);
+    }
+
+    /// <summary>The entries a ray over these columns, within the box from <paramref name="min"/> to
+    /// <paramref name="max"/>, has to look at, in the order a walk of the columns meets them: a ray
+    /// step after step under the same wheel reuses the neighbourhood the first one gathered. Any
+    /// entry left out lies farther than <see cref="NearbyReach"/> from the ray's box, which its box
+    /// test would reject, so the nearest hit and which of two at the same distance wins stay as a
+    /// walk of the whole columns finds them.</summary>
+    private List<Entry> Near(int x0, int z0, int x1, int z1, in JVector min, in JVector max)
+    {
+        foreach (var n in _nearby)
+        {
+            if (n is null || !ReuseNearby) break;
+            if (n.Version == _version && n.X0 == x0 && n.Z0 == z0 && n.X1 == x1 && n.Z1 == z1
+                && n.Min.X <= min.X && n.Min.Y <= min.Y && n.Min.Z <= min.Z
+                && n.Max.X >= max.X && n.Max.Y >= max.Y && n.Max.Z >= max.Z) return n.Entries;
+        }
+        var made = _nearby[_nextNearby] ??= new Nearby();
+        _nextNearby = (_nextNearby + 1) % NearbyKept;
+        (made.X0, made.Z0, made.X1, made.Z1, made.Version) = (x0, z0, x1, z1, _version);
+        made.Min = min - new JVector(NearbyReach);
+        made.Max = max + new JVector(NearbyReach);
+        made.Entries.Clear();
         int stamp = ++_stamp;
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
@@ -123,19 +181,16 @@ internal sealed class StandingGrid
                 if (!_cells.TryGetValue(Key(x, z), out var list)) continue;
                 foreach (ref readonly var entry in CollectionsMarshal.AsSpan(list))
                 {
-                    // an item in several of the columns is tested once (its box, met in one, is met
-                    // again in the next unless the ray has found something nearer in between)
-                    if ((!hitTriggers && entry.Trigger) || !Crosses(entry.Box, ray, best)) continue;
-                    var item = entry.Item;
-                    if (item.Stamp == stamp) continue;
-                    item.Stamp = stamp;
-                    Hit(item, ray, ref best, ref hit, ref normal);
+                    if (entry.Item.Stamp == stamp || !Overlaps(entry.Box, made.Min, made.Max)) continue;
+                    entry.Item.Stamp = stamp;
+                    made.Entries.Add(entry);
                 }
             }
-        foreach (var item in _wide)
-            if ((hitTriggers || !item.Trigger) && Crosses(item.Box, ray, best)) Hit(item, ray, ref best, ref hit, ref normal);
-        return hit is not null;
+        return made.Entries;
     }
+
+    private static bool Overlaps(in JBoundingBox box, in JVector min, in JVector max) =>
+        box.Min.X <= max.X && box.Max.X >= min.X && box.Min.Y <= max.Y && box.Max.Y >= min.Y && box.Min.Z <= max.Z && box.Max.Z >= min.Z;
 
     /// <summary>A ray with what the box test needs of it worked out once, not once per box.</summary>
     private readonly struct Ray

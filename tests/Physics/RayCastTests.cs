@@ -44,5 +44,51 @@ public sealed class RayCastTests
         Assert.True(hits > 1000, $"only {hits} rays met anything");
     }
 
+    /// <summary>A wheel's ray step after step reuses the neighbourhood an earlier ray gathered:
+    /// it gives the very answer a ray gathering afresh gives (the same collider, distance and
+    /// normal), also once a standing collider is put down in its way.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(10)]
+    public void AReusedNeighbourhoodAnswersAsAFreshOne(int level)
+    {
+        using var rig = new LevelRig(level, ownFiles: true);
+        rig.Frames(30);
+        var world = PhysicsWorld.Of(rig.Engine)!;
+        var boxes = world.Raw.RigidBodies.Where(b => b.MotionType == MotionType.Static).SelectMany(b => b.Shapes).Select(s => s.WorldBoundingBox).ToList();
+        var random = new Random(level);
+        int hits = 0, compared = 0;
+        for (int run = 0; run < 60; run++)
+        {
+            var box = boxes[random.Next(boxes.Count)];
+            var at = (Vector3)(box.Min + box.Max) * 0.5f + new Vector3(Spread(random, 3), 1 + (float)random.NextDouble() * 2, Spread(random, 3));
+            var step = new Vector3(Spread(random, 0.5f), Spread(random, 0.05f), Spread(random, 0.5f));
+            var down = new Vector3(Spread(random, 0.2f), -1, Spread(random, 0.2f));
+            for (int i = 0; i < 40; i++, at += step)
+            {
+                if (run % 10 == 0 && i == 20)
+                {
+                    // a crate put down under the next rays: what the neighbourhood kept is stale
+                    var crate = rig.Engine.ActiveScene.Create("crate");
+                    crate.Position = at + step + new Vector3(0, -0.8f, 0);
+                    crate.AddComponent<BoxCollider>(c => c.Size = new Vector3(1, 0.4f, 1));
+                }
+                float length = 1 + (float)random.NextDouble() * 2;
+                world.Grid.ReuseNearby = true;
+                bool kept = world.RayCast(at, down, length, out var a);
+                world.Grid.ReuseNearby = false;
+                bool fresh = world.RayCast(at, down, length, out var b);
+                world.Grid.ReuseNearby = true;
+                compared++;
+                Assert.True(kept == fresh, $"ray from {at}: kept {(kept ? a.Collider.Owner.Name : "missed")}, fresh {(fresh ? b.Collider.Owner.Name : "missed")}");
+                if (!kept) continue;
+                hits++;
+                Assert.Equal(b, a);
+                if (run % 10 == 0 && i == 21) Assert.Equal("crate", a.Collider.Owner.Name);
+            }
+        }
+        Assert.True(hits > compared / 4, $"only {hits} of {compared} rays met anything");
+    }
+
     private static float Spread(Random random, float size) => ((float)random.NextDouble() * 2 - 1) * size;
 }

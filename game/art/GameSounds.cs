@@ -12,7 +12,7 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> CompleteClip = new(() => Notes("levelcomplete", new[] { 523.25f, 659.25f, 783.99f, 1046.5f }, 0.16f, 0.5f));
     private static readonly Lazy<AudioClip> FailedClip = new(() => Notes("levelfailed", new[] { 392f, 349.23f, 311.13f, 261.63f }, 0.2f, 0.6f));
     private static readonly Lazy<AudioClip> NitroClip = new(MakeNitro);
-    private static readonly Lazy<AudioClip> MedalClip = new(() => Notes("medal", new[] { 1318.5f, 1567.98f, 2093f, 2637f }, 0.07f, 0.7f));
+    private static readonly Lazy<AudioClip> MedalClip = new(MakeMedal);
     private static readonly Lazy<AudioClip> CheerClip = new(MakeCheer);
     private static readonly Lazy<AudioClip> CrashClip = new(MakeCrash);
 
@@ -69,6 +69,29 @@ public static class GameSounds
             }
         }
         return new AudioClip(name, s, LevelRate);
+    }
+
+    /// <summary>The medal's sparkle: four bell-like notes rising a quick step apart, each ringing
+    /// on and dying away smoothly (no note is cut off, so nothing clicks).</summary>
+    private static AudioClip MakeMedal()
+    {
+        var freqs = new[] { 1318.5f, 1567.98f, 2093f, 2637f };
+        const float step = 0.07f, ring = 0.75f;
+        int total = (int)((step * (freqs.Length - 1) + ring) * LevelRate);
+        var s = new float[total];
+        for (int n = 0; n < freqs.Length; n++)
+        {
+            int start = (int)(n * step * LevelRate), len = (int)(ring * LevelRate);
+            for (int i = 0; i < len && start + i < total; i++)
+            {
+                float t = i / (float)LevelRate;
+                float fade = MathF.Min(1f, (ring - t) / 0.05f);
+                float env = MathF.Min(1f, t * 200f) * MathF.Exp(-t * 6f) * fade;
+                float v = MathF.Sin(2 * MathF.PI * freqs[n] * t) + 0.25f * MathF.Sin(2 * MathF.PI * freqs[n] * 2.76f * t) * MathF.Exp(-t * 14f);
+                s[start + i] += 0.2f * env * v;
+            }
+        }
+        return new AudioClip("medal", s, LevelRate);
     }
 
     private static AudioClip MakeNitro()

@@ -129,4 +129,24 @@ public sealed class TrackEditorScreenTests : IDisposable
         Assert.Equal(123, session.Yaw, 3);
         Assert.Contains("crashed", _run.Obj("EditorStatus").RequireComponent<Label>().Text);
     }
+
+    [Fact]
+    public void HomeFromATestDrivesPauseMenuLeadsBackToTheEditor()
+    {
+        Assert.True(_run.Click("DriveFromStart"));
+        _run.UntilScene(SceneNames.Track);
+        _run.Frames(2);
+        Assert.True(_run.Click("ObjectiveOk"));
+        _run.Frames(3);
+        Assert.True(_run.Click("PauseButton"));
+        _run.Frames(1);
+        var buttons = new List<Button>();
+        _run.Obj("PauseDialog").GetComponentsInChildren(buttons);
+        var home = buttons.Single(b => b.Owner.Name == "Home");
+        Assert.True(home.Click());
+        Busway.Platform.Ads.AdOverlay.Current?.Close();
+        _run.UntilScene(SceneNames.TrackEditor, 300);
+        Assert.Equal(1f, Clock.Scale);
+        Assert.Equal("Test", Draft.Name);
+    }
 }

@@ -101,7 +101,10 @@ public sealed class EditorCamera : Behaviour
         var (min, max) = layout.Bounds();
         s.Focus = (min + max) / 2;
         s.FocusTarget = null;
-        s.Distance = Math.Clamp((max - min).Length() * 1.05f + 40, MinDistance, MaxDistance);
+        // The panels take the same share of a narrower window: stand further back in one.
+        float aspect = Busway.Platform.UI.Canvas.ScreenHeight > 0 ? Busway.Platform.UI.Canvas.ScreenWidth / Busway.Platform.UI.Canvas.ScreenHeight : 16f / 9f;
+        float narrower = Math.Max(1f, 16f / 9f / Math.Max(0.5f, aspect));
+        s.Distance = Math.Clamp(((max - min).Length() * 1.05f + 40) * narrower, MinDistance, MaxDistance);
         s.Framed = true;
     }
 }

@@ -51,15 +51,59 @@ internal sealed class StandingGrid
             Collider = collider;
             Box = shape.WorldBoundingBox;
             Trigger = collider.IsTrigger;
+            if (shape.GetType() == typeof(TriangleShape) && shape.RigidBody is { } body)
+            {
+                var t = (TriangleShape)shape;
+                ref readonly var corners = ref t.Mesh.Indices[t.Index];
+                Triangle = new JTriangle(t.Mesh.Vertices[corners.IndexA], t.Mesh.Vertices[corners.IndexB], t.Mesh.Vertices[corners.IndexC]);
+                Body = body;
+            }
         }
 
         public readonly RigidBodyShape Shape;
         public readonly Collider Collider;
         public readonly JBoundingBox Box;
         public readonly bool Trigger;
+
+        /// <summary>A triangle of a standing mesh: its corners in its body's own frame, and that
+        /// body (null for any other shape).</summary>
+        public readonly JTriangle Triangle;
+        public readonly Jitter2.Dynamics.RigidBody? Body;
+
+        /// <summary>The shape's own ray test. A triangle is tested here, from the corners read
+        /// once, with the ray carried into its body's frame once for all the triangles of that
+        /// body it meets: the same steps, in the same order, as the library's test of a triangle
+        /// shape, so the same answer to the last bit.</summary>
+        public bool RayCast(ref Local local, in JVector origin, in JVector direction, out JVector normal, out float lambda)
+        {
+            if (Body is not { } body) return Shape.RayCast(origin, direction, out normal, out lambda);
+            ref var data = ref body.Data;
+            if (!ReferenceEquals(local.Body, body))
+            {
+                local.Body = body;
+                local.Direction = JVector.ConjugatedTransform(direction, data.Orientation);
+                local.Origin = JVector.ConjugatedTransform(origin - data.Position, data.Orientation);
+            }
+            if (Triangle.RayIntersect(local.Origin, local.Direction, JTriangle.CullMode.BackFacing, out normal, out lambda) && lambda >= 0)
+            {
+                JVector.Transform(normal, data.Orientation, out normal);
+                return true;
+            }
+            normal = JVector.Zero;
+            lambda = float.MaxValue;
+            return false;
+        }
+
         public int MinX, MinZ, MaxX, MaxZ;
         public bool Wide;
         public int Stamp;
+    }
+
+    /// <summary>A ray in the frame of the body whose triangles it was last carried to.</summary>
+    internal struct Local
+    {
+        public Jitter2.Dynamics.RigidBody? Body;
+        public JVector Origin, Direction;
     }
 
     /// <summary>An item as a column holds it: its box beside it, so that a ray walks the boxes of
@@ -133,14 +177,15 @@ internal sealed class StandingGrid
         answered = Columns(JVector.Min(origin, end), JVector.Max(origin, end), MaxCellsPerRay, out int x0, out int z0, out int x1, out int z1);
         if (!answered) return false;
         var ray = new Ray(origin, direction);
+        var local = default(Local);
         var near = Near(x0, z0, x1, z1, JVector.Min(origin, end), JVector.Max(origin, end));
         foreach (ref readonly var entry in CollectionsMarshal.AsSpan(near))
         {
             if ((!hitTriggers && entry.Trigger) || !Crosses(entry.Box, ray, best)) continue;
-            Hit(entry.Item, ray, ref best, ref hit, ref normal);
+            Hit(entry.Item, ray, ref local, ref best, ref hit, ref normal);
         }
         foreach (var item in _wide)
-            if ((hitTriggers || !item.Trigger) && Crosses(item.Box, ray, best)) Hit(item, ray, ref best, ref hit, ref normal);
+            if ((hitTriggers || !item.Trigger) && Crosses(item.Box, ray, best)) Hit(item, ray, ref local, ref best, ref hit, ref normal);
         return hit is not null;
     }
 
@@ -209,9 +254,9 @@ internal sealed class StandingGrid
     }
 
     /// <summary>The item's own test, once its box is met.</summary>
-    private static void Hit(Item item, in Ray ray, ref float best, ref Item? hit, ref JVector normal)
+    private static void Hit(Item item, in Ray ray, ref Local local, ref float best, ref Item? hit, ref JVector normal)
     {
-        if (!item.Shape.RayCast(ray.Origin, ray.Direction, out var n, out float lambda) || lambda > best) return;
+        if (!item.RayCast(ref local, ray.Origin, ray.Direction, out var n, out float lambda) || lambda > best) return;
         best = lambda;
         hit = item;
         normal = n;

@@ -90,5 +90,40 @@ public sealed class RayCastTests
         Assert.True(hits > compared / 4, $"only {hits} of {compared} rays met anything");
     }
 
+    /// <summary>The grid tests a standing triangle itself, from its corners read once: over the
+    /// triangles of real levels its answers are the library's own to the last bit, hits, misses,
+    /// rays from below and from behind.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(18)]
+    public void TheGridsTriangleTestIsTheLibrarysToTheBit(int level)
+    {
+        using var rig = new LevelRig(level, ownFiles: true);
+        rig.Frames(2);
+        var world = PhysicsWorld.Of(rig.Engine)!;
+        var collider = rig.Engine.FindOfType<MeshCollider>(false)!;
+        var triangles = world.Raw.RigidBodies.Where(b => b.MotionType == MotionType.Static).SelectMany(b => b.Shapes).OfType<Jitter2.Collision.Shapes.TriangleShape>().ToList();
+        Assert.NotEmpty(triangles);
+        var random = new Random(level);
+        int hits = 0;
+        for (int i = 0; i < 4000; i++)
+        {
+            var shape = triangles[random.Next(triangles.Count)];
+            var item = new StandingGrid.Item(shape, collider);
+            var box = shape.WorldBoundingBox;
+            var origin = (Vector3)(box.Min + box.Max) * 0.5f + new Vector3(Spread(random, 2), Spread(random, 2), Spread(random, 2));
+            var direction = Vector3.Normalize(i % 2 == 0 ? new Vector3(Spread(random, 0.3f), -1, Spread(random, 0.3f)) : new Vector3(Spread(random, 1), Spread(random, 1), Spread(random, 1)) + new Vector3(0, 1e-3f, 0));
+            Jitter2.LinearMath.JVector o = origin, d = direction;
+            var local = default(StandingGrid.Local);
+            bool ours = item.RayCast(ref local, o, d, out var n1, out float l1);
+            bool theirs = shape.RayCast(o, d, out var n2, out float l2);
+            Assert.Equal(theirs, ours);
+            Assert.Equal(l2, l1);
+            Assert.Equal(n2, n1);
+            if (ours) hits++;
+        }
+        Assert.True(hits > 200, $"only {hits} rays met their triangle");
+    }
+
     private static float Spread(Random random, float size) => ((float)random.NextDouble() * 2 - 1) * size;
 }

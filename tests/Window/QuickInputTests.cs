@@ -47,24 +47,34 @@ public sealed class QuickInputTests
         return ((int)px.X, (int)px.Y);
     }
 
+    /// <summary>The game in a real window on a folder of its own, started.</summary>
+    private static GameRunner StartGame(TempFolder folder)
+    {
+        var options = GameOptions.Parse(new[] { "--data-dir", folder.Path, "--size", "1280x720", "--ads", "fill=0" });
+        var runner = new GameRunner(options, BuswayGame.BuildSceneTable(), BuswayGame.Boot, new RaylibWindow());
+        Assert.True(runner.Start(out var error), error);
+        return runner;
+    }
+
+    /// <summary>Frames a fifth of a second apart.</summary>
+    private static void SlowFrames(GameRunner runner, int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            runner.Frame();
+            Thread.Sleep(200);
+        }
+    }
+
     [XdotoolFact]
     public void ATapBetweenTwoFramesStillPressesEvenAtAFewFramesASecond()
     {
         if (OwnProcess.Elsewhere(this)) return;
         using var folder = new TempFolder("busway-quick");
-        var options = GameOptions.Parse(new[] { "--data-dir", folder.Path, "--size", "1280x720", "--ads", "fill=0" });
-        using var runner = new GameRunner(options, BuswayGame.BuildSceneTable(), BuswayGame.Boot, new RaylibWindow());
-        Assert.True(runner.Start(out var error), error);
+        using var runner = StartGame(folder);
 
         // Slow frames: a fifth of a second each, the taps land between them.
-        void Frames(int n)
-        {
-            for (int i = 0; i < n; i++)
-            {
-                runner.Frame();
-                Thread.Sleep(200);
-            }
-        }
+        void Frames(int n) => SlowFrames(runner, n);
 
         Frames(3);
         Assert.NotNull(SceneObject.Find("DeclineButton"));
@@ -113,19 +123,8 @@ public sealed class QuickInputTests
     {
         if (OwnProcess.Elsewhere(this)) return;
         using var folder = new TempFolder("busway-chord");
-        var options = GameOptions.Parse(new[] { "--data-dir", folder.Path, "--size", "1280x720", "--ads", "fill=0" });
-        using var runner = new GameRunner(options, BuswayGame.BuildSceneTable(), BuswayGame.Boot, new RaylibWindow());
-        Assert.True(runner.Start(out var error), error);
-        void Frames(int n)
-        {
-            for (int i = 0; i < n; i++)
-            {
-                runner.Frame();
-                Thread.Sleep(100);
-            }
-        }
-
-        Frames(3);
+        using var runner = StartGame(folder);
+        SlowFrames(runner, 3);
         // As a desktop's own key tool sends it (Alt down, Enter down and up, Alt up, a few
         // milliseconds apart) while the game draws at its own pace, the chord often falls across
         // two polls: Alt seen down by one, let go before the next, which sees Enter. Here it always

@@ -257,14 +257,22 @@ internal sealed class UiPainter : IDisposable
             {
                 var font = _fonts.For(size, l.Bold);
                 float spacing = Spacing(font, size);
-                var lines = l.ShrinkToFit ? text.Split('\n') : Lines(text, font, size, spacing, widthPx);
-                float widest = 0;
-                foreach (var line in lines) widest = MathF.Max(widest, Raylib.MeasureTextEx(font, line, size, spacing).X);
-                float tall = size * 1.12f * lines.Length;
+                // A single line that needs no wrapping is measured as it is: a counter whose box is
+                // low for it comes here every time it changes, and makes no arrays for it.
+                int count = 1;
+                float widest = given == 1 ? Raylib.MeasureTextEx(font, text, size, spacing).X : 0;
+                if (given > 1 || (!l.ShrinkToFit && widest > widthPx))
+                {
+                    var lines = l.ShrinkToFit ? text.Split('\n') : Lines(text, font, size, spacing, widthPx);
+                    count = lines.Length;
+                    widest = 0;
+                    foreach (var line in lines) widest = MathF.Max(widest, Raylib.MeasureTextEx(font, line, size, spacing).X);
+                }
+                float tall = size * 1.12f * count;
                 bool wide = widest > widthPx;
                 bool high = !l.ShrinkToFit && heightPx > 0 && tall > heightPx;
                 // A text given on several lines keeps to them.
-                bool rewrapped = given > 1 && lines.Length > given;
+                bool rewrapped = given > 1 && count > given;
                 if ((!wide && !high && !rewrapped) || size <= floor) break;
                 float ratio = wide ? widthPx / widest : high ? MathF.Sqrt(heightPx / tall) : 0.95f;
                 size = MathF.Max(floor, MathF.Floor(size * MathF.Min(0.95f, ratio)));

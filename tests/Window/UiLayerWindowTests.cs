@@ -9,9 +9,9 @@ using Raylib_cs;
 namespace Busway.Tests.Window;
 
 /// <summary>The UI's standing marks shown from the layer's texture: the picture is the very one
-/// every mark drawn straight gives (see-through panels over the scene, texts on them, a button,
-/// an outlined label, a counter that changes every frame, a marker gliding under a panel drawn
-/// after it), most marks come from the texture, and the texture is not painted again while only
+/// every mark drawn straight gives (see-through panels over the scene, texts on them and on a
+/// solid panel, a button, an outlined label, a part-filled bar, a counter that changes every
+/// frame, a marker gliding under a panel drawn after it), most marks come from the texture, and the texture is not painted again while only
 /// the changing marks change.</summary>
 [LongRunning(3)]
 public sealed class UiLayerWindowTests
@@ -32,6 +32,9 @@ public sealed class UiLayerWindowTests
         UiKit.Picture(canvas, "Marker", UiRect.At(0, 0.5f, 40, 40, 40), new Rgba(255, 200, 60), "star");
         // Drawn after the marker and over its path: it must be drawn straight while the marker moves.
         UiKit.Panel(canvas, "Over", UiRect.At(0, 0.5f, 200, 60, 120), new Rgba(255, 255, 255, 90));
+        var banner = UiKit.Panel(canvas, "Banner", UiRect.At(0.5f, 1, 400, 60, 0, -10), new Rgba(250, 245, 225));
+        UiKit.Text(banner, "BannerText", "ON A SOLID PANEL", UiRect.Stretch(), 24, colour: new Rgba(40, 40, 40)).Outline = 0;
+        UiKit.Picture(canvas, "Fill", UiRect.At(1, 0, 200, 24, -20, 20), new Rgba(40, 180, 230)).FillAmount = 0.6f;
     }
 
     [WindowFact]
@@ -62,7 +65,7 @@ public sealed class UiLayerWindowTests
         string layered = Shot(runner, window, dir.Path, "layered");
         window.Painter.Layered = false;
         string straight = Shot(runner, window, dir.Path, "straight");
-        Assert.Equal(0, Differing(layered, straight));
+        Assert.Equal(0, PictureDiff.Pixels(layered, straight));
     }
 
     /// <summary>A picture of the next frame, nothing in the scene or the UI changed.</summary>
@@ -72,28 +75,5 @@ public sealed class UiLayerWindowTests
         window.Screenshot(path);
         runner.Frame();
         return path;
-    }
-
-    private static unsafe int Differing(string a, string b)
-    {
-        var ia = Raylib.LoadImage(a);
-        var ib = Raylib.LoadImage(b);
-        try
-        {
-            Assert.Equal((ia.Width, ia.Height), (ib.Width, ib.Height));
-            var ca = Raylib.LoadImageColors(ia);
-            var cb = Raylib.LoadImageColors(ib);
-            int n = 0;
-            for (int i = 0; i < ia.Width * ia.Height; i++)
-                if (ca[i].R != cb[i].R || ca[i].G != cb[i].G || ca[i].B != cb[i].B) n++;
-            Raylib.UnloadImageColors(ca);
-            Raylib.UnloadImageColors(cb);
-            return n;
-        }
-        finally
-        {
-            Raylib.UnloadImage(ia);
-            Raylib.UnloadImage(ib);
-        }
     }
 }

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Busway.Platform.Audio;
 
 namespace Busway.Game.Music;
@@ -14,23 +13,11 @@ public static class ScoreFile
     private const float MinBpm = 40, MaxBpm = 240;
     private const int MinTonic = 24, MaxTonic = 84;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        NumberHandling = JsonNumberHandling.Strict,
-        RespectNullableAnnotations = true,
-        RespectRequiredConstructorParameters = true,
-        Converters =
-        {
-            // A score's only list of numbers is its scale, which the file names.
-            new PaletteName<int[]>("scale", typeof(Scales)),
-            new PaletteName<Instrument>("instrument", typeof(ScoreInstruments)),
-            new PaletteName<Groove>("groove", typeof(ScoreGrooves)),
-        },
-    };
+    // A score's only list of numbers is its scale, which the file names.
+    private static readonly JsonSerializerOptions Options = ContentJson.Options(
+        new PaletteName<int[]>("scale", typeof(Scales)),
+        new PaletteName<Instrument>("instrument", typeof(ScoreInstruments)),
+        new PaletteName<Groove>("groove", typeof(ScoreGrooves)));
 
     /// <summary>The folder the game's scores are in.</summary>
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "content", "music");

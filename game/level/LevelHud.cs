@@ -176,12 +176,12 @@ internal static class LevelHud
 
     public static void Track(Parts p, LevelDescription level, TrackLayout layout, SceneObject markers, SceneObject bus)
     {
-        var finish = level.Markers.FirstOrDefault(m => m.Type == "finish");
+        var finish = level.Markers.FirstOrDefault(MarkerKinds.Finish.Matches);
         var cps = new List<(float At, SceneObject Volume)>();
         for (int i = 0; i < level.Markers.Count; i++)
         {
             var m = level.Markers[i];
-            if (m.Type == "checkpoint" && markers.FindChild("CheckPoint" + (i + 1)) is { } v) cps.Add((m.At, v));
+            if (MarkerKinds.Checkpoint.Matches(m) && markers.FindChild("CheckPoint" + (i + 1)) is { } v) cps.Add((m.At, v));
         }
         cps.Sort((a, b) => a.At.CompareTo(b.At));
         float start = level.Start.BusAt, end = finish?.At ?? layout.Length;

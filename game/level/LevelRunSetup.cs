@@ -16,8 +16,8 @@ internal static class LevelRunSetup
         ResultCelebration.Build(hud.Complete, hud.RewardText);
         var road = LevelHud.RoadOf(layout);
         var gaps = RunGapLines.Build(hud.Complete, level.Medals);
-        var checkpoints = level.Markers.Where(m => m.Type == "checkpoint").Select(m => m.At).Order().ToArray();
-        float finish = level.Markers.FirstOrDefault(m => m.Type == "finish")?.At ?? layout.Length;
+        var checkpoints = level.Markers.Where(MarkerKinds.Checkpoint.Matches).Select(m => m.At).Order().ToArray();
+        float finish = level.Markers.FirstOrDefault(MarkerKinds.Finish.Matches)?.At ?? layout.Length;
         RunTargetHud.Build(hud.GameButtons, level.Medals);
         SplitHud.Build(hud.GameButtons, checkpoints.Length, road.Copy());
         var runs = new LevelRun[cars.Length];

@@ -90,7 +90,7 @@ public sealed class LevelHudTests
     {
         private readonly UiPointer _pointer = new();
         private readonly UiLayout _layout = new();
-        private readonly SceneWalk _walk = new();
+        private readonly CanvasWalk _walk = new();
         private Vector2 _at;
 
         public void Move(Vector2 to) => Frame(to, held: false);

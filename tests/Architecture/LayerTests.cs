@@ -32,7 +32,7 @@ public sealed class LayerTests
     /// <summary>The libraries the engine draws on, and the lowest layer that may use each.</summary>
     private static readonly (string Namespace, int LowestRank)[] Libraries =
     {
-        ("Raylib_cs", 2), ("Jitter2", 5), ("SQLitePCL", 1), ("Microsoft.Data.Sqlite", 1), ("NGettext", 7),
+        ("Raylib_cs", 6), ("Jitter2", 5), ("SQLitePCL", 1), ("Microsoft.Data.Sqlite", 1), ("NGettext", 7),
     };
 
     private const string Engine = "Busway.Platform.";

@@ -30,13 +30,7 @@ public sealed class RecordsPage : Behaviour
     /// <summary>The counts of gold, silver and bronze medals (each level's best).</summary>
     public Label[] medals = Array.Empty<Label>();
     public Button back = null!;
-    public SceneObject card = null!;
-    public Label cardTitle = null!;
-    public Label cardMessage = null!;
-    public Label[] cardTimes = Array.Empty<Label>();
-    public Image[] cardMedals = Array.Empty<Image>();
-    public Button[] cardWatch = Array.Empty<Button>();
-    public Button cardClose = null!;
+    public RecordCard card = null!;
 
     private string[]? _levelNames;
     private int _cardLevel;
@@ -44,7 +38,7 @@ public sealed class RecordsPage : Behaviour
     public bool IsOpen => Owner.ActiveSelf;
 
     /// <summary>The level whose card is open, or 0.</summary>
-    public int CardLevel => card.ActiveSelf ? _cardLevel : 0;
+    public int CardLevel => card.Panel.ActiveSelf ? _cardLevel : 0;
 
     /// <summary>Builds the page into the canvas and a "RecordsButton" into <paramref name="menuButtons"/>.</summary>
     public static RecordsPage AddTo(SceneObject canvas, SceneObject menuButtons, Action<UiRect> place, Rgba colour, float textSize, params SceneObject[] pausedWhileOpen)
@@ -97,7 +91,7 @@ public sealed class RecordsPage : Behaviour
         UiKit.Text(box, "RecordsHint", "Choose a level to see each bus's best run and watch it again.", MenuLook.Place(0f, 1f, 0f, 1f, 800, 30, 30, -22), 20, TextAlign.Left, new Rgba(180, 195, 220));
         var back = UiKit.Button(box, "RecordsBack", "BACK", MenuLook.Place(1f, 1f, 1f, 1f, 200, 56, -30, -14), () => page?.Close(), MenuLook.Orange, 28);
 
-        var (card, cardTitle, cardMessage, cardTimes, cardDiscs, cardWatch, cardClose) = BuildCard(root, () => page);
+        var card = BuildCard(root, () => page);
 
         page = root.AddComponent<RecordsPage>(p =>
         {
@@ -114,12 +108,6 @@ public sealed class RecordsPage : Behaviour
             p.crashes = crashes;
             p.back = back;
             p.card = card;
-            p.cardTitle = cardTitle;
-            p.cardMessage = cardMessage;
-            p.cardTimes = cardTimes;
-            p.cardMedals = cardDiscs;
-            p.cardWatch = cardWatch;
-            p.cardClose = cardClose;
         });
         SettingsEntry.BackOut(root, page.Close);
         root.SetActive(false);
@@ -131,7 +119,7 @@ public sealed class RecordsPage : Behaviour
         return page;
     }
 
-    private static (SceneObject, Label, Label, Label[], Image[], Button[], Button) BuildCard(SceneObject root, Func<RecordsPage?> page)
+    private static RecordCard BuildCard(SceneObject root, Func<RecordsPage?> page)
     {
         var card = MenuLook.Dialog(root, "RecordsCard", "", "", 760, 540);
         var box = card.FindChild("Card")!;
@@ -158,14 +146,14 @@ public sealed class RecordsPage : Behaviour
         var close = MenuLook.DialogButton(card, "RecordsCardClose", "CLOSE", -1, () => page()?.CloseCard(), MenuLook.Orange);
         SettingsEntry.BackOut(card, () => page()?.CloseCard());
         card.SetActive(false);
-        return (card, title, message, times, discs, watch, close);
+        return new RecordCard(card, title, message, times, discs, watch, close);
     }
 
     /// <summary>Opens the page, read afresh from the records.</summary>
     public void Open()
     {
         Fill();
-        card.SetActive(false);
+        card.Panel.SetActive(false);
         buttons.SetActive(false);
         foreach (var o in pausedWhileOpen) o.SetActive(false);
         Owner.SetAsLastSibling();
@@ -240,29 +228,29 @@ public sealed class RecordsPage : Behaviour
         ButtonClick.Play();
         _cardLevel = level;
         _levelNames ??= Enumerable.Range(1, Levels).Select(NameOf).ToArray();
-        cardTitle.Text = $"LEVEL {level} · {_levelNames[level - 1]}";
-        cardMessage.Text = "The best run of each bus";
+        card.Title.Text = $"LEVEL {level} · {_levelNames[level - 1]}";
+        card.Message.Text = "The best run of each bus";
         var records = RunRecords.OfRunningEngine;
         Button? firstWatch = null;
-        for (int i = 0; i < cardTimes.Length; i++)
+        for (int i = 0; i < card.Times.Length; i++)
         {
             var run = records.Best(level, i + 1);
-            cardTimes[i].Text = run is null ? "—" : $"{TimeText.Of(run.TimeMs)}  {Medals.Name(run.Medal)}";
-            MedalBadge.Show(cardMedals[i], run?.Medal ?? Medal.None);
-            cardMedals[i].Owner.SetActive(run is not null);
-            cardWatch[i].Owner.SetActive(run is not null);
-            if (run is not null) firstWatch ??= cardWatch[i];
+            card.Times[i].Text = run is null ? "—" : $"{TimeText.Of(run.TimeMs)}  {Medals.Name(run.Medal)}";
+            MedalBadge.Show(card.Medals[i], run?.Medal ?? Medal.None);
+            card.Medals[i].Owner.SetActive(run is not null);
+            card.Watch[i].Owner.SetActive(run is not null);
+            if (run is not null) firstWatch ??= card.Watch[i];
         }
-        card.SetAsLastSibling();
-        card.SetActive(true);
-        UiFocus.Current?.Focus(firstWatch ?? cardClose);
+        card.Panel.SetAsLastSibling();
+        card.Panel.SetActive(true);
+        UiFocus.Current?.Focus(firstWatch ?? card.Close);
     }
 
     public void CloseCard()
     {
-        if (!card.ActiveSelf) return;
+        if (!card.Panel.ActiveSelf) return;
         ButtonClick.Play();
-        card.SetActive(false);
+        card.Panel.SetActive(false);
         if (_cardLevel >= 1) UiFocus.Current?.Focus(levelRows[_cardLevel - 1]);
     }
 
@@ -277,7 +265,7 @@ public sealed class RecordsPage : Behaviour
         var engine = Owner.Engine;
         if (run is null || track is null || engine is null)
         {
-            cardMessage.Text = "That run cannot be played back: its ghost is missing or damaged.";
+            card.Message.Text = "That run cannot be played back: its ghost is missing or damaged.";
             return;
         }
         var request = ReplayRequest.Of(engine);

@@ -20,11 +20,7 @@ public sealed class RecordsPage : Behaviour
 
     public SceneObject buttons = null!;
     public SceneObject[] pausedWhileOpen = Array.Empty<SceneObject>();
-    public Button[] levelRows = Array.Empty<Button>();
-    public Label[] rowTimes = Array.Empty<Label>();
-    public Label[] rowNames = Array.Empty<Label>();
-    public Label[] rowBuses = Array.Empty<Label>();
-    public Image[] rowMedals = Array.Empty<Image>();
+    public RecordRow[] levelRows = Array.Empty<RecordRow>();
     public Label finished = null!, distance = null!, crashes = null!;
 
     /// <summary>The counts of gold, silver and bronze medals (each level's best).</summary>
@@ -69,11 +65,7 @@ public sealed class RecordsPage : Behaviour
         var crashes = Stat("TotalCrashes", "CRASHES", 976);
 
         var grid = UiKit.Group(box, "RecordsGrid", MenuLook.Place(0.5f, 0f, 0.5f, 0f, 1140, 10 * 44, 0, 84));
-        var rows = new Button[Levels];
-        var times = new Label[Levels];
-        var names = new Label[Levels];
-        var buses = new Label[Levels];
-        var discs = new Image[Levels];
+        var rows = new RecordRow[Levels];
         RecordsPage? page = null;
         for (int i = 0; i < Levels; i++)
         {
@@ -82,11 +74,11 @@ public sealed class RecordsPage : Behaviour
             var row = UiKit.Button(grid, "RecordsLevel" + level.ToString(CultureInfo.InvariantCulture), "", MenuLook.Place(0f, 0f, 0f, 0f, 560, 40, x, y), () => page?.ShowLevel(level), Unfinished);
             row.CornerRadius = 8;
             UiKit.Text(row.Owner, "Number", level.ToString(CultureInfo.InvariantCulture), UiRect.At(0f, 0.5f, 40, 36, 8), 22, TextAlign.Right).Bold = true;
-            names[i] = UiKit.Text(row.Owner, "Name", "", UiRect.At(0f, 0.5f, 220, 36, 58), 19, TextAlign.Left);
-            discs[i] = MedalBadge.Make(row.Owner, "Medal", UiRect.At(0f, 0.5f, 28, 28, 280), 28);
-            times[i] = UiKit.Text(row.Owner, "Time", "", UiRect.At(0f, 0.5f, 100, 36, 312), 21, TextAlign.Left);
-            buses[i] = UiKit.Text(row.Owner, "Bus", "", UiRect.At(1f, 0.5f, 140, 36, -10), 17, TextAlign.Right, new Rgba(200, 210, 230));
-            rows[i] = row;
+            var name = UiKit.Text(row.Owner, "Name", "", UiRect.At(0f, 0.5f, 220, 36, 58), 19, TextAlign.Left);
+            var disc = MedalBadge.Make(row.Owner, "Medal", UiRect.At(0f, 0.5f, 28, 28, 280), 28);
+            var time = UiKit.Text(row.Owner, "Time", "", UiRect.At(0f, 0.5f, 100, 36, 312), 21, TextAlign.Left);
+            var bus = UiKit.Text(row.Owner, "Bus", "", UiRect.At(1f, 0.5f, 140, 36, -10), 17, TextAlign.Right, new Rgba(200, 210, 230));
+            rows[i] = new RecordRow(row, name, disc, time, bus);
         }
         UiKit.Text(box, "RecordsHint", "Choose a level to see each bus's best run and watch it again.", MenuLook.Place(0f, 1f, 0f, 1f, 800, 30, 30, -22), 20, TextAlign.Left, new Rgba(180, 195, 220));
         var back = UiKit.Button(box, "RecordsBack", "BACK", MenuLook.Place(1f, 1f, 1f, 1f, 200, 56, -30, -14), () => page?.Close(), MenuLook.Orange, 28);
@@ -98,10 +90,6 @@ public sealed class RecordsPage : Behaviour
             p.buttons = menuButtons;
             p.pausedWhileOpen = pausedWhileOpen;
             p.levelRows = rows;
-            p.rowTimes = times;
-            p.rowNames = names;
-            p.rowBuses = buses;
-            p.rowMedals = discs;
             p.finished = finished;
             p.medals = medals;
             p.distance = distance;
@@ -158,7 +146,7 @@ public sealed class RecordsPage : Behaviour
         foreach (var o in pausedWhileOpen) o.SetActive(false);
         Owner.SetAsLastSibling();
         Owner.SetActive(true);
-        var first = levelRows.FirstOrDefault(r => r.Interactable);
+        var first = levelRows.FirstOrDefault(r => r.Button.Interactable)?.Button;
         UiFocus.Current?.Focus(first ?? back);
     }
 
@@ -185,26 +173,27 @@ public sealed class RecordsPage : Behaviour
         for (int i = 0; i < Levels; i++)
         {
             int level = i + 1;
-            rowNames[i].Text = _levelNames[i];
+            var row = levelRows[i];
+            row.Name.Text = _levelNames[i];
             if (best.TryGetValue(level, out var run))
             {
-                rowTimes[i].Text = TimeText.Of(run.TimeMs);
-                rowBuses[i].Text = BusCatalog.Get(run.Bus).Name;
-                MedalBadge.Show(rowMedals[i], run.Medal);
-                rowMedals[i].Owner.SetActive(true);
-                levelRows[i].Interactable = true;
-                levelRows[i].Colour = Finished;
+                row.Time.Text = TimeText.Of(run.TimeMs);
+                row.Bus.Text = BusCatalog.Get(run.Bus).Name;
+                MedalBadge.Show(row.Medal, run.Medal);
+                row.Medal.Owner.SetActive(true);
+                row.Button.Interactable = true;
+                row.Button.Colour = Finished;
                 if (run.Medal == Medal.Gold) gold++;
                 else if (run.Medal == Medal.Silver) silver++;
                 else if (run.Medal == Medal.Bronze) bronze++;
             }
             else
             {
-                rowTimes[i].Text = "—";
-                rowBuses[i].Text = "";
-                rowMedals[i].Owner.SetActive(false);
-                levelRows[i].Interactable = false;
-                levelRows[i].Colour = Unfinished;
+                row.Time.Text = "—";
+                row.Bus.Text = "";
+                row.Medal.Owner.SetActive(false);
+                row.Button.Interactable = false;
+                row.Button.Colour = Unfinished;
             }
         }
         finished.Text = $"{best.Count} / {Levels}";
@@ -251,7 +240,7 @@ public sealed class RecordsPage : Behaviour
         if (!card.Panel.ActiveSelf) return;
         ButtonClick.Play();
         card.Panel.SetActive(false);
-        if (_cardLevel >= 1) UiFocus.Current?.Focus(levelRows[_cardLevel - 1]);
+        if (_cardLevel >= 1) UiFocus.Current?.Focus(levelRows[_cardLevel - 1].Button);
     }
 
     /// <summary>Watches the best run of the open card's level with a bus: its ghost is read now, and

@@ -2,6 +2,7 @@ using Busway.Game.Vehicles;
 using Busway.Platform.Audio;
 using Busway.Platform.Input;
 using Busway.Platform.Settings;
+using Busway.Platform.Window;
 
 namespace Busway.Tests.Sound;
 

@@ -1,6 +1,7 @@
 using Busway.Game.Shell;
 using Busway.Platform.Audio;
 using Busway.Platform.Settings;
+using Busway.Platform.Window;
 
 namespace Busway.Tests.Sound;
 

@@ -52,17 +52,18 @@ public sealed class RayMemoTests
         var body = rig.Bus.RequireComponent<RigidBody>();
         // off the middle of the road, where a diagonal of its quads runs
         var from = rig.Bus.Position + rig.Bus.Forward * 12 + new Vector3(1.3f, 3, 0.37f);
+        var down = new Vector3(0, -1, 0);
         var memo = default(RayMemo);
-        Assert.True(world.RayCast(from, -Vector3.UnitY, 6, out var road, ref memo, body));
-        Assert.True(world.RayCast(from, -Vector3.UnitY, 6, out var again, ref memo, body));
+        Assert.True(world.RayCast(from, down, 6, out var road, ref memo, body));
+        Assert.True(world.RayCast(from, down, 6, out var again, ref memo, body));
         Assert.True(memo.Footed);
         Assert.Equal(road, again);
         var crate = rig.Engine.ActiveScene.Create("crate");
         crate.Position = from + new Vector3(aside, up, 0);
         crate.AddComponent<BoxCollider>(c => c.Size = new Vector3(1, 0.4f, 1));
         rig.Frames(1);
-        Assert.True(world.RayCast(from, -Vector3.UnitY, 6, out var hit, ref memo, body));
-        Assert.True(world.RayCast(from, -Vector3.UnitY, 6, out var whole, body));
+        Assert.True(world.RayCast(from, down, 6, out var hit, ref memo, body));
+        Assert.True(world.RayCast(from, down, 6, out var whole, body));
         Assert.Equal(whole, hit);
         Assert.StartsWith(met, hit.Collider.Owner.Name, StringComparison.Ordinal);
         Assert.Equal(footed, memo.Footed);

@@ -99,13 +99,8 @@ internal sealed unsafe class FontSet : IDisposable
             Raylib.UnloadImage(atlas);
             return font;
         }
+        // Text is drawn from the atlas: the glyphs keep their own pictures, as rasterised.
         font.Texture = Raylib.LoadTextureFromImage(atlas);
-        // Each glyph's picture becomes its piece of the atlas, as the library keeps it.
-        for (int i = 0; i < font.GlyphCount; i++)
-        {
-            Raylib.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = Raylib.ImageFromImage(atlas, font.Recs[i]);
-        }
         Raylib.UnloadImage(atlas);
         if (font.Texture.Id == 0 || !Raylib.IsFontValid(font))
         {

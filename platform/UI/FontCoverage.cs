@@ -33,7 +33,7 @@ public sealed class FontCoverage
 
     private static FontCoverage Measure()
     {
-        var file = FontSet.Find("sans-serif");
+        var file = SystemFonts.Find("sans-serif");
         var regular = Charset("sans-serif");
         var bold = Charset("sans-serif:bold");
         // Windows's own UI faces have Latin-1, Latin Extended, Greek and Cyrillic, and the general

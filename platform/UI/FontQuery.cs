@@ -40,7 +40,7 @@ public sealed class FontQuery
 
     private static FontQuery Ask(string pattern)
     {
-        var text = FontSet.Match(@"%{file}\n%{charset}", pattern);
+        var text = SystemFonts.Match(@"%{file}\n%{charset}", pattern);
         if (text is null) return new FontQuery(null, null);
         int cut = text.IndexOf('\n', StringComparison.Ordinal);
         return cut < 0 ? new FontQuery(text, null) : new FontQuery(text[..cut], text[(cut + 1)..]);

@@ -67,7 +67,7 @@ public sealed class RaylibWindow : IGameWindow, IUiTextMeasure
     public int StaticBatches => _renderer.StaticBatchCount;
 
     /// <summary>The side of the ground cells standing meshes are batched by, metres.</summary>
-    public static float BatchCellSize => Busway.Platform.Rendering.StaticBatches.CellSize;
+    public static float BatchCellSize => Window.StaticBatches.CellSize;
 
     /// <summary>Ground cells of the standing meshes' batches (each drawn on its own when in view).</summary>
     public int StaticCells => _renderer.StaticCellCount;

@@ -4,7 +4,6 @@ using Busway.Platform.Scenes;
 using Busway.Platform.UI;
 using Busway.Platform.Window;
 using Material = Busway.Platform.Rendering.Material;
-using Raylib_cs;
 
 namespace Busway.Tests.Window;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Busway.Platform.UI;
+namespace Busway.Platform.Window;
 
 /// <summary>
 /// The UI's standing marks kept in a texture of the screen's size: a mark that has looked the

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Busway.Platform.UI;
+namespace Busway.Platform.Window;
 
 /// <summary>Where on the screen a UI mark can put pixels, in pixels, never less than it does
 /// (a little more is harmless); whether its pixels are all opaque and whether a solid mark covers

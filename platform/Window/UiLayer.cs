@@ -17,8 +17,6 @@ namespace Busway.Platform.Window;
 /// </summary>
 internal sealed class UiLayer : IDisposable
 {
-    private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
-
     /// <summary>Frames a mark must look the same before it goes into the texture; doubled for a
     /// mark each time it changes there, up to <see cref="MostPatience"/>.</summary>
     public const int Patience = 30;
@@ -280,9 +278,7 @@ internal sealed class UiLayer : IDisposable
         for (int i = 0; i < strokes.Count; i++) _inTexture.Add(false);
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        // Straight colour over premultiplied: colour by its alpha, alpha as coverage adds up.
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        OutlinedLabels.BeginPremultiplying();
         for (int u = 0; u < _unitStart.Count; u++)
         {
             if (!_unitKept[u]) continue;
@@ -295,7 +291,7 @@ internal sealed class UiLayer : IDisposable
                     // A label's texture is premultiplied already.
                     Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
                     Raylib.DrawTextureRec(s.Texture, s.Source, new Vector2(s.Box.X, s.Box.Y), Color.White);
-                    Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+                    OutlinedLabels.BeginPremultiplying();
                 }
                 else UiPainter.Replay(s);
                 if (s.Kind == UiStrokeKind.Text) TextDraws++;

@@ -159,7 +159,7 @@ internal sealed class SceneRenderer : IDisposable
             }
             // Nearest first, within the material (materials keep their order, so where two meet on
             // one surface the same one shows): what lies behind fails the depth test before it is shaded.
-            Array.Sort(_opaque, 0, opaque, CellDraw.NearFirst);
+            _opaque.AsSpan(0, opaque).Sort(CellDraw.NearFirst);
             for (int o = 0; o < opaque; o++)
                 DrawParts(program, b.Cells[_opaque[o].Cell].Mesh, b.Material, Matrix4x4.Identity);
         }
@@ -199,8 +199,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>An opaque cell of a static batch in view, by its distance (squared) from the eye.</summary>
     private readonly record struct CellDraw(float Distance, int Cell)
     {
-        public static readonly IComparer<CellDraw> NearFirst = Comparer<CellDraw>.Create((a, b) =>
-            a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Cell.CompareTo(b.Cell));
+        // One delegate for every frame: a span sorted with it allocates nothing.
+        public static readonly Comparison<CellDraw> NearFirst = (a, b) =>
+            a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Cell.CompareTo(b.Cell);
     }
 
     private void DrawParts(LitProgram program, GpuMesh mesh, Material m, Matrix4x4 world)

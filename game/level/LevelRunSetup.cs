@@ -13,7 +13,7 @@ internal static class LevelRunSetup
         RunClockHud.Build(hud.GameButtons, level, HudLayout.Clock.Place, HudLayout.Clock.Width, HudLayout.Clock.Height);
         var result = RunResultPanel.Build(hud.Complete, Math.Max(120, level.Medals[2] * 2));
         result.Expect(level.Level, driven + 1);
-        ResultCelebration.Build(hud.Complete, hud.RewardText);
+        ResultCelebration.Build(hud.Complete, hud.RewardText, result.lines);
         var road = LevelHud.RoadOf(layout);
         var gaps = RunGapLines.Build(hud.Complete, level.Medals);
         var checkpoints = level.Markers.Where(MarkerKinds.Checkpoint.Matches).Select(m => m.At).Order().ToArray();

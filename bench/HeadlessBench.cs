@@ -12,7 +12,7 @@ namespace Busway.Bench;
 /// it), and how fast level 1 runs with the autopilot driving: warm (once the drives stop getting
 /// faster, their hot code compiled at its final tier) and cold (the first drive in a fresh process, the level
 /// loaded, nothing else run before).</summary>
-internal sealed class HeadlessBench : IBenchMode
+internal sealed class HeadlessBench() : BenchMode("headless", "game seconds per wall second (autopilot), warm and cold; bytes per frame without drawing", order: 30)
 {
     /// <summary>A drive ends at the level-complete panel, or after this much frame time.</summary>
     private const double MaxDrive = 90;
@@ -32,13 +32,7 @@ internal sealed class HeadlessBench : IBenchMode
     /// <summary>Allocating frames listed one by one (the rest are only counted).</summary>
     private const int Listed = 12;
 
-    public string Name => "headless";
-
-    public string Description => "game seconds per wall second (autopilot), warm and cold; bytes per frame without drawing";
-
-    public int Order => 30;
-
-    public void Run(BenchTable table)
+    public override void Run(BenchTable table)
     {
         using (var menu = new BenchGame(SceneNames.Menu, window: false))
         {
@@ -201,17 +195,11 @@ internal sealed class HeadlessBench : IBenchMode
     /// <summary>The fresh process of the cold figure: level 1 loaded and driven once; printed: the
     /// drive's simulated and wall seconds, the seconds and methods the runtime spent compiling
     /// code during it (all threads), and its slowest frame (milliseconds, number).</summary>
-    internal sealed class ColdMode : IBenchMode
+    internal sealed class ColdMode() : BenchMode(Word, "(run by headless) level 1 driven once in a fresh process", inAll: false)
     {
         public const string Word = "headless-cold";
 
-        public string Name => Word;
-
-        public string Description => "(run by headless) level 1 driven once in a fresh process";
-
-        public bool InAll => false;
-
-        public void Run(BenchTable table)
+        public override void Run(BenchTable table)
         {
             using var level = new BenchGame(SceneNames.Level(1), window: false);
             var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: false);

@@ -56,7 +56,7 @@ internal sealed class PhysicsBench() : BenchMode("physics", "one bus on 1,000 tr
             bareTimes.Add(Time(bare.Steps));
             bestTimes.Add(Time(best.Steps));
         }
-        double o = Median(oursTimes), b = Median(bareTimes), bb = Median(bestTimes);
+        double o = Median.Of(oursTimes), b = Median.Of(bareTimes), bb = Median.Of(bestTimes);
         table.Add(Name, "our step (bus driving, 1,000 pieces, 20 volumes)", o * 1e6, "µs");
         table.Add(Name, "bare simulation, same bodies, same step, pair table as the library keeps it", b * 1e6, "µs");
         table.Add(Name, "bare simulation, same bodies, same step, pair table fitted (its best)", bb * 1e6, "µs");
@@ -76,12 +76,6 @@ internal sealed class PhysicsBench() : BenchMode("physics", "one bus on 1,000 tr
         var sw = Stopwatch.StartNew();
         steps(StepsPerRound);
         return sw.Elapsed.TotalSeconds / StepsPerRound;
-    }
-
-    private static double Median(List<double> v)
-    {
-        v.Sort();
-        return v[v.Count / 2];
     }
 
     /// <summary>The game's way: an engine running a scene with the road, the volumes and bus 1.</summary>

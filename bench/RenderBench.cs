@@ -119,7 +119,7 @@ internal sealed class RenderBench() : BenchMode("render", "3,000 meshes: engine 
             }
             bareTimes.Add(sw.Elapsed.TotalMilliseconds / FramesPerRound);
         }
-        double engineMs = Median(engineTimes), bareMs = Median(bareTimes);
+        double engineMs = Median.Of(engineTimes), bareMs = Median.Of(bareTimes);
         table.Add(Name, "engine frame, 3,000 meshes", engineMs, "ms");
         table.Add(Name, "bare Raylib loop, same meshes", bareMs, "ms");
         table.Add(Name, "engine / bare", engineMs / bareMs, "×", "≤ 1.15");
@@ -127,11 +127,5 @@ internal sealed class RenderBench() : BenchMode("render", "3,000 meshes: engine 
         table.Add(Name, "engine draw calls", window.DrawCalls, "calls");
         Raylib.UnloadShader(shader);
         try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
-
-    private static double Median(List<double> v)
-    {
-        var s = v.OrderBy(x => x).ToList();
-        return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
     }
 }

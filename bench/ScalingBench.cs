@@ -52,7 +52,7 @@ internal sealed class ScalingBench() : BenchMode("scaling", "level 1 with 1×, 4
         foreach (int k in Scales)
         {
             string Growth(double v, double at1) => k == 1 ? "" : $"{v / at1:0.00}× the 1× figure";
-            var hazards = levels[k].Markers.Count(m => m.Type is "hazard" or "spinner");
+            var hazards = levels[k].Markers.Count(m => IsCopiedType(m.Type));
             table.Add(Name, $"{k,2}×: hazards and spinners (and {levels[k].Theme.Scenery:0.#}× the scenery)", hazards, "");
             table.Add(Name, $"{k,2}×: load (best of 2, after 3 loads each)", load[k] * 1000, "ms", Growth(load[k], load[1]));
             table.Add(Name, $"{k,2}×: headless frame, autopilot driving (best of 2)", frame[k] * 1e6, "µs", Growth(frame[k], frame[1]) + (crashes[k] > 0 ? $" ({crashes[k]} crashes)" : ""));
@@ -64,14 +64,17 @@ internal sealed class ScalingBench() : BenchMode("scaling", "level 1 with 1×, 4
         if (noDisplay is not null) table.Add(Name, "window figures skipped: " + noDisplay, double.NaN, "");
     }
 
+    /// <summary>The markers a scaled level copies: the hazards, of every kind, and the spinners.</summary>
+    private static bool IsCopiedType(string? type) => type == MarkerKinds.Hazard.Type || type == MarkerKinds.Spinner.Type;
+
     /// <summary>Level 1's file with its hazards and spinners copied <paramref name="k"/> times along
     /// the road (clear of the gap) and <paramref name="k"/> times its scenery.</summary>
     private static LevelDescription Scaled(int k)
     {
         var json = JsonNode.Parse(File.ReadAllText(LevelFile.PathOf(1)))!.AsObject();
         var markers = json["markers"]!.AsArray();
-        float finish = markers.Where(m => (string?)m!["type"] == "finish").Select(m => (float)m!["at"]!).First();
-        var copied = markers.Where(m => (string?)m!["type"] is "hazard" or "spinner").ToList();
+        float finish = markers.Where(m => (string?)m!["type"] == MarkerKinds.Finish.Type).Select(m => (float)m!["at"]!).First();
+        var copied = markers.Where(m => IsCopiedType((string?)m!["type"])).ToList();
         var (gapFrom, gapTo) = Gap(json);
         for (int j = 1; j < k; j++)
         {

@@ -14,26 +14,16 @@ namespace Busway.Bench;
 /// Both sides run fixed frames of 1/60 s over the same stretch, frame by frame in turn: the
 /// autopilot drives it from the objective's OK, and each round of the game starts it afresh. Draw
 /// calls and text draws are counted on the compared frames themselves. Peak memory last.</summary>
-internal sealed class WindowBench : IBenchMode
+internal sealed class WindowBench() : BenchMode("window", "window frame per quality against a bare loop of the same frames, bytes per frame, peak memory", order: 40)
 {
     private const int Frames = 600;
     private const int Warm = 90;
     private const int Stretch = 180;
     private const int Rounds = 5;
 
-    public string Name => "window";
-
-    public string Description => "window frame per quality against a bare loop of the same frames, bytes per frame, peak memory";
-
-    public int Order => 40;
-
-    public void Run(BenchTable table)
+    public override void Run(BenchTable table)
     {
-        if (RaylibWindow.NoDisplayReason() is { } why)
-        {
-            table.Add(Name, "skipped: " + why, double.NaN, "");
-            return;
-        }
+        if (SkippedWithoutDisplay(table)) return;
         using (var game = new BenchGame(SceneNames.Menu, window: true))
         {
             // Fixed frames, so the 600 frames cover the same ten seconds however slowly the window draws.

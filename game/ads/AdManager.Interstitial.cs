@@ -32,30 +32,11 @@ public sealed partial class AdManager
         string id = useTestAds ? AdTestIds.Interstitial : IdAt(interstitalAdIds, index);
         InterstitialAd.Load(id, request, (ad, error) =>
         {
-            if (error is not null)
-            {
-                HandleInterstitialFailedToLoad(error.GetMessage());
-                return;
-            }
-            if (ad is null)
-            {
-                PrintStatus("Interstitial ad failed to load.");
-                HandleInterstitialFailedToLoad("");
-                return;
-            }
-            PrintStatus("Interstitial ad loaded.");
+            if (!Arrived(ad, error, AdShowStatus.Interstitial, HandleInterstitialFailedToLoad)) return;
             interstitial = ad;
             HandleInterstitialLoaded();
-            ad.FullScreenOpened += () => PrintStatus("Interstitial ad opening.");
-            ad.FullScreenClosed += () =>
-            {
-                PrintStatus("Interstitial ad closed.");
-                ReInitializeInit();
-            };
-            ad.ImpressionRecorded += () => PrintStatus("Interstitial ad recorded an impression.");
-            ad.Clicked += () => PrintStatus("Interstitial ad recorded a click.");
-            ad.FailedToShow += e => PrintStatus("Interstitial ad failed to show with error: " + e.GetMessage());
-            ad.Paid += value => PrintStatus(PaidStatus("Interstitial ad received a paid event.", value));
+            // A show failure reloads nothing: the next request does.
+            Watch(ad, AdShowStatus.Interstitial, closed: ReInitializeInit);
         });
     }
 

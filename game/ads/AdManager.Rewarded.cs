@@ -37,35 +37,10 @@ public sealed partial class AdManager
         var request = NewRequest();
         RewardedAd.Load(id, request, (ad, error) =>
         {
-            if (error is not null)
-            {
-                PrintStatus("Rewarded ad failed to load with error: " + error.GetMessage());
-                HandleRewardedAdFailedToLoad(error.GetMessage());
-                return;
-            }
-            if (ad is null)
-            {
-                PrintStatus("Rewarded ad failed to load.");
-                HandleRewardedAdFailedToLoad("");
-                return;
-            }
-            PrintStatus("Rewarded ad loaded.");
+            if (!Arrived(ad, error, AdShowStatus.Rewarded, HandleRewardedAdFailedToLoad)) return;
             rewardedAd = ad;
             HandleRewardedAdLoaded();
-            ad.FullScreenOpened += () => PrintStatus("Rewarded ad opening.");
-            ad.FullScreenClosed += () =>
-            {
-                PrintStatus("Rewarded ad closed.");
-                LoadRewardedAd();
-            };
-            ad.ImpressionRecorded += () => PrintStatus("Rewarded ad recorded an impression.");
-            ad.Clicked += () => PrintStatus("Rewarded ad recorded a click.");
-            ad.FailedToShow += e =>
-            {
-                LoadRewardedAd();
-                PrintStatus("Rewarded ad failed to show with error: " + e.GetMessage());
-            };
-            ad.Paid += value => PrintStatus(PaidStatus("Rewarded ad received a paid event.", value));
+            Watch(ad, AdShowStatus.Rewarded, closed: LoadRewardedAd, failedToShow: LoadRewardedAd);
         });
     }
 

@@ -9,33 +9,27 @@ public static class GameSounds
     private const int LevelRate = 22050;
 
     private static readonly Lazy<float[]> ClickSamples = new(MakeClick);
-    private static readonly Lazy<AudioClip> CompleteClip = new(() => Notes("levelcomplete", new[] { 523.25f, 659.25f, 783.99f, 1046.5f }, 0.16f, 0.5f));
-    private static readonly Lazy<AudioClip> FailedClip = new(() => Notes("levelfailed", new[] { 392f, 349.23f, 311.13f, 261.63f }, 0.2f, 0.6f));
-    private static readonly Lazy<AudioClip> NitroClip = new(MakeNitro);
-    private static readonly Lazy<AudioClip> MedalClip = new(MakeMedal);
-    private static readonly Lazy<AudioClip> CheerClip = new(MakeCheer);
-    private static readonly Lazy<AudioClip> CrashClip = new(MakeCrash);
 
     /// <summary>The button click under a name of its own (each scene's click source names it).</summary>
     public static AudioClip Click(string name) => new(name, ClickSamples.Value, Synth.Rate);
 
     /// <summary>A rising major arpeggio: the level is done.</summary>
-    public static AudioClip LevelComplete => CompleteClip.Value;
+    public static AudioClip LevelComplete => LazyInitializer.EnsureInitialized(ref field, () => Notes("levelcomplete", new[] { 523.25f, 659.25f, 783.99f, 1046.5f }, 0.16f, 0.5f));
 
     /// <summary>A falling minor line: the level is lost.</summary>
-    public static AudioClip LevelFailed => FailedClip.Value;
+    public static AudioClip LevelFailed => LazyInitializer.EnsureInitialized(ref field, () => Notes("levelfailed", new[] { 392f, 349.23f, 311.13f, 261.63f }, 0.2f, 0.6f));
 
     /// <summary>A hiss that rises in pitch: the nitro fires.</summary>
-    public static AudioClip Nitro => NitroClip.Value;
+    public static AudioClip Nitro => LazyInitializer.EnsureInitialized(ref field, MakeNitro);
 
     /// <summary>The medal's reveal on the level-complete panel: a quick rising sparkle.</summary>
-    public static AudioClip MedalReveal => MedalClip.Value;
+    public static AudioClip MedalReveal => LazyInitializer.EnsureInitialized(ref field, MakeMedal);
 
     /// <summary>Crackles of the finish celebration.</summary>
-    public static AudioClip Cheer => CheerClip.Value;
+    public static AudioClip Cheer => LazyInitializer.EnsureInitialized(ref field, MakeCheer);
 
     /// <summary>A crash: a low thump, a burst of crunching noise and a ringing clank of metal.</summary>
-    public static AudioClip Crash => CrashClip.Value;
+    public static AudioClip Crash => LazyInitializer.EnsureInitialized(ref field, MakeCrash);
 
     /// <summary>A short, bright tick.</summary>
     private static float[] MakeClick()
@@ -98,14 +92,11 @@ public static class GameSounds
     {
         int total = (int)(0.9f * LevelRate);
         var s = new float[total];
-        var rng = new Random(3);
-        float low = 0;
+        var noise = new NoiseSource(3);
         for (int i = 0; i < total; i++)
         {
             float t = i / (float)total;
-            float noise = (float)(rng.NextDouble() * 2 - 1);
-            float k = 0.05f + 0.5f * t;
-            low += (noise - low) * k;
+            float low = noise.Low(0.05f + 0.5f * t);
             float env = MathF.Min(1f, t * 12f) * (1 - t);
             s[i] = 0.5f * env * low + 0.15f * env * MathF.Sin(2 * MathF.PI * (90 + 220 * t) * i / LevelRate);
         }
@@ -116,8 +107,8 @@ public static class GameSounds
     {
         int total = (int)(0.9f * LevelRate);
         var s = new float[total];
-        var rng = new Random(23);
-        float low = 0, phase = 0;
+        var noise = new NoiseSource(23);
+        float phase = 0;
         float[] clank = { 410f, 587f, 893f, 1321f };
         for (int i = 0; i < total; i++)
         {
@@ -126,10 +117,8 @@ public static class GameSounds
             phase += 2 * MathF.PI * (35f + 35f * MathF.Exp(-t * 9f)) / LevelRate;
             float thump = MathF.Sin(phase) * MathF.Exp(-t * 7f) * MathF.Min(1f, t * 400f);
             // the crunch: noise, darkening as it dies, with a few grainy bursts
-            float noise = (float)(rng.NextDouble() * 2 - 1);
-            low += (noise - low) * (0.5f * MathF.Exp(-t * 3f) + 0.05f);
             float grains = 1f + 0.8f * MathF.Max(0, MathF.Sin(t * 90f));
-            float crunch = low * MathF.Exp(-t * 6f) * grains;
+            float crunch = noise.Low(0.5f * MathF.Exp(-t * 3f) + 0.05f) * MathF.Exp(-t * 6f) * grains;
             float ring = 0;
             for (int k = 0; k < clank.Length; k++) ring += MathF.Sin(2 * MathF.PI * clank[k] * t + k) * MathF.Exp(-t * (5f + 2f * k));
             s[i] = 0.55f * thump + 0.5f * crunch + 0.06f * ring;

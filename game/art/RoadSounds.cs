@@ -13,53 +13,34 @@ public static class RoadSounds
 {
     private const int Rate = 22050;
 
-    private static readonly Lazy<AudioClip> SquealClip = new(MakeSqueal);
-    private static readonly Lazy<AudioClip> RumbleClip = new(MakeRumble);
-    private static readonly Lazy<AudioClip> WindClip = new(MakeWind);
-    private static readonly Lazy<AudioClip> ScrapeClip = new(MakeScrape);
-    private static readonly Lazy<AudioClip> SwishClip = new(MakeSwish);
-    private static readonly Lazy<AudioClip> ThumpClip = new(MakeThump);
-    private static readonly Lazy<AudioClip> ChimeClip = new(MakeChime);
-    private static readonly Lazy<AudioClip> SplashClip = new(MakeSplash);
-    private static readonly Lazy<AudioClip> FanfareClip = new(MakeFanfare);
-    private static readonly Lazy<AudioClip> ImpactClip = new(MakeImpact);
-
     /// <summary>Tyres sliding on asphalt: a loop.</summary>
-    public static AudioClip Squeal => SquealClip.Value;
+    public static AudioClip Squeal => LazyInitializer.EnsureInitialized(ref field, MakeSqueal);
 
     /// <summary>Sand, dirt, grass or snow under the tyres: a loop.</summary>
-    public static AudioClip Rumble => RumbleClip.Value;
+    public static AudioClip Rumble => LazyInitializer.EnsureInitialized(ref field, MakeRumble);
 
     /// <summary>Air rushing past: a loop.</summary>
-    public static AudioClip Wind => WindClip.Value;
+    public static AudioClip Wind => LazyInitializer.EnsureInitialized(ref field, MakeWind);
 
     /// <summary>The body grinding along a barrier: a loop.</summary>
-    public static AudioClip Scrape => ScrapeClip.Value;
+    public static AudioClip Scrape => LazyInitializer.EnsureInitialized(ref field, MakeScrape);
 
     /// <summary>A moving hazard sweeping through the air: a loop.</summary>
-    public static AudioClip Swish => SwishClip.Value;
+    public static AudioClip Swish => LazyInitializer.EnsureInitialized(ref field, MakeSwish);
 
-    public static AudioClip Thump => ThumpClip.Value;
+    public static AudioClip Thump => LazyInitializer.EnsureInitialized(ref field, MakeThump);
 
-    public static AudioClip Chime => ChimeClip.Value;
+    public static AudioClip Chime => LazyInitializer.EnsureInitialized(ref field, MakeChime);
 
-    public static AudioClip Splash => SplashClip.Value;
+    public static AudioClip Splash => LazyInitializer.EnsureInitialized(ref field, MakeSplash);
 
-    public static AudioClip Fanfare => FanfareClip.Value;
+    public static AudioClip Fanfare => LazyInitializer.EnsureInitialized(ref field, MakeFanfare);
 
-    public static AudioClip Impact => ImpactClip.Value;
+    public static AudioClip Impact => LazyInitializer.EnsureInitialized(ref field, MakeImpact);
 
     private static float T(int i) => i / (float)Rate;
 
     private static float Sin(float hz, float t, float phase = 0) => MathF.Sin(MathF.Tau * hz * t + phase);
-
-    /// <summary>Noise, from a seed of its own.</summary>
-    private sealed class NoiseSource(int seed)
-    {
-        private readonly Random _rng = new(seed);
-
-        public float Next() => (float)(_rng.NextDouble() * 2 - 1);
-    }
 
     /// <summary>A loop of <paramref name="seconds"/> from a generator that runs a little longer: its
     /// last stretch is faded over its start, so the end runs into the beginning.</summary>
@@ -87,17 +68,14 @@ public static class RoadSounds
     private static AudioClip MakeSqueal()
     {
         var noise = new NoiseSource(5);
-        float low = 0, band = 0;
         return Loop("squeal", 1f, i =>
         {
             float t = T(i);
             float wobble = 1f + 0.03f * Sin(3f, t);
             float tone = 0.5f * Sin(920f * wobble, t) + 0.3f * Sin(1380f * wobble, t, 1f) + 0.15f * Sin(2750f * wobble, t, 2f);
-            float n = noise.Next();
-            low += (n - low) * 0.35f;
-            band += (low - band) * 0.08f;
+            float hiss = noise.Band(0.35f, 0.08f);
             float rough = 0.7f + 0.3f * Sin(37f, t);
-            return 0.35f * rough * (tone + 1.2f * (low - band));
+            return 0.35f * rough * (tone + 1.2f * hiss);
         });
     }
 
@@ -105,11 +83,10 @@ public static class RoadSounds
     {
         var noise = new NoiseSource(7);
         var grit = new NoiseSource(8);
-        float low = 0, low2 = 0, crunch = 0;
+        float low2 = 0, crunch = 0;
         return Loop("rumble", 2f, i =>
         {
-            float n = noise.Next();
-            low += (n - low) * 0.04f;
+            float low = noise.Low(0.04f);
             low2 += (low - low2) * 0.04f;
             // Stones popping under the tread now and then.
             float g = grit.Next();
@@ -123,15 +100,11 @@ public static class RoadSounds
     private static AudioClip MakeWind()
     {
         var noise = new NoiseSource(9);
-        float a = 0, b = 0;
         return Loop("wind", 3f, i =>
         {
             float t = T(i);
             float gust = 0.65f + 0.35f * Sin(0.33f, t) * Sin(0.71f, t, 0.5f);
-            float n = noise.Next();
-            a += (n - a) * (0.05f + 0.03f * gust);
-            b += (a - b) * 0.01f;
-            return 0.9f * gust * (a - b);
+            return 0.9f * gust * noise.Band(0.05f + 0.03f * gust, 0.01f);
         });
     }
 
@@ -157,29 +130,24 @@ public static class RoadSounds
     private static AudioClip MakeSwish()
     {
         var noise = new NoiseSource(17);
-        float a = 0, b = 0;
         return Loop("swish", 2f, i =>
         {
             float t = T(i);
             float sweep = 0.5f + 0.5f * Sin(1f, t);
-            float n = noise.Next();
-            a += (n - a) * (0.03f + 0.12f * sweep);
-            b += (a - b) * 0.02f;
-            return 0.7f * (0.3f + 0.7f * sweep) * (a - b) + 0.08f * Sin(55f, t);
+            return 0.7f * (0.3f + 0.7f * sweep) * noise.Band(0.03f + 0.12f * sweep, 0.02f) + 0.08f * Sin(55f, t);
         });
     }
 
     private static AudioClip MakeThump()
     {
         var noise = new NoiseSource(19);
-        float phase = 0, low = 0;
+        float phase = 0;
         return OneShot("thump", 0.6f, i =>
         {
             float t = T(i);
             phase += MathF.Tau * (38f + 50f * MathF.Exp(-t * 18f)) / Rate;
             float body = MathF.Sin(phase) * MathF.Exp(-t * 8f) * MathF.Min(1f, t * 600f);
-            low += (noise.Next() - low) * 0.15f;
-            float knock = low * MathF.Exp(-t * 30f);
+            float knock = noise.Low(0.15f) * MathF.Exp(-t * 30f);
             // The suspension's spring: a short metallic clunk.
             float clunk = 0.15f * Sin(310f, t) * MathF.Exp(-t * 25f);
             return 0.8f * body + 0.6f * knock + clunk;
@@ -209,14 +177,12 @@ public static class RoadSounds
     {
         var noise = new NoiseSource(23);
         var bubbles = new NoiseSource(24);
-        float low = 0;
         float bubble = 0, bubbleHz = 600, bubbleAge = 1;
         return OneShot("splash", 1.4f, i =>
         {
             float t = T(i);
             float cutoff = 0.5f * MathF.Exp(-t * 2.5f) + 0.03f;
-            low += (noise.Next() - low) * cutoff;
-            float wash = low * MathF.Exp(-t * 2.2f) * MathF.Min(1f, t * 200f);
+            float wash = noise.Low(cutoff) * MathF.Exp(-t * 2.2f) * MathF.Min(1f, t * 200f);
             // Bubbles: short rising blips as the water closes.
             if (t > 0.15f && bubbles.Next() > 0.9993f) { bubbleAge = 0; bubbleHz = 400 + 500 * MathF.Abs(bubbles.Next()); }
             bubbleAge += 1f / Rate;
@@ -256,15 +222,14 @@ public static class RoadSounds
     {
         var noise = new NoiseSource(29);
         var debris = new NoiseSource(30);
-        float phase = 0, low = 0, rattle = 0;
+        float phase = 0, rattle = 0;
         float[] metal = { 233f, 367f, 512f, 788f, 1109f };
         return OneShot("impact", 1.4f, i =>
         {
             float t = T(i);
             phase += MathF.Tau * (30f + 60f * MathF.Exp(-t * 12f)) / Rate;
             float boom = MathF.Sin(phase) * MathF.Exp(-t * 5f) * MathF.Min(1f, t * 800f);
-            low += (noise.Next() - low) * (0.6f * MathF.Exp(-t * 4f) + 0.05f);
-            float crunch = low * MathF.Exp(-t * 4.5f);
+            float crunch = noise.Low(0.6f * MathF.Exp(-t * 4f) + 0.05f) * MathF.Exp(-t * 4.5f);
             float ring = 0;
             for (int k = 0; k < metal.Length; k++) ring += Sin(metal[k], t, k) * MathF.Exp(-t * (3f + k));
             // Pieces clattering down after the hit.

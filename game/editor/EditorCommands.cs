@@ -113,7 +113,7 @@ internal static class EditorCommands
                 break;
             case "marker":
                 float offset = p.Count > 3 ? (float)Number(p[3], "track marker: the offset is a number") : 0;
-                history.Apply(d => TrackEdits.AddMarker(d, p[1], (float)Number(p[2], "track marker: the distance is a number"), offset));
+                history.Apply(d => TrackEdits.AddMarker(d, MarkerKinds.ById(p[1])!, (float)Number(p[2], "track marker: the distance is a number"), offset));
                 break;
             case "undo":
                 history.Undo();

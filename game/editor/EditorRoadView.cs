@@ -97,22 +97,14 @@ public sealed class EditorRoadView : Behaviour
     private static void Highlight(SceneObject root, TrackLayout layout, int piece, float width)
     {
         var b = new MeshBuilder();
-        int prevL = -1, prevR = -1;
+        var strip = new MeshStrip(b, bothFaces: true);
         foreach (var s in layout.Samples)
         {
-            if (s.Piece != piece) { prevL = prevR = -1; continue; }
+            if (s.Piece != piece) { strip.Break(); continue; }
             var lift = new Vector3(0, 0.25f, 0);
             int l = b.Vertex(s.Across(-width / 2 - 0.5f) + lift, Rotations.WorldUp, Vector2.Zero);
             int r = b.Vertex(s.Across(width / 2 + 0.5f) + lift, Rotations.WorldUp, Vector2.One);
-            if (prevL >= 0)
-            {
-                b.Triangle(prevL, prevR, r);
-                b.Triangle(prevL, r, l);
-                b.Triangle(prevL, r, prevR);
-                b.Triangle(prevL, l, r);
-            }
-            prevL = l;
-            prevR = r;
+            strip.Next(l, r);
         }
         if (b.VertexCount < 4) return;
         var mesh = b.Build();

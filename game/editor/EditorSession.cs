@@ -1,3 +1,4 @@
+using Busway.Game.Level;
 using Busway.Game.Level.Format;
 
 namespace Busway.Game.Editor;
@@ -32,7 +33,7 @@ public sealed class EditorSession
     }
 
     /// <summary>The kind of marker the palette places.</summary>
-    public string MarkerKind { get; set; } = "checkpoint";
+    public MarkerKind MarkerKind { get; set; } = MarkerKinds.Checkpoint;
 
     /// <summary>The view: the point it circles, its turn and tilt in degrees, its distance.</summary>
     public Vector3 Focus { get; set; }

@@ -61,7 +61,7 @@ public sealed record TrackDraft(string Name, string Objective, string Setting, I
     }
 
     /// <summary>Where the finish is: the placed one, else <see cref="RunOut"/> before the road's end.</summary>
-    public float FinishAt => Markers.FirstOrDefault(m => m.Type == "finish") is { } f ? f.At : MathF.Max(1, Length - RunOut);
+    public float FinishAt => Markers.FirstOrDefault(MarkerKinds.Finish.Matches) is { } f ? f.At : MathF.Max(1, Length - RunOut);
 
     /// <summary>The track as a level, with these medals (checked as any level file is by
     /// <see cref="TrackFiles.Check"/>).</summary>
@@ -70,9 +70,9 @@ public sealed record TrackDraft(string Name, string Objective, string Setting, I
         float length = Length;
         var markers = Markers.Select(m => Within(m, length)).ToList();
         float finish = FinishAt;
-        if (!markers.Any(m => m.Type == "finish")) markers.Add(new LevelMarker { Type = "finish", At = Math.Clamp(finish, 0, length) });
-        if (!markers.Any(m => m.Type == "slowMotion")) markers.Add(new LevelMarker { Type = "slowMotion", At = MathF.Max(0, finish - 25) });
-        var respawns = markers.Where(m => m.Type == "checkpoint").Select(m => m.At).Order().ToList();
+        if (!markers.Any(MarkerKinds.Finish.Matches)) markers.Add(MarkerKinds.Finish.At(Math.Clamp(finish, 0, length)));
+        if (!markers.Any(MarkerKinds.SlowMotion.Matches)) markers.Add(MarkerKinds.SlowMotion.At(MathF.Max(0, finish - 25)));
+        var respawns = markers.Where(MarkerKinds.Checkpoint.Matches).Select(m => m.At).Order().ToList();
         return new LevelDescription
         {
             Level = TrackFiles.LevelNumber,

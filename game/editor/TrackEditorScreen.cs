@@ -28,7 +28,8 @@ public sealed class TrackEditorScreen : Behaviour
 
     private TrackDraft? _shown;
     private int _shownPiece = -1, _shownMarker = -2, _parameter;
-    private string _shownKind = "", _shownStatus = "";
+    private MarkerKind? _shownKind;
+    private string _shownStatus = "";
     private bool _wasPublishing;
 
     /// <summary>The text being typed ("name" or "objective"), or null.</summary>
@@ -133,8 +134,8 @@ public sealed class TrackEditorScreen : Behaviour
     private static void CycleKind(int by)
     {
         var all = MarkerKinds.All;
-        int at = Math.Max(0, all.ToList().FindIndex(k => k.Id == S.MarkerKind));
-        S.MarkerKind = all[(at + by + all.Count) % all.Count].Id;
+        int at = Math.Max(0, all.ToList().IndexOf(S.MarkerKind));
+        S.MarkerKind = all[(at + by + all.Count) % all.Count];
     }
 
     /// <summary>Places a marker of the palette's kind in the middle of the chosen piece and chooses it (drag its post to move it).</summary>
@@ -142,8 +143,8 @@ public sealed class TrackEditorScreen : Behaviour
     {
         var s = S;
         float at = s.Draft.StartOf(s.Piece) + TrackDraft.PieceLength(s.Draft.Pieces[s.Piece]) / 2;
-        var kind = MarkerKinds.ById(s.MarkerKind)!;
-        s.History.Apply(d => TrackEdits.AddMarker(d, s.MarkerKind, at));
+        var kind = s.MarkerKind;
+        s.History.Apply(d => TrackEdits.AddMarker(d, kind, at));
         s.Marker = s.Draft.Markers.ToList().FindLastIndex(m => kind.Matches(m));
     }
 
@@ -372,7 +373,7 @@ public sealed class TrackEditorScreen : Behaviour
             ui.ParameterNames[i].Text = p.Label;
             ui.ParameterValues[i].Text = Value(piece, p.Name).ToString("0.#", CultureInfo.InvariantCulture) + " " + p.Unit;
         }
-        ui.MarkerKind.Text = MarkerKinds.ById(s.MarkerKind)?.Label ?? s.MarkerKind;
+        ui.MarkerKind.Text = s.MarkerKind.Label;
         ui.Marker.Text = s.Marker >= 0 && s.Marker < d.Markers.Length
             ? $"Marker {s.Marker + 1} of {d.Markers.Length}: {MarkerKinds.Of(d.Markers[s.Marker])?.Label} at {d.Markers[s.Marker].At:0} m"
             : d.Markers.Length == 0 ? "No markers yet" : $"{d.Markers.Length} markers";

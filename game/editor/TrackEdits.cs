@@ -52,9 +52,8 @@ public static class TrackEdits
 
     /// <summary>A marker of that kind at a distance along the road (on the road, within its
     /// width); a kind a track holds once moves there instead.</summary>
-    public static TrackDraft AddMarker(TrackDraft d, string kindId, float at, float offset = 0)
+    public static TrackDraft AddMarker(TrackDraft d, MarkerKind kind, float at, float offset = 0)
     {
-        var kind = MarkerKinds.ById(kindId) ?? throw new ArgumentException($"there is no marker kind \"{kindId}\"", nameof(kindId));
         at = Along(d, at);
         if (kind.Single && d.Markers.Select((m, i) => (m, i)).FirstOrDefault(x => kind.Matches(x.m)) is { m: not null } had)
             return MoveMarker(d, had.i, at, offset);
@@ -69,7 +68,7 @@ public static class TrackEdits
         var m = d.Markers[index];
         at = Along(d, at);
         float off = offset is { } o ? Across(o) : m.Offset;
-        if (m.Type == "lane") off = Math.Clamp(off, -(TrackDraft.RoadWidth / 2 - 2), TrackDraft.RoadWidth / 2 - 2);
+        if (MarkerKinds.Lane.Matches(m)) off = Math.Clamp(off, -(TrackDraft.RoadWidth / 2 - 2), TrackDraft.RoadWidth / 2 - 2);
         if (m.At == at && m.Offset == off) return d;
         return d with { Markers = d.Markers.SetItem(index, MarkerEdit.Moved(m, at, off)) };
     }

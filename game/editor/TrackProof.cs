@@ -83,7 +83,7 @@ public sealed class TrackProof
             var pilot = bus.RequireComponent<Autopilot>();
             pilot.Engage();
             var layout = new TrackLayout(_level);
-            float finish = _level.Markers.First(m => m.Type == "finish").At;
+            float finish = _level.Markers.First(MarkerKinds.Finish.Matches).At;
             float best = 0, lastAlong = 0;
             double bestAt = 0;
             var lastPoint = bus.Position;

@@ -1,4 +1,4 @@
-using Busway.Platform.Settings;
+using Busway.Platform.Input;
 
 namespace Busway.Game.Level;
 

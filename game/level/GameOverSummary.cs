@@ -8,12 +8,9 @@ namespace Busway.Game.Level;
 public sealed class GameOverSummary : Behaviour
 {
     public Label reached = null!;
-    public Image done = null!;
-    public UiRect marker = null!;
-    public SceneObject ticks = null!;
+    public TrackBarLine line = null!;
     public Label checkpoints = null!;
     public Label best = null!;
-    public float lineFrom, lineTo;
 
     private int _level;
     private TrackProgress? _progress;
@@ -26,23 +23,16 @@ public sealed class GameOverSummary : Behaviour
         _progress = progress;
         _ticks = new Image[progress.checkpointAt.Length];
         for (int i = 0; i < _ticks.Length; i++)
-        {
-            float f = Along(progress.checkpointAt[i]);
-            _ticks[i] = UiKit.Picture(ticks, "FailTick" + (i + 1), UiRect.At(0, 0.5f, 4, 20, lineFrom + (lineTo - lineFrom) * f - 2), Rgba.White, shape: ImageShape.Rectangle);
-        }
+            _ticks[i] = line.Tick("FailTick" + (i + 1), progress.ShareAt(progress.checkpointAt[i]));
     }
-
-    /// <summary>The share of the way from the start to the finish at <paramref name="at"/> metres along the road.</summary>
-    private float Along(float at) => _progress is null ? 0 : Math.Clamp((at - _progress.startAt) / MathF.Max(1f, _progress.finishAt - _progress.startAt), 0f, 1f);
 
     protected override void OnSwitchOn()
     {
         var run = LevelRun.Driven;
-        float share = run is null || _progress is null ? 0 : Along(run.Farthest);
+        float share = run is null || _progress is null ? 0 : _progress.ShareAt(run.Farthest);
         int percent = (int)MathF.Floor(share * 100);
         reached.Text = string.Create(CultureInfo.InvariantCulture, $"You got {percent}% of the way");
-        done.FillAmount = share;
-        marker.Offset = new Vector2(lineFrom + (lineTo - lineFrom) * share, marker.Offset.Y);
+        line.Show(share);
         int passed = _progress?.Passed ?? 0, total = _progress?.checkpoints.Length ?? 0;
         for (int i = 0; i < _ticks.Length && _progress is not null; i++)
             _ticks[i].Colour = i < _progress.checkpoints.Length && !_progress.checkpoints[i].ActiveSelf ? HudLook.Green : Rgba.White;

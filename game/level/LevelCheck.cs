@@ -182,7 +182,7 @@ internal sealed class LevelCheck
             Range(at + ".at", m.At, 0, length);
             Range(at + ".offset", m.Offset, -d.RoadWidth * 2, d.RoadWidth * 2);
             var takes = MarkerKinds.TakenBy(m.Type);
-            bool lane = m.Type == "lane";
+            bool lane = MarkerKinds.Lane.Matches(m);
             if (m.Size is not null)
             {
                 if (!takes.HasFlag(MarkerFields.Size)) throw Bad(at + ".size", $"is not used by a {m.Type} marker");
@@ -227,11 +227,11 @@ internal sealed class LevelCheck
                 if (m.Move is null) throw Bad(at + ".period", "is only used by a hazard that moves");
                 Range(at + ".period", period, 0.5f, 60);
             }
-            if (m.Type == "finish") { finishes++; finishAt = m.At; }
-            if (m.Type == "slowMotion") slowAt = m.At;
+            if (MarkerKinds.Finish.Matches(m)) { finishes++; finishAt = m.At; }
+            if (MarkerKinds.SlowMotion.Matches(m)) slowAt = m.At;
         }
-        if (finishes != 1) throw Bad("markers", $"must hold exactly one \"finish\" marker (it holds {finishes})");
-        if (slowAt >= 0 && slowAt >= finishAt) throw Bad("markers", "put the \"slowMotion\" marker before the \"finish\" marker");
+        if (finishes != 1) throw Bad("markers", $"must hold exactly one \"{MarkerKinds.Finish.Type}\" marker (it holds {finishes})");
+        if (slowAt >= 0 && slowAt >= finishAt) throw Bad("markers", $"put the \"{MarkerKinds.SlowMotion.Type}\" marker before the \"{MarkerKinds.Finish.Type}\" marker");
     }
 
     private void Theme(LevelTheme t)

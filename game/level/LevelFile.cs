@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Busway.Game.Level.Format;
 
 namespace Busway.Game.Level;
@@ -11,18 +10,7 @@ public static class LevelFile
     /// <summary>The marker types a level may use (from the one list of marker kinds).</summary>
     public static readonly string[] MarkerTypes = MarkerKinds.Types;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        NumberHandling = JsonNumberHandling.Strict,
-        // A field given as null where the level needs a value is refused like any other bad field.
-        RespectNullableAnnotations = true,
-        RespectRequiredConstructorParameters = true,
-        MaxDepth = 16,
-    };
+    private static readonly JsonSerializerOptions Options = ContentJson.Options();
 
     /// <summary>A level file larger than this is refused before it is read (the game's own are a few KB).</summary>
     public const int MaxFileBytes = 1 << 20;

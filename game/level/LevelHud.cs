@@ -26,9 +26,8 @@ internal static class LevelHud
         public Image NitroBar = null!;
         public Speedometer Speedometer = null!;
         public OnScreenControls Touch = null!;
-        public SceneObject TrackBar = null!, TrackTicks = null!, Notice = null!;
-        public Image TrackDone = null!;
-        public UiRect TrackMarker = null!;
+        public SceneObject TrackBar = null!, Notice = null!;
+        public TrackBarLine TrackLine = null!;
         public Label NoticeText = null!;
         public SceneObject Objective = null!;
         public Button ObjectiveOk = null!;
@@ -142,12 +141,12 @@ internal static class LevelHud
         var done = UiKit.Picture(line.Owner, "TrackDone", UiRect.Stretch(), HudLook.Amber);
         done.CornerRadius = 4;
         done.FillAmount = 0;
-        p.TrackDone = done;
         UiKit.Picture(bar, "FinishFlag", UiRect.At(1, 0.5f, 26, 30, -12), Rgba.White, HudPictures.Finish);
         // The marker on top of the ticks: its place along the line is set every frame.
-        p.TrackTicks = UiKit.Group(bar, "CheckpointTicks");
-        p.TrackMarker = UiKit.Picture(bar, "BusMarker", UiRect.At(0, 0.5f, 30, 26, TrackFrom, -1), HudLook.Amber, GamePictures.Bus).Owner.RequireComponent<UiRect>();
-        p.TrackMarker.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+        var ticks = UiKit.Group(bar, "CheckpointTicks");
+        var marker = UiKit.Picture(bar, "BusMarker", UiRect.At(0, 0.5f, 30, 26, TrackFrom, -1), HudLook.Amber, GamePictures.Bus).Owner.RequireComponent<UiRect>();
+        marker.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+        p.TrackLine = new TrackBarLine(TrackFrom, TrackTo, done, marker, ticks);
 
         var slow = HudLook.Panel(g, "SlowMotionMark", HudLayout.SlowMotion.Place, new Rgba(30, 70, 130, 210));
         UiKit.Picture(slow, "SlowMotionIcon", UiRect.At(0, 0.5f, 26, 26, 16), HudLook.Cool, HudPictures.SlowMotion);
@@ -176,21 +175,18 @@ internal static class LevelHud
 
     public static void Track(Parts p, LevelDescription level, TrackLayout layout, SceneObject markers, SceneObject bus)
     {
-        var finish = level.Markers.FirstOrDefault(m => m.Type == "finish");
+        var finish = level.Markers.FirstOrDefault(MarkerKinds.Finish.Matches);
         var cps = new List<(float At, SceneObject Volume)>();
         for (int i = 0; i < level.Markers.Count; i++)
         {
             var m = level.Markers[i];
-            if (m.Type == "checkpoint" && markers.FindChild("CheckPoint" + (i + 1)) is { } v) cps.Add((m.At, v));
+            if (MarkerKinds.Checkpoint.Matches(m) && markers.FindChild("CheckPoint" + (i + 1)) is { } v) cps.Add((m.At, v));
         }
         cps.Sort((a, b) => a.At.CompareTo(b.At));
         float start = level.Start.BusAt, end = finish?.At ?? layout.Length;
         var ticks = new Image[cps.Count];
         for (int i = 0; i < cps.Count; i++)
-        {
-            float f = Math.Clamp((cps[i].At - start) / MathF.Max(1, end - start), 0, 1);
-            ticks[i] = UiKit.Picture(p.TrackTicks, "Tick" + (i + 1), UiRect.At(0, 0.5f, 4, 20, TrackFrom + (TrackTo - TrackFrom) * f - 2), Rgba.White, shape: ImageShape.Rectangle);
-        }
+            ticks[i] = p.TrackLine.Tick("Tick" + (i + 1), TrackProgress.Share(cps[i].At, start, end));
         var progress = p.TrackBar.AddComponent<TrackProgress>(t =>
         {
             t.road = RoadOf(layout);
@@ -199,11 +195,8 @@ internal static class LevelHud
             t.bus = bus;
             t.checkpointAt = cps.Select(c => c.At).ToArray();
             t.checkpoints = cps.Select(c => c.Volume).ToArray();
-            t.marker = p.TrackMarker;
-            t.done = p.TrackDone;
+            t.line = p.TrackLine;
             t.ticks = ticks;
-            t.lineFrom = TrackFrom;
-            t.lineTo = TrackTo;
         });
         p.TrackBar.AddComponent<CheckpointNotice>(n =>
         {
@@ -279,13 +272,9 @@ internal static class LevelHud
         d.AddComponent<GameOverSummary>(s =>
         {
             s.reached = reached;
-            s.done = done;
-            s.marker = marker;
-            s.ticks = ticks;
+            s.line = new TrackBarLine(FailFrom, FailTo, done, marker, ticks);
             s.checkpoints = checkpoints;
             s.best = best;
-            s.lineFrom = FailFrom;
-            s.lineTo = FailTo;
         });
         d.SetActive(false);
         p.GameFail = d;

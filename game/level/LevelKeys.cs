@@ -13,15 +13,9 @@ namespace Busway.Game.Level;
 /// interstitial, whenever that panel's own buttons could be pressed.</summary>
 public sealed class LevelKeys : Behaviour
 {
-    public Button pauseButton = null!;
-    public Button resumeButton = null!;
-    public Button nitroButton = null!;
-    public Button cameraButton = null!;
-    public Button respawnButton = null!;
-    public Button objectiveOk = null!;
-    public Button restartButton = null!;
-    public Button failRestartButton = null!;
-    public Button completeHomeButton = null!;
+    /// <summary>The level's screen, whose buttons the keys press.</summary>
+    internal LevelHud.Parts hud = null!;
+
     public PauseMenuScript pauseMenu = null!;
 
     private bool _nitroHeld;
@@ -30,21 +24,21 @@ public sealed class LevelKeys : Behaviour
     {
         if (PlayerInput.WentDown(Key.Escape) || Bindings.WentDown(PlayerAction.Pause))
         {
-            if (!resumeButton.TryPress()) pauseButton.TryPress();
+            if (!hud.Resume.TryPress()) hud.Pause.TryPress();
         }
-        if (PlayerInput.WentDown(Key.Enter) || PlayerInput.WentDown(PadButton.A)) objectiveOk.TryPress();
-        if (Bindings.WentDown(PlayerAction.Camera)) cameraButton.TryPress();
-        if (Bindings.WentDown(PlayerAction.Respawn)) respawnButton.TryPress();
+        if (PlayerInput.WentDown(Key.Enter) || PlayerInput.WentDown(PadButton.A)) hud.ObjectiveOk.TryPress();
+        if (Bindings.WentDown(PlayerAction.Camera)) hud.CameraButton.TryPress();
+        if (Bindings.WentDown(PlayerAction.Respawn)) hud.Respawn.TryPress();
         if (Bindings.WentDown(PlayerAction.Retry)) Retry();
 
         bool held = Bindings.IsHeld(PlayerAction.Nitro);
         var level = GameplayScript.instance;
-        if (held && !_nitroHeld && nitroButton.CanBePressed)
+        if (held && !_nitroHeld && hud.Nitro.CanBePressed)
         {
             _nitroHeld = true;
             level.NitroButtonClickedDown();
         }
-        else if (_nitroHeld && (!held || !UiReach.CanPressThisFrame(nitroButton)))
+        else if (_nitroHeld && (!held || !UiReach.CanPressThisFrame(hud.Nitro)))
         {
             _nitroHeld = false;
             level.NitroButtonClickedUp();
@@ -53,7 +47,7 @@ public sealed class LevelKeys : Behaviour
 
     private void Retry()
     {
-        if (restartButton.TryPress() || failRestartButton.TryPress()) return;
-        if (completeHomeButton.CanBePressed) pauseMenu.RestartButtonClicked();
+        if (hud.Restart.TryPress() || hud.FailRestart.TryPress()) return;
+        if (hud.CompleteHome.CanBePressed) pauseMenu.RestartButtonClicked();
     }
 }

@@ -13,11 +13,11 @@ internal static class LevelRunSetup
         RunClockHud.Build(hud.GameButtons, level, HudLayout.Clock.Place, HudLayout.Clock.Width, HudLayout.Clock.Height);
         var result = RunResultPanel.Build(hud.Complete, Math.Max(120, level.Medals[2] * 2));
         result.Expect(level.Level, driven + 1);
-        ResultCelebration.Build(hud.Complete, hud.RewardText);
+        ResultCelebration.Build(hud.Complete, hud.RewardText, result.lines);
         var road = LevelHud.RoadOf(layout);
         var gaps = RunGapLines.Build(hud.Complete, level.Medals);
-        var checkpoints = level.Markers.Where(m => m.Type == "checkpoint").Select(m => m.At).Order().ToArray();
-        float finish = level.Markers.FirstOrDefault(m => m.Type == "finish")?.At ?? layout.Length;
+        var checkpoints = level.Markers.Where(MarkerKinds.Checkpoint.Matches).Select(m => m.At).Order().ToArray();
+        float finish = level.Markers.FirstOrDefault(MarkerKinds.Finish.Matches)?.At ?? layout.Length;
         RunTargetHud.Build(hud.GameButtons, level.Medals);
         SplitHud.Build(hud.GameButtons, checkpoints.Length, road.Copy());
         var runs = new LevelRun[cars.Length];

@@ -172,7 +172,7 @@ internal static class MarkerBuilder
     {
         float length = m.Length ?? 12f, width = 3f;
         var b = new MeshBuilder();
-        int prevL = -1, prevR = -1;
+        var band = new MeshStrip(b);
         int steps = Math.Max(1, (int)MathF.Ceiling(length / 2f));
         for (int k = 0; k <= steps; k++)
         {
@@ -182,13 +182,7 @@ internal static class MarkerBuilder
             float u = (d - m.At) / width;
             int l = b.Vertex(at.Across(m.Offset - width / 2) + lift, Rotations.WorldUp, new Vector2(u, 0));
             int r = b.Vertex(at.Across(m.Offset + width / 2) + lift, Rotations.WorldUp, new Vector2(u, 1));
-            if (prevL >= 0)
-            {
-                b.Triangle(prevL, prevR, r);
-                b.Triangle(prevL, r, l);
-            }
-            prevL = l;
-            prevR = r;
+            band.Next(l, r);
         }
         var strip = root.CreateChild("ArrowStrip" + n);
         var mesh = b.Build();

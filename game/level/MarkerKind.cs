@@ -20,5 +20,5 @@ public sealed record MarkerKind(string Id, string Type, string Label, bool Singl
     public LevelMarker At(float at, float offset = 0) => Make(at, offset);
 
     /// <summary>Whether a marker from a file is of this kind (the hazards tell theirs apart by script, swing and spin).</summary>
-    public bool Matches(LevelMarker m) => m.Type == Type && (Type != "hazard" || MarkerKinds.HazardKindOf(m) == Id);
+    public bool Matches(LevelMarker m) => m.Type == Type && (Type != MarkerKinds.Hazard.Type || ReferenceEquals(MarkerKinds.HazardKindOf(m), this));
 }

@@ -21,10 +21,10 @@ public sealed class ResultCelebration : Behaviour
     public const float ExtraHeight = 44;
 
     public Label reward = null!;
-    public Label time = null!;
-    public Image medal = null!;
-    public Label medalText = null!;
     public Label stats = null!;
+
+    /// <summary>The result lines whose time counts up and whose medal pops in.</summary>
+    public RunResultLines lines = null!;
 
     private static readonly string[] RewardCounts = Enumerable.Range(0, 26).Select(i => (i * 20).ToString(CultureInfo.InvariantCulture)).ToArray();
 
@@ -34,21 +34,19 @@ public sealed class ResultCelebration : Behaviour
     private bool _chimed;
     private System.Numerics.Vector2 _medalSize;
 
-    /// <summary>Adds the moment and the run's line to the complete panel (its card is the child "Box").</summary>
-    public static ResultCelebration Build(SceneObject completeDialog, Label reward)
+    /// <summary>Adds the moment and the run's line to the complete panel (its card is the child "Box"),
+    /// over the result <paramref name="lines"/> already on it.</summary>
+    public static ResultCelebration Build(SceneObject completeDialog, Label reward, RunResultLines lines)
     {
         var card = completeDialog.FindChild("Box") ?? completeDialog;
         var rect = card.RequireComponent<UiRect>();
         rect.Size += new System.Numerics.Vector2(0, ExtraHeight);
         var stats = UiKit.Text(card, "RunStats", "", UiRect.At(0.5f, 1, 560, 34, 0, -128), 22, TextAlign.Centre, new Rgba(200, 212, 232));
-        var lines = card.FindChild("RunResult");
         return completeDialog.AddComponent<ResultCelebration>(c =>
         {
             c.reward = reward;
-            c.time = lines?.FindChild("RunTime")?.GetComponent<Label>()!;
-            c.medal = lines?.FindChild("Medal")?.GetComponent<Image>()!;
-            c.medalText = lines?.FindChild("MedalText")?.GetComponent<Label>()!;
             c.stats = stats;
+            c.lines = lines;
         });
     }
 
@@ -62,7 +60,7 @@ public sealed class ResultCelebration : Behaviour
         _done = false;
         _chimed = false;
         _pointerWas = PlayerInput.PointerHeld;
-        if (medal is not null) _medalSize = medal.Owner.RequireComponent<UiRect>().Size;
+        _medalSize = lines.Medal.Owner.RequireComponent<UiRect>().Size;
         _statsMade = false;
         stats.Text = "";
         Apply();
@@ -105,19 +103,19 @@ public sealed class ResultCelebration : Behaviour
         bool running = RunShown;
         float r = Math.Clamp(_t / RewardDone, 0f, 1f);
         reward.Showing = r < 1 && reward.Text == "500" ? RewardCounts[(int)(Ease(r) * (RewardCounts.Length - 1))] : null;
-        if (time is not null && running && RunMs is { } ms)
+        if (running && RunMs is { } ms)
         {
             float f = Math.Clamp((_t - TimeFrom) / (TimeDone - TimeFrom), 0f, 1f);
-            time.Showing = f < 1 ? RunResultPanel.TimeLine.Of((int)(ms / 10 * Ease(f))) : null;
+            lines.Time.Showing = f < 1 ? RunResultPanel.TimeLine.Of((int)(ms / 10 * Ease(f))) : null;
         }
-        if (medal is not null && running)
+        if (running)
         {
             bool shown = _t >= MedalAt;
             Reveal(shown);
             float p = Math.Clamp((_t - MedalAt) / MedalPop, 0f, 1f);
             // Up past its size and back, as a thing popping in does.
             float scale = shown ? 0.4f + 0.6f * Ease(p) + 0.25f * MathF.Sin(p * MathF.PI) : 1f;
-            medal.Owner.RequireComponent<UiRect>().Size = _medalSize * scale;
+            lines.Medal.Owner.RequireComponent<UiRect>().Size = _medalSize * scale;
             if (shown && !_chimed)
             {
                 _chimed = true;
@@ -127,7 +125,7 @@ public sealed class ResultCelebration : Behaviour
         if (_t >= MedalAt + MedalPop) Finish();
     }
 
-    private bool RunShown => time is not null && time.Owner.Parent is { ActiveSelf: true } && time.Text.Length > 0;
+    private bool RunShown => lines.Time.Owner.Parent is { ActiveSelf: true } && lines.Time.Text.Length > 0;
 
     private static int? RunMs => LevelRun.Driven is { Started: true } run ? run.TimeMs : null;
 
@@ -135,22 +133,19 @@ public sealed class ResultCelebration : Behaviour
     {
         _done = true;
         reward.Showing = null;
-        if (time is not null) time.Showing = null;
-        if (medal is not null)
-        {
-            if (_medalSize != default) medal.Owner.RequireComponent<UiRect>().Size = _medalSize;
-            Reveal(true);
-        }
+        lines.Time.Showing = null;
+        if (_medalSize != default) lines.Medal.Owner.RequireComponent<UiRect>().Size = _medalSize;
+        Reveal(true);
     }
 
     /// <summary>Shows or hides the medal: its disc, what is marked on it, and its name.</summary>
     private void Reveal(bool shown)
     {
-        medal.Enabled = shown;
-        var marks = medal.Owner.Children;
+        lines.Medal.Enabled = shown;
+        var marks = lines.Medal.Owner.Children;
         for (int i = 0; i < marks.Count; i++)
             if (marks[i].GetComponent<Label>() is { } l) l.Enabled = shown;
-        medalText.Enabled = shown;
+        lines.MedalText.Enabled = shown;
     }
 
     private static float Ease(float x) => 1f - (1f - x) * (1f - x) * (1f - x);

@@ -11,11 +11,7 @@ public sealed class RunResultPanel : Behaviour
     /// <summary>How much taller the panel's card grows to hold the lines.</summary>
     public const float ExtraHeight = 150;
 
-    public Label time = null!;
-    public Label best = null!;
-    public Label record = null!;
-    public Label medalText = null!;
-    public Image medal = null!;
+    public RunResultLines lines = null!;
 
     /// <summary>The run's time line, its texts kept (the finish makes none).</summary>
     internal static readonly TimeLines TimeLine = new("TIME  ", 100);
@@ -32,22 +28,15 @@ public sealed class RunResultPanel : Behaviour
         TimeLine.Prepare(likelySeconds);
         var card = completeDialog.FindChild("Box") ?? completeDialog;
         if (card.GetComponent<UiRect>() is { } rect) rect.Size += new System.Numerics.Vector2(0, ExtraHeight);
-        var lines = UiKit.Group(card, "RunResult", UiRect.At(0.5f, 0, 600, 140, 0, 236));
-        var time = UiKit.Text(lines, "RunTime", "", UiRect.At(0, 0, 300, 40, 40, 0), 30, TextAlign.Left);
-        var best = UiKit.Text(lines, "RunBest", "", UiRect.At(0, 0, 300, 30, 40, 44), 22, TextAlign.Left, new Rgba(190, 205, 230));
-        var record = UiKit.Text(lines, "NewRecord", "", UiRect.At(0, 0, 360, 40, 40, 84), 30, TextAlign.Left, MenuLook.Gold);
+        var group = UiKit.Group(card, "RunResult", UiRect.At(0.5f, 0, 600, 140, 0, 236));
+        var time = UiKit.Text(group, "RunTime", "", UiRect.At(0, 0, 300, 40, 40, 0), 30, TextAlign.Left);
+        var best = UiKit.Text(group, "RunBest", "", UiRect.At(0, 0, 300, 30, 40, 44), 22, TextAlign.Left, new Rgba(190, 205, 230));
+        var record = UiKit.Text(group, "NewRecord", "", UiRect.At(0, 0, 360, 40, 40, 84), 30, TextAlign.Left, MenuLook.Gold);
         record.Bold = true;
-        var disc = MedalBadge.Make(lines, "Medal", UiRect.At(1, 0, 84, 84, -150, 6), 84);
-        var medalText = UiKit.Text(lines, "MedalText", "", UiRect.At(1, 0, 200, 34, -92, 98), 24, TextAlign.Centre);
-        lines.SetActive(false);
-        return lines.AddComponent<RunResultPanel>(p =>
-        {
-            p.time = time;
-            p.best = best;
-            p.record = record;
-            p.medal = disc;
-            p.medalText = medalText;
-        });
+        var disc = MedalBadge.Make(group, "Medal", UiRect.At(1, 0, 84, 84, -150, 6), 84);
+        var medalText = UiKit.Text(group, "MedalText", "", UiRect.At(1, 0, 200, 34, -92, 98), 24, TextAlign.Centre);
+        group.SetActive(false);
+        return group.AddComponent<RunResultPanel>(p => p.lines = new RunResultLines(time, best, record, disc, medalText));
     }
 
     /// <summary>Makes the best-time lines for the record of the bus about to be driven, as the level
@@ -68,20 +57,20 @@ public sealed class RunResultPanel : Behaviour
     /// <summary>Fills the lines with a finished run's outcome.</summary>
     public void Show(RunOutcome outcome)
     {
-        time.Text = TimeLine.Of(outcome.TimeMs / 10);
+        lines.Time.Text = TimeLine.Of(outcome.TimeMs / 10);
         if (outcome.PreviousBestMs is { } before)
         {
             if (before != _madeFor) MakeBestLines(before);
-            best.Text = outcome.NewRecord ? _bestWas : _bestStands;
+            lines.Best.Text = outcome.NewRecord ? _bestWas : _bestStands;
         }
         // A run that cannot be kept is no first time on the clock either.
-        else best.Text = outcome.RespawnedAhead || outcome.TimeMs > RunRecords.MaxTimeMs ? "No best time yet" : "First time on the clock";
-        record.Text = outcome.RespawnedAhead ? "Respawned ahead, no record"
+        else lines.Best.Text = outcome.RespawnedAhead || outcome.TimeMs > RunRecords.MaxTimeMs ? "No best time yet" : "First time on the clock";
+        lines.Record.Text = outcome.RespawnedAhead ? "Respawned ahead, no record"
             : outcome.NewRecord ? "New record"
             : outcome.TimeMs > RunRecords.MaxTimeMs ? "Too long to keep" : "";
-        MedalBadge.Show(medal, outcome.Medal);
-        medalText.Text = Medals.Name(outcome.Medal);
-        medalText.Colour = outcome.Medal == Medal.None ? new Rgba(170, 180, 200) : Medals.Colour(outcome.Medal);
+        MedalBadge.Show(lines.Medal, outcome.Medal);
+        lines.MedalText.Text = Medals.Name(outcome.Medal);
+        lines.MedalText.Colour = outcome.Medal == Medal.None ? new Rgba(170, 180, 200) : Medals.Colour(outcome.Medal);
         Owner.SetActive(true);
     }
 }

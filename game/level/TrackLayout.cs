@@ -93,7 +93,7 @@ public sealed class TrackLayout
     /// markers (easing over up to 10 m at each end of a lane).</summary>
     public List<Vector3> DrivingLine(IReadOnlyList<LevelMarker> markers, float spacing = 2f)
     {
-        var lanes = markers.Where(m => m.Type == "lane" && m.Length is not null).ToList();
+        var lanes = markers.Where(m => MarkerKinds.Lane.Matches(m) && m.Length is not null).ToList();
         var list = new List<Vector3>();
         for (float s = 0; ; s += spacing)
         {

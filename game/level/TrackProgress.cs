@@ -19,11 +19,8 @@ public sealed class TrackProgress : Behaviour
     public float[] checkpointAt = Array.Empty<float>();
     public SceneObject[] checkpoints = Array.Empty<SceneObject>();
 
-    public UiRect marker = null!;
-    public Image done = null!;
+    public TrackBarLine line = null!;
     public Image[] ticks = Array.Empty<Image>();
-    /// <summary>Where the track's line runs in the bar, canvas units from its left edge.</summary>
-    public float lineFrom, lineTo;
 
     private readonly bool[] _passedShown = new bool[64];
 
@@ -46,11 +43,9 @@ public sealed class TrackProgress : Behaviour
         if (bus is not null && !bus.IsDestroyed && road.Count > 1)
         {
             float along = Locate(bus.Position);
-            Fraction = Math.Clamp((along - startAt) / MathF.Max(1f, finishAt - startAt), 0f, 1f);
+            Fraction = ShareAt(along);
         }
-        done.FillAmount = Fraction;
-        var o = marker.Offset;
-        marker.Offset = new Vector2(lineFrom + (lineTo - lineFrom) * Fraction, o.Y);
+        line.Show(Fraction);
         for (int i = 0; i < ticks.Length && i < checkpoints.Length && i < _passedShown.Length; i++)
         {
             bool passed = !checkpoints[i].ActiveSelf;
@@ -71,6 +66,13 @@ public sealed class TrackProgress : Behaviour
         tick.Shape = passed ? ImageShape.Circle : ImageShape.Rectangle;
         tick.Colour = passed ? HudPalette.Of(HudRole.Passed) : Rgba.White;
     }
+
+    /// <summary>The share of the way from the start to the finish at <paramref name="along"/> metres along the road.</summary>
+    public float ShareAt(float along) => Share(along, startAt, finishAt);
+
+    /// <summary>The share of the way from <paramref name="start"/> to <paramref name="finish"/> at
+    /// <paramref name="along"/> metres along the road, 0 to 1.</summary>
+    public static float Share(float along, float start, float finish) => Math.Clamp((along - start) / MathF.Max(1f, finish - start), 0f, 1f);
 
     /// <summary>The distance along the road of the centre-line point nearest to a position.</summary>
     public float Locate(Vector3 at) => road.Locate(at);

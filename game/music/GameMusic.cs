@@ -4,21 +4,27 @@ using Busway.Platform.Audio;
 namespace Busway.Game.Music;
 
 /// <summary>Which piece plays where: the menu's theme on the menus, one per setting on the levels,
-/// the free drive's own in the city.</summary>
+/// the free drive's own in the city. The pieces are written from their scores in the game's
+/// content the first time one is asked for, all six at once.</summary>
 public static class GameMusic
 {
-    public static MusicPiece Menu => MenuTheme.Piece;
+    private static readonly string[] Themes = { "menu", "desert", "coast", "nightcity", "mountains", "freedrive" };
 
-    public static MusicPiece FreeDrive => FreeDriveTheme.Piece;
+    private static readonly Lazy<Dictionary<string, MusicPiece>> Pieces =
+        new(() => Themes.ToDictionary(t => t, t => ScoreWriter.Write(ScoreFile.Load(t)), StringComparer.Ordinal));
+
+    public static MusicPiece Menu => Pieces.Value["menu"];
+
+    public static MusicPiece FreeDrive => Pieces.Value["freedrive"];
 
     /// <summary>The theme of a level's setting.</summary>
-    public static MusicPiece For(ScenerySetting setting) => setting switch
+    public static MusicPiece For(ScenerySetting setting) => Pieces.Value[setting switch
     {
-        ScenerySetting.Coast => CoastTheme.Piece,
-        ScenerySetting.NightCity => NightCityTheme.Piece,
-        ScenerySetting.Mountains => MountainsTheme.Piece,
-        _ => DesertTheme.Piece,
-    };
+        ScenerySetting.Coast => "coast",
+        ScenerySetting.NightCity => "nightcity",
+        ScenerySetting.Mountains => "mountains",
+        _ => "desert",
+    }];
 
-    public static IReadOnlyList<MusicPiece> All => new[] { Menu, DesertTheme.Piece, CoastTheme.Piece, NightCityTheme.Piece, MountainsTheme.Piece, FreeDrive };
+    public static IReadOnlyList<MusicPiece> All => Themes.Select(t => Pieces.Value[t]).ToArray();
 }

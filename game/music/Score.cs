@@ -4,7 +4,8 @@ namespace Busway.Game.Music;
 
 /// <summary>A piece as it is written: its key (the tonic's MIDI note in the third octave and the
 /// scale's steps), tempo, instruments, drums, sections and the order they play in (names separated
-/// by blanks). <see cref="ScoreWriter"/> turns it into notes.</summary>
+/// by blanks). Each theme's is a file of the game's content, read by <see cref="ScoreFile"/>;
+/// <see cref="ScoreWriter"/> turns it into notes.</summary>
 public sealed class Score
 {
     public required string Name { get; init; }

@@ -11,12 +11,4 @@ public static class ScoreGrooves
     public static readonly Groove Funk = new("x..x..x...x..x..", "....X..g.g..X..g", "xxxxxxxoxxxxxxxo");
     public static readonly Groove HalfTime = new("x.......x.x.....", "........X.......", "x.x.x.x.x.x.x.x.");
     public static readonly Groove Shuffle = new("x.....x.x.....x.", "....x..g....x...", "x.xxx.xxx.xxx.xx");
-
-    public static Dictionary<string, Groove> Set(Groove main, Groove fill) => new()
-    {
-        ["soft"] = Soft,
-        ["main"] = main,
-        ["fill"] = fill,
-        ["half"] = HalfTime,
-    };
 }

@@ -114,15 +114,7 @@ internal static class LevelScene
         manager.AddComponent<AutoPauseScript>();
         manager.AddComponent<LevelKeys>(k =>
         {
-            k.pauseButton = hud.Pause;
-            k.resumeButton = hud.Resume;
-            k.nitroButton = hud.Nitro;
-            k.cameraButton = hud.CameraButton;
-            k.respawnButton = hud.Respawn;
-            k.objectiveOk = hud.ObjectiveOk;
-            k.restartButton = hud.Restart;
-            k.failRestartButton = hud.FailRestart;
-            k.completeHomeButton = hud.CompleteHome;
+            k.hud = hud;
             k.pauseMenu = pause;
         });
         DriveInput.Bind(hud.Accelerate, hud.Brake, hud.SteerLeft, hud.SteerRight);

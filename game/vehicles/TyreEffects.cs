@@ -19,11 +19,8 @@ public sealed class TyreEffects : Behaviour
     /// <summary>Metres of road one mark's quad covers at most.</summary>
     public const float MarkLength = 0.6f;
 
-    public GroundMarks marks = null!;
-    public ParticleEmitter dust = null!;
-    public ParticleEmitter snow = null!;
-    public ParticleEmitter spray = null!;
-    public ParticleEmitter sparks = null!;
+    /// <summary>The scene's marks and emitters, shared with its other buses.</summary>
+    public TyreEffectSet shared = null!;
 
     /// <summary>The ground beside the road is wet sand (the coast): it throws spray, not dust.</summary>
     public bool wetSand;
@@ -77,15 +74,15 @@ public sealed class TyreEffects : Behaviour
                     break;
                 case SurfaceKind.Sand or SurfaceKind.Dirt when wetSand && !_low:
                     _laying[i] = false;
-                    Throw(spray, ref _carrySpray, (speed * 0.8f + w.SlideSpeed * 4f) * _scale * dt, contact, velocity * 0.3f + up * 2.5f);
+                    Throw(shared.Spray, ref _carrySpray, (speed * 0.8f + w.SlideSpeed * 4f) * _scale * dt, contact, velocity * 0.3f + up * 2.5f);
                     break;
                 case SurfaceKind.Sand or SurfaceKind.Dirt:
                     _laying[i] = false;
-                    Throw(dust, ref _carryDust, (speed * 0.8f + w.SlideSpeed * 3f) * _scale * dt, contact, velocity * 0.2f + up * 1.2f);
+                    Throw(shared.Dust, ref _carryDust, (speed * 0.8f + w.SlideSpeed * 3f) * _scale * dt, contact, velocity * 0.2f + up * 1.2f);
                     break;
                 case SurfaceKind.Snow:
                     _laying[i] = false;
-                    Throw(snow, ref _carrySnow, (speed * 0.6f + w.SlideSpeed * 3f) * _scale * dt, contact, velocity * 0.25f + up * 1.8f);
+                    Throw(shared.Snow, ref _carrySnow, (speed * 0.6f + w.SlideSpeed * 3f) * _scale * dt, contact, velocity * 0.25f + up * 1.8f);
                     break;
                 default:
                     _laying[i] = false;
@@ -94,7 +91,7 @@ public sealed class TyreEffects : Behaviour
         }
         var moments = _driver.Moments;
         if (!_low && moments.ScrapeSpeed > 0)
-            Throw(sparks, ref _carrySparks, moments.ScrapeSpeed * 4f * _scale * dt, moments.ScrapePoint, velocity * 0.5f + up * 2f);
+            Throw(shared.Sparks, ref _carrySparks, moments.ScrapeSpeed * 4f * _scale * dt, moments.ScrapePoint, velocity * 0.5f + up * 2f);
     }
 
     /// <summary>Lays the tyre's mark on from where it last reached to <paramref name="at"/> while it slides.</summary>
@@ -120,7 +117,7 @@ public sealed class TyreEffects : Behaviour
             _from[i] = at;
             return;
         }
-        marks.Lay(from - across, from + across, at + across, at - across, 0.5f + 0.5f * slide);
+        shared.Marks.Lay(from - across, from + across, at + across, at - across, 0.5f + 0.5f * slide);
         _from[i] = at;
     }
 

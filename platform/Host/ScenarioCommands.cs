@@ -6,7 +6,6 @@ using Busway.Platform.Input;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
 using Busway.Platform.UI;
-using Busway.Platform.Window;
 
 namespace Busway.Platform.Host;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Busway.Platform.Core;
-using Busway.Platform.Rendering;
 
 namespace Busway.Platform.Physics;
 
@@ -67,5 +66,5 @@ public sealed class CapsuleCollider : Collider
 /// <summary>A static triangle mesh (track pieces).</summary>
 public sealed class MeshCollider : Collider
 {
-    public MeshData? Mesh { get; set; }
+    public IColliderMesh? Mesh { get; set; }
 }

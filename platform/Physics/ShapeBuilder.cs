@@ -66,7 +66,7 @@ internal static class ShapeBuilder
     private static void BuildMesh(MeshCollider c, Vector3 offset, Quaternion rot, Vector3 scale, List<RigidBodyShape> into)
     {
         var data = c.Mesh;
-        if (data is null || data.TriangleCount == 0) return;
+        if (data is null || data.Indices.Length < 3) return;
         var verts = new JVector[data.Positions.Length];
         for (int i = 0; i < verts.Length; i++) verts[i] = Vector3.Transform(data.Positions[i] * scale, rot) + offset;
         var mesh = new TriangleMesh(verts, data.Indices, true);

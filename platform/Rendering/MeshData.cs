@@ -1,11 +1,12 @@
 using System.Numerics;
 using Busway.Platform.Core;
+using Busway.Platform.Physics;
 
 namespace Busway.Platform.Rendering;
 
 /// <summary>Triangle mesh data made in code (positions, normals, texture coordinates, indices).
 /// Pure data: headless runs build scenes with it; the window uploads it when it first draws it.</summary>
-public sealed class MeshData
+public sealed class MeshData : IColliderMesh
 {
     public MeshData(Vector3[] positions, Vector3[] normals, Vector2[] uvs, int[] indices)
     {

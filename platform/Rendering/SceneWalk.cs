@@ -1,12 +1,12 @@
 using Busway.Platform.Core;
-using Busway.Platform.UI;
 
 namespace Busway.Platform.Rendering;
 
 /// <summary>One pass over the running scenes (the active one, then the kept objects) that gathers
 /// what a frame draws: visible mesh renderers (moving and static apart), particle emitters,
-/// canvases, lights and the camera that draws. Reuses its lists, so a frame allocates nothing.</summary>
-public sealed class SceneWalk
+/// lights and the camera that draws. Reuses its lists, so a frame allocates nothing. A layer above
+/// that draws more of the scene gathers its own in the same pass (<see cref="Gather"/>).</summary>
+public class SceneWalk
 {
     public List<MeshRenderer> Moving { get; } = new();
 
@@ -15,8 +15,6 @@ public sealed class SceneWalk
     public List<ParticleEmitter> Emitters { get; } = new();
 
     public List<GroundMarks> Marks { get; } = new();
-
-    public List<Canvas> Canvases { get; } = new();
 
     public List<PointLight> Lights { get; } = new();
 
@@ -34,13 +32,28 @@ public sealed class SceneWalk
         Statics.Clear();
         Emitters.Clear();
         Marks.Clear();
-        Canvases.Clear();
+        Cleared();
         Lights.Clear();
         Spots.Clear();
         Camera = null;
         Visit(engine.ActiveScene);
         Visit(engine.Persistent);
-        SortCanvases();
+        Gathered();
+    }
+
+    /// <summary>Called before a walk starts: what a layer above gathers is let go of here.</summary>
+    protected virtual void Cleared()
+    {
+    }
+
+    /// <summary>A component of an active object that the walk did not take for itself.</summary>
+    protected virtual void Gather(Component component)
+    {
+    }
+
+    /// <summary>Called when the walk has seen every object.</summary>
+    protected virtual void Gathered()
+    {
     }
 
     private void Visit(Scene scene)
@@ -66,9 +79,6 @@ public sealed class SceneWalk
                 case GroundMarks m when m.IsActiveAndEnabled && m.Count > 0:
                     Marks.Add(m);
                     break;
-                case Canvas c when c.IsActiveAndEnabled:
-                    Canvases.Add(c);
-                    break;
                 case PointLight l when l.IsActiveAndEnabled:
                     Lights.Add(l);
                     break;
@@ -78,26 +88,12 @@ public sealed class SceneWalk
                 case CameraView cam when cam.IsActiveAndEnabled && (Camera is null || cam.Depth >= Camera.Depth):
                     Camera = cam;
                     break;
+                default:
+                    Gather(comps[i]);
+                    break;
             }
         }
         var children = o.Children;
         for (int i = 0; i < children.Count; i++) Visit(children[i]);
-    }
-
-    // Insertion sort: stable, allocation-free, and canvases are few.
-    private void SortCanvases()
-    {
-        var list = Canvases;
-        for (int i = 1; i < list.Count; i++)
-        {
-            var c = list[i];
-            int j = i - 1;
-            while (j >= 0 && list[j].Order > c.Order)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-            list[j + 1] = c;
-        }
     }
 }

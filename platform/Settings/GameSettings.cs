@@ -1,6 +1,5 @@
 using Busway.Platform.Audio;
 using Busway.Platform.Core;
-using Busway.Platform.Input;
 using Busway.Platform.Storage;
 
 namespace Busway.Platform.Settings;
@@ -96,12 +95,11 @@ public static class GameSettings
 
     public static void Set(Setting setting, bool on) => Set(setting, on ? 1 : 0);
 
-    /// <summary>Applies every stored setting and loads the bindings: at every start (the engine does
-    /// it when it is made, after the store is open).</summary>
+    /// <summary>Applies every stored setting: at every start (the engine does it when it is made,
+    /// after the store is open).</summary>
     public static void Apply()
     {
         ApplySound();
-        Bindings.Load();
         if (StaticFaces.Engine is { } e) Events.Of(e).RaiseDisplay(Display);
     }
 

@@ -33,7 +33,7 @@ public sealed class FontCoverage
 
     private static FontCoverage Measure()
     {
-        var file = FontSet.Find("sans-serif");
+        var file = SystemFonts.Find("sans-serif");
         var regular = Charset("sans-serif");
         var bold = Charset("sans-serif:bold");
         // Windows's own UI faces have Latin-1, Latin Extended, Greek and Cyrillic, and the general
@@ -58,7 +58,7 @@ public sealed class FontCoverage
     }
 
     /// <summary>Reads fontconfig's charset of a pattern ("20-7e a0-17f 401"), or null.</summary>
-    public static List<(int, int)>? Charset(string pattern) => FontSet.Match("%{charset}", pattern) is { } text ? Parse(text) : null;
+    public static List<(int, int)>? Charset(string pattern) => SystemFonts.Match("%{charset}", pattern) is { } text ? Parse(text) : null;
 
     public static List<(int, int)>? Parse(string charset)
     {

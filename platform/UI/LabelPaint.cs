@@ -1,11 +1,12 @@
-using Raylib_cs;
+using Busway.Platform.Core;
 
 namespace Busway.Platform.UI;
 
 /// <summary>
-/// What the painter keeps of a label between frames: its lines as last wrapped and, for an
-/// outlined label, the texture they were drawn into. Made with the label (while its scene
-/// loads), so a label's first frame on screen makes nothing new for it.
+/// What the window's painter keeps of a label between frames: its lines as last wrapped and, for
+/// an outlined label, what its texture was drawn from (the texture itself the painter keeps, in
+/// the slot named here). Made with the label (while its scene loads), so a label's first frame
+/// on screen makes nothing new for it.
 /// </summary>
 internal sealed class LabelPaint
 {
@@ -33,15 +34,14 @@ internal sealed class LabelPaint
     /// <summary>The array of a text that is one line (the most of them).</summary>
     public readonly string[] OneLine = new string[1];
 
-    // ---- the outline's texture (see OutlinedLabels) ----
+    // ---- the outline's texture (see the window's OutlinedLabels) ----
 
-    public RenderTexture2D Target;
-    public bool HasTarget;
+    /// <summary>The painter's slot that holds the label's texture; -1 while it has none.</summary>
+    public int Slot = -1;
     public string[] OutlinedLines = new string[1];
     public uint Font;
     public float Size, Spacing, LineHeight, Outline;
-    public Color Fill, Edge;
+    public Rgba Fill, Edge;
     public TextAlign Align;
-    public OutlinedLabels.Shown Shown;
     public int Seen;
 }

@@ -39,7 +39,7 @@ public static class UiAudit
     public static List<string> Check(Engine engine, IUiTextMeasure? measure, float? interfaceSize = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var walk = new SceneWalk();
+        var walk = new CanvasWalk();
         walk.Collect(engine);
         var layout = new UiLayout { InterfaceSize = interfaceSize };
         layout.Build(walk);

@@ -76,7 +76,7 @@ public sealed class UiLayout
     /// <summary>The interface size asked for, as a factor (the setting's, unless set).</summary>
     public float? InterfaceSize { get; set; }
 
-    /// <summary>Lays out canvases already in draw order (a <see cref="SceneWalk"/> gives them so).</summary>
+    /// <summary>Lays out canvases already in draw order (a <see cref="CanvasWalk"/> gives them so).</summary>
     public void Build(List<Canvas> canvases)
     {
         float asked = InterfaceSize ?? GameSettings.InterfaceSize.Value / 100f;
@@ -106,7 +106,7 @@ public sealed class UiLayout
     }
 
     /// <summary>Lays out every active canvas of the running scenes.</summary>
-    public void Build(SceneWalk walk) => Build(walk.Canvases);
+    public void Build(CanvasWalk walk) => Build(walk.Canvases);
 
     /// <summary>The first placed elements under a canvas, at the normal size, in draw order.</summary>
     private void FindRoots(SceneObject o, UiBox parentBox, int canvas, UiBox canvasBox)

@@ -20,7 +20,7 @@ public sealed class UiReach
 {
     private readonly Engine _engine;
     private readonly UiLayout _layout = new();
-    private readonly SceneWalk _walk = new();
+    private readonly CanvasWalk _walk = new();
     private long _laidOutInFrame = -1;
 
     private UiReach(Engine engine) => _engine = engine;

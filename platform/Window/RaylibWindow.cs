@@ -25,7 +25,7 @@ public sealed class RaylibWindow : IGameWindow, IUiTextMeasure
     public string Title { get; private set; } = "";
 
     private readonly InputPoller _input = new();
-    private readonly SceneWalk _walk = new();
+    private readonly CanvasWalk _walk = new();
     private readonly UiLayout _layout = new();
     private readonly UiPointer _pointer = new();
     private readonly SceneRenderer _renderer = new();
@@ -58,7 +58,7 @@ public sealed class RaylibWindow : IGameWindow, IUiTextMeasure
     public RenderQuality Quality => _renderer.Quality;
 
     /// <summary>What the last frame drew from (the window bench reads these).</summary>
-    internal SceneWalk Walk => _walk;
+    internal CanvasWalk Walk => _walk;
 
     internal SceneRenderer Renderer => _renderer;
 

@@ -1,9 +1,27 @@
+using Busway.Platform.Input;
 using Busway.Platform.Rendering;
 
-// A type that claims the core's folder and names a drawing type: the layer check must find it.
-namespace Busway.Platform.Core.LayerFixture;
-
-internal sealed class TintedThing
+// Types that claim a lower folder and name a type of a folder above it: the layer check must find them.
+namespace Busway.Platform.Core.LayerFixture
 {
-    public Material? Look { get; set; }
+    internal sealed class TintedThing
+    {
+        public Material? Look { get; set; }
+    }
+}
+
+namespace Busway.Platform.Physics.LayerFixture
+{
+    internal sealed class DrawnCollider
+    {
+        public MeshData? Surface { get; set; }
+    }
+}
+
+namespace Busway.Platform.Settings.LayerFixture
+{
+    internal sealed class KeyedSetting
+    {
+        public Key Bound { get; set; }
+    }
 }

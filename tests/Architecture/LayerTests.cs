@@ -9,30 +9,30 @@ namespace Busway.Tests.Architecture;
 /// was left out or a fully written name cannot hide a reference.</summary>
 public sealed class LayerTests
 {
-    /// <summary>Each folder of the engine and its layer, the core at the bottom. Folders on one
-    /// layer may use each other.</summary>
+    /// <summary>Each folder of the engine and its layer, the core at the bottom. Each folder above
+    /// the core has a layer of its own, so two folders can never use each other.</summary>
     public static readonly IReadOnlyDictionary<string, (int Rank, string Layer)> Layers = new Dictionary<string, (int, string)>
     {
         ["Core"] = (0, "core"),
         ["Scenes"] = (0, "core"),
         ["Storage"] = (1, "storage"),
         ["Audio"] = (2, "sound"),
-        ["Physics"] = (3, "services"),
-        ["Rendering"] = (3, "services"),
-        ["Input"] = (3, "services"),
-        ["Settings"] = (3, "services"),
-        ["UI"] = (3, "services"),
-        ["Ads"] = (4, "features"),
-        ["NativeBridge"] = (4, "features"),
-        ["Desktop"] = (4, "features"),
-        ["Host"] = (5, "host and window"),
-        ["Window"] = (5, "host and window"),
+        ["Settings"] = (3, "settings"),
+        ["Input"] = (4, "input"),
+        ["Physics"] = (5, "physics"),
+        ["Rendering"] = (6, "rendering"),
+        ["UI"] = (7, "UI"),
+        ["NativeBridge"] = (8, "native dialogs"),
+        ["Desktop"] = (9, "desktop"),
+        ["Ads"] = (10, "ads"),
+        ["Host"] = (11, "host"),
+        ["Window"] = (12, "window"),
     };
 
     /// <summary>The libraries the engine draws on, and the lowest layer that may use each.</summary>
     private static readonly (string Namespace, int LowestRank)[] Libraries =
     {
-        ("Raylib_cs", 2), ("Jitter2", 3), ("SQLitePCL", 1), ("Microsoft.Data.Sqlite", 1), ("NGettext", 3),
+        ("Raylib_cs", 6), ("Jitter2", 5), ("SQLitePCL", 1), ("Microsoft.Data.Sqlite", 1), ("NGettext", 7),
     };
 
     private const string Engine = "Busway.Platform.";
@@ -51,13 +51,15 @@ public sealed class LayerTests
         Assert.All(folders, f => Assert.True(Layers.ContainsKey(f!), $"the engine's folder {f} has no layer in LayerTests.Layers"));
     }
 
-    /// <summary>The check itself: a core type that names a drawing type is found, with both named.</summary>
-    [Fact]
-    public void ACoreTypeThatUsesARenderingTypeIsNamedWithIt()
+    /// <summary>The check itself: a type that names one of a layer above is found, with both named.</summary>
+    [Theory]
+    [InlineData(typeof(Busway.Platform.Core.LayerFixture.TintedThing), "Busway.Platform.Core.LayerFixture.TintedThing (core)", "Busway.Platform.Rendering.Material (rendering)")]
+    [InlineData(typeof(Busway.Platform.Physics.LayerFixture.DrawnCollider), "Busway.Platform.Physics.LayerFixture.DrawnCollider (physics)", "Busway.Platform.Rendering.MeshData (rendering)")]
+    [InlineData(typeof(Busway.Platform.Settings.LayerFixture.KeyedSetting), "Busway.Platform.Settings.LayerFixture.KeyedSetting (settings)", "Busway.Platform.Input.Key (input)")]
+    public void ATypeThatUsesALayerAboveIsNamedWithIt(Type fixture, string user, string used)
     {
-        var faults = Violations(new[] { typeof(Busway.Platform.Core.LayerFixture.TintedThing) }).ToList();
-        Assert.Contains(faults, f => f.Contains("Busway.Platform.Core.LayerFixture.TintedThing (core)", StringComparison.Ordinal)
-            && f.Contains("Busway.Platform.Rendering.Material (services)", StringComparison.Ordinal));
+        var faults = Violations(new[] { fixture }).ToList();
+        Assert.Contains(faults, f => f.Contains(user, StringComparison.Ordinal) && f.Contains(used, StringComparison.Ordinal));
     }
 
     /// <summary>Only the core reads the running engine from the flow of work; everything else is

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Busway.Game.Art;
 using Busway.Platform.Audio;
 using Busway.Platform.Scenes;
+using Busway.Platform.Window;
 
 namespace Busway.Tests.Audio;
 

@@ -1,4 +1,5 @@
 using Busway.Game.Editor;
+using Busway.Game.Level;
 
 namespace Busway.Tests.Editor;
 
@@ -53,7 +54,7 @@ public sealed class DrivabilityTests
     [Fact]
     public void TooLittleRoadAfterThePlacedFinishIsSaid()
     {
-        var d = TrackEdits.AddMarker(TrackDraft.New(), "finish", 130);
+        var d = TrackEdits.AddMarker(TrackDraft.New(), MarkerKinds.Finish, 130);
         Assert.Contains(Drivability.Check(d), w => w.Piece == -1 && w.Text.StartsWith("The finish needs 50 m", StringComparison.Ordinal));
     }
 }

@@ -53,27 +53,27 @@ public sealed class TrackDraftTests
     public void MarkersStayOnTheirStretchOfRoadWhenAPieceBeforeThemChanges()
     {
         var d = TrackDraft.New();                                  // 60 + 80
-        d = TrackEdits.AddMarker(d, "checkpoint", 30);
-        d = TrackEdits.AddMarker(d, "hazard", 100, 4);
+        d = TrackEdits.AddMarker(d, MarkerKinds.Checkpoint, 30);
+        d = TrackEdits.AddMarker(d, MarkerKinds.Hazard, 100, 4);
         d = TrackEdits.SetParameter(d, 0, "length", 100);          // the first piece grows by 40
         Assert.Equal(new[] { 30f, 140f }, d.Markers.Select(m => m.At));
         d = TrackEdits.RemovePiece(d, 0);                          // its markers go with it, the rest move back
         Assert.Equal(new[] { 40f }, d.Markers.Select(m => m.At));
         // A kind a track holds once moves rather than doubles.
-        d = TrackEdits.AddMarker(d, "finish", 10);
-        d = TrackEdits.AddMarker(d, "finish", 20);
-        Assert.Single(d.Markers, m => m.Type == "finish");
+        d = TrackEdits.AddMarker(d, MarkerKinds.Finish, 10);
+        d = TrackEdits.AddMarker(d, MarkerKinds.Finish, 20);
+        Assert.Single(d.Markers, MarkerKinds.Finish.Matches);
         Assert.Equal(20, d.FinishAt);
     }
 
     [Fact]
     public void ADraftIsALevelFileWithItsFinishSlowMotionAndRespawnsPutIn()
     {
-        var d = TrackEdits.AddMarker(TrackDraft.New("Mine"), "checkpoint", 50);
+        var d = TrackEdits.AddMarker(TrackDraft.New("Mine"), MarkerKinds.Checkpoint, 50);
         var track = TrackFiles.Check(d.ToLevel());
         var markers = track.Level.Markers;
-        Assert.Equal(d.Length - TrackDraft.RunOut, markers.Single(m => m.Type == "finish").At);
-        Assert.True(markers.Single(m => m.Type == "slowMotion").At < markers.Single(m => m.Type == "finish").At);
+        Assert.Equal(d.Length - TrackDraft.RunOut, markers.Single(MarkerKinds.Finish.Matches).At);
+        Assert.True(markers.Single(MarkerKinds.SlowMotion.Matches).At < markers.Single(MarkerKinds.Finish.Matches).At);
         Assert.Equal(new[] { 50f }, track.Level.RespawnPoints);
         // The same track hashes the same however often it is written; any change makes another.
         Assert.Equal(track.Hash, TrackFiles.Check(d.ToLevel()).Hash);

@@ -90,7 +90,7 @@ public sealed class LevelHudTests
     {
         private readonly UiPointer _pointer = new();
         private readonly UiLayout _layout = new();
-        private readonly SceneWalk _walk = new();
+        private readonly CanvasWalk _walk = new();
         private Vector2 _at;
 
         public void Move(Vector2 to) => Frame(to, held: false);
@@ -155,7 +155,7 @@ public sealed class LevelHudTests
         rig.Frames(1);
         int tick = Array.IndexOf(track.checkpoints, first);
         var tickBox = track.ticks[tick].Owner.RequireComponent<UiRect>().Box;
-        var markerBox = track.marker.Box;
+        var markerBox = track.line.Marker.Box;
         Assert.InRange(markerBox.Centre.X - tickBox.Centre.X, -6f, 6f);
         Assert.True(track.Fraction > atStart + 0.1f);
 

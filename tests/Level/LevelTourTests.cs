@@ -112,11 +112,11 @@ public sealed class LevelTourTests
     {
         var d = LevelFile.Load(level);
         Assert.False(string.IsNullOrWhiteSpace(d.Name));
-        float finish = d.Markers.Single(m => m.Type == "finish").At;
-        var checkpoints = d.Markers.Where(m => m.Type == "checkpoint").ToList();
+        float finish = d.Markers.Single(MarkerKinds.Finish.Matches).At;
+        var checkpoints = d.Markers.Where(MarkerKinds.Checkpoint.Matches).ToList();
         Assert.True(checkpoints.Count >= 2, $"level {level} has {checkpoints.Count} checkpoints");
         Assert.All(checkpoints, c => Assert.True(c.At < finish));
-        var slow = d.Markers.Single(m => m.Type == "slowMotion");
+        var slow = d.Markers.Single(MarkerKinds.SlowMotion.Matches);
         Assert.InRange(finish - slow.At, 5, 80);
         Assert.True(checkpoints.Max(c => c.At) < slow.At, "the last checkpoint comes before the slow motion");
         var layout = new TrackLayout(d);
@@ -136,7 +136,7 @@ public sealed class LevelTourTests
         int hazards = Busway.Platform.Core.Engine.Current!.ActiveScene.AllOfType<GameFailScript>().Count(g => g.Owner != floor)
             + Busway.Platform.Core.Engine.Current.ActiveScene.AllOfType<StuntFailScript>().Count();
         Assert.True(hazards >= 1, $"level {level} has no hazard");
-        Assert.Equal(d.Markers.Count(m => m.Type == "checkpoint"), Busway.Platform.Core.Engine.Current.ActiveScene.AllOfType<BoxCollider>().Count(c => c.Owner.Tag == "CheckPoint"));
+        Assert.Equal(d.Markers.Count(MarkerKinds.Checkpoint.Matches), Busway.Platform.Core.Engine.Current.ActiveScene.AllOfType<BoxCollider>().Count(c => c.Owner.Tag == "CheckPoint"));
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using Busway.Game.Vehicles;
-using Busway.Platform.Audio;
 using Busway.Platform.Input;
 using Busway.Platform.Settings;
 
@@ -14,21 +13,17 @@ public sealed class LevelSoundDeviceTests
     public void TheEngineRisesWithTheBusSpeedAndTheLevelFallsSilentUnderPauseAndUnderAFullScreenAd()
     {
         if (OwnProcess.Elsewhere(this)) return;
-        using var sink = new NullSink();
-        sink.Start();
-        using var run = GameRun.InLevel(1);
-        var device = RaylibAudio.TryStart();
-        Assert.True(device is not null, "the audio device did not open on the null sink");
-        AudioOut.Of(run.Engine).Backend = device;
+        using var game = GameSoundRecording.Start(() => GameRun.InLevel(1));
+        var run = game.Run;
         try
         {
             // The engine alone: the music off.
             GameSettings.Set(GameSettings.MusicVolume, 0);
-            GameSoundRecording.Play(run, 1);
+            game.Play(1);
             LevelRig.CloseAd();
             Assert.True(run.Click("ObjectiveOk"));
-            GameSoundRecording.Play(run, 1);
-            var idle = GameSoundRecording.Record(sink, run, 1.5, "device-engine-idle");
+            game.Play(1);
+            var idle = game.Record(1.5, "device-engine-idle");
             double atRest = SoundMeasures.Strongest(idle.AsSpan(idle.Length / 3), 15, 400);
             Assert.True(GameSoundRecording.Level(idle) > -45, $"the idling engine sounds at {GameSoundRecording.Level(idle):F1} dBFS");
 
@@ -37,9 +32,9 @@ public sealed class LevelSoundDeviceTests
             var notes = new List<(float Speed, double Hz)>();
             for (int i = 0; i < 3; i++)
             {
-                GameSoundRecording.Play(run, 0.6);
+                game.Play(0.6);
                 float speed = driver.ForwardSpeed;
-                var s = GameSoundRecording.Record(sink, run, 1, $"device-engine-{i}");
+                var s = game.Record(1, $"device-engine-{i}");
                 notes.Add((speed, SoundMeasures.Strongest(s, 15, 400)));
             }
             PlayerInput.Inject(Key.W, false);
@@ -50,33 +45,32 @@ public sealed class LevelSoundDeviceTests
 
             // Paused: silence.
             Assert.True(run.Click("PauseButton"));
-            GameSoundRecording.Play(run, 0.5);
-            var paused = GameSoundRecording.Record(sink, run, 1);
+            game.Play(0.5);
+            var paused = game.Record(1);
             Assert.True(GameSoundRecording.Level(paused) < -60, $"paused, the level still sounds at {GameSoundRecording.Level(paused):F1} dBFS");
 
             // Resumed, the interstitial it asks for covers the game: silence again.
             GameSettings.Set(GameSettings.MusicVolume, 80);
             Assert.True(run.Click("Resume"));
-            GameSoundRecording.Play(run, 0.3);
+            game.Play(0.3);
             Assert.True(run.Engine.SceneSuspended, "no full-screen ad came up on resume");
-            var underAd = GameSoundRecording.Record(sink, run, 1);
+            var underAd = game.Record(1);
             Assert.True(GameSoundRecording.Level(underAd) < -60, $"under the full-screen ad the game sounds at {GameSoundRecording.Level(underAd):F1} dBFS");
             LevelRig.CloseAd();
-            GameSoundRecording.Play(run, 1.5);
-            var after = GameSoundRecording.Record(sink, run, 1.5);
+            game.Play(1.5);
+            var after = game.Record(1.5);
             Assert.True(GameSoundRecording.Level(after) > -40, $"after the ad the level's music and engine sound at {GameSoundRecording.Level(after):F1} dBFS");
 
             // For the eye: a stretch of the drive with everything on, kept as a recording.
             if (GameSoundRecording.Keep is not null)
             {
                 run.Behaviour<Autopilot>().Engage();
-                GameSoundRecording.Record(sink, run, 14, "device-level-drive");
+                game.Record(14, "device-level-drive");
             }
         }
         finally
         {
             PlayerInput.ReleaseAll();
-            device.Close();
         }
     }
 }

@@ -14,45 +14,35 @@ public sealed class MenuMusicDeviceTests
     {
         // A program of its own: the test process's collections pause every thread of it now and then.
         if (OwnProcess.Elsewhere(this)) return;
-        using var sink = new NullSink();
-        sink.Start();
-        using var run = new GameRun(SceneNames.Menu);
-        var device = RaylibAudio.TryStart();
-        Assert.True(device is not null, "the audio device did not open on the null sink");
-        AudioOut.Of(run.Engine).Backend = device;
-        try
-        {
-            GameSoundRecording.Play(run, 2.5);
-            var menu = GameSoundRecording.Record(sink, run, 4, "device-menu");
-            Assert.True(GameSoundRecording.Level(menu) > -40, $"the menu's music sounds at {GameSoundRecording.Level(menu):F1} dBFS");
-            int click = SoundMeasures.FirstClickBetweenDropouts(menu.AsSpan(4410), out int dropouts);
-            var music = AudioOut.Of(run.Engine).Streams.Single(s => s.Kind == SoundKind.Music);
-            Console.WriteLine($"Menu music: {GameSoundRecording.Level(menu):F1} dBFS, {dropouts} dropouts of the server, the stream starved {music.Starved} times");
-            if (click >= 0) SoundMeasures.Save(Path.Combine(Path.GetTempPath(), "busway-menu-click.wav"), menu);
-            Assert.True(click < 0, $"a click {(click + 4410) / 44100.0:F3} s into the menu's recording");
+        using var game = GameSoundRecording.Start(() => new GameRun(SceneNames.Menu));
+        var run = game.Run;
+        game.Play(2.5);
+        var menu = game.Record(4, "device-menu");
+        Assert.True(GameSoundRecording.Level(menu) > -40, $"the menu's music sounds at {GameSoundRecording.Level(menu):F1} dBFS");
+        int click = SoundMeasures.FirstClickBetweenDropouts(menu.AsSpan(4410), out int dropouts);
+        var music = AudioOut.Of(run.Engine).Streams.Single(s => s.Kind == SoundKind.Music);
+        Console.WriteLine($"Menu music: {GameSoundRecording.Level(menu):F1} dBFS, {dropouts} dropouts of the server, the stream starved {music.Starved} times");
+        if (click >= 0) SoundMeasures.Save(Path.Combine(Path.GetTempPath(), "busway-menu-click.wav"), menu);
+        Assert.True(click < 0, $"a click {(click + 4410) / 44100.0:F3} s into the menu's recording");
 
-            // Music at 0: the menu is silent, and a button's click is still heard.
-            GameSettings.Set(GameSettings.MusicVolume, 0);
-            GameSoundRecording.Play(run, 0.3);
-            var quiet = GameSoundRecording.Record(sink, run, 1);
-            Assert.True(GameSoundRecording.Level(quiet) < -70, $"music at 0 still sounds at {GameSoundRecording.Level(quiet):F1} dBFS");
-            sink.StartRecording();
-            GameSoundRecording.Play(run, 0.2);
+        // Music at 0: the menu is silent, and a button's click is still heard.
+        GameSettings.Set(GameSettings.MusicVolume, 0);
+        game.Play(0.3);
+        var quiet = game.Record(1);
+        Assert.True(GameSoundRecording.Level(quiet) < -70, $"music at 0 still sounds at {GameSoundRecording.Level(quiet):F1} dBFS");
+        var clicked = game.Record(() =>
+        {
+            game.Play(0.2);
             Assert.True(run.Click("SettingsButton"));
-            GameSoundRecording.Play(run, 0.5);
-            var clicked = SoundMeasures.ToFloats(sink.StopRecording());
-            Assert.True(GameSoundRecording.Level(clicked) > -50, $"the click sounds at {GameSoundRecording.Level(clicked):F1} dBFS with the music at 0");
+            game.Play(0.5);
+        });
+        Assert.True(GameSoundRecording.Level(clicked) > -50, $"the click sounds at {GameSoundRecording.Level(clicked):F1} dBFS with the music at 0");
 
-            // Effects at 0 and the music back: the music sounds as before.
-            GameSettings.Set(GameSettings.EffectsVolume, 0);
-            GameSettings.Set(GameSettings.MusicVolume, 80);
-            GameSoundRecording.Play(run, 0.5);
-            var back = GameSoundRecording.Record(sink, run, 2);
-            Assert.True(GameSoundRecording.Level(back) > -40, $"with the effects at 0 the music sounds at {GameSoundRecording.Level(back):F1} dBFS");
-        }
-        finally
-        {
-            device.Close();
-        }
+        // Effects at 0 and the music back: the music sounds as before.
+        GameSettings.Set(GameSettings.EffectsVolume, 0);
+        GameSettings.Set(GameSettings.MusicVolume, 80);
+        game.Play(0.5);
+        var back = game.Record(2);
+        Assert.True(GameSoundRecording.Level(back) > -40, $"with the effects at 0 the music sounds at {GameSoundRecording.Level(back):F1} dBFS");
     }
 }

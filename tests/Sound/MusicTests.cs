@@ -37,7 +37,7 @@ public sealed class MusicTests
     [Fact]
     public void AScoreWrittenWrongSaysWhereAndWhat()
     {
-        var good = MenuTheme.Score;
+        var good = ScoreFile.Load("menu");
         Score With(ScoreSection s) => new()
         {
             Name = "test",
@@ -66,5 +66,30 @@ public sealed class MusicTests
             Assert.Contains("test, section A: ", e.Message);
             Assert.Contains(says, e.Message);
         }
+    }
+
+    [Fact]
+    public void AScoreFileThatCannotBeUsedNamesTheFileAndTheField()
+    {
+        string menu = File.ReadAllText(Path.Combine(ScoreFile.Folder, "menu.json"));
+        foreach (var (from, to, says) in new[]
+        {
+            ("\"bpm\": 112", "\"bpm\": 0", "menu.json: bpm must be from 40 to 240 (it is 0)"),
+            ("\"bpm\": 112", "\"bpm\": \"fast\"", "menu.json: bpm: "),
+            ("\"tonic\": 50", "\"tonic\": 130", "menu.json: tonic must be a MIDI note from 24 to 84 (it is 130)"),
+            ("\"tonic\": 50,", "", "menu.json: JSON deserialization for type 'Busway.Game.Music.Score' was missing required properties including: 'tonic'"),
+            ("\"lead\": \"SquareLead\"", "\"lead\": \"Kazoo\"", "menu.json: lead: no instrument is called \"Kazoo\" (the instruments are Kick, Snare"),
+            ("\"lead\": \"SquareLead\"", "\"lead\": null", "menu.json: lead: "),
+            ("\"scale\": \"Major\"", "\"scale\": [0, 2, 4]", "menu.json: scale: must name a scale in double quotes"),
+            ("\"main\": \"Pop\"", "\"main\": \"Polka\"", "menu.json: grooves.main: no groove is called \"Polka\""),
+            ("\"chords\": \"1 5 6 4\"", "\"chord\": \"1 5 6 4\"", "menu.json: sections.intro.chord: "),
+            ("\"bpm\": 112,", "\"bpm\": 112, \"tempo\": 2,", "menu.json: tempo: "),
+        })
+        {
+            Assert.Contains(from, menu);
+            var e = Assert.Throws<FormatException>(() => ScoreFile.Parse(menu.Replace(from, to, StringComparison.Ordinal), "menu.json"));
+            Assert.Contains(says, e.Message);
+        }
+        Assert.Contains("nothing.json cannot be read", Assert.Throws<FormatException>(() => ScoreFile.Load("nothing")).Message);
     }
 }

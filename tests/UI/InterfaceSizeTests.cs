@@ -12,7 +12,7 @@ public sealed class InterfaceSizeTests
         using var engine = BareEngine.Started(new SceneTable().Add("Ui", s => build(UiKit.Canvas(s))), 1 / 60f);
         Canvas.ScreenWidth = width;
         Canvas.ScreenHeight = height;
-        var walk = new Busway.Platform.Rendering.SceneWalk();
+        var walk = new Busway.Platform.UI.CanvasWalk();
         walk.Collect(engine);
         var layout = new UiLayout { InterfaceSize = size };
         layout.Build(walk);

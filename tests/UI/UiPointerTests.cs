@@ -12,7 +12,7 @@ public sealed class UiPointerTests : IDisposable
 {
     private readonly Busway.Platform.Core.Engine _engine;
     private readonly UiPointer _pointer = new();
-    private readonly SceneWalk _walk = new();
+    private readonly CanvasWalk _walk = new();
     private readonly UiLayout _layout = new();
     private readonly List<string> _clicks = new();
 

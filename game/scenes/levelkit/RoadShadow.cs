@@ -18,12 +18,12 @@ internal static class RoadShadow
         if (sun.Y > -0.2f) return null;
         var b = new MeshBuilder();
         float half = roadWidth / 2 + 1.5f;
-        int prevL = -1, prevR = -1;
+        var strip = new MeshStrip(b);
         var samples = layout.Samples;
         for (int k = 0; k < samples.Count; k++)
         {
             var p = samples[k];
-            if (!p.OnRoad) { prevL = prevR = -1; continue; }
+            if (!p.OnRoad) { strip.Break(); continue; }
             // Where the sun's ray through the road's centre meets the ground.
             float drop = (groundY - p.Position.Y) / sun.Y;
             var shift = sun * drop;
@@ -33,14 +33,8 @@ internal static class RoadShadow
             float v = p.Distance / 8f;
             int li = b.Vertex(l, Rotations.WorldUp, new Vector2(0, v));
             int ri = b.Vertex(r, Rotations.WorldUp, new Vector2(1, v));
-            if (prevL >= 0)
-            {
-                // Counter-clockwise seen from above (the road's left is +X when it runs along +Z).
-                b.Triangle(prevL, prevR, ri);
-                b.Triangle(prevL, ri, li);
-            }
-            prevL = li;
-            prevR = ri;
+            // Counter-clockwise seen from above (the road's left is +X when it runs along +Z).
+            strip.Next(li, ri);
         }
         if (b.VertexCount == 0) return null;
         var o = scene.Create("RoadShadow");

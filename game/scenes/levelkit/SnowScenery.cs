@@ -72,7 +72,7 @@ internal static class SnowScenery
             var pos = p;
             const float step = 4f, half = 1.6f;
             int steps = at.Random.Next(25, 60);
-            int prevL = -1, prevR = -1;
+            var ruts = new MeshStrip(mb, bothFaces: true);
             for (int k = 0; k <= steps; k++)
             {
                 var fwd = new Vector2(MathF.Sin(heading), MathF.Cos(heading));
@@ -80,15 +80,7 @@ internal static class SnowScenery
                 float v = k * step / 8f;
                 int l = mb.Vertex(On(pos - side, y + 0.04f), Rotations.WorldUp, new Vector2(0, v));
                 int r = mb.Vertex(On(pos + side, y + 0.04f), Rotations.WorldUp, new Vector2(1, v));
-                if (prevL >= 0)
-                {
-                    mb.Triangle(prevL, r, prevR);
-                    mb.Triangle(prevL, l, r);
-                    mb.Triangle(prevL, prevR, r);
-                    mb.Triangle(prevL, r, l);
-                }
-                prevL = l;
-                prevR = r;
+                ruts.Next(l, r);
                 pos += fwd * step;
                 heading += turn + at.Range(-0.02f, 0.02f);
             }

@@ -32,14 +32,11 @@ internal static class TyreEffectsKit
             e.Tint = new Rgba(220, 236, 248, 210);
         });
         var sparks = Effect(root, "ScrapeSparks", ParticleKind.Sparks, e => { e.Size = 0.14f; e.Speed = 3f; e.Lifetime = 0.35f; e.MaxParticles = 128; });
+        var shared = new TyreEffectSet(marks, dust, snow, spray, sparks);
         foreach (var car in cars)
             car.AddComponent<TyreEffects>(t =>
             {
-                t.marks = marks;
-                t.dust = dust;
-                t.snow = snow;
-                t.spray = spray;
-                t.sparks = sparks;
+                t.shared = shared;
                 t.wetSand = wetSand;
             });
     }

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Busway.Platform.UI;
+namespace Busway.Platform.Window;
 
 /// <summary>What kind of mark the UI painter made.</summary>
 internal enum UiStrokeKind : byte

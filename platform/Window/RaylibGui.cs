@@ -1,9 +1,10 @@
 using System.Numerics;
 using Busway.Platform.Core;
 using Busway.Platform.Rendering;
+using Busway.Platform.UI;
 using Raylib_cs;
 
-namespace Busway.Platform.UI;
+namespace Busway.Platform.Window;
 
 /// <summary>The immediate-mode GUI in the window: buttons at pixel rectangles from the top left,
 /// drawn in the pass; a button reports true in the pass its click (press and release inside)

@@ -1,7 +1,6 @@
 using Busway.Platform.Core;
-using Busway.Platform.Input;
 
-namespace Busway.Platform.Window;
+namespace Busway.Platform.Input;
 
 /// <summary>Turns the window's focus and minimised state into the app's background and foreground
 /// notices; losing focus also lets go of every held key and control. Fed once per frame by the

@@ -1,6 +1,7 @@
+using Busway.Platform.Audio;
 using Raylib_cs;
 
-namespace Busway.Platform.Audio;
+namespace Busway.Platform.Window;
 
 /// <summary>
 /// The device side of <see cref="SoundStream"/>s: each open stream gets an audio stream of the

@@ -1,7 +1,7 @@
 using Busway.Platform.Core;
-using Busway.Platform.Input;
+using Busway.Platform.Settings;
 
-namespace Busway.Platform.Settings;
+namespace Busway.Platform.Input;
 
 /// <summary>
 /// Watches for the player leaving the game alone: the window losing focus or the pad in use

@@ -1,7 +1,7 @@
-using System.Diagnostics;
+using Busway.Platform.UI;
 using Raylib_cs;
 
-namespace Busway.Platform.UI;
+namespace Busway.Platform.Window;
 
 /// <summary>The UI's fonts: a TrueType face found through fontconfig (regular and bold), with
 /// the characters the game shows; Raylib's own font when none is found. Text is drawn from an
@@ -42,27 +42,13 @@ internal sealed unsafe class FontSet : IDisposable
 
     public string Source { get; private set; } = "built-in";
 
-    /// <summary>The characters the atlases hold: Latin-1, the game's symbols and every letter of the
-    /// languages the player can choose.</summary>
-    public static int[] Codepoints()
-    {
-        var list = new SortedSet<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 256; c++) list.Add(c);
-        foreach (var c in Symbols) list.Add(c);
-        foreach (var c in UiTexts.Letters()) list.Add(c);
-        return list.ToArray();
-    }
-
-    public const string Symbols = "€•…×÷←→↑↓✓✔★☆♥–—‘’“”°▲▼●■◆✕±«»„";
-
     /// <summary>Finds the faces and checks that they load; the sizes themselves load on first use.</summary>
     public void Load()
     {
-        _codepoints = Codepoints();
+        _codepoints = SystemFonts.Codepoints();
         _letters = UiTexts.LettersVersion;
-        _regular.File = Usable(Find("sans-serif"), _regular);
-        _bold.File = Usable(Find("sans-serif:bold"), _bold) ?? _regular.File;
+        _regular.File = Usable(SystemFonts.Find("sans-serif"), _regular);
+        _bold.File = Usable(SystemFonts.Find("sans-serif:bold"), _bold) ?? _regular.File;
         if (_regular.Own) Source = "fontconfig";
     }
 
@@ -139,7 +125,7 @@ internal sealed unsafe class FontSet : IDisposable
     private void Reload()
     {
         _letters = UiTexts.LettersVersion;
-        _codepoints = Codepoints();
+        _codepoints = SystemFonts.Codepoints();
         foreach (var face in new[] { _regular, _bold })
         {
             for (int i = 0; i < face.Sizes.Length; i++)
@@ -156,51 +142,6 @@ internal sealed unsafe class FontSet : IDisposable
         for (int i = 0; i < Ladder.Length; i++)
             if (Ladder[i] >= sizePx - 0.01f) return i;
         return Ladder.Length - 1;
-    }
-
-    /// <summary>The font file fontconfig picks for a pattern, or null.</summary>
-    public static string? Find(string pattern)
-    {
-        var file = Match("%{file}", pattern)?.Trim();
-        if (!string.IsNullOrEmpty(file) && File.Exists(file) && (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))) return file;
-        return OperatingSystem.IsWindows() ? WindowsFont(pattern.EndsWith(":bold", StringComparison.Ordinal)) : null;
-    }
-
-    /// <summary>The faces Windows itself draws its own UI with, in its fonts folder (Windows has no fontconfig).</summary>
-    public static readonly string[] WindowsFaces = { "segoeui.ttf", "arial.ttf" };
-
-    private static readonly string[] WindowsBoldFaces = { "segoeuib.ttf", "arialbd.ttf" };
-
-    private static string? WindowsFont(bool bold)
-    {
-        var folder = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Windows), "Fonts");
-        foreach (var face in bold ? WindowsBoldFaces : WindowsFaces)
-            if (File.Exists(Path.Combine(folder, face))) return Path.Combine(folder, face);
-        return null;
-    }
-
-    /// <summary>What fontconfig says of the font it picks for a pattern, in the given format
-    /// ("%{file}", "%{charset}"), or null when it cannot be asked.</summary>
-    public static string? Match(string format, string pattern)
-    {
-        try
-        {
-            var psi = new ProcessStartInfo("fc-match", $"-f \"{format}\" \"{pattern}\"")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            using var p = Process.Start(psi);
-            if (p is null) return null;
-            var text = p.StandardOutput.ReadToEnd();
-            p.WaitForExit(3000);
-            return text;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
-        {
-            return null;
-        }
     }
 
     /// <summary>The file when Raylib can load a font from it (tried at a small size), else null.</summary>

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Busway.Platform.Core;
 using Busway.Platform.Rendering;
+using Busway.Platform.UI;
 using Raylib_cs;
+using Image = Busway.Platform.UI.Image;
 
-namespace Busway.Platform.UI;
+namespace Busway.Platform.Window;
 
 /// <summary>Draws a laid-out UI with Raylib: rounded tinted panels, images filled from the left,
 /// sliders, buttons in their four looks and labels in the system font. An outlined label is drawn
@@ -149,14 +151,14 @@ internal sealed class UiPainter : IDisposable
     {
         if (turn == 0)
         {
-            Pictures.Draw(picture, r, c);
+            Pictures.Draw(RaylibInk.Instance, picture, new UiBox(r.X, r.Y, r.Width, r.Height), new Rgba(c.R, c.G, c.B, c.A));
             return;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.PushMatrix();
         Rlgl.Translatef(r.X + r.Width / 2, r.Y + r.Height / 2, 0);
         Rlgl.Rotatef(turn, 0, 0, 1);
-        Pictures.Draw(picture, new Rectangle(-r.Width / 2, -r.Height / 2, r.Width, r.Height), c);
+        Pictures.Draw(RaylibInk.Instance, picture, new UiBox(-r.Width / 2, -r.Height / 2, r.Width, r.Height), new Rgba(c.R, c.G, c.B, c.A));
         Rlgl.DrawRenderBatchActive();
         Rlgl.PopMatrix();
     }

@@ -1,6 +1,7 @@
+using Busway.Platform.Audio;
 using Raylib_cs;
 
-namespace Busway.Platform.Audio;
+namespace Busway.Platform.Window;
 
 /// <summary>
 /// Sound on the real audio device. Each clip is loaded once; each source plays its clip on a

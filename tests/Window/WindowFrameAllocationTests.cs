@@ -30,7 +30,7 @@ public sealed class WindowFrameAllocationTests
         PrefsStore.Close();
         GameLog.OfThisFlow.RecordAll = false;
         GameLog.OfThisFlow.Echo = false;
-        var options = GameOptions.Parse(new[] { "--data-dir", dir.Path, "--scene", SceneNames.Level(1), "--size", "960x540" });
+        var options = GameOptions.Parse(new[] { "--data-dir", dir.Path, "--scene", SceneNames.Level(1), "--size", "640x360" });
         using var runner = new GameRunner(options, BuswayGame.BuildSceneTable(), BuswayGame.Boot, new RaylibWindow(), BuswayGame.Identity);
         Assert.True(runner.Start(out var error), error);
         // Fixed frames, so both drives cover the same road however fast the window draws.

@@ -13,7 +13,7 @@ namespace Busway.Tests.Window;
 /// painter sizing and wrapping texts as they change, the meshes, the effects) make nothing new once
 /// the level has loaded once. Level 1 is loaded twice more and driven by the autopilot from the
 /// objective's OK; a frame of the game's own that allocates does so in both drives.</summary>
-[LongRunning(12)]
+[LongRunning(9)]
 public sealed class WindowFrameAllocationTests
 {
     private const int Stretch = 300;

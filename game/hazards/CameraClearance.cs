@@ -32,6 +32,9 @@ public sealed class CameraClearance
     private float _road = float.NaN;
     private Vector3 _held;
     private SightBlockers? _blockers;
+
+    /// <summary>What the ray down under the vehicle met last (the road's triangle under it).</summary>
+    private RayMemo _underFeel;
     private bool _lookedForBlockers;
 
     /// <summary>The vehicle is falling and the camera holds its place watching it.</summary>
@@ -47,7 +50,7 @@ public sealed class CameraClearance
         var world = PhysicsWorld.Current;
         if (world is null) return wanted;
         var body = target.GetComponent<RigidBody>();
-        bool under = Ground(world, origin, body, out float road);
+        bool under = Ground(world, origin, body, out float road, ref _underFeel);
         if (under) _road = road;
 
         if (!under && !float.IsNaN(_road) && (Watching || Falling(world, origin, body)))
@@ -90,17 +93,18 @@ public sealed class CameraClearance
         var velocity = body?.Velocity ?? Vector3.Zero;
         if (velocity.Y > -2f || origin.Y > _road - 1f) return false;
         var ahead = origin + new Vector3(velocity.X, 0, velocity.Z) * LookAheadSeconds;
-        return !Ground(world, ahead, body, out _);
+        var memo = default(RayMemo);
+        return !Ground(world, ahead, body, out _, ref memo);
     }
 
     /// <summary>Ground straight below a point (a road, a ramp, not a wall). Two rays a hand apart,
     /// so a ray that runs exactly along an edge between two triangles of the road does not miss it.</summary>
-    private static bool Ground(PhysicsWorld world, Vector3 at, RigidBody? body, out float height)
+    private static bool Ground(PhysicsWorld world, Vector3 at, RigidBody? body, out float height, ref RayMemo memo)
     {
         height = float.NaN;
         var from = at + Rotations.WorldUp;
-        if ((!world.RayCast(from, -Rotations.WorldUp, GroundReach, out var hit, body)
-                && !world.RayCast(from + new Vector3(0.11f, 0, 0.07f), -Rotations.WorldUp, GroundReach, out hit, body))
+        if ((!world.RayCast(from, -Rotations.WorldUp, GroundReach, out var hit, ref memo, body)
+                && !world.RayCast(from + new Vector3(0.11f, 0, 0.07f), -Rotations.WorldUp, GroundReach, out hit, ref memo, body))
             || MathF.Abs(hit.Normal.Y) < 0.3f) return false;
         height = hit.Point.Y;
         return true;

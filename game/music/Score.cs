@@ -6,7 +6,7 @@ namespace Busway.Game.Music;
 /// scale's steps), tempo, instruments, drums, sections and the order they play in (names separated
 /// by blanks). Each theme's is a file of the game's content, read by <see cref="ScoreFile"/>;
 /// <see cref="ScoreWriter"/> turns it into notes.</summary>
-public sealed class Score
+public sealed record Score
 {
     public required string Name { get; init; }
 

@@ -20,23 +20,13 @@ public sealed class RecordsPage : Behaviour
 
     public SceneObject buttons = null!;
     public SceneObject[] pausedWhileOpen = Array.Empty<SceneObject>();
-    public Button[] levelRows = Array.Empty<Button>();
-    public Label[] rowTimes = Array.Empty<Label>();
-    public Label[] rowNames = Array.Empty<Label>();
-    public Label[] rowBuses = Array.Empty<Label>();
-    public Image[] rowMedals = Array.Empty<Image>();
+    public RecordRow[] levelRows = Array.Empty<RecordRow>();
     public Label finished = null!, distance = null!, crashes = null!;
 
     /// <summary>The counts of gold, silver and bronze medals (each level's best).</summary>
     public Label[] medals = Array.Empty<Label>();
     public Button back = null!;
-    public SceneObject card = null!;
-    public Label cardTitle = null!;
-    public Label cardMessage = null!;
-    public Label[] cardTimes = Array.Empty<Label>();
-    public Image[] cardMedals = Array.Empty<Image>();
-    public Button[] cardWatch = Array.Empty<Button>();
-    public Button cardClose = null!;
+    public RecordCard card = null!;
 
     private string[]? _levelNames;
     private int _cardLevel;
@@ -44,7 +34,7 @@ public sealed class RecordsPage : Behaviour
     public bool IsOpen => Owner.ActiveSelf;
 
     /// <summary>The level whose card is open, or 0.</summary>
-    public int CardLevel => card.ActiveSelf ? _cardLevel : 0;
+    public int CardLevel => card.Panel.ActiveSelf ? _cardLevel : 0;
 
     /// <summary>Builds the page into the canvas and a "RecordsButton" into <paramref name="menuButtons"/>.</summary>
     public static RecordsPage AddTo(SceneObject canvas, SceneObject menuButtons, Action<UiRect> place, Rgba colour, float textSize, params SceneObject[] pausedWhileOpen)
@@ -75,11 +65,7 @@ public sealed class RecordsPage : Behaviour
         var crashes = Stat("TotalCrashes", "CRASHES", 976);
 
         var grid = UiKit.Group(box, "RecordsGrid", MenuLook.Place(0.5f, 0f, 0.5f, 0f, 1140, 10 * 44, 0, 84));
-        var rows = new Button[Levels];
-        var times = new Label[Levels];
-        var names = new Label[Levels];
-        var buses = new Label[Levels];
-        var discs = new Image[Levels];
+        var rows = new RecordRow[Levels];
         RecordsPage? page = null;
         for (int i = 0; i < Levels; i++)
         {
@@ -88,38 +74,28 @@ public sealed class RecordsPage : Behaviour
             var row = UiKit.Button(grid, "RecordsLevel" + level.ToString(CultureInfo.InvariantCulture), "", MenuLook.Place(0f, 0f, 0f, 0f, 560, 40, x, y), () => page?.ShowLevel(level), Unfinished);
             row.CornerRadius = 8;
             UiKit.Text(row.Owner, "Number", level.ToString(CultureInfo.InvariantCulture), UiRect.At(0f, 0.5f, 40, 36, 8), 22, TextAlign.Right).Bold = true;
-            names[i] = UiKit.Text(row.Owner, "Name", "", UiRect.At(0f, 0.5f, 220, 36, 58), 19, TextAlign.Left);
-            discs[i] = MedalBadge.Make(row.Owner, "Medal", UiRect.At(0f, 0.5f, 28, 28, 280), 28);
-            times[i] = UiKit.Text(row.Owner, "Time", "", UiRect.At(0f, 0.5f, 100, 36, 312), 21, TextAlign.Left);
-            buses[i] = UiKit.Text(row.Owner, "Bus", "", UiRect.At(1f, 0.5f, 140, 36, -10), 17, TextAlign.Right, new Rgba(200, 210, 230));
-            rows[i] = row;
+            var name = UiKit.Text(row.Owner, "Name", "", UiRect.At(0f, 0.5f, 220, 36, 58), 19, TextAlign.Left);
+            var disc = MedalBadge.Make(row.Owner, "Medal", UiRect.At(0f, 0.5f, 28, 28, 280), 28);
+            var time = UiKit.Text(row.Owner, "Time", "", UiRect.At(0f, 0.5f, 100, 36, 312), 21, TextAlign.Left);
+            var bus = UiKit.Text(row.Owner, "Bus", "", UiRect.At(1f, 0.5f, 140, 36, -10), 17, TextAlign.Right, new Rgba(200, 210, 230));
+            rows[i] = new RecordRow(row, name, disc, time, bus);
         }
         UiKit.Text(box, "RecordsHint", "Choose a level to see each bus's best run and watch it again.", MenuLook.Place(0f, 1f, 0f, 1f, 800, 30, 30, -22), 20, TextAlign.Left, new Rgba(180, 195, 220));
         var back = UiKit.Button(box, "RecordsBack", "BACK", MenuLook.Place(1f, 1f, 1f, 1f, 200, 56, -30, -14), () => page?.Close(), MenuLook.Orange, 28);
 
-        var (card, cardTitle, cardMessage, cardTimes, cardDiscs, cardWatch, cardClose) = BuildCard(root, () => page);
+        var card = BuildCard(root, () => page);
 
         page = root.AddComponent<RecordsPage>(p =>
         {
             p.buttons = menuButtons;
             p.pausedWhileOpen = pausedWhileOpen;
             p.levelRows = rows;
-            p.rowTimes = times;
-            p.rowNames = names;
-            p.rowBuses = buses;
-            p.rowMedals = discs;
             p.finished = finished;
             p.medals = medals;
             p.distance = distance;
             p.crashes = crashes;
             p.back = back;
             p.card = card;
-            p.cardTitle = cardTitle;
-            p.cardMessage = cardMessage;
-            p.cardTimes = cardTimes;
-            p.cardMedals = cardDiscs;
-            p.cardWatch = cardWatch;
-            p.cardClose = cardClose;
         });
         SettingsEntry.BackOut(root, page.Close);
         root.SetActive(false);
@@ -131,7 +107,7 @@ public sealed class RecordsPage : Behaviour
         return page;
     }
 
-    private static (SceneObject, Label, Label, Label[], Image[], Button[], Button) BuildCard(SceneObject root, Func<RecordsPage?> page)
+    private static RecordCard BuildCard(SceneObject root, Func<RecordsPage?> page)
     {
         var card = MenuLook.Dialog(root, "RecordsCard", "", "", 760, 540);
         var box = card.FindChild("Card")!;
@@ -158,19 +134,19 @@ public sealed class RecordsPage : Behaviour
         var close = MenuLook.DialogButton(card, "RecordsCardClose", "CLOSE", -1, () => page()?.CloseCard(), MenuLook.Orange);
         SettingsEntry.BackOut(card, () => page()?.CloseCard());
         card.SetActive(false);
-        return (card, title, message, times, discs, watch, close);
+        return new RecordCard(card, title, message, times, discs, watch, close);
     }
 
     /// <summary>Opens the page, read afresh from the records.</summary>
     public void Open()
     {
         Fill();
-        card.SetActive(false);
+        card.Panel.SetActive(false);
         buttons.SetActive(false);
         foreach (var o in pausedWhileOpen) o.SetActive(false);
         Owner.SetAsLastSibling();
         Owner.SetActive(true);
-        var first = levelRows.FirstOrDefault(r => r.Interactable);
+        var first = levelRows.FirstOrDefault(r => r.Button.Interactable)?.Button;
         UiFocus.Current?.Focus(first ?? back);
     }
 
@@ -197,26 +173,27 @@ public sealed class RecordsPage : Behaviour
         for (int i = 0; i < Levels; i++)
         {
             int level = i + 1;
-            rowNames[i].Text = _levelNames[i];
+            var row = levelRows[i];
+            row.Name.Text = _levelNames[i];
             if (best.TryGetValue(level, out var run))
             {
-                rowTimes[i].Text = TimeText.Of(run.TimeMs);
-                rowBuses[i].Text = BusCatalog.Get(run.Bus).Name;
-                MedalBadge.Show(rowMedals[i], run.Medal);
-                rowMedals[i].Owner.SetActive(true);
-                levelRows[i].Interactable = true;
-                levelRows[i].Colour = Finished;
+                row.Time.Text = TimeText.Of(run.TimeMs);
+                row.Bus.Text = BusCatalog.Get(run.Bus).Name;
+                MedalBadge.Show(row.Medal, run.Medal);
+                row.Medal.Owner.SetActive(true);
+                row.Button.Interactable = true;
+                row.Button.Colour = Finished;
                 if (run.Medal == Medal.Gold) gold++;
                 else if (run.Medal == Medal.Silver) silver++;
                 else if (run.Medal == Medal.Bronze) bronze++;
             }
             else
             {
-                rowTimes[i].Text = "—";
-                rowBuses[i].Text = "";
-                rowMedals[i].Owner.SetActive(false);
-                levelRows[i].Interactable = false;
-                levelRows[i].Colour = Unfinished;
+                row.Time.Text = "—";
+                row.Bus.Text = "";
+                row.Medal.Owner.SetActive(false);
+                row.Button.Interactable = false;
+                row.Button.Colour = Unfinished;
             }
         }
         finished.Text = $"{best.Count} / {Levels}";
@@ -240,30 +217,30 @@ public sealed class RecordsPage : Behaviour
         ButtonClick.Play();
         _cardLevel = level;
         _levelNames ??= Enumerable.Range(1, Levels).Select(NameOf).ToArray();
-        cardTitle.Text = $"LEVEL {level} · {_levelNames[level - 1]}";
-        cardMessage.Text = "The best run of each bus";
+        card.Title.Text = $"LEVEL {level} · {_levelNames[level - 1]}";
+        card.Message.Text = "The best run of each bus";
         var records = RunRecords.OfRunningEngine;
         Button? firstWatch = null;
-        for (int i = 0; i < cardTimes.Length; i++)
+        for (int i = 0; i < card.Times.Length; i++)
         {
             var run = records.Best(level, i + 1);
-            cardTimes[i].Text = run is null ? "—" : $"{TimeText.Of(run.TimeMs)}  {Medals.Name(run.Medal)}";
-            MedalBadge.Show(cardMedals[i], run?.Medal ?? Medal.None);
-            cardMedals[i].Owner.SetActive(run is not null);
-            cardWatch[i].Owner.SetActive(run is not null);
-            if (run is not null) firstWatch ??= cardWatch[i];
+            card.Times[i].Text = run is null ? "—" : $"{TimeText.Of(run.TimeMs)}  {Medals.Name(run.Medal)}";
+            MedalBadge.Show(card.Medals[i], run?.Medal ?? Medal.None);
+            card.Medals[i].Owner.SetActive(run is not null);
+            card.Watch[i].Owner.SetActive(run is not null);
+            if (run is not null) firstWatch ??= card.Watch[i];
         }
-        card.SetAsLastSibling();
-        card.SetActive(true);
-        UiFocus.Current?.Focus(firstWatch ?? cardClose);
+        card.Panel.SetAsLastSibling();
+        card.Panel.SetActive(true);
+        UiFocus.Current?.Focus(firstWatch ?? card.Close);
     }
 
     public void CloseCard()
     {
-        if (!card.ActiveSelf) return;
+        if (!card.Panel.ActiveSelf) return;
         ButtonClick.Play();
-        card.SetActive(false);
-        if (_cardLevel >= 1) UiFocus.Current?.Focus(levelRows[_cardLevel - 1]);
+        card.Panel.SetActive(false);
+        if (_cardLevel >= 1) UiFocus.Current?.Focus(levelRows[_cardLevel - 1].Button);
     }
 
     /// <summary>Watches the best run of the open card's level with a bus: its ghost is read now, and
@@ -277,7 +254,7 @@ public sealed class RecordsPage : Behaviour
         var engine = Owner.Engine;
         if (run is null || track is null || engine is null)
         {
-            cardMessage.Text = "That run cannot be played back: its ghost is missing or damaged.";
+            card.Message.Text = "That run cannot be played back: its ghost is missing or damaged.";
             return;
         }
         var request = ReplayRequest.Of(engine);

@@ -186,8 +186,8 @@ public sealed class BusDriver : Behaviour
             var w = Wheels[i];
             var mount = pos + Vector3.Transform(w.Mount, rot);
             var inner = Vector3.Transform(new Vector3(w.IsLeft ? -TyreHalfWidth : TyreHalfWidth, 0, 0), rot);
-            if (!_world.RayCast(mount, -up, SuspensionTravel + w.Radius, out var hit, _rb)
-                && !_world.RayCast(mount + inner, -up, SuspensionTravel + w.Radius, out hit, _rb))
+            if (!_world.RayCast(mount, -up, SuspensionTravel + w.Radius, out var hit, ref w.Feel, _rb)
+                && !_world.RayCast(mount + inner, -up, SuspensionTravel + w.Radius, out hit, ref w.Feel, _rb))
             {
                 w.Grounded = false;
                 w.Ground = null;
@@ -308,7 +308,11 @@ public sealed class BusDriver : Behaviour
         {
             var from = pos + Vector3.Transform(new Vector3(side * (half - Inset), height, z), rot);
             var outward = Vector3.Transform(new Vector3(side, 0, 0), rot);
-            if (!_world!.RayCast(from, outward, Inset + Reach, out var hit, _rb) || MathF.Abs(hit.Normal.Y) > 0.6f) continue;
+            // the ray runs over the road: it looks for the triangle under it from the one under
+            // the nearest wheel when it has lost its own
+            ref var memo = ref _scrapeFeel[(rear ? 2 : 0) + (side < 0 ? 0 : 1)];
+            if (!memo.Footed && NearestWheel(rear, side) is { } wheel) memo = wheel.Feel;
+            if (!_world!.RayCast(from, outward, Inset + Reach, out var hit, ref memo, _rb) || MathF.Abs(hit.Normal.Y) > 0.6f) continue;
             var v = _rb.VelocityAt(hit.Point);
             float along = (v - hit.Normal * Vector3.Dot(v, hit.Normal)).Length();
             if (along <= best) continue;
@@ -325,6 +329,17 @@ public sealed class BusDriver : Behaviour
     }
 
     private readonly (float Speed, Vector3 At)[] _scrape = new (float, Vector3)[2];
+
+    /// <summary>What each side ray met or stood over last (front right, front left, rear right, rear left).</summary>
+    private readonly RayMemo[] _scrapeFeel = new RayMemo[4];
+
+    /// <summary>The wheel at that end of the bus on that side (−1: the bus's left, its +X).</summary>
+    private BusWheel? NearestWheel(bool rear, int side)
+    {
+        foreach (var w in Wheels)
+            if (w.IsFront != rear && w.IsLeft == (side > 0)) return w;
+        return null;
+    }
 
     private void ReadControls(float forwardSpeed, float steerLock, float dt)
     {

@@ -44,6 +44,9 @@ public sealed class BusWheel(Vector3 mount, float radius, bool front, bool left)
 
     internal float SpinAngle;
 
+    /// <summary>What its ray down the suspension met last step (the road's triangle under it).</summary>
+    internal RayMemo Feel;
+
     /// <summary>The visual: a pivot that steers, with the tyre below it that spins.</summary>
     public SceneObject? Pivot { get; internal set; }
 

@@ -207,6 +207,7 @@ public sealed class GameRunner : IDisposable
     public static int Main(string[] args, SceneTable table, Action<Engine, GameOptions>? boot, Func<IGameWindow>? windowFactory, GameIdentity? identity = null)
     {
         ArgumentNullException.ThrowIfNull(table);
+        StartEarly();
         identity ??= GameIdentity.Unnamed;
         GameIdentity.Use(identity);
         var name = identity.DataFolderName;
@@ -308,6 +309,16 @@ public sealed class GameRunner : IDisposable
             if (report is not null) ProgramConsole.Error.WriteLine($"{name}: a crash report was written to {report}");
             return 70;
         }
+    }
+
+    /// <summary>What the start will wait for, begun on workers at once: fontconfig's answers for the
+    /// UI's faces and the physics library's solver compiled. Neither touches the game's state, so
+    /// the run is the same whenever they finish; what has not finished is waited for, or done, where
+    /// it is first needed.</summary>
+    private static void StartEarly()
+    {
+        FontQuery.Prefetch();
+        Busway.Platform.Physics.SolverWarmUp.Start();
     }
 
     /// <summary>The program's version as its build stamped it.</summary>

@@ -25,12 +25,46 @@ public sealed partial class PhysicsWorld
     /// shapes of <paramref name="ignore"/> and (unless asked) trigger volumes.</summary>
     public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, RigidBody? ignore = null, bool hitTriggers = false)
     {
+        var memo = default(RayMemo);
+        return RayCast(origin, direction, maxDistance, out hit, ref memo, ignore, hitTriggers);
+    }
+
+    /// <summary>The same cast, from about where the last one with <paramref name="memo"/> was made:
+    /// while the ray stays over the standing triangle that one met, that triangle alone answers
+    /// for the standing shapes (and the same answer as without it, to the bit).</summary>
+    public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, ref RayMemo memo, RigidBody? ignore = null, bool hitTriggers = false)
+    {
         hit = default;
         if (!Usable(direction, maxDistance, out var dir)) return false;
+        long footed = _grid.FootedRays;
+        bool found = Cast(origin, dir, maxDistance, out hit, memo.Triangle, out var item, out var under, ignore, hitTriggers);
+        memo.Footed = _grid.FootedRays != footed;
+        if (under is not null) memo.Triangle = under;
+        else if (item is not null && item.Body is not null) memo.Triangle = item;
+        if (memo.Footed && CheckFootings)
+        {
+            bool plain = Cast(origin, dir, maxDistance, out var plainHit, null, out _, out _, ignore, hitTriggers);
+            if (plain != found || plainHit != hit) FootingMismatches++;
+        }
+        return found;
+    }
+
+    /// <summary>For tests: every cast the room over a triangle answered is cast again without it,
+    /// and <see cref="FootingMismatches"/> counts those whose answers differ.</summary>
+    internal bool CheckFootings { get; set; }
+
+    internal long FootingMismatches { get; private set; }
+
+    /// <summary>Casts the room over a triangle answered.</summary>
+    internal long FootedRays => _grid.FootedRays;
+
+    private bool Cast(Vector3 origin, Vector3 dir, float maxDistance, out RayHit hit, StandingGrid.Item? hint, out StandingGrid.Item? item, out StandingGrid.Item? under, RigidBody? ignore, bool hitTriggers)
+    {
+        hit = default;
         var ignored = (ignore?.WorldHandle as BodyEntry)?.J;
         JVector o = origin, d = dir;
         float best = maxDistance;
-        if (!_grid.RayCast(o, d, ref best, hitTriggers, out var item, out var normal, out bool answered) && !answered)
+        if (!_grid.RayCast(o, d, ref best, hitTriggers, out item, out var normal, out bool answered, hint, out under) && !answered)
             return TreeRayCast(origin, dir, maxDistance, ignored, hitTriggers, out hit);
         Collider? found = item?.Collider;
         for (int i = 0; i < _moving.Count; i++)
@@ -105,8 +139,12 @@ public sealed partial class PhysicsWorld
     /// <summary>Files a standing collider's shapes in the grid.</summary>
     private void File(ColliderSlot slot, Collider c)
     {
-        slot.Filed = new List<StandingGrid.Item>(slot.Shapes.Count);
-        foreach (var s in slot.Shapes) slot.Filed.Add(_grid.Add(s, c));
+        var filed = slot.Filed = new List<StandingGrid.Item>(slot.Shapes.Count);
+        foreach (var s in slot.Shapes) filed.Add(_grid.Add(s, c));
+        // a mesh's triangles, each at its number in the mesh: a ray finds a triangle's neighbours
+        for (int i = 0; i < filed.Count; i++)
+            if (slot.Shapes[i] is not TriangleShape t || t.Index != i) return;
+        foreach (var item in filed) item.Siblings = filed;
     }
 
     /// <summary>Takes a standing collider's shapes out of the grid when the game first moves it:

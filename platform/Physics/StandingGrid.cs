@@ -97,6 +97,19 @@ internal sealed class StandingGrid
         public int MinX, MinZ, MaxX, MaxZ;
         public bool Wide;
         public int Stamp;
+
+        /// <summary>In the grid (false once taken out).</summary>
+        public bool Filed;
+
+        /// <summary>The room over a triangle, once a ray has asked for it.</summary>
+        public TriangleFooting Footing;
+
+        /// <summary>A triangle's mesh's triangles as filed, by their number in the mesh (null
+        /// when they are not all filed in that order).</summary>
+        public List<Item>? Siblings;
+
+        /// <summary>A triangle's number in its mesh.</summary>
+        public int Index => ((TriangleShape)Shape).Index;
     }
 
     /// <summary>A ray in the frame of the body whose triangles it was last carried to.</summary>
@@ -113,7 +126,7 @@ internal sealed class StandingGrid
     public Item Add(RigidBodyShape shape, Collider collider)
     {
         _version++;
-        var item = new Item(shape, collider);
+        var item = new Item(shape, collider) { Filed = true };
         var box = item.Box;
         if (!Columns(box.Min, box.Max, MaxCellsPerShape, out item.MinX, out item.MinZ, out item.MaxX, out item.MaxZ))
         {
@@ -138,6 +151,7 @@ internal sealed class StandingGrid
     {
         _version++;
         Count--;
+        item.Filed = false;
         if (item.Wide)
         {
             _wide.Remove(item);
@@ -161,6 +175,9 @@ internal sealed class StandingGrid
     public void Clear()
     {
         _version++;
+        foreach (var list in _cells.Values)
+            foreach (var entry in list) entry.Item.Filed = false;
+        foreach (var item in _wide) item.Filed = false;
         _cells.Clear();
         _wide.Clear();
         Count = 0;
@@ -168,9 +185,12 @@ internal sealed class StandingGrid
 
     /// <summary>The nearest filed shape along the ray (direction of length 1) within
     /// <paramref name="best"/>, which it lowers to the hit's distance. False when the ray is too
-    /// long to be answered here (<paramref name="answered"/> false) or met nothing nearer.</summary>
-    public bool RayCast(in JVector origin, in JVector direction, ref float best, bool hitTriggers, out Item? hit, out JVector normal, out bool answered)
+    /// long to be answered here (<paramref name="answered"/> false) or met nothing nearer. With a
+    /// <paramref name="hint"/> (the triangle a ray from about here met last) whose room holds the
+    /// ray, that triangle alone answers for the columns, as their walk would.</summary>
+    public bool RayCast(in JVector origin, in JVector direction, ref float best, bool hitTriggers, out Item? hit, out JVector normal, out bool answered, Item? hint, out Item? under)
     {
+        under = null;
         hit = null;
         normal = default;
         var end = origin + direction * best;
@@ -178,15 +198,144 @@ internal sealed class StandingGrid
         if (!answered) return false;
         var ray = new Ray(origin, direction);
         var local = default(Local);
-        var near = Near(x0, z0, x1, z1, JVector.Min(origin, end), JVector.Max(origin, end));
-        foreach (ref readonly var entry in CollectionsMarshal.AsSpan(near))
+        under = hint is null || hitTriggers ? null : Under(hint, origin.X, origin.Z);
+        if (under is null || !Footed(under, ray, end, x0, z0, x1, z1, ref best, ref hit, ref normal))
         {
-            if ((!hitTriggers && entry.Trigger) || !Crosses(entry.Box, ray, best)) continue;
-            Hit(entry.Item, ray, ref local, ref best, ref hit, ref normal);
+            var near = Near(x0, z0, x1, z1, JVector.Min(origin, end), JVector.Max(origin, end));
+            foreach (ref readonly var entry in CollectionsMarshal.AsSpan(near))
+            {
+                if ((!hitTriggers && entry.Trigger) || !Crosses(entry.Box, ray, best)) continue;
+                Hit(entry.Item, ray, ref local, ref best, ref hit, ref normal);
+            }
         }
         foreach (var item in _wide)
             if ((hitTriggers || !item.Trigger) && Crosses(item.Box, ray, best)) Hit(item, ray, ref local, ref best, ref hit, ref normal);
         return hit is not null;
+    }
+
+    /// <summary>How many triangles of a mesh a ray's point is looked for across, from the hinted one.</summary>
+    public const int MostSteps = 6;
+
+    /// <summary>The triangle with room over this point on the ground: the hinted one, or one
+    /// reached from it across the edges of its mesh the point lies beyond (a wheel rolls from one
+    /// triangle to the next). Null when none is found within <see cref="MostSteps"/>.</summary>
+    private Item? Under(Item hint, float x, float z)
+    {
+        var t = hint;
+        for (int step = 0; ; step++)
+        {
+            if (!Holds(t)) return null;
+            ref var f = ref t.Footing;
+            int edge = f.Beyond(x, z);
+            if (edge < 0) return f.Inside(x, z) ? t : null;
+            if (step == MostSteps || t.Siblings is null || Across(t, edge) is not { } next) return null;
+            t = next;
+        }
+    }
+
+    /// <summary>A filed triangle of a standing mesh whose room is worked out for the grid as it stands.</summary>
+    private bool Holds(Item t)
+    {
+        if (t.Body is null || t.Wide || !t.Filed || t.Trigger) return false;
+        return FootingOf(t).Usable;
+    }
+
+    /// <summary>The triangle of the same mesh on the other side of an edge (0: first corner to
+    /// second, 1: second to third, 2: third to first), if it is filed.</summary>
+    private static Item? Across(Item t, int edge)
+    {
+        var shape = (TriangleShape)t.Shape;
+        var indices = shape.Mesh.Indices;
+        ref readonly var tri = ref indices[shape.Index];
+        var (p, q) = edge switch { 0 => (tri.IndexA, tri.IndexB), 1 => (tri.IndexB, tri.IndexC), _ => (tri.IndexC, tri.IndexA) };
+        var all = t.Siblings!;
+        foreach (int n in (ReadOnlySpan<int>)[tri.NeighborA, tri.NeighborB, tri.NeighborC])
+        {
+            if ((uint)n >= (uint)indices.Length || (uint)n >= (uint)all.Count) continue;
+            ref readonly var other = ref indices[n];
+            if (Has(other, p) && Has(other, q)) return all[n];
+        }
+        return null;
+    }
+
+    private static bool Has(in TriangleMesh.Triangle t, int corner) => t.IndexA == corner || t.IndexB == corner || t.IndexC == corner;
+
+    /// <summary>Rays the room over a hinted triangle answered (for tests and the bench).</summary>
+    internal long FootedRays { get; private set; }
+
+    /// <summary>Answers for the columns' walk from the hinted triangle alone, when that is sure to
+    /// be their walk's answer: the ray's stretch lies in the room over the triangle (see
+    /// <see cref="TriangleFooting"/>) and either meets it there, its box letting the walk test it,
+    /// or stays above its plane and so meets nothing that stands. False: not sure, walk them.</summary>
+    private bool Footed(Item t, in Ray ray, in JVector end, int x0, int z0, int x1, int z1, ref float best, ref Item? hit, ref JVector normal)
+    {
+        if (t.MinX > x1 || t.MaxX < x0 || t.MinZ > z1 || t.MaxZ < z0) return false;
+        ref var f = ref t.Footing;
+        ref readonly var o = ref ray.Origin;
+        if (f.Inside(end.X, end.Z) && f.Above(o.X, o.Y, o.Z) && f.Above(end.X, end.Y, end.Z) && f.InRoom(MathF.Min(o.Y, end.Y), MathF.Max(o.Y, end.Y)))
+        {
+            FootedRays++;
+            return true; // above the triangle all the way: nothing that stands is met
+        }
+        var local = default(Local);
+        if (!t.RayCast(ref local, o, ray.Direction, out var n, out float lambda) || lambda > best) return false;
+        var p = o + ray.Direction * lambda;
+        if (!f.Inside(p.X, p.Z) || !f.InRoom(MathF.Min(o.Y, p.Y), MathF.Max(o.Y, p.Y)) || !Crosses(t.Box, ray, lambda)) return false;
+        FootedRays++;
+        best = lambda;
+        hit = t;
+        normal = n;
+        return true;
+    }
+
+    /// <summary>The room over a filed triangle for the grid as it stands, worked out again after
+    /// any shape was filed or taken out: every solid shape filed in the triangle's columns (the
+    /// wide ones aside, which every ray tests anyway) that comes over its outline lowers it.</summary>
+    private ref TriangleFooting FootingOf(Item t)
+    {
+        ref var f = ref t.Footing;
+        if (f.Version == _version) return ref f;
+        Corners(t, out var a, out var b, out var c);
+        f.Measure(a, b, c, t.Box.Min.Y, _version);
+        if (!f.Usable) return ref f;
+        Span<float> xs = stackalloc float[4], zs = stackalloc float[4];
+        int stamp = ++_stamp;
+        t.Stamp = stamp;
+        for (int x = t.MinX; x <= t.MaxX; x++)
+            for (int z = t.MinZ; z <= t.MaxZ; z++)
+            {
+                if (!_cells.TryGetValue(Key(x, z), out var list)) continue;
+                foreach (ref readonly var entry in CollectionsMarshal.AsSpan(list))
+                {
+                    var other = entry.Item;
+                    if (other.Stamp == stamp || other.Trigger) continue;
+                    other.Stamp = stamp;
+                    ref readonly var box = ref other.Box;
+                    if (box.Min.X > t.Box.Max.X + TriangleFooting.Margin || box.Max.X < t.Box.Min.X - TriangleFooting.Margin
+                        || box.Min.Z > t.Box.Max.Z + TriangleFooting.Margin || box.Max.Z < t.Box.Min.Z - TriangleFooting.Margin) continue;
+                    if (other.Body is not null)
+                    {
+                        Corners(other, out var p, out var q, out var r);
+                        (xs[0], zs[0], xs[1], zs[1], xs[2], zs[2]) = (p.X, p.Z, q.X, q.Z, r.X, r.Z);
+                        f.Meet(xs[..3], zs[..3], box.Min.Y, box.Max.Y);
+                    }
+                    else
+                    {
+                        (xs[0], zs[0], xs[1], zs[1], xs[2], zs[2], xs[3], zs[3]) = (box.Min.X, box.Min.Z, box.Max.X, box.Min.Z, box.Max.X, box.Max.Z, box.Min.X, box.Max.Z);
+                        f.Meet(xs, zs, box.Min.Y, box.Max.Y);
+                    }
+                }
+            }
+        return ref f;
+    }
+
+    /// <summary>A filed triangle's corners in the world, from its standing body's pose.</summary>
+    private static void Corners(Item t, out JVector a, out JVector b, out JVector c)
+    {
+        ref var data = ref t.Body!.Data;
+        a = JVector.Transform(t.Triangle.V0, data.Orientation) + data.Position;
+        b = JVector.Transform(t.Triangle.V1, data.Orientation) + data.Position;
+        c = JVector.Transform(t.Triangle.V2, data.Orientation) + data.Position;
     }
 
     /// <summary>The entries of some columns whose boxes come within <see cref="NearbyReach"/> of

@@ -67,7 +67,7 @@ public sealed class RaylibWindow : IGameWindow, IUiTextMeasure
     public int StaticBatches => _renderer.StaticBatchCount;
 
     /// <summary>The side of the ground cells standing meshes are batched by, metres.</summary>
-    public static float BatchCellSize => Busway.Platform.Rendering.StaticBatches.CellSize;
+    public static float BatchCellSize => Window.StaticBatches.CellSize;
 
     /// <summary>Ground cells of the standing meshes' batches (each drawn on its own when in view).</summary>
     public int StaticCells => _renderer.StaticCellCount;
@@ -129,9 +129,20 @@ public sealed class RaylibWindow : IGameWindow, IUiTextMeasure
         if (GameSettings.Vsync.On && !options.Fast) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Title = GameIdentity.Current.Name;
+        // The sound device starts on a worker while the window is made: neither waits on the other.
+        RaylibAudio? audio = null;
+        var sound = new Thread(() =>
+        {
+            NativeChecks.QuietSoundLibrary();
+            audio = RaylibAudio.TryStart();
+        })
+        { Name = "Opening the sound device", IsBackground = true };
+        sound.Start();
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
+            sound.Join();
+            audio?.Close();
             error = $"could not open a window on display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" (no X server answered, or it has no OpenGL 3.3); run with --headless";
             return false;
         }
@@ -144,8 +155,8 @@ public sealed class RaylibWindow : IGameWindow, IUiTextMeasure
         _gui = new RaylibGui(_painter);
         if (firstStart) QualityProbe.Run(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _settings.Attach();
-        NativeChecks.QuietSoundLibrary();
-        _audio = RaylibAudio.TryStart();
+        sound.Join();
+        _audio = audio;
         Log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, font {_painter.Fonts.Source}, audio {(_audio is not null ? "on" : "silent")}");
         return true;
     }

@@ -38,18 +38,12 @@ public sealed class MusicTests
     public void AScoreWrittenWrongSaysWhereAndWhat()
     {
         var good = ScoreFile.Load("menu");
-        Score With(ScoreSection s) => new()
+        Score With(ScoreSection s) => good with
         {
             Name = "test",
             Bpm = 100,
             Tonic = 50,
             Scale = Scales.Major,
-            Lead = good.Lead,
-            Harmony = good.Harmony,
-            Pad = good.Pad,
-            Bass = good.Bass,
-            Arp = good.Arp,
-            Grooves = good.Grooves,
             Sections = new Dictionary<string, ScoreSection> { ["A"] = s },
             Form = "A",
         };

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Busway.Platform.Core;
+using Busway.Platform.Rendering;
 using Raylib_cs;
+using Material = Busway.Platform.Rendering.Material;
 
-namespace Busway.Platform.Rendering;
+namespace Busway.Platform.Window;
 
 /// <summary>Draws the 3D part of a frame from the camera that draws, at the graphics quality:
 /// first the sun's shadow map (<see cref="DrawShadows"/>, outside any render target), then the sky,

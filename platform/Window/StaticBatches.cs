@@ -1,6 +1,7 @@
 using System.Numerics;
+using Busway.Platform.Rendering;
 
-namespace Busway.Platform.Rendering;
+namespace Busway.Platform.Window;
 
 /// <summary>Static renderers merged by material: each material's visible static meshes become
 /// meshes in world space, one for each ground cell of <see cref="CellSize"/> metres that its

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Busway.Platform.Rendering;
 using Raylib_cs;
 
-namespace Busway.Platform.Rendering;
+namespace Busway.Platform.Window;
 
 /// <summary>The sun's shadow map on the GPU: a depth-only target of a square size, the depth
 /// shader that fills it, and the pass that draws the shadow casters into it from the sun.

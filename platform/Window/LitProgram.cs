@@ -1,8 +1,9 @@
 using System.Numerics;
 using Busway.Platform.Core;
+using Busway.Platform.Rendering;
 using Raylib_cs;
 
-namespace Busway.Platform.Rendering;
+namespace Busway.Platform.Window;
 
 /// <summary>The lit shader of one quality step on the GPU, with the raylib material that draws
 /// with it: the frame's light and air (sun, ambient, fog, the shadow map, lamps and beams) are

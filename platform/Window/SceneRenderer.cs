@@ -30,6 +30,11 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame's shadow pass (0 when it had none).</summary>
     public int ShadowDrawCalls { get; private set; }
 
+    /// <summary>Triangles of the meshes the last frame drew in the view, and in its shadow pass.</summary>
+    public int Triangles { get; private set; }
+
+    public int ShadowTriangles { get; private set; }
+
     public int StaticBatchCount => _batches.Batches.Count;
 
     /// <summary>The static batches' meshes, one for each ground cell each batch stands in.</summary>
@@ -43,7 +48,8 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Cells of the static batches and moving meshes the last frame left out as outside the view.</summary>
+    /// <summary>Cells of the static batches and moving meshes the last frame left out as outside the
+    /// view or lost in the fog.</summary>
     public int Culled { get; private set; }
 
     /// <summary>The lamps and beams the last frame lit with.</summary>
@@ -86,6 +92,7 @@ internal sealed class SceneRenderer : IDisposable
     public void DrawShadows(SceneWalk walk, int width, int height)
     {
         ShadowDrawCalls = 0;
+        ShadowTriangles = 0;
         var cam = walk.Camera;
         var q = Quality;
         if (cam is null || !q.Shadows || !_loaded) return;
@@ -95,6 +102,7 @@ internal sealed class SceneRenderer : IDisposable
         var fit = ShadowFit.For(o.Position, o.Forward, cam.FieldOfView, width / (float)Math.Max(1, height), Math.Max(0.01f, cam.Near), q.ShadowReach, Lighting.SunDirection, q.ShadowMapSize);
         _shadow.Render(fit, walk, _batches.Batches, Interpolation);
         ShadowDrawCalls = _shadow.DrawCalls;
+        ShadowTriangles = _shadow.Triangles;
         _shadowWalk = walk.Walks;
     }
 
@@ -102,6 +110,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(SceneWalk walk, int width, int height)
     {
         DrawCalls = 0;
+        Triangles = 0;
         var cam = walk.Camera;
         if (cam is null)
         {
@@ -134,19 +143,27 @@ internal sealed class SceneRenderer : IDisposable
         _transparent.Clear();
         _transparentBatches.Clear();
         var view = ViewVolume.OfCamera(eye, cam.Owner.Forward, cam.Owner.Up, cam.FieldOfView, width / (float)Math.Max(1, height), cam.Near, cam.Far);
+        var fog = new FogCutoff(eye, Lighting.FogEnd, cam.Sky);
         int culled = 0;
         var batches = _batches.Batches;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
             if (ShadowsOn && b.Material.ShadowStandIn) continue;
+            int opaque = 0;
             for (int c = 0; c < b.Cells.Count; c++)
             {
                 var cell = b.Cells[c];
-                if (!view.Sees(cell.Min, cell.Max)) { culled++; continue; }
+                if (!view.Sees(cell.Min, cell.Max) || fog.Hides(cell.Min, cell.Max)) { culled++; continue; }
                 if (b.Material.Transparent) { _transparentBatches.Add((cell.Mesh, b.Material)); continue; }
-                DrawParts(program, cell.Mesh, b.Material, Matrix4x4.Identity);
+                if (opaque == _opaque.Length) Array.Resize(ref _opaque, opaque * 2);
+                _opaque[opaque++] = new CellDraw(Vector3.DistanceSquared(Vector3.Clamp(eye, cell.Min, cell.Max), eye), c);
             }
+            // Nearest first, within the material (materials keep their order, so where two meet on
+            // one surface the same one shows): what lies behind fails the depth test before it is shaded.
+            _opaque.AsSpan(0, opaque).Sort(CellDraw.NearFirst);
+            for (int o = 0; o < opaque; o++)
+                DrawParts(program, b.Cells[_opaque[o].Cell].Mesh, b.Material, Matrix4x4.Identity);
         }
         var moving = walk.Moving;
         for (int i = 0; i < moving.Count; i++)
@@ -155,7 +172,7 @@ internal sealed class SceneRenderer : IDisposable
             if (ShadowsOn && r.Material.ShadowStandIn) continue;
             var world = Interpolation.WorldOf(r.Owner);
             var (min, max) = ViewVolume.WorldBox(r.Mesh!.Bounds, world);
-            if (!view.Sees(min, max)) { culled++; continue; }
+            if (!view.Sees(min, max) || fog.Hides(min, max)) { culled++; continue; }
             if (r.Material.Transparent) { _transparent.Add(r); continue; }
             DrawParts(program, GpuResources.MeshOf(r.Mesh!), r.Material, world);
         }
@@ -179,10 +196,21 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
+    private CellDraw[] _opaque = new CellDraw[256];
+
+    /// <summary>An opaque cell of a static batch in view, by its distance (squared) from the eye.</summary>
+    private readonly record struct CellDraw(float Distance, int Cell)
+    {
+        // One delegate for every frame: a span sorted with it allocates nothing.
+        public static readonly Comparison<CellDraw> NearFirst = (a, b) =>
+            a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Cell.CompareTo(b.Cell);
+    }
+
     private void DrawParts(LitProgram program, GpuMesh mesh, Material m, Matrix4x4 world)
     {
         Texture2D? texture = m.Texture is null ? null : GpuResources.TextureOf(m.Texture);
         DrawCalls += program.Draw(mesh.Parts, m.Colour, texture, m.TextureScale, m.TextureOffset, m.Lit, world);
+        foreach (var part in mesh.Parts) Triangles += part.TriangleCount;
     }
 
     /// <summary>A soft additive glow round each lamp and beam that has one, brighter at night.</summary>

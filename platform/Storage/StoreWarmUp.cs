@@ -26,10 +26,15 @@ internal static class StoreWarmUp
         {
             using var db = new SqliteConnection("Data Source=:memory:");
             db.Open();
-            using var command = db.CreateCommand();
-            command.CommandText = "PRAGMA quick_check; CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, int_value INTEGER, text_value TEXT); " +
-                                  "BEGIN IMMEDIATE; INSERT INTO prefs VALUES('key', 0, 1, NULL); COMMIT; SELECT key, kind, int_value, text_value FROM prefs";
-            using var reader = command.ExecuteReader();
+            using (var setup = db.CreateCommand())
+            {
+                setup.CommandText = "PRAGMA quick_check; CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, int_value INTEGER, text_value TEXT); " +
+                                    "BEGIN IMMEDIATE; INSERT INTO prefs VALUES('key', 0, 1, NULL); COMMIT";
+                setup.ExecuteNonQuery();
+            }
+            using var read = db.CreateCommand();
+            read.CommandText = "SELECT key, kind, int_value, text_value FROM prefs";
+            using var reader = read.ExecuteReader();
             while (reader.Read())
             {
                 _ = reader.GetString(0);
@@ -37,9 +42,9 @@ internal static class StoreWarmUp
                 _ = reader.IsDBNull(3);
             }
         }
-        catch (Exception e) when (e is SqliteException or DllNotFoundException or EntryPointNotFoundException or TypeInitializationException or InvalidOperationException)
+        catch (Exception)
         {
-            // the store's own open meets and reports whatever this met
+            // Only a head start: the store's own open meets and reports whatever stopped this.
         }
     }
 }

@@ -175,20 +175,25 @@ public sealed class Autopilot : Behaviour
             _strideChord = new Vector3[samples * 2];
         }
         var walk = new PathWalk(this, _segment, along);
-        for (int k = 0; k < samples; k++)
-        {
-            _strideStart[k] = walk.To(k * Stride);
-            _strideChord[k] = walk.To(k * Stride + Chord);
-        }
+        int walked = 0;
         for (int k = 0; k <= strides; k++)
         {
+            // from where braking alone reaches the limit, no bend further on can lower it (its
+            // speed plus that reach is more): the walk ends here
+            float braked = 2f * brake * (k * Stride);
+            if (MathF.Sqrt(braked) >= limit) break;
+            for (; walked <= k + WindowStrides; walked++)
+            {
+                _strideStart[walked] = walk.To(walked * Stride);
+                _strideChord[walked] = walk.To(walked * Stride + Chord);
+            }
             var d1 = Flat(_strideChord[k] - _strideStart[k]);
             var d2 = Flat(_strideChord[k + WindowStrides] - _strideStart[k + WindowStrides]);
             if (d1.LengthSquared() < 1e-4f || d2.LengthSquared() < 1e-4f) break; // the end of an open path
             float turn = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(d1), Vector3.Normalize(d2)), -1f, 1f));
             if (turn < 0.02f) continue;
             float bendSpeed = MathF.Max(MathF.Sqrt(grip * Window / turn) * (1f - (1f - BendSlowdown) * 0.3f), 5f);
-            float fromHere = MathF.Sqrt(bendSpeed * bendSpeed + 2f * brake * (k * Stride));
+            float fromHere = MathF.Sqrt(bendSpeed * bendSpeed + braked);
             limit = MathF.Min(limit, fromHere);
         }
         return limit;

@@ -19,7 +19,7 @@ internal sealed class StandingGrid
     public const int MaxCellsPerShape = 64;
     public const int MaxCellsPerRay = 16;
 
-    private readonly Dictionary<long, List<Entry>> _cells = new();
+    private readonly Dictionary<long, List<Entry>> _cells = new(CellKeys.Instance);
     private readonly List<Item> _wide = new();
     private int _stamp;
 
@@ -446,5 +446,5 @@ internal sealed class StandingGrid
         return (long)(x1 - x0 + 1) * (z1 - z0 + 1) <= most;
     }
 
-    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+    private static long Key(int x, int z) => CellKeys.Key(x, z);
 }

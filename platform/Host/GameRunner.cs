@@ -326,8 +326,8 @@ public sealed class GameRunner : IDisposable
     /// finished is waited for, or done, where it is first needed.</summary>
     private static void StartEarly()
     {
-        FontQuery.Prefetch();
         StoreWarmUp.Start();
+        FontQuery.Prefetch();
         Busway.Platform.Physics.SolverWarmUp.Start();
     }
 

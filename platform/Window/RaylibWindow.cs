@@ -49,6 +49,11 @@ public sealed class RaylibWindow : IGameWindow, IUiTextMeasure
     /// <summary>Draw calls of the last frame's shadow pass.</summary>
     public int ShadowDrawCalls => _renderer.ShadowDrawCalls;
 
+    /// <summary>Triangles of the meshes the last frame drew in its view, and in its shadow pass.</summary>
+    public int Triangles => _renderer.Triangles;
+
+    public int ShadowTriangles => _renderer.ShadowTriangles;
+
     /// <summary>Text draws of the last frame's UI, and outlined labels shown from their textures.</summary>
     public int TextDraws => _painter.TextDraws;
 

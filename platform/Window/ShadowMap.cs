@@ -27,6 +27,9 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>Casters drawn by the last pass.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles the last pass drew.</summary>
+    public int Triangles { get; private set; }
+
     /// <summary>Makes (or remakes) the target at <paramref name="size"/> texels square; false when the driver refuses.</summary>
     public bool Prepare(int size)
     {
@@ -63,6 +66,7 @@ internal sealed class ShadowMap : IDisposable
     {
         Fit = fit;
         DrawCalls = 0;
+        Triangles = 0;
         if (!Ready) return;
         var target = new RenderTexture2D { Id = _fbo, Texture = Texture, Depth = Texture };
         Raylib.BeginTextureMode(target);
@@ -84,6 +88,7 @@ internal sealed class ShadowMap : IDisposable
         {
             Raylib.DrawMesh(parts[i], _material, t);
             DrawCalls++;
+            Triangles += parts[i].TriangleCount;
         }
     }
 

@@ -14,6 +14,13 @@ internal sealed class StaticBatches
     /// small enough that what lies behind the camera or beyond the shadow's box is left out.</summary>
     public const float CellSize = 192f;
 
+    /// <summary>A cell holding more triangles than this is quartered (crowded scenery gets cells
+    /// that the view, the fog and the shadow's box can leave out piece by piece), down to
+    /// <see cref="SmallestCell"/> metres: a draw call costs about as much as a few hundred triangles.</summary>
+    public const int MaxCellTriangles = 4096;
+
+    public const float SmallestCell = 24f;
+
     private readonly Dictionary<(Material, bool), Batch> _byMaterial = new(KeyComparer.Instance);
     private readonly List<Batch> _batches = new();
     private int _frame;
@@ -127,7 +134,7 @@ internal sealed class StaticBatches
         }
         b.VisibleCount = visible;
         if (visible == 0) return;
-        foreach (var (mesh, min, max) in CellSplit.Split(builder.Build(), CellSize))
+        foreach (var (mesh, min, max) in CellSplit.Split(builder.Build(), CellSize, MaxCellTriangles, SmallestCell))
             b.Cells.Add(new Cell(GpuResources.UploadOwned(mesh), min, max));
     }
 

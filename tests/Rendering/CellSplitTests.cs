@@ -43,4 +43,32 @@ public sealed class CellSplitTests
         // The road's long quad stays whole in one cell, its box reaching past the cell.
         Assert.Contains(cells, c => c.Max.Z - c.Min.Z >= 279f);
     }
+
+    [Fact]
+    public void CrowdedCellsAreQuarteredAndOpenOnesStayWhole()
+    {
+        // In one 96 m cell, 20 × 20 small squares crowd a 20 m corner; one square stands alone in
+        // the next cell; and a sphere's poles bring triangles of no area.
+        var b = new MeshBuilder();
+        for (int x = 0; x < 20; x++)
+            for (int z = 0; z < 20; z++)
+                b.Quad(new Vector3(1 + x, 0, 1 + z), Rotations.WorldUp, new Vector3(0.4f, 0, 0), new Vector3(0, 0, 0.4f));
+        b.Quad(new Vector3(150, 0, 50), Rotations.WorldUp, new Vector3(2, 0, 0), new Vector3(0, 0, 2));
+        var ball = Meshes.Sphere(1, 4, 6);
+        b.Add(ball, Matrix4x4.CreateTranslation(60, 1, 60));
+        var whole = b.Build();
+        var cells = CellSplit.Split(whole, 96f, maxTriangles: 100, smallestCell: 10f);
+
+        // Every triangle with an area is kept once; the sphere's pole triangles (one ring of slices at each end) are not.
+        int poles = 2 * 6;
+        Assert.Equal(whole.TriangleCount - poles, cells.Sum(c => c.Mesh.TriangleCount));
+        // The crowded corner is cut down to cells of 12 m (96 halved three times: a 6 m cell would be
+        // below the smallest side); the lone square keeps its own cell.
+        var crowded = cells.Where(c => c.Max.X < 25 && c.Max.Z < 25).ToList();
+        Assert.True(crowded.Count >= 4, $"{crowded.Count} cells in the crowded corner");
+        Assert.All(crowded, c => Assert.True(c.Max.X - c.Min.X <= 12.5f && c.Max.Z - c.Min.Z <= 12.5f, $"a crowded cell {c.Max - c.Min} across"));
+        Assert.Single(cells, c => c.Min.X > 140);
+        // The sphere, away from the crowd, keeps one cell whole.
+        Assert.Single(cells, c => c.Min.X > 55 && c.Max.X < 65);
+    }
 }

@@ -103,6 +103,8 @@ internal sealed class WindowBench() : BenchMode("window", "window frame per qual
         // its runner does (poll, tick, draw and present, the log's flush); its tick is timed apart.
         double gameBest = double.MaxValue, bareBest = double.MaxValue, anchorBest = double.MaxValue, tickBest = double.MaxValue;
         long gameCalls = 0, gameTexts = 0, gameBlits = 0, bareCalls = 0, bareTexts = 0, anchorCalls = 0, counted = 0;
+        long marksStraight = 0, marksKept = 0;
+        int repaints = window.Painter.Layer.Repaints;
         var sw = new Stopwatch();
         for (int round = 0; round < Rounds; round++)
         {
@@ -131,6 +133,8 @@ internal sealed class WindowBench() : BenchMode("window", "window frame per qual
                     gameCalls += window.DrawCalls + window.ShadowDrawCalls;
                     gameTexts += window.TextDraws;
                     gameBlits += window.LabelBlits;
+                    marksStraight += window.Painter.Layer.Drawn;
+                    marksKept += window.Painter.Layer.FromTexture;
                     bareCalls += bare.DrawCalls;
                     bareTexts += bare.TextDraws;
                     anchorCalls += anchor.DrawCalls;
@@ -151,5 +155,6 @@ internal sealed class WindowBench() : BenchMode("window", "window frame per qual
         table.Add(Name, $"level 1, {q}:   of the game's frame, its tick (physics, behaviours)", tickBest * 1000, "ms");
         table.Add(Name, $"level 1, {q}: draw calls per frame, game / bare / anchor", (double)gameCalls / counted, $"/ {(double)bareCalls / counted:0} / {(double)anchorCalls / counted:0}");
         table.Add(Name, $"level 1, {q}: text draws per frame, game / bare", (double)gameTexts / counted, $"/ {(double)bareTexts / counted:0.#}", $"{(double)gameBlits / counted:0.#} outlined labels from their textures");
+        table.Add(Name, $"level 1, {q}: UI marks per frame drawn straight / shown from the UI layer's texture", (double)marksStraight / counted, $"/ {(double)marksKept / counted:0.#}", $"{window.Painter.Layer.Repaints - repaints} repaints in the {Rounds * Stretch} frames");
     }
 }

@@ -1,6 +1,5 @@
 using Busway.Game.Hazards;
 using Busway.Platform.Input;
-using Busway.Platform.UI;
 
 namespace Busway.Game.Level;
 

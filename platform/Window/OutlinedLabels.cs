@@ -17,6 +17,14 @@ internal sealed class OutlinedLabels : IDisposable
 {
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 
+    /// <summary>Blends what follows into a target that keeps premultiplied colour: straight colour
+    /// by its alpha, alpha as coverage adds up (<see cref="BlendMode.CustomSeparate"/> again brings it back).</summary>
+    public static void BeginPremultiplying()
+    {
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
     // The labels that hold a texture now, each in the slot its paint names (their textures are
     // let go at the sweep and at the end).
     private Slot[] _slots = new Slot[16];
@@ -94,8 +102,7 @@ internal sealed class OutlinedLabels : IDisposable
         var edge = SceneRenderer.ToColor(e.Edge);
         Raylib.BeginTextureMode(slot.Target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        BeginPremultiplying();
         int drawn = 0;
         for (int i = 0; i < lines.Length; i++)
         {

@@ -19,7 +19,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ShadowMap _shadow = new();
     private readonly SkyRenderer _sky = new();
     private readonly FrameLights _lights = new();
-    private readonly LitProgram?[] _programs = new LitProgram?[RenderQuality.All.Count];
+    // Per quality, the lit shader's variants: with or without the lamps' loop, and the beams'.
+    private readonly LitProgram?[] _programs = new LitProgram?[RenderQuality.All.Count * 4];
     private Texture2D _glow;
     private bool _loaded;
     private long _batchedWalk = -1;
@@ -60,6 +61,13 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>What the frames draw: shadows, sky and lamps by the quality step.</summary>
     public RenderQuality Quality { get; set; } = RenderQuality.Medium;
 
+    /// <summary>Every frame drawn with the lamps' and beams' loops whether it lights with them or
+    /// not (to compare the variants' pictures with).</summary>
+    internal bool AlwaysFullShader { get; set; }
+
+    /// <summary>Whether the last frame's lit shader had the lamps' loop, and the beams'.</summary>
+    internal (bool Lamps, bool Beams) LitVariant { get; private set; }
+
     /// <summary>Whether the shadow map is in use this frame (drawn, and the quality has one).</summary>
     public bool ShadowsOn { get; private set; }
 
@@ -71,13 +79,20 @@ internal sealed class SceneRenderer : IDisposable
         _loaded = true;
     }
 
-    private LitProgram Program
+    /// <summary>The lit shader of the quality with the lamps' and the beams' loops only where the
+    /// frame lights with them; those the scene has are made at its first frame, not mid-drive.</summary>
+    private LitProgram Program(bool lamps, bool beams, SceneWalk walk)
     {
-        get
+        int q = Quality == RenderQuality.Low ? 0 : Quality == RenderQuality.High ? 2 : 1;
+        bool sceneLamps = walk.Lights.Count > 0, sceneBeams = walk.Spots.Count > 0;
+        for (int v = 0; v < 4; v++)
         {
-            int i = Quality == RenderQuality.Low ? 0 : Quality == RenderQuality.High ? 2 : 1;
-            return _programs[i] ??= new LitProgram(RenderQuality.All[i]);
+            bool l = (v & 2) != 0, b = (v & 1) != 0;
+            if ((l && !sceneLamps) || (b && !sceneBeams)) continue;
+            _programs[q * 4 + v] ??= new LitProgram(RenderQuality.All[q], l, b);
         }
+        int i = q * 4 + (lamps ? 2 : 0) + (beams ? 1 : 0);
+        return _programs[i] ??= new LitProgram(RenderQuality.All[q], lamps, beams);
     }
 
     private void Batch(SceneWalk walk)
@@ -134,9 +149,10 @@ internal sealed class SceneRenderer : IDisposable
         };
         Rlgl.SetClipPlanes(Math.Max(0.01f, cam.Near), Math.Max(cam.Near + 0.1f, cam.Far));
         Raylib.BeginMode3D(camera);
-        var program = Program;
+        _lights.Pick(walk.Lights, walk.Spots, eye, cam.Owner.Forward, LitProgram.LampsAt(q));
+        var program = Program(AlwaysFullShader || _lights.Count > 0, AlwaysFullShader || _lights.SpotCount > 0, walk);
+        LitVariant = (program.Lamps, program.Beams);
         program.SetFrame(eye, ShadowsOn ? _shadow : null);
-        _lights.Pick(walk.Lights, walk.Spots, eye, cam.Owner.Forward, program.MaxLights);
         program.SetLights(_lights.Positions, _lights.Colours);
         program.SetSpots(_lights.SpotPositions, _lights.SpotDirections, _lights.SpotColours);
 

@@ -207,7 +207,6 @@ public sealed class GameRunner : IDisposable
     public static int Main(string[] args, SceneTable table, Action<Engine, GameOptions>? boot, Func<IGameWindow>? windowFactory, GameIdentity? identity = null)
     {
         ArgumentNullException.ThrowIfNull(table);
-        StartEarly();
         identity ??= GameIdentity.Unnamed;
         GameIdentity.Use(identity);
         var name = identity.DataFolderName;
@@ -232,6 +231,7 @@ public sealed class GameRunner : IDisposable
             ProgramConsole.Out.WriteLine($"{name} {VersionText()}");
             return 0;
         }
+        StartEarly();
         if (options.Scene is not null && table.ByName(options.Scene) is null)
         {
             ProgramConsole.Error.WriteLine($"{name}: --scene: there is no scene named \"{options.Scene}\" (scenes: {string.Join(", ", table.Entries.Select(e => e.Name))})");
@@ -312,12 +312,13 @@ public sealed class GameRunner : IDisposable
     }
 
     /// <summary>What the start will wait for, begun on workers at once: fontconfig's answers for the
-    /// UI's faces and the physics library's solver compiled. Neither touches the game's state, so
-    /// the run is the same whenever they finish; what has not finished is waited for, or done, where
-    /// it is first needed.</summary>
+    /// UI's faces, the database library made ready and the physics library's solver compiled. None
+    /// of them touches the game's state, so the run is the same whenever they finish; what has not
+    /// finished is waited for, or done, where it is first needed.</summary>
     private static void StartEarly()
     {
         FontQuery.Prefetch();
+        StoreWarmUp.Start();
         Busway.Platform.Physics.SolverWarmUp.Start();
     }
 

@@ -104,6 +104,10 @@ internal sealed class StandingGrid
         /// <summary>The room over a triangle, once a ray has asked for it.</summary>
         public TriangleFooting Footing;
 
+        /// <summary>A triangle's corners in the world, once worked out.</summary>
+        public JVector A, B, C;
+        public bool Placed;
+
         /// <summary>A triangle's mesh's triangles as filed, by their number in the mesh (null
         /// when they are not all filed in that order).</summary>
         public List<Item>? Siblings;
@@ -312,7 +316,8 @@ internal sealed class StandingGrid
                     other.Stamp = stamp;
                     ref readonly var box = ref other.Box;
                     if (box.Min.X > t.Box.Max.X + TriangleFooting.Margin || box.Max.X < t.Box.Min.X - TriangleFooting.Margin
-                        || box.Min.Z > t.Box.Max.Z + TriangleFooting.Margin || box.Max.Z < t.Box.Min.Z - TriangleFooting.Margin) continue;
+                        || box.Min.Z > t.Box.Max.Z + TriangleFooting.Margin || box.Max.Z < t.Box.Min.Z - TriangleFooting.Margin
+                        || box.Max.Y < t.Box.Min.Y - TriangleFooting.Margin) continue; // beside it, or wholly below
                     if (other.Body is not null)
                     {
                         Corners(other, out var p, out var q, out var r);
@@ -329,13 +334,19 @@ internal sealed class StandingGrid
         return ref f;
     }
 
-    /// <summary>A filed triangle's corners in the world, from its standing body's pose.</summary>
+    /// <summary>A filed triangle's corners in the world, from its standing body's pose (worked
+    /// out once: a standing shape keeps its place while it is filed).</summary>
     private static void Corners(Item t, out JVector a, out JVector b, out JVector c)
     {
-        ref var data = ref t.Body!.Data;
-        a = JVector.Transform(t.Triangle.V0, data.Orientation) + data.Position;
-        b = JVector.Transform(t.Triangle.V1, data.Orientation) + data.Position;
-        c = JVector.Transform(t.Triangle.V2, data.Orientation) + data.Position;
+        if (!t.Placed)
+        {
+            ref var data = ref t.Body!.Data;
+            t.A = JVector.Transform(t.Triangle.V0, data.Orientation) + data.Position;
+            t.B = JVector.Transform(t.Triangle.V1, data.Orientation) + data.Position;
+            t.C = JVector.Transform(t.Triangle.V2, data.Orientation) + data.Position;
+            t.Placed = true;
+        }
+        (a, b, c) = (t.A, t.B, t.C);
     }
 
     /// <summary>The entries of some columns whose boxes come within <see cref="NearbyReach"/> of

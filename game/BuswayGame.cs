@@ -19,11 +19,13 @@ public static class BuswayGame
     public static SceneTable BuildSceneTable() => GameScenes.Build();
 
     /// <summary>What the program starts on workers first thing, for the boot to find ready: the
-    /// font's answers and the language catalogues read and checked against that font.</summary>
+    /// font's answers, the language catalogues read and checked against that font, and the music
+    /// written from its scores.</summary>
     public static void StartEarly()
     {
         Busway.Platform.UI.FontQuery.Prefetch();
         Shell.Languages.ReadAhead();
+        Music.GameMusic.ReadAhead();
     }
 
     /// <summary>Runs before the start scene loads: the game's own pictures, then what the start needs.</summary>

@@ -8,6 +8,6 @@ BuswayGame.StartEarly();
 
 // The installer's own calls (when it installs, updates or removes the game) are answered here
 // and end the program; any other start goes on to the game.
-VelopackApp.Build().Run();
+if (Busway.Host.InstallerCalls.Expected(args)) VelopackApp.Build().Run();
 
 return GameRunner.Main(args, BuswayGame.BuildSceneTable(), BuswayGame.Boot, windowFactory: RaylibWindow.Create, identity: BuswayGame.Identity);

@@ -404,9 +404,20 @@ public sealed class BusDriver : Behaviour
         foreach (var w in Wheels)
         {
             if (w.Pivot is null) continue;
+            // the spring and the steering change with the physics steps only: placed again
+            // (with all below them) only when they have
             float spring = SuspensionTravel - w.Compression;
-            w.Pivot.LocalPosition = w.Mount - new Vector3(0, spring, 0);
-            w.Pivot.LocalRotation = w.IsFront ? Rotations.FromYaw(-SteerAngle) : Quaternion.Identity;
+            if (spring != w.ShownSpring)
+            {
+                w.Pivot.LocalPosition = w.Mount - new Vector3(0, spring, 0);
+                w.ShownSpring = spring;
+            }
+            float steer = w.IsFront ? SteerAngle : 0;
+            if (steer != w.ShownSteer)
+            {
+                w.Pivot.LocalRotation = w.IsFront ? Rotations.FromYaw(-SteerAngle) : Quaternion.Identity;
+                w.ShownSteer = steer;
+            }
             w.SpinAngle = (w.SpinAngle + w.SpinSpeed * dt) % MathF.Tau;
             if (w.Tyre is not null) w.Tyre.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.SpinAngle);
         }
@@ -447,7 +458,8 @@ public sealed class BusDriver : Behaviour
         }
         // The body leans out of a turn (away from the pull) and dips its nose under braking.
         BodyLook.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -_roll * Deg) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, _pitch * Deg);
-        BodyLook.LocalPosition = new Vector3(0, -drop, 0);
+        var lowered = new Vector3(0, -drop, 0);
+        if (BodyLook.LocalPosition != lowered) BodyLook.LocalPosition = lowered;
     }
 
     private static float MoveTowards(float from, float to, float step) =>

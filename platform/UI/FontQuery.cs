@@ -35,7 +35,17 @@ public sealed class FontQuery
     public static void Prefetch()
     {
         foreach (var pattern in UiPatterns)
-            ThreadPool.UnsafeQueueUserWorkItem(p => Of(p), pattern, preferLocal: false);
+            ThreadPool.UnsafeQueueUserWorkItem(p =>
+            {
+                try
+                {
+                    Of(p);
+                }
+                catch (Exception)
+                {
+                    // kept with the pattern, for whoever asks
+                }
+            }, pattern, preferLocal: false);
     }
 
     private static FontQuery Ask(string pattern)

@@ -46,8 +46,6 @@ public sealed class UiLayerWindowTests
         using var runner = new GameRunner(options, new SceneTable().Add("Layer", Build), window: window);
         Assert.True(runner.Start(out var error), error);
         runner.FixedFrame = 1 / 60f;
-        // On a renderer that draws on the CPU the window draws every mark straight: the layer is asked for.
-        window.Painter.Layered = true;
         var counter = SceneObject.Find("Counter")!.GetComponent<Label>()!;
         var marker = SceneObject.Find("Marker")!.GetComponent<UiRect>()!;
         var layer = window.Painter.Layer;

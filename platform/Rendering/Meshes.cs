@@ -125,10 +125,18 @@ public static class Meshes
     }
 
     /// <summary>A UV sphere.</summary>
-    public static MeshData Sphere(float radius, int rings = 10, int slices = 16)
+    public static MeshData Sphere(float radius, int rings = 10, int slices = 16) => SphereDown(radius, rings, slices, rings);
+
+    /// <summary>The top half of <see cref="Sphere"/> of the same <paramref name="rings"/> (an even
+    /// number) and slices, vertex for vertex, open at its rim: for a round thing whose lower half
+    /// would lie under an opaque floor that its rim stands on.</summary>
+    public static MeshData Dome(float radius, int rings = 10, int slices = 16) => SphereDown(radius, rings, slices, rings / 2);
+
+    // A sphere's rings from the top down to ring <paramref name="last"/> of <paramref name="rings"/>.
+    private static MeshData SphereDown(float radius, int rings, int slices, int last)
     {
         var b = new MeshBuilder();
-        for (int r = 0; r <= rings; r++)
+        for (int r = 0; r <= last; r++)
         {
             float phi = MathF.PI * r / rings;
             for (int s = 0; s <= slices; s++)
@@ -138,7 +146,7 @@ public static class Meshes
                 b.Vertex(n * radius, n, new(s / (float)slices, r / (float)rings));
             }
         }
-        for (int r = 0; r < rings; r++)
+        for (int r = 0; r < last; r++)
             for (int s = 0; s < slices; s++)
             {
                 int i0 = r * (slices + 1) + s, i1 = i0 + 1, i2 = i0 + slices + 1, i3 = i2 + 1;

@@ -68,7 +68,8 @@ internal static class LevelScenery
         b.BlockSight(true, rock);
         b.Solid(true, rock);
         b.Solid(false, cactus);
-        var dune = Meshes.Sphere(1, 8, 14);
+        // Dunes rise from the floor: their lower halves would lie under it.
+        var dune = Meshes.Dome(1, 8, 14);
         foreach (var p in at.Scatter(70, 22, 260))
             b.Add(sand, dune, On(p, y), at.Range(0, 180), new Vector3(at.Range(14, 34), at.Range(2, 6), at.Range(10, 26)));
         var boulder = Meshes.Sphere(1, 5, 7);

@@ -19,7 +19,11 @@ internal sealed class ScalingBench() : BenchMode("scaling", "level 1 with 1×, 4
     private static readonly int[] Scales = { 1, 4, 16 };
     private const int HeadlessFrames = 1200;
     private const int WindowFrames = 90;
-    private const int WindowRounds = 4;
+    private const int WindowRounds = 3;
+
+    /// <summary>The graphics qualities the window frames are measured at (the stored value, its name),
+    /// the middle one first: its draw calls and triangles are shown.</summary>
+    private static readonly (int Value, string Name)[] Qualities = { (1, "Medium"), (0, "Low"), (2, "High") };
 
     public override void Run(BenchTable table)
     {
@@ -40,24 +44,27 @@ internal sealed class ScalingBench() : BenchMode("scaling", "level 1 with 1×, 4
                 crashes[k] = c;
             }
         }
-        var window = new Dictionary<int, Drawn>();
+        var window = new Dictionary<(int Quality, int K), Drawn>();
         string? noDisplay = RaylibWindow.NoDisplayReason();
         if (noDisplay is null)
         {
-            // One window, the scales in turn round after round (1, 4, 16, then 16, 4, 1, ...), the
-            // best frame of each kept: every scale meets the same load on the machine.
-            int current = 1;
-            using var game = new BenchGame("Level1", window: true, Table(() => levels[current]));
-            int index = SceneLoader.CurrentIndex;
-            for (int round = 0; round < WindowRounds; round++)
+            // A window for each quality, the scales in turn round after round (1, 4, 16, then 16,
+            // 4, 1, ...) with the best frame of each kept: every scale meets the same load on the machine.
+            foreach (var (q, _) in Qualities)
             {
-                var order = round % 2 == 0 ? Scales : Scales.Reverse().ToArray();
-                foreach (int k in order)
+                int current = 1;
+                using var game = new BenchGame("Level1", window: true, Table(() => levels[current]), quality: q);
+                int index = SceneLoader.CurrentIndex;
+                for (int round = 0; round < WindowRounds; round++)
                 {
-                    current = k;
-                    SceneLoader.LoadNow(index);
-                    var w = Windowed(game);
-                    if (!window.TryGetValue(k, out var best) || w.Frame < best.Frame) window[k] = w;
+                    var order = round % 2 == 0 ? Scales : Scales.Reverse().ToArray();
+                    foreach (int k in order)
+                    {
+                        current = k;
+                        SceneLoader.LoadNow(index);
+                        var w = Windowed(game);
+                        if (!window.TryGetValue((q, k), out var best) || w.Frame < best.Frame) window[(q, k)] = w;
+                    }
                 }
             }
         }
@@ -69,10 +76,14 @@ internal sealed class ScalingBench() : BenchMode("scaling", "level 1 with 1×, 4
             table.Add(Name, $"{k,2}×: load (best of 2, after 3 loads each)", load[k] * 1000, "ms", Growth(load[k], load[1]));
             table.Add(Name, $"{k,2}×: headless frame, autopilot driving (best of 2)", frame[k] * 1e6, "µs", Growth(frame[k], frame[1]) + (crashes[k] > 0 ? $" ({crashes[k]} crashes)" : ""));
             if (noDisplay is not null) continue;
-            var w = window[k];
-            table.Add(Name, $"{k,2}×: window frame (best of {WindowRounds}, the scales in turn)", w.Frame * 1000, "ms", Growth(w.Frame, window[1].Frame));
-            table.Add(Name, $"{k,2}×: draw calls per frame, view / shadow pass", w.Calls, $"/ {w.Shadow}", $"{w.Batches} batches of what stands (by material) in {w.Cells} meshes (cells of {StaticBatchesCell} m, quartered where crowded); {w.Culled} of those and of the moving meshes left out as outside the view or lost in the fog");
-            table.Add(Name, $"{k,2}×: triangles per frame, view / shadow pass", w.Triangles, $"/ {w.ShadowTriangles}", Growth(w.Triangles + w.ShadowTriangles, window[1].Triangles + window[1].ShadowTriangles));
+            foreach (var (q, quality) in Qualities)
+            {
+                var w = window[(q, k)];
+                table.Add(Name, $"{k,2}×: window frame at {quality} (best of {WindowRounds}, the scales in turn)", w.Frame * 1000, "ms", Growth(w.Frame, window[(q, 1)].Frame));
+                if (q != 1) continue;
+                table.Add(Name, $"{k,2}×: draw calls per frame at {quality}, view / shadow pass", w.Calls, $"/ {w.Shadow}", $"{w.Batches} batches of what stands (by material) in {w.Cells} meshes (cells of {StaticBatchesCell} m, quartered where crowded); {w.Culled} of those and of the moving meshes left out as outside the view or lost in the fog");
+                table.Add(Name, $"{k,2}×: triangles per frame at {quality}, view / shadow pass", w.Triangles, $"/ {w.ShadowTriangles}", Growth(w.Triangles + w.ShadowTriangles, window[(q, 1)].Triangles + window[(q, 1)].ShadowTriangles));
+            }
         }
         if (noDisplay is not null) table.Add(Name, "window figures skipped: " + noDisplay, double.NaN, "");
     }

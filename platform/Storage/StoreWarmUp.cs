@@ -17,7 +17,8 @@ internal static class StoreWarmUp
     public static void Start()
     {
         if (Interlocked.Exchange(ref _started, 1) != 0) return;
-        ThreadPool.UnsafeQueueUserWorkItem(_ => Run(), null);
+        // A thread of its own: the pool's workers are still being made at the program's start.
+        new Thread(Run) { IsBackground = true, Name = "Database warm-up" }.Start();
     }
 
     private static void Run()

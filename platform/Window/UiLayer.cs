@@ -22,7 +22,8 @@ internal sealed class UiLayer : IDisposable
     public const int Patience = 30;
 
     private const int MostPatience = 960;
-    private const int Tile = 32;
+    // Small tiles keep the texture's quads close round the marks (less to blend in).
+    private const int Tile = 8;
 
     // This frame's marks, grouped into units (one mark, or a clip with the marks inside it).
     private readonly List<int> _unitStart = new();

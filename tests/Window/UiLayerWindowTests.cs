@@ -11,7 +11,7 @@ namespace Busway.Tests.Window;
 /// every mark drawn straight gives (see-through panels over the scene, texts on them and on a
 /// solid panel, a button, an outlined label, a part-filled bar, a counter that changes every
 /// frame, a marker gliding under a panel drawn after it), most marks come from the texture, and the texture is not painted again while only
-/// the changing marks change.</summary>
+/// the changing marks change (nor does a frame allocate).</summary>
 [LongRunning(3)]
 public sealed class UiLayerWindowTests
 {
@@ -46,19 +46,27 @@ public sealed class UiLayerWindowTests
         using var runner = new GameRunner(options, new SceneTable().Add("Layer", Build), window: window);
         Assert.True(runner.Start(out var error), error);
         runner.FixedFrame = 1 / 60f;
+        // On a renderer that draws on the CPU the window draws every mark straight: the layer is asked for.
+        window.Painter.Layered = true;
         var counter = SceneObject.Find("Counter")!.GetComponent<Label>()!;
         var marker = SceneObject.Find("Marker")!.GetComponent<UiRect>()!;
         var layer = window.Painter.Layer;
+        var counts = Enumerable.Range(0, 200).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        long made = 0;
         void Step(int i)
         {
-            counter.Text = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            marker.Offset = new Vector2(40 + i % 200, 0);
+            counter.Text = counts[i];
+            marker.Offset = new Vector2(40 + i % 100, 0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
             runner.Frame();
+            made += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         for (int i = 0; i < UiLayer.Patience + 10; i++) Step(i);
         int repaints = layer.Repaints;
+        made = 0;
         for (int i = 0; i < 60; i++) Step(100 + i);
         Assert.True(layer.Repaints == repaints, $"{layer.Repaints - repaints} repaints while only the counter and the marker changed");
+        Assert.Equal(0, made);
         Assert.True(layer.FromTexture > layer.Drawn, $"{layer.FromTexture} marks from the texture, {layer.Drawn} drawn straight");
 
         string layered = Shot(runner, window, dir.Path, "layered");

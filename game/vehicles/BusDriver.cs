@@ -180,6 +180,9 @@ public sealed class BusDriver : Behaviour
         float mu = Spec.Grip * 1.1f;
         float comHeight = _rb.CentreOfMass.Y;
         int grounded = 0;
+        // the front wheels' heading, and the point the body turns about, the same for every wheel this step
+        var steered = Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, -SteerAngle * Deg));
+        var com = _rb.WorldCentreOfMass;
 
         for (int i = 0; i < n; i++)
         {
@@ -213,12 +216,12 @@ public sealed class BusDriver : Behaviour
 
             // the tyre's axes in the road's plane
             var normal = hit.Normal;
-            var heading = w.IsFront ? Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, -SteerAngle * Deg)) : fwd;
+            var heading = w.IsFront ? steered : fwd;
             var along = heading - normal * Vector3.Dot(heading, normal);
             if (along.LengthSquared() < 1e-6f) continue;
             along = Vector3.Normalize(along);
             var side = Vector3.Cross(normal, along);
-            var vc = _rb.VelocityAt(hit.Point);
+            var vc = _rb.VelocityAt(hit.Point, com);
             float vSide = Vector3.Dot(vc, side);
             float vAlong = Vector3.Dot(vc, along);
             w.SpinSpeed = vAlong / w.Radius;

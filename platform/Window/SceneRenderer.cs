@@ -171,7 +171,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 var cell = b.Cells[c];
                 if (!view.Sees(cell.Min, cell.Max) || fog.Hides(cell.Min, cell.Max)) { culled++; continue; }
-                if (b.Material.Transparent) { _transparentBatches.Add((cell.Mesh, b.Material)); continue; }
+                if (b.Material.Transparent) { _transparentBatches.Add((cell.At(Vector3.DistanceSquared(Vector3.Clamp(eye, cell.Min, cell.Max), eye)), b.Material)); continue; }
                 if (opaque == _opaque.Length) Array.Resize(ref _opaque, opaque * 2);
                 _opaque[opaque++] = new CellDraw(Vector3.DistanceSquared(Vector3.Clamp(eye, cell.Min, cell.Max), eye), c);
             }
@@ -179,7 +179,7 @@ internal sealed class SceneRenderer : IDisposable
             // one surface the same one shows): what lies behind fails the depth test before it is shaded.
             _opaque.AsSpan(0, opaque).Sort(CellDraw.NearFirst);
             for (int o = 0; o < opaque; o++)
-                DrawParts(program, b.Cells[_opaque[o].Cell].Mesh, b.Material, Matrix4x4.Identity);
+                DrawParts(program, b.Cells[_opaque[o].Cell].At(_opaque[o].Distance), b.Material, Matrix4x4.Identity);
         }
         var moving = walk.Moving;
         for (int i = 0; i < moving.Count; i++)

@@ -107,6 +107,7 @@ internal sealed class ShadowMap : IDisposable
         Begin(fit);
         // Only what stands in the sun's box can cast into the map.
         var box = new ViewVolume(fit.ViewProjection, zeroToOneDepth: false);
+        var eye = walk.Camera?.Owner.Position ?? fit.Centre;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
@@ -114,7 +115,8 @@ internal sealed class ShadowMap : IDisposable
             for (int c = 0; c < b.Cells.Count; c++)
             {
                 var cell = b.Cells[c];
-                if (box.Sees(cell.Min, cell.Max)) Draw(cell.Mesh.Parts, Matrix4x4.Identity);
+                // The same version of the cell as the view draws, so a shadow keeps its caster's outline.
+                if (box.Sees(cell.Min, cell.Max)) Draw(cell.At(Vector3.DistanceSquared(Vector3.Clamp(eye, cell.Min, cell.Max), eye)).Parts, Matrix4x4.Identity);
             }
         }
         var moving = walk.Moving;

@@ -1,4 +1,3 @@
-using Busway.Platform.Host;
 using Busway.Platform.Scenes;
 using Busway.Platform.UI;
 using Busway.Platform.Window;
@@ -11,12 +10,9 @@ namespace Busway.Tests.Window;
 [LongRunning(2)]
 public sealed class OutlinedLabelSlotsTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "busway-slots-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _dir = new("busway-slots");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, true); } catch (DirectoryNotFoundException) { }
-    }
+    public void Dispose() => _dir.Dispose();
 
     private static void Build(Scene s)
     {
@@ -31,10 +27,8 @@ public sealed class OutlinedLabelSlotsTests : IDisposable
     public void ASweptLabelLeavesTheOthersTheirOwnTextures()
     {
         if (OwnProcess.Elsewhere(this)) return;
-        var options = GameOptions.Parse(new[] { "--data-dir", _dir, "--size", "640x360" });
         var window = new RaylibWindow();
-        using var runner = new GameRunner(options, new SceneTable().Add("Slots", Build), window: window);
-        Assert.True(runner.Start(out var error), error);
+        using var runner = SceneWindow.Start(_dir.Path, "Slots", Build, window);
         runner.Frame();
         runner.Frame();
         Assert.Equal((0, 3), (window.TextDraws, window.LabelBlits));

@@ -9,12 +9,9 @@ namespace Busway.Tests.Window;
 [LongRunning(3)]
 public sealed class WindowTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "busway-window-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _dir = new("busway-window");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, true); } catch (DirectoryNotFoundException) { }
-    }
+    public void Dispose() => _dir.Dispose();
 
     private static Color Pixel(Raylib_cs.Image img, float fx, float fy) =>
         Raylib.GetImageColor(img, (int)(fx * img.Width), (int)(fy * img.Height));
@@ -33,9 +30,9 @@ public sealed class WindowTests : IDisposable
     {
         if (OwnProcess.Elsewhere(this)) return;
         var table = new SceneTable().Add("Showcase", ShowcaseScene.Build);
-        var options = GameOptions.Parse(new[] { "--data-dir", _dir, "--size", "960x540" });
-        var shot = Path.Combine(_dir, "shots", "showcase.png");
-        var plain = Path.Combine(_dir, "shots", "no-sky.png");
+        var options = GameOptions.Parse(new[] { "--data-dir", _dir.Path, "--size", "960x540" });
+        var shot = Path.Combine(_dir.Path, "shots", "showcase.png");
+        var plain = Path.Combine(_dir.Path, "shots", "no-sky.png");
         using (var runner = new GameRunner(options, table, window: new RaylibWindow()))
         {
             Assert.True(runner.Start(out var error), error);

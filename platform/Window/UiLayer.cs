@@ -354,9 +354,6 @@ internal sealed class UiLayer : IDisposable
         if (s.Kind == UiStrokeKind.Text) TextDraws++;
     }
 
-    /// <summary>Forgets the texture: the next frame paints it afresh.</summary>
-    public void Invalidate() => _valid = false;
-
     private void Release()
     {
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);

@@ -44,8 +44,6 @@ public sealed class UiLayerWindowTests
         var window = new RaylibWindow();
         using var runner = SceneWindow.Start(dir.Path, "Layer", Build, window);
         runner.FixedFrame = 1 / 60f;
-        // On a renderer that draws on the CPU the window draws every mark straight: the layer is asked for.
-        window.Painter.Layered = true;
         var counter = SceneObject.Find("Counter")!.GetComponent<Label>()!;
         var marker = SceneObject.Find("Marker")!.GetComponent<UiRect>()!;
         var layer = window.Painter.Layer;

@@ -13,14 +13,12 @@ namespace Busway.Tests.Window;
 /// picture from the lit shader without its lamps' loop), and an outlined label that is drawn once and
 /// then shown from its texture; the scene is walked once a frame.</summary>
 [LongRunning(3)]
-public sealed class LooksWindowTests : IDisposable
+public sealed class LooksWindowTests() : InTempFolder("busway-looks")
 {
-    private readonly TempFolder _dir = new("busway-looks");
-
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
         Lighting.Reset();
-        _dir.Dispose();
+        base.Dispose(disposing);
     }
 
     private static readonly Vector3 Shade = new(2.2f, 0, 0);
@@ -43,7 +41,7 @@ public sealed class LooksWindowTests : IDisposable
     {
         if (OwnProcess.Elsewhere(this)) return;
         var window = new RaylibWindow();
-        using var runner = SceneWindow.Start(_dir.Path, "Looks", Build, window);
+        using var runner = SceneWindow.Start(Dir.Path, "Looks", Build, window);
         // A first start measures the machine and stores what it chose: the cheapest for a renderer that draws on the CPU.
         if (QualityProbe.IsSoftware(QualityProbe.RendererName())) Assert.Equal((0, 75), (Stored(GameSettings.Quality), Stored(GameSettings.RenderScale)));
         else Assert.InRange(Stored(GameSettings.Quality), 0, 2);
@@ -56,7 +54,7 @@ public sealed class LooksWindowTests : IDisposable
 
         float Brightness(string name, Vector2 at)
         {
-            var shot = Path.Combine(_dir.Path, name + ".png");
+            var shot = Path.Combine(Dir.Path, name + ".png");
             runner.Frame();
             window.Screenshot(shot);
             runner.Frame();
@@ -82,7 +80,7 @@ public sealed class LooksWindowTests : IDisposable
         // By day no lamp lights the frame: its shader has no lamps' loop, and draws what the full one does.
         string Shot(string name)
         {
-            var path = Path.Combine(_dir.Path, name + ".png");
+            var path = Path.Combine(Dir.Path, name + ".png");
             window.Screenshot(path);
             runner.Frame();
             return path;
@@ -116,7 +114,7 @@ public sealed class LooksWindowTests : IDisposable
         GameSettings.Set(GameSettings.Quality, 2);
         runner.Dispose();
         var again = new RaylibWindow();
-        using var second = SceneWindow.Start(_dir.Path, "Looks", Build, again);
+        using var second = SceneWindow.Start(Dir.Path, "Looks", Build, again);
         second.Frame();
         Assert.Equal(2, Stored(GameSettings.Quality));
         Assert.Equal(RenderQuality.High, again.Quality);

@@ -8,12 +8,8 @@ namespace Busway.Tests.Window;
 /// lets go of a label that is gone, the labels still shown keep their textures (no text drawn
 /// again) and each still shows its own.</summary>
 [LongRunning(2)]
-public sealed class OutlinedLabelSlotsTests : IDisposable
+public sealed class OutlinedLabelSlotsTests() : InTempFolder("busway-slots")
 {
-    private readonly TempFolder _dir = new("busway-slots");
-
-    public void Dispose() => _dir.Dispose();
-
     private static void Build(Scene s)
     {
         s.Create("Camera").AddComponent<Busway.Platform.Rendering.CameraView>();
@@ -28,7 +24,7 @@ public sealed class OutlinedLabelSlotsTests : IDisposable
     {
         if (OwnProcess.Elsewhere(this)) return;
         var window = new RaylibWindow();
-        using var runner = SceneWindow.Start(_dir.Path, "Slots", Build, window);
+        using var runner = SceneWindow.Start(Dir.Path, "Slots", Build, window);
         runner.Frame();
         runner.Frame();
         Assert.Equal((0, 3), (window.TextDraws, window.LabelBlits));

@@ -66,6 +66,7 @@ internal sealed class HeadlessBench() : BenchMode("headless", "game seconds per 
         // the same drive with the library's own steps timed inside it: the floor a frame stands on
         var floor = Enumerable.Range(0, 3).Select(_ => Drive(level, null, collect: true, timeLibrary: true)).MaxBy(d => d.Speed);
         table.Add(Name, "headless frame / the physics library's own step in it (same drive, best of 3)", floor.WallSeconds / floor.LibrarySeconds, "×", $"≤ 3 ({floor.WallSeconds / floor.Frames * 1e6:F2} µs a frame, the library {floor.LibrarySeconds / floor.Frames * 1e6:F2} µs of it)");
+        table.Add(Name, "  ray casts a frame in that drive / of them answered by the road triangle they met last", floor.Casts / (double)floor.Frames, "", $"{floor.Footed / (double)floor.Frames:F2} ({100.0 * floor.Footed / Math.Max(1, floor.Casts):F0} %)");
         // cold: the packaged build, as a player starts it (compiled ahead), and the build as the bench
         // runs, a fresh process of each in turn; the middle one of each kind counts
         var folder = Packaged.Folder("bench");
@@ -105,7 +106,7 @@ internal sealed class HeadlessBench() : BenchMode("headless", "game seconds per 
         if (allocating.Count > Listed) table.Add(mode, $"    … and {allocating.Count - Listed} frames more", allocating.Skip(Listed).Sum(f => f.Bytes), "B");
     }
 
-    internal readonly record struct DriveResult(int Frames, double GameSeconds, double WallSeconds, double LibrarySeconds = 0)
+    internal readonly record struct DriveResult(int Frames, double GameSeconds, double WallSeconds, double LibrarySeconds = 0, long Casts = 0, long Footed = 0)
     {
         public double Speed => GameSeconds / WallSeconds;
     }
@@ -119,6 +120,7 @@ internal sealed class HeadlessBench() : BenchMode("headless", "game seconds per 
         level.Drive();
         var physics = timeLibrary ? Busway.Platform.Physics.PhysicsWorld.Of(level.Engine) : null;
         if (physics is not null) physics.LibraryTicks = 0;
+        long casts = physics?.Casts ?? 0, footed = physics?.FootedRays ?? 0;
         if (collect)
         {
             GC.Collect();
@@ -156,7 +158,7 @@ internal sealed class HeadlessBench() : BenchMode("headless", "game seconds per 
         double library = (physics?.LibraryTicks ?? 0) / (double)Stopwatch.Frequency;
         if (physics is not null) physics.LibraryTicks = null;
         if (!Complete()) throw new InvalidOperationException($"the autopilot did not finish level 1 in {MaxDrive} s");
-        return new DriveResult(frames, runner.SecondsRun - start, wall, library);
+        return new DriveResult(frames, runner.SecondsRun - start, wall, library, (physics?.Casts ?? 0) - casts, (physics?.FootedRays ?? 0) - footed);
     }
 
     private static bool Complete() => GameplayScript.instance is { GameCompleteDialog.ActiveSelf: true };

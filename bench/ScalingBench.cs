@@ -19,6 +19,11 @@ internal sealed class ScalingBench() : BenchMode("scaling", "level 1 with 1×, 4
     private static readonly int[] Scales = { 1, 4, 16 };
     private const int HeadlessFrames = 1200;
     private const int WindowFrames = 90;
+    private const int WindowRounds = 3;
+
+    /// <summary>The graphics qualities the window frames are measured at (the stored value, its name),
+    /// the middle one first: its draw calls and triangles are shown.</summary>
+    private static readonly (int Value, string Name)[] Qualities = { (1, "Medium"), (0, "Low"), (2, "High") };
 
     public override void Run(BenchTable table)
     {
@@ -31,7 +36,7 @@ internal sealed class ScalingBench() : BenchMode("scaling", "level 1 with 1×, 4
         {
             foreach (int k in pass == 0 ? new[] { 1 } : Scales)
             {
-                using var game = new BenchGame("Level1", window: false, Table(levels[k]));
+                using var game = new BenchGame("Level1", window: false, Table(() => levels[k]));
                 var (l, f, c) = Headless(game);
                 if (pass == 0) continue;
                 load[k] = Math.Min(load.GetValueOrDefault(k, double.MaxValue), l);
@@ -39,14 +44,28 @@ internal sealed class ScalingBench() : BenchMode("scaling", "level 1 with 1×, 4
                 crashes[k] = c;
             }
         }
-        var window = new Dictionary<int, (double Frame, int Calls, int Shadow, int Culled, int Batches, int Cells)>();
+        var window = new Dictionary<(int Quality, int K), Drawn>();
         string? noDisplay = RaylibWindow.NoDisplayReason();
         if (noDisplay is null)
         {
-            foreach (int k in Scales)
+            // A window for each quality, the scales in turn round after round (1, 4, 16, then 16,
+            // 4, 1, ...) with the best frame of each kept: every scale meets the same load on the machine.
+            foreach (var (q, _) in Qualities)
             {
-                using var game = new BenchGame("Level1", window: true, Table(levels[k]));
-                window[k] = Windowed(game);
+                int current = 1;
+                using var game = new BenchGame("Level1", window: true, Table(() => levels[current]), quality: q);
+                int index = SceneLoader.CurrentIndex;
+                for (int round = 0; round < WindowRounds; round++)
+                {
+                    var order = round % 2 == 0 ? Scales : Scales.Reverse().ToArray();
+                    foreach (int k in order)
+                    {
+                        current = k;
+                        SceneLoader.LoadNow(index);
+                        var w = Windowed(game);
+                        if (!window.TryGetValue((q, k), out var best) || w.Frame < best.Frame) window[(q, k)] = w;
+                    }
+                }
             }
         }
         foreach (int k in Scales)
@@ -57,9 +76,14 @@ internal sealed class ScalingBench() : BenchMode("scaling", "level 1 with 1×, 4
             table.Add(Name, $"{k,2}×: load (best of 2, after 3 loads each)", load[k] * 1000, "ms", Growth(load[k], load[1]));
             table.Add(Name, $"{k,2}×: headless frame, autopilot driving (best of 2)", frame[k] * 1e6, "µs", Growth(frame[k], frame[1]) + (crashes[k] > 0 ? $" ({crashes[k]} crashes)" : ""));
             if (noDisplay is not null) continue;
-            var w = window[k];
-            table.Add(Name, $"{k,2}×: window frame", w.Frame * 1000, "ms", Growth(w.Frame, window[1].Frame));
-            table.Add(Name, $"{k,2}×: draw calls per frame, view / shadow pass", w.Calls, $"/ {w.Shadow}", $"{w.Batches} batches of what stands (by material) in {w.Cells} meshes (by {StaticBatchesCell} m cell); {w.Culled} of those and of the moving meshes left out as outside the view");
+            foreach (var (q, quality) in Qualities)
+            {
+                var w = window[(q, k)];
+                table.Add(Name, $"{k,2}×: window frame at {quality} (best of {WindowRounds}, the scales in turn)", w.Frame * 1000, "ms", Growth(w.Frame, window[(q, 1)].Frame));
+                if (q != 1) continue;
+                table.Add(Name, $"{k,2}×: draw calls per frame at {quality}, view / shadow pass", w.Calls, $"/ {w.Shadow}", $"{w.Batches} batches of what stands (by material) in {w.Cells} meshes (cells of {StaticBatchesCell} m, quartered where crowded); {w.Culled} of those and of the moving meshes left out as outside the view or lost in the fog");
+                table.Add(Name, $"{k,2}×: triangles per frame at {quality}, view / shadow pass", w.Triangles, $"/ {w.ShadowTriangles}", Growth(w.Triangles + w.ShadowTriangles, window[(q, 1)].Triangles + window[(q, 1)].ShadowTriangles));
+            }
         }
         if (noDisplay is not null) table.Add(Name, "window figures skipped: " + noDisplay, double.NaN, "");
     }
@@ -109,12 +133,12 @@ internal sealed class ScalingBench() : BenchMode("scaling", "level 1 with 1×, 4
         return (-1, -1);
     }
 
-    /// <summary>The game's scenes with "Level1" built from <paramref name="level"/>.</summary>
-    private static SceneTable Table(LevelDescription level)
+    /// <summary>The game's scenes with "Level1" built from what <paramref name="level"/> gives at its load.</summary>
+    private static SceneTable Table(Func<LevelDescription> level)
     {
         var table = new SceneTable();
         foreach (var e in BuswayGame.BuildSceneTable().Entries)
-            table.Add(e.Name, e.Name == "Level1" ? s => LevelScene.Build(s, level) : e.Builder);
+            table.Add(e.Name, e.Name == "Level1" ? s => LevelScene.Build(s, level()) : e.Builder);
         return table;
     }
 
@@ -141,9 +165,11 @@ internal sealed class ScalingBench() : BenchMode("scaling", "level 1 with 1×, 4
     private static readonly string StaticBatchesCell = RaylibWindow.BatchCellSize.ToString("0", System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Seconds per window frame (fixed frames of 1/60 s, so every scale covers the same
-    /// stretch of road), the draw calls of the last frame's view and shadow pass, what it left out
-    /// as outside the view, and the standing meshes' batches.</summary>
-    private static (double Frame, int Calls, int Shadow, int Culled, int Batches, int Cells) Windowed(BenchGame game)
+    /// stretch of road), the draw calls and triangles of the last frame's view and shadow pass,
+    /// what it left out, and the standing meshes' batches and their cells.</summary>
+    private readonly record struct Drawn(double Frame, int Calls, int Shadow, int Triangles, int ShadowTriangles, int Culled, int Batches, int Cells);
+
+    private static Drawn Windowed(BenchGame game)
     {
         game.Frames(1);
         game.Drive();
@@ -153,7 +179,7 @@ internal sealed class ScalingBench() : BenchMode("scaling", "level 1 with 1×, 4
         game.Frames(WindowFrames);
         double frame = sw.Elapsed.TotalSeconds / WindowFrames;
         var w = (RaylibWindow)game.Runner.Window!;
-        return (frame, w.DrawCalls, w.ShadowDrawCalls, w.Culled, w.StaticBatches, w.StaticCells);
+        return new Drawn(frame, w.DrawCalls, w.ShadowDrawCalls, w.Triangles, w.ShadowTriangles, w.Culled, w.StaticBatches, w.StaticCells);
     }
 
 }

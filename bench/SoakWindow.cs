@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Busway.Game.Level;
 using Busway.Game.Shell;
-using Busway.Platform.Rendering;
 using Busway.Platform.Scenes;
+using Busway.Platform.Window;
 
 namespace Busway.Bench;
 

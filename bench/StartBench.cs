@@ -8,11 +8,17 @@ namespace Busway.Bench;
 /// itself reports it ("First frame N ms after the program started"): the build as the bench has it
 /// (the runtime compiling the code as it first runs) and the packaged build (published as a player
 /// gets it, compiled ahead), for a first start (fresh data folder) and later ones, in a window when
-/// there is a display and headless; beside them, a bare program that opens a window and presents one
-/// frame, published the same way. Later starts go in rounds, one of each in turn.</summary>
-internal sealed partial class StartBench() : BenchMode("start", "start of the program to its first frame: build, packaged build, bare window", order: 50)
+/// there is a display and headless. Then the goals, each from pairs of starts: the packaged game in
+/// a window beside a bare program that opens a window and presents one frame, and the packaged game
+/// headless beside a console program that prints one line, both published the same way; each pair
+/// is started back to back (which of the two goes first alternating), and the ratio read is the
+/// middle of the pairs' ratios, with the machine's load average over them.</summary>
+internal sealed partial class StartBench() : BenchMode("start", "start of the program to its first frame: build, packaged build, beside a bare window and a console hello", order: 50)
 {
     private const int Rounds = 3;
+
+    /// <summary>Pairs of starts behind each goal's ratio.</summary>
+    private const int Pairs = 9;
 
     [GeneratedRegex(@"First frame (\d+) ms after the program started")]
     private static partial Regex FirstFrame();
@@ -21,7 +27,8 @@ internal sealed partial class StartBench() : BenchMode("start", "start of the pr
     {
         bool display = Busway.Platform.Window.RaylibWindow.NoDisplayReason() is null;
         var packaged = Packaged.Folder("host");
-        var bare = display ? Packaged.Folder("bench/BareWindow") : null;
+        var bare = display ? Published("bench/BareWindow", "bare-window") : default;
+        var hello = Published("bench/ConsoleHello", "console-hello");
         var build = new Program_("dotnet", Path.Combine(AppContext.BaseDirectory, "busway.dll"));
         var game = new Program_(Path.Combine(packaged, OperatingSystem.IsWindows() ? "busway.exe" : "busway"), null);
         foreach (bool window in display ? new[] { true, false } : new[] { false })
@@ -32,25 +39,20 @@ internal sealed partial class StartBench() : BenchMode("start", "start of the pr
             {
                 _displayFailures = 0;
                 double firstBuild = Once(build, dirs[0], window), firstPackaged = Once(game, dirs[1], window);
-                var best = new double[3];
+                var best = new double[2];
                 Array.Fill(best, double.MaxValue);
                 for (int r = 0; r < Rounds; r++)
                 {
                     best[0] = Math.Min(best[0], Once(build, dirs[0], window));
                     best[1] = Math.Min(best[1], Once(game, dirs[1], window));
-                    if (window) best[2] = Math.Min(best[2], OnceBare(bare!));
                 }
                 table.Add(Name, $"start to first frame, first start, {how}, build", firstBuild, "ms");
                 table.Add(Name, $"start to first frame, later start (best of {Rounds}), {how}, build", best[0], "ms");
                 table.Add(Name, $"start to first frame, first start, {how}, packaged (compiled ahead)", firstPackaged, "ms");
                 table.Add(Name, $"start to first frame, later start (best of {Rounds}), {how}, packaged", best[1], "ms", window ? "≤ 500" : "≤ 150");
                 table.Add(Name, $"  packaged / build, later start, {how}", best[1] / best[0], "×");
-                if (window)
-                {
-                    table.Add(Name, $"  a bare window's start to its first frame (packaged, best of {Rounds})", best[2], "ms");
-                    table.Add(Name, "  packaged game / bare window", best[1] / best[2], "×");
-                    table.Add(Name, "  window starts that died opening the display (tried again)", _displayFailures, "", "0");
-                }
+                Paired(table, game, dirs[1], window, window ? bare : hello);
+                if (window) table.Add(Name, "  window starts that died opening the display (tried again)", _displayFailures, "", "0");
             }
             finally
             {
@@ -62,8 +64,64 @@ internal sealed partial class StartBench() : BenchMode("start", "start of the pr
         }
     }
 
+    /// <summary>The packaged game's later start against its yardstick's (the bare window's or the
+    /// console hello's), pair by pair, with the load average over the pairs.</summary>
+    private void Paired(BenchTable table, Program_ game, string dir, bool window, Program_ other)
+    {
+        var games = new double[Pairs];
+        var others = new double[Pairs];
+        var ratios = new double[Pairs];
+        double loadBefore = LoadAverage();
+        for (int i = 0; i < Pairs; i++)
+        {
+            if (i % 2 == 0)
+            {
+                games[i] = Once(game, dir, window);
+                others[i] = OnceYardstick(other, window);
+            }
+            else
+            {
+                others[i] = OnceYardstick(other, window);
+                games[i] = Once(game, dir, window);
+            }
+            ratios[i] = games[i] / Math.Max(1, others[i]);
+        }
+        double loadAfter = LoadAverage();
+        string how = window ? "window" : "headless";
+        string yard = window ? "a bare window" : "a console hello";
+        table.Add(Name, $"packaged game / {yard}, later start, {how} (middle of {Pairs} pairs started back to back)", Middle(ratios), "×", window ? "≤ 1.5" : "≤ 2");
+        table.Add(Name, $"  the game's start to its first frame ({how}, packaged, middle of the pairs)", Middle(games), "ms");
+        table.Add(Name, $"  {yard}'s start to its first frame (packaged the same way, middle of the pairs)", Middle(others), "ms");
+        table.Add(Name, "  load average (1 min) over the pairs", (loadBefore + loadAfter) / 2, "", $"{loadBefore:0.0} before, {loadAfter:0.0} after");
+    }
+
+    private static double Middle(double[] values)
+    {
+        var sorted = values.Order().ToArray();
+        int n = sorted.Length;
+        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
+    }
+
+    /// <summary>The machine's load average over the last minute (NaN where it has none to read).</summary>
+    private static double LoadAverage()
+    {
+        try
+        {
+            var first = File.ReadAllText("/proc/loadavg").Split(' ')[0];
+            return double.Parse(first, CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            return double.NaN;
+        }
+    }
+
     /// <summary>A program to start: a file, and the assembly it runs when that file is the runtime.</summary>
     private readonly record struct Program_(string File, string? Assembly);
+
+    /// <summary>A program of this repository, published as the game is.</summary>
+    private static Program_ Published(string project, string name) =>
+        new(Path.Combine(Packaged.Folder(project), OperatingSystem.IsWindows() ? name + ".exe" : name), null);
 
     private static string NewDir() => Path.Combine(Path.GetTempPath(), "busway-start-" + Guid.NewGuid().ToString("N"));
 
@@ -78,8 +136,7 @@ internal sealed partial class StartBench() : BenchMode("start", "start of the pr
         return Retried(() => Started(program, args), window);
     }
 
-    private static double OnceBare(string folder) =>
-        Retried(() => Started(new Program_(Path.Combine(folder, OperatingSystem.IsWindows() ? "bare-window.exe" : "bare-window"), null), new List<string>()), window: true);
+    private static double OnceYardstick(Program_ program, bool window) => Retried(() => Started(program, new List<string>()), window);
 
     private static double Retried(Func<double> start, bool window)
     {

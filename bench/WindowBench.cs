@@ -69,6 +69,38 @@ internal sealed class WindowBench() : BenchMode("window", "window frame per qual
         Raylib_cs.Raylib.UnloadImage(image);
     }
 
+    /// <summary>The stretch twice more, the UI layer on and off in turn frame by frame: the frame
+    /// times of each, the marks a layered frame showed from the texture and its repaints.</summary>
+    private static (double Layered, double Straight, double Kept, int Repaints) LayerAgainstStraight(BenchGame game, RaylibWindow window, Stopwatch sw)
+    {
+        bool was = window.Painter.Layered;
+        double on = 0, off = 0;
+        long kept = 0, frames = 0;
+        int repaints = window.Painter.Layer.Repaints;
+        for (int round = 0; round < 2; round++)
+        {
+            StartStretch(game);
+            for (int i = 0; i < Stretch; i++)
+            {
+                bool layered = (i + round) % 2 == 0;
+                window.Painter.Layered = layered;
+                sw.Restart();
+                window.BeginFrame();
+                game.Engine.Tick(1 / 60f);
+                window.Draw(game.Engine);
+                if (layered)
+                {
+                    on += sw.Elapsed.TotalSeconds;
+                    kept += window.Painter.Layer.FromTexture;
+                    frames++;
+                }
+                else off += sw.Elapsed.TotalSeconds;
+            }
+        }
+        window.Painter.Layered = was;
+        return (on, off, (double)kept / Math.Max(1, frames), window.Painter.Layer.Repaints - repaints);
+    }
+
     private void Compare(BenchTable table, RenderQuality quality)
     {
         int level = RenderQuality.All.ToList().IndexOf(quality);
@@ -142,6 +174,7 @@ internal sealed class WindowBench() : BenchMode("window", "window frame per qual
             anchorBest = Math.Min(anchorBest, anchorT / Stretch);
             tickBest = Math.Min(tickBest, tickT / Stretch);
         }
+        var (layered, straight, kept, repainted) = LayerAgainstStraight(game, window, sw);
         string q = quality.Name;
         table.Add(Name, $"level 1, {q}: frame time, game", gameBest * 1000, "ms");
         table.Add(Name, $"level 1, {q}: frame time, bare loop of the same frames", bareBest * 1000, "ms");
@@ -151,5 +184,6 @@ internal sealed class WindowBench() : BenchMode("window", "window frame per qual
         table.Add(Name, $"level 1, {q}:   of the game's frame, its tick (physics, behaviours)", tickBest * 1000, "ms");
         table.Add(Name, $"level 1, {q}: draw calls per frame, game / bare / anchor", (double)gameCalls / counted, $"/ {(double)bareCalls / counted:0} / {(double)anchorCalls / counted:0}");
         table.Add(Name, $"level 1, {q}: text draws per frame, game / bare", (double)gameTexts / counted, $"/ {(double)bareTexts / counted:0.#}", $"{(double)gameBlits / counted:0.#} outlined labels from their textures");
+        table.Add(Name, $"level 1, {q}: game frame with the UI layer / every UI mark drawn straight (frames in turn)", layered / straight, "×", $"{kept:0.#} marks a frame from its texture, {repainted} repaints");
     }
 }

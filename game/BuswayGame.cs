@@ -18,6 +18,16 @@ public static class BuswayGame
     /// <summary>Every scene of the build, in build-index order.</summary>
     public static SceneTable BuildSceneTable() => GameScenes.Build();
 
+    /// <summary>What the program starts on workers first thing, for the boot to find ready: the
+    /// font's answers, the language catalogues read and checked against that font, and the music
+    /// written from its scores.</summary>
+    public static void StartEarly()
+    {
+        Busway.Platform.UI.FontQuery.Prefetch();
+        Shell.Languages.ReadAhead();
+        Music.GameMusic.ReadAhead();
+    }
+
     /// <summary>Runs before the start scene loads: the game's own pictures, then what the start needs.</summary>
     public static void Boot(Engine engine, GameOptions options)
     {

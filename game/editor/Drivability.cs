@@ -1,4 +1,3 @@
-using Busway.Game.Level;
 using Busway.Game.Level.Format;
 
 namespace Busway.Game.Editor;

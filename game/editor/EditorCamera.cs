@@ -1,5 +1,4 @@
 using Busway.Platform.Input;
-using Busway.Platform.UI;
 
 namespace Busway.Game.Editor;
 

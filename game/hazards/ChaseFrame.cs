@@ -1,6 +1,5 @@
 using Busway.Game.Shell;
 using Busway.Platform.Physics;
-using Busway.Platform.Settings;
 
 namespace Busway.Game.Hazards;
 

@@ -1,5 +1,4 @@
 using Busway.Game.Shell;
-using Busway.Platform.Settings;
 
 namespace Busway.Game.Level;
 

@@ -57,12 +57,7 @@ internal static class ReplayHud
             v.bus = bus;
             v.chase = chase;
             v.orbit = orbit;
-            v.clock = clock;
-            v.speed = speed;
-            v.rate = rate;
-            v.playCaption = play.Owner.FindChild("Text")!.RequireComponent<Label>();
-            v.cameraCaption = camera.Owner.FindChild("Text")!.RequireComponent<Label>();
-            v.scrub = scrub;
+            v.shown = new ReplayReadouts(clock, speed, rate, UiKit.CaptionOf(play)!, UiKit.CaptionOf(camera)!, scrub);
         });
         return viewer;
     }

@@ -1,6 +1,5 @@
 using Busway.Game.Hazards;
 using Busway.Platform.Input;
-using Busway.Platform.UI;
 
 namespace Busway.Game.Level;
 
@@ -24,12 +23,7 @@ public sealed class ReplayViewer : Behaviour
     public SceneObject bus = null!;
     public SmoothFollow chase = null!;
     public ReplayOrbit orbit = null!;
-    public Label clock = null!;
-    public Label speed = null!;
-    public Label rate = null!;
-    public Label playCaption = null!;
-    public Label cameraCaption = null!;
-    public Slider scrub = null!;
+    public ReplayReadouts shown = null!;
 
     private string[] _clockTexts = Array.Empty<string>();
     private string[] _speedTexts = Array.Empty<string>();
@@ -63,10 +57,10 @@ public sealed class ReplayViewer : Behaviour
         for (int i = 0; i < _clockTexts.Length; i++) _clockTexts[i] = TimeText.Of(i * stepMs);
         _speedTexts = new string[401];
         for (int i = 0; i < _speedTexts.Length; i++) _speedTexts[i] = i.ToString(CultureInfo.InvariantCulture) + " km/h";
-        scrub.Min = 0;
-        scrub.Max = (float)track.Duration;
-        scrub.Interactable = true;
-        scrub.Changed += v => Seek(v);
+        shown.Scrub.Min = 0;
+        shown.Scrub.Max = (float)track.Duration;
+        shown.Scrub.Interactable = true;
+        shown.Scrub.Changed += v => Seek(v);
         chase.target = bus;
         orbit.target = bus;
         ShowSpeedFactor();
@@ -159,11 +153,11 @@ public sealed class ReplayViewer : Behaviour
     {
         var (p, q) = track.Sample(_time, LevelRun.JumpDistance);
         bus.SetPositionAndRotation(p, q);
-        scrub.Value = (float)_time;
+        shown.Scrub.Value = (float)_time;
         int step = Math.Clamp(StepShown, 0, track.Count - 1);
         if (step == _shownStep) return;
         _shownStep = step;
-        clock.Text = _clockTexts[step];
+        shown.Clock.Text = _clockTexts[step];
         // The speed over the steps around this one (a jump is no speed).
         int a = Math.Max(0, step - 1), b = Math.Min(track.Count - 1, step + 1);
         float metres = 0;
@@ -176,12 +170,12 @@ public sealed class ReplayViewer : Behaviour
         kmh = Math.Clamp(kmh, 0, _speedTexts.Length - 1);
         if (kmh == _shownKmh) return;
         _shownKmh = kmh;
-        speed.Text = _speedTexts[kmh];
+        shown.Speed.Text = _speedTexts[kmh];
     }
 
-    private void ShowPlaying() => playCaption.Text = _playing ? "PAUSE" : "PLAY";
+    private void ShowPlaying() => shown.PlayCaption.Text = _playing ? "PAUSE" : "PLAY";
 
-    private void ShowSpeedFactor() => rate.Text = SpeedFactor switch
+    private void ShowSpeedFactor() => shown.Rate.Text = SpeedFactor switch
     {
         0.25f => "0.25×",
         0.5f => "0.5×",
@@ -190,5 +184,5 @@ public sealed class ReplayViewer : Behaviour
         _ => "4×",
     };
 
-    private void ShowCamera() => cameraCaption.Text = _orbiting ? "ORBIT" : "CHASE";
+    private void ShowCamera() => shown.CameraCaption.Text = _orbiting ? "ORBIT" : "CHASE";
 }

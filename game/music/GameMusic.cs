@@ -13,6 +13,22 @@ public static class GameMusic
     private static readonly Lazy<Dictionary<string, MusicPiece>> Pieces =
         new(() => Themes.ToDictionary(t => t, t => ScoreWriter.Write(ScoreFile.Load(t)), StringComparer.Ordinal));
 
+    /// <summary>Starts writing the pieces on a worker, for the first scene that asks for one (the
+    /// splash's) to find them ready; the scores do not change while the program runs, and asking
+    /// before they are written waits for them. A score that cannot be used fails there, where it
+    /// is asked for, as it does unread: the failure is kept with the pieces.</summary>
+    public static void ReadAhead() => ThreadPool.UnsafeQueueUserWorkItem(_ =>
+    {
+        try
+        {
+            _ = Pieces.Value;
+        }
+        catch (Exception)
+        {
+            // kept by Pieces for whoever asks
+        }
+    }, null);
+
     public static MusicPiece Menu => Pieces.Value["menu"];
 
     public static MusicPiece FreeDrive => Pieces.Value["freedrive"];

@@ -3,7 +3,6 @@ using Busway.Game.Level;
 using Busway.Game.Music;
 using Busway.Game.Scenes.LevelKit;
 using Busway.Game.Shell;
-using Busway.Platform.Audio;
 using Busway.Platform.Rendering;
 using Busway.Platform.UI;
 

@@ -3,7 +3,6 @@ using Busway.Game.LevelSelect;
 using Busway.Game.Music;
 using Busway.Game.Shell;
 using Busway.Game.Vehicles;
-using Busway.Platform.Audio;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
 using Busway.Platform.Storage;

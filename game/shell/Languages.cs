@@ -37,40 +37,65 @@ public static class Languages
 
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "content", "languages");
 
-    /// <summary>Reads every catalogue, checks the font has their letters, and follows the setting.</summary>
+    /// <summary>Reads every catalogue, checks the font has their letters, and follows the setting.
+    /// The catalogues read ahead (<see cref="ReadAhead"/>) are taken when there are some and no
+    /// coverage is given; what they found is logged here, in the same order either way.</summary>
     public static void Load(FontCoverage? coverage = null)
     {
-        foreach (var (code, name) in List)
+        var ahead = coverage is null ? Interlocked.Exchange(ref _ahead, null) : null;
+        var readings = ahead is not null ? ahead.GetAwaiter().GetResult() : ReadAll(coverage);
+        foreach (var (catalogue, leftOut) in readings)
         {
-            if (code == UiTexts.English) continue;
-            var catalogue = Read(code, name);
-            if (catalogue is null) continue;
-            coverage ??= FontCoverage.OfSystemFont();
-            var lacking = catalogue.Letters().Where(c => !coverage.Has(c)).ToArray();
-            if (lacking.Length > 0)
-            {
-                Log.Info($"Language {code} ({name}) left out: the font {coverage.Source} lacks {lacking.Length} of its letters ({string.Concat(lacking.Take(8).Select(char.ConvertFromUtf32))})");
-                continue;
-            }
-            UiTexts.Add(catalogue);
+            if (leftOut is not null) Log.Info(leftOut);
+            else UiTexts.Add(catalogue!);
         }
         Apply();
         GameSettings.Changed += s => { if (s == PlaySettings.Language) Apply(); };
     }
 
-    private static TextCatalogue? Read(string code, string name)
+    private static Task<Reading[]>? _ahead;
+
+    /// <summary>Starts reading the catalogues and checking their letters on a worker, for the next
+    /// <see cref="Load"/> (the program calls it first thing: the files and the machine's font do not
+    /// change while it runs, and nothing is logged or kept until that load takes them).</summary>
+    public static void ReadAhead() => Interlocked.CompareExchange(ref _ahead, Task.Run(() => ReadAll(null)), null);
+
+    /// <summary>A catalogue to add, or why its language is left out.</summary>
+    private readonly record struct Reading(TextCatalogue? Catalogue, string? LeftOut);
+
+    private static Reading[] ReadAll(FontCoverage? coverage)
     {
-        if (code == Pseudo) return new TextCatalogue(code, name, Array.Empty<KeyValuePair<string, string>>(), pseudo: true);
+        var readings = new List<Reading>();
+        foreach (var (code, name) in List)
+        {
+            if (code == UiTexts.English) continue;
+            var reading = Read(code, name);
+            if (reading.Catalogue is not { } catalogue)
+            {
+                readings.Add(reading);
+                continue;
+            }
+            coverage ??= FontCoverage.OfSystemFont();
+            var lacking = catalogue.Letters().Where(c => !coverage.Has(c)).ToArray();
+            readings.Add(lacking.Length > 0
+                ? new Reading(null, $"Language {code} ({name}) left out: the font {coverage.Source} lacks {lacking.Length} of its letters ({string.Concat(lacking.Take(8).Select(char.ConvertFromUtf32))})")
+                : reading);
+        }
+        return readings.ToArray();
+    }
+
+    private static Reading Read(string code, string name)
+    {
+        if (code == Pseudo) return new Reading(new TextCatalogue(code, name, Array.Empty<KeyValuePair<string, string>>(), pseudo: true), null);
         var file = Path.Combine(Folder, code + ".mo");
         try
         {
             using var mo = File.OpenRead(file);
-            return TextCatalogue.FromMo(code, name, mo);
+            return new Reading(TextCatalogue.FromMo(code, name, mo), null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException)
         {
-            Log.Info($"Language {code} ({name}) left out: {file} cannot be read ({e.Message})");
-            return null;
+            return new Reading(null, $"Language {code} ({name}) left out: {file} cannot be read ({e.Message})");
         }
     }
 

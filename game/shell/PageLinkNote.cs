@@ -27,7 +27,7 @@ public sealed class PageLinkNote : Behaviour
 
     public static PageLinkNote Add(Button button, Func<string?> address)
     {
-        var caption = button.Owner.FindChild("Text")?.GetComponent<Label>();
+        var caption = UiKit.CaptionOf(button);
         var note = UiKit.Text(button.Owner, "PageNote", Text, Span(0.04f, 0.58f, 0.96f, 0.96f), 15, colour: new Rgba(255, 214, 170));
         note.Owner.SetActive(false);
         return button.Owner.AddComponent<PageLinkNote>(n =>

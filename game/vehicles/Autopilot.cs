@@ -169,33 +169,46 @@ public sealed class Autopilot : Behaviour
         // judged from the chord at one stride against the chord a window further on.
         int strides = (int)MathF.Floor(reach / Stride);
         int samples = strides + WindowStrides + 1;
-        if (_strideStart.Length < samples)
+        if (_strideChord.Length < samples)
         {
-            _strideStart = new Vector3[samples * 2];
             _strideChord = new Vector3[samples * 2];
+            _strideDirection = new Vector3[samples * 2];
         }
         var walk = new PathWalk(this, _segment, along);
-        for (int k = 0; k < samples; k++)
-        {
-            _strideStart[k] = walk.To(k * Stride);
-            _strideChord[k] = walk.To(k * Stride + Chord);
-        }
+        int walked = 0;
         for (int k = 0; k <= strides; k++)
         {
-            var d1 = Flat(_strideChord[k] - _strideStart[k]);
-            var d2 = Flat(_strideChord[k + WindowStrides] - _strideStart[k + WindowStrides]);
-            if (d1.LengthSquared() < 1e-4f || d2.LengthSquared() < 1e-4f) break; // the end of an open path
-            float turn = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(d1), Vector3.Normalize(d2)), -1f, 1f));
+            // from where braking alone reaches the limit, no bend further on can lower it (its
+            // speed plus that reach is more): the walk ends here
+            float braked = 2f * brake * (k * Stride);
+            if (MathF.Sqrt(braked) >= limit) break;
+            for (; walked <= k + WindowStrides; walked++)
+            {
+                // each chord's flat direction once: the one a window on is a later stride's own
+                var start = walk.To(walked * Stride);
+                var chord = Flat(walk.To(walked * Stride + Chord) - start);
+                _strideChord[walked] = chord;
+                _strideDirection[walked] = chord.LengthSquared() < 1e-4f ? default : Vector3.Normalize(chord);
+            }
+            if (_strideChord[k].LengthSquared() < 1e-4f || _strideChord[k + WindowStrides].LengthSquared() < 1e-4f) break; // the end of an open path
+            float cos = Math.Clamp(Vector3.Dot(_strideDirection[k], _strideDirection[k + WindowStrides]), -1f, 1f);
+            if (cos >= StraightCos) continue; // surely less than the turn that counts as a bend
+            float turn = MathF.Acos(cos);
             if (turn < 0.02f) continue;
             float bendSpeed = MathF.Max(MathF.Sqrt(grip * Window / turn) * (1f - (1f - BendSlowdown) * 0.3f), 5f);
-            float fromHere = MathF.Sqrt(bendSpeed * bendSpeed + 2f * brake * (k * Stride));
+            float fromHere = MathF.Sqrt(bendSpeed * bendSpeed + braked);
             limit = MathF.Min(limit, fromHere);
         }
         return limit;
     }
 
-    private Vector3[] _strideStart = new Vector3[64];
+    /// <summary>The chord at each stride, flat, and its direction.</summary>
     private Vector3[] _strideChord = new Vector3[64];
+    private Vector3[] _strideDirection = new Vector3[64];
+
+    /// <summary>Chords whose directions' cosine is this or more turn surely less than a bend's
+    /// least turn (0.02 rad): their turn is not worked out.</summary>
+    private static readonly float StraightCos = MathF.Cos(0.0199f);
 
     /// <summary>Walks forward along the path from a point on a segment, answering the point at
     /// growing distances without going back over the segments already passed (nor measuring the

@@ -180,6 +180,9 @@ public sealed class BusDriver : Behaviour
         float mu = Spec.Grip * 1.1f;
         float comHeight = _rb.CentreOfMass.Y;
         int grounded = 0;
+        // the front wheels' heading, and the point the body turns about, the same for every wheel this step
+        var steered = Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, -SteerAngle * Deg));
+        var com = _rb.WorldCentreOfMass;
 
         for (int i = 0; i < n; i++)
         {
@@ -213,12 +216,12 @@ public sealed class BusDriver : Behaviour
 
             // the tyre's axes in the road's plane
             var normal = hit.Normal;
-            var heading = w.IsFront ? Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, -SteerAngle * Deg)) : fwd;
+            var heading = w.IsFront ? steered : fwd;
             var along = heading - normal * Vector3.Dot(heading, normal);
             if (along.LengthSquared() < 1e-6f) continue;
             along = Vector3.Normalize(along);
             var side = Vector3.Cross(normal, along);
-            var vc = _rb.VelocityAt(hit.Point);
+            var vc = _rb.VelocityAt(hit.Point, com);
             float vSide = Vector3.Dot(vc, side);
             float vAlong = Vector3.Dot(vc, along);
             w.SpinSpeed = vAlong / w.Radius;
@@ -404,9 +407,20 @@ public sealed class BusDriver : Behaviour
         foreach (var w in Wheels)
         {
             if (w.Pivot is null) continue;
+            // the spring and the steering change with the physics steps only: placed again
+            // (with all below them) only when they have
             float spring = SuspensionTravel - w.Compression;
-            w.Pivot.LocalPosition = w.Mount - new Vector3(0, spring, 0);
-            w.Pivot.LocalRotation = w.IsFront ? Rotations.FromYaw(-SteerAngle) : Quaternion.Identity;
+            if (spring != w.ShownSpring)
+            {
+                w.Pivot.LocalPosition = w.Mount - new Vector3(0, spring, 0);
+                w.ShownSpring = spring;
+            }
+            float steer = w.IsFront ? SteerAngle : 0;
+            if (steer != w.ShownSteer)
+            {
+                w.Pivot.LocalRotation = w.IsFront ? Rotations.FromYaw(-SteerAngle) : Quaternion.Identity;
+                w.ShownSteer = steer;
+            }
             w.SpinAngle = (w.SpinAngle + w.SpinSpeed * dt) % MathF.Tau;
             if (w.Tyre is not null) w.Tyre.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.SpinAngle);
         }
@@ -447,7 +461,8 @@ public sealed class BusDriver : Behaviour
         }
         // The body leans out of a turn (away from the pull) and dips its nose under braking.
         BodyLook.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -_roll * Deg) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, _pitch * Deg);
-        BodyLook.LocalPosition = new Vector3(0, -drop, 0);
+        var lowered = new Vector3(0, -drop, 0);
+        if (BodyLook.LocalPosition != lowered) BodyLook.LocalPosition = lowered;
     }
 
     private static float MoveTowards(float from, float to, float step) =>

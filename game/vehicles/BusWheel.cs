@@ -44,6 +44,9 @@ public sealed class BusWheel(Vector3 mount, float radius, bool front, bool left)
 
     internal float SpinAngle;
 
+    /// <summary>The spring and steering angle its visual was last placed for.</summary>
+    internal float ShownSpring = float.NaN, ShownSteer = float.NaN;
+
     /// <summary>What its ray down the suspension met last step (the road's triangle under it).</summary>
     internal RayMemo Feel;
 

@@ -1,6 +1,5 @@
 using Busway.Game.Shell;
 using Busway.Platform.Input;
-using Busway.Platform.Settings;
 using Busway.Platform.UI;
 
 namespace Busway.Game.Vehicles;

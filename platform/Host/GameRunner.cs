@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.ExceptionServices;
 using Busway.Platform.Core;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
@@ -74,7 +73,7 @@ public sealed class GameRunner : IDisposable
         // another copy of the game, or whose store another program holds locked stops the start.
         // With a window they open on a worker while the window gets ready (the display checked,
         // its libraries loaded), which needs nothing of the store.
-        Session = new RunSession(_options.DataDir);
+        Session = _opening?.Session ?? new RunSession(_options.DataDir);
         if (!OpenSession(Session, out error)) return false;
         // The engine first: the window opens with the settings of this run's store.
         Engine = new Engine(_table, Identity, Session.Services);
@@ -116,20 +115,14 @@ public sealed class GameRunner : IDisposable
     }
 
     /// <summary>Opens the run's folder, log and store; with a window, on a worker while the window
-    /// prepares. The store's failure is told first (as when nothing else ran), then the window's.</summary>
+    /// prepares (begun before the window was made, when <see cref="Main"/> made it). The store's
+    /// failure is told first (as when nothing else ran), then the window's.</summary>
     private bool OpenSession(RunSession session, out string error)
     {
+        var opening = _opening;
+        _opening = null;
         if (Window is null) return session.Open(out error);
-        bool open = false;
-        string storeError = "";
-        ExceptionDispatchInfo? failure = null;
-        var opening = new Thread(() =>
-        {
-            try { open = session.Open(out storeError); }
-            catch (Exception e) { failure = ExceptionDispatchInfo.Capture(e); }
-        })
-        { Name = "Opening the store", IsBackground = true };
-        opening.Start();
+        opening ??= SessionOpening.Begin(session);
         bool ready;
         try
         {
@@ -137,16 +130,18 @@ public sealed class GameRunner : IDisposable
         }
         finally
         {
-            opening.Join();
+            opening.Wait();
         }
-        failure?.Throw();
-        if (!open)
+        if (!opening.Finish(out var storeError))
         {
             error = storeError;
             return false;
         }
         return ready;
     }
+
+    /// <summary>The folder, log and store already being opened for this run (see <see cref="Main"/>).</summary>
+    private SessionOpening? _opening;
 
     /// <summary>Runs one frame: poll, tick, draw. With <paramref name="draw"/> false a window does
     /// all of the frame but the drawing (unless it must draw it: a screenshot waits).</summary>
@@ -194,6 +189,8 @@ public sealed class GameRunner : IDisposable
 
     public void Dispose()
     {
+        _opening?.Abandon();
+        _opening = null;
         Log.Info("Shutting down");
         Engine?.Dispose();
         Window?.Dispose();
@@ -231,6 +228,7 @@ public sealed class GameRunner : IDisposable
             ProgramConsole.Out.WriteLine($"{name} {VersionText()}");
             return 0;
         }
+        StartEarly();
         if (options.Scene is not null && table.ByName(options.Scene) is null)
         {
             ProgramConsole.Error.WriteLine($"{name}: --scene: there is no scene named \"{options.Scene}\" (scenes: {string.Join(", ", table.Entries.Select(e => e.Name))})");
@@ -249,13 +247,25 @@ public sealed class GameRunner : IDisposable
                 return 2;
             }
         }
-        var window = options.Headless ? null : windowFactory?.Invoke();
+        // With a window, the folder, log and store start opening before the window is even made.
+        var opening = options.Headless || windowFactory is null ? null : SessionOpening.Begin(new RunSession(options.DataDir));
+        IGameWindow? window;
+        try
+        {
+            window = options.Headless ? null : windowFactory?.Invoke();
+        }
+        catch
+        {
+            opening?.Abandon();
+            throw;
+        }
         if (!options.Headless && window is null)
         {
+            opening?.Abandon();
             ProgramConsole.Error.WriteLine($"{name}: this build has no window; use --headless");
             return 2;
         }
-        using var runner = new GameRunner(options, table, boot, window, identity);
+        using var runner = new GameRunner(options, table, boot, window, identity) { _opening = opening };
         // An error on another thread ends the process: it still leaves a report.
         UnhandledExceptionEventHandler onWorkerCrash = (_, e) =>
         {
@@ -308,6 +318,17 @@ public sealed class GameRunner : IDisposable
             if (report is not null) ProgramConsole.Error.WriteLine($"{name}: a crash report was written to {report}");
             return 70;
         }
+    }
+
+    /// <summary>What the start will wait for, begun on workers at once: fontconfig's answers for the
+    /// UI's faces, the database library made ready and the physics library's solver compiled. None
+    /// of them touches the game's state, so the run is the same whenever they finish; what has not
+    /// finished is waited for, or done, where it is first needed.</summary>
+    private static void StartEarly()
+    {
+        StoreWarmUp.Start();
+        FontQuery.Prefetch();
+        Busway.Platform.Physics.SolverWarmUp.Start();
     }
 
     /// <summary>The program's version as its build stamped it.</summary>

@@ -36,6 +36,7 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         if (!Usable(direction, maxDistance, out var dir)) return false;
+        Casts++;
         long footed = _grid.FootedRays;
         bool found = Cast(origin, dir, maxDistance, out hit, memo.Triangle, out var item, out var under, ignore, hitTriggers);
         memo.Footed = _grid.FootedRays != footed;
@@ -57,6 +58,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Casts the room over a triangle answered.</summary>
     internal long FootedRays => _grid.FootedRays;
+
+    /// <summary>Casts made (for the bench).</summary>
+    internal long Casts { get; private set; }
 
     private bool Cast(Vector3 origin, Vector3 dir, float maxDistance, out RayHit hit, StandingGrid.Item? hint, out StandingGrid.Item? item, out StandingGrid.Item? under, RigidBody? ignore, bool hitTriggers)
     {

@@ -122,7 +122,10 @@ public sealed class RigidBody : Behaviour
     public Vector3 WorldCentreOfMass => Owner.Position + Vector3.Transform(CentreOfMass, Owner.Rotation);
 
     /// <summary>The velocity of a world point fixed to the body.</summary>
-    public Vector3 VelocityAt(Vector3 worldPoint) => _velocity + Vector3.Cross(_angularVelocity, worldPoint - WorldCentreOfMass);
+    public Vector3 VelocityAt(Vector3 worldPoint) => VelocityAt(worldPoint, WorldCentreOfMass);
+
+    /// <summary>The same, with the centre of mass in world space already worked out (while the body stays where it is).</summary>
+    public Vector3 VelocityAt(Vector3 worldPoint, Vector3 worldCentreOfMass) => _velocity + Vector3.Cross(_angularVelocity, worldPoint - worldCentreOfMass);
 
     /// <summary>The pose to draw at a fraction of the way from the previous step to the last one.</summary>
     public (Vector3 Position, Quaternion Rotation) BlendedPose(float blend)

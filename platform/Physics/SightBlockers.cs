@@ -17,7 +17,7 @@ public sealed class SightBlockers : Component
     public const int MaxCellsPerRay = 8;
 
     private readonly List<Blocker> _blockers = new();
-    private readonly Dictionary<long, List<int>> _cells = new();
+    private readonly Dictionary<long, List<int>> _cells = new(CellKeys.Instance);
 
     /// <summary>Blockers filed.</summary>
     public int Count => _blockers.Count;
@@ -31,16 +31,19 @@ public sealed class SightBlockers : Component
         var half = (max - min) / 2;
         if (half.X <= 0 || half.Y <= 0 || half.Z <= 0) return;
         int index = _blockers.Count;
-        _blockers.Add(new Blocker(inverse, (min + max) / 2, half, round));
-
         var low = new Vector3(float.MaxValue);
         var high = new Vector3(float.MinValue);
+        var middle = Vector3.Transform((min + max) / 2, transform);
+        float reach = 0;
         for (int corner = 0; corner < 8; corner++)
         {
             var p = Vector3.Transform(new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z), transform);
             low = Vector3.Min(low, p);
             high = Vector3.Max(high, p);
+            reach = MathF.Max(reach, Vector3.Distance(p, middle));
         }
+        // a ball round it, a little wider than its corners reach, that a line must come into first
+        _blockers.Add(new Blocker(inverse, (min + max) / 2, half, round, middle, reach * 1.001f + 0.01f));
         for (int x = Cell(low.X); x <= Cell(high.X); x++)
             for (int z = Cell(low.Z); z <= Cell(high.Z); z++)
             {
@@ -66,17 +69,29 @@ public sealed class SightBlockers : Component
             {
                 if (!_cells.TryGetValue(Key(x, z), out var list)) continue;
                 foreach (int i in list)
-                    if (_blockers[i].Hit(from, direction, out float t) && t < distance) distance = t;
+                {
+                    var b = _blockers[i];
+                    if (b.Near(from, direction, length) && b.Hit(from, direction, out float t) && t < distance) distance = t;
+                }
             }
         return distance <= length;
     }
 
     private static int Cell(float v) => (int)MathF.Floor(v / CellSize);
 
-    private static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
+    private static long Key(int x, int z) => CellKeys.Key(x, z);
 
-    private readonly struct Blocker(Matrix4x4 inverse, Vector3 centre, Vector3 half, bool round)
+    private readonly struct Blocker(Matrix4x4 inverse, Vector3 centre, Vector3 half, bool round, Vector3 middle, float reach)
     {
+        /// <summary>Whether the line's stretch up to <paramref name="length"/> comes into the ball
+        /// round the blocker: a line that does not cannot meet it within that stretch.</summary>
+        public bool Near(Vector3 from, Vector3 direction, float length)
+        {
+            var to = middle - from;
+            float along = Math.Clamp(Vector3.Dot(to, direction), 0f, length);
+            return Vector3.DistanceSquared(to, direction * along) <= reach * reach;
+        }
+
         /// <summary>Where the line first enters, in the line's own metres; false when it misses
         /// or starts inside.</summary>
         public bool Hit(Vector3 from, Vector3 direction, out float t)

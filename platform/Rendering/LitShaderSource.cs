@@ -5,7 +5,8 @@ namespace Busway.Platform.Rendering;
 /// <summary>The lit shader's source: sun diffuse and highlight with a sky/ground ambient, the sun's
 /// shadow map (none, 2 × 2 or 4 × 4 filtered depth samples, by quality), a few point lights and
 /// spot lights (lamps, headlights), per-material texture tiling and offset, vertex colours, and
-/// distance fog towards the horizon colour. Unlit materials glow at their own colour.</summary>
+/// distance fog towards the horizon colour. Unlit materials glow at their own colour. The lamps'
+/// and the beams' loops are only in the variants that light with them.</summary>
 internal static class LitShaderSource
 {
     /// <summary>Spot lights a frame can light with (the driven bus's headlights, one beam per bus).</summary>
@@ -35,16 +36,19 @@ internal static class LitShaderSource
         }
         """;
 
-    /// <summary>The fragment shader for a quality: its shadow samples (0, 4 or 16) and lamp count.</summary>
-    public static string Fragment(int shadowTaps, int maxLights) =>
+    /// <summary>The fragment shader for a quality: its shadow samples (0, 4 or 16) and lamp count,
+    /// with the lamps' loop and the beams' loop or without.</summary>
+    public static string Fragment(int shadowTaps, int maxLights, bool lamps = true, bool beams = true) =>
         "#version 330\n"
         + "#define SHADOW_TAPS " + shadowTaps.ToString(CultureInfo.InvariantCulture) + "\n"
         + "#define MAX_LIGHTS " + Math.Max(1, maxLights).ToString(CultureInfo.InvariantCulture) + "\n"
         + "#define MAX_SPOTS " + MaxSpots.ToString(CultureInfo.InvariantCulture) + "\n"
+        + "#define LAMPS " + (lamps ? "1" : "0") + "\n"
+        + "#define BEAMS " + (beams ? "1" : "0") + "\n"
         + FragmentBody;
 
-    /// <summary>The fragment shader of a quality step.</summary>
-    public static string Fragment(RenderQuality q) => Fragment(q.ShadowTaps, q.MaxLights);
+    /// <summary>The fragment shader of a quality step (lamps and beams in it unless said).</summary>
+    public static string Fragment(RenderQuality q, bool lamps = true, bool beams = true) => Fragment(q.ShadowTaps, q.MaxLights, lamps, beams);
 
     private const string FragmentBody = """
         in vec3 fragPosition;
@@ -131,6 +135,7 @@ internal static class LitShaderSource
                 vec3 halfway = normalize(toEye - sunDirection);
                 float shine = pow(max(dot(n, halfway), 0.0), 32.0) * 0.18;
                 vec3 light = ambient * sky + sunColour * diffuse;
+        #if LAMPS
                 for (int k = 0; k < lightCount; k++)
                 {
                     vec3 l = lightPos[k].xyz - fragPosition;
@@ -143,6 +148,8 @@ internal static class LitShaderSource
                         light += lightColour[k].rgb * (fall * fall) * (0.3 + 0.7 * max(dot(n, l / max(dist, 0.001)), 0.0));
                     }
                 }
+        #endif
+        #if BEAMS
                 for (int k = 0; k < spotCount; k++)
                 {
                     vec3 l = spotPos[k].xyz - fragPosition;
@@ -153,6 +160,7 @@ internal static class LitShaderSource
                     // Wrapped: a beam reaching along the road at a glancing angle still lights it.
                     light += spotColour[k].rgb * cone * fall * fall * clamp(0.5 + 0.5 * dot(n, dir), 0.0, 1.0);
                 }
+        #endif
                 colour = base.rgb * light + sunColour * shine * diffuse;
             }
             float dist = length(viewPosition - fragPosition);

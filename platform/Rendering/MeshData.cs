@@ -33,6 +33,21 @@ public sealed class MeshData : IColliderMesh
 
     public (Vector3 Min, Vector3 Max) Bounds { get; }
 
+    /// <summary>A plainer version of the same shape, for far away: fewer triangles whose outline
+    /// stays within a tenth of the shape's size of this one's. Standing scenery draws it where the
+    /// piece stands a hundred times its size away or more (the difference is then below a pixel).</summary>
+    public MeshData? Far { get; set; }
+
+    /// <summary>This mesh with <paramref name="far"/> as its <see cref="Far"/> version.</summary>
+    public MeshData WithFar(MeshData far)
+    {
+        Far = far;
+        return this;
+    }
+
+    /// <summary>The meshes with a <see cref="Far"/> version merged whole into this one.</summary>
+    public IReadOnlyList<MeshPiece>? Pieces { get; init; }
+
     public int TriangleCount => Indices.Length / 3;
 
     /// <summary>Whatever the window made of it (its GPU handle).</summary>

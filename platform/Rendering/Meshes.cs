@@ -125,10 +125,18 @@ public static class Meshes
     }
 
     /// <summary>A UV sphere.</summary>
-    public static MeshData Sphere(float radius, int rings = 10, int slices = 16)
+    public static MeshData Sphere(float radius, int rings = 10, int slices = 16) => SphereDown(radius, rings, slices, rings);
+
+    /// <summary>The top half of <see cref="Sphere"/> of the same <paramref name="rings"/> (an even
+    /// number) and slices, vertex for vertex, open at its rim: for a round thing whose lower half
+    /// would lie under an opaque floor that its rim stands on.</summary>
+    public static MeshData Dome(float radius, int rings = 10, int slices = 16) => SphereDown(radius, rings, slices, rings / 2);
+
+    // A sphere's rings from the top down to ring <paramref name="last"/> of <paramref name="rings"/>.
+    private static MeshData SphereDown(float radius, int rings, int slices, int last)
     {
         var b = new MeshBuilder();
-        for (int r = 0; r <= rings; r++)
+        for (int r = 0; r <= last; r++)
         {
             float phi = MathF.PI * r / rings;
             for (int s = 0; s <= slices; s++)
@@ -138,7 +146,7 @@ public static class Meshes
                 b.Vertex(n * radius, n, new(s / (float)slices, r / (float)rings));
             }
         }
-        for (int r = 0; r < rings; r++)
+        for (int r = 0; r < last; r++)
             for (int s = 0; s < slices; s++)
             {
                 int i0 = r * (slices + 1) + s, i1 = i0 + 1, i2 = i0 + slices + 1, i3 = i2 + 1;
@@ -165,6 +173,7 @@ public sealed class MeshBuilder
     private readonly List<Vector2> _uv = new();
     private readonly List<int> _i = new();
     private List<Rgba>? _c;
+    private List<MeshPiece>? _pieces;
 
     public int VertexCount => _p.Count;
 
@@ -219,8 +228,19 @@ public sealed class MeshBuilder
         }
     }
 
-    /// <summary>Adds a whole mesh moved by a matrix (normals turned with it).</summary>
+    /// <summary>Adds a whole mesh moved by a matrix (normals turned with it). One with a plainer
+    /// version for far away (or made of such) stays known as a piece of the merged mesh.</summary>
     public void Add(MeshData mesh, Matrix4x4 transform)
+    {
+        int first = _i.Count / 3;
+        if (mesh.Far is not null) (_pieces ??= new()).Add(new MeshPiece(first, mesh.TriangleCount, mesh.Far, transform));
+        else if (mesh.Pieces is not null)
+            foreach (var piece in mesh.Pieces)
+                (_pieces ??= new()).Add(piece with { FirstTriangle = first + piece.FirstTriangle, Transform = piece.Transform * transform });
+        AddVertices(mesh, transform);
+    }
+
+    private void AddVertices(MeshData mesh, Matrix4x4 transform)
     {
         int start = _p.Count;
         Matrix4x4.Invert(transform, out var inv);
@@ -244,7 +264,8 @@ public sealed class MeshBuilder
     public void Add(MeshData mesh, Matrix4x4 transform, Func<Vector3, Rgba> colourAt)
     {
         int start = _p.Count;
-        Add(mesh, transform);
+        // Coloured where it lands, it has no plainer version coloured the same: no piece.
+        AddVertices(mesh, transform);
         _c ??= Enumerable.Repeat(Rgba.White, _p.Count).ToList();
         for (int k = start; k < _p.Count; k++) _c[k] = Rgba.Multiply(_c[k], colourAt(_p[k]));
     }
@@ -252,5 +273,5 @@ public sealed class MeshBuilder
     /// <summary>Adds a whole mesh moved by a matrix, in one colour.</summary>
     public void Add(MeshData mesh, Matrix4x4 transform, Rgba colour) => Add(mesh, transform, _ => colour);
 
-    public MeshData Build() => new(_p.ToArray(), _n.ToArray(), _uv.ToArray(), _i.ToArray()) { Colours = _c?.ToArray() };
+    public MeshData Build() => new(_p.ToArray(), _n.ToArray(), _uv.ToArray(), _i.ToArray()) { Colours = _c?.ToArray(), Pieces = _pieces?.ToArray() };
 }

@@ -100,11 +100,13 @@ public sealed class GameDataFolder : IDisposable
             var stream = OpenLock(lockPath);
             try
             {
-                // Who holds it, for whoever looks; writing it also proves the folder takes writes.
+                // Who holds it, for whoever looks; writing it also proves the folder takes writes
+                // (handed to the system: nothing reads it back after a power cut, so the start does
+                // not wait for the disk).
                 stream.SetLength(0);
                 var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
                 stream.Write(pid);
-                stream.Flush(flushToDisk: true);
+                stream.Flush();
             }
             catch
             {

@@ -276,6 +276,9 @@ public sealed partial class ProgressStore
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
+            // The value the file already holds: nothing to save (a start writes some settings back
+            // as they were, and each save waits for the disk).
+            if (HasFile && !_unsaved.ContainsKey(key) && _values.TryGetValue(key, out var held) && held.Int == value.Int && held.Text == value.Text) return;
             _values[key] = value;
             if (!HasFile) return;
             _unsaved[key] = value;

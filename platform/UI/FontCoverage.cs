@@ -58,7 +58,7 @@ public sealed class FontCoverage
     }
 
     /// <summary>Reads fontconfig's charset of a pattern ("20-7e a0-17f 401"), or null.</summary>
-    public static List<(int, int)>? Charset(string pattern) => SystemFonts.Match("%{charset}", pattern) is { } text ? Parse(text) : null;
+    public static List<(int, int)>? Charset(string pattern) => FontQuery.Of(pattern).Charset is { } text ? Parse(text) : null;
 
     public static List<(int, int)>? Parse(string charset)
     {

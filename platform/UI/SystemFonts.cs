@@ -24,7 +24,7 @@ internal static class SystemFonts
     /// <summary>The font file fontconfig picks for a pattern, or null.</summary>
     public static string? Find(string pattern)
     {
-        var file = Match("%{file}", pattern)?.Trim();
+        var file = FontQuery.Of(pattern).File?.Trim();
         if (!string.IsNullOrEmpty(file) && File.Exists(file) && (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))) return file;
         return OperatingSystem.IsWindows() ? WindowsFont(pattern.EndsWith(":bold", StringComparison.Ordinal)) : null;
     }

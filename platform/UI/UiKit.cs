@@ -50,9 +50,16 @@ public static class UiKit
         o.AddComponent(place);
         var b = o.AddComponent<Button>(b => b.Colour = colour ?? ButtonColour);
         if (onClick is not null) b.OnClick.AddListener(onClick);
-        if (caption.Length > 0) Text(o, "Text", caption, UiRect.Stretch(), textSize);
+        if (caption.Length > 0) Text(o, CaptionName, caption, UiRect.Stretch(), textSize);
         return b;
     }
+
+    /// <summary>The name of a button's caption label.</summary>
+    private const string CaptionName = "Text";
+
+    /// <summary>The caption label of a button <see cref="Button(SceneObject, string, string, Action{UiRect}, Action?, Rgba?, float)"/>
+    /// made, or null for one made without a caption.</summary>
+    public static Label? CaptionOf(Button button) => button.Owner.FindChild(CaptionName)?.GetComponent<Label>();
 
     public static Slider Bar(SceneObject parent, string name, Action<UiRect> place, float max = 100)
     {

@@ -70,23 +70,40 @@ internal sealed unsafe class FontSet : IDisposable
         return f;
     }
 
-    /// <summary>The face at one size, or null when it does not load.</summary>
+    /// <summary>The face at one size, or null when it does not load: its glyphs rasterised, packed
+    /// into an atlas and (on a device) the atlas uploaded, as the drawing library loads a font.</summary>
     private Font? LoadAt(Face face, int size)
     {
-        if (!_onDevice) return MeasuresAt(face, size);
-        var f = Raylib.LoadFontEx(face.File!, size, _codepoints, _codepoints.Length);
-        if (!Raylib.IsFontValid(f) || f.GlyphCount == 0)
+        var glyphs = Rasterised(face, size);
+        if (glyphs == null) return null;
+        var font = new Font { BaseSize = size, GlyphCount = _codepoints.Length, GlyphPadding = AtlasPadding, Glyphs = glyphs };
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, size, AtlasPadding, 0);
+        font.Recs = recs;
+        if (!_onDevice)
         {
-            if (Raylib.IsFontValid(f)) Raylib.UnloadFont(f);
+            Raylib.UnloadImage(atlas);
+            return font;
+        }
+        // Text is drawn from the atlas: the glyphs keep their own pictures, as rasterised.
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        if (font.Texture.Id == 0 || !Raylib.IsFontValid(font))
+        {
+            Raylib.UnloadFont(font);
             return null;
         }
-        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-        return f;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
     }
 
-    /// <summary>The glyphs' measures and places at one size, as the library lays out an atlas it
-    /// loads, without the atlas itself: what measuring text needs.</summary>
-    private Font? MeasuresAt(Face face, int size)
+    /// <summary>Glyphs rasterised at once in one run of the library.</summary>
+    private const int GlyphsPerRun = 48;
+
+    /// <summary>Every glyph of the atlas rasterised at one size, in runs on the workers at once
+    /// (each glyph is rasterised on its own, so the glyphs are the same however they are split),
+    /// gathered into one array the library owns; null when the file cannot be read as a font.</summary>
+    private GlyphInfo* Rasterised(Face face, int size)
     {
         try
         {
@@ -96,18 +113,34 @@ internal sealed unsafe class FontSet : IDisposable
         {
             return null;
         }
-        var font = new Font { BaseSize = size, GlyphCount = _codepoints.Length, GlyphPadding = AtlasPadding };
-        fixed (byte* data = face.Bytes)
-        fixed (int* codes = _codepoints)
+        var bytes = face.Bytes;
+        var codepoints = _codepoints;
+        int count = codepoints.Length;
+        int runs = (count + GlyphsPerRun - 1) / GlyphsPerRun;
+        var parts = new IntPtr[runs];
+        Parallel.For(0, runs, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(runs, Environment.ProcessorCount) }, run =>
         {
-            font.Glyphs = Raylib.LoadFontData(data, face.Bytes.Length, size, codes, _codepoints.Length, FontType.Default);
+            int from = run * GlyphsPerRun, n = Math.Min(GlyphsPerRun, count - from);
+            fixed (byte* data = bytes)
+            fixed (int* codes = &codepoints[from])
+            {
+                parts[run] = (IntPtr)Raylib.LoadFontData(data, bytes.Length, size, codes, n, FontType.Default);
+            }
+        });
+        if (Array.IndexOf(parts, IntPtr.Zero) >= 0)
+        {
+            for (int run = 0; run < runs; run++)
+                if (parts[run] != IntPtr.Zero) Raylib.UnloadFontData((GlyphInfo*)parts[run], Math.Min(GlyphsPerRun, count - run * GlyphsPerRun));
+            return null;
         }
-        if (font.Glyphs == null) return null;
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, size, AtlasPadding, 0);
-        Raylib.UnloadImage(atlas);
-        font.Recs = recs;
-        return font;
+        var all = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        for (int run = 0; run < runs; run++)
+        {
+            int from = run * GlyphsPerRun, n = Math.Min(GlyphsPerRun, count - from);
+            Buffer.MemoryCopy((void*)parts[run], all + from, (long)n * sizeof(GlyphInfo), (long)n * sizeof(GlyphInfo));
+            Raylib.MemFree((void*)parts[run]);
+        }
+        return all;
     }
 
     private void Unload(Font f)

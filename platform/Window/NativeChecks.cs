@@ -30,14 +30,20 @@ internal static partial class NativeChecks
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(display)) return true;
         if (display == _checkedDisplay) return true;
-        if (!XSocketAnswers()) return false;
+        // A display on this machine is asked of the X library first: where no server listens it
+        // says so at once, and a socket opened and closed just before a client's own connection
+        // keeps a busy server from letting that client in for some 30 to 150 ms. A display on
+        // another host is tried with a socket first, as the library could wait minutes for it.
+        bool local = IsLocal(display);
+        if (!local && !XSocketAnswers()) return false;
         try
         {
+            var d = XOpenDisplay(IntPtr.Zero);
+            if (d == IntPtr.Zero && local && !XSocketAnswers()) return false;
             // A busy server now and then turns a connection away: ask a few times before giving up.
-            var d = IntPtr.Zero;
-            for (int attempt = 0; attempt < 5 && d == IntPtr.Zero; attempt++)
+            for (int attempt = 1; attempt < 5 && d == IntPtr.Zero; attempt++)
             {
-                if (attempt > 0) Thread.Sleep(50);
+                Thread.Sleep(50);
                 d = XOpenDisplay(IntPtr.Zero);
             }
             if (d == IntPtr.Zero) return false;
@@ -46,12 +52,22 @@ internal static partial class NativeChecks
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
+            if (local && !XSocketAnswers()) return false;
         }
         _checkedDisplay = display;
         return true;
     }
 
-    /// <summary>Whether something listens where $DISPLAY points (a quick test before the X library).</summary>
+    /// <summary>Whether $DISPLAY names a server on this machine (":0", "unix:0", a socket's path).</summary>
+    private static bool IsLocal(string display)
+    {
+        int colon = display.LastIndexOf(':');
+        if (colon < 0) return false;
+        var host = display[..colon];
+        return host.Length == 0 || host == "unix" || host.StartsWith('/');
+    }
+
+    /// <summary>Whether something listens where $DISPLAY points.</summary>
     private static bool XSocketAnswers()
     {
         var display = Environment.GetEnvironmentVariable("DISPLAY");

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Busway.Platform.Core;
-using Busway.Platform.Rendering;
 using Busway.Platform.UI;
 using Raylib_cs;
 
@@ -16,6 +15,14 @@ namespace Busway.Platform.Window;
 internal sealed class OutlinedLabels : IDisposable
 {
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+
+    /// <summary>Blends what follows into a target that keeps premultiplied colour: straight colour
+    /// by its alpha, alpha as coverage adds up (<see cref="BlendMode.CustomSeparate"/> again brings it back).</summary>
+    public static void BeginPremultiplying()
+    {
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
 
     // The labels that hold a texture now, each in the slot its paint names (their textures are
     // let go at the sweep and at the end).
@@ -94,8 +101,7 @@ internal sealed class OutlinedLabels : IDisposable
         var edge = SceneRenderer.ToColor(e.Edge);
         Raylib.BeginTextureMode(slot.Target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        BeginPremultiplying();
         int drawn = 0;
         for (int i = 0; i < lines.Length; i++)
         {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Busway.Platform.Core;
-using Busway.Platform.Rendering;
 using Busway.Platform.UI;
 using Raylib_cs;
 

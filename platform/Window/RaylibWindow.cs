@@ -49,6 +49,11 @@ public sealed class RaylibWindow : IGameWindow, IUiTextMeasure
     /// <summary>Draw calls of the last frame's shadow pass.</summary>
     public int ShadowDrawCalls => _renderer.ShadowDrawCalls;
 
+    /// <summary>Triangles of the meshes the last frame drew in its view, and in its shadow pass.</summary>
+    public int Triangles => _renderer.Triangles;
+
+    public int ShadowTriangles => _renderer.ShadowTriangles;
+
     /// <summary>Text draws of the last frame's UI, and outlined labels shown from their textures.</summary>
     public int TextDraws => _painter.TextDraws;
 
@@ -67,7 +72,7 @@ public sealed class RaylibWindow : IGameWindow, IUiTextMeasure
     public int StaticBatches => _renderer.StaticBatchCount;
 
     /// <summary>The side of the ground cells standing meshes are batched by, metres.</summary>
-    public static float BatchCellSize => Busway.Platform.Rendering.StaticBatches.CellSize;
+    public static float BatchCellSize => Window.StaticBatches.CellSize;
 
     /// <summary>Ground cells of the standing meshes' batches (each drawn on its own when in view).</summary>
     public int StaticCells => _renderer.StaticCellCount;
@@ -129,9 +134,20 @@ public sealed class RaylibWindow : IGameWindow, IUiTextMeasure
         if (GameSettings.Vsync.On && !options.Fast) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Title = GameIdentity.Current.Name;
+        // The sound device starts on a worker while the window is made: neither waits on the other.
+        RaylibAudio? audio = null;
+        var sound = new Thread(() =>
+        {
+            NativeChecks.QuietSoundLibrary();
+            audio = RaylibAudio.TryStart();
+        })
+        { Name = "Opening the sound device", IsBackground = true };
+        sound.Start();
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
+            sound.Join();
+            audio?.Close();
             error = $"could not open a window on display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" (no X server answered, or it has no OpenGL 3.3); run with --headless";
             return false;
         }
@@ -141,11 +157,15 @@ public sealed class RaylibWindow : IGameWindow, IUiTextMeasure
         _input.Start();
         _renderer.Load();
         _painter.Load();
+        // Standing marks from the UI layer's texture save draws and vertices where a GPU draws;
+        // a renderer that draws on the CPU pays more to blend the texture in than to fill the
+        // marks again (measured: 3 % of a low-quality frame), so there each mark is drawn straight.
+        _painter.Layered = !QualityProbe.IsSoftware(QualityProbe.RendererName());
         _gui = new RaylibGui(_painter);
         if (firstStart) QualityProbe.Run(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _settings.Attach();
-        NativeChecks.QuietSoundLibrary();
-        _audio = RaylibAudio.TryStart();
+        sound.Join();
+        _audio = audio;
         Log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, font {_painter.Fonts.Source}, audio {(_audio is not null ? "on" : "silent")}");
         return true;
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Busway.Platform.Core;
-using Busway.Platform.Rendering;
 using Busway.Platform.UI;
 using Raylib_cs;
 using Image = Busway.Platform.UI.Image;
@@ -8,13 +7,18 @@ using Image = Busway.Platform.UI.Image;
 namespace Busway.Platform.Window;
 
 /// <summary>Draws a laid-out UI with Raylib: rounded tinted panels, images filled from the left,
-/// sliders, buttons in their four looks and labels in the system font. An outlined label is drawn
-/// once into a texture of its own whenever its text or look changes, and that texture is what
-/// each frame shows (one draw, not nine). Counts its text draws; can record every mark it makes.</summary>
+/// sliders, buttons in their four looks and labels in the system font. A frame's marks are worked
+/// out first and then drawn: the standing ones from the <see cref="UiLayer"/>'s texture, the
+/// changing ones straight. An outlined label is drawn once into a texture of its own whenever
+/// its text or look changes, and that texture is what each frame shows (one draw, not nine).
+/// Counts its text draws; can record every mark it makes.</summary>
 internal sealed class UiPainter : IDisposable
 {
     private readonly FontSet _fonts;
     private readonly OutlinedLabels _outlined = new();
+    private readonly UiLayer _layer = new();
+    private readonly List<UiStroke> _strokes = new();
+    private readonly List<bool> _fresh = new();
     private int _sweep;
 
     /// <summary>Text draws of the last frame (a label's line drawn straight, or drawn into its outline texture).</summary>
@@ -25,6 +29,12 @@ internal sealed class UiPainter : IDisposable
 
     /// <summary>When set, every mark of the following frames is added to it.</summary>
     public List<UiStroke>? Record { get; set; }
+
+    /// <summary>Whether standing marks are shown from the layer's texture (else every mark is drawn straight).</summary>
+    public bool Layered { get; set; } = true;
+
+    /// <summary>The texture the standing marks are kept in.</summary>
+    public UiLayer Layer => _layer;
 
     /// <param name="onDevice">False where no graphics device runs: the painter then only lays text out.</param>
     public UiPainter(bool onDevice = true) => _fonts = new FontSet(onDevice);
@@ -37,6 +47,8 @@ internal sealed class UiPainter : IDisposable
     {
         TextDraws = 0;
         LabelBlits = 0;
+        _strokes.Clear();
+        _fresh.Clear();
         float k = Canvas.Scale;
         var entries = layout.Entries;
         for (int i = 0; i < entries.Length; i++)
@@ -56,16 +68,32 @@ internal sealed class UiPainter : IDisposable
                 DrawLabel(l, r, kz, dim);
             }
         }
+        Record?.AddRange(_strokes);
+        if (Layered)
+        {
+            _layer.Draw(_strokes, _fresh, (int)Canvas.ScreenWidth, (int)Canvas.ScreenHeight);
+            TextDraws += _layer.TextDraws;
+        }
+        else
+        {
+            for (int i = 0; i < _strokes.Count; i++)
+            {
+                Replay(_strokes[i]);
+                if (_strokes[i].Kind == UiStrokeKind.Text) TextDraws++;
+            }
+        }
         if (++_sweep % 300 == 0) _outlined.Sweep(_sweep);
     }
 
-    private void Mark(in UiStroke stroke) => Record?.Add(stroke);
-
-    private void MarkRounded(Rectangle r, float radiusPx, Color c)
+    /// <summary>Adds a mark to the frame's; <paramref name="fresh"/> when what it shows changed
+    /// though the mark did not (a label's texture drawn anew).</summary>
+    private void Mark(in UiStroke stroke, bool fresh = false)
     {
-        Rounded(r, radiusPx, c);
-        Mark(new UiStroke(UiStrokeKind.Rounded, r, radiusPx, 0, c));
+        _strokes.Add(stroke);
+        _fresh.Add(fresh);
     }
+
+    private void MarkRounded(Rectangle r, float radiusPx, Color c) => Mark(new UiStroke(UiStrokeKind.Rounded, r, radiusPx, 0, c));
 
     /// <summary>Draws a mark as the painter made it (the same calls, with no UI behind them).</summary>
     public static void Replay(in UiStroke s)
@@ -106,12 +134,10 @@ internal sealed class UiPainter : IDisposable
         {
             if (im.FillAmount <= 0) return;
             var box = new Rectangle((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width * im.FillAmount), (int)MathF.Ceiling(r.Height));
-            Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
             Mark(new UiStroke(UiStrokeKind.ClipOn, box, 0, 0, c));
         }
         if (im.Picture.Length > 0)
         {
-            DrawPicture(im.Picture, r, im.Turn, c);
             Mark(new UiStroke(UiStrokeKind.Picture, r, im.Turn, 0, c, im.Picture));
         }
         else
@@ -119,11 +145,9 @@ internal sealed class UiPainter : IDisposable
             switch (im.Shape)
             {
                 case ImageShape.Circle:
-                    Raylib.DrawEllipse((int)(r.X + r.Width / 2), (int)(r.Y + r.Height / 2), r.Width / 2, r.Height / 2, c);
                     Mark(new UiStroke(UiStrokeKind.Ellipse, r, 0, 0, c));
                     break;
                 case ImageShape.Rectangle:
-                    Raylib.DrawRectangleRec(r, c);
                     Mark(new UiStroke(UiStrokeKind.Rectangle, r, 0, 0, c));
                     break;
                 default:
@@ -135,13 +159,11 @@ internal sealed class UiPainter : IDisposable
                 float half = MathF.Min(r.Width, r.Height) / 2;
                 float roundness = half > 0 ? Math.Clamp(im.CornerRadius * k / half, 0, 1) : 0;
                 var bc = SceneRenderer.ToColor(im.Border);
-                Raylib.DrawRectangleRoundedLinesEx(r, roundness, 8, MathF.Max(1, 2 * k), bc);
                 Mark(new UiStroke(UiStrokeKind.RoundedLines, r, roundness, MathF.Max(1, 2 * k), bc));
             }
         }
         if (clip)
         {
-            Raylib.EndScissorMode();
             Mark(new UiStroke(UiStrokeKind.ClipOff, default, 0, 0, c));
         }
     }
@@ -203,7 +225,6 @@ internal sealed class UiPainter : IDisposable
 
     private void Circle(Vector2 at, float radius, Color c)
     {
-        Raylib.DrawCircleV(at, radius, c);
         Mark(new UiStroke(UiStrokeKind.Circle, new Rectangle(at.X, at.Y, 0, 0), radius, 0, c));
     }
 
@@ -316,8 +337,7 @@ internal sealed class UiPainter : IDisposable
                     _ => r.X + (r.Width - shown.TextWidth) / 2,
                 };
                 var at = new Vector2(MathF.Round(x) - shown.Pad, MathF.Round(y) - shown.Pad);
-                OutlinedLabels.Blit(shown.Texture, shown.Source, at);
-                Mark(new UiStroke(UiStrokeKind.Texture, new Rectangle(at.X, at.Y, 0, 0), 0, 0, Color.White, Texture: shown.Texture, Source: shown.Source));
+                Mark(new UiStroke(UiStrokeKind.Texture, new Rectangle(at.X, at.Y, 0, 0), 0, 0, Color.White, Texture: shown.Texture, Source: shown.Source), fresh: drawn > 0);
                 LabelBlits++;
             }
             return;
@@ -333,9 +353,7 @@ internal sealed class UiPainter : IDisposable
                 _ => r.X + (r.Width - w) / 2,
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
-            Raylib.DrawTextEx(font, line, at, size, spacing, c);
             Mark(new UiStroke(UiStrokeKind.Text, new Rectangle(at.X, at.Y, 0, 0), size, spacing, c, line, font));
-            TextDraws++;
             y += lineHeight;
         }
     }
@@ -392,6 +410,7 @@ internal sealed class UiPainter : IDisposable
 
     public void Dispose()
     {
+        _layer.Dispose();
         _outlined.Dispose();
         _fonts.Dispose();
     }

@@ -25,3 +25,11 @@ namespace Busway.Platform.Settings.LayerFixture
         public Key Bound { get; set; }
     }
 }
+
+namespace Busway.Platform.UI.LayerFixture
+{
+    internal sealed class DeviceColour
+    {
+        public Raylib_cs.Color Tint { get; set; }
+    }
+}

@@ -29,10 +29,12 @@ public sealed class LayerTests
         ["Window"] = (12, "window"),
     };
 
-    /// <summary>The libraries the engine draws on, and the lowest layer that may use each.</summary>
+    /// <summary>The libraries the engine draws on, and the lowest layer that may use each: the
+    /// drawing library (the window, the sound device, the GPU) only at the top.</summary>
     private static readonly (string Namespace, int LowestRank)[] Libraries =
     {
-        ("Raylib_cs", 6), ("Jitter2", 5), ("SQLitePCL", 1), ("Microsoft.Data.Sqlite", 1), ("NGettext", 7),
+        ("Raylib_cs", Layers["Window"].Rank), ("Jitter2", Layers["Physics"].Rank), ("SQLitePCL", Layers["Storage"].Rank),
+        ("Microsoft.Data.Sqlite", Layers["Storage"].Rank), ("NGettext", Layers["UI"].Rank),
     };
 
     private const string Engine = "Busway.Platform.";
@@ -56,6 +58,7 @@ public sealed class LayerTests
     [InlineData(typeof(Busway.Platform.Core.LayerFixture.TintedThing), "Busway.Platform.Core.LayerFixture.TintedThing (core)", "Busway.Platform.Rendering.Material (rendering)")]
     [InlineData(typeof(Busway.Platform.Physics.LayerFixture.DrawnCollider), "Busway.Platform.Physics.LayerFixture.DrawnCollider (physics)", "Busway.Platform.Rendering.MeshData (rendering)")]
     [InlineData(typeof(Busway.Platform.Settings.LayerFixture.KeyedSetting), "Busway.Platform.Settings.LayerFixture.KeyedSetting (settings)", "Busway.Platform.Input.Key (input)")]
+    [InlineData(typeof(Busway.Platform.UI.LayerFixture.DeviceColour), "Busway.Platform.UI.LayerFixture.DeviceColour (UI)", "Raylib_cs.Color (a library")]
     public void ATypeThatUsesALayerAboveIsNamedWithIt(Type fixture, string user, string used)
     {
         var faults = Violations(new[] { fixture }).ToList();

@@ -5,7 +5,7 @@ namespace Busway.Tests.Languages;
 
 /// <summary>Every text a player can meet has its entry in every language: a text added to a screen
 /// without one fails here, naming it.</summary>
-[LongRunning(6)]
+[LongRunning(2)]
 public sealed class PlayerTextCoverageTests
 {
     [Fact]

@@ -8,7 +8,7 @@ using Xunit.Abstractions;
 namespace Busway.Tests.Level;
 
 /// <summary>The chase views as a player sees them, read from the game's own <c>report camera</c> lines.</summary>
-[LongRunning]
+[LongRunning(7)]
 public sealed partial class CameraViewTests
 {
     private readonly ITestOutputHelper _out;

@@ -11,9 +11,7 @@ public sealed class ChaseFeelTests
     public void TheCameraLagsAndTheBodyPitchesAndLeansWithThePull()
     {
         using var rig = new LevelRig();
-        rig.Ok();
-        var d = BusFactory.DriverOf(rig.Bus);
-        d.PlayerControlled = false;
+        var d = rig.TakeTheWheel();
         var feel = SmoothFollow.instance!.Feel;
         var look = d.BodyLook!;
         float Nose() => Vector3.Transform(Vector3.UnitZ, look.LocalRotation).Y;

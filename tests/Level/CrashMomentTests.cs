@@ -6,7 +6,7 @@ namespace Busway.Tests.Level;
 
 public sealed class CrashMomentTests
 {
-    private static Image Overlay => LevelRig.FindAny("CrashOverlay").RequireComponent<Image>();
+    private static Image Overlay => LevelRig.CrashOverlay;
 
     private static bool Shown(string name) => LevelRig.FindAny(name).ActiveSelf;
 
@@ -14,7 +14,7 @@ public sealed class CrashMomentTests
     public void ACrashSoundsAndFlashesShowsMinusOneByTheLivesHoldsOnTheWreckAndFadesUpAtTheCheckpoint()
     {
         using var rig = new LevelRig();
-        var start = (rig.Level.lastCheckPointPosition, rig.Level.lastCheckPointRotaion);
+        var start = rig.Checkpoint;
         rig.Ok();
         rig.Frames(30);
         int sounds = AudioOut.CountPlayed("crash");

@@ -25,7 +25,7 @@ public sealed class CrashTests
         var fall = LevelRig.FindAny("FallCrash");
         var bus = rig.Bus;
         var body = bus.RequireComponent<RigidBody>();
-        var pose = (rig.Level.lastCheckPointPosition, rig.Level.lastCheckPointRotaion);
+        var pose = rig.Checkpoint;
 
         foreach (int livesAfter in new[] { 1, 0 })
         {

@@ -14,9 +14,7 @@ public sealed class GroundTests
     public void ABusDrivesOffTheFirstStraightOntoTheGroundAndBack()
     {
         using var rig = new LevelRig();
-        rig.Ok();
-        var d = BusFactory.DriverOf(rig.Bus);
-        d.PlayerControlled = false;
+        var d = rig.TakeTheWheel();
         float ground = new TrackLayout(LevelFile.Load(1)).Bounds().Min.Y - GroundShoulders.Under;
         float lowest = float.MaxValue, widest = 0;
         bool onSand = false;
@@ -47,10 +45,8 @@ public sealed class GroundTests
     public void ASignPoleStopsTheBus()
     {
         using var rig = new LevelRig();
-        rig.Ok();
+        var d = rig.TakeTheWheel();
         var pole = LevelRig.FindAny("Markers").Children.First(c => c.Name.StartsWith("Spinner", StringComparison.Ordinal)).Children.First(c => c.Name == "Pole");
-        var d = BusFactory.DriverOf(rig.Bus);
-        d.PlayerControlled = false;
         var body = rig.Bus.RequireComponent<RigidBody>();
         var start = pole.Position with { Y = rig.Bus.Position.Y } - Vector3.UnitZ * 30;
         rig.Bus.Position = start;

@@ -136,7 +136,7 @@ public sealed class KeyDriveTests
     public void HoldingOnlyTheThrottleRunsOffTheFirstBendAndEachFallCostsOneLifeFromAStandingStart()
     {
         using var rig = new LevelRig(selectedBus: 1);
-        var start = (rig.Level.lastCheckPointPosition, rig.Level.lastCheckPointRotaion);
+        var start = rig.Checkpoint;
         rig.Ok();
         var straightOn = new KeyDriver(rig, steer: false, easeOffAbove: 100f);
         var body = rig.Bus.RequireComponent<RigidBody>();

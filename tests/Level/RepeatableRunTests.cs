@@ -12,6 +12,7 @@ namespace Busway.Tests.Level;
 /// bit for bit. A process holds its own hash seeds and its own threads' timing, which a run in
 /// one process never varies.
 /// </summary>
+[LongRunning(7)]
 public sealed class RepeatableRunTests
 {
     private const string BusVariable = "BUSWAY_REPEAT_BUS";

@@ -16,23 +16,13 @@ public sealed class TyreEffectsTests
     public void SlidingOnTheRoadMarksItAndTheSandThrowsDustWithoutAllocating(int quality)
     {
         using var rig = new LevelRig(beforeLoad: () => PrefsStore.WriteInt(GameSettings.Quality.Key, quality));
-        rig.Ok();
-        var d = BusFactory.DriverOf(rig.Bus);
-        d.PlayerControlled = false;
+        var d = rig.TakeTheWheel();
         var marks = LevelRig.FindAny("TyreEffects").RequireComponent<GroundMarks>();
         var dust = LevelRig.FindAny("Dust").RequireComponent<ParticleEmitter>();
         d.Throttle = 1;
         rig.Frames(150);
         Assert.Equal(0, marks.Count);
-        d.Throttle = 0;
-        d.SteerInput = 1;
-        d.Handbrake = true;
-        float slid = 0;
-        for (int i = 0; i < 40; i++)
-        {
-            rig.Frames(1);
-            slid = MathF.Max(slid, d.Wheels.Max(w => w.Slide));
-        }
+        float slid = DriverMoves.HandbrakeTurn(d, () => rig.Frames(1), () => d.Wheels.Max(w => w.Slide));
         Assert.True(marks.Count > 8, $"{marks.Count} marks for a slide of {slid:F2}");
 
         // Out onto the sand, throwing dust; its frames allocate nothing once going.

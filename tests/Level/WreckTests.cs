@@ -10,7 +10,7 @@ namespace Busway.Tests.Level;
 /// its course on its frame.</summary>
 public sealed class WreckTests
 {
-    private static Image Overlay => LevelRig.FindAny("CrashOverlay").RequireComponent<Image>();
+    private static Image Overlay => LevelRig.CrashOverlay;
 
     /// <summary>Into a hazard at speed: on the crash's frame the life is spent and the bus stands at
     /// the checkpoint, while a copy of it goes on at the hazard with the bus's speed, tumbling,
@@ -20,7 +20,7 @@ public sealed class WreckTests
     public void TheWreckRunsWhileTheLifeAndTheRespawnHappenOnTheirFrame()
     {
         using var rig = new LevelRig();
-        var start = (rig.Level.lastCheckPointPosition, rig.Level.lastCheckPointRotaion);
+        var start = rig.Checkpoint;
         rig.Ok();
         rig.Frames(2);
         var hazard = LevelRig.FindAny("Markers").Children.First(c => c.Name.StartsWith("Hazard", StringComparison.Ordinal));

@@ -94,8 +94,7 @@ public sealed class GarageShowTests
 
         using var run = Menu();
         run.Frames(2);
-        run.Click("PlayButton");
-        run.Seconds(2.2);
+        run.IntoTheGarage();
         Assert.Equal(("TOP SPEED", "86 km/h"), (run.Text("SpeedCaption"), run.Text("SpeedFigure")));
         Assert.Equal(("ACCELERATION", "0-86 km/h in 10.0 s"), (run.Text("AccelerationCaption"), run.Text("AccelerationFigure")));
         Assert.Equal(("GRIP IN TURNS", "1.10 g"), (run.Text("GripCaption"), run.Text("GripFigure")));
@@ -112,8 +111,7 @@ public sealed class GarageShowTests
     {
         using var run = Menu(cash);
         run.Frames(2);
-        run.Click("PlayButton");
-        run.Seconds(2.2);
+        run.IntoTheGarage();
         Assert.False(run.Active("BusPriceCoin"));
         run.Click("RightButton");
         run.Frames(2);

@@ -13,9 +13,7 @@ public sealed class GarageTests
     private static GameRun Garage(int cash = -1)
     {
         var run = GameRun.Started(SceneNames.Menu, ProgressKeys.UserCash, cash);
-        run.Click("PlayButton");
-        run.Seconds(2.1);
-        Assert.True(run.Active("BusSelectionPanel"));
+        run.IntoTheGarage();
         return run;
     }
 
@@ -166,8 +164,7 @@ public sealed class GarageTests
         GameRun.RaiseReward();
         Assert.Equal(0, PrefsStore.ReadInt(ProgressKeys.UserCash));
 
-        run.Click("PlayButton");
-        run.Seconds(2.1);
+        run.IntoTheGarage();
         var garage = run.Obj("BusSelectionScript");
         for (int i = 0; i < 3; i++)
         {

@@ -12,11 +12,7 @@ public sealed class LevelGridLookTests
     {
         var run = new GameRun(SceneNames.Menu, () => PrefsStore.WriteInt(ProgressKeys.UnlockedLevel, unlocked));
         run.Frames(2);
-        run.Click("PlayButton");
-        run.Seconds(2.1);
-        run.Click("SelectButton");
-        run.Seconds(2.1);
-        Assert.True(run.Active("LevelSelectionPanel"));
+        run.IntoTheLevelSelection();
         return run;
     }
 

@@ -106,10 +106,8 @@ public sealed class BusHandlingTests
     public void ARunAlongLevelOnesKerbKeepsAllFourWheelsDown(int number)
     {
         using var rig = new LevelRig(selectedBus: number);
-        rig.Ok();
+        var d = rig.TakeTheWheel();
         var bus = rig.Bus;
-        var d = BusFactory.DriverOf(bus);
-        d.PlayerControlled = false;
         // The left tyres over the kerb: their middles a little past the road's edge, a third of
         // each tread still on the red and white.
         float edge = LevelFile.Load(1).RoadWidth / 2;

@@ -36,15 +36,7 @@ public sealed class BusMomentsTests
         d.Throttle = 1;
         f.Seconds(6);
         Assert.All(d.Wheels, w => Assert.Equal(0f, w.SlideSpeed));
-        d.Throttle = 0;
-        d.SteerInput = 1;
-        d.Handbrake = true;
-        float rear = 0;
-        for (int i = 0; i < 40; i++)
-        {
-            f.Steps(1);
-            rear = MathF.Max(rear, d.Wheels.Where(w => !w.IsFront).Max(w => w.SlideSpeed));
-        }
+        float rear = DriverMoves.HandbrakeTurn(d, () => f.Steps(1), () => d.Wheels.Where(w => !w.IsFront).Max(w => w.SlideSpeed));
         Assert.True(rear > 3f, $"the locked rear slid at {rear:F1} m/s");
         Assert.InRange(d.Wheels[2].Slide, 0f, 1f);
     }

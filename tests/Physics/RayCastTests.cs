@@ -18,7 +18,7 @@ public sealed class RayCastTests
         rig.Frames(30);
         var world = PhysicsWorld.Of(rig.Engine)!;
         var bus = rig.Bus.GetComponent<RigidBody>()!;
-        var boxes = world.Raw.RigidBodies.Where(b => b.MotionType != MotionType.Dynamic).SelectMany(b => b.Shapes).Select(s => s.WorldBoundingBox).ToList();
+        var boxes = ShapesOf(world, m => m != MotionType.Dynamic).Select(s => s.WorldBoundingBox).ToList();
         var random = new Random(level);
         int hits = 0;
         for (int i = 0; i < 3000; i++)
@@ -55,7 +55,7 @@ public sealed class RayCastTests
         using var rig = new LevelRig(level, ownFiles: true);
         rig.Frames(30);
         var world = PhysicsWorld.Of(rig.Engine)!;
-        var boxes = world.Raw.RigidBodies.Where(b => b.MotionType == MotionType.Static).SelectMany(b => b.Shapes).Select(s => s.WorldBoundingBox).ToList();
+        var boxes = ShapesOf(world, m => m == MotionType.Static).Select(s => s.WorldBoundingBox).ToList();
         var random = new Random(level);
         int hits = 0, compared = 0;
         for (int run = 0; run < 60; run++)
@@ -102,7 +102,7 @@ public sealed class RayCastTests
         rig.Frames(2);
         var world = PhysicsWorld.Of(rig.Engine)!;
         var collider = rig.Engine.FindOfType<MeshCollider>(false)!;
-        var triangles = world.Raw.RigidBodies.Where(b => b.MotionType == MotionType.Static).SelectMany(b => b.Shapes).OfType<Jitter2.Collision.Shapes.TriangleShape>().ToList();
+        var triangles = ShapesOf(world, m => m == MotionType.Static).OfType<Jitter2.Collision.Shapes.TriangleShape>().ToList();
         Assert.NotEmpty(triangles);
         var random = new Random(level);
         int hits = 0;
@@ -124,6 +124,10 @@ public sealed class RayCastTests
         }
         Assert.True(hits > 200, $"only {hits} rays met their triangle");
     }
+
+    /// <summary>The shapes of the simulation's bodies whose motion <paramref name="moves"/> picks.</summary>
+    private static IEnumerable<Jitter2.Collision.Shapes.RigidBodyShape> ShapesOf(PhysicsWorld world, Func<MotionType, bool> moves) =>
+        world.Raw.RigidBodies.Where(b => moves(b.MotionType)).SelectMany(b => b.Shapes);
 
     private static float Spread(Random random, float size) => ((float)random.NextDouble() * 2 - 1) * size;
 }

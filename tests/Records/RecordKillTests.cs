@@ -9,7 +9,7 @@ namespace Busway.Tests.Records;
 /// to a new best time in a child process that is killed at each step of the save in turn. After
 /// every kill the record written by an earlier run is there with its ghost, or the new one is with
 /// its own, and the level's result, reward and unlock went with it or not at all.</summary>
-[LongRunning]
+[LongRunning(6)]
 public sealed class RecordKillTests
 {
     private const int OldTimeMs = 10 * 60 * 1000;

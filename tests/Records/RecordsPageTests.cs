@@ -244,11 +244,7 @@ public sealed class RecordsPageTests
     {
         using var run = Menu();
         run.Frames(5);
-        Assert.True(run.Click("PlayButton"));
-        run.Seconds(2.2);
-        Assert.True(run.Click("SelectButton"));
-        run.Seconds(2.2);
-        Assert.True(run.Active("LevelSelectionPanel"));
+        run.IntoTheLevelSelection();
         string? Best(int level) => run.Obj("Level" + level).FindChild("BestTime") is { ActiveInHierarchy: true } t ? t.RequireComponent<Label>().Text : null;
         Assert.Equal("0:20.00", Best(1));
         Assert.Null(Best(2));

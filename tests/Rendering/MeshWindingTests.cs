@@ -7,7 +7,7 @@ namespace Busway.Tests.Rendering;
 /// it shows through lit from the wrong side (black).</summary>
 public sealed class MeshWindingTests
 {
-    public static readonly TheoryData<string> Generated = new() { "box", "plane", "cylinder", "cone", "frustum", "wedge", "sphere", "lathe", "extrusion" };
+    public static readonly TheoryData<string> Generated = new() { "box", "plane", "cylinder", "cone", "frustum", "wedge", "sphere", "dome", "lathe", "extrusion" };
 
     private static MeshData Make(string name) => name switch
     {
@@ -18,6 +18,7 @@ public sealed class MeshWindingTests
         "frustum" => Meshes.Frustum(2, 1, 3, 12),
         "wedge" => Meshes.Wedge(4, 1, 6),
         "sphere" => Meshes.Sphere(1.5f),
+        "dome" => Meshes.Dome(1.5f, 8, 14),
         "lathe" => Meshes.Lathe(new Vector2[] { new(0.3f, -0.2f), new(0.5f, -0.2f), new(0.55f, -0.1f), new(0.55f, 0.1f), new(0.5f, 0.2f), new(0.3f, 0.2f) }, 12),
         "extrusion" => Extrusion.Build(Outline.Fillet(new Vector2[] { new(-2, 0), new(2, 0), new(2, 1), new(0.5f, 1), new(0, 2), new(-2, 2) }, new[] { 0.1f, 0.1f, 0.2f, 0f, 0.3f, 0.3f }, 3), 1.5f, 0.1f, new[] { 0.7f }, (_, _) => Busway.Platform.Core.Rgba.White),
         _ => throw new ArgumentException(name),
@@ -42,5 +43,18 @@ public sealed class MeshWindingTests
         }
         Assert.True(checkedCount > 0);
         Assert.Equal(0, wrong);
+    }
+
+    [Fact]
+    public void ADomeIsItsSpheresTopHalfVertexForVertex()
+    {
+        var sphere = Meshes.Sphere(2f, 8, 14);
+        var dome = Meshes.Dome(2f, 8, 14);
+        Assert.Equal(sphere.TriangleCount / 2, dome.TriangleCount);
+        Assert.Equal(sphere.Positions[..dome.Positions.Length], dome.Positions);
+        Assert.Equal(sphere.Normals[..dome.Normals.Length], dome.Normals);
+        Assert.Equal(sphere.Uvs[..dome.Uvs.Length], dome.Uvs);
+        Assert.Equal(sphere.Indices[..dome.Indices.Length], dome.Indices);
+        Assert.All(dome.Positions, q => Assert.True(q.Y >= -1e-6f));
     }
 }

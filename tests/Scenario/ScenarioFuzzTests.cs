@@ -2,7 +2,7 @@ namespace Busway.Tests.Scenario;
 
 /// <summary>Scenario scripts mutated at random: every run ends with a pass, a failed line or a
 /// bad script (exit 0, 1 or 2 with a message), never an error the runner did not expect.</summary>
-[LongRunning]
+[LongRunning(11)]
 public sealed class ScenarioFuzzTests
 {
     private const string Seed = """

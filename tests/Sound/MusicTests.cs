@@ -3,6 +3,7 @@ using Busway.Platform.Audio;
 
 namespace Busway.Tests.Sound;
 
+[LongRunning(8)]
 public sealed class MusicTests
 {
     public static TheoryData<string> Pieces => new() { "menu", "desert", "coast", "night city", "mountains", "free drive" };

@@ -11,7 +11,7 @@ namespace Busway.Tests.Store;
 /// the game, not writable, or its store held by another program. It says why, exits 3 and moves
 /// nothing; a copy that was killed never keeps the next one out. Long: a store held by another
 /// program is waited for 3 s, twice.</summary>
-[LongRunning]
+[LongRunning(9)]
 public sealed class DataFolderStartTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);

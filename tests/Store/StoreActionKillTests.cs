@@ -7,7 +7,7 @@ namespace Busway.Tests.Store;
 /// is killed at each step of the store's saves in turn (the first, the second … until the action
 /// lives to the end). After every kill the store holds the state before the action or the state
 /// after it, never a mixture (a bus owned and not paid, a reward paid and the next level locked).</summary>
-[LongRunning]
+[LongRunning(5)]
 public sealed class StoreActionKillTests
 {
     public sealed record Action(string Name, (string Key, object Value)[] Seed, (string Key, object Value)[] Before, (string Key, object Value)[] After);

@@ -9,7 +9,7 @@ namespace Busway.Tests.Store;
 /// <summary>The store's file removed, damaged, made read-only or held by another program while the
 /// game runs: clear log lines, one notice to the player while saving fails, nothing thrown, and
 /// nothing written before is lost.</summary>
-[LongRunning(3)]
+[LongRunning(6)]
 public sealed class StoreFaultTests : IDisposable
 {
     private readonly TempFolder _dir = new("busway-faults");

@@ -4,7 +4,7 @@ using Busway.Platform.Storage;
 
 namespace Busway.Tests.Store;
 
-[LongRunning]
+[LongRunning(6)]
 public sealed class StoreKillTests
 {
     /// <summary>The program writes an increasing counter (an int and a text) and says "ack N" after

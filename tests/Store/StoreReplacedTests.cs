@@ -7,7 +7,7 @@ namespace Busway.Tests.Store;
 /// <summary>The store's file replaced or its folder made again under a running game (a real process):
 /// the run writes every value it holds into whatever file now has the name, and holds the folder's
 /// lock again, so no second copy starts beside it.</summary>
-[LongRunning(2)]
+[LongRunning(7)]
 public sealed class StoreReplacedTests : IDisposable
 {
     private readonly TempFolder _dir = new("busway-replaced");

@@ -7,7 +7,7 @@ namespace Busway.Tests.Store;
 /// <summary>The store when something else has its file: another program holding it locked, a
 /// read-only file, a folder in its place, rows another program wrote. Nothing the player saved is
 /// lost or moved aside for a fault that is not damage.</summary>
-[LongRunning(3)]
+[LongRunning(8)]
 public sealed class StoreTroubleTests : IDisposable
 {
     private readonly TempFolder _dir = new("busway-trouble");

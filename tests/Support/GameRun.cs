@@ -130,6 +130,23 @@ internal sealed class GameRun : IDisposable
     /// <summary>Presses the button on that object as the pointer would; false when it cannot be pressed.</summary>
     public bool Click(string name) => Obj(name).RequireComponent<Button>().Click();
 
+    /// <summary>From the main menu into the garage as the player goes: play, then the menu's 2 s switch.</summary>
+    public void IntoTheGarage()
+    {
+        Assert.True(Click("PlayButton"));
+        Seconds(2.1);
+        Assert.True(Active("BusSelectionPanel"), "the garage did not open");
+    }
+
+    /// <summary>From the main menu through the garage's select into the level selection.</summary>
+    public void IntoTheLevelSelection()
+    {
+        IntoTheGarage();
+        Assert.True(Click("SelectButton"));
+        Seconds(2.1);
+        Assert.True(Active("LevelSelectionPanel"), "the level selection did not open");
+    }
+
     /// <summary>A key tapped as the player would, and two frames to answer it.</summary>
     public void Tap(Key key)
     {

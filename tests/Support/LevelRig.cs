@@ -2,6 +2,7 @@ using Busway.Game.Ads;
 using Busway.Game.Level;
 using Busway.Game.Scenes;
 using Busway.Game.Shell;
+using Busway.Game.Vehicles;
 using Busway.Platform.Physics;
 using Busway.Platform.Scenes;
 using Busway.Platform.Storage;
@@ -44,6 +45,12 @@ internal sealed class LevelRig : Rig
 
     public SceneObject Bus => Level.MyCars[Level.DrivenIndex];
 
+    /// <summary>Where a crash puts the bus back: the last checkpoint's position and rotation.</summary>
+    public (Vector3 Position, Quaternion Rotation) Checkpoint => (Level.lastCheckPointPosition, Level.lastCheckPointRotaion);
+
+    /// <summary>What flashes over a crash and fades to and from black at the cut back to the checkpoint.</summary>
+    public static Image CrashOverlay => FindAny("CrashOverlay").RequireComponent<Image>();
+
     /// <summary>Closes the full-screen ad the last action asked for, as the player would: the scene
     /// under it stands still until then. True when one was showing.</summary>
     public static bool CloseAd()
@@ -58,6 +65,16 @@ internal sealed class LevelRig : Rig
     {
         Assert.True(Find("ObjectiveOk").RequireComponent<Button>().Click());
         Frames(1);
+    }
+
+    /// <summary>The objective's OK, then the bus taken from the player: the test drives it through
+    /// its driver's inputs.</summary>
+    public BusDriver TakeTheWheel()
+    {
+        Ok();
+        var driver = BusFactory.DriverOf(Bus);
+        driver.PlayerControlled = false;
+        return driver;
     }
 
     public static Button ButtonOf(string path) => FindAny(path).RequireComponent<Button>();

@@ -6,7 +6,7 @@ namespace Busway.Tests.Window;
 /// itself in every language the player can choose (the longer test language among them) and at
 /// every interface size from 80 % to 150 %: no two controls overlap, none is cut by the window's
 /// edge, no text overflows its box.</summary>
-[LongRunning(8)]
+[LongRunning(5)]
 public sealed class EveryLanguageLayoutTests
 {
     private static string Tour([CallerFilePath] string here = "") => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "scenarios", "hud-tour.scenario"));

@@ -6,7 +6,7 @@ namespace Busway.Tests.Window;
 /// is likeliest to have: at each, the game itself checks (not a picture) that no two controls
 /// overlap, none is cut by the window's edge and no label's text overflows its box, and it takes
 /// a picture for a person to look at (shots/hud/SIZE/ beside the tests, and $BUSWAY_SHOTS).</summary>
-[LongRunning(15)]
+[LongRunning(7)]
 public sealed class HudTourTests
 {
     private static string Script([CallerFilePath] string here = "") => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "scenarios", "hud-tour.scenario"));

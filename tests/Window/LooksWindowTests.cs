@@ -10,7 +10,8 @@ using Raylib_cs;
 namespace Busway.Tests.Window;
 
 /// <summary>What the window draws at each graphics quality: the sun's shadow under a slab (none
-/// at the low quality), a night lamp's pool of light, and an outlined label that is drawn once and
+/// at the low quality), a night lamp's pool of light (and by day, with no lamp lit, the same
+/// picture from the lit shader without its lamps' loop), and an outlined label that is drawn once and
 /// then shown from its texture; the scene is walked once a frame.</summary>
 [LongRunning(3)]
 public sealed class LooksWindowTests : IDisposable
@@ -81,10 +82,26 @@ public sealed class LooksWindowTests : IDisposable
         Assert.InRange(shadedLow, openLow - 3, openLow + 3);
         Assert.Equal(0, window.ShadowDrawCalls);
 
+        // By day no lamp lights the frame: its shader has no lamps' loop, and draws what the full one does.
+        string Shot(string name)
+        {
+            var path = Path.Combine(_dir, name + ".png");
+            window.Screenshot(path);
+            runner.Frame();
+            return path;
+        }
+        string lean = Shot("day-lean");
+        Assert.Equal((false, false), window.Renderer.LitVariant);
+        window.Renderer.AlwaysFullShader = true;
+        Assert.Equal(0, PictureDiff.Pixels(lean, Shot("day-full")));
+        Assert.Equal((true, true), window.Renderer.LitVariant);
+        window.Renderer.AlwaysFullShader = false;
+
         // The night lamp lights its pool only at night.
         Lighting.NightLights = 1;
         float lampLit = Brightness("night", open);
         Assert.True(lampLit > openLow + 20, $"lamp {lampLit}, by day {openLow}");
+        Assert.Equal((true, false), window.Renderer.LitVariant);
 
         // The outlined title: drawn into its texture once, then shown from it.
         long walks = window.Walk.Walks;

@@ -12,7 +12,7 @@ namespace Busway.Tests.Window;
 /// <summary>The real window driven by a real X client: xdotool presses and lets go within a
 /// millisecond, as a touchpad tap or a quick key tap does, between two frames of the game. Each
 /// such press still counts, also when the game draws only a few frames a second.</summary>
-[LongRunning]
+[LongRunning(9)]
 public sealed class QuickInputTests
 {
     private sealed class XdotoolFactAttribute : FactAttribute

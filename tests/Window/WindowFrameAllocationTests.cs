@@ -13,7 +13,7 @@ namespace Busway.Tests.Window;
 /// painter sizing and wrapping texts as they change, the meshes, the effects) make nothing new once
 /// the level has loaded once. Level 1 is loaded twice more and driven by the autopilot from the
 /// objective's OK; a frame of the game's own that allocates does so in both drives.</summary>
-[LongRunning(7)]
+[LongRunning(9)]
 public sealed class WindowFrameAllocationTests
 {
     private const int Stretch = 300;
@@ -30,7 +30,7 @@ public sealed class WindowFrameAllocationTests
         PrefsStore.Close();
         GameLog.OfThisFlow.RecordAll = false;
         GameLog.OfThisFlow.Echo = false;
-        var options = GameOptions.Parse(new[] { "--data-dir", dir.Path, "--scene", SceneNames.Level(1), "--size", "960x540" });
+        var options = GameOptions.Parse(new[] { "--data-dir", dir.Path, "--scene", SceneNames.Level(1), "--size", "640x360" });
         using var runner = new GameRunner(options, BuswayGame.BuildSceneTable(), BuswayGame.Boot, new RaylibWindow(), BuswayGame.Identity);
         Assert.True(runner.Start(out var error), error);
         // Fixed frames, so both drives cover the same road however fast the window draws.

@@ -9,7 +9,8 @@ namespace Busway.Game.Scenes.LevelKit;
 /// and what a bus would meet there (hoodoos, fences, signposts, logs, cabins) stops it.</summary>
 internal static class CountryProps
 {
-    private static readonly MeshData Ball = Meshes.Sphere(1, 5, 8);
+    // Far off, a bush or a cap stone is drawn as a plainer ball.
+    private static readonly MeshData Ball = Meshes.Sphere(1, 5, 8).WithFar(Meshes.Sphere(1, 4, 6));
     private static readonly MeshData Post = Meshes.Box(Vector3.One);
     private static readonly MeshData Log = Meshes.Cylinder(1, 1, 8);
 

@@ -68,10 +68,12 @@ internal static class LevelScenery
         b.BlockSight(true, rock);
         b.Solid(true, rock);
         b.Solid(false, cactus);
-        var dune = Meshes.Sphere(1, 8, 14);
+        // Dunes rise from the floor: their lower halves would lie under it.
+        var dune = Meshes.Dome(1, 8, 14);
         foreach (var p in at.Scatter(70, 22, 260))
             b.Add(sand, dune, On(p, y), at.Range(0, 180), new Vector3(at.Range(14, 34), at.Range(2, 6), at.Range(10, 26)));
-        var boulder = Meshes.Sphere(1, 5, 7);
+        // Far off, rocks and cacti are drawn with fewer sides.
+        var boulder = Meshes.Sphere(1, 5, 7).WithFar(Meshes.Sphere(1, 4, 6));
         foreach (var p in at.Scatter(90, 10, 200))
         {
             float s = at.Range(1.2f, 4f);
@@ -81,8 +83,8 @@ internal static class LevelScenery
             b.Add(rock, boulder, On(p, g + s * 0.3f), yaw, size);
             b.Shadow(On(p, g), s * 3.2f, s * 2.8f);
         }
-        var trunk = Meshes.Cylinder(0.45f, 1, 8);
-        var arm = Meshes.Cylinder(0.3f, 1, 8);
+        var trunk = Meshes.Cylinder(0.45f, 1, 8).WithFar(Meshes.Cylinder(0.45f, 1, 5));
+        var arm = Meshes.Cylinder(0.3f, 1, 8).WithFar(Meshes.Cylinder(0.3f, 1, 5));
         foreach (var p in at.Scatter(60, 12, 140))
         {
             float h = at.Range(3.5f, 7f), yaw = at.Range(0, 360);

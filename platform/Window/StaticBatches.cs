@@ -1,6 +1,7 @@
 using System.Numerics;
+using Busway.Platform.Rendering;
 
-namespace Busway.Platform.Rendering;
+namespace Busway.Platform.Window;
 
 /// <summary>Static renderers merged by material: each material's visible static meshes become
 /// meshes in world space, one for each ground cell of <see cref="CellSize"/> metres that its
@@ -12,6 +13,13 @@ internal sealed class StaticBatches
     /// <summary>The side of a ground cell, metres: big enough that a level's draw calls stay few,
     /// small enough that what lies behind the camera or beyond the shadow's box is left out.</summary>
     public const float CellSize = 192f;
+
+    /// <summary>A cell holding more triangles than this is quartered (crowded scenery gets cells
+    /// that the view, the fog and the shadow's box can leave out piece by piece), down to
+    /// <see cref="SmallestCell"/> metres: a draw call costs about as much as a few hundred triangles.</summary>
+    public const int MaxCellTriangles = 4096;
+
+    public const float SmallestCell = 24f;
 
     private readonly Dictionary<(Material, bool), Batch> _byMaterial = new(KeyComparer.Instance);
     private readonly List<Batch> _batches = new();
@@ -126,13 +134,17 @@ internal sealed class StaticBatches
         }
         b.VisibleCount = visible;
         if (visible == 0) return;
-        foreach (var (mesh, min, max) in CellSplit.Split(builder.Build(), CellSize))
-            b.Cells.Add(new Cell(GpuResources.UploadOwned(mesh), min, max));
+        foreach (var cell in CellSplit.Split(builder.Build(), CellSize, MaxCellTriangles, SmallestCell))
+            b.Cells.Add(new Cell(GpuResources.UploadOwned(cell.Mesh), cell.Min, cell.Max, cell.Far is null ? null : GpuResources.UploadOwned(cell.Far), cell.FarFrom * cell.FarFrom));
     }
 
     private static void Unload(Batch b)
     {
-        foreach (var c in b.Cells) c.Mesh.Unload();
+        foreach (var c in b.Cells)
+        {
+            c.Mesh.Unload();
+            c.Far?.Unload();
+        }
         b.Cells.Clear();
     }
 
@@ -147,8 +159,14 @@ internal sealed class StaticBatches
         _byMaterial.Clear();
     }
 
-    /// <summary>One ground cell's share of a batch: its meshes and the box round them.</summary>
-    internal readonly record struct Cell(GpuMesh Mesh, Vector3 Min, Vector3 Max);
+    /// <summary>One ground cell's share of a batch: its meshes and the box round them, and its plainer
+    /// version for far away with the distance (squared) it is drawn from.</summary>
+    internal readonly record struct Cell(GpuMesh Mesh, Vector3 Min, Vector3 Max, GpuMesh? Far, float FarFromSquared)
+    {
+        /// <summary>What to draw for an eye this far (squared) from the cell's box: the plainer
+        /// version where the cell has one and stands far enough away.</summary>
+        public GpuMesh At(float distanceSquared) => Far is not null && distanceSquared >= FarFromSquared ? Far : Mesh;
+    }
 
     /// <summary>Where the batch's geometry is drawn: already in world space.</summary>
     public static Matrix4x4 Transform => Matrix4x4.Identity;

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Busway.Platform.Core;
+using Busway.Platform.Rendering;
 using Raylib_cs;
+using Material = Busway.Platform.Rendering.Material;
 
-namespace Busway.Platform.Rendering;
+namespace Busway.Platform.Window;
 
 /// <summary>Draws the 3D part of a frame from the camera that draws, at the graphics quality:
 /// first the sun's shadow map (<see cref="DrawShadows"/>, outside any render target), then the sky,
@@ -17,7 +19,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ShadowMap _shadow = new();
     private readonly SkyRenderer _sky = new();
     private readonly FrameLights _lights = new();
-    private readonly LitProgram?[] _programs = new LitProgram?[RenderQuality.All.Count];
+    // Per quality, the lit shader's variants: with or without the lamps' loop, and the beams'.
+    private readonly LitProgram?[] _programs = new LitProgram?[RenderQuality.All.Count * 4];
     private Texture2D _glow;
     private bool _loaded;
     private long _batchedWalk = -1;
@@ -27,6 +30,11 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Draw calls of the last frame's shadow pass (0 when it had none).</summary>
     public int ShadowDrawCalls { get; private set; }
+
+    /// <summary>Triangles of the meshes the last frame drew in the view, and in its shadow pass.</summary>
+    public int Triangles { get; private set; }
+
+    public int ShadowTriangles { get; private set; }
 
     public int StaticBatchCount => _batches.Batches.Count;
 
@@ -41,7 +49,8 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Cells of the static batches and moving meshes the last frame left out as outside the view.</summary>
+    /// <summary>Cells of the static batches and moving meshes the last frame left out as outside the
+    /// view or lost in the fog.</summary>
     public int Culled { get; private set; }
 
     /// <summary>The lamps and beams the last frame lit with.</summary>
@@ -51,6 +60,13 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>What the frames draw: shadows, sky and lamps by the quality step.</summary>
     public RenderQuality Quality { get; set; } = RenderQuality.Medium;
+
+    /// <summary>Every frame drawn with the lamps' and beams' loops whether it lights with them or
+    /// not (to compare the variants' pictures with).</summary>
+    internal bool AlwaysFullShader { get; set; }
+
+    /// <summary>Whether the last frame's lit shader had the lamps' loop, and the beams'.</summary>
+    internal (bool Lamps, bool Beams) LitVariant { get; private set; }
 
     /// <summary>Whether the shadow map is in use this frame (drawn, and the quality has one).</summary>
     public bool ShadowsOn { get; private set; }
@@ -63,13 +79,20 @@ internal sealed class SceneRenderer : IDisposable
         _loaded = true;
     }
 
-    private LitProgram Program
+    /// <summary>The lit shader of the quality with the lamps' and the beams' loops only where the
+    /// frame lights with them; those the scene has are made at its first frame, not mid-drive.</summary>
+    private LitProgram Program(bool lamps, bool beams, SceneWalk walk)
     {
-        get
+        int q = Quality == RenderQuality.Low ? 0 : Quality == RenderQuality.High ? 2 : 1;
+        bool sceneLamps = walk.Lights.Count > 0, sceneBeams = walk.Spots.Count > 0;
+        for (int v = 0; v < 4; v++)
         {
-            int i = Quality == RenderQuality.Low ? 0 : Quality == RenderQuality.High ? 2 : 1;
-            return _programs[i] ??= new LitProgram(RenderQuality.All[i]);
+            bool l = (v & 2) != 0, b = (v & 1) != 0;
+            if ((l && !sceneLamps) || (b && !sceneBeams)) continue;
+            _programs[q * 4 + v] ??= new LitProgram(RenderQuality.All[q], l, b);
         }
+        int i = q * 4 + (lamps ? 2 : 0) + (beams ? 1 : 0);
+        return _programs[i] ??= new LitProgram(RenderQuality.All[q], lamps, beams);
     }
 
     private void Batch(SceneWalk walk)
@@ -84,6 +107,7 @@ internal sealed class SceneRenderer : IDisposable
     public void DrawShadows(SceneWalk walk, int width, int height)
     {
         ShadowDrawCalls = 0;
+        ShadowTriangles = 0;
         var cam = walk.Camera;
         var q = Quality;
         if (cam is null || !q.Shadows || !_loaded) return;
@@ -93,6 +117,7 @@ internal sealed class SceneRenderer : IDisposable
         var fit = ShadowFit.For(o.Position, o.Forward, cam.FieldOfView, width / (float)Math.Max(1, height), Math.Max(0.01f, cam.Near), q.ShadowReach, Lighting.SunDirection, q.ShadowMapSize);
         _shadow.Render(fit, walk, _batches.Batches, Interpolation);
         ShadowDrawCalls = _shadow.DrawCalls;
+        ShadowTriangles = _shadow.Triangles;
         _shadowWalk = walk.Walks;
     }
 
@@ -100,6 +125,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(SceneWalk walk, int width, int height)
     {
         DrawCalls = 0;
+        Triangles = 0;
         var cam = walk.Camera;
         if (cam is null)
         {
@@ -123,28 +149,37 @@ internal sealed class SceneRenderer : IDisposable
         };
         Rlgl.SetClipPlanes(Math.Max(0.01f, cam.Near), Math.Max(cam.Near + 0.1f, cam.Far));
         Raylib.BeginMode3D(camera);
-        var program = Program;
+        _lights.Pick(walk.Lights, walk.Spots, eye, cam.Owner.Forward, LitProgram.LampsAt(q));
+        var program = Program(AlwaysFullShader || _lights.Count > 0, AlwaysFullShader || _lights.SpotCount > 0, walk);
+        LitVariant = (program.Lamps, program.Beams);
         program.SetFrame(eye, ShadowsOn ? _shadow : null);
-        _lights.Pick(walk.Lights, walk.Spots, eye, cam.Owner.Forward, program.MaxLights);
         program.SetLights(_lights.Positions, _lights.Colours);
         program.SetSpots(_lights.SpotPositions, _lights.SpotDirections, _lights.SpotColours);
 
         _transparent.Clear();
         _transparentBatches.Clear();
         var view = ViewVolume.OfCamera(eye, cam.Owner.Forward, cam.Owner.Up, cam.FieldOfView, width / (float)Math.Max(1, height), cam.Near, cam.Far);
+        var fog = new FogCutoff(eye, Lighting.FogEnd, cam.Sky);
         int culled = 0;
         var batches = _batches.Batches;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
             if (ShadowsOn && b.Material.ShadowStandIn) continue;
+            int opaque = 0;
             for (int c = 0; c < b.Cells.Count; c++)
             {
                 var cell = b.Cells[c];
-                if (!view.Sees(cell.Min, cell.Max)) { culled++; continue; }
-                if (b.Material.Transparent) { _transparentBatches.Add((cell.Mesh, b.Material)); continue; }
-                DrawParts(program, cell.Mesh, b.Material, Matrix4x4.Identity);
+                if (!view.Sees(cell.Min, cell.Max) || fog.Hides(cell.Min, cell.Max)) { culled++; continue; }
+                if (b.Material.Transparent) { _transparentBatches.Add((cell.At(Vector3.DistanceSquared(Vector3.Clamp(eye, cell.Min, cell.Max), eye)), b.Material)); continue; }
+                if (opaque == _opaque.Length) Array.Resize(ref _opaque, opaque * 2);
+                _opaque[opaque++] = new CellDraw(Vector3.DistanceSquared(Vector3.Clamp(eye, cell.Min, cell.Max), eye), c);
             }
+            // Nearest first, within the material (materials keep their order, so where two meet on
+            // one surface the same one shows): what lies behind fails the depth test before it is shaded.
+            _opaque.AsSpan(0, opaque).Sort(CellDraw.NearFirst);
+            for (int o = 0; o < opaque; o++)
+                DrawParts(program, b.Cells[_opaque[o].Cell].At(_opaque[o].Distance), b.Material, Matrix4x4.Identity);
         }
         var moving = walk.Moving;
         for (int i = 0; i < moving.Count; i++)
@@ -153,7 +188,7 @@ internal sealed class SceneRenderer : IDisposable
             if (ShadowsOn && r.Material.ShadowStandIn) continue;
             var world = Interpolation.WorldOf(r.Owner);
             var (min, max) = ViewVolume.WorldBox(r.Mesh!.Bounds, world);
-            if (!view.Sees(min, max)) { culled++; continue; }
+            if (!view.Sees(min, max) || fog.Hides(min, max)) { culled++; continue; }
             if (r.Material.Transparent) { _transparent.Add(r); continue; }
             DrawParts(program, GpuResources.MeshOf(r.Mesh!), r.Material, world);
         }
@@ -177,10 +212,21 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
+    private CellDraw[] _opaque = new CellDraw[256];
+
+    /// <summary>An opaque cell of a static batch in view, by its distance (squared) from the eye.</summary>
+    private readonly record struct CellDraw(float Distance, int Cell)
+    {
+        // One delegate for every frame: a span sorted with it allocates nothing.
+        public static readonly Comparison<CellDraw> NearFirst = (a, b) =>
+            a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Cell.CompareTo(b.Cell);
+    }
+
     private void DrawParts(LitProgram program, GpuMesh mesh, Material m, Matrix4x4 world)
     {
         Texture2D? texture = m.Texture is null ? null : GpuResources.TextureOf(m.Texture);
         DrawCalls += program.Draw(mesh.Parts, m.Colour, texture, m.TextureScale, m.TextureOffset, m.Lit, world);
+        foreach (var part in mesh.Parts) Triangles += part.TriangleCount;
     }
 
     /// <summary>A soft additive glow round each lamp and beam that has one, brighter at night.</summary>

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Busway.Platform.Core;
+using Busway.Platform.Rendering;
 using Raylib_cs;
 
-namespace Busway.Platform.Rendering;
+namespace Busway.Platform.Window;
 
 /// <summary>The sky behind the scene, drawn down to the horizon line: a gradient from the zenith
 /// to the haze, the sun's (or moon's) disc with its glow, drifting clouds from a tiling noise

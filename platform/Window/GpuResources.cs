@@ -1,8 +1,9 @@
 using System.Numerics;
 using Busway.Platform.Core;
+using Busway.Platform.Rendering;
 using Raylib_cs;
 
-namespace Busway.Platform.Rendering;
+namespace Busway.Platform.Window;
 
 /// <summary>A mesh on the GPU: one or more parts (each under 65,536 vertices, the index limit).</summary>
 internal sealed class GpuMesh

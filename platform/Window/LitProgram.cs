@@ -1,12 +1,14 @@
 using System.Numerics;
 using Busway.Platform.Core;
+using Busway.Platform.Rendering;
 using Raylib_cs;
 
-namespace Busway.Platform.Rendering;
+namespace Busway.Platform.Window;
 
 /// <summary>The lit shader of one quality step on the GPU, with the raylib material that draws
 /// with it: the frame's light and air (sun, ambient, fog, the shadow map, lamps and beams) are
-/// set once per frame, each draw sets only its colour, texture and tiling. Needs the GL context.</summary>
+/// set once per frame, each draw sets only its colour, texture and tiling. A variant without
+/// lamps or without beams has no loop for them and takes none. Needs the GL context.</summary>
 internal sealed class LitProgram : IDisposable
 {
     private readonly Vector4[] _lightPos;
@@ -24,12 +26,14 @@ internal sealed class LitProgram : IDisposable
     private Vector4 _uvSent;
     private bool _litSent;
 
-    public LitProgram(RenderQuality quality)
+    public LitProgram(RenderQuality quality, bool lamps = true, bool beams = true)
     {
         Quality = quality;
-        _lightPos = new Vector4[Math.Max(1, quality.MaxLights)];
+        Lamps = lamps;
+        Beams = beams;
+        _lightPos = new Vector4[LampsAt(quality)];
         _lightColour = new Vector4[_lightPos.Length];
-        _shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment(quality));
+        _shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment(quality, lamps, beams));
         _locUv = Loc("uvTransform");
         _locSun = Loc("sunDirection");
         _locSunColour = Loc("sunColour");
@@ -61,6 +65,14 @@ internal sealed class LitProgram : IDisposable
     }
 
     public RenderQuality Quality { get; }
+
+    /// <summary>Whether this variant lights with lamps, and with beams.</summary>
+    public bool Lamps { get; }
+
+    public bool Beams { get; }
+
+    /// <summary>Lamps a frame can light with at a quality (however many the scene has).</summary>
+    public static int LampsAt(RenderQuality quality) => Math.Max(1, quality.MaxLights);
 
     public Shader Shader => _shader;
 
@@ -94,6 +106,7 @@ internal sealed class LitProgram : IDisposable
     /// <summary>The lamps for the frame: position and range, colour times brightness.</summary>
     public void SetLights(ReadOnlySpan<Vector4> positions, ReadOnlySpan<Vector4> colours)
     {
+        if (!Lamps) return;
         int n = Math.Min(positions.Length, _lightPos.Length);
         Raylib.SetShaderValue(_shader, _locLightCount, n, ShaderUniformDataType.Int);
         SendArray(_locLightPos, positions, _lightPos, n);
@@ -103,6 +116,7 @@ internal sealed class LitProgram : IDisposable
     /// <summary>The beams for the frame: position and range, direction and the cosine of the cone, colour.</summary>
     public void SetSpots(ReadOnlySpan<Vector4> positions, ReadOnlySpan<Vector4> directions, ReadOnlySpan<Vector4> colours)
     {
+        if (!Beams) return;
         int n = Math.Min(positions.Length, _spotPos.Length);
         Raylib.SetShaderValue(_shader, _locSpotCount, n, ShaderUniformDataType.Int);
         SendArray(_locSpotPos, positions, _spotPos, n);

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Busway.Platform.Rendering;
 using Raylib_cs;
 
-namespace Busway.Platform.Rendering;
+namespace Busway.Platform.Window;
 
 /// <summary>The sun's shadow map on the GPU: a depth-only target of a square size, the depth
 /// shader that fills it, and the pass that draws the shadow casters into it from the sun.
@@ -25,6 +26,9 @@ internal sealed class ShadowMap : IDisposable
 
     /// <summary>Casters drawn by the last pass.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles the last pass drew.</summary>
+    public int Triangles { get; private set; }
 
     /// <summary>Makes (or remakes) the target at <paramref name="size"/> texels square; false when the driver refuses.</summary>
     public bool Prepare(int size)
@@ -62,6 +66,7 @@ internal sealed class ShadowMap : IDisposable
     {
         Fit = fit;
         DrawCalls = 0;
+        Triangles = 0;
         if (!Ready) return;
         var target = new RenderTexture2D { Id = _fbo, Texture = Texture, Depth = Texture };
         Raylib.BeginTextureMode(target);
@@ -83,6 +88,7 @@ internal sealed class ShadowMap : IDisposable
         {
             Raylib.DrawMesh(parts[i], _material, t);
             DrawCalls++;
+            Triangles += parts[i].TriangleCount;
         }
     }
 
@@ -101,6 +107,7 @@ internal sealed class ShadowMap : IDisposable
         Begin(fit);
         // Only what stands in the sun's box can cast into the map.
         var box = new ViewVolume(fit.ViewProjection, zeroToOneDepth: false);
+        var eye = walk.Camera?.Owner.Position ?? fit.Centre;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
@@ -108,7 +115,8 @@ internal sealed class ShadowMap : IDisposable
             for (int c = 0; c < b.Cells.Count; c++)
             {
                 var cell = b.Cells[c];
-                if (box.Sees(cell.Min, cell.Max)) Draw(cell.Mesh.Parts, Matrix4x4.Identity);
+                // The same version of the cell as the view draws, so a shadow keeps its caster's outline.
+                if (box.Sees(cell.Min, cell.Max)) Draw(cell.At(Vector3.DistanceSquared(Vector3.Clamp(eye, cell.Min, cell.Max), eye)).Parts, Matrix4x4.Identity);
             }
         }
         var moving = walk.Moving;

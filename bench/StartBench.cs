@@ -38,13 +38,13 @@ internal sealed partial class StartBench() : BenchMode("start", "start of the pr
             try
             {
                 _displayFailures = 0;
-                double firstBuild = Once(build, dirs[0], window), firstPackaged = Once(game, dirs[1], window);
+                double firstBuild = Once(build, dirs[0], window).Logged, firstPackaged = Once(game, dirs[1], window).Logged;
                 var best = new double[2];
                 Array.Fill(best, double.MaxValue);
                 for (int r = 0; r < Rounds; r++)
                 {
-                    best[0] = Math.Min(best[0], Once(build, dirs[0], window));
-                    best[1] = Math.Min(best[1], Once(game, dirs[1], window));
+                    best[0] = Math.Min(best[0], Once(build, dirs[0], window).Logged);
+                    best[1] = Math.Min(best[1], Once(game, dirs[1], window).Logged);
                 }
                 table.Add(Name, $"start to first frame, first start, {how}, build", firstBuild, "ms");
                 table.Add(Name, $"start to first frame, later start (best of {Rounds}), {how}, build", best[0], "ms");
@@ -68,9 +68,8 @@ internal sealed partial class StartBench() : BenchMode("start", "start of the pr
     /// console hello's), pair by pair, with the load average over the pairs.</summary>
     private void Paired(BenchTable table, Program_ game, string dir, bool window, Program_ other)
     {
-        var games = new double[Pairs];
-        var others = new double[Pairs];
-        var ratios = new double[Pairs];
+        var games = new Start[Pairs];
+        var others = new Start[Pairs];
         double loadBefore = LoadAverage();
         for (int i = 0; i < Pairs; i++)
         {
@@ -84,18 +83,19 @@ internal sealed partial class StartBench() : BenchMode("start", "start of the pr
                 others[i] = OnceYardstick(other, window);
                 games[i] = Once(game, dir, window);
             }
-            ratios[i] = games[i] / Math.Max(1, others[i]);
         }
         double loadAfter = LoadAverage();
         string how = window ? "window" : "headless";
         string yard = window ? "a bare window" : "a console hello";
-        table.Add(Name, $"packaged game / {yard}, later start, {how} (middle of {Pairs} pairs started back to back)", Middle(ratios), "×", window ? "≤ 1.5" : "≤ 2");
-        table.Add(Name, $"  the game's start to its first frame ({how}, packaged, middle of the pairs)", Middle(games), "ms");
-        table.Add(Name, $"  {yard}'s start to its first frame (packaged the same way, middle of the pairs)", Middle(others), "ms");
+        table.Add(Name, $"packaged game / {yard}, later start, {how} (middle of {Pairs} pairs started back to back)", Middle(games.Zip(others, (g, o) => g.Logged / Math.Max(1, o.Logged))), "×", window ? "≤ 1.5" : "≤ 2");
+        table.Add(Name, $"  the game's start to its first frame ({how}, packaged, middle of the pairs)", Middle(games.Select(g => g.Logged)), "ms");
+        table.Add(Name, $"  {yard}'s start to its first frame (packaged the same way, middle of the pairs)", Middle(others.Select(o => o.Logged)), "ms");
+        table.Add(Name, "  the same pairs timed by the bench, from starting each program to reading its line", Middle(games.Zip(others, (g, o) => g.Seen / o.Seen)), "×",
+            $"{Middle(games.Select(g => g.Seen)):0} ms / {Middle(others.Select(o => o.Seen)):0} ms");
         table.Add(Name, "  load average (1 min) over the pairs", (loadBefore + loadAfter) / 2, "", $"{loadBefore:0.0} before, {loadAfter:0.0} after");
     }
 
-    private static double Middle(double[] values)
+    private static double Middle(IEnumerable<double> values)
     {
         var sorted = values.Order().ToArray();
         int n = sorted.Length;
@@ -129,16 +129,16 @@ internal sealed partial class StartBench() : BenchMode("start", "start of the pr
 
     /// <summary>One start; a windowed start that dies opening the display (the X server busy on a
     /// shared machine) is counted and tried again, a few times.</summary>
-    private static double Once(Program_ program, string dir, bool window)
+    private static Start Once(Program_ program, string dir, bool window)
     {
         var args = new List<string> { "--frames", "1", "--data-dir", dir };
         if (!window) args.Add("--headless");
         return Retried(() => Started(program, args), window);
     }
 
-    private static double OnceYardstick(Program_ program, bool window) => Retried(() => Started(program, new List<string>()), window);
+    private static Start OnceYardstick(Program_ program, bool window) => Retried(() => Started(program, new List<string>()), window);
 
-    private static double Retried(Func<double> start, bool window)
+    private static Start Retried(Func<Start> start, bool window)
     {
         for (int attempt = 1; ; attempt++)
         {
@@ -153,21 +153,37 @@ internal sealed partial class StartBench() : BenchMode("start", "start of the pr
         }
     }
 
-    private static double Started(Program_ program, List<string> args)
+    /// <summary>One start's time to its first frame: as the program logs it (from the process's
+    /// start time, which the system keeps to a hundredth of a second), and as the bench sees it,
+    /// from starting the program to reading that line.</summary>
+    private readonly record struct Start(double Logged, double Seen);
+
+    private static Start Started(Program_ program, List<string> args)
     {
         var psi = new ProcessStartInfo(program.File) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (program.Assembly is not null) psi.ArgumentList.Add(program.Assembly);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        var clock = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEnd();
+        var output = new System.Text.StringBuilder();
+        Match? m = null;
+        double seen = double.NaN;
+        while (p.StandardOutput.ReadLine() is { } line)
+        {
+            output.AppendLine(line);
+            if (m is not null) continue;
+            var match = FirstFrame().Match(line);
+            if (!match.Success) continue;
+            seen = clock.Elapsed.TotalMilliseconds;
+            m = match;
+        }
         p.WaitForExit();
-        var m = FirstFrame().Match(output);
-        if (p.ExitCode != 0 || !m.Success)
+        if (p.ExitCode != 0 || m is null)
         {
             var why = (err.Result + output).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             throw new InvalidOperationException($"{Path.GetFileName(program.Assembly ?? program.File)} ended with {p.ExitCode}: {string.Join(" / ", why.Take(2))}");
         }
-        return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+        return new Start(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), seen);
     }
 }

@@ -54,6 +54,26 @@ public sealed class GameplayScript : Behaviour
     /// <summary>Index in <see cref="MyCars"/> of the bus being driven.</summary>
     internal int DrivenIndex => Loader;
 
+    private SceneObject? _drivenCar;
+    private LevelRun? _drivenRun;
+
+    /// <summary>The run of the bus being driven. An object's first component of a kind stays its
+    /// first (components are only ever added), so it is looked for once a bus.</summary>
+    internal LevelRun? DrivenRun
+    {
+        get
+        {
+            if (MyCars.Length <= Loader) return null;
+            var car = MyCars[Loader];
+            if (!ReferenceEquals(car, _drivenCar) || _drivenRun is null)
+            {
+                _drivenCar = car;
+                _drivenRun = car.GetComponent<LevelRun>();
+            }
+            return _drivenRun;
+        }
+    }
+
     /// <summary>The lives panel (the parent of the lives label).</summary>
     internal SceneObject LivesPanel => lifeText.Owner.Parent!;
 

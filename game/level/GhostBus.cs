@@ -30,7 +30,7 @@ public sealed class GhostBus : Behaviour
     {
         if (_track is null) return;
         double t = run.DrawnSeconds;
-        bool show = PlaySettings.Ghost.On && run.Started && t <= _track.Duration + 0.5;
+        bool show = run.Started && t <= _track.Duration + 0.5 && PlaySettings.Ghost.On;
         if (look.ActiveSelf != show) look.SetActive(show);
         if (show) Place(t);
     }

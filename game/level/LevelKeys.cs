@@ -22,6 +22,8 @@ public sealed class LevelKeys : Behaviour
 
     protected override void OnFrame()
     {
+        // no key or button held, pressed or let go: nothing to press, and nitro is not held
+        if (!_nitroHeld && PlayerInput.State.KeysIdle) return;
         if (PlayerInput.WentDown(Key.Escape) || Bindings.WentDown(PlayerAction.Pause))
         {
             if (!hud.Resume.TryPress()) hud.Pause.TryPress();

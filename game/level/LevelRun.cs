@@ -65,9 +65,7 @@ public sealed class LevelRun : VolumeBehaviour
     private Action? _saveAtClose;
 
     /// <summary>The run of the bus being driven in the current level, if any.</summary>
-    public static LevelRun? Driven =>
-        GameplayScript.instance is { IsDestroyed: false } g && g.MyCars.Length > g.DrivenIndex
-            ? g.MyCars[g.DrivenIndex].GetComponent<LevelRun>() : null;
+    public static LevelRun? Driven => GameplayScript.instance is { IsDestroyed: false } g ? g.DrivenRun : null;
 
     /// <summary>True from the objective's OK to the finish.</summary>
     public bool Running => _running;

@@ -46,7 +46,7 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>True while the object is active in the hierarchy, the behaviour is enabled and created.</summary>
-    public bool IsActiveAndEnabled => _enabled && Created && !Destroyed && IsAttached && Owner.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => _enabled && Created && !Destroyed && OwnerOrNull is { ActiveInHierarchy: true };
 
     public bool IsDestroyed => Destroyed;
 

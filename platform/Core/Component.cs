@@ -7,9 +7,14 @@ public abstract class Component
     private SceneObject? _owner;
 
     /// <summary>The scene object this component is attached to.</summary>
-    public SceneObject Owner => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object");
+    public SceneObject Owner => _owner ?? throw NotAttached();
 
     public bool IsAttached => _owner is not null;
+
+    /// <summary>The owner, or null before the component is attached.</summary>
+    internal SceneObject? OwnerOrNull => _owner;
+
+    private InvalidOperationException NotAttached() => new($"{GetType().Name} is not attached to a scene object");
 
     internal void Attach(SceneObject owner) => _owner = owner;
 

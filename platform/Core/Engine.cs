@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Busway.Platform.Scenes;
 
 namespace Busway.Platform.Core;
@@ -368,10 +369,12 @@ public sealed class Engine : IDisposable
 
     private static void RunList(List<Behaviour> list, Hooks which, bool suspended = false)
     {
-        int n = list.Count;
-        for (int i = 0; i < n; i++)
+        // The behaviours there as the pass begins: one added meanwhile goes on the end of the
+        // list (into a new array once it grows) and runs from the next pass; none leaves mid-pass.
+        var items = CollectionsMarshal.AsSpan(list);
+        for (int i = 0; i < items.Length; i++)
         {
-            var b = list[i];
+            var b = items[i];
             if (!b.Started || !b.IsActiveAndEnabled) continue;
             if (suspended && !b.Owner.Scene.IsPersistent) continue;
             switch (which)

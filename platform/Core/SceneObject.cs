@@ -18,10 +18,29 @@ public sealed class SceneObject
     private Matrix4x4 _world = Matrix4x4.Identity;
     private bool _worldDirty = true;
     private int _version;
+    private IPlacementWatcher? _watcher;
+
+    /// <summary>How many objects of this subtree (this one included) have a watcher: a move of an
+    /// ancestor stops at a subtree whose world is already out of date and that no one watches.</summary>
+    private int _watchedBelow;
 
     /// <summary>Told when the placement of this object or an ancestor changes (the physics world
     /// watches the objects of its standing colliders this way instead of polling them).</summary>
-    internal IPlacementWatcher? PlacementWatcher;
+    internal IPlacementWatcher? PlacementWatcher
+    {
+        get => _watcher;
+        set
+        {
+            int change = (value is null ? 0 : 1) - (_watcher is null ? 0 : 1);
+            _watcher = value;
+            if (change != 0) AddWatched(change);
+        }
+    }
+
+    private void AddWatched(int change)
+    {
+        for (var o = this; o is not null; o = o._parent) o._watchedBelow += change;
+    }
 
     internal SceneObject(Scene scene, string name)
     {
@@ -42,8 +61,9 @@ public sealed class SceneObject
 
     public bool IsDestroyed { get; private set; }
 
-    /// <summary>Bumped whenever the placement of this object or an ancestor changes.</summary>
-    public int PlacementVersion => _version;
+    /// <summary>Bumped whenever the placement of this object or an ancestor changes: the sum of
+    /// this object's own count and its ancestors', so a move need not visit every descendant.</summary>
+    public int PlacementVersion => _parent is null ? _version : _version + _parent.PlacementVersion;
 
     // ---- switching on and off -------------------------------------------------------------
 
@@ -142,12 +162,23 @@ public sealed class SceneObject
         Quaternion wr = Rotation;
         bool wasLive = Scene.IsLive;
         bool wasActive = _activeInHierarchy;
-        if (_parent is not null) _parent._children.Remove(this);
+        int version = PlacementVersion;
+        if (_parent is not null)
+        {
+            _parent._children.Remove(this);
+            _parent.AddWatched(-_watchedBelow);
+        }
         else Scene.RemoveRoot(this);
         _parent = parent;
         var newScene = parent?.Scene ?? Scene;
-        if (parent is not null) parent._children.Add(this);
+        if (parent is not null)
+        {
+            parent._children.Add(this);
+            parent.AddWatched(_watchedBelow);
+        }
         else newScene.AddRoot(this);
+        // the version this subtree shows goes on from where it stood, under whatever parent
+        _version = version - (parent?.PlacementVersion ?? 0);
         if (newScene != Scene) SetSceneRecursive(newScene);
         MarkDirty();
         if (keepWorld)
@@ -211,7 +242,11 @@ public sealed class SceneObject
         var engine = Engine;
         if (engine is not null && Scene.IsLive) engine.DestroyObject(this);
         else MarkDestroyedRecursive();
-        if (_parent is not null) _parent._children.Remove(this);
+        if (_parent is not null)
+        {
+            _parent._children.Remove(this);
+            _parent.AddWatched(-_watchedBelow);
+        }
         else Scene.RemoveRoot(this);
         _parent = null;
     }
@@ -409,8 +444,20 @@ public sealed class SceneObject
     {
         _worldDirty = true;
         _version++;
-        PlacementWatcher?.PlacementChanged(this);
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        _watcher?.PlacementChanged(this);
+        var children = _children;
+        for (int i = 0; i < children.Count; i++) children[i].AncestorMoved();
+    }
+
+    /// <summary>An ancestor moved. A subtree already out of date stays so below (a world matrix is
+    /// brought up to date with its ancestors'), so the walk stops there unless a watcher is below.</summary>
+    private void AncestorMoved()
+    {
+        if (_worldDirty && _watchedBelow == 0) return;
+        _worldDirty = true;
+        _watcher?.PlacementChanged(this);
+        var children = _children;
+        for (int i = 0; i < children.Count; i++) children[i].AncestorMoved();
     }
 
     public override string ToString() => Name;

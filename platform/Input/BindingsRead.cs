@@ -6,18 +6,20 @@ namespace Busway.Platform.Input;
 /// with the dead zone and the steering sensitivity of the settings.</summary>
 public static partial class Bindings
 {
-    public static bool IsHeld(PlayerAction action) => AnyInput((int)action, PlayerInput.IsHeld, PlayerInput.IsHeld);
+    public static bool IsHeld(PlayerAction action) =>
+        !PlayerInput.State.KeysIdle && AnyInput((int)action, PlayerInput.IsHeld, PlayerInput.IsHeld);
 
     /// <summary>The action started this frame: one of its inputs went down and none was held before.</summary>
     public static bool WentDown(PlayerAction action)
     {
+        if (PlayerInput.State.KeysIdle) return false;
         int a = (int)action;
         return AnyInput(a, PlayerInput.WentDown, PlayerInput.WentDown) && !WasHeld(a);
     }
 
     /// <summary>The action ended this frame: an input went up and none is held now.</summary>
     public static bool WentUp(PlayerAction action) =>
-        AnyInput((int)action, PlayerInput.WentUp, PlayerInput.WentUp) && !IsHeld(action);
+        !PlayerInput.State.KeysIdle && AnyInput((int)action, PlayerInput.WentUp, PlayerInput.WentUp) && !IsHeld(action);
 
     /// <summary>Whether the test holds for one of the action's inputs: its key, its second key, its pad button.</summary>
     private static bool AnyInput(int a, Func<Key, bool> key, Func<PadButton, bool> pad) =>

@@ -220,7 +220,24 @@ public sealed class InputState
         PointerDelta = _pointerDeltaDevice + _pointerDeltaInjected;
         _pointerDeltaDevice = Vector2.Zero;
         _pointerDeltaInjected = Vector2.Zero;
+        KeysIdle = !AnySet(Held) && !AnySet(WasHeld) && !AnySet(PadHeld) && !AnySet(PadWas);
         NoteWhatWasUsed();
+    }
+
+    /// <summary>True for a frame in which no key and no pad button is held, or was held the frame
+    /// before: nothing is held, went down or went up (most frames of a drive; readers of the keys
+    /// can stop there).</summary>
+    public bool KeysIdle { get; private set; } = true;
+
+    private static bool AnySet(bool[] row)
+    {
+        var bytes = MemoryMarshal.AsBytes(row.AsSpan());
+        var words = MemoryMarshal.Cast<byte, ulong>(bytes);
+        for (int i = 0; i < words.Length; i++)
+            if (words[i] != 0) return true;
+        for (int i = words.Length * sizeof(ulong); i < bytes.Length; i++)
+            if (bytes[i] != 0) return true;
+        return false;
     }
 
     private readonly bool[] _heldNow = new bool[KeyCount];

@@ -53,21 +53,29 @@ public sealed partial class UiFocus
     private void OnInput()
     {
         if (Focused is not null && !Usable(Focused)) Focused = null;
-        if (PlayerInput.PointerDelta != Vector2.Zero || PlayerInput.PointerHeld) Visible = false;
+        var input = PlayerInput.State;
+        if (input.PointerDelta != Vector2.Zero || input.PointerHeld) Visible = false;
         if (Suspended) return;
+        // a frame with no key or button held, pressed or let go leaves only the stick
+        if (input.KeysIdle)
+        {
+            var stick = StickStep();
+            if (stick != Vector2.Zero) Move(stick);
+            return;
+        }
 
-        bool shift = PlayerInput.IsHeld(Key.LeftShift) || PlayerInput.IsHeld(Key.RightShift);
-        if (PlayerInput.WentDown(Key.Escape)) { Back(fromPad: false); return; }
-        if (PlayerInput.WentDown(PadButton.B)) { Back(fromPad: true); return; }
-        bool alt = PlayerInput.IsHeld(Key.LeftAlt) || PlayerInput.IsHeld(Key.RightAlt);
-        if ((PlayerInput.WentDown(Key.Enter) && !alt) || PlayerInput.WentDown(PadButton.A)) { Press(); return; }
-        if (PlayerInput.WentDown(Key.Tab)) { Cycle(shift ? -1 : 1); return; }
+        bool shift = input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift);
+        if (input.WentDown(Key.Escape)) { Back(fromPad: false); return; }
+        if (input.WentDown(PadButton.B)) { Back(fromPad: true); return; }
+        bool alt = input.IsHeld(Key.LeftAlt) || input.IsHeld(Key.RightAlt);
+        if ((input.WentDown(Key.Enter) && !alt) || input.WentDown(PadButton.A)) { Press(); return; }
+        if (input.WentDown(Key.Tab)) { Cycle(shift ? -1 : 1); return; }
 
         var dir = Vector2.Zero;
-        if (PlayerInput.WentDown(Key.Up) || PlayerInput.WentDown(PadButton.DpadUp)) dir = new Vector2(0, -1);
-        else if (PlayerInput.WentDown(Key.Down) || PlayerInput.WentDown(PadButton.DpadDown)) dir = new Vector2(0, 1);
-        else if (PlayerInput.WentDown(Key.Left) || PlayerInput.WentDown(PadButton.DpadLeft)) dir = new Vector2(-1, 0);
-        else if (PlayerInput.WentDown(Key.Right) || PlayerInput.WentDown(PadButton.DpadRight)) dir = new Vector2(1, 0);
+        if (input.WentDown(Key.Up) || input.WentDown(PadButton.DpadUp)) dir = new Vector2(0, -1);
+        else if (input.WentDown(Key.Down) || input.WentDown(PadButton.DpadDown)) dir = new Vector2(0, 1);
+        else if (input.WentDown(Key.Left) || input.WentDown(PadButton.DpadLeft)) dir = new Vector2(-1, 0);
+        else if (input.WentDown(Key.Right) || input.WentDown(PadButton.DpadRight)) dir = new Vector2(1, 0);
         else dir = StickStep();
         if (dir != Vector2.Zero) Move(dir);
     }
@@ -75,8 +83,9 @@ public sealed partial class UiFocus
     /// <summary>The left stick as a direction: once when pushed past the threshold, then repeating while held.</summary>
     private Vector2 StickStep()
     {
-        if (!PlayerInput.PadConnected) return Vector2.Zero;
-        var s = PlayerInput.LeftStick;
+        var input = PlayerInput.State;
+        if (!input.PadConnected) return Vector2.Zero;
+        var s = input.LeftStick;
         Vector2 dir = Vector2.Zero;
         if (MathF.Abs(s.X) >= StickOn && MathF.Abs(s.X) >= MathF.Abs(s.Y)) dir = new Vector2(MathF.Sign(s.X), 0);
         else if (MathF.Abs(s.Y) >= StickOn) dir = new Vector2(0, MathF.Sign(s.Y));

@@ -157,10 +157,6 @@ public sealed class RaylibWindow : IGameWindow, IUiTextMeasure
         _input.Start();
         _renderer.Load();
         _painter.Load();
-        // Standing marks from the UI layer's texture save draws and vertices where a GPU draws;
-        // a renderer that draws on the CPU pays more to blend the texture in than to fill the
-        // marks again (measured: 3 % of a low-quality frame), so there each mark is drawn straight.
-        _painter.Layered = !QualityProbe.IsSoftware(QualityProbe.RendererName());
         _gui = new RaylibGui(_painter);
         if (firstStart) QualityProbe.Run(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _settings.Attach();

@@ -8,25 +8,25 @@ namespace Busway.Tests.Editor;
 
 /// <summary>Tracks and ghosts as files: kept under their hash, and every bad file refused with a
 /// message that says why, leaving the store's other rows and the other tracks as they were.</summary>
-public sealed class TrackFilesTests : IDisposable
+public sealed class TrackFilesTests : InTempFolder
 {
-    private readonly TempFolder _dir = new("busway-tracks");
     private readonly GameLog _log = new() { Echo = false, RecordAll = true };
     private readonly ProgressStore _store;
     private readonly Busway.Platform.Core.Engine _engine;
 
     public TrackFilesTests()
+        : base("busway-tracks")
     {
         _store = new ProgressStore(_log);
         _store.OpenInMemory();
-        _engine = new Busway.Platform.Core.Engine(new SceneTable(), _log, _store, new GameDataFolder(_dir.Path));
+        _engine = new Busway.Platform.Core.Engine(new SceneTable(), _log, _store, new GameDataFolder(Dir.Path));
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
         _engine.Dispose();
         _store.Close();
-        _dir.Dispose();
+        base.Dispose(disposing);
     }
 
     private static PublishedTrack Publish(TrackDraft d) => TrackFiles.Save(d.ToLevel(new float[] { 30, 40, 60 }));
@@ -57,7 +57,7 @@ public sealed class TrackFilesTests : IDisposable
     public void AGhostIsExportedAndImportedForItsTrackAndRacedInPlaceOfTheOwnOne()
     {
         var (track, ghost) = TrackWithGhost();
-        var path = _dir.File("run.ghost.json");
+        var path = Dir.File("run.ghost.json");
         File.WriteAllText(path, ghost);
         var result = TrackImport.File(path);
         Assert.True(result.Taken, result.Message);
@@ -116,7 +116,7 @@ public sealed class TrackFilesTests : IDisposable
             "not text" => "\u00ff",
             _ => ghost.Replace("\"bus\": 2", "\"bus\": 9", StringComparison.Ordinal),
         };
-        var path = _dir.File("mytrack.json");
+        var path = Dir.File("mytrack.json");
         if (what == "not text") File.WriteAllBytes(path, new byte[] { 0x7b, 0xff, 0xfe, 0x7d });
         else File.WriteAllText(path, text);
         var before = Directory.GetFiles(TrackFiles.Folder).Order().ToArray();

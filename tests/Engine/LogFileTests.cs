@@ -5,12 +5,8 @@ namespace Busway.Tests.Engine;
 
 /// <summary>The log's file: whole lines only, back once the disk takes writes again, a few files of
 /// bounded size, and no kind of line repeated without end.</summary>
-public sealed class LogFileTests : IDisposable
+public sealed class LogFileTests() : InTempFolder("busway-logfile")
 {
-    private readonly TempFolder _dir = new("busway-logfile");
-
-    public void Dispose() => _dir.Dispose();
-
     private static void AllLinesWhole(string file)
     {
         var text = File.ReadAllText(file);
@@ -22,7 +18,7 @@ public sealed class LogFileTests : IDisposable
     public void AFileThatTakesNoWritesLosesNoLineAndGetsThemAllOnceItDoes()
     {
         // the log's name leads to a device that is always full, then to a file again
-        var path = _dir.File("game.log");
+        var path = Dir.File("game.log");
         File.CreateSymbolicLink(path, "/dev/full");
         var log = new GameLog { Echo = false };
         log.OpenFile(path);
@@ -46,7 +42,7 @@ public sealed class LogFileTests : IDisposable
     [Fact]
     public void TheLogIsKeptInAFewFilesOfBoundedSize()
     {
-        var path = _dir.File("game.log");
+        var path = Dir.File("game.log");
         var log = new GameLog { Echo = false };
         log.OpenFile(path);
         var filler = new string('x', 200);
@@ -57,12 +53,12 @@ public sealed class LogFileTests : IDisposable
         }
         log.Info("the last line");
         log.OpenFile(null);
-        var files = Directory.GetFiles(_dir.Path).Select(Path.GetFileName).Order().ToList();
+        var files = Directory.GetFiles(Dir.Path).Select(Path.GetFileName).Order().ToList();
         Assert.Equal(["game.log", "game.log.1", "game.log.2", "game.log.3"], files);
         foreach (var f in files)
         {
-            Assert.InRange(new FileInfo(_dir.File(f!)).Length, 1, 1L << 20);
-            AllLinesWhole(_dir.File(f!));
+            Assert.InRange(new FileInfo(Dir.File(f!)).Length, 1, 1L << 20);
+            AllLinesWhole(Dir.File(f!));
         }
         Assert.EndsWith("[info] the last line\n", File.ReadAllText(path), StringComparison.Ordinal);
         // the files follow on from each other: .1 ends just before the current one starts
@@ -83,7 +79,7 @@ public sealed class LogFileTests : IDisposable
         // rows of levels the game does not have, and times out of range
         for (int i = 0; i < 300; i++) store.Put(RunRecords.BestRuns.Row(101 + i, 1, 30_000, 1));
         store.Put(RunRecords.BestRuns.Row(2, 1, -5, 1));
-        var path = _dir.File("game.log");
+        var path = Dir.File("game.log");
         log.OpenFile(path);
         var records = new RunRecords(store);
         for (int i = 0; i < 3; i++) Assert.Empty(records.All());

@@ -5,23 +5,20 @@ namespace Busway.Tests.Records;
 
 /// <summary>The store's tables beside its key/value pairs: typed rows kept by key, saved with the
 /// values, and read back with the rows another program damaged left out.</summary>
-public sealed class StoreTableTests : IDisposable
+public sealed class StoreTableTests() : InTempFolder("busway-tables")
 {
     private static readonly StoreTable Runs = new("runs",
         new[] { new StoreColumn("level", StoreColumnKind.Integer), new StoreColumn("who", StoreColumnKind.Text) },
         new[] { new StoreColumn("score", StoreColumnKind.Real), new StoreColumn("data", StoreColumnKind.Blob), new StoreColumn("count", StoreColumnKind.Integer) });
 
-    private readonly TempFolder _dir = new("busway-tables");
     private readonly GameLog _log = new() { Echo = false, RecordAll = true };
 
-    public void Dispose() => _dir.Dispose();
-
-    private string File => _dir.File(ProgressStore.FileName);
+    private string File => Dir.File(ProgressStore.FileName);
 
     private ProgressStore Open()
     {
         var store = new ProgressStore(_log) { RetryInterval = TimeSpan.Zero };
-        Assert.Equal(StoreOpenStatus.Open, store.Open(_dir.Path, out var message));
+        Assert.Equal(StoreOpenStatus.Open, store.Open(Dir.Path, out var message));
         store.Define(Runs);
         return store;
     }
@@ -91,7 +88,7 @@ public sealed class StoreTableTests : IDisposable
         store.Put(Runs.Row(3, "cy", 3.0, new byte[] { 3 }, 3));
         store.Close();
         Assert.Equal(2, Open().Rows(Runs).Count);
-        Assert.DoesNotContain(Directory.GetFiles(_dir.Path), f => f.Contains("damaged", StringComparison.Ordinal));
+        Assert.DoesNotContain(Directory.GetFiles(Dir.Path), f => f.Contains("damaged", StringComparison.Ordinal));
     }
 
     [Fact]

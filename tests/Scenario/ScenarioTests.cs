@@ -4,13 +4,9 @@ using Busway.Platform.Storage;
 namespace Busway.Tests.Scenario;
 
 /// <summary>The headless runner and scenario scripts, through the program's own entry point.</summary>
-public sealed class ScenarioTests : IDisposable
+public sealed class ScenarioTests() : InTempFolder("busway-scenario")
 {
-    private readonly TempFolder _dir = new("busway-scenario");
-
-    public void Dispose() => _dir.Dispose();
-
-    private (int Exit, string Out, string Err) Run(string script, params string[] more) => ScenarioFixture.Run(_dir, script, more);
+    private (int Exit, string Out, string Err) Run(string script, params string[] more) => ScenarioFixture.Run(Dir, script, more);
 
     private const string Passing = """
         # every command once
@@ -40,8 +36,8 @@ public sealed class ScenarioTests : IDisposable
         var (exit, output, err) = Run(Passing);
         Assert.True(exit == 0, err + output);
         Assert.Contains("passed", output);
-        Assert.Contains("[info]", File.ReadAllText(_dir.File(GameIdentity.Unnamed.LogFileName)));
-        PrefsStore.Open(_dir.Path);
+        Assert.Contains("[info]", File.ReadAllText(Dir.File(GameIdentity.Unnamed.LogFileName)));
+        PrefsStore.Open(Dir.Path);
         Assert.Equal(7, PrefsStore.ReadInt("Count"));
         PrefsStore.Close();
     }
@@ -104,7 +100,7 @@ public sealed class ScenarioTests : IDisposable
         var (exit, _, err) = Run("click Ok\ncall Counter.Add 3\nframes 5\nwait 1e300");
         Assert.Equal(2, exit);
         Assert.Contains(":4: wait 1e300", err);
-        PrefsStore.Open(_dir.Path);
+        PrefsStore.Open(Dir.Path);
         Assert.Equal("", PrefsStore.ReadString("Clicked"));
         Assert.Equal(0, PrefsStore.ReadInt("Count"));
         PrefsStore.Close();
@@ -171,13 +167,13 @@ public sealed class ScenarioTests : IDisposable
     [Fact]
     public void TheProgramRunsHeadlessFromTheCommandLine()
     {
-        var script = _dir.File("menu.scenario");
+        var script = Dir.File("menu.scenario");
         File.WriteAllText(script, "frames 5\nexpect scene Nowhere\n");
-        var (exit, output, err) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--data-dir", _dir.Path, "--script", script);
+        var (exit, output, err) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--data-dir", Dir.Path, "--script", script);
         Assert.Equal(1, exit);
         Assert.Contains("menu.scenario:2: expect scene Nowhere", err);
         Assert.Contains("[info]", output);
-        (exit, _, err) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--data-dir", _dir.Path, "--frames", "30");
+        (exit, _, err) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--data-dir", Dir.Path, "--frames", "30");
         Assert.True(exit == 0, err);
     }
 
@@ -204,7 +200,7 @@ public sealed class ScenarioTests : IDisposable
     [Fact]
     public void AScriptStepsFixedFramesInASlowWindowAndTheWindowKeepsItsOwnTimeAfter()
     {
-        var options = new GameOptions { DataDir = _dir.Path };
+        var options = new GameOptions { DataDir = Dir.Path };
         using var runner = new GameRunner(options, ScenarioFixture.Table(), window: new SlowWindow());
         Assert.True(runner.Start(out var error), error);
         double start = Clock.Elapsed;

@@ -12,17 +12,16 @@ namespace Busway.Tests.Shell;
 /// <summary>A level whose file cannot be used: the loading panel does not stay up, the player is
 /// told which file and field, and is back at the level selection to choose again, whether the load
 /// started there or in a level; a script gets the same message.</summary>
-public sealed class LoadFailureTests : IDisposable
+public sealed class LoadFailureTests() : InTempFolder("busway-loadfail")
 {
     private const string Why = "level5.json: markers must have a value, not null";
 
-    private readonly TempFolder _dir = new("busway-loadfail");
     private GameRunner? _runner;
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
         _runner?.Dispose();
-        _dir.Dispose();
+        base.Dispose(disposing);
     }
 
     /// <summary>The game's scene table with level 5 read from a file whose markers are null.</summary>
@@ -41,13 +40,13 @@ public sealed class LoadFailureTests : IDisposable
     private GameRunner Start(string scene, int level = 1)
     {
         var store = new ProgressStore();
-        Assert.Equal(StoreOpenStatus.Open, store.Open(_dir.Path, out _));
+        Assert.Equal(StoreOpenStatus.Open, store.Open(Dir.Path, out _));
         store.WriteInt(ProgressKeys.ConsentShown, 1);
         store.WriteInt(ProgressKeys.UnlockedLevel, 20);
         store.WriteInt(ProgressKeys.SelectedBus, 1);
         store.WriteInt(ProgressKeys.Level, level);
         store.Close();
-        _runner = new GameRunner(GameOptions.Parse(new[] { "--headless", "--data-dir", _dir.Path, "--scene", scene }), WithBadLevel5(), BuswayGame.Boot);
+        _runner = new GameRunner(GameOptions.Parse(new[] { "--headless", "--data-dir", Dir.Path, "--scene", scene }), WithBadLevel5(), BuswayGame.Boot);
         Assert.True(_runner.Start(out var error), error);
         Log.Echo = false;
         return _runner;

@@ -3,16 +3,35 @@ using Busway.Platform.Audio;
 
 namespace Busway.Tests.Sound;
 
-[LongRunning(8)]
 public sealed class MusicTests
 {
-    public static TheoryData<string> Pieces => new() { "menu", "desert", "coast", "night city", "mountains", "free drive" };
+    private static readonly string[] Names = { "menu", "desert", "coast", "night city", "mountains", "free drive" };
+
+    /// <summary>The pieces from the <paramref name="first"/> (from 0), <paramref name="count"/> of them at most.</summary>
+    public static TheoryData<string> Pieces(int first, int count) => new(Names.Skip(first).Take(count));
 
     private static MusicPiece Piece(string name) => GameMusic.All.Single(p => p.Name == name);
 
-    [Theory]
-    [MemberData(nameof(Pieces))]
-    public void EachPiecePlaysAMinuteOrMoreLoudAndUnclippedAndLoopsWithoutASeam(string name)
+    // Each piece is rendered whole, a second or so of work: each half of them is a class of its
+    // own, so that the two halves run side by side.
+
+    [LongRunning(4)]
+    public sealed class FirstHalf
+    {
+        [Theory]
+        [MemberData(nameof(Pieces), 0, 3, MemberType = typeof(MusicTests))]
+        public void EachPiecePlaysAMinuteOrMoreLoudAndUnclippedAndLoopsWithoutASeam(string name) => PlaysWhole(name);
+    }
+
+    [LongRunning(4)]
+    public sealed class SecondHalf
+    {
+        [Theory]
+        [MemberData(nameof(Pieces), 3, int.MaxValue, MemberType = typeof(MusicTests))]
+        public void EachPiecePlaysAMinuteOrMoreLoudAndUnclippedAndLoopsWithoutASeam(string name) => PlaysWhole(name);
+    }
+
+    private static void PlaysWhole(string name)
     {
         var piece = Piece(name);
         Assert.InRange(piece.Seconds, 60, 180);

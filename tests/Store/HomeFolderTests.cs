@@ -2,12 +2,8 @@ namespace Busway.Tests.Store;
 
 /// <summary>No home folder to keep progress in (a real process, started from a folder of its own):
 /// the game says so and exits 3, and leaves nothing in the folder it was started from.</summary>
-public sealed class HomeFolderTests : IDisposable
+public sealed class HomeFolderTests() : InTempFolder("busway-home")
 {
-    private readonly TempFolder _dir = new("busway-home");
-
-    public void Dispose() => _dir.Dispose();
-
     [Theory]
     [InlineData(null, "there is no home folder to keep progress in (HOME is not set)")]
     [InlineData("", "there is no home folder to keep progress in (HOME is not set)")]
@@ -15,7 +11,7 @@ public sealed class HomeFolderTests : IDisposable
     [InlineData("relative/home", "the home folder HOME names, \"relative/home\", is no full path")]
     public void WithoutAHomeFolderTheGameExits3NamingIt(string? home, string said)
     {
-        var started = Path.Combine(_dir.Path, "started-here");
+        var started = Path.Combine(Dir.Path, "started-here");
         Directory.CreateDirectory(started);
         var psi = GameProcess.Info("--headless", "--frames", "1");
         psi.WorkingDirectory = started;

@@ -5,16 +5,9 @@ namespace Busway.Tests.Store;
 
 /// <summary>The data folder's lock file in a state the game did not leave it (real processes): a
 /// stale one made read-only is replaced, and a link is replaced and its target never written.</summary>
-public sealed class LockFileTests : IDisposable
+public sealed class LockFileTests() : InTempFolder("busway-lockfile")
 {
-    private readonly TempFolder _dir = new("busway-lockfile");
-
-    public void Dispose()
-    {
-        _dir.Dispose();
-    }
-
-    private string Data => Path.Combine(_dir.Path, "data");
+    private string Data => Path.Combine(Dir.Path, "data");
 
     private string LockFile => Path.Combine(Data, BuswayGame.Identity.LockFileName);
 
@@ -27,7 +20,7 @@ public sealed class LockFileTests : IDisposable
         var psi = GameProcess.Info("--headless", "--data-dir", Data, "--frames", "1");
         if (Root && File.Exists("/usr/bin/setpriv"))
         {
-            Run("chown", "-R", "65534:65534", _dir.Path);
+            Run("chown", "-R", "65534:65534", Dir.Path);
             var user = new ProcessStartInfo("/usr/bin/setpriv")
             {
                 RedirectStandardOutput = true,
@@ -37,8 +30,8 @@ public sealed class LockFileTests : IDisposable
             };
             foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", psi.FileName }) user.ArgumentList.Add(a);
             foreach (var a in psi.ArgumentList) user.ArgumentList.Add(a);
-            user.Environment["HOME"] = _dir.Path;
-            user.Environment["DOTNET_CLI_HOME"] = _dir.Path;
+            user.Environment["HOME"] = Dir.Path;
+            user.Environment["DOTNET_CLI_HOME"] = Dir.Path;
             psi = user;
         }
         return GameProcess.Run(psi, TimeSpan.FromMinutes(1));
@@ -69,7 +62,7 @@ public sealed class LockFileTests : IDisposable
     public void ALockThatIsALinkIsReplacedAndItsTargetLeftAlone()
     {
         Directory.CreateDirectory(Data);
-        var target = Path.Combine(_dir.Path, "precious.txt");
+        var target = Path.Combine(Dir.Path, "precious.txt");
         File.WriteAllText(target, "precious");
         File.CreateSymbolicLink(LockFile, target);
         var (exit, output, err) = Start();

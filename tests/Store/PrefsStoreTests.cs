@@ -2,33 +2,32 @@ using Busway.Platform.Storage;
 
 namespace Busway.Tests.Store;
 
-public sealed class PrefsStoreTests : IDisposable
+public sealed class PrefsStoreTests : InTempFolder
 {
-    private readonly TempFolder _dir = new("busway-store");
-
     public PrefsStoreTests()
+        : base("busway-store")
     {
         Log.Reset();
         Log.Echo = false;
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
         PrefsStore.Close();
         Log.Echo = true;
-        _dir.Dispose();
+        base.Dispose(disposing);
     }
 
     private void Reopen()
     {
         PrefsStore.Close();
-        PrefsStore.Open(_dir.Path);
+        PrefsStore.Open(Dir.Path);
     }
 
     [Fact]
     public void ReadsOfMissingKeysAndOfKeysOfTheOtherKindGiveTheDefaults()
     {
-        PrefsStore.Open(_dir.Path);
+        PrefsStore.Open(Dir.Path);
         PrefsStore.WriteString("Name", "Bus");
         PrefsStore.WriteInt("Count", 4);
         Reopen();
@@ -49,7 +48,7 @@ public sealed class PrefsStoreTests : IDisposable
     [Fact]
     public void ValuesComeBackExactlyAfterAReopenWhateverTheKey()
     {
-        PrefsStore.Open(_dir.Path);
+        PrefsStore.Open(Dir.Path);
         var ints = new Dictionary<string, int>
         {
             ["UnlockedLevel"] = 21,
@@ -84,8 +83,8 @@ public sealed class PrefsStoreTests : IDisposable
     [InlineData("truncated")]
     public void ADamagedStoreIsMovedAsideWithALogLineAndAFreshOneWorks(string damage)
     {
-        var file = _dir.File(PrefsStore.FileName);
-        PrefsStore.Open(_dir.Path);
+        var file = Dir.File(PrefsStore.FileName);
+        PrefsStore.Open(Dir.Path);
         for (int i = 0; i < 200; i++) PrefsStore.WriteString("k" + i, new string('x', 100));
         PrefsStore.Close();
         switch (damage)
@@ -100,10 +99,10 @@ public sealed class PrefsStoreTests : IDisposable
                 File.WriteAllBytes(file, all.AsSpan(0, all.Length / 3).ToArray());
                 break;
         }
-        PrefsStore.Open(_dir.Path);
+        PrefsStore.Open(Dir.Path);
         var line = Assert.Single(Log.Lines, l => l.Level == LogLevel.Error);
         Assert.Contains("could not be read", line.Text);
-        var aside = Directory.GetFileSystemEntries(_dir.Path, PrefsStore.FileName + ".damaged-*");
+        var aside = Directory.GetFileSystemEntries(Dir.Path, PrefsStore.FileName + ".damaged-*");
         Assert.Single(aside);
         Assert.Contains(aside[0], line.Text);
         Assert.Equal(0, PrefsStore.ReadInt("anything"));

@@ -10,14 +10,12 @@ namespace Busway.Tests.Store;
 /// game runs: clear log lines, one notice to the player while saving fails, nothing thrown, and
 /// nothing written before is lost.</summary>
 [LongRunning(6)]
-public sealed class StoreFaultTests : IDisposable
+public sealed class StoreFaultTests() : InTempFolder("busway-faults")
 {
-    private readonly TempFolder _dir = new("busway-faults");
-
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        FileModes.Writable(_dir.File(PrefsStore.FileName), true);
-        _dir.Dispose();
+        FileModes.Writable(Dir.File(PrefsStore.FileName), true);
+        base.Dispose(disposing);
     }
 
     public enum Fault { Removed, Damaged, ReadOnlyThenWritable, LockedThenReleased, FolderRemoved }
@@ -30,8 +28,8 @@ public sealed class StoreFaultTests : IDisposable
     [InlineData(Fault.FolderRemoved, "was removed while the game ran")]
     public void AFaultWhileTheGameRunsIsLoggedAndLosesNothing(Fault fault, string logged)
     {
-        var file = _dir.File(PrefsStore.FileName);
-        var options = GameOptions.Parse(new[] { "--headless", "--data-dir", _dir.Path, "--scene", "NewMainMenu" });
+        var file = Dir.File(PrefsStore.FileName);
+        var options = GameOptions.Parse(new[] { "--headless", "--data-dir", Dir.Path, "--scene", "NewMainMenu" });
         var expected = new Dictionary<string, int>();
         bool passing = fault is Fault.ReadOnlyThenWritable or Fault.LockedThenReleased;
         using (var runner = new GameRunner(options, BuswayGame.BuildSceneTable(), BuswayGame.Boot))
@@ -61,7 +59,7 @@ public sealed class StoreFaultTests : IDisposable
                     other.Open();
                     using (var cmd = other.CreateCommand()) { cmd.CommandText = "BEGIN EXCLUSIVE"; cmd.ExecuteNonQuery(); }
                     break;
-                case Fault.FolderRemoved: Directory.Delete(_dir.Path, recursive: true); break;
+                case Fault.FolderRemoved: Directory.Delete(Dir.Path, recursive: true); break;
             }
             Play("during", 10);
             if (passing)
@@ -82,7 +80,7 @@ public sealed class StoreFaultTests : IDisposable
         }
         Log.Echo = true;
         Log.Reset();
-        PrefsStore.Open(_dir.Path);
+        PrefsStore.Open(Dir.Path);
         foreach (var (k, v) in expected) Assert.Equal(v, PrefsStore.ReadInt(k));
         Assert.DoesNotContain(Log.Lines, l => l.Level == LogLevel.Error);
         PrefsStore.Close();

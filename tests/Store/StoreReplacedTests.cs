@@ -8,15 +8,11 @@ namespace Busway.Tests.Store;
 /// the run writes every value it holds into whatever file now has the name, and holds the folder's
 /// lock again, so no second copy starts beside it.</summary>
 [LongRunning(7)]
-public sealed class StoreReplacedTests : IDisposable
+public sealed class StoreReplacedTests() : InTempFolder("busway-replaced")
 {
-    private readonly TempFolder _dir = new("busway-replaced");
-
-    public void Dispose() => _dir.Dispose();
-
     public enum Fault { BackupRenamedIntoPlace, BackupCopiedOver, FolderRemovedAndMadeAgain }
 
-    private string Store => _dir.File(ProgressStore.FileName);
+    private string Store => Dir.File(ProgressStore.FileName);
 
     /// <summary>The store's value of that key as another program reads it now (null when it cannot).</summary>
     private int? ReadInt(string key)
@@ -39,7 +35,7 @@ public sealed class StoreReplacedTests : IDisposable
 
     private string LogText()
     {
-        var file = _dir.File(Busway.Game.BuswayGame.Identity.LogFileName);
+        var file = Dir.File(Busway.Game.BuswayGame.Identity.LogFileName);
         return File.Exists(file) ? string.Join('\n', File.ReadAllLines(file).TakeLast(15)) : "(no log)";
     }
 
@@ -57,7 +53,7 @@ public sealed class StoreReplacedTests : IDisposable
     /// <summary>A store of another day: a valid file with values of its own.</summary>
     private string Backup()
     {
-        var backup = _dir.File("backup.db");
+        var backup = Dir.File("backup.db");
         using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = backup, Pooling = false }.ToString());
         db.Open();
         using var cmd = db.CreateCommand();
@@ -75,7 +71,7 @@ public sealed class StoreReplacedTests : IDisposable
         var script = Path.Combine(Path.GetTempPath(), $"busway-replaced-{Guid.NewGuid():N}.scenario");
         File.WriteAllLines(script, ["level 1 3", .. Enumerable.Repeat("wait 100000", 20)]);
         var backup = Backup();
-        using var game = Process.Start(GameProcess.Info("--headless", "--data-dir", _dir.Path, "--script", script))!;
+        using var game = Process.Start(GameProcess.Info("--headless", "--data-dir", Dir.Path, "--script", script))!;
         try
         {
             game.OutputDataReceived += (_, _) => { };
@@ -88,16 +84,16 @@ public sealed class StoreReplacedTests : IDisposable
                 case Fault.BackupRenamedIntoPlace: File.Move(backup, Store, overwrite: true); break;
                 case Fault.BackupCopiedOver: File.Copy(backup, Store, overwrite: true); break;
                 case Fault.FolderRemovedAndMadeAgain:
-                    Directory.Delete(_dir.Path, recursive: true);
-                    Directory.CreateDirectory(_dir.Path);
+                    Directory.Delete(Dir.Path, recursive: true);
+                    Directory.CreateDirectory(Dir.Path);
                     break;
             }
             Assert.True(Within(TimeSpan.FromSeconds(30), () => ReadInt("SelectedBus") == 3 && ReadInt("UnlockedLevel") == 1),
                 $"{fault}: the run's values did not come back into the store (SelectedBus {ReadInt("SelectedBus")}, UnlockedLevel {ReadInt("UnlockedLevel")})\n{LogText()}");
             if (fault == Fault.FolderRemovedAndMadeAgain)
             {
-                Assert.True(Within(TimeSpan.FromSeconds(30), () => File.Exists(_dir.File(Busway.Game.BuswayGame.Identity.LockFileName))), "the lock was not made again");
-                var second = GameProcess.Run(TimeSpan.FromMinutes(1), "--headless", "--data-dir", _dir.Path, "--frames", "1");
+                Assert.True(Within(TimeSpan.FromSeconds(30), () => File.Exists(Dir.File(Busway.Game.BuswayGame.Identity.LockFileName))), "the lock was not made again");
+                var second = GameProcess.Run(TimeSpan.FromMinutes(1), "--headless", "--data-dir", Dir.Path, "--frames", "1");
                 Assert.True(second.Exit == 3, $"a second copy started beside the first: exit {second.Exit}\n{second.Err}");
                 Assert.Contains("in use by another copy", second.Err);
             }
@@ -111,7 +107,7 @@ public sealed class StoreReplacedTests : IDisposable
         }
         if (fault != Fault.FolderRemovedAndMadeAgain)
         {
-            var log = File.ReadAllText(_dir.File(Busway.Game.BuswayGame.Identity.LogFileName));
+            var log = File.ReadAllText(Dir.File(Busway.Game.BuswayGame.Identity.LogFileName));
             Assert.Contains("while the game ran; it is written again with every value of this run", log);
         }
     }

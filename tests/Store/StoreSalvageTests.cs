@@ -4,7 +4,7 @@ namespace Busway.Tests.Store;
 
 /// <summary>A damaged store gives up only what cannot be read: its readable values and rows come
 /// into the fresh store, the log says what was lost, and the damaged file stays aside.</summary>
-public sealed class StoreSalvageTests : IDisposable
+public sealed class StoreSalvageTests() : InTempFolder("busway-salvage")
 {
     private static readonly StoreTable Runs = new("runs",
         [new StoreColumn("level", StoreColumnKind.Integer), new StoreColumn("bus", StoreColumnKind.Integer)],
@@ -12,15 +12,12 @@ public sealed class StoreSalvageTests : IDisposable
 
     private const int RunRows = 300;
 
-    private readonly TempFolder _dir = new("busway-salvage");
     private readonly GameLog _log = new() { Echo = false, RecordAll = true };
-
-    public void Dispose() => _dir.Dispose();
 
     private ProgressStore Open()
     {
         var store = new ProgressStore(_log);
-        Assert.Equal(StoreOpenStatus.Open, store.Open(_dir.Path, out var message));
+        Assert.Equal(StoreOpenStatus.Open, store.Open(Dir.Path, out var message));
         store.Define(Runs);
         return store;
     }
@@ -52,7 +49,7 @@ public sealed class StoreSalvageTests : IDisposable
     public void ADamagedPageCostsOnlyTheRowsOnIt(long page, string where)
     {
         Fill();
-        var file = _dir.File(ProgressStore.FileName);
+        var file = Dir.File(ProgressStore.FileName);
         Damage(file, page);
 
         var store = Open();
@@ -67,7 +64,7 @@ public sealed class StoreSalvageTests : IDisposable
         Assert.Equal(Enumerable.Repeat((byte)0, 200), intact.Blob("poses"));
 
         var line = Assert.Single(_log.Lines, l => l.Level == LogLevel.Error).Text;
-        var aside = Assert.Single(Directory.GetFiles(_dir.Path, ProgressStore.FileName + ".damaged-*"));
+        var aside = Assert.Single(Directory.GetFiles(Dir.Path, ProgressStore.FileName + ".damaged-*"));
         Assert.Contains(aside, line);
         Assert.Contains("rows of", line);
         Assert.Contains("not read: table runs", line);
@@ -85,7 +82,7 @@ public sealed class StoreSalvageTests : IDisposable
     public void AStoreThatIsNoDatabaseAtAllStartsFreshAndSaysNothingCouldBeCopied()
     {
         Fill();
-        Damage(_dir.File(ProgressStore.FileName), 0);
+        Damage(Dir.File(ProgressStore.FileName), 0);
         var store = Open();
         Assert.Equal(0, store.ReadInt("UserCash"));
         Assert.Empty(store.Rows(Runs));

@@ -5,7 +5,7 @@ namespace Busway.Tests.Store;
 
 /// <summary>Tables of the file in a shape the game did not make: what they hold is read as far as
 /// it can be, the table is set aside for a fresh one, and no table's trouble stops another's saves.</summary>
-public sealed class StoreShapeTests : IDisposable
+public sealed class StoreShapeTests() : InTempFolder("busway-shapes")
 {
     private static readonly StoreTable Runs = new("runs",
         [new StoreColumn("level", StoreColumnKind.Integer), new StoreColumn("bus", StoreColumnKind.Integer)],
@@ -14,14 +14,11 @@ public sealed class StoreShapeTests : IDisposable
     private const string OurPrefs = "key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, int_value INTEGER";
     private const string OurRuns = "level INTEGER NOT NULL, bus INTEGER NOT NULL, time_ms INTEGER NOT NULL";
 
-    private readonly TempFolder _dir = new("busway-shapes");
     private readonly GameLog _log = new() { Echo = false, RecordAll = true };
-
-    public void Dispose() => _dir.Dispose();
 
     private void Exec(string sql)
     {
-        using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = _dir.File(ProgressStore.FileName), Pooling = false }.ToString());
+        using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Dir.File(ProgressStore.FileName), Pooling = false }.ToString());
         db.Open();
         using var cmd = db.CreateCommand();
         cmd.CommandText = sql;
@@ -31,7 +28,7 @@ public sealed class StoreShapeTests : IDisposable
     private ProgressStore Open()
     {
         var store = new ProgressStore(_log);
-        Assert.Equal(StoreOpenStatus.Open, store.Open(_dir.Path, out var message));
+        Assert.Equal(StoreOpenStatus.Open, store.Open(Dir.Path, out var message));
         store.Define(Runs);
         return store;
     }

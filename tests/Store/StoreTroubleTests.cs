@@ -8,17 +8,16 @@ namespace Busway.Tests.Store;
 /// read-only file, a folder in its place, rows another program wrote. Nothing the player saved is
 /// lost or moved aside for a fault that is not damage.</summary>
 [LongRunning(8)]
-public sealed class StoreTroubleTests : IDisposable
+public sealed class StoreTroubleTests() : InTempFolder("busway-trouble")
 {
-    private readonly TempFolder _dir = new("busway-trouble");
     private readonly GameLog _log = new() { Echo = false, RecordAll = true };
 
-    private string File => _dir.File(ProgressStore.FileName);
+    private string File => Dir.File(ProgressStore.FileName);
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
         FileModes.Writable(File, true);
-        _dir.Dispose();
+        base.Dispose(disposing);
     }
 
     private ProgressStore Store() => new(_log) { LockWait = TimeSpan.FromSeconds(0.5), RetryInterval = TimeSpan.Zero };
@@ -43,7 +42,7 @@ public sealed class StoreTroubleTests : IDisposable
     private void Seed()
     {
         var store = Store();
-        Assert.Equal(StoreOpenStatus.Open, store.Open(_dir.Path, out _));
+        Assert.Equal(StoreOpenStatus.Open, store.Open(Dir.Path, out _));
         store.WriteInt("UserCash", 700);
         store.WriteString("Name", "Bus");
         store.Close();
@@ -78,10 +77,10 @@ public sealed class StoreTroubleTests : IDisposable
                 break;
         }
         var store = Store();
-        Assert.Equal(status, store.Open(_dir.Path, out var message));
+        Assert.Equal(status, store.Open(Dir.Path, out var message));
         Assert.Contains(File, message, StringComparison.Ordinal);
         Assert.Contains(said, message, StringComparison.Ordinal);
-        Assert.Empty(Directory.GetFileSystemEntries(_dir.Path, "*.damaged-*"));
+        Assert.Empty(Directory.GetFileSystemEntries(Dir.Path, "*.damaged-*"));
         Assert.False(store.IsOpen);
 
         // The trouble goes: the store opens with every value, and the other program's commit
@@ -97,7 +96,7 @@ public sealed class StoreTroubleTests : IDisposable
             System.IO.File.Move(File + ".kept", File);
         }
         FileModes.Writable(File, true);
-        Assert.Equal(StoreOpenStatus.Open, store.Open(_dir.Path, out message));
+        Assert.Equal(StoreOpenStatus.Open, store.Open(Dir.Path, out message));
         Assert.Equal(trouble == "mid-write" ? 9 : 700, store.ReadInt("UserCash"));
         Assert.Equal("Bus", store.ReadString("Name"));
         store.Close();
@@ -118,7 +117,7 @@ public sealed class StoreTroubleTests : IDisposable
                 """);
         }
         var store = Store();
-        Assert.Equal(StoreOpenStatus.Open, store.Open(_dir.Path, out var message));
+        Assert.Equal(StoreOpenStatus.Open, store.Open(Dir.Path, out var message));
         Assert.Equal(500, store.ReadInt("UserCash"));
         Assert.Equal("1 0", store.ReadString("1"));
         Assert.Equal(2, store.Snapshot().Count);
@@ -126,12 +125,12 @@ public sealed class StoreTroubleTests : IDisposable
         Assert.Equal(7, errors.Count);
         foreach (var named in new[] { "has no key", "\"Level\" is missing", "\"Big\" is 1099511627776, beyond a 32-bit integer", "\"Word\" is not a whole number", "\"Odd\" has an unknown kind", "\"Gone\" is missing", "key that is not text (42)" })
             Assert.Single(errors, e => e.Contains(named, StringComparison.Ordinal) && e.Contains("skipped", StringComparison.Ordinal));
-        Assert.Empty(Directory.GetFileSystemEntries(_dir.Path, "*.damaged-*"));
+        Assert.Empty(Directory.GetFileSystemEntries(Dir.Path, "*.damaged-*"));
 
         // Writing a key over its bad row mends that row.
         store.WriteInt("Level", 3);
         store.Close();
-        Assert.Equal(StoreOpenStatus.Open, store.Open(_dir.Path, out _));
+        Assert.Equal(StoreOpenStatus.Open, store.Open(Dir.Path, out _));
         Assert.Equal(3, store.ReadInt("Level"));
         Assert.Equal(7 + 6, Errors().Count);
         store.Close();
@@ -143,7 +142,7 @@ public sealed class StoreTroubleTests : IDisposable
         var store = Store();
         var notices = new List<string>();
         store.SavingFailed += notices.Add;
-        Assert.Equal(StoreOpenStatus.Open, store.Open(_dir.Path, out _));
+        Assert.Equal(StoreOpenStatus.Open, store.Open(Dir.Path, out _));
         store.WriteInt("before", 1);
         var other = Other();
         Exec(other, "BEGIN EXCLUSIVE");
@@ -167,7 +166,7 @@ public sealed class StoreTroubleTests : IDisposable
         Assert.False(store.SavesFailing);
         Assert.Contains(_log.Lines, l => l.Text.Contains("takes writes again", StringComparison.Ordinal));
         store.Close();
-        Assert.Equal(StoreOpenStatus.Open, store.Open(_dir.Path, out _));
+        Assert.Equal(StoreOpenStatus.Open, store.Open(Dir.Path, out _));
         Assert.Equal(21, store.Snapshot().Count);
         Assert.Equal(19, store.ReadInt("during19"));
         store.Close();
@@ -178,7 +177,7 @@ public sealed class StoreTroubleTests : IDisposable
     public void WritesInABatchAreSavedInOneTransactionWhenItEnds()
     {
         var store = Store();
-        Assert.Equal(StoreOpenStatus.Open, store.Open(_dir.Path, out _));
+        Assert.Equal(StoreOpenStatus.Open, store.Open(Dir.Path, out _));
         var steps = new List<string>();
         store.FaultHook = steps.Add;
         using (store.Batch())
@@ -208,7 +207,7 @@ public sealed class StoreTroubleTests : IDisposable
     public void ValuesStillWaitingAtCloseGetOneMoreTryAndALineWhenTheyCannotGo()
     {
         var store = Store();
-        Assert.Equal(StoreOpenStatus.Open, store.Open(_dir.Path, out _));
+        Assert.Equal(StoreOpenStatus.Open, store.Open(Dir.Path, out _));
         var other = Other();
         Exec(other, "BEGIN EXCLUSIVE");
         store.RetryInterval = TimeSpan.FromHours(1);
@@ -218,13 +217,13 @@ public sealed class StoreTroubleTests : IDisposable
         Exec(other, "ROLLBACK");
 
         // Once the other program has let go, the close saves what waits.
-        Assert.Equal(StoreOpenStatus.Open, store.Open(_dir.Path, out _));
+        Assert.Equal(StoreOpenStatus.Open, store.Open(Dir.Path, out _));
         Exec(other, "BEGIN EXCLUSIVE");
         store.WriteInt("UserCash", 900);
         Exec(other, "ROLLBACK");
         other.Dispose();
         store.Close();
-        Assert.Equal(StoreOpenStatus.Open, store.Open(_dir.Path, out _));
+        Assert.Equal(StoreOpenStatus.Open, store.Open(Dir.Path, out _));
         Assert.Equal(900, store.ReadInt("UserCash"));
         store.Close();
     }

@@ -1,4 +1,3 @@
-using Busway.Platform.Host;
 using Busway.Platform.Rendering;
 using Busway.Platform.Scenes;
 using Busway.Platform.Settings;
@@ -14,14 +13,12 @@ namespace Busway.Tests.Window;
 /// picture from the lit shader without its lamps' loop), and an outlined label that is drawn once and
 /// then shown from its texture; the scene is walked once a frame.</summary>
 [LongRunning(3)]
-public sealed class LooksWindowTests : IDisposable
+public sealed class LooksWindowTests() : InTempFolder("busway-looks")
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "busway-looks-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
         Lighting.Reset();
-        try { Directory.Delete(_dir, true); } catch (DirectoryNotFoundException) { }
+        base.Dispose(disposing);
     }
 
     private static readonly Vector3 Shade = new(2.2f, 0, 0);
@@ -43,10 +40,8 @@ public sealed class LooksWindowTests : IDisposable
     public void ShadowsLampsAndOutlinedLabelsAtEachQuality()
     {
         if (OwnProcess.Elsewhere(this)) return;
-        var options = GameOptions.Parse(new[] { "--data-dir", _dir, "--size", "640x360" });
         var window = new RaylibWindow();
-        using var runner = new GameRunner(options, new SceneTable().Add("Looks", Build), window: window);
-        Assert.True(runner.Start(out var error), error);
+        using var runner = SceneWindow.Start(Dir.Path, "Looks", Build, window);
         // A first start measures the machine and stores what it chose: the cheapest for a renderer that draws on the CPU.
         if (QualityProbe.IsSoftware(QualityProbe.RendererName())) Assert.Equal((0, 75), (Stored(GameSettings.Quality), Stored(GameSettings.RenderScale)));
         else Assert.InRange(Stored(GameSettings.Quality), 0, 2);
@@ -59,7 +54,7 @@ public sealed class LooksWindowTests : IDisposable
 
         float Brightness(string name, Vector2 at)
         {
-            var shot = Path.Combine(_dir, name + ".png");
+            var shot = Path.Combine(Dir.Path, name + ".png");
             runner.Frame();
             window.Screenshot(shot);
             runner.Frame();
@@ -85,7 +80,7 @@ public sealed class LooksWindowTests : IDisposable
         // By day no lamp lights the frame: its shader has no lamps' loop, and draws what the full one does.
         string Shot(string name)
         {
-            var path = Path.Combine(_dir, name + ".png");
+            var path = Path.Combine(Dir.Path, name + ".png");
             window.Screenshot(path);
             runner.Frame();
             return path;
@@ -119,8 +114,7 @@ public sealed class LooksWindowTests : IDisposable
         GameSettings.Set(GameSettings.Quality, 2);
         runner.Dispose();
         var again = new RaylibWindow();
-        using var second = new GameRunner(options, new SceneTable().Add("Looks", Build), window: again);
-        Assert.True(second.Start(out error), error);
+        using var second = SceneWindow.Start(Dir.Path, "Looks", Build, again);
         second.Frame();
         Assert.Equal(2, Stored(GameSettings.Quality));
         Assert.Equal(RenderQuality.High, again.Quality);

@@ -1,4 +1,3 @@
-using Busway.Platform.Host;
 using Busway.Platform.Scenes;
 using Busway.Platform.UI;
 using Busway.Platform.Window;
@@ -9,15 +8,8 @@ namespace Busway.Tests.Window;
 /// lets go of a label that is gone, the labels still shown keep their textures (no text drawn
 /// again) and each still shows its own.</summary>
 [LongRunning(2)]
-public sealed class OutlinedLabelSlotsTests : IDisposable
+public sealed class OutlinedLabelSlotsTests() : InTempFolder("busway-slots")
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "busway-slots-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, true); } catch (DirectoryNotFoundException) { }
-    }
-
     private static void Build(Scene s)
     {
         s.Create("Camera").AddComponent<Busway.Platform.Rendering.CameraView>();
@@ -31,10 +23,8 @@ public sealed class OutlinedLabelSlotsTests : IDisposable
     public void ASweptLabelLeavesTheOthersTheirOwnTextures()
     {
         if (OwnProcess.Elsewhere(this)) return;
-        var options = GameOptions.Parse(new[] { "--data-dir", _dir, "--size", "640x360" });
         var window = new RaylibWindow();
-        using var runner = new GameRunner(options, new SceneTable().Add("Slots", Build), window: window);
-        Assert.True(runner.Start(out var error), error);
+        using var runner = SceneWindow.Start(Dir.Path, "Slots", Build, window);
         runner.Frame();
         runner.Frame();
         Assert.Equal((0, 3), (window.TextDraws, window.LabelBlits));

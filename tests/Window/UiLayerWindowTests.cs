@@ -41,13 +41,9 @@ public sealed class UiLayerWindowTests
     {
         if (OwnProcess.Elsewhere(this)) return;
         using var dir = new TempFolder("busway-ui-layer");
-        var options = GameOptions.Parse(new[] { "--data-dir", dir.Path, "--size", "640x360" });
         var window = new RaylibWindow();
-        using var runner = new GameRunner(options, new SceneTable().Add("Layer", Build), window: window);
-        Assert.True(runner.Start(out var error), error);
+        using var runner = SceneWindow.Start(dir.Path, "Layer", Build, window);
         runner.FixedFrame = 1 / 60f;
-        // On a renderer that draws on the CPU the window draws every mark straight: the layer is asked for.
-        window.Painter.Layered = true;
         var counter = SceneObject.Find("Counter")!.GetComponent<Label>()!;
         var marker = SceneObject.Find("Marker")!.GetComponent<UiRect>()!;
         var layer = window.Painter.Layer;

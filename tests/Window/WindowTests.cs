@@ -7,15 +7,8 @@ using Raylib_cs;
 namespace Busway.Tests.Window;
 
 [LongRunning(3)]
-public sealed class WindowTests : IDisposable
+public sealed class WindowTests() : InTempFolder("busway-window")
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "busway-window-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, true); } catch (DirectoryNotFoundException) { }
-    }
-
     private static Color Pixel(Raylib_cs.Image img, float fx, float fy) =>
         Raylib.GetImageColor(img, (int)(fx * img.Width), (int)(fy * img.Height));
 
@@ -33,9 +26,9 @@ public sealed class WindowTests : IDisposable
     {
         if (OwnProcess.Elsewhere(this)) return;
         var table = new SceneTable().Add("Showcase", ShowcaseScene.Build);
-        var options = GameOptions.Parse(new[] { "--data-dir", _dir, "--size", "960x540" });
-        var shot = Path.Combine(_dir, "shots", "showcase.png");
-        var plain = Path.Combine(_dir, "shots", "no-sky.png");
+        var options = GameOptions.Parse(new[] { "--data-dir", Dir.Path, "--size", "960x540" });
+        var shot = Path.Combine(Dir.Path, "shots", "showcase.png");
+        var plain = Path.Combine(Dir.Path, "shots", "no-sky.png");
         using (var runner = new GameRunner(options, table, window: new RaylibWindow()))
         {
             Assert.True(runner.Start(out var error), error);

@@ -166,19 +166,28 @@ internal sealed class UiLayer : IDisposable
         return true;
     }
 
-    /// <summary>Whether every mark in the texture still looks as it was painted; a mark that
-    /// changed there must wait longer before it goes back in.</summary>
+    /// <summary>Whether every mark in the texture still looks as it was painted. A mark that
+    /// changed there while the rest stood must wait longer before it goes back in; when most of
+    /// them changed at once it is another screen, and every mark starts with the usual patience.</summary>
     private bool StillPainted(List<UiStroke> strokes, List<bool> fresh)
     {
-        bool still = true;
+        int inside = 0, changed = 0;
         for (int i = 0; i < _painted.Count; i++)
         {
             if (!_inTexture[i]) continue;
+            inside++;
             if (i < strokes.Count && !fresh[i] && UiStrokeBounds.Same(strokes[i], _painted[i])) continue;
-            still = false;
-            if (i < _patience.Count) _patience[i] = Math.Min(_patience[i] * 2, MostPatience);
+            changed++;
         }
-        return still;
+        if (changed == 0) return true;
+        bool anotherScreen = changed * 2 > inside;
+        for (int i = 0; i < _patience.Count; i++)
+        {
+            if (anotherScreen) _patience[i] = Patience;
+            else if (i < _painted.Count && _inTexture[i] && !(i < strokes.Count && !fresh[i] && UiStrokeBounds.Same(strokes[i], _painted[i])))
+                _patience[i] = Math.Min(_patience[i] * 2, MostPatience);
+        }
+        return false;
     }
 
     /// <summary>Keeps the units in the texture as they are; false when one of them now lies over
@@ -353,9 +362,6 @@ internal sealed class UiLayer : IDisposable
         Drawn++;
         if (s.Kind == UiStrokeKind.Text) TextDraws++;
     }
-
-    /// <summary>Forgets the texture: the next frame paints it afresh.</summary>
-    public void Invalidate() => _valid = false;
 
     private void Release()
     {

@@ -10,8 +10,9 @@ namespace Busway.Tests.Window;
 /// <summary>The UI's standing marks shown from the layer's texture: the picture is the very one
 /// every mark drawn straight gives (see-through panels over the scene, texts on them and on a
 /// solid panel, a button, an outlined label, a part-filled bar, a counter that changes every
-/// frame, a marker gliding under a panel drawn after it), most marks come from the texture, and the texture is not painted again while only
-/// the changing marks change (nor does a frame allocate).</summary>
+/// frame, a marker gliding under a panel drawn after it), most marks come from the texture (again
+/// each time the screen comes back), and the texture is not painted again while only the
+/// changing marks change (nor does a frame allocate).</summary>
 [LongRunning(3)]
 public sealed class UiLayerWindowTests
 {
@@ -64,6 +65,18 @@ public sealed class UiLayerWindowTests
         Assert.True(layer.Repaints == repaints, $"{layer.Repaints - repaints} repaints while only the counter and the marker changed");
         Assert.Equal(0, made);
         Assert.True(layer.FromTexture > layer.Drawn, $"{layer.FromTexture} marks from the texture, {layer.Drawn} drawn straight");
+
+        // Screens come and go (the canvas off and on, as a level restarts): each time its marks
+        // settle into the texture again after the usual wait, not a longer one.
+        var canvas = SceneObject.Find("Canvas")!;
+        for (int round = 0; round < 6; round++)
+        {
+            canvas.SetActive(false);
+            runner.Frame();
+            canvas.SetActive(true);
+            for (int i = 0; i < UiLayer.Patience + 10; i++) Step(100 + i);
+        }
+        Assert.True(layer.FromTexture > layer.Drawn, $"after the screen came back: {layer.FromTexture} marks from the texture, {layer.Drawn} drawn straight");
 
         string layered = Shot(runner, window, dir.Path, "layered");
         window.Painter.Layered = false;

@@ -19,7 +19,7 @@ internal sealed class ScalingBench() : BenchMode("scaling", "level 1 with 1×, 4
     private static readonly int[] Scales = { 1, 4, 16 };
     private const int HeadlessFrames = 1200;
     private const int WindowFrames = 90;
-    private const int WindowRounds = 3;
+    private const int WindowRounds = 4;
 
     /// <summary>The graphics qualities the window frames are measured at (the stored value, its name),
     /// the middle one first: its draw calls and triangles are shown.</summary>
@@ -45,11 +45,12 @@ internal sealed class ScalingBench() : BenchMode("scaling", "level 1 with 1×, 4
             }
         }
         var window = new Dictionary<(int Quality, int K), Drawn>();
+        var least = new Dictionary<(int Quality, int K), double[]>();
         string? noDisplay = RaylibWindow.NoDisplayReason();
         if (noDisplay is null)
         {
             // A window for each quality, the scales in turn round after round (1, 4, 16, then 16,
-            // 4, 1, ...) with the best frame of each kept: every scale meets the same load on the machine.
+            // 4, 1, ...), each frame at its best over the rounds: every scale meets the same load on the machine.
             foreach (var (q, _) in Qualities)
             {
                 int current = 1;
@@ -62,8 +63,8 @@ internal sealed class ScalingBench() : BenchMode("scaling", "level 1 with 1×, 4
                     {
                         current = k;
                         SceneLoader.LoadNow(index);
-                        var w = Windowed(game);
-                        if (!window.TryGetValue((q, k), out var best) || w.Frame < best.Frame) window[(q, k)] = w;
+                        if (!least.TryGetValue((q, k), out var frames)) least[(q, k)] = frames = Enumerable.Repeat(double.MaxValue, WindowFrames).ToArray();
+                        window[(q, k)] = Windowed(game, frames);
                     }
                 }
             }
@@ -79,7 +80,7 @@ internal sealed class ScalingBench() : BenchMode("scaling", "level 1 with 1×, 4
             foreach (var (q, quality) in Qualities)
             {
                 var w = window[(q, k)];
-                table.Add(Name, $"{k,2}×: window frame at {quality} (best of {WindowRounds}, the scales in turn)", w.Frame * 1000, "ms", Growth(w.Frame, window[(q, 1)].Frame));
+                table.Add(Name, $"{k,2}×: window frame at {quality} (each frame its best of {WindowRounds}, the scales in turn)", w.Frame * 1000, "ms", Growth(w.Frame, window[(q, 1)].Frame));
                 if (q != 1) continue;
                 table.Add(Name, $"{k,2}×: draw calls per frame at {quality}, view / shadow pass", w.Calls, $"/ {w.Shadow}", $"{w.Batches} batches of what stands (by material) in {w.Cells} meshes (cells of {StaticBatchesCell} m, quartered where crowded); {w.Culled} of those and of the moving meshes left out as outside the view or lost in the fog");
                 table.Add(Name, $"{k,2}×: triangles per frame at {quality}, view / shadow pass", w.Triangles, $"/ {w.ShadowTriangles}", Growth(w.Triangles + w.ShadowTriangles, window[(q, 1)].Triangles + window[(q, 1)].ShadowTriangles));
@@ -169,17 +170,24 @@ internal sealed class ScalingBench() : BenchMode("scaling", "level 1 with 1×, 4
     /// what it left out, and the standing meshes' batches and their cells.</summary>
     private readonly record struct Drawn(double Frame, int Calls, int Shadow, int Triangles, int ShadowTriangles, int Culled, int Batches, int Cells);
 
-    private static Drawn Windowed(BenchGame game)
+    /// <summary>Each frame's seconds are kept at their least over the rounds in <paramref name="least"/>
+    /// (every round drives the very same frames, so a frame that another program's burst of work
+    /// slowed is measured again in the next round); the frame figure is their mean.</summary>
+    private static Drawn Windowed(BenchGame game, double[] least)
     {
         game.Frames(1);
         game.Drive();
         game.Runner.FixedFrame = 1 / 60f;
         game.Frames(30);
-        var sw = Stopwatch.StartNew();
-        game.Frames(WindowFrames);
-        double frame = sw.Elapsed.TotalSeconds / WindowFrames;
+        var sw = new Stopwatch();
+        for (int i = 0; i < WindowFrames; i++)
+        {
+            sw.Restart();
+            game.Runner.Frame();
+            least[i] = Math.Min(least[i], sw.Elapsed.TotalSeconds);
+        }
         var w = (RaylibWindow)game.Runner.Window!;
-        return new Drawn(frame, w.DrawCalls, w.ShadowDrawCalls, w.Triangles, w.ShadowTriangles, w.Culled, w.StaticBatches, w.StaticCells);
+        return new Drawn(least.Average(), w.DrawCalls, w.ShadowDrawCalls, w.Triangles, w.ShadowTriangles, w.Culled, w.StaticBatches, w.StaticCells);
     }
 
 }

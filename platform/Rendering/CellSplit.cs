@@ -113,13 +113,28 @@ public static class CellSplit
                 foreach (int u in leaves[l])
                     if (units[u].Unit >= 0) rest.Take(units[u].Unit);
                 far.Add(others.Build(), Matrix4x4.Identity);
-                farMesh = far.Build();
+                farMesh = WithoutEmpty(far.Build());
                 min = Vector3.Min(min, farMesh.Bounds.Min);
                 max = Vector3.Max(max, farMesh.Bounds.Max);
             }
             result.Add(new CellMesh(m, min, max, farMesh, farFrom));
         }
         return result;
+    }
+
+    // The mesh with its triangles of no area left out (its vertices kept).
+    private static MeshData WithoutEmpty(MeshData m)
+    {
+        var kept = new List<int>(m.Indices.Length);
+        for (int i = 0; i < m.Indices.Length; i += 3)
+        {
+            int a = m.Indices[i], b = m.Indices[i + 1], c = m.Indices[i + 2];
+            if (Degenerate(m.Positions[a], m.Positions[b], m.Positions[c])) continue;
+            kept.Add(a);
+            kept.Add(b);
+            kept.Add(c);
+        }
+        return new MeshData(m.Positions, m.Normals, m.Uvs, kept.ToArray()) { Colours = m.Colours };
     }
 
     private static bool Degenerate(Vector3 a, Vector3 b, Vector3 c) => Vector3.Cross(b - a, c - a) == Vector3.Zero;

@@ -129,6 +129,9 @@ public sealed class RaylibWindow : IGameWindow, IUiTextMeasure
         bool firstStart = PrefsStore.ReadInt(GameSettings.Quality.Key, -1) < 0;
         var flags = ConfigFlags.ResizableWindow;
         if (!firstStart && RenderQuality.Of(GameSettings.Quality.Value).Multisample) flags |= ConfigFlags.Msaa4xHint;
+        // The UI layer's texture is not multisampled: in a multisampled window every mark is drawn
+        // straight, so its edges keep the window's smoothing.
+        _painter.Layered = (flags & ConfigFlags.Msaa4xHint) == 0;
         // A fast script's frames are not paced: neither vsync nor the frame cap holds them back.
         _settings.Unpaced = options.Fast;
         if (GameSettings.Vsync.On && !options.Fast) flags |= ConfigFlags.VSyncHint;

@@ -11,9 +11,12 @@ public sealed class RotationScript : Behaviour
     private float _turnDt = float.NaN, _turnSpeed;
     private Vector3 _turnFactor;
 
+    // the clock of the engine this spinner runs in, found once
+    private EngineClock? _clock;
+
     protected override void OnFrame()
     {
-        float dt = Clock.Delta;
+        float dt = (_clock ??= Owner.Engine?.Time)?.Delta ?? Clock.Delta;
         if (RotateFactor == Vector3.Zero || dt == 0f) return;
         if (dt != _turnDt || speed != _turnSpeed || RotateFactor != _turnFactor)
         {

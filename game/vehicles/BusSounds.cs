@@ -21,6 +21,8 @@ public sealed class BusSounds : VolumeBehaviour
     private GameplayScript? _level;
     private int _landings, _wrecks;
     private Vector3 _wreckAt;
+    // seconds of the impact still to sound: it is held where the wreck happened until then
+    private float _impactLeft;
 
     /// <summary>The looping sources (for tests): squeal, rumble, wind, scrape.</summary>
     public AudioSource Squeal => _squeal;
@@ -80,8 +82,6 @@ public sealed class BusSounds : VolumeBehaviour
         Set(_scrape, quiet ? 0 : Math.Clamp(scrape / 10f, 0f, 1f) * 0.8f, 0.8f + scrape / 25f);
 
         var moments = _driver.Moments;
-        // The impact stays where the wreck happened while the bus is put back elsewhere.
-        _impact.Owner.Position = _wreckAt;
         if (moments.HardLandings != _landings)
         {
             _landings = moments.HardLandings;
@@ -91,7 +91,15 @@ public sealed class BusSounds : VolumeBehaviour
         {
             _wrecks = moments.Wrecks;
             _wreckAt = moments.LastWreckPoint;
+            _impact.Owner.Position = _wreckAt;
             _impact.PlayOneShot(RoadSounds.Impact, Math.Clamp(moments.LastWreckSpeed / 15f, 0.5f, 1f));
+            _impactLeft = RoadSounds.Impact.Length + 0.25f;
+        }
+        else if (_impactLeft > 0f)
+        {
+            // The impact stays where the wreck happened while the bus is put back elsewhere.
+            _impact.Owner.Position = _wreckAt;
+            _impactLeft -= Clock.Delta;
         }
     }
 

@@ -15,8 +15,11 @@ public sealed class InputState
     public static InputState Of(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return engine.GetService(static _ => new InputState());
+        return PerEngine.Of(engine);
     }
+
+    // a slot of the engine's own table: found every frame without a lookup by type
+    private static readonly EngineLocal<InputState> PerEngine = new(static _ => new InputState());
 
     public const int KeyCount = (int)Key.Slash + 1;
     public const int PadCount = (int)PadButton.DpadRight + 1;

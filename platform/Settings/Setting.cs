@@ -45,7 +45,22 @@ public sealed class Setting
     public bool IsSwitch => Min == 0 && Max == 1 && _choices is null;
 
     /// <summary>The stored value, made valid.</summary>
-    public int Value => Normalise(PrefsStore.ReadInt(Key, Default));
+    public int Value
+    {
+        get
+        {
+            // Read every frame by the running game: the store is asked again only after it changed.
+            var store = ProgressStore.Current;
+            if (store.TryKept(_slot, out int value)) return value;
+            long changes = store.Changes;
+            value = Normalise(store.ReadInt(Key, Default));
+            store.Keep(_slot, changes, value);
+            return value;
+        }
+    }
+
+    // This setting's place among the values a store keeps read.
+    private readonly int _slot = ProgressStore.NewKeptSlot();
 
     public bool On => Value != 0;
 

@@ -100,7 +100,6 @@ public sealed partial class ProgressStore
     public string? FilePath => _path;
 
     public bool IsOpen => _path is not null;
-
     /// <summary>True while the last save failed and values wait to be saved.</summary>
     public bool SavesFailing
     {
@@ -199,6 +198,7 @@ public sealed partial class ProgressStore
         }
         DisposeDb();
         _values.Clear();
+        Changed();
         _unsaved.Clear();
         _reported.Clear();
         ClearTables();
@@ -280,6 +280,7 @@ public sealed partial class ProgressStore
             // as they were, and each save waits for the disk).
             if (HasFile && !_unsaved.ContainsKey(key) && _values.TryGetValue(key, out var held) && held.Int == value.Int && held.Text == value.Text) return;
             _values[key] = value;
+            Changed();
             if (!HasFile) return;
             _unsaved[key] = value;
             if (_openBatches.Count == 0) Save(force: false);
@@ -530,6 +531,7 @@ public sealed partial class ProgressStore
                 _values[k] = v is int n ? new Held(n) : new Held((string)v);
                 if (prefsAside) _unsaved[k] = _values[k];
             }
+            Changed();
             _db = db;
             _path = path;
             NoteOwnWrites();

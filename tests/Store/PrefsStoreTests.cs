@@ -1,3 +1,4 @@
+using Busway.Platform.Settings;
 using Busway.Platform.Storage;
 
 namespace Busway.Tests.Store;
@@ -110,5 +111,35 @@ public sealed class PrefsStoreTests : InTempFolder
         Reopen();
         Assert.Equal(500, PrefsStore.ReadInt("UserCash"));
         Assert.Single(Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void ASettingReadEveryFrameFollowsEveryWriteCloseAndLoadOfTheStore()
+    {
+        var setting = new Setting("settings.keptRead", "Kept read", 5, 0, 10);
+        using var other = new TempFolder("busway-store-other");
+        PrefsStore.Open(other.Path);
+        PrefsStore.WriteInt(setting.Key, 3);
+        PrefsStore.Close();
+
+        PrefsStore.Open(Dir.Path);
+        Assert.Equal(5, setting.Value);
+        Assert.Equal(5, setting.Value);
+        PrefsStore.WriteInt(setting.Key, 7);
+        Assert.Equal(7, setting.Value);
+        PrefsStore.WriteInt(setting.Key, 40);
+        Assert.Equal(10, setting.Value);
+        using (PrefsStore.Batch())
+        {
+            PrefsStore.WriteInt(setting.Key, 2);
+            Assert.Equal(2, setting.Value);
+        }
+        PrefsStore.Close();
+        Assert.Equal(5, setting.Value);
+        PrefsStore.Open(other.Path);
+        Assert.Equal(3, setting.Value);
+        PrefsStore.Close();
+        PrefsStore.Open(Dir.Path);
+        Assert.Equal(2, setting.Value);
     }
 }

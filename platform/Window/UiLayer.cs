@@ -25,27 +25,31 @@ internal sealed class UiLayer : IDisposable
     // Small tiles keep the texture's quads close round the marks (less to blend in).
     private const int Tile = 8;
 
+    /// <summary>Marks a frame is made ready for from the start (a busy screen draws a few hundred),
+    /// so a screen busier than any before it mid-drive does not grow the lists then.</summary>
+    internal const int MarksAhead = 512;
+
     // This frame's marks, grouped into units (one mark, or a clip with the marks inside it).
-    private readonly List<int> _unitStart = new();
-    private readonly List<int> _unitEnd = new();
-    private readonly List<Rectangle> _unitBox = new();
-    private readonly List<bool> _unitKept = new();
-    private readonly List<bool> _unitSolid = new();
-    private readonly List<bool> _want = new();
-    private readonly List<int> _keptClear = new();
-    private readonly List<int> _keptSolid = new();
+    private readonly List<int> _unitStart = new(MarksAhead);
+    private readonly List<int> _unitEnd = new(MarksAhead);
+    private readonly List<Rectangle> _unitBox = new(MarksAhead);
+    private readonly List<bool> _unitKept = new(MarksAhead);
+    private readonly List<bool> _unitSolid = new(MarksAhead);
+    private readonly List<bool> _want = new(MarksAhead);
+    private readonly List<int> _keptClear = new(MarksAhead);
+    private readonly List<int> _keptSolid = new(MarksAhead);
 
     // Every mark of the last frame, how long each has looked the same and how long it must.
-    private readonly List<UiStroke> _last = new();
-    private readonly List<Rectangle> _lastBox = new();
-    private readonly List<int> _quiet = new();
-    private readonly List<int> _patience = new();
+    private readonly List<UiStroke> _last = new(MarksAhead);
+    private readonly List<Rectangle> _lastBox = new(MarksAhead);
+    private readonly List<int> _quiet = new(MarksAhead);
+    private readonly List<int> _patience = new(MarksAhead);
 
     // The marks as the texture was painted, which of them are in it, and the tiles it covers.
-    private readonly List<UiStroke> _painted = new();
-    private readonly List<bool> _inTexture = new();
-    private readonly List<Rectangle> _tiles = new();
-    private readonly List<Rectangle> _live = new();
+    private readonly List<UiStroke> _painted = new(MarksAhead);
+    private readonly List<bool> _inTexture = new(MarksAhead);
+    private readonly List<Rectangle> _tiles = new(MarksAhead);
+    private readonly List<Rectangle> _live = new(MarksAhead);
     private bool[] _covered = Array.Empty<bool>();
     private RenderTexture2D _target;
     private bool _hasTarget;
@@ -283,6 +287,8 @@ internal sealed class UiLayer : IDisposable
             _target = Raylib.LoadRenderTexture(width, height);
             _hasTarget = _target.Id != 0;
             if (!_hasTarget) return;
+            int tiles = ((width + Tile - 1) / Tile) * ((height + Tile - 1) / Tile);
+            if (_covered.Length < tiles) _covered = new bool[tiles];
         }
         _painted.AddRange(strokes);
         for (int i = 0; i < strokes.Count; i++) _inTexture.Add(false);

@@ -17,8 +17,8 @@ internal sealed class UiPainter : IDisposable
     private readonly FontSet _fonts;
     private readonly OutlinedLabels _outlined = new();
     private readonly UiLayer _layer = new();
-    private readonly List<UiStroke> _strokes = new();
-    private readonly List<bool> _fresh = new();
+    private readonly List<UiStroke> _strokes = new(UiLayer.MarksAhead);
+    private readonly List<bool> _fresh = new(UiLayer.MarksAhead);
     private int _sweep;
 
     /// <summary>Text draws of the last frame (a label's line drawn straight, or drawn into its outline texture).</summary>

@@ -49,9 +49,10 @@ public sealed class GameDataFolder : IDisposable
     public void HoldIfDue()
     {
         if (!_taken) return;
-        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        // the coarse millisecond clock: read every frame, it costs far less than a precise one
+        long now = Environment.TickCount64;
         if (now < _checkAt) return;
-        _checkAt = now + (long)(CheckInterval.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
+        _checkAt = now + (long)CheckInterval.TotalMilliseconds;
         HoldAgain();
     }
 

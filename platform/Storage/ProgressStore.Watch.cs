@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using SQLitePCL;
 
@@ -35,9 +34,10 @@ public sealed partial class ProgressStore
     public void WatchIfDue()
     {
         if (!HasFile) return;
-        long now = Stopwatch.GetTimestamp();
+        // the coarse millisecond clock: read every frame, it costs far less than a precise one
+        long now = Environment.TickCount64;
         if (now < _watchAt) return;
-        _watchAt = now + (long)(WatchInterval.TotalSeconds * Stopwatch.Frequency);
+        _watchAt = now + (long)WatchInterval.TotalMilliseconds;
         lock (_gate)
         {
             if (_openBatches.Count > 0 || !HasFile) return;
